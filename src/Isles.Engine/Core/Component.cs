@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Isles.Engine;
+
+/// <summary>
+/// A behaviour attached to one scene object. The world calls its moments in this order:
+/// <list type="table">
+/// <item><term>Created</term><description>once, when the component exists on an object active in the hierarchy
+/// (delayed to the object's first activation otherwise).</description></item>
+/// <item><term>Shown / Hidden</term><description>each time it becomes / stops being enabled and active in the hierarchy.</description></item>
+/// <item><term>BeforeFirstFrame</term><description>once, before the first per-frame call it receives.</description></item>
+/// <item><term>EveryFrame, AfterEveryFrame</term><description>per frame while enabled and active; the "after" calls run
+/// once every "every frame" call of that frame is done.</description></item>
+/// <item><term>Destroyed</term><description>once, when it or its object is destroyed (only if Created ran).</description></item>
+/// </list>
+/// A frame runs: input and UI pointer events, before-first-frame calls, every-frame calls (in creation order),
+/// routines waiting for a frame or for time and delayed calls, after-every-frame calls, scene loading, drawing,
+/// routines waiting for the end of the frame, deferred destruction, and the preferences flush.
+/// An exception thrown from any of these calls is logged and reported, and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private static readonly ConcurrentDictionary<Type, (bool every, bool after, bool first)> Overrides = new();
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; private set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>Creation number of this component; every-frame calls run in this order.</summary>
+    public long Id { get; private set; }
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyQueued { get; set; }
+    internal bool IsCreated { get; set; }
+    internal bool IsShown { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool WantsEveryFrame { get; private set; }
+    internal bool WantsAfterEveryFrame { get; private set; }
+    internal bool WantsFirstFrame { get; private set; }
+
+    /// <summary>A disabled component receives no per-frame calls; its routines keep running.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (SceneObject is null || IsDestroyed || !IsCreated) return;
+            if (value && SceneObject.ActiveInHierarchy) SceneObject.World.Show(this);
+            else if (!value) SceneObject.World.Hide(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void Created() { }
+    protected internal virtual void Shown() { }
+    protected internal virtual void Hidden() { }
+    protected internal virtual void BeforeFirstFrame() { }
+    protected internal virtual void EveryFrame() { }
+    protected internal virtual void AfterEveryFrame() { }
+    protected internal virtual void Destroyed() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Starts a routine: its first step runs at once, up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body, string? name = null) =>
+        SceneObject.World.Routines.Start(this, body, name);
+
+    /// <summary>Stops every routine of this component started under <paramref name="name"/>.</summary>
+    public void StopRoutine(string name) => SceneObject.World.Routines.Stop(this, name);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines() => SceneObject.World.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => SceneObject.World.Invokes.Add(this, action, delay, -1f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds, then every <paramref name="every"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float first, float every) =>
+        SceneObject.World.Invokes.Add(this, action, first, MathF.Max(every, 0.0001f));
+
+    public void CancelInvoke() => SceneObject.World.Invokes.Cancel(this, null);
+    public void CancelInvoke(Action action) => SceneObject.World.Invokes.Cancel(this, action);
+    public bool IsInvoking() => SceneObject.World.Invokes.IsInvoking(this, null);
+    public bool IsInvoking(Action action) => SceneObject.World.Invokes.IsInvoking(this, action);
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+
+    internal void Attach(SceneObject owner)
+    {
+        if (SceneObject is not null) throw new InvalidOperationException("A component belongs to one scene object.");
+        SceneObject = owner;
+        Id = owner.World.NextId();
+        var flags = Overrides.GetOrAdd(GetType(), static t => (
+            IsOverridden(t, nameof(EveryFrame)), IsOverridden(t, nameof(AfterEveryFrame)), IsOverridden(t, nameof(BeforeFirstFrame))));
+        (WantsEveryFrame, WantsAfterEveryFrame, WantsFirstFrame) = flags;
+    }
+
+    private static bool IsOverridden(Type t, string method) =>
+        t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
+            != typeof(Component);
+}

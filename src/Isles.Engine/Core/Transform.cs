@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Isles.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and the ordered list of its children.
+/// World axes: x right, y up, z away from the viewer. Euler angles are in degrees, applied z, then x, then y.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = [];
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private bool worldDirty = true;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to cache geometry.</summary>
+    internal int Version { get; private set; }
+
+    public Transform GetChild(int index) => children[index];
+
+    public int SiblingIndex
+    {
+        get => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+        set
+        {
+            if (Parent is null) { SceneObject.Scene?.SetRootIndex(SceneObject, value); return; }
+            Parent.children.Remove(this);
+            Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerMath.ToEuler(localRotation);
+        set => LocalRotation = EulerMath.FromEuler(value);
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                world = Parent is null ? local : local * Parent.LocalToWorld;
+                worldDirty = false;
+            }
+            return world;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
+    }
+
+    /// <summary>Scale in world space, ignoring any skew from rotated parents.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 worldDir) => Vector3.Transform(worldDir, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns the transform so its forward axis points at <paramref name="worldTarget"/>, with world up as up.</summary>
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var dir = worldTarget - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = EulerMath.LookRotation(dir, worldUp);
+    }
+
+    public void Translate(Vector3 delta) => LocalPosition += delta;
+
+    public void SetParent(Transform? parent) => SetParent(parent, true);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (or to its scene's roots with null). With
+    /// <paramref name="keepWorld"/> the world placement is kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
+
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (keepWorld) { worldPos = Position; worldRot = Rotation; worldScale = LossyScale; }
+
+        var wasActive = SceneObject.ActiveInHierarchy;
+        var oldScene = SceneObject.Scene;
+        if (Parent is not null) Parent.children.Remove(this);
+        else oldScene?.RemoveRoot(SceneObject);
+
+        Parent = parent;
+        var newScene = parent is null ? World.Current.TargetScene : parent.SceneObject.Scene;
+        if (parent is not null) parent.children.Add(this);
+        else newScene.AddRoot(SceneObject);
+        if (newScene != oldScene) SceneObject.SetSceneRecursive(newScene);
+
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        MarkDirty();
+        SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+    }
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+            if (c.SceneObject.Name == name) return c;
+        return null;
+    }
+
+    internal void AttachRootOf(Scene scene) => scene.AddRoot(SceneObject);
+
+    /// <summary>First attachment of a new object, before it has components: no moments to run.</summary>
+    internal void AttachUnder(Transform parent)
+    {
+        Parent = parent;
+        parent.children.Add(this);
+        MarkDirty();
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent is not null) Parent.children.Remove(this);
+        else SceneObject.Scene?.RemoveRoot(SceneObject);
+        Parent = null;
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (worldDirty && children.Count == 0) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+}

@@ -1,0 +1,499 @@
+using System.Diagnostics;
+
+namespace Isles.Engine;
+
+/// <summary>
+/// The running game: scenes, objects, components, routines and the frame loop. One world runs per process;
+/// <see cref="Create"/> makes a fresh one (resetting every static marked <see cref="ResetOnNewWorldAttribute"/>).
+/// The loop is driven from outside with <see cref="Step"/>, so tests step it exactly.
+/// </summary>
+public sealed class World
+{
+    private static World? current;
+
+    private readonly List<Component> frameComponents = [];
+    private readonly List<Component> lateComponents = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> destroyComponentQueue = [];
+    private readonly List<(double At, SceneObject Target)> delayedDestroys = [];
+    private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<int, SceneDefinition> scenesByIndex = [];
+    private readonly SceneObject stagingRoot;
+    private long nextId;
+    private Scene? buildingScene;
+    private SceneDefinition? pendingLoad;
+    private int componentsDestroyedSinceCompact;
+
+    private World(string? dataFolder)
+    {
+        DataFolder = dataFolder;
+        Routines = new RoutineRunner(this);
+        Invokes = new InvokeList(this);
+        ActiveScene = new Scene("Untitled", -1, running: true);
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, running: true);
+        StagingScene = new Scene("Staging", -1, running: false);
+        current = this;
+        buildingScene = StagingScene;
+        stagingRoot = new SceneObject("Staging");
+        buildingScene = null;
+    }
+
+    /// <summary>The running world.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running: call World.Create first.");
+
+    public static bool Exists => current is not null;
+
+    /// <summary>The folder all the game writes into, or null for a world that writes nothing.</summary>
+    public string? DataFolder { get; }
+
+    public Scene ActiveScene { get; private set; }
+    internal Scene PersistentScene { get; }
+    internal Scene StagingScene { get; }
+    internal Scene TargetScene => buildingScene ?? ActiveScene;
+    internal RoutineRunner Routines { get; }
+    internal InvokeList Invokes { get; }
+
+    /// <summary>Draws the cameras in the drawing moment of each frame; null when headless.</summary>
+    public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>Raised for every exception a component's call throws (after it is logged); the crash reporter listens here.</summary>
+    public event Action<Exception, Component?>? UnhandledException;
+
+    /// <summary>Raised when a frame is done, after the preferences flush.</summary>
+    public event Action? FrameEnded;
+
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    public SceneLoad? BackgroundLoad { get; private set; }
+    internal bool IsLoadPending => pendingLoad is not null || BackgroundLoad is not null;
+    internal int SceneCount => scenesByIndex.Count;
+
+    /// <summary>
+    /// Makes a fresh world: time at 0, statics reset, preferences opened from <paramref name="dataFolder"/>
+    /// (kept in memory only when null), the random source seeded.
+    /// </summary>
+    public static World Create(string? dataFolder = null, int seed = 0)
+    {
+        if (current is not null) current.Shutdown();
+        current = null;
+        Time.Reset();
+        ResetOnNewWorldAttribute.RunAll();
+        Rng.Seed(seed);
+        var world = new World(dataFolder);
+        Prefs.Open(dataFolder);
+        return world;
+    }
+
+    /// <summary>Writes what is pending (preferences) and stops the world.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+        if (current == this) current = null;
+    }
+
+    internal long NextId() => ++nextId;
+
+    /// <summary>Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).</summary>
+    public void Step(float rawDelta)
+    {
+        if (current != this) throw new InvalidOperationException("This world is not the running one.");
+        InFrame = true;
+        try
+        {
+            Time.Advance(rawDelta);
+            Input.BeginFrame();
+            SafePhase(PointerEvents.Process, "pointer events");
+            RunStarts();
+            RunFrameCalls(frameComponents, late: false);
+            Routines.ResumeFrameWaits();
+            Invokes.Run();
+            RunFrameCalls(lateComponents, late: true);
+            StepSceneLoads();
+            if (Renderer is not null) SafePhase(() => RenderPipeline.Render(this, Renderer), "drawing");
+            Routines.ResumeEndOfFrame();
+            ProcessDestroys();
+            RunPendingLoad();
+            Prefs.Flush();
+        }
+        finally { InFrame = false; }
+        FrameEnded?.Invoke();
+    }
+
+    // ---- creating and destroying -------------------------------------------------------------
+
+    /// <summary>Builds a copy of <paramref name="prefab"/> and attaches it under <paramref name="parent"/> (scene root when null).</summary>
+    public static SceneObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        var w = Current;
+        var root = prefab.Build(w.stagingRoot.Transform);
+        root.Transform.SetParent(parent, false);
+        return root;
+    }
+
+    public static T Instantiate<T>(Prefab prefab, Transform? parent = null) where T : class =>
+        Instantiate(prefab, parent).GetComponent<T>()
+        ?? throw new InvalidOperationException($"{prefab} has no {typeof(T).Name} on its root.");
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public static void Destroy(SceneObject? target)
+    {
+        if (target is null || target.IsDestroyed || target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        target.World.destroyQueue.Add(target);
+        if (!target.World.InFrame) target.World.ProcessDestroys();
+    }
+
+    /// <summary>Destroys the object after <paramref name="delay"/> seconds of game time.</summary>
+    public static void Destroy(SceneObject? target, float delay)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (delay <= 0f) { Destroy(target); return; }
+        target.World.delayedDestroys.Add((Time.GameTimeExact + delay, target));
+    }
+
+    public static void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed || target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        var w = target.SceneObject.World;
+        w.destroyComponentQueue.Add(target);
+        if (!w.InFrame) w.ProcessDestroys();
+    }
+
+    /// <summary>Set and not destroyed: what a reference test for "none or destroyed" means.</summary>
+    public static bool IsAlive(object? x) => x switch
+    {
+        null => false,
+        SceneObject o => !o.IsDestroyed,
+        Component c => !c.IsDestroyed,
+        _ => true,
+    };
+
+    /// <summary>Keeps a root object (and its children) alive across scene changes.</summary>
+    public static void DontDestroyOnLoad(SceneObject target)
+    {
+        var root = target.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        var w = target.World;
+        var wasActive = root.SceneObject.ActiveInHierarchy;
+        root.SceneObject.Scene.RemoveRoot(root.SceneObject);
+        w.PersistentScene.AddRoot(root.SceneObject);
+        root.SceneObject.SetSceneRecursive(w.PersistentScene);
+        root.SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+    }
+
+    /// <summary>Every component of type T in the running scenes (active scene, then the kept-across-scenes objects).</summary>
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var w = Current;
+        var list = new List<T>();
+        foreach (var scene in new[] { w.ActiveScene, w.PersistentScene })
+            foreach (var r in scene.Roots) r.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public static T? Find<T>(bool includeInactive = false) where T : class
+    {
+        var all = FindAll<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    // ---- moments --------------------------------------------------------------------------
+
+    /// <summary>Every camera ever added (destroyed ones are skipped and dropped when drawing).</summary>
+    internal List<Camera> Cameras { get; } = [];
+
+    /// <summary>Every renderable ever added, in creation order (destroyed ones are dropped when drawing).</summary>
+    internal List<Renderable> Renderables { get; } = [];
+
+    internal void Register(Component c)
+    {
+        if (c is Camera cam) Cameras.Add(cam);
+        if (c is Renderable r) Renderables.Add(r);
+        if (c.WantsEveryFrame) frameComponents.Add(c);
+        if (c.WantsAfterEveryFrame) lateComponents.Add(c);
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            pendingStart.Add(c);
+            Call(c, static x => x.Created(), "created");
+        }
+        if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Show(c);
+    }
+
+    internal void Show(Component c)
+    {
+        if (c.IsShown || c.IsDestroyed) return;
+        c.IsShown = true;
+        Call(c, static x => x.Shown(), "shown");
+    }
+
+    internal void Hide(Component c)
+    {
+        if (!c.IsShown) return;
+        c.IsShown = false;
+        Call(c, static x => x.Hidden(), "hidden");
+    }
+
+    internal void ActivateSubtree(SceneObject root)
+    {
+        var list = new List<SceneObject>();
+        CollectBecomingActive(root, list);
+        foreach (var o in list)
+        {
+            var comps = o.Components.ToArray();
+            foreach (var c in comps)
+                if (!c.IsDestroyed && o.ActiveInHierarchy) Activate(c);
+        }
+    }
+
+    internal void DeactivateSubtree(SceneObject root)
+    {
+        var list = new List<SceneObject>();
+        CollectBecomingInactive(root, list);
+        foreach (var o in list)
+        {
+            var comps = o.Components.ToArray();
+            foreach (var c in comps)
+            {
+                Hide(c);
+                Routines.StopAll(c);
+            }
+        }
+    }
+
+    private static void CollectBecomingActive(SceneObject o, List<SceneObject> list)
+    {
+        var now = o.ComputeActiveInHierarchy();
+        if (!now) { o.SetActiveInHierarchyFlag(false); return; }
+        if (!o.ActiveInHierarchy) list.Add(o);
+        o.SetActiveInHierarchyFlag(true);
+        foreach (var child in o.Transform.Children) CollectBecomingActive(child.SceneObject, list);
+    }
+
+    private static void CollectBecomingInactive(SceneObject o, List<SceneObject> list)
+    {
+        if (o.ActiveInHierarchy) list.Add(o);
+        o.SetActiveInHierarchyFlag(false);
+        foreach (var child in o.Transform.Children) CollectBecomingInactive(child.SceneObject, list);
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed) { pendingStart.Remove(c); continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            pendingStart.Remove(c);
+            c.IsStarted = true;
+            if (c.WantsFirstFrame) Call(c, static x => x.BeforeFirstFrame(), "before first frame");
+        }
+    }
+
+    private void RunFrameCalls(List<Component> list, bool late)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsStarted || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                if (late) c.AfterEveryFrame();
+                else c.EveryFrame();
+            }
+            catch (Exception e) { ReportUnhandled(e, c, late ? "after every frame" : "every frame"); }
+        }
+    }
+
+    private void Call(Component c, Action<Component> moment, string what)
+    {
+        try { moment(c); }
+        catch (Exception e) { ReportUnhandled(e, c, what); }
+    }
+
+    private void SafePhase(Action phase, string what)
+    {
+        try { phase(); }
+        catch (Exception e) { ReportUnhandled(e, null, what); }
+    }
+
+    internal void ReportUnhandled(Exception e, Component? c, string what)
+    {
+        Log.Exception(e, c is null ? $"Unhandled error in {what}" : $"Unhandled error in {c.GetType().Name}.{what} on '{c.SceneObject.Name}'");
+        try { UnhandledException?.Invoke(e, c); }
+        catch (Exception inner) { Log.Exception(inner, "Crash reporter failed"); }
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    private void ProcessDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (at, target) = delayedDestroys[i];
+            if (target.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (Time.GameTimeExact >= at - 1e-7) { delayedDestroys.RemoveAt(i); Destroy(target); }
+        }
+        while (destroyQueue.Count > 0 || destroyComponentQueue.Count > 0)
+        {
+            var objects = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in objects) DestroyNow(o);
+            var comps = destroyComponentQueue.ToArray();
+            destroyComponentQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (componentsDestroyedSinceCompact > 64)
+        {
+            frameComponents.RemoveAll(static c => c.IsDestroyed);
+            lateComponents.RemoveAll(static c => c.IsDestroyed);
+            componentsDestroyedSinceCompact = 0;
+        }
+    }
+
+    internal void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        var all = new List<SceneObject>();
+        CollectSubtree(root, all);
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray()) Hide(c);
+        foreach (var o in all)
+        {
+            o.SetActiveInHierarchyFlag(false);
+            foreach (var c in o.Components.ToArray()) FinishComponent(c);
+        }
+        foreach (var o in all) o.IsDestroyed = true;
+        root.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Hide(c);
+        FinishComponent(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Routines.StopAll(c);
+        Invokes.Cancel(c, null);
+        var wasCreated = c.IsCreated;
+        c.IsDestroyed = true;
+        componentsDestroyedSinceCompact++;
+        pendingStart.Remove(c);
+        if (wasCreated) Call(c, static x => x.Destroyed(), "destroyed");
+    }
+
+    private static void CollectSubtree(SceneObject o, List<SceneObject> list)
+    {
+        list.Add(o);
+        foreach (var child in o.Transform.Children) CollectSubtree(child.SceneObject, list);
+    }
+
+    // ---- scenes -----------------------------------------------------------------------------
+
+    internal void RegisterScene(string name, int buildIndex, SceneBuilder build)
+    {
+        var def = new SceneDefinition(name, buildIndex, build);
+        scenesByName[name] = def;
+        scenesByIndex[buildIndex] = def;
+    }
+
+    internal SceneDefinition? FindScene(string name) => scenesByName.GetValueOrDefault(name);
+    internal SceneDefinition? FindScene(int index) => scenesByIndex.GetValueOrDefault(index);
+
+    internal void LoadImmediate(SceneDefinition def)
+    {
+        if (InFrame) { pendingLoad = def; return; }
+        var scene = new Scene(def.Name, def.BuildIndex, running: false);
+        var steps = def.Build(scene).GetEnumerator();
+        buildingScene = scene;
+        try
+        {
+            while (steps.MoveNext()) { }
+        }
+        catch (Exception e) { ReportUnhandled(e, null, $"building scene {def.Name}"); }
+        finally { buildingScene = null; }
+        SwitchTo(scene);
+    }
+
+    internal SceneLoad LoadInBackground(SceneDefinition def)
+    {
+        var scene = new Scene(def.Name, def.BuildIndex, running: false);
+        var load = new SceneLoad(def, scene, def.Build(scene).GetEnumerator());
+        BackgroundLoad = load;
+        return load;
+    }
+
+    /// <summary>Real time one frame may spend on a background load; at least one step is always taken.</summary>
+    internal double LoadBudgetMs { get; set; } = 8;
+
+    private void RunPendingLoad()
+    {
+        if (pendingLoad is null) return;
+        var def = pendingLoad;
+        pendingLoad = null;
+        InFrame = false;
+        try { LoadImmediate(def); }
+        finally { InFrame = true; }
+    }
+
+    private void StepSceneLoads()
+    {
+        var load = BackgroundLoad;
+        if (load is null) return;
+        if (!load.Built)
+        {
+            var sw = Stopwatch.StartNew();
+            buildingScene = load.Scene;
+            try
+            {
+                do
+                {
+                    if (!load.Steps.MoveNext()) { load.Built = true; break; }
+                    load.Progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                }
+                while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
+            }
+            catch (Exception e)
+            {
+                load.Built = true;
+                ReportUnhandled(e, null, $"building scene {load.Definition.Name}");
+            }
+            finally { buildingScene = null; }
+            if (load.Built) load.Progress = 0.9f;
+        }
+        if (load.Built && load.AllowSceneActivation)
+        {
+            BackgroundLoad = null;
+            SwitchTo(load.Scene);
+            load.Progress = 1f;
+            load.IsDone = true;
+        }
+    }
+
+    private void SwitchTo(Scene scene)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray()) DestroyNow(root);
+        ActiveScene = scene;
+        scene.IsRunning = true;
+        foreach (var root in scene.Roots.ToArray()) root.OnHierarchyActivityMaybeChanged(false);
+        Log.Info($"Scene '{scene.Name}' loaded.");
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Isles.Engine;
+
+/// <summary>Pointer (mouse as the touch) and keys, as of the current frame.</summary>
+public static class Input
+{
+    private static InputFrame current = new();
+    private static InputFrame? fed;
+
+    /// <summary>Pointer position in virtual-screen pixels from the bottom-left.</summary>
+    public static Vector2 PointerPosition => current.Pointer;
+
+    public static bool GetPointerDown(int button = 0) => (current.ButtonsDown & (1 << button)) != 0;
+    public static bool GetPointer(int button = 0) => (current.ButtonsHeld & (1 << button)) != 0;
+    public static bool GetPointerUp(int button = 0) => (current.ButtonsUp & (1 << button)) != 0;
+    public static bool GetKeyDown(Key key) => current.KeysDown.Contains(key);
+    public static bool GetKey(Key key) => current.KeysHeld.Contains(key);
+    public static bool GetKeyUp(Key key) => current.KeysUp.Contains(key);
+    public static bool AnyKeyDown => current.KeysDown.Count > 0 || current.ButtonsDown != 0;
+    public static string TextTyped => current.Text;
+    public static float ScrollDelta => current.Scroll;
+
+    /// <summary>Hands in the input of the next frame.</summary>
+    public static void Feed(InputFrame frame) => fed = frame;
+
+    internal static void BeginFrame()
+    {
+        current = fed ?? current.Continued();
+        fed = null;
+    }
+
+    [ResetOnNewWorld]
+    internal static void Reset()
+    {
+        current = new InputFrame();
+        fed = null;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Isles.Engine;
+
+/// <summary>
+/// The input of one frame as the backend (or a test) saw it: the pointer in virtual-screen pixels from the
+/// bottom-left, which buttons went down, are held, went up, the same for keys, and the text typed.
+/// </summary>
+public sealed class InputFrame
+{
+    public Vector2 Pointer { get; set; }
+    public int ButtonsDown { get; set; }
+    public int ButtonsHeld { get; set; }
+    public int ButtonsUp { get; set; }
+    public HashSet<Key> KeysDown { get; } = [];
+    public HashSet<Key> KeysHeld { get; } = [];
+    public HashSet<Key> KeysUp { get; } = [];
+    public string Text { get; set; } = "";
+    public float Scroll { get; set; }
+
+    /// <summary>The primary button going down at <paramref name="at"/>.</summary>
+    public static InputFrame Press(Vector2 at) => new() { Pointer = at, ButtonsDown = 1, ButtonsHeld = 1 };
+
+    /// <summary>The primary button going up at <paramref name="at"/>.</summary>
+    public static InputFrame Release(Vector2 at) => new() { Pointer = at, ButtonsUp = 1 };
+
+    public static InputFrame Move(Vector2 at, bool held) => new() { Pointer = at, ButtonsHeld = held ? 1 : 0 };
+
+    public static InputFrame KeyPress(Key key)
+    {
+        var f = new InputFrame();
+        f.KeysDown.Add(key);
+        f.KeysHeld.Add(key);
+        return f;
+    }
+
+    /// <summary>What the next frame looks like when nothing new happens: held things stay held.</summary>
+    internal InputFrame Continued()
+    {
+        var next = new InputFrame { Pointer = Pointer, ButtonsHeld = ButtonsHeld };
+        next.KeysHeld.UnionWith(KeysHeld);
+        return next;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Isles.Engine;
+
+public enum CameraClear
+{
+    /// <summary>Fill the camera's rectangle with <see cref="Camera.BackgroundColor"/> before drawing.</summary>
+    SolidColor,
+
+    /// <summary>Draw over what earlier cameras drew.</summary>
+    Nothing,
+}
+
+/// <summary>
+/// An orthographic camera looking along +z from its position. Cameras draw in order of <see cref="Depth"/>,
+/// each the renderables of the layers in its <see cref="CullingMask"/>.
+/// Screen points are virtual-screen pixels from the bottom-left; viewport points are 0..1 from the bottom-left.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Half the height of the view in world units.</summary>
+    public float OrthographicSize { get; set; } = 1f;
+
+    public float Depth { get; set; }
+
+    /// <summary>Bit n set: objects on layer n are drawn.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public CameraClear ClearFlags { get; set; } = CameraClear.Nothing;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>The part of the screen this camera draws into, 0..1 from the bottom-left.</summary>
+    public RectF Rect { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>Whether pointer events are sent to the widgets this camera shows.</summary>
+    public bool ReceivesPointerEvents { get; set; } = true;
+
+    public float Aspect => Rect.Width * Screen.Width / (Rect.Height * Screen.Height);
+
+    public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var c = Transform.Position;
+        var h = 2f * OrthographicSize;
+        return new Vector3((world.X - c.X) / (h * Aspect) + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - c.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var c = Transform.Position;
+        var h = 2f * OrthographicSize;
+        return new Vector3((viewport.X - 0.5f) * h * Aspect + c.X, (viewport.Y - 0.5f) * h + c.Y, viewport.Z + c.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 v) =>
+        new((Rect.X + v.X * Rect.Width) * Screen.Width, (Rect.Y + v.Y * Rect.Height) * Screen.Height, v.Z);
+
+    public Vector3 ScreenToViewportPoint(Vector3 s) =>
+        new((s.X / Screen.Width - Rect.X) / Rect.Width, (s.Y / Screen.Height - Rect.Y) / Rect.Height, s.Z);
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>The camera's rectangle in backend coordinates (pixels from the top-left).</summary>
+    internal RectF DrawRect => new(Rect.X * Screen.Width, (1f - Rect.Y - Rect.Height) * Screen.Height,
+        Rect.Width * Screen.Width, Rect.Height * Screen.Height);
+
+    /// <summary>Maps world x and y to backend coordinates (pixels from the top-left, y down).</summary>
+    internal Matrix3x2 WorldToDraw()
+    {
+        var c = Transform.Position;
+        var pixelsPerUnit = Rect.Height * Screen.Height / (2f * OrthographicSize);
+        var r = DrawRect;
+        var cx = r.X + r.Width / 2f;
+        var cy = r.Y + r.Height / 2f;
+        return new Matrix3x2(pixelsPerUnit, 0, 0, -pixelsPerUnit, cx - c.X * pixelsPerUnit, cy + c.Y * pixelsPerUnit);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Isles.Engine;
+
+/// <summary>The drawing moment: every camera in depth order draws its sorted renderables.</summary>
+internal static class RenderPipeline
+{
+    private static readonly List<Camera> Cams = [];
+    private static readonly List<Renderable> Visible = [];
+    private static readonly RenderContext Context = new();
+
+    private static readonly Comparison<Camera> ByDepth = static (a, b) =>
+    {
+        var d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.Id.CompareTo(b.Id);
+    };
+
+    private static readonly Comparison<Renderable> ByOrder = static (a, b) =>
+    {
+        var d = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        if (d != 0) return d;
+        d = a.DrawOrder.CompareTo(b.DrawOrder);
+        return d != 0 ? d : a.Id.CompareTo(b.Id);
+    };
+
+    public static void Render(World world, IRenderBackend backend)
+    {
+        world.Cameras.RemoveAll(static c => c.IsDestroyed);
+        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        Cams.Clear();
+        foreach (var c in world.Cameras)
+            if (c.IsActiveAndEnabled) Cams.Add(c);
+        Cams.Sort(ByDepth);
+
+        foreach (var cam in Cams)
+        {
+            Visible.Clear();
+            foreach (var r in world.Renderables)
+                if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
+            Visible.Sort(ByOrder);
+
+            backend.BeginCamera(new CameraView(cam, cam.DrawRect, cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : null));
+            Context.Begin(backend, cam);
+            foreach (var r in Visible)
+            {
+                try { r.Draw(Context); }
+                catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
+            }
+            Context.Flush();
+            backend.EndCamera();
+        }
+        Visible.Clear();
+    }
+
+    /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
+    public static List<Renderable> DrawOrderFor(World world, Camera cam)
+    {
+        var list = new List<Renderable>();
+        foreach (var r in world.Renderables)
+            if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) list.Add(r);
+        list.Sort(ByOrder);
+        return list;
+    }
+}

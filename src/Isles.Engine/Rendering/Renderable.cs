@@ -1,0 +1,52 @@
+namespace Isles.Engine;
+
+/// <summary>
+/// Something a camera draws. Cameras sort what they draw by sorting layer, then <see cref="DrawOrder"/>,
+/// then creation, and draw it in that order (later on top).
+/// </summary>
+public abstract class Renderable : Component
+{
+    private string sortingLayerName = SortingLayers.Default;
+    private int layerIndex;
+    private int layerVersion = -1;
+
+    /// <summary>Name of the sorting layer (see <see cref="SortingLayers"/>); an unknown name draws as "Default".</summary>
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set
+        {
+            sortingLayerName = value ?? SortingLayers.Default;
+            layerVersion = -1;
+        }
+    }
+
+    /// <summary>Order inside the sorting layer: higher draws later.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The layer used for sorting; widgets take it from their panel.</summary>
+    protected internal virtual string EffectiveSortingLayer => sortingLayerName;
+
+    /// <summary>The order used for sorting; widgets use their panel's and their own depth.</summary>
+    protected internal virtual long DrawOrder => SortingOrder;
+
+    internal int SortingLayerIndex
+    {
+        get
+        {
+            var name = EffectiveSortingLayer;
+            if (layerVersion != SortingLayers.Version || !ReferenceEquals(name, cachedName))
+            {
+                layerIndex = SortingLayers.IndexOf(name);
+                layerVersion = SortingLayers.Version;
+                cachedName = name;
+            }
+            return layerIndex;
+        }
+    }
+
+    private string? cachedName;
+
+    /// <summary>Emits this renderable's geometry for one camera.</summary>
+    protected internal abstract void Draw(RenderContext context);
+}

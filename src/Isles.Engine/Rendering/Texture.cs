@@ -1,0 +1,58 @@
+namespace Isles.Engine;
+
+/// <summary>
+/// A picture the backend uploads to the graphics card. Its pixels are made on first need (headless runs never
+/// paint), and <see cref="Version"/> changes whenever they do, so the backend knows to upload them again.
+/// </summary>
+public sealed class Texture
+{
+    private Func<Bitmap>? paint;
+    private Bitmap? bitmap;
+
+    public Texture(string name, int width, int height, Func<Bitmap> paint)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        this.paint = paint;
+    }
+
+    public Texture(string name, Bitmap bitmap)
+    {
+        Name = name;
+        Width = bitmap.Width;
+        Height = bitmap.Height;
+        this.bitmap = bitmap;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public int Version { get; private set; } = 1;
+
+    /// <summary>Smooth (bilinear) sampling when true, nearest pixel when false.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>The backend's own handle for this texture; the engine never reads it.</summary>
+    public object? NativeHandle { get; set; }
+
+    /// <summary>The backend's copy of <see cref="Version"/> at its last upload.</summary>
+    public int UploadedVersion { get; set; }
+
+    public bool HasPixels => bitmap is not null;
+
+    public Bitmap GetBitmap()
+    {
+        if (bitmap is null)
+        {
+            bitmap = paint!();
+            paint = null;
+        }
+        return bitmap;
+    }
+
+    /// <summary>Marks the pixels as changed after drawing into <see cref="GetBitmap"/>.</summary>
+    public void Apply() => Version++;
+
+    public override string ToString() => $"Texture {Name} {Width}x{Height}";
+}

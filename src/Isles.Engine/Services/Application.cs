@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Isles.Engine;
+
+public enum SystemLanguage
+{
+    English,
+    Russian,
+    Other,
+}
+
+public enum RuntimePlatform
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+}
+
+/// <summary>Facts about the program and the machine, opening addresses, and quitting.</summary>
+public static class Application
+{
+    private static readonly string[] AllowedSchemes = ["http", "https", "market", "itms-apps", "itms-appss"];
+
+    public const string BundleIdentifier = "com.isles.game";
+
+    public static RuntimePlatform Platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop
+        : RuntimePlatform.LinuxDesktop;
+
+    public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>The language of the user's system, or the one forced on the command line.</summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get
+        {
+            if (ForcedLanguage is { } forced) return forced;
+            var lang = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+            var env = Environment.GetEnvironmentVariable("LANG");
+            if (lang == "iv" && !string.IsNullOrEmpty(env)) lang = env.Length >= 2 ? env[..2] : env;
+            return lang switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
+        }
+    }
+
+    public static SystemLanguage? ForcedLanguage { get; set; }
+
+    /// <summary>Starts the system's opener with a URL; replaced in tests to record what would be opened.</summary>
+    public static Action<string> UrlOpener { get; set; } = StartSystemOpener;
+
+    /// <summary>
+    /// Opens a web or store address. Only http, https and store schemes are opened; anything else (a file path, a
+    /// script) is refused with a log line. The address goes to the opener as one argument, never through a shell.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsOpenable(url))
+        {
+            Log.Warning($"Refused to open '{url}': only web and store addresses are opened.");
+            return false;
+        }
+        try
+        {
+            UrlOpener(url);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Could not open '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool IsOpenable(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc) return false;
+        if (!AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)) return false;
+        return uri.Scheme is not ("http" or "https") || !string.IsNullOrEmpty(uri.Host);
+    }
+
+    /// <summary>Asks the program to end after the current frame.</summary>
+    public static void Quit()
+    {
+        if (World.Exists) World.Current.QuitRequested = true;
+    }
+
+    [ResetOnNewWorld]
+    internal static void Reset() => UrlOpener = StartSystemOpener;
+
+    private static void StartSystemOpener(string url)
+    {
+        var psi = new ProcessStartInfo { UseShellExecute = false };
+        if (OperatingSystem.IsWindows())
+        {
+            psi.FileName = "rundll32";
+            psi.ArgumentList.Add("url.dll,FileProtocolHandler");
+        }
+        else psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        psi.ArgumentList.Add(url);
+        using var p = Process.Start(psi);
+    }
+}

@@ -1,0 +1,36 @@
+namespace Isles.Engine;
+
+/// <summary>Where the game writes: preferences, log, analytics and crash files, screenshots, pictures.</summary>
+public static class DataFolder
+{
+    /// <summary>
+    /// The folder given on the command line when set, else $XDG_DATA_HOME/Isles (or ~/.local/share/Isles) on Linux
+    /// and the local application-data folder elsewhere. A path that is not rooted is refused.
+    /// </summary>
+    public static string Resolve(string? given)
+    {
+        if (!string.IsNullOrWhiteSpace(given))
+        {
+            var full = Path.GetFullPath(given);
+            Directory.CreateDirectory(full);
+            return full;
+        }
+        string? baseDir = null;
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
+            else
+            {
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.Create);
+                if (Path.IsPathRooted(home)) baseDir = Path.Join(home, ".local", "share");
+            }
+        }
+        baseDir ??= Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir) || !Path.IsPathRooted(baseDir))
+            throw new InvalidOperationException("No data folder could be found for this user; pass --data-dir DIR.");
+        var dir = Path.Join(baseDir, "Isles");
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Isles.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
