@@ -57,13 +57,27 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    protected internal virtual void Created() { }
-    protected internal virtual void Shown() { }
-    protected internal virtual void Hidden() { }
-    protected internal virtual void BeforeFirstFrame() { }
-    protected internal virtual void EveryFrame() { }
-    protected internal virtual void AfterEveryFrame() { }
-    protected internal virtual void Destroyed() { }
+    protected virtual void Created() { }
+    protected virtual void Shown() { }
+    protected virtual void Hidden() { }
+    protected virtual void BeforeFirstFrame() { }
+    protected virtual void EveryFrame() { }
+    protected virtual void AfterEveryFrame() { }
+    protected virtual void Destroyed() { }
+
+    internal void RunMoment(Moment moment)
+    {
+        switch (moment)
+        {
+            case Moment.Created: Created(); break;
+            case Moment.Shown: Shown(); break;
+            case Moment.Hidden: Hidden(); break;
+            case Moment.BeforeFirstFrame: BeforeFirstFrame(); break;
+            case Moment.EveryFrame: EveryFrame(); break;
+            case Moment.AfterEveryFrame: AfterEveryFrame(); break;
+            case Moment.Destroyed: Destroyed(); break;
+        }
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -225,7 +225,7 @@ public sealed class World
         {
             c.IsCreated = true;
             pendingStart.Add(c);
-            Call(c, static x => x.Created(), "created");
+            Call(c, Moment.Created);
         }
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Show(c);
     }
@@ -234,14 +234,14 @@ public sealed class World
     {
         if (c.IsShown || c.IsDestroyed) return;
         c.IsShown = true;
-        Call(c, static x => x.Shown(), "shown");
+        Call(c, Moment.Shown);
     }
 
     internal void Hide(Component c)
     {
         if (!c.IsShown) return;
         c.IsShown = false;
-        Call(c, static x => x.Hidden(), "hidden");
+        Call(c, Moment.Hidden);
     }
 
     internal void ActivateSubtree(SceneObject root)
@@ -297,7 +297,7 @@ public sealed class World
             if (!c.IsActiveAndEnabled) continue;
             pendingStart.Remove(c);
             c.IsStarted = true;
-            if (c.WantsFirstFrame) Call(c, static x => x.BeforeFirstFrame(), "before first frame");
+            if (c.WantsFirstFrame) Call(c, Moment.BeforeFirstFrame);
         }
     }
 
@@ -310,17 +310,16 @@ public sealed class World
             if (!c.IsStarted || c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
             try
             {
-                if (late) c.AfterEveryFrame();
-                else c.EveryFrame();
+                c.RunMoment(late ? Moment.AfterEveryFrame : Moment.EveryFrame);
             }
-            catch (Exception e) { ReportUnhandled(e, c, late ? "after every frame" : "every frame"); }
+            catch (Exception e) { ReportUnhandled(e, c, late ? nameof(Moment.AfterEveryFrame) : nameof(Moment.EveryFrame)); }
         }
     }
 
-    private void Call(Component c, Action<Component> moment, string what)
+    private void Call(Component c, Moment moment)
     {
-        try { moment(c); }
-        catch (Exception e) { ReportUnhandled(e, c, what); }
+        try { c.RunMoment(moment); }
+        catch (Exception e) { ReportUnhandled(e, c, moment.ToString()); }
     }
 
     private void SafePhase(Action phase, string what)
@@ -396,7 +395,7 @@ public sealed class World
         c.IsDestroyed = true;
         componentsDestroyedSinceCompact++;
         pendingStart.Remove(c);
-        if (wasCreated) Call(c, static x => x.Destroyed(), "destroyed");
+        if (wasCreated) Call(c, Moment.Destroyed);
     }
 
     private static void CollectSubtree(SceneObject o, List<SceneObject> list)

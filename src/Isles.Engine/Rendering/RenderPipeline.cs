@@ -17,7 +17,7 @@ internal static class RenderPipeline
     {
         var d = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
         if (d != 0) return d;
-        d = a.DrawOrder.CompareTo(b.DrawOrder);
+        d = a.SortOrder.CompareTo(b.SortOrder);
         return d != 0 ? d : a.Id.CompareTo(b.Id);
     };
 
@@ -41,7 +41,7 @@ internal static class RenderPipeline
             Context.Begin(backend, cam);
             foreach (var r in Visible)
             {
-                try { r.Draw(Context); }
+                try { r.DrawFor(Context); }
                 catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
             }
             Context.Flush();

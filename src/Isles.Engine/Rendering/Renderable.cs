@@ -25,10 +25,10 @@ public abstract class Renderable : Component
     public int SortingOrder { get; set; }
 
     /// <summary>The layer used for sorting; widgets take it from their panel.</summary>
-    protected internal virtual string EffectiveSortingLayer => sortingLayerName;
+    protected virtual string EffectiveSortingLayer => sortingLayerName;
 
     /// <summary>The order used for sorting; widgets use their panel's and their own depth.</summary>
-    protected internal virtual long DrawOrder => SortingOrder;
+    protected virtual long DrawOrder => SortingOrder;
 
     internal int SortingLayerIndex
     {
@@ -47,6 +47,10 @@ public abstract class Renderable : Component
 
     private string? cachedName;
 
+    internal long SortOrder => DrawOrder;
+
     /// <summary>Emits this renderable's geometry for one camera.</summary>
-    protected internal abstract void Draw(RenderContext context);
+    protected abstract void Draw(RenderContext context);
+
+    internal void DrawFor(RenderContext context) => Draw(context);
 }

@@ -10,7 +10,7 @@ public sealed class SpriteRenderer : Renderable
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
-    protected internal override void Draw(RenderContext context)
+    protected override void Draw(RenderContext context)
     {
         var sprite = Sprite;
         if (sprite is null || Color.A <= 0f) return;

@@ -1,0 +1,13 @@
+namespace Isles.Engine;
+
+/// <summary>The moments at which the world calls a component.</summary>
+internal enum Moment
+{
+    Created,
+    Shown,
+    Hidden,
+    BeforeFirstFrame,
+    EveryFrame,
+    AfterEveryFrame,
+    Destroyed,
+}
