@@ -40,8 +40,10 @@ public static class EulerMath
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)
         {
-            // Looking straight along up: any perpendicular right axis will do.
-            r = Vector3.Cross(MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, f);
+            // Looking straight along up: take the right axis that keeps the local up in the picture's plane, as
+            // the limit of a direction tilted towards +x would, so a flat figure turned this way stays visible.
+            r = Vector3.Cross(f, Vector3.UnitX);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(f, Vector3.UnitY);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
