@@ -26,8 +26,10 @@ public static class PointerEvents
         foreach (var cam in World.Current.Cameras)
         {
             if (!cam.IsActiveAndEnabled || !cam.ReceivesPointerEvents || !SeesPoint(cam, screen)) continue;
-            foreach (var box in BoxCollider.All)
+            var boxes = BoxCollider.All;
+            for (var i = 0; i < boxes.Count; i++)
             {
+                var box = boxes[i];
                 if (!box.IsActiveAndEnabled || !cam.SeesLayer(box.SceneObject.Layer)) continue;
                 if (best is not null && CompareCameras(cam, bestKey) < 0) continue;
                 if (!Contains(cam, box, screen)) continue;
@@ -124,20 +126,24 @@ public static class PointerEvents
         var own = box.SceneObject.GetComponent<UIWidget>();
         if (own is not null) return DrawKey.Of(own);
         var best = DrawKey.None(box.Id);
-        foreach (var child in box.Transform.Children) HighestIn(child.SceneObject, ref best);
+        var children = box.Transform.Children;
+        for (var i = 0; i < children.Count; i++) HighestIn(children[i].SceneObject, ref best);
         return best;
     }
 
     private static void HighestIn(SceneObject o, ref DrawKey best)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
-            if (c is UIWidget w && !w.IsDestroyed)
+        // By index: these lists are seen through interfaces, whose enumerators would be garbage on every hover.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIWidget w && !w.IsDestroyed)
             {
                 var key = DrawKey.Of(w);
                 if (key.CompareTo(best) > 0) best = key;
             }
-        foreach (var child in o.Transform.Children) HighestIn(child.SceneObject, ref best);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) HighestIn(children[i].SceneObject, ref best);
     }
 
     [ResetOnNewWorld]
