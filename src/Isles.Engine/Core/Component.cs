@@ -99,6 +99,9 @@ public abstract class Component
 
     public void StopAllRoutines() => SceneObject.World.Routines.StopAll(this);
 
+    /// <summary>Whether any routine started on this component is still running.</summary>
+    public bool HasRunningRoutines => SceneObject.World.Routines.AnyRunning(this);
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(Action action, float delay) => SceneObject.World.Invokes.Add(this, action, delay, -1f);
 
