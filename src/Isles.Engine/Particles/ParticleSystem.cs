@@ -31,6 +31,8 @@ public sealed class ParticleSystem : Renderable
     private bool playing;
     private bool emitting;
     private int playFrame = -1;
+    private int freshFrame = -1;
+    private int freshStart;
     private uint randomState;
     private uint? seed;
 
@@ -43,7 +45,9 @@ public sealed class ParticleSystem : Renderable
         set
         {
             maxParticles = Math.Max(0, value);
-            if (count > maxParticles) count = maxParticles;
+            if (count <= maxParticles) return;
+            count = maxParticles;
+            freshStart = Math.Min(freshStart, count);
         }
     }
 
@@ -136,6 +140,7 @@ public sealed class ParticleSystem : Renderable
         {
             Restart();
             playFrame = Time.FrameCount;
+            MarkFresh();
             if (delayLeft <= 0) EmitBursts(0, 0, includeStart: true, ageAfter: 0);
         }
         if (withChildren) ForChildren(static p => p.Play(false));
@@ -146,14 +151,14 @@ public sealed class ParticleSystem : Renderable
     {
         playing = false;
         emitting = false;
-        if (clear) count = 0;
+        if (clear) RemoveAll();
         if (withChildren) ForChildren(clear ? static p => p.Stop(false, true) : static p => p.Stop(false, false));
     }
 
     /// <summary>Removes every particle at once; emission goes on if playing.</summary>
     public void Clear(bool withChildren = true)
     {
-        count = 0;
+        RemoveAll();
         if (withChildren) ForChildren(static p => p.Clear(false));
     }
 
@@ -165,7 +170,7 @@ public sealed class ParticleSystem : Renderable
     {
         if (restart)
         {
-            count = 0;
+            RemoveAll();
             playing = false;
             Restart();
             playing = true;
@@ -187,6 +192,7 @@ public sealed class ParticleSystem : Renderable
     /// <summary>Emits <paramref name="emitCount"/> particles now, whether playing or not.</summary>
     public void Emit(int emitCount)
     {
+        MarkFresh();
         var gravity = GravityVector();
         for (var i = 0; i < emitCount; i++) Spawn(0f, gravity);
     }
@@ -208,9 +214,13 @@ public sealed class ParticleSystem : Renderable
 
     protected override void EveryFrame()
     {
-        // A system started during this frame counts from the next one, like every clock of the game.
-        if (playFrame == Time.FrameCount || (!playing && count == 0)) return;
-        Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        if (!playing && count == 0) return;
+        // A clock started during this frame counts from the next one, like every clock of the game, and
+        // particles born during it (at the moment of a Play or an Emit) start ageing then too.
+        var frame = Time.FrameCount;
+        Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime, runClock: playFrame != frame,
+            freshFrom: freshFrame == frame ? freshStart : int.MaxValue);
+        freshFrame = -1;
     }
 
     protected override void Draw(RenderContext context)
@@ -237,6 +247,20 @@ public sealed class ParticleSystem : Renderable
         }
     }
 
+    private void RemoveAll()
+    {
+        count = 0;
+        freshStart = 0;
+    }
+
+    /// <summary>Notes where the particles born now, between this system's updates, begin.</summary>
+    private void MarkFresh()
+    {
+        if (freshFrame == Time.FrameCount) return;
+        freshFrame = Time.FrameCount;
+        freshStart = count;
+    }
+
     private void Restart()
     {
         clock = 0;
@@ -246,13 +270,16 @@ public sealed class ParticleSystem : Renderable
         emitting = true;
     }
 
-    /// <summary>One step of the system: the living particles move and age, then the clock runs and emits.</summary>
-    private void Advance(float dt)
+    /// <summary>
+    /// One step of the system: the living particles move and age (but for those from <paramref name="freshFrom"/>
+    /// on, born during this frame), then the clock runs and emits.
+    /// </summary>
+    private void Advance(float dt, bool runClock = true, int freshFrom = int.MaxValue)
     {
         if (!(dt > 0f)) return;
         var gravity = GravityVector();
-        Age(dt, gravity);
-        if (playing && emitting)
+        Age(dt, gravity, freshFrom);
+        if (playing && emitting && runClock)
         {
             double left = dt;
             if (delayLeft > 0)
@@ -369,13 +396,19 @@ public sealed class ParticleSystem : Renderable
         Refresh(ref p);
     }
 
-    /// <summary>Moves and ages every particle, dropping those whose life is over and keeping the rest in birth order.</summary>
-    private void Age(float dt, Vector2 gravity)
+    /// <summary>Moves and ages the particles before <paramref name="freshFrom"/>, dropping those whose life is over and keeping the rest in birth order.</summary>
+    private void Age(float dt, Vector2 gravity, int freshFrom)
     {
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
+            if (i >= freshFrom)
+            {
+                if (kept != i) particles[kept] = p;
+                kept++;
+                continue;
+            }
             Move(ref p, dt, gravity);
             if (p.Age >= p.Lifetime - Epsilon) continue;
             Refresh(ref p);
