@@ -42,8 +42,10 @@ public static class EulerMath
         {
             // Looking straight along up: take the right axis that keeps the local up in the picture's plane, as
             // the limit of a direction tilted towards +x would, so a flat figure turned this way stays visible.
-            r = Vector3.Cross(f, Vector3.UnitX);
-            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(f, Vector3.UnitY);
+            // That limit is the same whether f points up or down, so it is taken from up's direction, not f's.
+            var along = Vector3.Dot(f, up) < 0f ? -f : f;
+            r = Vector3.Cross(along, Vector3.UnitX);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(along, Vector3.UnitY);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);

@@ -190,6 +190,21 @@ public sealed class TransformTests
         else Assert.True(t.Up.Y > 0f, $"up {t.Up} should lean towards world up");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Looking_straight_up_or_down_matches_a_look_tilted_slightly_towards_plus_x(float sign)
+    {
+        var straight = new SceneObject("straight").Transform;
+        var tilted = new SceneObject("tilted").Transform;
+
+        straight.LookAt(new Vector3(0, sign * 10, 0));
+        tilted.LookAt(new Vector3(0.001f, sign * 10, 0));
+
+        Near(tilted.Up, straight.Up, 1e-3f);
+        Near(tilted.Right, straight.Right, 1e-3f);
+    }
+
     [Fact]
     public void Looking_at_ones_own_position_changes_nothing()
     {
