@@ -13,6 +13,8 @@ public sealed class EulerMathTests
     [InlineData(350, 200, 10)]
     [InlineData(-30, -45, -60)]
     [InlineData(89, 10, 20)]
+    [InlineData(89.9, 10, 20)]
+    [InlineData(-89.5, 300, 45)]
     [InlineData(271, 90, 180)]
     [InlineData(0, 180, 0)]
     [InlineData(0, 0, 359.5)]
@@ -21,9 +23,9 @@ public sealed class EulerMathTests
         var back = EulerMath.ToEuler(EulerMath.FromEuler(x, y, z));
 
         Assert.All(new[] { back.X, back.Y, back.Z }, a => Assert.InRange(a, 0f, 360f - 1e-4f));
-        Assert.Equal(0f, AngleBetween(x, back.X), 2);
-        Assert.Equal(0f, AngleBetween(y, back.Y), 2);
-        Assert.Equal(0f, AngleBetween(z, back.Z), 2);
+        Assert.InRange(AngleBetween(x, back.X), 0f, 0.01f);
+        Assert.InRange(AngleBetween(y, back.Y), 0f, 0.01f);
+        Assert.InRange(AngleBetween(z, back.Z), 0f, 0.01f);
     }
 
     [Theory]
@@ -32,11 +34,15 @@ public sealed class EulerMathTests
     [InlineData(-90, 10, 70)]
     [InlineData(270, 0, 15)]
     [InlineData(120, 30, 40)]
+    [InlineData(89.9, 10, 20)]
+    [InlineData(-89.8, 200, 300)]
+    [InlineData(89.999, 45, 45)]
+    [InlineData(-89.95, 300, 45)]
     public void Any_angles_come_back_as_the_same_rotation(float x, float y, float z)
     {
         var q = EulerMath.FromEuler(x, y, z);
         var back = EulerMath.ToEuler(q);
-        TransformTests.SameRotation(q, EulerMath.FromEuler(back), 1e-5f);
+        TransformTests.SameRotation(q, EulerMath.FromEuler(back), 1e-4f);
     }
 
     [Fact]

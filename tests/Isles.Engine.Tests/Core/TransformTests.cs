@@ -12,10 +12,14 @@ public sealed class TransformTests
     private static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
         Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
 
-    /// <summary>Two rotations are the same when their quaternions are equal up to sign.</summary>
-    internal static void SameRotation(Quaternion expected, Quaternion actual, float eps = Eps) =>
-        Assert.True(1f - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual))) <= eps,
-            $"expected {expected}, got {actual}");
+    /// <summary>Two rotations are the same when their quaternions are equal up to sign; the gap is about half the angle between them.</summary>
+    internal static void SameRotation(Quaternion expected, Quaternion actual, float radians = Eps)
+    {
+        expected = Quaternion.Normalize(expected);
+        actual = Quaternion.Normalize(actual);
+        var angle = 2f * MathF.Min((expected - actual).Length(), (expected + actual).Length());
+        Assert.True(angle <= radians, $"expected {expected}, got {actual}: {angle} rad apart");
+    }
 
     private static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
 
