@@ -168,6 +168,25 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void An_object_moved_to_the_roots_stays_in_its_own_scene()
+    {
+        SceneManager.LoadScene("boot");
+        var keeper = new SceneObject("keeper");
+        World.DontDestroyOnLoad(keeper);
+        var kept = new SceneObject("kept", keeper);
+        var bootRoot = SceneManager.ActiveScene.FindRoot("boot root")!;
+        var local = new SceneObject("local", bootRoot);
+
+        kept.Transform.SetParent(null);
+        local.Transform.SetParent(null);
+        SceneManager.LoadScene("painter");
+
+        Assert.True(World.IsAlive(kept));
+        Assert.Same(keeper.Scene, kept.Scene);
+        Assert.False(World.IsAlive(local));
+    }
+
+    [Fact]
     public void Scenes_are_found_by_build_index_and_unknown_ones_are_refused()
     {
         Assert.Equal(3, SceneManager.SceneCountInBuild);
