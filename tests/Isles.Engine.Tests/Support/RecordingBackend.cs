@@ -5,10 +5,16 @@ public sealed class RecordingBackend(List<string> journal) : IRenderBackend
 {
     public List<string> Journal { get; } = journal;
 
+    /// <summary>The vertices of every quad batch, in drawing order.</summary>
+    public List<Vertex[]> QuadBatches { get; } = [];
+
     public void BeginCamera(in CameraView view) => Journal.Add($"draw.begin {view.Camera.Name}");
 
-    public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) =>
+    public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
+    {
         Journal.Add($"draw.quads {texture.Name} x{vertices.Length / 4}");
+        QuadBatches.Add(vertices.ToArray());
+    }
 
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) =>
         Journal.Add($"draw.triangles {texture.Name} x{vertices.Length / 3}");
