@@ -64,4 +64,16 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(Path.Join(folder.Path, "home", ".local", "share", "Isles"), dir);
         Assert.False(Directory.Exists(folder.File("relative")));
     }
+
+    [SkippableFact]
+    public void With_no_rooted_place_to_go_the_folder_is_refused_and_nothing_is_made_here()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        Directory.SetCurrentDirectory(folder.Path);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", "xdg");
+        Environment.SetEnvironmentVariable("HOME", "home");
+
+        Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories));
+    }
 }
