@@ -29,16 +29,25 @@ internal sealed class RoutineRunner(World world)
         return routine;
     }
 
+    // Stopping runs a routine's finally blocks, which may start routines: walk only the ones there at the start.
     public void Stop(Component owner, string name)
     {
-        foreach (var r in routines)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
             if (r.Owner == owner && r.Name == name) r.Stop();
+        }
     }
 
     public void StopAll(Component owner)
     {
-        foreach (var r in routines)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
             if (r.Owner == owner) r.Stop();
+        }
     }
 
     public bool AnyRunning(Component owner)

@@ -292,6 +292,64 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_whose_cleanup_starts_another_is_stopped_with_the_rest_of_its_object()
+    {
+        var other = Owner("other");
+        var o = new SceneObject("o");
+        var first = o.AddComponent<Plain>();
+        var second = o.AddComponent(new Recorder(journal, "second"));
+        IEnumerator<Wait> WithCleanup()
+        {
+            try
+            {
+                while (true) yield return Wait.NextFrame;
+            }
+            finally { other.StartRoutine(Ticker("fade", Wait.NextFrame)); }
+        }
+        first.StartRoutine(WithCleanup());
+        var secondRoutine = second.StartRoutine(Ticker("second routine", Wait.NextFrame));
+        journal.Clear();
+
+        o.SetActive(false);
+        world.Frames(1);
+
+        Assert.False(secondRoutine.IsRunning);
+        Assert.Equal(["fade@0", "second.hidden", "fade@1", "end1"], journal);
+    }
+
+    [Theory]
+    [InlineData("by name")]
+    [InlineData("all")]
+    [InlineData("destroy")]
+    public void Stopping_a_routine_whose_cleanup_starts_another_stops_it_cleanly(string how)
+    {
+        var other = Owner("other");
+        var owner = Owner();
+        IEnumerator<Wait> WithCleanup()
+        {
+            try
+            {
+                while (true) yield return Wait.NextFrame;
+            }
+            finally { other.StartRoutine(Ticker("fade", Wait.NextFrame)); }
+        }
+        var routine = owner.StartRoutine(WithCleanup(), "work");
+        var neighbour = owner.StartRoutine(Ticker("neighbour", Wait.NextFrame), "work");
+
+        switch (how)
+        {
+            case "by name": owner.StopRoutine("work"); break;
+            case "all": owner.StopAllRoutines(); break;
+            default: World.Destroy(owner.SceneObject); break;
+        }
+        world.Frames(1);
+
+        Assert.False(routine.IsRunning);
+        Assert.False(neighbour.IsRunning);
+        Assert.Equal(["neighbour@0", "fade@0", "fade@1", "end1"], journal);
+    }
+
+    [Fact]
     public void A_routine_can_stop_itself_from_its_own_step()
     {
         var owner = Owner();
