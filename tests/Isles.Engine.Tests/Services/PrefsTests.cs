@@ -323,4 +323,27 @@ public sealed class PrefsTests : IDisposable
         world.Frames(1);
         Assert.Equal(5, CoinsIn(Main));
     }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_reported_once_until_one_succeeds()
+    {
+        var world = World.Create(folder.Path);
+        Directory.Delete(folder.Path, recursive: true);
+        using var log = Log.Capture();
+
+        for (var i = 0; i < 10; i++)
+        {
+            Prefs.SetInt("coins", i);
+            world.Frames(1);
+        }
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+
+        Directory.CreateDirectory(folder.Path);
+        world.Frames(1);
+        Assert.Equal(9, CoinsIn(Main));
+        Directory.Delete(folder.Path, recursive: true);
+        Prefs.SetInt("coins", 10);
+        world.Frames(3);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
 }
