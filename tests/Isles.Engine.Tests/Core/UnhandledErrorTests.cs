@@ -82,7 +82,7 @@ public sealed class UnhandledErrorTests
         new SceneObject("camera").AddComponent<Camera>();
         var broken = new SceneObject("broken").AddComponent<BrokenRenderable>();
         new SceneObject("fine").AddComponent<SpriteRenderer>().Sprite = sprite;
-        world.Renderer = new RecordingBackend(journal);
+        world.Renderer = new JournalBackend(journal);
         new SceneObject("o").AddComponent<Plain>().StartRoutine(EndOfFrame());
         IEnumerator<Wait> EndOfFrame()
         {

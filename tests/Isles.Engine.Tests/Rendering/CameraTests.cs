@@ -90,7 +90,7 @@ public sealed class CameraTests
     public void A_sprite_is_drawn_at_its_place_and_size_and_mirrored_by_its_flip()
     {
         var journal = new List<string>();
-        var backend = new RecordingBackend(journal);
+        var backend = new JournalBackend(journal);
         world.Renderer = backend;
         MakeCamera(640, Vector2.Zero, new RectF(0, 0, 1, 1));
         var texture = new Texture("sheet", new Bitmap(200, 100));

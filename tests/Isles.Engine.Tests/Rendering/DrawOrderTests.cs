@@ -70,7 +70,7 @@ public sealed class DrawOrderTests
     public void Cameras_draw_in_depth_order_each_its_own_layers()
     {
         var journal = new List<string>();
-        world.Renderer = new RecordingBackend(journal);
+        world.Renderer = new JournalBackend(journal);
         camera.CullingMask = 1 << 0;
         camera.Depth = 1;
         var ui = new SceneObject("ui").AddComponent<Camera>();

@@ -108,7 +108,7 @@ public sealed class RoutineTests
     public void End_of_frame_waits_resume_after_drawing_and_before_destruction_lands()
     {
         var camera = new SceneObject("camera").AddComponent<Camera>();
-        world.Renderer = new RecordingBackend(journal);
+        world.Renderer = new JournalBackend(journal);
         var victim = new SceneObject("victim");
         var rec = new SceneObject("o").AddComponent(new Recorder(journal, "r"));
         world.Frames(1);

@@ -1,7 +1,7 @@
 namespace Isles.Engine.Tests;
 
 /// <summary>A render backend that writes what it is asked to draw into a journal, for observing the drawing moment.</summary>
-public sealed class RecordingBackend(List<string> journal) : IRenderBackend
+public sealed class JournalBackend(List<string> journal) : IRenderBackend
 {
     public List<string> Journal { get; } = journal;
 
