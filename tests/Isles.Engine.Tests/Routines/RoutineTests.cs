@@ -284,9 +284,12 @@ public sealed class RoutineTests
         var other = b.StartRoutine(Ticker("b", Wait.NextFrame));
         journal.Clear();
 
+        Assert.True(a.HasRunningRoutines);
         a.StopAllRoutines();
         world.Frames(2);
 
+        Assert.False(a.HasRunningRoutines);
+        Assert.True(b.HasRunningRoutines);
         Assert.True(other.IsRunning);
         Assert.Equal(["b@1", "end1", "b@2", "end2"], journal);
     }

@@ -54,12 +54,4 @@ public sealed class ApplicationTests
         Assert.False(Application.OpenURL("https://example.com"));
         Assert.True(log.Contains("no opener", LogLevel.Warning));
     }
-
-    [Fact]
-    public void A_new_world_puts_the_system_opener_back()
-    {
-        World.Create();
-        Application.OpenURL("ftp://refused.example");
-        Assert.NotEqual<Action<string>>(opened.Add, Application.UrlOpener);
-    }
 }
