@@ -193,6 +193,23 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_waiting_for_one_it_started_resumes_in_the_frame_that_one_finishes()
+    {
+        var owner = Owner();
+        IEnumerator<Wait> Steps(string label, int frames, Func<Routine>? start = null)
+        {
+            if (start is not null) yield return Wait.For(start());
+            for (var i = 0; i < frames; i++) yield return Wait.NextFrame;
+            journal.Add($"{label} done@{Time.FrameCount}");
+        }
+        owner.StartRoutine(Steps("outer", 0, () => owner.StartRoutine(Steps("middle", 0, () => owner.StartRoutine(Steps("inner", 2))))));
+
+        world.Frames(4);
+
+        Assert.Equal(["end1", "inner done@2", "middle done@2", "outer done@2", "end2", "end3", "end4"], journal);
+    }
+
+    [Fact]
     public void A_wait_for_a_stopped_or_finished_routine_resumes_in_the_next_frame()
     {
         var owner = Owner();
