@@ -6,8 +6,8 @@ namespace Isles.Engine;
 /// Paints antialiased vector shapes into a <see cref="Bitmap"/>: fills and strokes of <see cref="VectorPath"/>s with
 /// solid or gradient paints, under a transform stack and a clip, blended source-over with straight alpha.
 /// Coordinates are the bitmap's pixels, origin at the top-left, y down; pixel (x, y) covers the square from (x, y)
-/// to (x + 1, y + 1). Everything the game shows is painted with this at start, so it favours exact edges over speed:
-/// each pixel's coverage is measured on 16 lines across it, exactly along each line.
+/// to (x + 1, y + 1). Everything the game shows is painted with this before it is first drawn, so it favours exact
+/// edges over speed: each pixel's coverage is measured on 16 lines across it, exactly along each line.
 /// </summary>
 public sealed class PixelCanvas
 {

@@ -332,6 +332,30 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Simulate_during_a_frame_takes_the_place_of_its_step()
+    {
+        ParticleSystem? ps = null;
+        new SceneObject("prewarmer").AddComponent(new Recorder([], "prewarmer")
+        {
+            OnEveryFrame = _ =>
+            {
+                if (Time.FrameCount == 3) ps!.Simulate(0.5f);
+            },
+        });
+        ps = System(p =>
+        {
+            p.Duration = 10f;
+            p.StartLifetime = 5f;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+        });
+        world.Frames(3);
+        Assert.Equal(0.5f, ps.PlaybackTime, 1e-4f);
+        Assert.Equal(0.5f, Particles(ps)[0].Age, 1e-4f);
+        world.Frames(6);
+        Assert.Equal(0.6f, ps.PlaybackTime, 1e-4f);
+    }
+
+    [Fact]
     public void Play_stop_and_clear_reach_child_systems_unless_told_not_to()
     {
         var parent = System(p => p.RateOverTime = 10f);
