@@ -20,6 +20,12 @@ public interface IRenderBackend
     /// <summary>Draws one run of text in one style.</summary>
     void DrawText(in TextDraw text);
 
+    /// <summary>
+    /// Clips what is drawn next to the overlap of <paramref name="rect"/> and the camera's rectangle, or again to the
+    /// camera's rectangle alone with null (as every pass starts). Rectangles are in the same pixels as the vertices.
+    /// </summary>
+    void SetClip(RectF? rect);
+
     void EndCamera();
 }
 

@@ -15,6 +15,7 @@ public sealed class RenderContext
     private Texture? batchTexture;
     private BatchKind kind;
     private IRenderBackend backend = null!;
+    private RectF? clip;
 
     public Camera Camera { get; private set; } = null!;
 
@@ -33,6 +34,22 @@ public sealed class RenderContext
         count = 0;
         kind = BatchKind.None;
         batchTexture = null;
+        clip = null;
+    }
+
+    /// <summary>The clip rectangle in effect (backend pixels), or null when only the camera's rectangle clips.</summary>
+    public RectF? Clip => clip;
+
+    /// <summary>
+    /// Clips what is drawn from here on to <paramref name="rect"/> (backend pixels) within the camera's rectangle,
+    /// or to the camera's rectangle alone with null. What was added before keeps the clip it was added under.
+    /// </summary>
+    public void SetClip(RectF? rect)
+    {
+        if (Nullable.Equals(rect, clip)) return;
+        Flush();
+        clip = rect;
+        backend.SetClip(rect);
     }
 
     /// <summary>The affine map from an object's local x and y to backend pixels.</summary>

@@ -52,5 +52,15 @@ public abstract class Renderable : Component
     /// <summary>Emits this renderable's geometry for one camera.</summary>
     protected abstract void Draw(RenderContext context);
 
-    internal void DrawFor(RenderContext context) => Draw(context);
+    /// <summary>The rectangle in backend pixels this renderable's drawing is clipped to, or null for none.</summary>
+    protected virtual RectF? DrawClip(RenderContext context) => null;
+
+    internal void DrawFor(RenderContext context)
+    {
+        var clip = DrawClip(context);
+        // A clip that covers nothing hides the whole renderable: nothing to emit.
+        if (clip is { Width: <= 0f } or { Height: <= 0f }) return;
+        context.SetClip(clip);
+        Draw(context);
+    }
 }

@@ -7,10 +7,13 @@ namespace Isles.Engine;
 /// <see cref="BoxCollider"/> on an active object, seen under the pointer by an enabled camera that
 /// <see cref="Camera.ReceivesPointerEvents"/>. The topmost hit is the one seen by the camera of highest depth,
 /// then the one whose widget draws last: the widget on the collider's object, or else the last drawn among its
-/// children's widgets (a collider with no widget at all loses to any that has one).
+/// children's widgets (a collider with no widget at all loses to any that has one). Under a clipping panel a
+/// collider is hit only inside the panel's visible rectangle, so content scrolled out of view takes no taps.
 /// </summary>
 public static class PointerEvents
 {
+    private static bool clickCancelled;
+
     /// <summary>The object the pointer went down on, until it is released.</summary>
     public static SceneObject? Pressed { get; private set; }
 
@@ -32,7 +35,7 @@ public static class PointerEvents
                 var box = boxes[i];
                 if (!box.IsActiveAndEnabled || !cam.SeesLayer(box.SceneObject.Layer)) continue;
                 if (best is not null && CompareCameras(cam, bestKey) < 0) continue;
-                if (!Contains(cam, box, screen)) continue;
+                if (!Contains(cam, box, screen) || !InsideClip(cam, box, screen)) continue;
                 var key = new HitKey(cam.Depth, cam.Id, OrderOf(box));
                 if (best is null || key.CompareTo(bestKey) > 0)
                 {
@@ -52,6 +55,7 @@ public static class PointerEvents
         if (Input.GetPointerDown())
         {
             Pressed = hovered;
+            clickCancelled = false;
             if (hovered is not null) Send(hovered, pressed: true, click: false);
         }
         if (Input.GetPointerUp() && Pressed is { } target)
@@ -59,8 +63,25 @@ public static class PointerEvents
             Pressed = null;
             if (target.IsDestroyed) return;
             Send(target, pressed: false, click: false);
-            if (target == hovered) Send(target, pressed: false, click: true);
+            if (target == hovered && !clickCancelled) Send(target, pressed: false, click: true);
         }
+    }
+
+    /// <summary>
+    /// Makes the press in progress end without a click wherever it is released (its press(false) still goes out):
+    /// a scroll view calls it once a press has turned into a drag of its content.
+    /// </summary>
+    public static void CancelClick()
+    {
+        if (Pressed is not null) clickCancelled = true;
+    }
+
+    /// <summary>A collider under a clipping panel is hit only inside the panel's visible rectangle.</summary>
+    private static bool InsideClip(Camera cam, BoxCollider box, Vector2 screen)
+    {
+        var panel = box.SceneObject.GetComponent<UIWidget>()?.Panel ?? UIHierarchy.FindPanel(box.SceneObject);
+        if (panel is null || !panel.IsClipped) return true;
+        return panel.IsVisible(cam.ScreenToWorldPoint(new Vector3(screen, 0f)));
     }
 
     private static void Send(SceneObject target, bool pressed, bool click)
@@ -151,6 +172,7 @@ public static class PointerEvents
     {
         Pressed = null;
         Hovered = null;
+        clickCancelled = false;
     }
 
     /// <summary>Where a widget comes in drawing: sorting layer, order, creation.</summary>

@@ -1,6 +1,9 @@
 namespace Isles.Engine;
 
-/// <summary>A widget's or panel's cached place in the UI tree: its panel and its alpha parent.</summary>
+/// <summary>
+/// A widget's or panel's cached place in the UI tree: its alpha parent, and its panel (for a widget the nearest
+/// panel on its object or above; for a panel the nearest one strictly above).
+/// </summary>
 internal struct UILinks
 {
     private bool valid;
@@ -36,6 +39,7 @@ internal struct UILinks
                 return;
             }
         }
+        else Panel = o.Transform.Parent is { } parent ? UIHierarchy.FindPanel(parent.SceneObject) : null;
         (ParentWidget, ParentPanel) = UIHierarchy.FindAlphaParent(o);
     }
 

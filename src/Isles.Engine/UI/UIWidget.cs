@@ -6,7 +6,7 @@ namespace Isles.Engine;
 /// A rectangle of the UI that draws something: a colour with alpha, a depth, a size in UI units and a pivot.
 /// Widgets sort by their panel's sorting layer, then by (panel depth, widget depth), then by creation. Alpha is
 /// inherited down the tree: a widget's final alpha is its own times that of the widget or panel above it, and a
-/// widget whose final alpha is 0 draws nothing.
+/// widget whose final alpha is 0 draws nothing. A widget shows only inside the clip rectangle of its panel.
 /// </summary>
 public abstract class UIWidget : Renderable
 {
@@ -161,6 +161,8 @@ public abstract class UIWidget : Renderable
 
     /// <summary>Called before the size is read, for widgets whose size follows their content.</summary>
     protected virtual void EnsureSize() { }
+
+    protected sealed override RectF? DrawClip(RenderContext context) => Panel?.DrawClip(context);
 
     protected sealed override void Draw(RenderContext context)
     {

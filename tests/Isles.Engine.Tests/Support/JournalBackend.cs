@@ -21,5 +21,7 @@ public sealed class JournalBackend(List<string> journal) : IRenderBackend
 
     public void DrawText(in TextDraw text) => Journal.Add($"draw.text {text.Text}");
 
+    public void SetClip(RectF? rect) => Journal.Add(rect is { } r ? $"draw.clip {r.X} {r.Y} {r.Width} {r.Height}" : "draw.clip none");
+
     public void EndCamera() => Journal.Add("draw.end");
 }

@@ -9,18 +9,40 @@ public sealed class RecordingBackend : IRenderBackend
     public List<Vertex[]> Triangles { get; } = [];
     public List<TextDraw> Texts { get; } = [];
 
+    /// <summary>The clip rectangle each recorded quad and text was drawn under (null: the camera's alone).</summary>
+    public List<RectF?> QuadClips { get; } = [];
+    public List<RectF?> TextClips { get; } = [];
+
+    /// <summary>Every clip change, in order.</summary>
+    public List<RectF?> ClipChanges { get; } = [];
+
+    private RectF? clip;
+
     public void Clear()
     {
         Quads.Clear();
         Triangles.Clear();
         Texts.Clear();
+        QuadClips.Clear();
+        TextClips.Clear();
+        ClipChanges.Clear();
     }
 
-    public void BeginCamera(in CameraView view) { }
+    public void BeginCamera(in CameraView view) => clip = null;
+
+    public void SetClip(RectF? rect)
+    {
+        clip = rect;
+        ClipChanges.Add(rect);
+    }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
     {
-        for (var i = 0; i + 4 <= vertices.Length; i += 4) Quads.Add(vertices.Slice(i, 4).ToArray());
+        for (var i = 0; i + 4 <= vertices.Length; i += 4)
+        {
+            Quads.Add(vertices.Slice(i, 4).ToArray());
+            QuadClips.Add(clip);
+        }
     }
 
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
@@ -28,7 +50,11 @@ public sealed class RecordingBackend : IRenderBackend
         for (var i = 0; i + 3 <= vertices.Length; i += 3) Triangles.Add(vertices.Slice(i, 3).ToArray());
     }
 
-    public void DrawText(in TextDraw text) => Texts.Add(text);
+    public void DrawText(in TextDraw text)
+    {
+        Texts.Add(text);
+        TextClips.Add(clip);
+    }
 
     public void EndCamera() { }
 

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Isles.Engine;
+
+/// <summary>Measures the rectangles of widgets as seen from another transform's local space.</summary>
+internal static class UIBounds
+{
+    [ThreadStatic] private static List<UIWidget>? scratch;
+
+    /// <summary>
+    /// The box around every widget on <paramref name="content"/> and below it (its own object's widgets unless
+    /// <paramref name="childrenOnly"/>), in the local x-y space of <paramref name="relativeTo"/>; false when there
+    /// is no widget. Inactive widgets count only with <paramref name="includeInactive"/>.
+    /// </summary>
+    public static bool TryMeasure(Transform relativeTo, Transform content, bool includeInactive, bool childrenOnly, out RectF bounds)
+    {
+        var widgets = scratch ??= [];
+        widgets.Clear();
+        if (childrenOnly)
+            foreach (var child in content.Children) child.SceneObject.CollectInChildren(widgets, includeInactive);
+        else content.SceneObject.CollectInChildren(widgets, includeInactive);
+
+        var toLocal = relativeTo.WorldToLocal;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var w in widgets)
+        {
+            var r = w.LocalRect;
+            var m = w.Transform.LocalToWorld * toLocal;
+            Include(ref min, ref max, m, r.X, r.Y);
+            Include(ref min, ref max, m, r.X, r.YMax);
+            Include(ref min, ref max, m, r.XMax, r.YMax);
+            Include(ref min, ref max, m, r.XMax, r.Y);
+        }
+        var found = widgets.Count > 0;
+        widgets.Clear();
+        bounds = found ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : default;
+        return found;
+    }
+
+    private static void Include(ref Vector2 min, ref Vector2 max, in Matrix4x4 m, float x, float y)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        min = Vector2.Min(min, new Vector2(p.X, p.Y));
+        max = Vector2.Max(max, new Vector2(p.X, p.Y));
+    }
+}

@@ -1,0 +1,9 @@
+namespace Isles.Engine;
+
+/// <summary>Along which axes a <see cref="UIScrollView"/> lets its content move.</summary>
+public enum UIScrollMovement
+{
+    Horizontal,
+    Vertical,
+    Unrestricted,
+}
