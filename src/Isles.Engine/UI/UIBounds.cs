@@ -20,13 +20,12 @@ internal static class UIBounds
             foreach (var child in content.Children) child.SceneObject.CollectInChildren(widgets, includeInactive);
         else content.SceneObject.CollectInChildren(widgets, includeInactive);
 
-        var toLocal = relativeTo.WorldToLocal;
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         foreach (var w in widgets)
         {
             var r = w.LocalRect;
-            var m = w.Transform.LocalToWorld * toLocal;
+            var m = Relative(w.Transform, relativeTo);
             Include(ref min, ref max, m, r.X, r.Y);
             Include(ref min, ref max, m, r.X, r.YMax);
             Include(ref min, ref max, m, r.XMax, r.YMax);
@@ -36,6 +35,23 @@ internal static class UIBounds
         widgets.Clear();
         bounds = found ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : default;
         return found;
+    }
+
+    /// <summary>
+    /// The map from <paramref name="from"/>'s local space into <paramref name="to"/>'s. Below <paramref name="to"/>
+    /// it is built from the local placements on the way up, which keeps whole-unit layouts exact; elsewhere it goes
+    /// through world space.
+    /// </summary>
+    private static Matrix4x4 Relative(Transform from, Transform to)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            if (t == to) return m;
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        return from.LocalToWorld * to.WorldToLocal;
     }
 
     private static void Include(ref Vector2 min, ref Vector2 max, in Matrix4x4 m, float x, float y)

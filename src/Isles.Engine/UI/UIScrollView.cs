@@ -192,11 +192,10 @@ public sealed class UIScrollView : Component
         }
         if (!dragging)
         {
-            if (Vector2.Distance(Axes(at - pressPoint), Vector2.Zero) < DragThreshold) return;
+            if (Axes(at - pressPoint).Length() < DragThreshold) return;
+            // From here the content follows the finger from where it went down; the press is no longer a tap.
             dragging = true;
-            lastPoint = at;
             PointerEvents.CancelClick();
-            return;
         }
         var delta = Axes(at - lastPoint);
         lastPoint = at;
@@ -219,8 +218,11 @@ public sealed class UIScrollView : Component
     {
         if (velocity != Vector2.Zero)
         {
-            MoveRelative(velocity * dt);
-            velocity *= MathF.Exp(-MathF.Max(Dampen, 0.01f) * dt);
+            // The exact distance of a speed decaying exponentially over the step, so the glide is the same at any frame rate.
+            var k = MathF.Max(Dampen, 0.01f);
+            var decay = MathF.Exp(-k * dt);
+            MoveRelative(velocity * ((1f - decay) / k));
+            velocity *= decay;
             if (velocity.Length() < RestSpeed) velocity = Vector2.Zero;
             // Thrown past an edge: the throw ends there and the spring takes over.
             if (RestrictWithinPanel && (velocity == Vector2.Zero || ConstrainOffset().LengthSquared() > 1f))
