@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Isles.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: it shows the 720x1280 virtual screen letterboxed, feeds the mouse and keyboard to the engine,
+/// steps the world and presents each frame. Every frame is drawn into a render texture of the virtual size, so the
+/// picture, the pointer mapping and screenshots are the same whatever the window's size.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly RaylibInput input = new();
+    private RenderTexture2D screen;
+    private bool disposed;
+
+    private WindowHost(WindowOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = options.Size ?? (540, 960);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: no display was found (is DISPLAY set?).");
+        if (options.Size is null) FitToDesktop();
+        RL.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        // Escape belongs to the game (it is the back button), not to raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+
+        screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
+        RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+        Renderer = new RaylibRenderer(Fonts);
+        if (options.Audio) OpenAudio();
+        UpdateWindowState();
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibFonts Fonts { get; }
+
+    /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
+    public bool HasAudio { get; private set; }
+
+    /// <summary>Where the virtual screen sits in the window now.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public static bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Opens the window (and the sound device). Textures, fonts and sounds may be made only after this.</summary>
+    public static WindowHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
+
+    /// <summary>Makes <paramref name="world"/> draw into this window and measure text with its fonts.</summary>
+    public void Attach(World world)
+    {
+        world.Renderer = Renderer;
+        TextMetrics.Current = Fonts;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game quits, or until <paramref name="frameLimit"/> frames have run.
+    /// Each frame steps the world by the real frame time, or by <paramref name="fixedStep"/> when given (captures use
+    /// an exact 1/60 s so their picture does not depend on the machine's speed). Returns the frames run.
+    /// </summary>
+    public int Run(World world, int? frameLimit = null, float? fixedStep = null)
+    {
+        Attach(world);
+        var frames = 0;
+        while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
+        {
+            RunFrame(world, fixedStep ?? RL.GetFrameTime());
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>One frame: input, the world's step (which draws into the virtual screen), and presenting it.</summary>
+    public void RunFrame(World world, float step)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        Fonts.AddMissingGlyphs();
+        UpdateWindowState();
+        Input.Feed(input.Read(Letterbox));
+
+        RL.BeginTextureMode(screen);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        world.Step(step);
+        RL.EndTextureMode();
+        Renderer.EndFrame();
+        Present();
+    }
+
+    /// <summary>Saves the virtual screen as last drawn (720x1280, without the bars) as a PNG file.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = RL.LoadImageFromTexture(screen.Texture);
+        try
+        {
+            // Render textures are stored bottom row first; the saved picture is opaque like the screen.
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var saved = RL.ExportImage(image, full);
+            if (saved) Log.Info($"Screenshot saved to {full}.");
+            else Log.Error($"Screenshot could not be saved to {full}.");
+            return saved;
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(TextMetrics.Current, Fonts)) TextMetrics.Current = TextMetrics.Estimated;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        RL.UnloadRenderTexture(screen);
+        if (HasAudio) RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+
+    private void Present()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The virtual screen already holds final colours: copy them rather than blend them again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var d = Letterbox.Destination;
+        RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+            new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndDrawing();
+    }
+
+    private void OpenAudio()
+    {
+        RL.InitAudioDevice();
+        HasAudio = RL.IsAudioDeviceReady();
+        if (!HasAudio) Log.Warning("No sound device could be opened; the game runs silent.");
+    }
+
+    private static void FitToDesktop()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0) return;
+        // Leave room for the desktop's panels and the title bar.
+        var h = Math.Min(960, (int)(monitorHeight * 0.85f));
+        var w = h * Screen.Width / Screen.Height;
+        RL.SetWindowSize(w, h);
+        var pos = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)pos.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)pos.Y + (monitorHeight - h) / 2);
+    }
+
+    private static void ToggleFullScreen()
+    {
+        // A borderless window over the whole monitor keeps the desktop's resolution, unlike a mode switch.
+        RL.ToggleBorderlessWindowed();
+    }
+
+    private void UpdateWindowState()
+    {
+        Screen.WindowWidth = RL.GetScreenWidth();
+        Screen.WindowHeight = RL.GetScreenHeight();
+        Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Letterbox = Letterbox.Fit(Screen.WindowWidth, Screen.WindowHeight);
+    }
+}
