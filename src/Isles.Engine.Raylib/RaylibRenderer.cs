@@ -6,9 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Isles.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's cameras with raylib into whatever target is bound (the host binds the virtual screen's render
-/// texture). Geometry goes through rlgl's batch, so consecutive quads of one texture cost one draw call. Textures are
-/// stored premultiplied and blended that way, which keeps bilinear sampling free of dark fringes at shape edges.
+/// Draws the engine's cameras with raylib into whatever target the host bound: the window, with the virtual screen
+/// mapped into its letterbox by rlgl's model-view matrix, or the virtual screen's own render texture. Geometry goes
+/// through rlgl's batch, so consecutive quads of one texture cost one draw call. Textures are stored premultiplied and
+/// blended that way, which keeps bilinear sampling free of dark fringes at shape edges.
 /// </summary>
 public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, IDisposable
 {
@@ -22,12 +23,19 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     /// <summary>Textures uploaded (or uploaded again after a change) since the renderer started.</summary>
     public int UploadCount { get; private set; }
 
+    /// <summary>Where virtual-screen pixels land in the bound target; scissor rectangles are given in target pixels.</summary>
+    internal Letterbox Target { get; set; } = new(1f, 0f, 0f);
+
     public void BeginCamera(in CameraView view)
     {
+        // Clip to the camera's rectangle, and never past the virtual screen onto the bars.
+        var t = Target;
         var r = view.ScreenRect;
-        var x = (int)MathF.Round(r.X);
-        var y = (int)MathF.Round(r.Y);
-        RL.BeginScissorMode(x, y, (int)MathF.Round(r.XMax) - x, (int)MathF.Round(r.YMax) - y);
+        var x0 = (int)MathF.Round(t.OffsetX + Math.Max(r.X, 0f) * t.Scale);
+        var y0 = (int)MathF.Round(t.OffsetY + Math.Max(r.Y, 0f) * t.Scale);
+        var x1 = (int)MathF.Round(t.OffsetX + Math.Min(r.XMax, Screen.Width) * t.Scale);
+        var y1 = (int)MathF.Round(t.OffsetY + Math.Min(r.YMax, Screen.Height) * t.Scale);
+        RL.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         // 2-D drawing has no back faces: a mirrored sprite winds the other way and must still show.
         Rlgl.DisableBackfaceCulling();

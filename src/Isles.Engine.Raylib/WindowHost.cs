@@ -6,13 +6,17 @@ namespace Isles.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: it shows the 720x1280 virtual screen letterboxed, feeds the mouse and keyboard to the engine,
-/// steps the world and presents each frame. Every frame is drawn into a render texture of the virtual size, so the
-/// picture, the pointer mapping and screenshots are the same whatever the window's size.
+/// steps the world and presents each frame. A frame is drawn straight into the window, the virtual screen scaled into
+/// its letterbox; a frame that is to be captured is drawn into a render texture of the virtual size instead and then
+/// scaled into the window, so a screenshot holds the virtual pixels whatever the window's size. (Drawing every frame
+/// through the texture would cost a full-screen copy each frame, which under software OpenGL is more than drawing a
+/// hundred sprites.)
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly RaylibInput input = new();
     private RenderTexture2D screen;
+    private (string Path, Action<bool>? Saved)? screenshot;
     private bool disposed;
 
     private WindowHost(WindowOptions options)
@@ -76,40 +80,26 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>One frame: input, the world's step (which draws into the virtual screen), and presenting it.</summary>
+    /// <summary>One frame: input, the world's step (which draws), and presenting it.</summary>
     public void RunFrame(World world, float step)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         Fonts.AddMissingGlyphs();
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
-
-        RL.BeginTextureMode(screen);
-        RL.ClearBackground(Raylib_cs.Color.Black);
-        world.Step(step);
-        RL.EndTextureMode();
-        Renderer.EndFrame();
-        Present();
-    }
-
-    /// <summary>Saves the virtual screen as last drawn (720x1280, without the bars) as a PNG file.</summary>
-    public bool SaveScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = RL.LoadImageFromTexture(screen.Texture);
-        try
+        if (screenshot is { } shot)
         {
-            // Render textures are stored bottom row first; the saved picture is opaque like the screen.
-            RL.ImageFlipVertical(ref image);
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var saved = RL.ExportImage(image, full);
-            if (saved) Log.Info($"Screenshot saved to {full}.");
-            else Log.Error($"Screenshot could not be saved to {full}.");
-            return saved;
+            screenshot = null;
+            DrawThroughScreenTexture(world, step);
+            var saved = SaveScreenTexture(shot.Path);
+            shot.Saved?.Invoke(saved);
         }
-        finally { RL.UnloadImage(image); }
+        else DrawIntoWindow(world, step);
+        Renderer.EndFrame();
     }
+
+    /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
+    public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
 
     public void Dispose()
     {
@@ -123,19 +113,65 @@ public sealed class WindowHost : IDisposable
         RL.CloseWindow();
     }
 
-    private void Present()
+    private void DrawIntoWindow(World world, float step)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
-        // The virtual screen already holds final colours: copy them rather than blend them again.
+        var box = Letterbox;
+        RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
+        Renderer.Target = box;
+        world.Step(step);
+        RL.EndMode2D();
+        RL.EndDrawing();
+    }
+
+    private void DrawThroughScreenTexture(World world, float step)
+    {
+        RL.BeginTextureMode(screen);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.Target = new Letterbox(1f, 0f, 0f);
+        world.Step(step);
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The texture already holds final colours: copy them rather than blend them again.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var d = Letterbox.Destination;
+        // Render textures are stored bottom row first: a negative source height turns the picture upright.
         RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
             new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         RL.EndDrawing();
+    }
+
+    private bool SaveScreenTexture(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+        var image = RL.LoadImageFromTexture(screen.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            // The screen is opaque; so is its picture.
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool saved = RL.ExportImage(image, full);
+            if (saved) Log.Info($"Screenshot saved to {full}.");
+            else Log.Error($"Screenshot could not be saved to {full}.");
+            return saved;
+        }
+        finally { RL.UnloadImage(image); }
     }
 
     private void OpenAudio()
