@@ -99,6 +99,9 @@ public abstract class Component
 
     public void StopAllRoutines() => SceneObject.World.Routines.StopAll(this);
 
+    /// <summary>Whether any routine started on this component is still running.</summary>
+    public bool HasRunningRoutines => SceneObject.World.Routines.AnyRunning(this);
+
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(Action action, float delay) => SceneObject.World.Invokes.Add(this, action, delay, -1f);
 
@@ -121,7 +124,14 @@ public abstract class Component
         var flags = Overrides.GetOrAdd(GetType(), static t => (
             IsOverridden(t, nameof(EveryFrame)), IsOverridden(t, nameof(AfterEveryFrame)), IsOverridden(t, nameof(BeforeFirstFrame))));
         (WantsEveryFrame, WantsAfterEveryFrame, WantsFirstFrame) = flags;
+        Attached();
     }
+
+    /// <summary>
+    /// Runs as soon as the component is on its object, before any moment and even on an inactive object, for
+    /// engine components whose effect must hold before the object is first shown (a scene built in the background).
+    /// </summary>
+    internal virtual void Attached() { }
 
     private static bool IsOverridden(Type t, string method) =>
         t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType

@@ -1,0 +1,7 @@
+namespace Isles.Engine;
+
+/// <summary>A component told when its object is tapped: pressed and released over the same object.</summary>
+public interface IClickHandler
+{
+    void OnClick();
+}

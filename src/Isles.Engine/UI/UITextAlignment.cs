@@ -1,0 +1,9 @@
+namespace Isles.Engine;
+
+/// <summary>Where each line of a label sits across the label's width.</summary>
+public enum UITextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

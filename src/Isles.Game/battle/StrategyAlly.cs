@@ -1,0 +1,87 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A warrior of the player's side: a swordsman or an archer.</summary>
+public sealed class StrategyAlly : StrategyWarrior
+{
+    public enum Status
+    {
+        Idle = 0,
+        Move = 1,
+        Fight = 2,
+        Die = 3,
+        Win = 4,
+        Select = 5,
+        Stun = 6,
+    }
+
+    public Status myStatus;
+
+    protected override bool IsMarching => myStatus == Status.Move;
+    protected override string WeaponKey => "CurrentAllyWeapon";
+    protected override string BowKey => "CurrentAllyBow";
+    protected override Sprite?[] Weapons => StrategyManager.Instance?.levelConstructor.allyWeapons ?? [];
+    protected override Sprite?[] Bows => StrategyManager.Instance?.levelConstructor.allyBows ?? [];
+
+    public void SetStatus(Status status)
+    {
+        if (status == myStatus) return;
+        myStatus = status;
+        switch (status)
+        {
+            case Status.Idle: myAnimator?.SetTrigger("Idle"); break;
+            case Status.Move: myAnimator?.SetTrigger("Move"); break;
+            case Status.Fight:
+                LookAtEnemy();
+                myAnimator?.SetTrigger("Fight");
+                break;
+            case Status.Win:
+                myAnimator?.SetTrigger("Win");
+                myStatus = Status.Idle;
+                break;
+            case Status.Select:
+                myAnimator?.SetTrigger("Select");
+                myStatus = Status.Idle;
+                break;
+        }
+    }
+
+    public void SetWay()
+    {
+        var to = StrategyManager.Instance!.islandTo!;
+        PlanWay(to.freeSlots, to.lockSlots, to);
+    }
+
+    public void LookAtEnemy()
+    {
+        var opponents = StrategyManager.Instance?.islandFrom?.myEnemies;
+        if (opponents is { Count: > 0 }) Face(opponents[Rng.Range(0, opponents.Count)].Transform.Position);
+    }
+
+    public void KillMeByArrow()
+    {
+        if (myType == LevelConfig.MobType.Archer) return;
+        var manager = StrategyManager.Instance;
+        var to = manager?.islandTo;
+        if (tmpSlot is not null && to is not null && to.lockSlots.Remove(tmpSlot)) to.freeSlots.Add(tmpSlot);
+        SetStatus(Status.Die);
+        StrategyUtilities.Instance?.Vibrate(20);
+        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
+        if (manager?.islandFrom is { } from)
+        {
+            from.myAllies.Remove(this);
+            if (from.myAllies.Count == 0) manager.CheckWhoLeft();
+            manager.tmpInvisible.Add(SceneObject);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Arrive()
+    {
+        var to = StrategyManager.Instance?.islandTo;
+        if (tmpSlot is not null && to is not null && to.lockSlots.Remove(tmpSlot)) to.freeSlots.Add(tmpSlot);
+        SetStatus(Status.Idle);
+        StrategyManager.Instance?.CheckStatus();
+    }
+}

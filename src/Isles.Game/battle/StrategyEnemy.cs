@@ -1,0 +1,83 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A warrior of the enemy side: a swordsman or an archer.</summary>
+public sealed class StrategyEnemy : StrategyWarrior
+{
+    public enum Status
+    {
+        Idle = 0,
+        Move = 1,
+        Fight = 2,
+        Die = 3,
+        Win = 4,
+        Stun = 5,
+    }
+
+    public Status myStatus;
+
+    /// <summary>Destination of this warrior's current march.</summary>
+    public StrategyIsland? islandTo;
+
+    protected override bool IsMarching => myStatus == Status.Move;
+    protected override string WeaponKey => "CurrentEnemyWeapon";
+    protected override string BowKey => "CurrentEnemyBow";
+    protected override Sprite?[] Weapons => StrategyManager.Instance?.levelConstructor.enemyWeapons ?? [];
+    protected override Sprite?[] Bows => StrategyManager.Instance?.levelConstructor.enemyBows ?? [];
+
+    public void SetStatus(Status status)
+    {
+        if (status == myStatus) return;
+        myStatus = status;
+        switch (status)
+        {
+            case Status.Idle: myAnimator?.SetTrigger("Idle"); break;
+            case Status.Move: myAnimator?.SetTrigger("Move"); break;
+            case Status.Fight:
+                LookAtEnemy();
+                myAnimator?.SetTrigger("Fight");
+                break;
+            case Status.Win:
+                myAnimator?.SetTrigger("Win");
+                myStatus = Status.Idle;
+                break;
+        }
+    }
+
+    public void SetWay(StrategyIsland destination)
+    {
+        islandTo = destination;
+        PlanWay(destination.enemySlots, destination.lockEnemySlots, destination);
+    }
+
+    public void LookAtEnemy()
+    {
+        var opponents = StrategyManager.Instance?.islandFrom?.myAllies;
+        if (opponents is { Count: > 0 }) Face(opponents[Rng.Range(0, opponents.Count)].Transform.Position);
+    }
+
+    public void KillMeByArrow()
+    {
+        if (myType == LevelConfig.MobType.Archer) return;
+        var manager = StrategyManager.Instance;
+        if (tmpSlot is not null && islandTo is not null && islandTo.lockEnemySlots.Remove(tmpSlot)) islandTo.enemySlots.Add(tmpSlot);
+        SetStatus(Status.Die);
+        StrategyUtilities.Instance?.Vibrate(20);
+        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
+        if (manager?.enemyFrom is { } from)
+        {
+            from.myEnemies.Remove(this);
+            if (from.myEnemies.Count == 0) manager.CheckWhoLeft();
+            manager.tmpInvisible.Add(SceneObject);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    protected override void Arrive()
+    {
+        if (tmpSlot is not null && islandTo is not null && islandTo.lockEnemySlots.Remove(tmpSlot)) islandTo.enemySlots.Add(tmpSlot);
+        SetStatus(Status.Idle);
+        StrategyManager.Instance?.CheckStatusForEnemies();
+    }
+}

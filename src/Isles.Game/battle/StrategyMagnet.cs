@@ -1,0 +1,49 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The press-and-hold control beside an island: holding it one second unites the island's swordsmen into archers.</summary>
+public sealed class StrategyMagnet : Component, IPressHandler
+{
+    public Transform? myContainer;
+    public StrategyIsland myIsland = null!;
+    public UISprite fill = null!;
+    public bool isRealPressed;
+
+    protected override void Shown() => ForceDisablePress(true);
+
+    protected override void Hidden() => ForceDisablePress(false);
+
+    public void OnPress(bool pressed)
+    {
+        var effects = StrategyUtilities.Instance?.effectsManager;
+        if (pressed)
+        {
+            isRealPressed = true;
+            myIsland.MagnetReact();
+            effects?.StartMagnit(myIsland.Transform);
+            return;
+        }
+        isRealPressed = false;
+        fill.FillAmount = 0f;
+        effects?.EndMagnit(false);
+    }
+
+    public void ForceDisablePress(bool isDisableAnim)
+    {
+        isRealPressed = false;
+        if (fill is not null) fill.FillAmount = 0f;
+        if (isDisableAnim) StrategyUtilities.Instance?.effectsManager?.EndMagnit(false);
+    }
+
+    protected override void EveryFrame()
+    {
+        if (!isRealPressed) return;
+        fill.FillAmount += Time.DeltaTime;
+        if (fill.FillAmount < 1f) return;
+        Log.Info("UNITE!");
+        myIsland.UniteWarriors();
+        fill.FillAmount = 0f;
+        myContainer?.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Globalization;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The battle controller and the hub of the game: the player's progress through the level sets, the sub-level
+/// flow, the game status every other battle component consults, the marches, melees and volleys, and the win and
+/// loss decision after every fight.
+/// </summary>
+public sealed partial class StrategyManager : Component
+{
+    public enum GameStatus
+    {
+        Free = 0,
+        Moving = 1,
+        Fighting = 2,
+        Win = 3,
+        Lose = 4,
+        ChooseFrom = 5,
+    }
+
+    public static StrategyManager? Instance;
+
+    public bool editMode;
+    public LevelConfig? testLevel;
+    public StrategyLevelConstructor levelConstructor = null!;
+    public SceneObject? levelEditor;
+    public StrategyLevel? currentLevel;
+    public int levelsCompleted;
+    public int currentLevelSet;
+    public LevelSet[] levelSets = [];
+    public int currentSubLevel;
+    public LevelConfig[] subLevels = new LevelConfig[3];
+    public SecondChance? secondChance;
+    public TweenAlpha? tweenNoThanks;
+    public SceneObject? magnetsContainer;
+    public UILabel? battleText;
+    public Transform? battleTextParent;
+    public TweenAlpha? battleTextTA;
+    public TweenPosition? battleTextTP;
+    public GameStatus gameStatus = GameStatus.Free;
+    public float fightTimer = 0.5f;
+    public Wait fightDelay;
+    public StrategyGUI? guiManager;
+    public StrategyIsland? islandFrom;
+    public StrategyIsland? islandTo;
+    public StrategyRoad? currentRoad;
+    public bool isReversiveWay;
+    public StrategyAlly? tmpAllyForArcher;
+    public StrategyEnemy? tmpEnemyForArcher;
+    public StrategyIsland? enemyFrom;
+    public StrategyIsland? enemyTo;
+    public string[] layers = [];
+    public List<StrategyAlly> tmpAllies = [];
+    public List<StrategyEnemy> tmpEnemies = [];
+    public StrategyAlly? tmpAlly;
+    public StrategyEnemy? tmpEnemy;
+    public SpriteRendererArray? tmp;
+    public List<SceneObject> tmpInvisible = [];
+    public List<Transform> tmpAlls = [];
+    public Transform? tmpAll;
+    public SpriteRendererArray? tmpTmp;
+
+    [ResetOnNewWorld]
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void Created()
+    {
+        Instance = this;
+        fightDelay = Wait.Seconds(fightTimer);
+        levelsCompleted = Prefs.GetInt("LevelsCompleted", 0);
+        currentLevelSet = Prefs.GetInt("CurrentLevel", 0);
+        if (levelSets.Length > 0 && (currentLevelSet < 0 || currentLevelSet >= levelSets.Length))
+        {
+            // A damaged or hand-edited store must not stop the game: play the nearest level that exists.
+            var clamped = Math.Clamp(currentLevelSet, 0, levelSets.Length - 1);
+            Log.Warning($"CurrentLevel {currentLevelSet} is outside the {levelSets.Length} levels; level set {clamped} is played.");
+            currentLevelSet = clamped;
+        }
+        AssembleSubLevels();
+        if (!editMode) levelEditor?.SetActive(false);
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        guiManager = StrategyGUI.Instance;
+        if (!editMode)
+        {
+            StartCurrentLevel();
+            return;
+        }
+        if (testLevel is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        currentLevel = levelConstructor.CreateLevel(testLevel);
+        SortAllAlly();
+        SortAllEnemy();
+    }
+
+    protected override void EveryFrame()
+    {
+        if (gameStatus == GameStatus.Moving) SortDynamic();
+    }
+
+    public void SetStatus(GameStatus status)
+    {
+        gameStatus = status;
+        foreach (var island in levelConstructor.allIslands) island.CheckMagnet();
+    }
+
+    public void AssembleSubLevels()
+    {
+        if (levelSets.Length == 0) return;
+        var set = levelSets[currentLevelSet];
+        for (var i = 0; i < subLevels.Length; i++)
+            subLevels[i] = set.levels[i];
+    }
+
+    public void StartCurrentLevel()
+    {
+        currentSubLevel = 0;
+        guiManager?.btnRestart?.SetActive(false);
+        if (subLevels.Length == 0 || subLevels[0] is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        levelConstructor.DestroyLevel(currentLevel);
+        currentLevel = levelConstructor.CreateLevel(subLevels[0]);
+        SortAllAlly();
+        SortAllEnemy();
+        SetStatus(GameStatus.Free);
+        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+    }
+
+    public void ClickPlay()
+    {
+        if (CurrencyManager.Instance is { } currency) currency.isIntAvailable = levelsCompleted > 0;
+        Effects?.TurnOffCamera();
+        if (secondChance is not null) secondChance.isUsed = false;
+        if (editMode) return;
+        StartCurrentLevel();
+        TryMagnetTut();
+    }
+
+    public void TryMagnetTut()
+    {
+        if (currentLevelSet == 2 && levelsCompleted <= 2) guiManager?.popupTutMagnet?.SetActive(true);
+    }
+
+    public void NextLevel()
+    {
+        AssembleSubLevels();
+        StartCurrentLevel();
+    }
+
+    public void Restart()
+    {
+        enemyFrom = null;
+        enemyTo = null;
+        islandFrom = null;
+        islandTo = null;
+        currentRoad = null;
+        StopAllRoutines();
+        Effects?.effectHits?.SetActive(false);
+        if (currentLevel is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        levelConstructor.RefreshSlots(currentLevel);
+        levelConstructor.RefreshMobs(currentLevel);
+        SortAllAlly();
+        SortAllEnemy();
+        currentLevel.MakeAllEmpty();
+        SetStatus(GameStatus.Free);
+    }
+
+    public void CheckWhoLeft()
+    {
+        islandTo = null;
+        guiManager?.popupInfo?.SetActive(false);
+        var level = currentLevel!;
+        var allies = 0;
+        foreach (var island in level.islands) allies += island.myAllies.Count;
+        if (allies <= 0)
+        {
+            Sounds?.soundLose?.Play();
+            guiManager?.popupLose?.SetActive(true);
+            secondChance?.StartSecondChance(currentSubLevel != 0 && !secondChance.isUsed);
+            if (tweenNoThanks is not null)
+            {
+                tweenNoThanks.ResetToBeginning();
+                tweenNoThanks.PlayForward();
+            }
+            SetStatus(GameStatus.Lose);
+            if (islandFrom is not null)
+                foreach (var enemy in islandFrom.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            return;
+        }
+        var enemies = 0;
+        foreach (var island in level.islands) enemies += island.myEnemies.Count;
+        if (enemies > 0)
+        {
+            SetStatus(GameStatus.Free);
+            if (islandFrom is null) return;
+            foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Idle);
+            foreach (var enemy in islandFrom.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Idle);
+            islandFrom.AfterClick(false);
+            return;
+        }
+        Effects?.CallFireworksNew();
+        StartRoutine(SubWin(), nameof(SubWin));
+        if (islandFrom is not null)
+            foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
+    }
+
+    public IEnumerator<Wait> SubWin()
+    {
+        yield return Wait.NextFrame;
+        guiManager?.popupWinSub?.SetActive(true);
+        yield return Wait.Seconds(1.75f);
+        guiManager?.popupWinSub?.SetActive(false);
+        NextSubLevel();
+    }
+
+    public void NextSubLevel()
+    {
+        if (editMode)
+        {
+            Restart();
+            return;
+        }
+        if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
+        currentSubLevel++;
+        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
+        guiManager?.btnRestart?.SetActive(true);
+        if (currentSubLevel < subLevels.Length)
+        {
+            levelConstructor.DestroyLevel(currentLevel);
+            currentLevel = levelConstructor.CreateLevel(subLevels[currentSubLevel]);
+            SortAllAlly();
+            SortAllEnemy();
+            SetStatus(GameStatus.Free);
+            Effects?.TurnOffCamera();
+            return;
+        }
+        currentSubLevel = 0;
+        Win();
+    }
+
+    public void Win()
+    {
+        currentLevelSet++;
+        if (levelsCompleted < currentLevelSet)
+        {
+            levelsCompleted = currentLevelSet;
+            Prefs.SetInt("LevelsCompleted", levelsCompleted);
+            CurrencyManager.Instance?.AddWeaponLevel(20.0f);
+            if (currentLevelSet == 10) TryOpenRate();
+        }
+        if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
+        Prefs.SetInt("CurrentLevel", currentLevelSet);
+        if (guiManager is not null)
+        {
+            guiManager.btnX4?.SetActive(true);
+            if (guiManager.winReward is not null) guiManager.winReward.Text = "50";
+        }
+        CurrencyManager.Instance?.AddCoins(50);
+        guiManager?.popupHood?.SetActive(false);
+        guiManager?.popupWin?.SetActive(true);
+        Sounds?.soundWin?.Play();
+        SetStatus(GameStatus.Win);
+        AnalyticsEventer.AddLog("WinLvl_" + currentLevelSet.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void TryOpenRate()
+    {
+        if (Prefs.GetInt("WasRated", 0) == 0) StarsRateController.Instance?.OpenRateWindow();
+    }
+
+    private static EffectsManager? Effects => StrategyUtilities.Instance?.effectsManager;
+    private static StrategySoundManager? Sounds => StrategySoundManager.Instance;
+    private static void Vibrate(long ms) => StrategyUtilities.Instance?.Vibrate(ms);
+}

@@ -1,0 +1,14 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A road of the built sub-level: the two islands it joins and its end markers, which are also the first waypoints of a march.</summary>
+public sealed class StrategyRoad : Component
+{
+    public int index;
+    public StrategyIsland[] connectedIslands = new StrategyIsland[2];
+    public SceneObject[] ends = new SceneObject[2];
+    public UISprite? sandColor;
+    public UISprite mySprite = null!;
+    public TweenWidth? myTween;
+}

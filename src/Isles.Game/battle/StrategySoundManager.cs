@@ -1,0 +1,33 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The battle's sound sources.</summary>
+public sealed class StrategySoundManager : Component
+{
+    public static StrategySoundManager? Instance;
+
+    public AudioSource? soundClick;
+    public AudioSource? soundNot;
+    public AudioSource? soundCoinsOn;
+    public AudioSource? soundCoinsOff;
+    public AudioSource? soundWin;
+    public AudioSource? soundLose;
+    public AudioSource? soundIsland;
+    public AudioSource? soundDeath;
+    public AudioSource? soundUnite;
+    public AudioSource[] soundsFight = [];
+
+    [ResetOnNewWorld]
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void Created() => Instance = this;
+
+    /// <summary>Plays one of the fight sounds, picked uniformly at random.</summary>
+    public void RandomFight()
+    {
+        if (soundsFight.Length > 0) soundsFight[Rng.Range(0, soundsFight.Length)].Play();
+    }
+
+    public void PlaySound(AudioSource? sound) => sound?.Play();
+}

@@ -1,0 +1,50 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The game's content: level descriptions by path and the level sets made of them.</summary>
+public static class GameContent
+{
+    /// <summary>How many sub-levels every level set plays.</summary>
+    public const int SubLevelsPerSet = 3;
+
+    /// <summary>Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json).</summary>
+    public static void Register() =>
+        Resources.RegisterLoader(path =>
+        {
+            var file = Resources.FileOf(path, ".json");
+            return file is not null && File.Exists(file) ? LevelConfigFile.Load(file, path) : null;
+        });
+
+    public static string LevelPath(int number) => "Configs/Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static LevelConfig? LoadLevel(int number) => Resources.Load<LevelConfig>(LevelPath(number));
+
+    /// <summary>
+    /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
+    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
+    /// </summary>
+    public static LevelSet[] LoadLevelSets()
+    {
+        var text = Resources.LoadText(LevelSetsFile.ContentPath, ".json");
+        if (text is null)
+        {
+            Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
+            return [];
+        }
+        var numbers = LevelSetsFile.Parse(text, LevelSetsFile.ContentPath);
+        if (numbers is null) return [];
+        var sets = new List<LevelSet>();
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            var levels = numbers[i].Select(LoadLevel).ToArray();
+            if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
+            {
+                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                continue;
+            }
+            sets.Add(new LevelSet { levels = levels! });
+        }
+        return [.. sets];
+    }
+}

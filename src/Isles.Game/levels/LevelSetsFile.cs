@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The list of level sets: which level descriptions make each numbered level, in order. The file holds
+/// {"levelSets": [{"levels": [1, 2, 3]}, ...]}, each number naming the description at "Configs/Level" + number.
+/// </summary>
+public static class LevelSetsFile
+{
+    public const string ContentPath = "Configs/LevelSets";
+
+    /// <summary>The description numbers of each set, or null (with a log line) when the file cannot be used.</summary>
+    public static int[][]? Parse(string json, string source)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("levelSets", out var sets) || sets.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error($"Level sets {source}: no \"levelSets\" list.");
+                return null;
+            }
+            var result = new List<int[]>();
+            var i = 0;
+            foreach (var set in sets.EnumerateArray())
+            {
+                if (set.ValueKind != JsonValueKind.Object || !set.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
+                {
+                    Log.Error($"Level sets {source}: levelSets[{i}] has no \"levels\" list.");
+                    return null;
+                }
+                var numbers = new List<int>();
+                var k = 0;
+                foreach (var n in levels.EnumerateArray())
+                {
+                    if (n.ValueKind != JsonValueKind.Number || !n.TryGetInt32(out var number) || number <= 0)
+                    {
+                        Log.Error($"Level sets {source}: levelSets[{i}].levels[{k}] is not a positive level number.");
+                        return null;
+                    }
+                    numbers.Add(number);
+                    k++;
+                }
+                result.Add([.. numbers]);
+                i++;
+            }
+            return [.. result];
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Level sets {source}: not valid JSON ({e.Message}).");
+            return null;
+        }
+    }
+}

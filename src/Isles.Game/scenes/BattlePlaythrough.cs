@@ -1,0 +1,248 @@
+using System.Text;
+using System.Text.Json;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// A headless playthrough of the real battle scene: taps go through the islands exactly as a player's do, and the
+/// frame loop runs with a fixed step until the battle is idle after each move. Designers and tests check levels
+/// with it; the program's "play" command prints its report.
+/// </summary>
+public sealed class BattlePlaythrough : IDisposable
+{
+    /// <summary>Game time a move may take before the runner gives up on it.</summary>
+    public const float MoveTimeout = 60f;
+
+    private readonly List<(string Name, AnalyticsEventer_Parameter[] Parameters)> events = [];
+    private readonly List<MoveOutcome> outcomes = [];
+
+    private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
+    {
+        World = world;
+        Log = log;
+        Step = step;
+        StartSet = startSet;
+    }
+
+    public World World { get; }
+    public LogCapture Log { get; }
+    public float Step { get; }
+
+    /// <summary>The level set the playthrough started on.</summary>
+    public int StartSet { get; }
+
+    public StrategyManager Manager => StrategyManager.Instance ?? throw new InvalidOperationException("The battle scene has no controller.");
+    public IReadOnlyList<MoveOutcome> Outcomes => outcomes;
+    public IReadOnlyList<(string Name, AnalyticsEventer_Parameter[] Parameters)> Events => events;
+
+    /// <summary>A move's result: the state of the battle once it settled.</summary>
+    public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error);
+
+    public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
+
+    /// <summary>
+    /// Makes a world on <paramref name="dataFolder"/>, builds the battle scene and runs its first frame, so the first
+    /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
+    /// </summary>
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null)
+    {
+        var world = World.Create(dataFolder, seed);
+        var log = Isles.Engine.Log.Capture();
+        GameContent.Register();
+        if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
+        var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
+        AnalyticsEventer.EventSent += run.OnEvent;
+        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup));
+        SceneManager.LoadScene(BattleScene.Name);
+        world.Step(step);
+        return run;
+    }
+
+    public StrategyIsland? Island(int index)
+    {
+        var islands = StrategyManager.Instance?.currentLevel?.islands;
+        return islands is not null && index >= 0 && index < islands.Length ? islands[index] : null;
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) World.Step(Step);
+    }
+
+    /// <summary>Lets game time pass (whole frames, rounded up).</summary>
+    public void Wait(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Step - 1e-4f);
+        Frames(frames);
+    }
+
+    /// <summary>The battle waits for the player: no status change under way, no routine of the controller, nothing walking or flying.</summary>
+    public bool IsIdle
+    {
+        get
+        {
+            var m = StrategyManager.Instance;
+            if (m is null) return true;
+            if (m.gameStatus is StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting) return false;
+            if (m.HasRunningRoutines) return false;
+            foreach (var a in World.FindAll<StrategyAlly>())
+                if (a.myStatus == StrategyAlly.Status.Move) return false;
+            foreach (var e in World.FindAll<StrategyEnemy>())
+                if (e.myStatus == StrategyEnemy.Status.Move) return false;
+            return World.FindAll<StrategyArrow>().Count == 0;
+        }
+    }
+
+    /// <summary>Steps until idle; false when <see cref="MoveTimeout"/> seconds of game time passed first.</summary>
+    public bool Settle()
+    {
+        var limit = (int)MathF.Ceiling(MoveTimeout / Step);
+        for (var i = 0; i < limit; i++)
+        {
+            if (IsIdle) return true;
+            World.Step(Step);
+        }
+        return IsIdle;
+    }
+
+    /// <summary>Plays one move and lets the battle settle.</summary>
+    public MoveOutcome Play(PlayMove move)
+    {
+        string? error = null;
+        switch (move.What)
+        {
+            case PlayMove.Kind.Order:
+                error = Tap(move.Island) ?? Tap(move.Target);
+                break;
+            case PlayMove.Kind.Tap:
+                error = Tap(move.Island);
+                break;
+            case PlayMove.Kind.Hold:
+                error = Hold(move.Island, move.Seconds);
+                break;
+            case PlayMove.Kind.Wait:
+                Wait(move.Seconds);
+                break;
+        }
+        var settled = Settle();
+        var outcome = new MoveOutcome(move.Text, Manager.gameStatus, Manager.currentSubLevel, Islands(), !settled, error);
+        outcomes.Add(outcome);
+        return outcome;
+    }
+
+    public string? Tap(int index)
+    {
+        var island = Island(index);
+        if (island is null) return $"island {index} is not on this sub-level";
+        island.PublicOnClick();
+        return null;
+    }
+
+    /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
+    public string? Hold(int index, float seconds)
+    {
+        var island = Island(index);
+        if (island is null) return $"island {index} is not on this sub-level";
+        var magnet = island.magnet?.GetComponent<StrategyMagnet>();
+        if (magnet is null || !island.magnet!.ActiveInHierarchy) return $"island {index} shows no magnet";
+        magnet.OnPress(true);
+        Wait(seconds);
+        if (magnet.SceneObject.ActiveInHierarchy) magnet.OnPress(false);
+        return null;
+    }
+
+    public IslandState[] Islands()
+    {
+        var islands = StrategyManager.Instance?.currentLevel?.islands ?? [];
+        return [.. islands.Select(i => new IslandState(
+            i.myAllies.Count, i.myAllies.Count > 0 ? i.myAllies[0].myType.ToString() : null,
+            i.myEnemies.Count, i.myEnemies.Count > 0 ? i.myEnemies[0].myType.ToString() : null))];
+    }
+
+    public string Result => Manager.gameStatus switch
+    {
+        StrategyManager.GameStatus.Win => "won",
+        StrategyManager.GameStatus.Lose => "lost",
+        _ => "playing",
+    };
+
+    /// <summary>The report as one JSON object.</summary>
+    public string ReportJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("result", Result);
+            w.WriteString("status", Manager.gameStatus.ToString());
+            w.WriteNumber("levelSet", StartSet);
+            w.WriteNumber("subLevel", Manager.currentSubLevel);
+            w.WriteStartArray("moves");
+            foreach (var o in outcomes)
+            {
+                w.WriteStartObject();
+                w.WriteString("move", o.Move);
+                w.WriteString("status", o.Status.ToString());
+                w.WriteNumber("subLevel", o.SubLevel);
+                if (o.Timeout) w.WriteBoolean("timeout", true);
+                if (o.Error is not null) w.WriteString("error", o.Error);
+                w.WriteStartArray("islands");
+                foreach (var i in o.Islands)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("allies", i.Allies);
+                    WriteKind(w, "allyKind", i.AllyKind);
+                    w.WriteNumber("enemies", i.Enemies);
+                    WriteKind(w, "enemyKind", i.EnemyKind);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("prefs");
+            foreach (var (key, value) in Prefs.Snapshot())
+            {
+                switch (value)
+                {
+                    case int i: w.WriteNumber(key, i); break;
+                    case float f when float.IsFinite(f): w.WriteNumber(key, f); break;
+                    default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                }
+            }
+            w.WriteEndObject();
+            w.WriteStartArray("events");
+            foreach (var (name, parameters) in events)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", name);
+                w.WriteStartObject("params");
+                foreach (var p in parameters) w.WriteString(p.parameterName, p.parameterValue);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("log");
+            foreach (var line in Log.Lines) w.WriteStringValue(line);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public void Dispose()
+    {
+        AnalyticsEventer.EventSent -= OnEvent;
+        Log.Dispose();
+        World.Shutdown();
+    }
+
+    private void OnEvent(string name, AnalyticsEventer_Parameter[] parameters) => events.Add((name, parameters));
+
+    private static void WriteKind(Utf8JsonWriter w, string name, string? kind)
+    {
+        if (kind is null) w.WriteNull(name);
+        else w.WriteString(name, kind);
+    }
+}

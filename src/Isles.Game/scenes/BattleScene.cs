@@ -1,0 +1,95 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Builds the battle scene as a designer would set it up in an editor: the cameras, the map's layers and parents,
+/// the level constructor with its templates and picture tables, and the battle controller.
+/// </summary>
+public static class BattleScene
+{
+    public const string Name = "Battle";
+
+    /// <summary>The sea behind every map.</summary>
+    public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
+
+    public static IEnumerable<float> Build(Scene scene, BattleSetup setup)
+    {
+        GameLayers.DefineSortingLayers();
+        var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
+        yield return 0.3f;
+
+        var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
+        var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
+        battleCamera.Depth = 0;
+        battleCamera.CullingMask = 1 << GameLayers.Battle;
+        battleCamera.ClearFlags = CameraClear.SolidColor;
+        battleCamera.BackgroundColor = Sea;
+
+        var uiRoot = SceneKit.Node("UI Root", root);
+        uiRoot.AddComponent<UIRoot>();
+
+        var map = SceneKit.Node("Map", uiRoot);
+        var back = map.AddComponent<UIPanel>();
+        back.SortingLayerName = GameLayers.Background;
+        var bg = SceneKit.Sprite(map, "Background", null, Screen.Width + 400, Screen.Height + 700, 0);
+
+        var decorations = Panel(map, "Decorations", GameLayers.Map, 1);
+        var roads = Panel(map, "Roads", GameLayers.Map, 2);
+        var islands = Panel(map, "Islands", GameLayers.Map, 3);
+        var levels = SceneKit.Node("Levels", map);
+        var heroes = SceneKit.Node("Heroes", map);
+        var enemies = SceneKit.Node("Enemies", map);
+        var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
+        yield return 0.5f;
+
+        var logic = SceneKit.Node("Battle logic", root);
+        var constructor = logic.AddComponent<StrategyLevelConstructor>();
+        constructor.parentGame = levels.Transform;
+        constructor.levelTemplate = BattleTemplates.Level();
+        constructor.arrowTemplateAlly = BattleTemplates.Arrow(ally: true);
+        constructor.arrowTemplateEnemy = BattleTemplates.Arrow(ally: false);
+        constructor.bg = bg;
+        constructor.spritesBG = [SceneKit.Picture("bg_green"), SceneKit.Picture("bg_desert")];
+        constructor.parentRoads = roads.Transform;
+        constructor.roadTemplate = BattleTemplates.Road();
+        constructor.spritesRoad = [SceneKit.Picture("road_green"), SceneKit.Picture("road_desert")];
+        constructor.parentIslands = islands.Transform;
+        constructor.islandTemplate = BattleTemplates.Island();
+        constructor.spritesIsland = [SceneKit.Picture("island_green"), SceneKit.Picture("island_desert")];
+        constructor.parentDecorations = decorations.Transform;
+        constructor.decorationTemplate = BattleTemplates.Decoration();
+        constructor.heroParent = heroes.Transform;
+        constructor.enemyParent = enemies.Transform;
+        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a))];
+        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a))];
+        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a))];
+        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a))];
+        constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons);
+        constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", BattleTemplates.Weapons);
+        constructor.allyBows = BattleTemplates.Pictures("ally_bow", BattleTemplates.Bows);
+        constructor.enemyBows = BattleTemplates.Pictures("enemy_bow", BattleTemplates.Bows);
+        constructor.cameras = [battleCamera];
+
+        var manager = logic.AddComponent<StrategyManager>();
+        manager.editMode = setup.EditMode;
+        manager.testLevel = setup.TestLevel;
+        manager.levelConstructor = constructor;
+        manager.levelSets = levelSets;
+        manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];
+        manager.magnetsContainer = magnets.SceneObject;
+        manager.layers = GameLayers.WarriorLayers;
+        manager.fightTimer = 0.5f;
+        yield return 1f;
+    }
+
+    private static UIPanel Panel(SceneObject parent, string name, string sortingLayer, int depth)
+    {
+        var o = SceneKit.Node(name, parent);
+        var panel = o.AddComponent<UIPanel>();
+        panel.SortingLayerName = sortingLayer;
+        panel.Depth = depth;
+        return panel;
+    }
+}

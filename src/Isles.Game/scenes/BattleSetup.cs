@@ -1,0 +1,14 @@
+namespace Isles.Game;
+
+/// <summary>What the battle scene is built with: the level sets to play (the game's own unless given) and the editor switches.</summary>
+public sealed class BattleSetup
+{
+    /// <summary>The level sets in play order; null loads the game's content.</summary>
+    public LevelSet[]? LevelSets { get; init; }
+
+    /// <summary>Sub-levels per set: the length of the controller's sub-level array.</summary>
+    public int SubLevels { get; init; } = GameContent.SubLevelsPerSet;
+
+    public bool EditMode { get; init; }
+    public LevelConfig? TestLevel { get; init; }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The battle's templates: level root, island, road, decoration, warriors of both sides and arrows.</summary>
+public static class BattleTemplates
+{
+    /// <summary>Armour, weapon and bow skins of each side.</summary>
+    public const int Armours = 4;
+    public const int Weapons = 6;
+    public const int Bows = 4;
+
+    public static readonly Vector2 IslandSize = new(210f, 140f);
+    public const int RoadHeight = 34;
+
+    public static Prefab Level() => new("Level", parent =>
+    {
+        var root = SceneKit.Node("Level", parent, layer: GameLayers.Battle);
+        root.AddComponent<StrategyLevel>();
+        return root;
+    });
+
+    public static Prefab Island() => new("Island", parent =>
+    {
+        var root = SceneKit.Node("Island", parent, layer: GameLayers.Battle);
+        var island = root.AddComponent<StrategyIsland>();
+        SceneKit.HitArea(root, IslandSize.X, IslandSize.Y);
+
+        var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)IslandSize.X + 34, (int)IslandSize.Y + 30, 1,
+            new Vector3(0f, -4f, 0f), new Color(1f, 0.95f, 0.55f, 0f));
+        var pulse = glow.SceneObject.AddComponent<TweenAlpha>();
+        pulse.From = 1f;
+        pulse.To = 0.35f;
+        pulse.Duration = 0.55f;
+        pulse.Style = UITweenStyle.PingPong;
+        pulse.Enabled = false;
+
+        island.mySprite = glow;
+        island.myTween = pulse;
+        island.sandColor = SceneKit.Sprite(root, "Sand", null, (int)IslandSize.X, (int)IslandSize.Y, 2);
+
+        var places = SceneKit.Node("Places", root);
+        for (var i = 0; i < IslandPlaces.PerSide; i++)
+        {
+            island.freeSlots.Add(SceneKit.Node($"Ally place {i}", places, IslandPlaces.Ally[i]));
+            island.enemySlots.Add(SceneKit.Node($"Enemy place {i}", places, IslandPlaces.Enemy[i]));
+        }
+        island.magnet = Magnet(root, island);
+        return root;
+    });
+
+    private static SceneObject Magnet(SceneObject islandRoot, StrategyIsland island)
+    {
+        var root = SceneKit.Node("Magnet", islandRoot);
+        root.SetActive(false);
+        var magnet = root.AddComponent<StrategyMagnet>();
+        SceneKit.HitArea(root, 70f, 70f);
+        SceneKit.Sprite(root, "Ring back", "magnet_ring_back", 64, 64, 1);
+        var ring = SceneKit.Sprite(root, "Ring", "magnet_ring", 64, 64, 2);
+        ring.Type = UISpriteType.Filled;
+        ring.FillDirection = UIFillDirection.Radial360;
+        ring.FillAmount = 0f;
+        SceneKit.Sprite(root, "Icon", "magnet", 40, 40, 3);
+        magnet.myContainer = root.Transform;
+        magnet.myIsland = island;
+        magnet.fill = ring;
+        return root;
+    }
+
+    public static Prefab Road() => new("Road", parent =>
+    {
+        var root = SceneKit.Node("Road", parent, layer: GameLayers.Battle);
+        var road = root.AddComponent<StrategyRoad>();
+        var sand = root.AddComponent<UISprite>();
+        sand.Width = 150;
+        sand.Height = RoadHeight;
+        sand.Depth = 0;
+        sand.Type = UISpriteType.Sliced;
+        road.sandColor = sand;
+
+        var end0 = SceneKit.Node("End 0", root, new Vector3(-75f, 0f, 0f));
+        var end1 = SceneKit.Node("End 1", root, new Vector3(75f, 0f, 0f));
+        // The second end looks back along the road, so a highlight parented to it grows towards the first.
+        end1.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        road.ends[0] = end0;
+        road.ends[1] = end1;
+
+        var strip = SceneKit.Sprite(root, "Highlight", "road_highlight", 2, 16, 1, color: new Color(1f, 0.92f, 0.45f, 0f));
+        strip.Pivot = UIPivot.Left;
+        var grow = strip.SceneObject.AddComponent<TweenWidth>();
+        grow.From = 2;
+        grow.To = 150;
+        grow.Duration = 0.3f;
+        grow.Method = UITweenMethod.EaseOut;
+        grow.Enabled = false;
+        road.mySprite = strip;
+        road.myTween = grow;
+        return root;
+    });
+
+    public static Prefab Decoration() => new("Decoration", parent =>
+    {
+        var root = SceneKit.Node("Decoration", parent, layer: GameLayers.Battle);
+        var sprite = root.AddComponent<UISprite>();
+        sprite.Width = 200;
+        sprite.Height = 200;
+        sprite.KeepAspectRatio = UIWidget.AspectRatioSource.BasedOnWidth;
+        return root;
+    });
+
+    public static Prefab Warrior(bool ally, bool archer, int armour) =>
+        new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
+        {
+            var side = ally ? "ally" : "enemy";
+            var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
+            StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
+            warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
+            SceneKit.Figure(root, "Shadow", "figure_shadow", new Vector3(0f, 1f, 0f), 0);
+            var body = SceneKit.Node("Body", root);
+            SceneKit.Figure(body, "Legs", $"{side}_legs_{armour}", default, 1);
+            SceneKit.Figure(body, "Torso", $"{side}_{(archer ? "archer" : "body")}_{armour}", default, 2);
+            SceneKit.Figure(body, "Head", $"{side}_head_{armour}", default, 3);
+            if (archer)
+            {
+                var arms = SceneKit.Node("Arms", body, new Vector3(0f, 22f, 0f));
+                var bow = SceneKit.Figure(arms, "Bow", $"{side}_bow_0", new Vector3(-12f, 0f, 0f), 4);
+                warrior.myArms = arms.Transform;
+                warrior.myBow = [bow];
+            }
+            else
+            {
+                var hand = SceneKit.Node("Hand", body, new Vector3(-12f, 18f, 0f));
+                warrior.myWeapon = SceneKit.Figure(hand, "Weapon", $"{side}_weapon_0", default, 4);
+            }
+            warrior.myAnimator = root.AddComponent<Animator>();
+            warrior.myAnimator.Controller = WarriorAnimations.Controller(archer);
+            root.AddComponent<SpriteRendererArray>();
+            return root;
+        });
+
+    public static Prefab Arrow(bool ally) => new(ally ? "Ally arrow" : "Enemy arrow", parent =>
+    {
+        var root = SceneKit.Node(ally ? "Ally arrow" : "Enemy arrow", parent, layer: GameLayers.Battle);
+        root.AddComponent<StrategyArrow>();
+        // The arrow looks along its z axis; its picture lies along x, turned into the plane of the map.
+        var art = SceneKit.Figure(root, "Shaft", ally ? "arrow_ally" : "arrow_enemy");
+        art.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        art.SortingLayerName = GameLayers.Arrows;
+        return root;
+    });
+
+    public static Sprite?[] Pictures(string prefix, int count) =>
+        [.. Enumerable.Range(0, count).Select(i => SceneKit.Picture($"{prefix}_{i}"))];
+}

@@ -1,0 +1,34 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The project's object layers (camera masks) and sorting layers (drawing order).</summary>
+public static class GameLayers
+{
+    /// <summary>The interface: drawn by the HUD camera at a fixed size.</summary>
+    public const int UI = 5;
+
+    /// <summary>The map and its figures: drawn by the battle camera, which follows the level's zoom.</summary>
+    public const int Battle = 8;
+
+    /// <summary>Effects over the map shown by their own cameras.</summary>
+    public const int Effects = 9;
+
+    public const string Background = "Background";
+    public const string Map = "Map";
+    public const string Arrows = "Arrows";
+    public const string Magnets = "Magnets";
+    public const string EffectsLayer = "Effects";
+    public const string Interface = "UI";
+    public const string Popup = "Popup";
+
+    /// <summary>How many depth layers the marching figures are spread over.</summary>
+    public const int WarriorLayerCount = 48;
+
+    /// <summary>The warriors' depth layers, drawn in this order: entry 0 (the highest figure) first.</summary>
+    public static readonly string[] WarriorLayers = [.. Enumerable.Range(0, WarriorLayerCount).Select(i => $"Warriors{i:00}")];
+
+    /// <summary>Sets the project's sorting-layer table.</summary>
+    public static void DefineSortingLayers() =>
+        SortingLayers.Define([Background, Map, .. WarriorLayers, Arrows, Magnets, EffectsLayer, Interface, Popup]);
+}

@@ -1,0 +1,97 @@
+using Isles.Engine;
+using static Isles.Game.StrategyManager;
+
+namespace Isles.Game.Tests;
+
+[Collection("World")]
+public sealed class MarchAndMeleeTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    /// <summary>Two islands joined by one road, plus a far enemy island so a cleared target does not end the sub-level.</summary>
+    private static LevelConfig Pair(int allies, int targetAllies, int targetEnemies) => new LevelBuilder()
+        .Island(-160, 0, allies: allies).Island(160, 0, allies: targetAllies, enemies: targetEnemies).Island(0, 400, enemies: 1)
+        .Road(0, 1).Build();
+
+    [Theory]
+    [InlineData(3, 0, 0, 3, 0)] // onto an empty island
+    [InlineData(3, 2, 0, 5, 0)] // onto a friendly island: the groups join
+    [InlineData(4, 0, 3, 4, 0)] // onto enemies: the larger group wins and loses nobody
+    [InlineData(2, 0, 3, 0, 3)] // the smaller group falls
+    public void A_march_ends_with_the_numbers_on_the_target(int allies, int targetAllies, int targetEnemies, int alliesAfter, int enemiesAfter)
+    {
+        var run = battles.Play(Pair(allies, targetAllies, targetEnemies));
+        var outcome = run.Moves("0>1");
+        Assert.False(outcome.Timeout);
+        Assert.Equal((0, 0), run.Count(0));
+        Assert.Equal((alliesAfter, enemiesAfter), run.Count(1));
+    }
+
+    [Fact]
+    public void Arriving_on_an_island_without_opponents_selects_it_again_at_once()
+    {
+        var run = battles.Play(Pair(3, 2, 0));
+        run.Moves("0>1");
+        Assert.Equal(GameStatus.ChooseFrom, run.Manager.gameStatus);
+        Assert.Same(run.Island(1), run.Manager.islandFrom);
+        Assert.Equal(StrategyIsland.IslandStatus.Choose, run.Island(1)!.myStatus);
+    }
+
+    [Fact]
+    public void A_melee_is_decided_after_a_frame_and_three_beats()
+    {
+        var run = battles.Play(Pair(4, 0, 3));
+        run.Tap(0);
+        run.Tap(1);
+        while (run.Manager.gameStatus == GameStatus.Moving) run.Frames(1);
+        Assert.Equal(GameStatus.Fighting, run.Manager.gameStatus);
+        var started = Time.GameTime;
+        while (run.Manager.gameStatus == GameStatus.Fighting) run.Frames(1);
+        // one frame, then three beats of half a second
+        Assert.InRange(Time.GameTime - started, 1.5f, 1.5f + 3f / 60f);
+        Assert.Equal((4, 0), run.Count(1));
+    }
+
+    [Fact]
+    public void Equal_groups_destroy_each_other_and_losing_the_last_warriors_loses_the_level()
+    {
+        var level = new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 3).Road(0, 1).Build();
+        var run = battles.Play(level);
+        run.Moves("0>1");
+        Assert.Equal((0, 0), run.Count(1));
+        Assert.Equal(GameStatus.Lose, run.Manager.gameStatus);
+        Assert.Equal("lost", run.Result);
+    }
+
+    [Fact]
+    public void A_long_frame_never_carries_a_marcher_past_its_place()
+    {
+        var run = battles.PlaySets([[Pair(3, 0, 0)]], step: 0.1f);
+        var outcome = run.Moves("0>1");
+        Assert.False(outcome.Timeout);
+        Assert.Equal((3, 0), run.Count(1));
+        var island = run.Island(1)!;
+        foreach (var (warrior, place) in island.myAllies.Zip(island.allSlots))
+            Assert.True(Vector3Distance(warrior.Transform.Position, place.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_depth_order_puts_the_highest_figure_first_and_wraps_past_the_last_layer()
+    {
+        var run = battles.Play(Pair(4, 0, 0));
+        var m = run.Manager;
+        m.layers = ["L0", "L1", "L2"];
+        var warriors = run.Island(0)!.myAllies;
+        float[] heights = [3, 1, 3, 2];
+        for (var i = 0; i < 4; i++) warriors[i].Transform.Position = new System.Numerics.Vector3(i * 0.01f, heights[i] * 0.01f, 0);
+        m.SortAllAlly();
+        string Layer(int i) => warriors[i].rendererArray!.mySprites[0].SortingLayerName;
+        // From the top: the two at y = 3 (in the order the exchange procedure leaves them), y = 2, then y = 1,
+        // which is past the three names and wraps to the first.
+        Assert.Equal(["L0", "L1", "L2", "L0"], new[] { Layer(0), Layer(2), Layer(3), Layer(1) });
+    }
+
+    private static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
+}

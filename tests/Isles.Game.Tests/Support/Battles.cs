@@ -1,0 +1,33 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>Starts the real battle scene headless on levels made in the test, on a temporary data folder.</summary>
+public sealed class Battles : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private BattlePlaythrough? run;
+
+    public string DataFolder => folder.Path;
+
+    /// <summary>One level set made of the given sub-levels.</summary>
+    public BattlePlaythrough Play(params LevelConfig[] subLevels) => PlaySets([subLevels]);
+
+    public BattlePlaythrough PlaySets(LevelConfig[][] sets, int? startSet = null, float step = 1f / 60f)
+    {
+        run?.Dispose();
+        var setup = new BattleSetup
+        {
+            LevelSets = [.. sets.Select(s => new LevelSet { levels = s })],
+            SubLevels = sets[0].Length,
+        };
+        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7, step: step, startSet: startSet);
+        return run;
+    }
+
+    public void Dispose()
+    {
+        run?.Dispose();
+        folder.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Isles.Game.Tests;
+
+public static class PlayExtensions
+{
+    /// <summary>Plays "A>B" style moves and answers the outcome of the last.</summary>
+    public static BattlePlaythrough.MoveOutcome Moves(this BattlePlaythrough run, string moves)
+    {
+        Assert.True(PlayMove.TryParseList(moves, out var list, out var error), error);
+        BattlePlaythrough.MoveOutcome? last = null;
+        foreach (var m in list) last = run.Play(m);
+        return last!;
+    }
+
+    public static (int Allies, int Enemies) Count(this BattlePlaythrough run, int island)
+    {
+        var i = run.Island(island)!;
+        return (i.myAllies.Count, i.myEnemies.Count);
+    }
+}
