@@ -32,6 +32,19 @@ public sealed class UISprite : UIWidget
     /// <summary>Mirrors the picture left to right inside the rectangle.</summary>
     public bool FlipX { get; set; }
 
+    /// <summary>When set, the height follows the width in the proportions of the sprite (a decoration sized by width).</summary>
+    public bool KeepAspectRatio { get; set; }
+
+    private bool sizing;
+
+    protected override void EnsureSize()
+    {
+        if (!KeepAspectRatio || sizing || Sprite is not { Width: > 0 } s) return;
+        sizing = true;
+        try { Height = (int)MathF.Round(Width * s.Height / s.Width); }
+        finally { sizing = false; }
+    }
+
     /// <summary>Sizes the widget to its sprite's pixels.</summary>
     public void MakePixelPerfect()
     {

@@ -105,7 +105,7 @@ public static class BattleTemplates
         var sprite = root.AddComponent<UISprite>();
         sprite.Width = 200;
         sprite.Height = 200;
-        sprite.KeepAspectRatio = UIWidget.AspectRatioSource.BasedOnWidth;
+        sprite.KeepAspectRatio = true;
         return root;
     });
 

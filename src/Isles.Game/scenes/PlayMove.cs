@@ -39,22 +39,22 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
     {
         move = default;
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words.Length == 1 && words[0].Split('>') is [var a, var b] && Index(a, out var from) && Index(b, out var to))
+        if (words.Length == 1 && words[0].Split('>') is [var a, var b] && TryIndex(a, out var from) && TryIndex(b, out var to))
         {
             move = new PlayMove(Kind.Order, from, to, 0f, text);
             return true;
         }
-        if (words is ["tap", var t] && Index(t, out var tapped))
+        if (words is ["tap", var t] && TryIndex(t, out var tapped))
         {
             move = new PlayMove(Kind.Tap, tapped, -1, 0f, text);
             return true;
         }
-        if (words is ["hold", var h, var hs] && Index(h, out var held) && Seconds(hs, out var holdFor))
+        if (words is ["hold", var h, var hs] && TryIndex(h, out var held) && TrySeconds(hs, out var holdFor))
         {
             move = new PlayMove(Kind.Hold, held, -1, holdFor, text);
             return true;
         }
-        if (words is ["wait", var ws] && Seconds(ws, out var waitFor))
+        if (words is ["wait", var ws] && TrySeconds(ws, out var waitFor))
         {
             move = new PlayMove(Kind.Wait, -1, -1, waitFor, text);
             return true;
@@ -62,8 +62,8 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
         return false;
     }
 
-    private static bool Index(string s, out int i) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out i);
+    private static bool TryIndex(string s, out int i) => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out i);
 
-    private static bool Seconds(string s, out float v) =>
+    private static bool TrySeconds(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0f && v <= 3600f;
 }

@@ -206,4 +206,16 @@ public sealed class UISpriteTests : IDisposable
         s.MakePixelPerfect();
         Assert.Equal((64, 64), (s.Width, s.Height));
     }
+
+    [Fact]
+    public void Keeping_the_aspect_ratio_makes_the_height_follow_the_width_and_the_sprite()
+    {
+        var s = ui.Add<UISprite>("decoration");
+        s.Sprite = new Sprite("tall", new Texture("tall", new Bitmap(40, 80)), new RectF(0, 0, 40, 80));
+        s.KeepAspectRatio = true;
+        s.Width = 150;
+        Assert.Equal(300, s.Height);
+        s.Sprite = new Sprite("wide", new Texture("wide", new Bitmap(80, 40)), new RectF(0, 0, 80, 40));
+        Assert.Equal(75, s.Height);
+    }
 }
