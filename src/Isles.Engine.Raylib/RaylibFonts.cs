@@ -7,8 +7,15 @@ namespace Isles.Engine.Raylib;
 /// lay out with. Faces are rasterised once at a large base size and scaled down with bilinear filtering. A character
 /// outside the loaded set is drawn as "?" for the frame it first appears in, then the faces are rebuilt with it.
 /// </summary>
-public sealed class RaylibFonts : ITextMeasurer, IDisposable
+public sealed class RaylibFonts : IDisposable
 {
+    /// <summary>Measures with one generation of the faces; a rebuild makes a new one, so labels lay out again.</summary>
+    private sealed class FaceMeasurer(RaylibFonts fonts) : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold) => fonts.MeasureWidth(text, size, bold);
+        public float LineHeight(float size) => size * LineSpacing;
+    }
+
     public const string RegularFile = "fonts/Nunito-Bold.ttf";
     public const string BoldFile = "fonts/Nunito-ExtraBold.ttf";
 
@@ -30,7 +37,11 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         this.boldPath = boldPath;
         Glyphs = glyphs;
         (regular, bold) = LoadFaces();
+        Measurer = new FaceMeasurer(this);
     }
+
+    /// <summary>What labels measure with; a new object after each rebuild of the faces.</summary>
+    public ITextMeasurer Measurer { get; private set; }
 
     /// <summary>The characters the faces hold.</summary>
     public GlyphSet Glyphs { get; }
@@ -56,9 +67,11 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         regular.Dispose();
         bold.Dispose();
         (regular, bold) = (newRegular, newBold);
+        Measurer = new FaceMeasurer(this);
         return true;
     }
 
+    /// <summary>Width in pixels of the widest line of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
         var face = Face(bold);
@@ -77,8 +90,6 @@ public sealed class RaylibFonts : ITextMeasurer, IDisposable
         }
         return MathF.Max(widest, line) * size / face.BaseSize;
     }
-
-    public float LineHeight(float size) => size * LineSpacing;
 
     public void Dispose()
     {

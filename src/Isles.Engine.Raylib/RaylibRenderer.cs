@@ -63,7 +63,7 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         var (sin, cos) = MathF.SinCos(text.Rotation * Mathf.Deg2Rad);
         var origin = text.Position;
         var colour = Premultiply(text.Color);
-        var lineHeight = fonts.LineHeight(text.Size);
+        var lineHeight = text.Size * RaylibFonts.LineSpacing;
         float atlasW = face.AtlasWidth, atlasH = face.AtlasHeight;
 
         Rlgl.SetTexture(face.TextureId);

@@ -60,7 +60,7 @@ public sealed class WindowHost : IDisposable
     public void Attach(World world)
     {
         world.Renderer = Renderer;
-        TextMetrics.Current = Fonts;
+        TextMetrics.Current = Fonts.Measurer;
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public sealed class WindowHost : IDisposable
     public void RunFrame(World world, float step)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        Fonts.AddMissingGlyphs();
+        if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
         if (screenshot is { } shot)
@@ -105,7 +105,7 @@ public sealed class WindowHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (ReferenceEquals(TextMetrics.Current, Fonts)) TextMetrics.Current = TextMetrics.Estimated;
+        if (ReferenceEquals(TextMetrics.Current, Fonts.Measurer)) TextMetrics.Current = TextMetrics.Estimated;
         Renderer.Dispose();
         Fonts.Dispose();
         RL.UnloadRenderTexture(screen);
