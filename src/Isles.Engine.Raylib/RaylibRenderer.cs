@@ -66,8 +66,7 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         var lineHeight = text.Size * RaylibFonts.LineSpacing;
         float atlasW = face.AtlasWidth, atlasH = face.AtlasHeight;
 
-        Rlgl.SetTexture(face.TextureId);
-        Rlgl.Begin((int)DrawMode.Quads);
+        BeginBatch(face.TextureId, DrawMode.Quads);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         float penX = 0, penY = 0;
         var chars = text.Text.AsSpan();
@@ -130,11 +129,22 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         Rlgl.Vertex2f(origin.X + x * cos - y * sin, origin.Y + x * sin + y * cos);
     }
 
+    /// <summary>
+    /// Makes rlgl's current draw one of <paramref name="mode"/> with <paramref name="textureId"/>. rlgl resets the
+    /// texture to its blank one when the mode changes, and a draw it opens for a new texture keeps a stale mode, so the
+    /// texture is set on both sides of the mode.
+    /// </summary>
+    private static void BeginBatch(uint textureId, DrawMode mode)
+    {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)mode);
+        Rlgl.SetTexture(textureId);
+    }
+
     private static void Emit(uint textureId, DrawMode mode, int count, ReadOnlySpan<Vertex> vertices)
     {
         if (count == 0) return;
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)mode);
+        BeginBatch(textureId, mode);
         var last = new Color32(0, 0, 0, 0);
         Rlgl.Color4ub(0, 0, 0, 0);
         fixed (Vertex* start = vertices)
