@@ -14,23 +14,28 @@ public static class EulerMath
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        double w = q.W, qx = q.X, qy = q.Y, qz = q.Z;
         // Rotation matrix entries for q = Ry * Rx * Rz applied to column vectors.
-        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        var sinX = 2.0 * (w * qx - qy * qz);
+        var r02 = 2.0 * (qx * qz + w * qy);
+        var r22 = 1.0 - 2.0 * (qx * qx + qy * qy);
+        // x from atan2 rather than asin: asin loses a tenth of a degree and more within a degree of straight
+        // up or down, so writing back the angles read would turn the object.
+        var cosX = Math.Sqrt(r02 * r02 + r22 * r22);
+        var x = Math.Atan2(sinX, cosX);
+        double y, z;
+        if (cosX < 1e-6)
         {
-            // Gimbal lock: fold z into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
-            z = 0f;
+            // Gimbal lock: only y - z (or y + z) is known; fold it all into y.
+            y = Math.Atan2(2.0 * (w * qy - qx * qz), 1.0 - 2.0 * (qy * qy + qz * qz));
+            z = 0.0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = Math.Atan2(r02, r22);
+            z = Math.Atan2(2.0 * (w * qz + qx * qy), 1.0 - 2.0 * (qx * qx + qz * qz));
         }
-        return new Vector3(Wrap(x * Mathf.Rad2Deg), Wrap(y * Mathf.Rad2Deg), Wrap(z * Mathf.Rad2Deg));
+        return new Vector3(Degrees(x), Degrees(y), Degrees(z));
     }
 
     /// <summary>A rotation whose forward (+z) axis points along <paramref name="forward"/>.</summary>
@@ -42,8 +47,10 @@ public static class EulerMath
         {
             // Looking straight along up: take the right axis that keeps the local up in the picture's plane, as
             // the limit of a direction tilted towards +x would, so a flat figure turned this way stays visible.
-            r = Vector3.Cross(f, Vector3.UnitX);
-            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(f, Vector3.UnitY);
+            // That limit is the same whether f points up or down, so it is taken from up's direction, not f's.
+            var along = Vector3.Dot(f, up) < 0f ? -f : f;
+            r = Vector3.Cross(along, Vector3.UnitX);
+            if (r.LengthSquared() < 1e-10f) r = Vector3.Cross(along, Vector3.UnitY);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
@@ -55,6 +62,8 @@ public static class EulerMath
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
+
+    private static float Degrees(double radians) => Wrap((float)(radians * (180.0 / Math.PI)));
 
     private static float Wrap(float deg)
     {

@@ -146,7 +146,12 @@ public sealed class Transform
         else oldScene?.RemoveRoot(SceneObject);
 
         Parent = parent;
-        var newScene = parent is null ? World.Current.TargetScene : parent.SceneObject.Scene;
+        // At the roots an object stays in its own scene (a kept-across-loads child stays kept); only a fresh
+        // instance leaving the staging area joins the scene being built or the active one.
+        var world = SceneObject.World;
+        var newScene = parent is not null ? parent.SceneObject.Scene
+            : oldScene is null || oldScene == world.StagingScene ? world.TargetScene
+            : oldScene;
         if (parent is not null) parent.children.Add(this);
         else newScene.AddRoot(SceneObject);
         if (newScene != oldScene) SceneObject.SetSceneRecursive(newScene);

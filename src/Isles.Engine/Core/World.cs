@@ -20,6 +20,7 @@ public sealed class World
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly SortedDictionary<int, SceneDefinition> scenesByIndex = [];
     private readonly SceneObject stagingRoot;
+    private readonly Action drawPhase;
     private long nextId;
     private Scene? buildingScene;
     private SceneDefinition? pendingLoad;
@@ -29,6 +30,7 @@ public sealed class World
     {
         DataFolder = dataFolder;
         Routines = new RoutineRunner(this);
+        drawPhase = () => RenderPipeline.Render(this, Renderer!);
         Invokes = new InvokeList(this);
         ActiveScene = new Scene("Untitled", -1, running: true);
         PersistentScene = new Scene("DontDestroyOnLoad", -1, running: true);
@@ -113,7 +115,7 @@ public sealed class World
             Invokes.Run();
             RunFrameCalls(lateComponents, late: true);
             StepSceneLoads();
-            if (Renderer is not null) SafePhase(() => RenderPipeline.Render(this, Renderer), "drawing");
+            if (Renderer is not null) SafePhase(drawPhase, "drawing");
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             RunPendingLoad();

@@ -5,7 +5,8 @@ namespace Isles.Engine;
 /// <summary>Pointer (mouse as the touch) and keys, as of the current frame.</summary>
 public static class Input
 {
-    private static InputFrame current = new();
+    private static readonly InputFrame[] Owned = [new(), new()];
+    private static InputFrame current = Owned[0];
     private static InputFrame? fed;
 
     /// <summary>Pointer position in virtual-screen pixels from the bottom-left.</summary>
@@ -26,14 +27,23 @@ public static class Input
 
     internal static void BeginFrame()
     {
-        current = fed ?? current.Continued();
-        fed = null;
+        if (fed is not null)
+        {
+            current = fed;
+            fed = null;
+            return;
+        }
+        // Nothing new: carry the held state over into one of our own two frames, so no frame is made each time.
+        var next = current == Owned[0] ? Owned[1] : Owned[0];
+        next.ContinueFrom(current);
+        current = next;
     }
 
     [ResetOnNewWorld]
     internal static void Reset()
     {
-        current = new InputFrame();
+        Owned[0].ContinueFrom(new InputFrame());
+        current = Owned[0];
         fed = null;
     }
 }

@@ -34,11 +34,18 @@ public sealed class InputFrame
         return f;
     }
 
-    /// <summary>What the next frame looks like when nothing new happens: held things stay held.</summary>
-    internal InputFrame Continued()
+    /// <summary>Makes this frame what the next one looks like when nothing new happens: held things stay held.</summary>
+    internal void ContinueFrom(InputFrame previous)
     {
-        var next = new InputFrame { Pointer = Pointer, ButtonsHeld = ButtonsHeld };
-        next.KeysHeld.UnionWith(KeysHeld);
-        return next;
+        Pointer = previous.Pointer;
+        ButtonsDown = 0;
+        ButtonsHeld = previous.ButtonsHeld;
+        ButtonsUp = 0;
+        KeysDown.Clear();
+        KeysUp.Clear();
+        KeysHeld.Clear();
+        KeysHeld.UnionWith(previous.KeysHeld);
+        Text = "";
+        Scroll = 0f;
     }
 }

@@ -29,16 +29,25 @@ internal sealed class RoutineRunner(World world)
         return routine;
     }
 
+    // Stopping runs a routine's finally blocks, which may start routines: walk only the ones there at the start.
     public void Stop(Component owner, string name)
     {
-        foreach (var r in routines)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
             if (r.Owner == owner && r.Name == name) r.Stop();
+        }
     }
 
     public void StopAll(Component owner)
     {
-        foreach (var r in routines)
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
             if (r.Owner == owner) r.Stop();
+        }
     }
 
     public bool AnyRunning(Component owner)
@@ -57,6 +66,24 @@ internal sealed class RoutineRunner(World world)
             var r = routines[i];
             if (r.IsRunning && r.Current.Kind != WaitKind.EndOfFrame && IsDue(r)) Step(r);
         }
+        // A routine waiting for one it started comes before it in the list, so it was looked at before that one
+        // finished: look again, until no more wake, so each level of nesting does not cost a frame. A routine
+        // steps at most once a frame (IsDue refuses one that stepped in this frame), so this ends.
+        bool woke;
+        do
+        {
+            woke = false;
+            for (var i = 0; i < count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning && r.Current.Kind == WaitKind.Routine && IsDue(r))
+                {
+                    Step(r);
+                    woke = true;
+                }
+            }
+        }
+        while (woke);
         Compact();
     }
 

@@ -22,11 +22,13 @@ public static class DataFolder
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) baseDir = xdg;
             else
             {
-                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.Create);
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
                 if (Path.IsPathRooted(home)) baseDir = Path.Join(home, ".local", "share");
             }
         }
-        baseDir ??= Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        // DoNotVerify, not Create: Create makes the folders of a relative HOME in the current directory before
+        // the check below can refuse them. An absent folder still comes back as its path, and is made below.
+        baseDir ??= Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(baseDir) || !Path.IsPathRooted(baseDir))
             throw new InvalidOperationException("No data folder could be found for this user; pass --data-dir DIR.");
         var dir = Path.Join(baseDir, "Isles");

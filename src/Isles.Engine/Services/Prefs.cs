@@ -22,6 +22,7 @@ public static class Prefs
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? folder;
     private static bool dirty;
+    private static bool failing;
 
     /// <summary>The file the store lives in, or null when it is kept in memory only.</summary>
     public static string? FilePath => folder is null ? null : Path.Join(folder, FileName);
@@ -36,6 +37,7 @@ public static class Prefs
         {
             Values.Clear();
             dirty = false;
+            failing = false;
             WriteCount = 0;
             folder = dataFolder;
             if (folder is null) return;
@@ -107,11 +109,15 @@ public static class Prefs
             {
                 Write(FilePath!);
                 dirty = false;
+                failing = false;
                 WriteCount++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                // The write is tried again each frame; one line per run of failures keeps the first cause in the
+                // log instead of rotating it away under sixty copies a second.
+                if (!failing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+                failing = true;
             }
         }
     }

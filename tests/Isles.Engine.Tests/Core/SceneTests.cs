@@ -1,0 +1,227 @@
+namespace Isles.Engine.Tests;
+
+[Collection("World")]
+public sealed class SceneTests
+{
+    private readonly List<string> journal = [];
+    private readonly World world = World.Create();
+
+    public SceneTests()
+    {
+        world.FrameEnded += () => journal.Add("end");
+        world.LoadBudgetMs = 0;
+        SceneManager.Register("boot", 0, BuildOne("boot"));
+        SceneManager.Register("battle", 1, Battle);
+        SceneManager.Register("painter", 2, BuildOne("painter"));
+    }
+
+    private SceneBuilder BuildOne(string name) => _ => One(name);
+
+    private IEnumerable<float> One(string name)
+    {
+        new SceneObject($"{name} root").AddComponent(new Recorder(journal, name));
+        yield break;
+    }
+
+    /// <summary>Builds in four steps, one object each, yielding its progress between them.</summary>
+    private IEnumerable<float> Battle(Scene scene)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            new SceneObject($"part {i}").AddComponent(new Recorder(journal, $"part{i}"));
+            if (i < 3) yield return (i + 1) / 4f;
+        }
+    }
+
+    [Fact]
+    public void An_immediate_load_outside_a_frame_destroys_the_old_scene_and_runs_the_new_one()
+    {
+        SceneManager.LoadScene("boot");
+        var old = world.ActiveScene.FindRoot("boot root")!;
+        journal.Clear();
+
+        SceneManager.LoadScene("painter");
+
+        Assert.Equal(["boot.hidden", "boot.destroyed", "painter.created", "painter.shown"], journal);
+        Assert.False(World.IsAlive(old));
+        Assert.Equal("painter", SceneManager.ActiveScene.Name);
+        Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
+        Assert.False(SceneManager.IsLoading);
+    }
+
+    [Fact]
+    public void An_immediate_load_during_a_frame_switches_at_the_frames_end()
+    {
+        SceneManager.LoadScene("boot");
+        var boot = world.ActiveScene.FindRoot("boot root")!.GetComponent<Recorder>()!;
+        var seen = new List<string>();
+        boot.OnEveryFrame = _ => SceneManager.LoadScene("painter");
+        boot.OnAfterEveryFrame = _ => seen.Add($"{SceneManager.ActiveScene.Name} loading {SceneManager.IsLoading}");
+        boot.StartRoutine(EndOfFrame());
+        IEnumerator<Wait> EndOfFrame()
+        {
+            yield return Wait.EndOfFrame;
+            seen.Add($"end of frame in {SceneManager.ActiveScene.Name}, boot alive {World.IsAlive(boot)}");
+        }
+        journal.Clear();
+
+        world.Frames(1);
+
+        Assert.Equal(["boot loading True", "end of frame in boot, boot alive True"], seen);
+        Assert.Equal(["boot.first", "boot.frame", "boot.after", "boot.hidden", "boot.destroyed", "painter.created", "painter.shown", "end"], journal);
+        Assert.Equal("painter", SceneManager.ActiveScene.Name);
+        Assert.False(SceneManager.IsLoading);
+    }
+
+    [Fact]
+    public void A_background_load_builds_over_frames_with_rising_progress_and_switches_when_built()
+    {
+        SceneManager.LoadScene("boot");
+        journal.Clear();
+
+        var load = SceneManager.LoadSceneAsync("battle");
+        var progress = new List<float>();
+        for (var i = 0; i < 4 && !load.IsDone; i++)
+        {
+            world.Frames(1);
+            progress.Add(load.Progress);
+            if (!load.IsDone)
+            {
+                Assert.True(SceneManager.IsLoading);
+                Assert.Equal("boot", SceneManager.ActiveScene.Name);
+            }
+        }
+
+        Assert.Equal(4, progress.Count);
+        Assert.All(progress.Zip([0.225f, 0.45f, 0.675f, 1f]), p => Assert.Equal(p.Second, p.First, 5));
+        Assert.True(load.IsDone);
+        Assert.False(SceneManager.IsLoading);
+        Assert.Equal("battle", SceneManager.ActiveScene.Name);
+        Assert.Same(load.Scene, SceneManager.ActiveScene);
+        Assert.Equal(["part 0", "part 1", "part 2", "part 3"], load.Scene.Roots.Select(r => r.Name));
+        var beforeSwitch = journal.TakeWhile(e => e != "boot.hidden").ToList();
+        Assert.DoesNotContain(beforeSwitch, e => e.StartsWith("part", StringComparison.Ordinal));
+        Assert.Equal(["part0.created", "part0.shown", "part1.created", "part1.shown"], journal.SkipWhile(e => e != "boot.destroyed").Skip(1).Take(4));
+    }
+
+    [Fact]
+    public void A_background_load_held_back_waits_at_nine_tenths_until_allowed()
+    {
+        var load = SceneManager.LoadSceneAsync(1);
+        load.AllowSceneActivation = false;
+
+        world.Frames(10);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.True(SceneManager.IsLoading);
+        Assert.DoesNotContain(journal, e => e.EndsWith(".created", StringComparison.Ordinal));
+
+        load.AllowSceneActivation = true;
+        world.Frames(1);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("battle", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_a_load_resumes_once_it_is_done()
+    {
+        var keeper = new SceneObject("keeper");
+        World.DontDestroyOnLoad(keeper);
+        var load = SceneManager.LoadSceneAsync("battle");
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.For(load);
+            journal.Add($"resumed, done {load.IsDone}, in {SceneManager.ActiveScene.Name}");
+        }
+        keeper.AddComponent<Plain>().StartRoutine(Body());
+
+        world.Frames(6);
+
+        var resumed = Assert.Single(journal, e => e.StartsWith("resumed", StringComparison.Ordinal));
+        Assert.Equal("resumed, done True, in battle", resumed);
+        Assert.True(journal.IndexOf(resumed) > journal.IndexOf("part3.shown"));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_without_being_hidden_or_created_again()
+    {
+        SceneManager.LoadScene("boot");
+        var keeper = new SceneObject("keeper");
+        var child = new SceneObject("child", keeper);
+        child.AddComponent(new Recorder(journal, "kept"));
+        World.DontDestroyOnLoad(child);
+        world.Frames(1);
+        journal.Clear();
+
+        SceneManager.LoadScene("painter");
+        world.Frames(1);
+        SceneManager.LoadSceneAsync("battle");
+        world.Frames(5);
+
+        Assert.True(World.IsAlive(keeper));
+        Assert.True(child.ActiveInHierarchy);
+        Assert.DoesNotContain(journal, e => e is "kept.hidden" or "kept.created" or "kept.destroyed");
+        Assert.Equal(6, journal.Count(e => e == "kept.frame"));
+        Assert.Contains(journal, e => e == "painter.destroyed");
+        Assert.Single(World.FindAll<Recorder>(), r => r.Label == "kept");
+    }
+
+    [Fact]
+    public void An_object_moved_to_the_roots_stays_in_its_own_scene()
+    {
+        SceneManager.LoadScene("boot");
+        var keeper = new SceneObject("keeper");
+        World.DontDestroyOnLoad(keeper);
+        var kept = new SceneObject("kept", keeper);
+        var bootRoot = SceneManager.ActiveScene.FindRoot("boot root")!;
+        var local = new SceneObject("local", bootRoot);
+
+        kept.Transform.SetParent(null);
+        local.Transform.SetParent(null);
+        SceneManager.LoadScene("painter");
+
+        Assert.True(World.IsAlive(kept));
+        Assert.Same(keeper.Scene, kept.Scene);
+        Assert.False(World.IsAlive(local));
+    }
+
+    [Fact]
+    public void Scenes_are_found_by_build_index_and_unknown_ones_are_refused()
+    {
+        Assert.Equal(3, SceneManager.SceneCountInBuild);
+        Assert.True(SceneManager.Exists("painter"));
+        Assert.False(SceneManager.Exists("Painter"));
+
+        SceneManager.LoadScene(2);
+        Assert.Equal("painter", SceneManager.ActiveScene.Name);
+        SceneManager.LoadScene(0);
+        Assert.Equal("boot", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene(3));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("menu"));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync(-1));
+    }
+
+    [Fact]
+    public void A_builder_that_throws_is_reported_and_the_scene_built_so_far_is_shown()
+    {
+        SceneManager.Register("broken", 3, _ => Broken());
+        IEnumerable<float> Broken()
+        {
+            new SceneObject("first").AddComponent(new Recorder(journal, "first"));
+            yield return 0.5f;
+            throw new InvalidOperationException("builder broke");
+        }
+        using var log = Log.Capture();
+
+        var load = SceneManager.LoadSceneAsync("broken");
+        world.Frames(3);
+
+        Assert.True(load.IsDone);
+        Assert.Equal("broken", SceneManager.ActiveScene.Name);
+        Assert.Contains("first.created", journal);
+        Assert.True(log.Contains("builder broke", LogLevel.Error));
+    }
+}

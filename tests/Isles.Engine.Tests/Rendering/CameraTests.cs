@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Isles.Engine.Tests;
+
+[Collection("World")]
+public sealed class CameraTests
+{
+    private readonly World world = World.Create();
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
+
+    private static Camera MakeCamera(float size, Vector2 position, RectF rect)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = size;
+        camera.Rect = rect;
+        camera.Transform.Position = new Vector3(position, -10);
+        return camera;
+    }
+
+    public static TheoryData<float, Vector2, RectF> Views => new()
+    {
+        { 640f, Vector2.Zero, new RectF(0, 0, 1, 1) },
+        { 1f, Vector2.Zero, new RectF(0, 0, 1, 1) },
+        { 5f, new Vector2(10, -3), new RectF(0.5f, 0f, 0.5f, 0.5f) },
+        { 12.5f, new Vector2(-300, 42), new RectF(0.1f, 0.6f, 0.8f, 0.25f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_view_maps_its_centre_and_corners_onto_its_screen_rectangle(float size, Vector2 position, RectF rect)
+    {
+        var camera = MakeCamera(size, position, rect);
+        var halfWidth = size * rect.Width * Screen.Width / (rect.Height * Screen.Height);
+        var centre = new Vector3(position, 0);
+        var topRight = centre + new Vector3(halfWidth, size, 0);
+        var bottomLeft = centre - new Vector3(halfWidth, size, 0);
+
+        Near(new Vector3(0.5f, 0.5f, 10), camera.WorldToViewportPoint(centre));
+        Near(new Vector3(1, 1, 10), camera.WorldToViewportPoint(topRight));
+        Near(new Vector3(0, 0, 10), camera.WorldToViewportPoint(bottomLeft));
+        Near(new Vector3((rect.X + rect.Width / 2) * Screen.Width, (rect.Y + rect.Height / 2) * Screen.Height, 10), camera.WorldToScreenPoint(centre));
+        Near(new Vector3(rect.XMax * Screen.Width, rect.YMax * Screen.Height, 10), camera.WorldToScreenPoint(topRight));
+        Near(new Vector3(rect.X * Screen.Width, rect.Y * Screen.Height, 10), camera.WorldToScreenPoint(bottomLeft));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Conversions_there_and_back_give_the_point_again(float size, Vector2 position, RectF rect)
+    {
+        var camera = MakeCamera(size, position, rect);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(position, 3), new Vector3(position.X + 2.5f * size, position.Y - 0.7f * size, -1) })
+        {
+            Near(p, camera.ScreenToWorldPoint(camera.WorldToScreenPoint(p)), 1e-3f * MathF.Max(1, size));
+            Near(p, camera.ViewportToWorldPoint(camera.WorldToViewportPoint(p)), 1e-3f * MathF.Max(1, size));
+        }
+        var s = new Vector3(123, 987, 0);
+        Near(s, camera.ViewportToScreenPoint(camera.ScreenToViewportPoint(s)));
+        Near(s, camera.WorldToScreenPoint(camera.ScreenToWorldPoint(s)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void The_drawing_map_puts_a_point_where_the_screen_conversion_does(float size, Vector2 position, RectF rect)
+    {
+        var camera = MakeCamera(size, position, rect);
+        var draw = camera.WorldToDraw();
+        foreach (var p in new[] { new Vector2(position.X, position.Y), new Vector2(position.X + size, position.Y - 2 * size), Vector2.Zero })
+        {
+            var screen = camera.WorldToScreenPoint(new Vector3(p, 0));
+            var drawn = Vector2.Transform(p, draw);
+            Assert.Equal(screen.X, drawn.X, 2);
+            Assert.Equal(Screen.Height - screen.Y, drawn.Y, 2);
+        }
+    }
+
+    [Fact]
+    public void The_game_view_maps_its_1280_unit_height_onto_the_virtual_screen()
+    {
+        var camera = MakeCamera(640, Vector2.Zero, new RectF(0, 0, 1, 1));
+
+        Near(new Vector3(360, 640, 10), camera.WorldToScreenPoint(Vector3.Zero));
+        Near(new Vector3(720, 1280, 10), camera.WorldToScreenPoint(new Vector3(360, 640, 0)));
+        Near(new Vector3(-360, -640, 0), camera.ScreenToWorldPoint(new Vector3(0, 0, 10)));
+        Assert.Equal(0.5625f, camera.Aspect, 5);
+    }
+
+    [Fact]
+    public void A_sprite_is_drawn_at_its_place_and_size_and_mirrored_by_its_flip()
+    {
+        var journal = new List<string>();
+        var backend = new JournalBackend(journal);
+        world.Renderer = backend;
+        MakeCamera(640, Vector2.Zero, new RectF(0, 0, 1, 1));
+        var texture = new Texture("sheet", new Bitmap(200, 100));
+        var renderer = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite("box", texture, new RectF(0, 0, 100, 50));
+        renderer.Transform.Position = new Vector3(100, 200, 0);
+
+        world.Frames(1);
+        renderer.FlipX = true;
+        world.Frames(1);
+
+        Assert.Equal(2, backend.QuadBatches.Count);
+        var plain = backend.QuadBatches[0];
+        Assert.Equal([new(410, 415), new(410, 465), new(510, 465), new(510, 415)], plain.Select(v => v.Position));
+        Assert.Equal([new(0, 0), new(0, 0.5f), new(0.5f, 0.5f), new(0.5f, 0)], plain.Select(v => v.UV));
+        var flipped = backend.QuadBatches[1];
+        Assert.Equal([new(510, 415), new(510, 465), new(410, 465), new(410, 415)], flipped.Select(v => v.Position));
+        Assert.Equal(plain.Select(v => v.UV), flipped.Select(v => v.UV));
+    }
+}

@@ -1,0 +1,349 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Isles.Engine.Tests;
+
+[Collection("World")]
+public sealed class PrefsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private string Main => folder.File(Prefs.FileName);
+    private string Tmp => Main + ".tmp";
+    private string Bak => Main + ".bak";
+
+    public void Dispose()
+    {
+        World.Current.Shutdown();
+        folder.Dispose();
+    }
+
+    /// <summary>The bytes of the file after saving coins = 1 ("old") and then coins = 2 ("new").</summary>
+    private (byte[] Old, byte[] New) OldAndNew()
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        var old = File.ReadAllBytes(Main);
+        Prefs.SetInt("coins", 2);
+        Prefs.Save();
+        var @new = File.ReadAllBytes(Main);
+        World.Current.Shutdown();
+        foreach (var f in Directory.GetFiles(folder.Path)) File.Delete(f);
+        return (old, @new);
+    }
+
+    private static int? CoinsIn(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.GetProperty("values").TryGetProperty("coins", out var c) ? c.GetProperty("int").GetInt32() : null;
+    }
+
+    private string[] SetAside() => Directory.GetFiles(folder.Path, "*.damaged-*");
+
+    [Fact]
+    public void Values_survive_a_reopen()
+    {
+        var world = World.Create(folder.Path);
+        Prefs.SetInt("zero", 0);
+        Prefs.SetInt("min", int.MinValue);
+        Prefs.SetInt("max", int.MaxValue);
+        Prefs.SetFloat("tenth", 0.1f);
+        Prefs.SetFloat("tiny", -3.5e-20f);
+        Prefs.SetFloat("huge", float.MaxValue);
+        Prefs.SetFloat("nan", float.NaN);
+        Prefs.SetFloat("inf", float.PositiveInfinity);
+        Prefs.SetFloat("-inf", float.NegativeInfinity);
+        Prefs.SetString("empty", "");
+        Prefs.SetString("name", "Остров \"Sand\" \\ 🏝\n2");
+        Prefs.SetString("key with spaces/and:marks", "x");
+        world.Frames(1);
+
+        World.Create(folder.Path);
+
+        Assert.Equal(0, Prefs.GetInt("zero", 5));
+        Assert.Equal(int.MinValue, Prefs.GetInt("min"));
+        Assert.Equal(int.MaxValue, Prefs.GetInt("max"));
+        Assert.Equal(0.1f, Prefs.GetFloat("tenth"));
+        Assert.Equal(-3.5e-20f, Prefs.GetFloat("tiny"));
+        Assert.Equal(float.MaxValue, Prefs.GetFloat("huge"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, Prefs.GetFloat("inf"));
+        Assert.Equal(float.NegativeInfinity, Prefs.GetFloat("-inf"));
+        Assert.Equal("", Prefs.GetString("empty", "default"));
+        Assert.Equal("Остров \"Sand\" \\ 🏝\n2", Prefs.GetString("name"));
+        Assert.Equal("x", Prefs.GetString("key with spaces/and:marks"));
+        Assert.Equal(12, Prefs.Snapshot().Count);
+    }
+
+    [Theory]
+    [InlineData("int", "float")]
+    [InlineData("int", "string")]
+    [InlineData("float", "int")]
+    [InlineData("float", "string")]
+    [InlineData("string", "int")]
+    [InlineData("string", "float")]
+    public void A_read_with_another_type_than_stored_answers_the_default(string stored, string read)
+    {
+        World.Create(folder.Path);
+        switch (stored)
+        {
+            case "int": Prefs.SetInt("k", 3); break;
+            case "float": Prefs.SetFloat("k", 3f); break;
+            default: Prefs.SetString("k", "3"); break;
+        }
+        Prefs.Save();
+        World.Create(folder.Path);
+
+        Assert.True(Prefs.HasKey("k"));
+        switch (read)
+        {
+            case "int": Assert.Equal(-7, Prefs.GetInt("k", -7)); break;
+            case "float": Assert.Equal(-7f, Prefs.GetFloat("k", -7f)); break;
+            default: Assert.Equal("none", Prefs.GetString("k", "none")); break;
+        }
+    }
+
+    [Fact]
+    public void Storing_another_type_under_a_key_replaces_the_value()
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("k", 3);
+        Prefs.SetString("k", "three");
+        Assert.Equal(0, Prefs.GetInt("k"));
+        Assert.Equal("three", Prefs.GetString("k"));
+    }
+
+    [Theory]
+    [InlineData("old", "new", "none", "a crash after the temporary file was flushed, before the rename")]
+    [InlineData("old", "torn", "none", "a crash while the temporary file was written")]
+    [InlineData("old", "torn", "old", "a crash while writing, with an older backup")]
+    [InlineData("none", "none", "old", "a main file lost, its backup left")]
+    [InlineData("none", "torn", "old", "a main file lost, a torn temporary file and the backup left")]
+    [InlineData("torn", "none", "old", "a torn main file beside its backup")]
+    public void A_crash_at_any_moment_of_a_write_leaves_the_old_values_readable(string main, string tmp, string bak, string what)
+    {
+        var (old, @new) = OldAndNew();
+        byte[]? Content(string state) => state switch
+        {
+            "old" => old,
+            "new" => @new,
+            "torn" => @new[..(@new.Length / 2)],
+            _ => null,
+        };
+        foreach (var (path, state) in new[] { (Main, main), (Tmp, tmp), (Bak, bak) })
+            if (Content(state) is { } bytes) File.WriteAllBytes(path, bytes);
+
+        World.Create(folder.Path);
+
+        Assert.True(1 == Prefs.GetInt("coins"), what);
+        Assert.False(File.Exists(Tmp), what);
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "torn in the middle", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"coins\":{\"in") },
+        { "empty", [] },
+        { "not JSON", Encoding.UTF8.GetBytes("coins=5") },
+        { "binary", [0xFF, 0x00, 0xFE, 0x13, 0x80] },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a number", Encoding.UTF8.GetBytes("42") },
+        { "no values", Encoding.UTF8.GetBytes("{\"format\":1}") },
+        { "values not an object", Encoding.UTF8.GetBytes("{\"values\":5}") },
+        { "an entry not an object", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":7}}") },
+        { "an entry with no type", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{}}}") },
+        { "an int that is text", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"int\":\"x\"}}}") },
+        { "an int with a fraction", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"int\":1.5}}}") },
+        { "an int too big", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"int\":99999999999}}}") },
+        { "a float that is not a number", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"float\":\"lots\"}}}") },
+        { "a float that is an object", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"float\":{}}}}") },
+        { "a string that is a number", Encoding.UTF8.GetBytes("{\"values\":{\"coins\":{\"string\":5}}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_reported_and_the_backup_used(string what, byte[] damaged)
+    {
+        var (old, _) = OldAndNew();
+        File.WriteAllBytes(Main, damaged);
+        File.WriteAllBytes(Bak, old);
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+
+        Assert.True(1 == Prefs.GetInt("coins"), what);
+        var aside = Assert.Single(SetAside());
+        Assert.StartsWith(Main + ".damaged-", aside, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(Main));
+        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(Main, line.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_damaged_file_without_a_backup_gives_defaults_and_the_next_write_replaces_it()
+    {
+        File.WriteAllText(Main, "{{{");
+        World.Create(folder.Path);
+        Assert.Equal(0, Prefs.GetInt("coins"));
+        Assert.Empty(Prefs.Snapshot());
+
+        Prefs.SetInt("coins", 4);
+        Prefs.Save();
+
+        Assert.Equal(4, CoinsIn(Main));
+        Assert.Single(SetAside());
+    }
+
+    [Fact]
+    public void A_damaged_file_and_a_damaged_backup_are_both_set_aside_and_defaults_used()
+    {
+        File.WriteAllText(Main, "[]");
+        File.WriteAllText(Bak, "{\"values\":");
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+
+        Assert.Empty(Prefs.Snapshot());
+        Assert.Equal(2, SetAside().Length);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_at_the_end_of_their_frame_and_not_before()
+    {
+        var world = World.Create(folder.Path);
+        var seen = new List<string>();
+        var rec = new SceneObject("o").AddComponent(new Recorder([], "r"));
+        rec.OnEveryFrame = r =>
+        {
+            r.OnEveryFrame = null;
+            Prefs.SetInt("coins", 9);
+            r.StartRoutine(Late());
+        };
+        rec.OnAfterEveryFrame = _ => seen.Add($"after: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+        IEnumerator<Wait> Late()
+        {
+            yield return Wait.EndOfFrame;
+            seen.Add($"end of frame: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+        }
+        world.FrameEnded += () => seen.Add($"frame ended: writes {Prefs.WriteCount}, coins {CoinsIn(Main)}");
+
+        world.Frames(1);
+
+        Assert.Equal(["after: writes 0, file False", "end of frame: writes 0, file False", "frame ended: writes 1, coins 9"], seen);
+    }
+
+    [Fact]
+    public void Nothing_is_written_when_nothing_changed()
+    {
+        var world = World.Create(folder.Path);
+        world.Frames(5);
+        Assert.Equal(0, Prefs.WriteCount);
+        Assert.False(File.Exists(Main));
+
+        Prefs.SetInt("coins", 3);
+        Prefs.SetString("name", "a");
+        world.Frames(3);
+        Assert.Equal(1, Prefs.WriteCount);
+
+        Prefs.SetInt("coins", 3);
+        Prefs.SetString("name", "a");
+        Prefs.DeleteKey("absent");
+        Prefs.Save();
+        world.Frames(3);
+        Assert.Equal(1, Prefs.WriteCount);
+    }
+
+    [Fact]
+    public void Save_writes_at_once_and_keeps_the_previous_file_as_backup()
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        Assert.Equal(1, Prefs.WriteCount);
+        Assert.Equal(1, CoinsIn(Main));
+        Assert.False(File.Exists(Bak));
+
+        Prefs.SetInt("coins", 2);
+        Prefs.Save();
+
+        Assert.Equal(2, Prefs.WriteCount);
+        Assert.Equal(2, CoinsIn(Main));
+        Assert.Equal(1, CoinsIn(Bak));
+        Assert.False(File.Exists(Tmp));
+    }
+
+    [Fact]
+    public void Deleting_keys_reaches_the_disk_too()
+    {
+        var world = World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.SetInt("level", 4);
+        world.Frames(1);
+        Prefs.DeleteKey("coins");
+        world.Frames(1);
+        World.Create(folder.Path);
+        Assert.False(Prefs.HasKey("coins"));
+        Assert.Equal(4, Prefs.GetInt("level"));
+
+        Prefs.DeleteAll();
+        World.Current.Frames(1);
+        World.Create(folder.Path);
+        Assert.Empty(Prefs.Snapshot());
+    }
+
+    [Fact]
+    public void A_world_without_a_data_folder_keeps_values_in_memory_only()
+    {
+        var world = World.Create();
+        Prefs.SetInt("coins", 5);
+        world.Frames(1);
+        Prefs.Save();
+
+        Assert.Null(Prefs.FilePath);
+        Assert.Equal(5, Prefs.GetInt("coins"));
+        Assert.Equal(0, Prefs.WriteCount);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_logged_and_the_game_goes_on()
+    {
+        var world = World.Create(folder.Path);
+        Directory.Delete(folder.Path, recursive: true);
+        using var log = Log.Capture();
+
+        Prefs.SetInt("coins", 5);
+        world.Frames(1);
+
+        Assert.True(log.Contains("Preferences could not be written", LogLevel.Error));
+        Assert.Equal(5, Prefs.GetInt("coins"));
+        Directory.CreateDirectory(folder.Path);
+        world.Frames(1);
+        Assert.Equal(5, CoinsIn(Main));
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_reported_once_until_one_succeeds()
+    {
+        var world = World.Create(folder.Path);
+        Directory.Delete(folder.Path, recursive: true);
+        using var log = Log.Capture();
+
+        for (var i = 0; i < 10; i++)
+        {
+            Prefs.SetInt("coins", i);
+            world.Frames(1);
+        }
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+
+        Directory.CreateDirectory(folder.Path);
+        world.Frames(1);
+        Assert.Equal(9, CoinsIn(Main));
+        Directory.Delete(folder.Path, recursive: true);
+        Prefs.SetInt("coins", 10);
+        world.Frames(3);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+}

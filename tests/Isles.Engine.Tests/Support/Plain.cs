@@ -1,0 +1,4 @@
+namespace Isles.Engine.Tests;
+
+/// <summary>A component with no moments of its own: an owner for routines and delayed calls.</summary>
+public sealed class Plain : Component;
