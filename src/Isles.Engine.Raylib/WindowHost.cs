@@ -44,8 +44,8 @@ public sealed class WindowHost : IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibFonts Fonts { get; }
 
-    /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
-    public bool HasAudio { get; private set; }
+    /// <summary>The sound output, or null when no sound device opened and the game runs silent.</summary>
+    public RaylibAudioDevice? SoundDevice { get; private set; }
 
     /// <summary>Where the virtual screen sits in the window now.</summary>
     public Letterbox Letterbox { get; private set; }
@@ -96,6 +96,7 @@ public sealed class WindowHost : IDisposable
         }
         else DrawIntoWindow(world, step);
         Renderer.EndFrame();
+        SoundDevice?.Update();
     }
 
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
@@ -109,7 +110,12 @@ public sealed class WindowHost : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         RL.UnloadRenderTexture(screen);
-        if (HasAudio) RL.CloseAudioDevice();
+        if (SoundDevice is not null)
+        {
+            if (ReferenceEquals(Audio.Device, SoundDevice)) Audio.Device = new SilentAudioDevice();
+            SoundDevice.Dispose();
+            RL.CloseAudioDevice();
+        }
         RL.CloseWindow();
     }
 
@@ -177,8 +183,13 @@ public sealed class WindowHost : IDisposable
     private void OpenAudio()
     {
         RL.InitAudioDevice();
-        HasAudio = RL.IsAudioDeviceReady();
-        if (!HasAudio) Log.Warning("No sound device could be opened; the game runs silent.");
+        if (!RL.IsAudioDeviceReady())
+        {
+            Log.Warning("No sound device could be opened; the game runs silent.");
+            return;
+        }
+        SoundDevice = new RaylibAudioDevice();
+        Audio.Device = SoundDevice;
     }
 
     private static void FitToDesktop()

@@ -82,6 +82,10 @@ internal static class ShowcaseScene
         counter.EffectColor = ShowcaseArt.Ink.WithAlpha(0.6f);
         counter.EffectDistance = new Vector2(0f, 3f);
         BuildButton(root, counter);
+
+        var sea = new SceneObject("Sea sound", root).AddComponent<AudioSource>();
+        sea.Clip = ShowcaseSounds.Sea();
+        (sea.Loop, sea.Volume) = (true, 0.35f);
         yield return 1f;
     }
 
@@ -110,8 +114,12 @@ internal static class ShowcaseScene
         var o = button.SceneObject;
         o.AddComponent<BoxCollider>().Size = new Vector3(380f, 124f, 1f);
         o.AddComponent<PressScale>();
+        var speaker = o.AddComponent<AudioSource>();
+        speaker.PlayOnAwake = false;
         var tap = o.AddComponent<TapCounter>();
         tap.Counter = counter;
+        tap.Speaker = speaker;
+        tap.Click = ShowcaseSounds.Click();
         var ui = o.AddComponent<UIButton>();
         ui.OnClick.Add(tap.Tap);
         var caption = Label(o, "Caption", "Tap me!", 52, 21, new Vector2(0f, 6f), Color.White);
