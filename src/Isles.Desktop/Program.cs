@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Isles.Desktop.Showcase;
 using Isles.Engine;
 using Isles.Engine.Raylib;
@@ -58,6 +59,9 @@ internal static class Program
     {
         var capture = options.Frames is not null;
         using var host = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 });
+        // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         var world = World.Create(dataDir, options.Seed ?? Environment.TickCount);
         Application.ForcedLanguage = options.Language;
         world.UnhandledException += crashes.Write;
@@ -81,6 +85,16 @@ internal static class Program
             host.Run(world, frames, CaptureStep);
             return saved ? 0 : 1;
         }
-        finally { world.Shutdown(); }
+        finally
+        {
+            world.Shutdown();
+            Log.Info("Isles closed.");
+        }
+
+        void Close(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            host.RequestClose();
+        }
     }
 }

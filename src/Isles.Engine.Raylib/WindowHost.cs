@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibInput input = new();
     private RenderTexture2D screen;
     private (string Path, Action<bool>? Saved)? screenshot;
+    private volatile bool closeAsked;
     private bool disposed;
 
     private WindowHost(WindowOptions options)
@@ -50,8 +51,11 @@ public sealed class WindowHost : IDisposable
     /// <summary>Where the virtual screen sits in the window now.</summary>
     public Letterbox Letterbox { get; private set; }
 
-    /// <summary>True once the user asked to close the window.</summary>
-    public static bool CloseRequested => RL.WindowShouldClose();
+    /// <summary>True once the user closed the window, or <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeAsked || RL.WindowShouldClose();
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => closeAsked = true;
 
     /// <summary>Opens the window (and the sound device). Textures, fonts and sounds may be made only after this.</summary>
     public static WindowHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
