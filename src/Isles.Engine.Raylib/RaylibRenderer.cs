@@ -20,9 +20,6 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     private readonly List<(WeakReference<Texture> Owner, Texture2D Native)> uploads = [];
     private int framesToSweep = FramesBetweenSweeps;
 
-    /// <summary>Textures uploaded (or uploaded again after a change) since the renderer started.</summary>
-    public int UploadCount { get; private set; }
-
     /// <summary>Where virtual-screen pixels land in the bound target; scissor rectangles are given in target pixels.</summary>
     internal Letterbox Target { get; set; } = new(1f, 0f, 0f);
 
@@ -200,7 +197,6 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         texture.NativeHandle = gpu;
         texture.UploadedVersion = texture.Version;
         uploads.Add((new WeakReference<Texture>(texture), native));
-        UploadCount++;
         return gpu;
     }
 
@@ -217,7 +213,6 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         }
         finally { ArrayPool<Color32>.Shared.Return(pixels); }
         texture.UploadedVersion = texture.Version;
-        UploadCount++;
     }
 
     /// <summary>A pooled copy of the bitmap's pixels with the colour multiplied by alpha; return it to the pool.</summary>

@@ -96,7 +96,11 @@ internal static class ShowcaseScene
 
         Label(root, "Horizontal caption", "Horizontal", 30, 7, new Vector2(-165f, -115f), Color.White, bold: false);
         Sprite(root, "Bar back", "bar_back", 300, 36, 7, new Vector2(-165f, -215f));
-        Fill(Sprite(root, "Bar", "bar", 300, 36, 8, new Vector2(-165f, -215f)), UIFillDirection.Horizontal, 2.4f);
+        var bar = Sprite(root, "Bar", "bar", 300, 36, 8, new Vector2(-165f, -215f));
+        Fill(bar, UIFillDirection.Horizontal, 2.4f);
+        var readout = bar.SceneObject.AddComponent<FillReadout>();
+        readout.Source = bar;
+        readout.Label = Label(root, "Bar readout", "", 40, 9, new Vector2(-165f, -285f), Color.White);
 
         Label(root, "Vertical caption", "Vertical", 30, 7, new Vector2(85f, -115f), Color.White, bold: false);
         Sprite(root, "Tower back", "tower_back", 44, 150, 7, new Vector2(85f, -235f));
