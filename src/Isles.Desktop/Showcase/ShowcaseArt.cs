@@ -40,7 +40,7 @@ internal static class ShowcaseArt
         atlas.Add("ring", 150, 150, b => PaintRing(b, Color.FromHex("FFE066"), Color.FromHex("FF8A1F")));
         atlas.Add("ring_back", 150, 150, PaintRingBack);
         atlas.Add("button", 64, 64, PaintButton, border: new Vector4(30, 34, 30, 30));
-        atlas.Add("spark", 32, 32, PaintSpark);
+        atlas.Add("spark", 48, 48, PaintSpark);
         Sprites.RegisterAll(atlas.Build().Values);
     }
 
@@ -187,6 +187,15 @@ internal static class ShowcaseArt
     {
         var c = new PixelCanvas(b);
         var r = b.Width / 2f;
-        c.FillCircle(r, r, r, Paint.Radial(new Vector2(r, r), r, [new(0f, Color.White), new(0.35f, Color.White.WithAlpha(0.85f)), new(1f, Color.White.WithAlpha(0f))]));
+        var centre = new Vector2(r, r);
+        c.FillCircle(r, r, r, Paint.Radial(centre, r, Color.White.WithAlpha(0.6f), Color.White.WithAlpha(0f)));
+        // A four-pointed glint: long thin rays between short ones.
+        Span<Vector2> glint = stackalloc Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * 45f * Mathf.Deg2Rad;
+            glint[i] = centre + (i % 2 == 0 ? r * 0.95f : r * 0.22f) * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        c.FillPolygon(glint, Color.White);
     }
 }

@@ -34,9 +34,13 @@ internal static class ShowcaseScene
         SceneManager.LoadScene(Name);
     }
 
+    /// <summary>Particles draw on their own sorting layer, over the interface.</summary>
+    private const string EffectsLayer = "Effects";
+
     private static IEnumerable<float> Build(Scene scene)
     {
         ShowcaseArt.Register();
+        SortingLayers.Define(SortingLayers.Default, EffectsLayer);
         yield return 0.5f;
 
         var camera = new SceneObject("Camera").AddComponent<Camera>();
@@ -58,6 +62,10 @@ internal static class ShowcaseScene
         var pulse = island.SceneObject.AddComponent<TweenScale>();
         (pulse.From, pulse.To, pulse.Duration, pulse.Style, pulse.Method) = (Vector3.One, new Vector3(1.06f, 1.06f, 1f), 1.1f, UITweenStyle.PingPong, UITweenMethod.EaseInOut);
 
+        var fireworks = Particles(root, "Fireworks", new Vector2(0f, 170f), 70);
+        (fireworks.Looping, fireworks.Duration) = (false, 1f);
+        (fireworks.StartSpeed, fireworks.StartSize, fireworks.StartLifetime) = (new FloatRange(350f, 750f), new FloatRange(18f, 38f), new FloatRange(0.8f, 1.3f));
+
         var coin = Sprite(root, "Coin", "coin", 112, 112, 3, new Vector2(235f, 215f));
         Spin(coin.SceneObject, 3f, clockwise: false);
         var bob = coin.SceneObject.AddComponent<TweenPosition>();
@@ -73,6 +81,13 @@ internal static class ShowcaseScene
         var russian = Label(root, "Russian line", RussianLine, 38, 5, RussianLineCentre, ShowcaseArt.Ink, bold: false);
         russian.Overflow = UILabelOverflow.ShrinkContent;
         (russian.Width, russian.Height) = ((int)RussianLineSize.X, (int)RussianLineSize.Y);
+
+        var twinkle = Particles(coin.SceneObject, "Twinkle", Vector2.Zero, 0);
+        (twinkle.RateOverTime, twinkle.Shape, twinkle.StartSpeed, twinkle.Gravity) = (7f, ParticleShape.Circle(52f, fromRim: true), new FloatRange(5f, 20f), 0f);
+        (twinkle.StartLifetime, twinkle.StartSize) = (new FloatRange(0.5f, 0.9f), new FloatRange(10f, 18f));
+        twinkle.SizeOverLifetime = new ParticleCurve(1f, 0.2f);
+        twinkle.StartColor = new ColorRange(Color.White, Color.FromHex("FFF3B0"));
+        twinkle.SimulationSpace = ParticleSimulationSpace.World;
 
         BuildFills(root);
         yield return 0.8f;
@@ -124,12 +139,38 @@ internal static class ShowcaseScene
         tap.Counter = counter;
         tap.Speaker = speaker;
         tap.Click = ShowcaseSounds.Click();
+        var confetti = Particles(root, "Confetti", ButtonCentre + new Vector2(0f, 40f), 0);
+        (confetti.Looping, confetti.PlayOnAwake, confetti.Shape) = (false, false, ParticleShape.Cone(90f, 100f, 60f));
+        tap.Tapped = () => confetti.Emit(28);
         var ui = o.AddComponent<UIButton>();
         ui.OnClick.Add(tap.Tap);
         var caption = Label(o, "Caption", "Tap me!", 52, 21, new Vector2(0f, 6f), Color.White);
         caption.Effect = UILabelEffect.Shadow;
         caption.EffectColor = Color.FromHex("9C3A12");
         caption.EffectDistance = new Vector2(0f, 4f);
+    }
+
+    /// <summary>Golden sparks flying out and falling; <paramref name="burst"/> of them at once when the system plays (0 for none).</summary>
+    private static ParticleSystem Particles(SceneObject parent, string name, Vector2 at, int burst)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(at, 0f);
+        var p = o.AddComponent<ParticleSystem>();
+        p.Sprite = Sprites.Get("spark");
+        p.SortingLayerName = EffectsLayer;
+        p.MaxParticles = 200;
+        p.RateOverTime = 0f;
+        p.StartLifetime = new FloatRange(0.7f, 1.3f);
+        p.StartSpeed = new FloatRange(260f, 560f);
+        p.StartSize = new FloatRange(14f, 30f);
+        p.StartColor = new ColorRange(Color.FromHex("FFE45C"), Color.FromHex("FF8A2A"));
+        p.ColorOverLifetime = new ParticleColorCurve(Color.White, Color.White.WithAlpha(0.2f));
+        p.SizeOverLifetime = new ParticleCurve(1f, 0.35f);
+        p.Gravity = 900f;
+        p.Shape = ParticleShape.Circle(40f);
+        (p.StartRotation, p.RotationOverLifetime) = (new FloatRange(0f, 90f), new FloatRange(-180f, 180f));
+        if (burst > 0) p.Bursts.Add(new ParticleBurst(0f, burst));
+        return p;
     }
 
     private static void Spin(SceneObject o, float secondsPerTurn, bool clockwise)
