@@ -58,7 +58,14 @@ internal static class Program
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
-        using var host = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 });
+        WindowHost opened;
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        using var host = opened;
         // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);

@@ -22,21 +22,32 @@ public sealed class WindowHost : IDisposable
 
     private WindowHost(WindowOptions options)
     {
+        // raylib's X11 window crashes the process natively when there is no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("The window cannot be opened: no display (DISPLAY is not set). Under CI, run with xvfb-run.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.Size ?? (540, 960);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened: no display was found (is DISPLAY set?).");
-        if (options.Size is null) FitToDesktop();
-        RL.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
-        // Escape belongs to the game (it is the back button), not to raylib's quit shortcut.
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
-
-        screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
-        RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
-        Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+            throw new InvalidOperationException("The window could not be opened on the display.");
+        try
+        {
+            if (options.Size is null) FitToDesktop();
+            RL.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+            // Escape belongs to the game (the desktop's back button), not to raylib's quit shortcut.
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(options.TargetFps);
+            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
+            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+            Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+        }
+        catch
+        {
+            if (screen.Id != 0) RL.UnloadRenderTexture(screen);
+            RL.CloseWindow();
+            throw;
+        }
         Renderer = new RaylibRenderer(Fonts);
         if (options.Audio) OpenAudio();
         UpdateWindowState();

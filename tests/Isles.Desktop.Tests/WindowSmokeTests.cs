@@ -62,6 +62,17 @@ public sealed class WindowSmokeTests
         Assert.Contains("--help", run.Errors, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_and_exits_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 desktop needs DISPLAY.");
+        using var data = new TempFolder();
+        var run = ProgramRunner.RunWithoutDisplay("--frames", "1", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display (DISPLAY is not set)", run.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Join(data.Path, CrashLog.FileName)), "A missing display is not a crash.");
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {

@@ -32,6 +32,15 @@ internal static class ProgramRunner
     /// <summary>Runs the program without a window (for options that never open one).</summary>
     public static ProgramRun Run(params string[] args) => Start(Dotnet(args));
 
+    /// <summary>Runs the program with no display at all.</summary>
+    public static ProgramRun RunWithoutDisplay(params string[] args)
+    {
+        var psi = Dotnet(args);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        return Start(psi);
+    }
+
     /// <summary>Runs the program in a window: on the display when there is one, else under xvfb-run.</summary>
     public static ProgramRun RunInWindow(params string[] args)
     {
