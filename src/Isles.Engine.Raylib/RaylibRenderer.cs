@@ -13,8 +13,9 @@ namespace Isles.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, IDisposable
 {
-    // rlgl flushes its batch when it fills; asking ahead per chunk keeps a flush from splitting a quad.
-    private const int VerticesPerCheck = 1024;
+    // rlgl flushes its batch when it fills; asking ahead per chunk keeps a flush from splitting a primitive,
+    // so a chunk holds whole triangles and whole quads alike.
+    private const int VerticesPerCheck = 1020;
     private const int FramesBetweenSweeps = 600;
 
     private readonly List<(WeakReference<Texture> Owner, Texture2D Native)> uploads = [];
@@ -43,6 +44,7 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     {
         RL.EndScissorMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) =>
