@@ -20,24 +20,33 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
 
     private readonly List<(WeakReference<Texture> Owner, Texture2D Native)> uploads = [];
     private int framesToSweep = FramesBetweenSweeps;
+    private RectF cameraRect;
 
     /// <summary>Where virtual-screen pixels land in the bound target; scissor rectangles are given in target pixels.</summary>
     internal Letterbox Target { get; set; } = new(1f, 0f, 0f);
 
     public void BeginCamera(in CameraView view)
     {
-        // Clip to the camera's rectangle, and never past the virtual screen onto the bars.
-        var t = Target;
-        var r = view.ScreenRect;
-        var x0 = (int)MathF.Round(t.OffsetX + Math.Max(r.X, 0f) * t.Scale);
-        var y0 = (int)MathF.Round(t.OffsetY + Math.Max(r.Y, 0f) * t.Scale);
-        var x1 = (int)MathF.Round(t.OffsetX + Math.Min(r.XMax, Screen.Width) * t.Scale);
-        var y1 = (int)MathF.Round(t.OffsetY + Math.Min(r.YMax, Screen.Height) * t.Scale);
-        RL.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        cameraRect = view.ScreenRect;
+        Scissor(cameraRect);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         // 2-D drawing has no back faces: a mirrored sprite winds the other way and must still show.
         Rlgl.DisableBackfaceCulling();
         if (view.ClearColor is { } c) RL.ClearBackground(ToNative(Premultiply(c.ToColor32())));
+    }
+
+    public void SetClip(RectF? rect)
+    {
+        if (rect is not { } r)
+        {
+            Scissor(cameraRect);
+            return;
+        }
+        var x0 = MathF.Max(r.X, cameraRect.X);
+        var y0 = MathF.Max(r.Y, cameraRect.Y);
+        var x1 = MathF.Min(r.XMax, cameraRect.XMax);
+        var y1 = MathF.Min(r.YMax, cameraRect.YMax);
+        Scissor(new RectF(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0)));
     }
 
     public void EndCamera()
@@ -120,6 +129,20 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     {
         foreach (var (_, native) in uploads) RL.UnloadTexture(native);
         uploads.Clear();
+    }
+
+    /// <summary>
+    /// Clips to a rectangle of the virtual screen, and never past it onto the bars. Raylib draws what is batched
+    /// before it changes the scissor, so what came earlier keeps the clip it was drawn under.
+    /// </summary>
+    private void Scissor(RectF r)
+    {
+        var t = Target;
+        var x0 = (int)MathF.Round(t.OffsetX + Math.Max(r.X, 0f) * t.Scale);
+        var y0 = (int)MathF.Round(t.OffsetY + Math.Max(r.Y, 0f) * t.Scale);
+        var x1 = (int)MathF.Round(t.OffsetX + Math.Min(r.XMax, Screen.Width) * t.Scale);
+        var y1 = (int)MathF.Round(t.OffsetY + Math.Min(r.YMax, Screen.Height) * t.Scale);
+        RL.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
 
     private static void Corner(Vector2 origin, float cos, float sin, float x, float y, float u, float v)
