@@ -21,10 +21,10 @@ internal static class FigureArt
             for (var a = 0; a < ArtNames.Armours; a++)
             {
                 var (side, armour) = (ally, a);
-                art.Add(ArtNames.Legs(side, armour), 22f, 13f, 2f, b => Legs(b, side, armour), ArtCatalog.Feet);
+                art.Add(ArtNames.Legs(side, armour), 22f, 14f, 2f, b => Legs(b, side, armour), ArtCatalog.Feet);
                 art.Add(ArtNames.Body(side, armour), 26f, 19f, 2f, b => Torso(b, side, armour, archer: false), ArtCatalog.Feet);
-                art.Add(ArtNames.ArcherBody(side, armour), 26f, 23f, 2f, b => Torso(b, side, armour, archer: true), ArtCatalog.Feet);
-                art.Add(ArtNames.Head(side, armour), 30f, 27f, 2f, b => Head(b, side, armour), ArtCatalog.Feet);
+                art.Add(ArtNames.ArcherBody(side, armour), 28f, 24f, 2f, b => Torso(b, side, armour, archer: true), ArtCatalog.Feet);
+                art.Add(ArtNames.Head(side, armour), 32f, 30f, 2f, b => Head(b, side, armour), ArtCatalog.Feet);
             }
     }
 
@@ -34,7 +34,7 @@ internal static class FigureArt
 
     private static void Legs(Brush b, bool ally, int armour)
     {
-        b.Canvas.Translate(11f, 13f);
+        b.Canvas.Translate(11f, 14f);
         var (pants, boot) = armour switch
         {
             0 => (Palette.Lighter(Palette.Deep(ally), 0.1f), Palette.Leather),
@@ -77,7 +77,7 @@ internal static class FigureArt
 
     private static void Torso(Brush b, bool ally, int armour, bool archer)
     {
-        b.Canvas.Translate(13f, archer ? 23f : 19f);
+        b.Canvas.Translate(archer ? 14f : 13f, archer ? 24f : 19f);
         var team = Palette.Team(ally);
         var sleeve = armour switch { 0 => team, 1 => team, 2 => Chain, _ => Palette.Steel };
 
@@ -234,7 +234,7 @@ internal static class FigureArt
 
     private static void Head(Brush b, bool ally, int armour)
     {
-        b.Canvas.Translate(15f, 27f);
+        b.Canvas.Translate(16f, 30f);
         switch (armour)
         {
             case 0:

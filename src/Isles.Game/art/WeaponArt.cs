@@ -11,7 +11,7 @@ namespace Isles.Game;
 internal static class WeaponArt
 {
     // Every weapon picture is this size, gripped at the same point, leaning forward a little at rest.
-    private const float WeaponW = 26f, WeaponH = 46f, GripX = 14f, GripY = 36f, Lean = -12f;
+    private const float WeaponW = 30f, WeaponH = 48f, GripX = 17f, GripY = 38.5f, Lean = -12f;
 
     // Every bow picture: the grip at arm's length ahead of the shoulders (see FigureRig.Bow).
     private const float BowW = 30f, BowH = 40f, BowGripX = 10f;
@@ -33,7 +33,7 @@ internal static class WeaponArt
                 var bow = i;
                 art.Add(ArtNames.Bow(side, bow), BowW, BowH, 2f, b => Bow(b, side, bow), bowPivot);
             }
-            art.Add(ArtNames.Arrow(side), 30f, 6f, 2f, b => Arrow(b, side));
+            art.Add(ArtNames.Arrow(side), 30f, 7f, 2f, b => Arrow(b, side));
         }
     }
 
@@ -233,7 +233,7 @@ internal static class WeaponArt
         b.Line(prod, Palette.Steel, new StrokeStyle(2f, LineJoin.Round, LineCap.Round));
         b.Canvas.FillRect(-6.8f, -2f, 2.4f, 4f, Palette.Gold);
         // The bolt in its groove.
-        var bolt = Brush.Path().MoveTo(-10.4f, -1.6f).LineTo(-8f, -2.6f).LineTo(3.6f, -2.6f).LineTo(3.6f, -1.6f).Close();
+        var bolt = Brush.Path().MoveTo(-9f, -1.6f).LineTo(-7f, -2.6f).LineTo(3.6f, -2.6f).LineTo(3.6f, -1.6f).Close();
         b.Solid(bolt, Palette.Steel, V(-10f, -3f), V(4f, -1.6f), 0.5f);
         b.Canvas.FillRect(1.6f, -3.4f, 2f, 1f, team);
         Arm(b, V(BowGripX, 0f), V(1.6f, 1.6f), team, back: false, hand: false);
@@ -260,7 +260,7 @@ internal static class WeaponArt
 
     private static void Arrow(Brush b, bool ally)
     {
-        b.Canvas.Translate(15f, 3f);
+        b.Canvas.Translate(15f, 3.5f);
         ArrowShape(b, Palette.Team(ally), -13.6f, 13.8f, 0f, 1f);
     }
 
@@ -277,7 +277,7 @@ internal static class WeaponArt
         for (var k = -1; k <= 1; k += 2)
         {
             var f = Brush.Path().MoveTo(tail + dir * 1f * s, y).LineTo(tail + dir * 5.6f * s, y)
-                .LineTo(tail + dir * 3.8f * s, y + k * 2.5f * s).LineTo(tail - dir * 0.2f * s, y + k * 2.5f * s).Close();
+                .LineTo(tail + dir * 3.8f * s, y + k * 2.3f * s).LineTo(tail - dir * 0.2f * s, y + k * 2.3f * s).Close();
             b.Flat(f, k < 0 ? team : Palette.Lighter(team, 0.35f), 0.5f * s);
         }
     }

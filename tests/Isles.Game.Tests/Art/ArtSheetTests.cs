@@ -45,16 +45,18 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
     private static IEnumerable<string> Check(ArtPiece piece, Bitmap picture)
     {
         var px = picture.Pixels;
-        var opaque = px.Count(p => p.A >= 128);
-        // A small picture still needs a body; a large one a real share of its area.
+        // The painted area, counting a half-transparent pixel as half: a small picture still needs a body, a large
+        // one a real share of its area.
+        var inked = px.Sum(p => p.A) / 255f;
         var needed = Math.Max(12, px.Length / 50);
-        if (opaque < needed) yield return $"only {opaque} opaque pixels of {px.Length}";
+        if (inked < needed) yield return $"only {inked:0} pixels' worth of paint in {px.Length}";
         var colours = px.Where(p => p.A >= 8).Select(p => (p.R >> 3, p.G >> 3, p.B >> 3, p.A >> 4)).Distinct().Count();
         if (!piece.Flat && colours < 4) yield return $"only {colours} colours: a flat placeholder";
         if (piece.Flat && px.Distinct().Count() != 1) yield return $"meant to be flat but has {colours} colours";
         if (!piece.Bleeds)
         {
-            var cut = EdgePixels(picture).Count(p => p.A >= 160);
+            // A figure's part stands on its bottom edge (legs on the ground, a torso and a head on their joints).
+            var cut = EdgePixels(picture, withBottom: piece.Pivot != ArtCatalog.Feet).Count(p => p.A >= 160);
             if (cut > 0) yield return $"{cut} opaque pixels on its edge: the drawing is cut off";
         }
         if (piece.Pivot == ArtCatalog.Feet)
@@ -64,12 +66,12 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
         }
     }
 
-    private static IEnumerable<Color32> EdgePixels(Bitmap b)
+    private static IEnumerable<Color32> EdgePixels(Bitmap b, bool withBottom)
     {
         for (var x = 0; x < b.Width; x++)
         {
             yield return b[x, 0];
-            yield return b[x, b.Height - 1];
+            if (withBottom) yield return b[x, b.Height - 1];
         }
         for (var y = 1; y < b.Height - 1; y++)
         {
