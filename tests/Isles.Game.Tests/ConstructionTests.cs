@@ -40,7 +40,7 @@ public sealed class ConstructionTests : IDisposable
     [Fact]
     public void Pools_grow_to_the_largest_level_and_a_smaller_one_leaves_the_rest_inactive()
     {
-        var big = new LevelBuilder().Island(-200, 0, allies: 1).Island(0, 0).Island(200, 0, enemies: 1).Road(0, 1).Road(1, 2)
+        var big = new LevelBuilder().Island(-200, 0, allies: 2).Island(0, 0).Island(200, 0, enemies: 1).Road(0, 1).Road(1, 2)
             .Decoration("palm", 0, 300, 120).Build();
         var small = new LevelBuilder().Island(-100, 0, allies: 3).Island(100, 0, enemies: 1).Road(0, 1).Decoration("rock", 0, 200, 0).Build();
         var run = battles.Play(big, small);

@@ -1,4 +1,3 @@
-using Isles.Engine;
 using static Isles.Game.LevelConfig;
 using static Isles.Game.StrategyManager;
 

@@ -66,15 +66,31 @@ public sealed class MarchAndMeleeTests : IDisposable
     }
 
     [Fact]
-    public void A_long_frame_never_carries_a_marcher_past_its_place()
+    public void Marches_finish_at_a_low_frame_rate_with_every_marcher_on_its_place()
     {
-        var run = battles.PlaySets([[Pair(3, 0, 0)]], step: 0.1f);
+        var run = battles.PlaySets([[Pair(5, 0, 0)]], step: 0.1f);
         var outcome = run.Moves("0>1");
         Assert.False(outcome.Timeout);
-        Assert.Equal((3, 0), run.Count(1));
+        Assert.Equal((5, 0), run.Count(1));
         var island = run.Island(1)!;
         foreach (var (warrior, place) in island.myAllies.Zip(island.allSlots))
-            Assert.True(Vector3Distance(warrior.Transform.Position, place.Transform.Position) < 1e-4f);
+            Assert.True(warrior.CheckDistance(warrior.Transform.Position, place.Transform.Position) <= StrategyWarrior.ArrivalRadiusSq);
+    }
+
+    [Fact]
+    public void A_step_longer_than_what_is_left_stops_on_the_waypoint_instead_of_passing_it()
+    {
+        var run = battles.PlaySets([[Pair(1, 0, 0)]], step: 0.1f);
+        var warrior = run.Island(0)!.myAllies[0];
+        var waypoint = new SceneObject("Waypoint", warrior.Transform.Parent);
+        // 12 units ahead: outside the arrival radius, but a 0.1 s step would carry the figure 20 units.
+        waypoint.Transform.LocalPosition = warrior.Transform.LocalPosition + new System.Numerics.Vector3(12f, 0f, 0f);
+        warrior.myWay = [waypoint.Transform];
+        warrior.wayIndex = 0;
+        warrior.myStatus = StrategyAlly.Status.Move;
+        warrior.Moving();
+        Assert.Equal(waypoint.Transform.LocalPosition.X, warrior.Transform.LocalPosition.X, 3);
+        Assert.Equal(StrategyAlly.Status.Idle, warrior.myStatus);
     }
 
     [Fact]
@@ -92,6 +108,4 @@ public sealed class MarchAndMeleeTests : IDisposable
         // which is past the three names and wraps to the first.
         Assert.Equal(["L0", "L1", "L2", "L0"], new[] { Layer(0), Layer(2), Layer(3), Layer(1) });
     }
-
-    private static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }

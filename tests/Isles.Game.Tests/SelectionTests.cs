@@ -1,4 +1,3 @@
-using Isles.Engine;
 using static Isles.Game.StrategyIsland;
 using static Isles.Game.StrategyManager;
 

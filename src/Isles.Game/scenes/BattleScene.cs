@@ -1,4 +1,3 @@
-using System.Numerics;
 using Isles.Engine;
 
 namespace Isles.Game;

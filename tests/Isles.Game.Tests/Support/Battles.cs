@@ -1,4 +1,3 @@
-using Isles.Engine;
 
 namespace Isles.Game.Tests;
 

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The warriors' animation clips as code: each poses the figure's "Body" (and a swordsman's "Body/Hand") over time.
+/// Every trigger the battle sends ("Idle", "Move", "Fight", "Win", "Select", "Shoot") leads to the clip of that name;
+/// the short ones fall back to standing.
+/// </summary>
+public static class WarriorAnimations
+{
+    private static readonly AnimatorController Swordsman = Make(archer: false);
+    private static readonly AnimatorController Archer = Make(archer: true);
+
+    public static AnimatorController Controller(bool archer) => archer ? Archer : Swordsman;
+
+    private static AnimatorController Make(bool archer)
+    {
+        var c = new AnimatorController(archer ? "Archer" : "Swordsman");
+        c.AddState("Idle", new AnimationClip("Idle", 1.6f, true, (o, t) => Pose(o, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)));
+        c.AddState("Move", new AnimationClip("Move", 0.4f, true, (o, t) =>
+        {
+            var phase = t / 0.4f * MathF.Tau;
+            Pose(o, MathF.Abs(MathF.Sin(phase)) * 3f, MathF.Sin(phase) * 6f, HandRest + MathF.Sin(phase) * 10f);
+        }));
+        c.AddState("Fight", new AnimationClip("Fight", 0.5f, true, (o, t) =>
+        {
+            var swing = MathF.Sin(t / 0.5f * MathF.Tau);
+            Pose(o, MathF.Max(0f, swing) * 2f, -swing * 4f, HandRest + swing * 55f);
+        }));
+        c.AddState("Win", new AnimationClip("Win", 0.9f, false, (o, t) =>
+        {
+            var hop = MathF.Sin(MathF.Min(1f, t / 0.45f) * MathF.PI) + 0.5f * MathF.Sin(Mathf.Clamp01((t - 0.45f) / 0.45f) * MathF.PI);
+            Pose(o, hop * 10f, 0f, HandRest - 70f * MathF.Sin(Mathf.Clamp01(t / 0.9f) * MathF.PI));
+        }), "Idle");
+        c.AddState("Select", new AnimationClip("Select", 0.3f, false, (o, t) => Pose(o, MathF.Sin(t / 0.3f * MathF.PI) * 6f, 0f, HandRest)), "Idle");
+        c.AddState("Shoot", new AnimationClip("Shoot", 0.35f, false, (o, t) =>
+        {
+            var kick = MathF.Sin(t / 0.35f * MathF.PI);
+            Pose(o, 0f, kick * 5f, HandRest, kick * 3f);
+        }), "Idle");
+        foreach (var name in new[] { "Idle", "Move", "Fight", "Win", "Select", "Shoot" }) c.AddTrigger(name, name);
+        c.DefaultState = "Idle";
+        return c.Validate();
+    }
+
+    private const float HandRest = 0f;
+
+    /// <summary>Lifts the body, leans it (degrees), swings the hand (degrees) and pushes the body back (units).</summary>
+    private static void Pose(SceneObject figure, float lift, float lean, float hand, float recoil = 0f)
+    {
+        var body = AnimationClip.FindPart(figure, "Body");
+        if (body is null) return;
+        body.LocalPosition = new Vector3(recoil, lift, 0f);
+        body.LocalEulerAngles = new Vector3(0f, 0f, lean);
+        var handPart = AnimationClip.FindPart(figure, "Body/Hand");
+        if (handPart is not null) handPart.LocalEulerAngles = new Vector3(0f, 0f, hand);
+    }
+}
