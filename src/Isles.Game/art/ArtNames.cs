@@ -3,9 +3,9 @@ namespace Isles.Game;
 /// <summary>The name of every picture the art registers; the scenes and level files refer to pictures by these.</summary>
 public static class ArtNames
 {
-    public const int Armours = 4;
-    public const int Weapons = 6;
-    public const int Bows = 4;
+    public const int Armours = BattleTemplates.Armours;
+    public const int Weapons = BattleTemplates.Weapons;
+    public const int Bows = BattleTemplates.Bows;
     public const int MagnetFrames = 6;
 
     public const string BackgroundGreen = "bg_green";

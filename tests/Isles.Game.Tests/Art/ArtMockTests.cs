@@ -112,7 +112,6 @@ public sealed class ArtMockTests
     /// <summary>Draws a sprite stretched over a widget of <paramref name="size"/> centred at <paramref name="centre"/>.</summary>
     private static void Put(Bitmap screen, string name, Vector2 centre, Vector2 size, Color? tint = null)
     {
-        if (!Sprites.Contains(name)) return;
         var b = Bitmap(name);
         var m = Matrix3x2.CreateScale(size.X / b.Width, size.Y / b.Height) * Matrix3x2.CreateTranslation(centre - size / 2f);
         ArtPictures.Draw(screen, b, m, tint ?? Color.White);
