@@ -119,8 +119,9 @@ internal static class MapArt
         // The beach on top.
         var top = Top(Brush.Path());
         c.Stroke(top, Palette.Ink(Palette.SandDeep), Brush.Outline * 1.6f);
+        var sand = desert ? Palette.Hex("F4D08C") : Palette.Sand;
         c.Fill(top, Paint.Radial(new Vector2(-30f, -30f), 140f,
-            new GradientStop(0f, Palette.SandLight), new GradientStop(0.55f, Palette.Sand), new GradientStop(1f, Palette.SandDeep)));
+            new GradientStop(0f, Palette.Lighter(sand, 0.4f)), new GradientStop(0.55f, sand), new GradientStop(1f, Palette.SandDeep)));
         b.Crescent(p => Top(p), new Vector2(0f, -4f), Palette.Alpha(Palette.SandDeep, 0.55f));
 
         if (desert) Dunes(b);
@@ -131,19 +132,19 @@ internal static class MapArt
     private static void Meadow(Brush b)
     {
         var c = b.Canvas;
-        var ring = new Vector2[40];
-        PathShapes.BlobPoints(ring, 0f, -9f, 84f, 42f, 0.05f, 23u);
+        var ring = new Vector2[56];
+        PathShapes.BlobPoints(ring, 0f, -9f, 82f, 41f, 0.05f, 23u);
         VectorPath Lawn(VectorPath p, float dy)
         {
             for (var i = 0; i < ring.Length; i++)
-                p.AddCircle(ring[i].X, ring[i].Y + dy, i % 2 == 0 ? 5f : 4f);
+                p.AddCircle(ring[i].X, ring[i].Y + dy, i % 3 == 0 ? 3.8f : 3f);
             Span<Vector2> shifted = stackalloc Vector2[ring.Length];
             for (var i = 0; i < ring.Length; i++) shifted[i] = ring[i] + new Vector2(0f, dy);
             return p.SmoothClosed(shifted);
         }
-        var turf = Lawn(Brush.Path(), 4f);
-        c.Stroke(turf, Palette.Ink(Palette.GrassDeep), Brush.Outline * 2f);
-        c.Fill(turf, Palette.Darker(Palette.GrassDeep, 0.1f));
+        var turf = Lawn(Brush.Path(), 3f);
+        c.Stroke(turf, Palette.Alpha(Palette.Ink(Palette.GrassDeep), 0.8f), Brush.Outline * 1.6f);
+        c.Fill(turf, Palette.GrassDeep);
         var lawn = Lawn(Brush.Path(), 0f);
         c.Fill(lawn, Paint.Radial(new Vector2(-25f, -28f), 120f,
             new GradientStop(0f, Palette.GrassLight), new GradientStop(0.5f, Palette.Grass), new GradientStop(1f, Palette.GrassDeep)));
@@ -168,12 +169,10 @@ internal static class MapArt
         Flower(b, -40f, -46f, Palette.Hex("FF8FB1"), 0.85f);
         Flower(b, 46f, -46f, Palette.Hex("FFD84A"), 0.85f);
 
-        // Pebbles and a shell on the beach, near the front edge.
-        Pebble(b, -92f, 8f, 3.2f);
-        Pebble(b, -86f, 14f, 2.2f);
-        Pebble(b, 90f, 12f, 2.8f);
-        Pebble(b, 60f, 40f, 2.4f);
-        Pebble(b, -58f, 40f, 2f);
+        // A few pebbles on the beach, in front.
+        Pebble(b, -70f, 34f, 2.6f);
+        Pebble(b, -64f, 37f, 1.8f);
+        Pebble(b, 72f, 31f, 2.2f);
     }
 
     /// <summary>The desert island: all sand, with dune ridges and ripples towards its rim and tufts of dry grass.</summary>
@@ -204,18 +203,18 @@ internal static class MapArt
         DryTuft(b, 86f, -26f, 0.9f);
         DryTuft(b, -30f, -52f, 0.8f);
         DryTuft(b, 70f, 36f, 0.85f);
-        Pebble(b, -76f, 32f, 2.6f);
-        Pebble(b, 94f, 18f, 2.2f);
-        Pebble(b, -94f, 12f, 2f);
+        Pebble(b, -72f, 32f, 2.6f);
+        Pebble(b, -66f, 35f, 1.8f);
+        Pebble(b, 80f, 24f, 2.2f);
     }
 
+    /// <summary>A soft swell of sand: a lit crest with its shaded lee falling away to the bottom-right.</summary>
     private static void Dune(Brush b, float x, float y, float rx, float ry)
     {
-        var c = b.Canvas;
-        var lee = Brush.Path().AddEllipse(x + rx * 0.15f, y + ry * 0.25f, rx, ry);
-        c.Fill(lee, Palette.Alpha(Palette.SandDeep, 0.55f));
-        var face = Brush.Path().AddEllipse(x - rx * 0.1f, y - ry * 0.1f, rx * 0.92f, ry * 0.85f);
-        c.Fill(face, Paint.Linear(new Vector2(x - rx, y - ry), new Vector2(x + rx * 0.5f, y + ry), Palette.SandLight, Palette.Sand));
+        b.Patch(x + rx * 0.2f, y + ry * 0.45f, rx, ry * 0.9f, 0f, Palette.Alpha(Palette.SandDeep, 0.75f));
+        b.Patch(x - rx * 0.1f, y - ry * 0.15f, rx * 0.9f, ry * 0.75f, 0f, Palette.Alpha(Palette.SandLight, 0.95f));
+        var crest = Brush.Path().MoveTo(x - rx * 0.75f, y + ry * 0.2f).QuadTo(x, y - ry * 0.55f, x + rx * 0.75f, y + ry * 0.1f);
+        b.Canvas.Stroke(crest, Palette.Alpha(Palette.Hex("FFF8E0"), 0.8f), new StrokeStyle(1.4f, LineJoin.Round, LineCap.Round));
     }
 
     private static void Flower(Brush b, float x, float y, Color petal, float s)
@@ -236,8 +235,9 @@ internal static class MapArt
 
     private static void Pebble(Brush b, float x, float y, float r)
     {
+        b.Canvas.FillEllipse(x + 0.6f, y + r * 0.7f, r * 1.4f, r * 0.5f, Palette.Alpha(Palette.SandDeep, 0.8f));
         var p = Brush.Path().AddEllipse(x, y, r * 1.3f, r);
-        b.Solid(p, Palette.Rock, new Vector2(x - r, y - r), new Vector2(x + r, y + r), 0.6f, 0.35f, 0.3f);
+        b.Shade(p, Palette.Hex("CDBFAE"), new Vector2(x - r, y - r), new Vector2(x + r, y + r), 0.35f, 0.25f);
     }
 
     private static void DryTuft(Brush b, float x, float y, float s)
@@ -273,25 +273,24 @@ internal static class MapArt
         c.Save();
         c.Clip(Brush.Path().AddRoundedRect(1.5f, 0f, w - 3f, 34f, 4f));
         // Shadow on the water under the near edge.
-        c.FillRect(0f, 28f, w, 6f, Paint.Linear(new Vector2(0f, 28f), new Vector2(0f, 34f), new Color(0.08f, 0.2f, 0.35f, 0.35f), new Color(0.08f, 0.2f, 0.35f, 0f)));
-        // Beam (the bridge's side) and deck.
-        c.FillRect(0f, 24f, w, 5.5f, Paint.Linear(new Vector2(0f, 24f), new Vector2(0f, 29.5f), Palette.WoodDark, Palette.Darker(Palette.WoodDark, 0.3f)));
-        c.FillRect(0f, 29f, w, 1f, Palette.Ink(Palette.WoodDark));
-        c.FillRect(0f, 3f, w, 21.5f, Palette.Ink(Palette.WoodDark));
+        c.FillRect(0f, 28f, w, 6f, Paint.Linear(new Vector2(0f, 28f), new Vector2(0f, 34f), new Color(0.06f, 0.16f, 0.32f, 0.5f), new Color(0.06f, 0.16f, 0.32f, 0f)));
+        // The beam along the near side shows the bridge's thickness.
+        c.FillRect(0f, 3f, w, 27f, Palette.Ink(Palette.WoodDark));
+        c.FillRect(0f, 24.5f, w, 4.5f, Paint.Linear(new Vector2(0f, 24.5f), new Vector2(0f, 29f), Palette.WoodDark, Palette.Darker(Palette.WoodDark, 0.3f)));
+        Color[] boards = [Palette.Hex("DDAB70"), Palette.Hex("CE955A"), Palette.Hex("D9A266")];
         for (var i = 0; i < 3; i++)
         {
-            var y = 4f + i * 6.8f;
-            var tone = i == 1 ? Palette.Wood : Palette.Lighter(Palette.Wood, i == 0 ? 0.12f : -0.02f);
-            c.FillRect(0f, y, w, 6f, Paint.Linear(new Vector2(0f, y), new Vector2(0f, y + 6f), Palette.Lighter(tone, 0.2f), Palette.Darker(tone, 0.08f)));
-            c.FillRect(0f, y + 0.6f, w, 0.7f, new Color(1f, 1f, 1f, 0.25f));
-            c.FillRect(0f, y + 4.2f, w, 0.5f, Palette.Alpha(Palette.WoodDark, 0.35f));
+            var y = 4.4f + i * 6.7f;
+            c.FillRect(0f, y, w, 5.9f, Paint.Linear(new Vector2(0f, y), new Vector2(0f, y + 5.9f), Palette.Lighter(boards[i], 0.25f), Palette.Darker(boards[i], 0.1f)));
+            c.FillRect(0f, y + 0.5f, w, 0.8f, new Color(1f, 1f, 1f, 0.35f));
+            c.FillRect(0f, y + 3.8f, w, 0.5f, Palette.Alpha(Palette.WoodDark, 0.3f));
         }
         Rope(c, 3.2f, w);
-        Rope(c, 23.5f, w);
+        Rope(c, 24f, w);
         c.Restore();
         // Posts at the ends, where the ropes are tied.
         foreach (var x in (ReadOnlySpan<float>)[4.2f, w - 4.2f])
-            foreach (var y in (ReadOnlySpan<float>)[3.4f, 23.8f])
+            foreach (var y in (ReadOnlySpan<float>)[3.4f, 24f])
             {
                 var post = Brush.Path().AddCircle(x, y, 2.4f);
                 b.Solid(post, Palette.Wood, new Vector2(x - 2.4f, y - 2.4f), new Vector2(x + 2.4f, y + 2.4f), 0.6f);
@@ -301,7 +300,7 @@ internal static class MapArt
 
     private static void Rope(PixelCanvas c, float y, float w)
     {
-        var rope = Palette.Hex("E8C98A");
+        var rope = Palette.Hex("F3E0B2");
         c.FillRect(0f, y - 1.6f, w, 3.2f, Palette.Ink(rope));
         c.FillRect(0f, y - 1.1f, w, 2.2f, Paint.Linear(new Vector2(0f, y - 1.1f), new Vector2(0f, y + 1.1f), Palette.Lighter(rope, 0.3f), Palette.Darker(rope, 0.15f)));
     }

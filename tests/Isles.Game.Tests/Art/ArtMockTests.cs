@@ -17,24 +17,43 @@ public sealed class ArtMockTests
     public void AMockBattleReadsAtAGlance()
     {
         GameArt.Register();
-        var screen = new Bitmap(720, 1280);
-        Put(screen, ArtNames.BackgroundGreen, new Vector2(360f, 640f), new Vector2(1120f, 1980f));
+        Png.Save(Mock(desert: false), Path.Combine(AppContext.BaseDirectory, "art-mock.png"));
+        Png.Save(Mock(desert: true), Path.Combine(AppContext.BaseDirectory, "art-mock-desert.png"));
 
+        // The two sides must differ in hue at a glance: the player's figures lean blue, the enemy's red.
+        var ally = MeanColour(Bitmap(ArtNames.Body(true, 0)));
+        var enemy = MeanColour(Bitmap(ArtNames.Body(false, 0)));
+        Assert.True(ally.Z > ally.X + 0.2f, $"the player's tunic is not blue: {ally}");
+        Assert.True(enemy.X > enemy.Z + 0.2f, $"the enemy's tunic is not red: {enemy}");
+    }
+
+    private static Bitmap Mock(bool desert)
+    {
+        var screen = new Bitmap(720, 1280);
+        Put(screen, desert ? ArtNames.BackgroundDesert : ArtNames.BackgroundGreen, new Vector2(360f, 640f), new Vector2(1120f, 1980f));
+        var road = desert ? ArtNames.RoadDesert : ArtNames.RoadGreen;
         Vector2[] islands = [new(210f, 330f), new(520f, 560f), new(230f, 830f), new(520f, 1060f)];
-        Road(screen, ArtNames.RoadGreen, islands[0], islands[1]);
-        Road(screen, ArtNames.RoadGreen, islands[0], islands[2]);
-        Road(screen, ArtNames.RoadGreen, islands[2], islands[3]);
-        Road(screen, ArtNames.RoadGreen, islands[1], islands[3], glow: 0.6f);
-        Put(screen, ArtNames.Decorations[0], new Vector2(660f, 300f), new Vector2(80f, 100f));
-        Put(screen, "boat", new Vector2(90f, 620f), new Vector2(72f, 64f));
-        Put(screen, "rock", new Vector2(640f, 820f), new Vector2(48f, 34f));
-        Put(screen, "lily", new Vector2(380f, 1200f), new Vector2(40f, 28f));
+        Road(screen, road, islands[0], islands[1]);
+        Road(screen, road, islands[0], islands[2]);
+        Road(screen, road, islands[2], islands[3]);
+        Road(screen, road, islands[1], islands[3], glow: 0.6f);
+        (string Name, float X, float Y, float Width)[] decorations = desert
+            ? [("cactus", 640f, 300f, 40f), ("bones", 80f, 560f, 48f), ("reef", 620f, 820f, 80f), ("starfish", 110f, 1050f, 28f),
+               ("shell", 400f, 1200f, 26f), ("dune_grass", 380f, 180f, 40f), ("waves", 90f, 160f, 56f), ("barrel", 660f, 1220f, 30f)]
+            : [("palm", 650f, 290f, 80f), ("boat", 90f, 600f, 72f), ("rock", 640f, 820f, 48f), ("lily", 380f, 1200f, 40f),
+               ("bush", 90f, 1060f, 48f), ("waves", 380f, 170f, 56f), ("rock_small", 100f, 180f, 28f), ("flowers", 660f, 1210f, 40f)];
+        foreach (var (name, x, y, width) in decorations)
+        {
+            var b = Bitmap(name);
+            Put(screen, name, new Vector2(x, y), new Vector2(width, width * b.Height / b.Width));
+        }
 
         for (var i = 0; i < islands.Length; i++)
         {
             if (i == 1) Put(screen, ArtNames.IslandHighlight, islands[i] + new Vector2(0f, 4f), new Vector2(244f, 170f), new Color(1f, 0.95f, 0.55f, 0.9f));
-            Put(screen, ArtNames.IslandGreen, islands[i], new Vector2(210f, 140f));
+            Put(screen, desert ? ArtNames.IslandDesert : ArtNames.IslandGreen, islands[i], new Vector2(210f, 140f));
         }
+        Put(screen, ArtNames.MagnetFrame(2), islands[2], new Vector2(240f, 160f));
 
         var figures = new List<(Vector2 Feet, bool Ally, bool Archer, int Armour, int Weapon)>();
         for (var k = 0; k < 7; k++) figures.Add((Place(islands[0], k, ally: true), true, false, k % 4, k % 6));
@@ -44,18 +63,14 @@ public sealed class ArtMockTests
         for (var k = 0; k < 4; k++) figures.Add((Place(islands[3], k, ally: false), false, true, k % 4, k % 4));
         foreach (var f in figures.OrderBy(f => f.Feet.Y))
             Figure(screen, f.Feet, f.Ally, f.Archer, f.Armour, f.Weapon, faceRight: f.Ally);
+        Put(screen, ArtNames.Hit, islands[3] + new Vector2(0f, -30f), new Vector2(56f, 56f));
+        Put(screen, ArtNames.Soul, islands[1] + new Vector2(40f, -80f), new Vector2(28f, 36f));
 
         var magnet = islands[2] + new Vector2(84f, -66f);
         Put(screen, ArtNames.MagnetRingBack, magnet, new Vector2(64f, 64f));
         Put(screen, ArtNames.MagnetRing, magnet, new Vector2(64f, 64f));
         Put(screen, ArtNames.Magnet, magnet, new Vector2(40f, 40f));
-        Png.Save(screen, Path.Combine(AppContext.BaseDirectory, "art-mock.png"));
-
-        // The two sides must differ in hue at a glance: the player's figures lean blue, the enemy's red.
-        var ally = MeanColour(Bitmap(ArtNames.Body(true, 0)));
-        var enemy = MeanColour(Bitmap(ArtNames.Body(false, 0)));
-        Assert.True(ally.Z > ally.X + 0.2f, $"the player's tunic is not blue: {ally}");
-        Assert.True(enemy.X > enemy.Z + 0.2f, $"the enemy's tunic is not red: {enemy}");
+        return screen;
     }
 
     [Theory]

@@ -41,6 +41,53 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
+    [Fact]
+    public void EveryPictureTheGameAsksForIsRegisteredOnceAndForAll()
+    {
+        GameArt.Register();
+        var names = new List<string>
+        {
+            ArtNames.BackgroundGreen, ArtNames.BackgroundDesert, ArtNames.IslandGreen, ArtNames.IslandDesert, ArtNames.IslandHighlight,
+            ArtNames.RoadGreen, ArtNames.RoadDesert, ArtNames.RoadHighlight, ArtNames.FigureShadow, ArtNames.Magnet, ArtNames.MagnetRing,
+            ArtNames.MagnetRingBack, ArtNames.Soul, ArtNames.Spark, ArtNames.Star, ArtNames.Dust, ArtNames.Smoke, ArtNames.Firework,
+            ArtNames.Hit, ArtNames.ButtonGreen, ArtNames.ButtonOrange, ArtNames.ButtonBlue, ArtNames.ButtonGrey, ArtNames.Panel,
+            ArtNames.PanelDark, ArtNames.Ribbon, ArtNames.BarBack, ArtNames.BarFill, ArtNames.Circle, ArtNames.Fader, ArtNames.Coin,
+        };
+        names.AddRange(ArtNames.Decorations);
+        names.AddRange(ArtNames.Icons);
+        names.AddRange(Enumerable.Range(0, ArtNames.MagnetFrames).Select(ArtNames.MagnetFrame));
+        foreach (var ally in new[] { true, false })
+        {
+            names.Add(ArtNames.Arrow(ally));
+            for (var a = 0; a < BattleTemplates.Armours; a++)
+                names.AddRange([ArtNames.Legs(ally, a), ArtNames.Body(ally, a), ArtNames.ArcherBody(ally, a), ArtNames.Head(ally, a)]);
+            names.AddRange(Enumerable.Range(0, BattleTemplates.Weapons).Select(w => ArtNames.Weapon(ally, w)));
+            names.AddRange(Enumerable.Range(0, BattleTemplates.Bows).Select(w => ArtNames.Bow(ally, w)));
+        }
+        var missing = names.Where(n => !Sprites.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "not registered: " + string.Join(", ", missing));
+        var declared = GameArt.Catalogs().SelectMany(c => c.Pieces).Select(p => p.Name).ToList();
+        Assert.Equal(declared.Count, declared.Distinct().Count());
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), declared.OrderBy(n => n, StringComparer.Ordinal));
+
+        var before = names.ToDictionary(n => n, n => Sprites.Get(n));
+        GameArt.Register();
+        Assert.All(names, n => Assert.Same(before[n], Sprites.Get(n)));
+    }
+
+    [Fact]
+    public void PaintingTheSamePictureTwiceGivesTheSamePixels()
+    {
+        foreach (var piece in GameArt.Catalogs().SelectMany(c => c.Pieces))
+        {
+            var first = new Bitmap(piece.PixelWidth, piece.PixelHeight);
+            var second = new Bitmap(piece.PixelWidth, piece.PixelHeight);
+            ArtCatalog.PaintInto(piece, first);
+            ArtCatalog.PaintInto(piece, second);
+            Assert.True(first.Pixels.AsSpan().SequenceEqual(second.Pixels), $"{piece.Name} paints differently each time");
+        }
+    }
+
     /// <summary>What is wrong with one painted picture, if anything.</summary>
     private static IEnumerable<string> Check(ArtPiece piece, Bitmap picture)
     {
