@@ -49,8 +49,6 @@ internal sealed class Brush(PixelCanvas canvas)
         Canvas.Fill(path, color);
     }
 
-    public void Fill(VectorPath path, Paint paint) => Canvas.Fill(path, paint);
-
     public void Line(VectorPath path, Color color, float width) => Canvas.Stroke(path, color, width);
 
     public void Line(VectorPath path, Color color, StrokeStyle style) => Canvas.Stroke(path, color, style);
@@ -124,26 +122,4 @@ internal sealed class Brush(PixelCanvas canvas)
     /// <summary>A blurred shadow of the shape, in the art's cool shadow colour.</summary>
     public void Shadow(VectorPath shape, float blur, Vector2 offset, float alpha = 0.3f) =>
         Canvas.DropShadow(shape, new Color(0.1f, 0.08f, 0.22f, alpha), blur, offset);
-
-    /// <summary>Runs <paramref name="draw"/> moved to (x, y), turned and scaled, then puts the transform back.</summary>
-    public void At(float x, float y, Action draw, float degrees = 0f, float scale = 1f)
-    {
-        Canvas.Save();
-        Canvas.Translate(x, y);
-        if (degrees != 0f) Canvas.Rotate(degrees);
-        if (scale != 1f) Canvas.Scale(scale);
-        draw();
-        Canvas.Restore();
-    }
-
-    /// <summary>Runs <paramref name="draw"/> mirrored left to right about x = <paramref name="axis"/>.</summary>
-    public void Mirrored(float axis, Action draw)
-    {
-        Canvas.Save();
-        Canvas.Translate(axis, 0f);
-        Canvas.Scale(-1f, 1f);
-        Canvas.Translate(-axis, 0f);
-        draw();
-        Canvas.Restore();
-    }
 }

@@ -106,7 +106,7 @@ internal static class FigureArt
             if (armour == 3) b.Shine(-5.5f, -11.2f, 1.6f, 0.7f, 0.6f, 45f);
         }
         if (armour == 3) Pauldron(b, ally);
-        if (armour == 1) LeatherPad(b, ally);
+        if (armour == 1) LeatherPad(b);
     }
 
     private static VectorPath BodyShape(VectorPath p) =>
@@ -180,12 +180,11 @@ internal static class FigureArt
         b.Shine(-5.4f, -15f, 1.5f, 0.7f, 0.8f, -20f);
     }
 
-    private static void LeatherPad(Brush b, bool ally)
+    private static void LeatherPad(Brush b)
     {
         var pad = Brush.Path().Blob(-3.6f, -13.6f, 3.8f, 2.9f, 0.05f, 4u, 12);
         b.Solid(pad, Palette.Leather, V(-7.5f, -16.5f), V(0.2f, -10.7f));
         b.Canvas.FillCircle(-3.6f, -13.8f, 0.75f, Palette.Gold);
-        _ = ally;
     }
 
     private static void Quiver(Brush b, bool ally)

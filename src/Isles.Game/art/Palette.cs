@@ -15,7 +15,6 @@ internal static class Palette
     public static readonly Color AllyLight = Hex("8CC4FF");
     public static readonly Color EnemyMain = Hex("E8483F");
     public static readonly Color EnemyDeep = Hex("A8262E");
-    public static readonly Color EnemyLight = Hex("FF9A86");
 
     public static readonly Color Skin = Hex("FFD0A6");
     public static readonly Color SkinShade = Hex("EBA57E");
@@ -29,7 +28,6 @@ internal static class Palette
     public static readonly Color WoodDark = Hex("7E5130");
     public static readonly Color Gold = Hex("FFC93C");
     public static readonly Color GoldDeep = Hex("E0901E");
-    public static readonly Color Cloth = Hex("E9DCC0");
 
     public static readonly Color Grass = Hex("7DCB4F");
     public static readonly Color GrassDeep = Hex("4FA33C");
@@ -40,7 +38,6 @@ internal static class Palette
     public static readonly Color Earth = Hex("B37A4A");
     public static readonly Color EarthDeep = Hex("80502F");
     public static readonly Color Rock = Hex("A9B2BF");
-    public static readonly Color Foam = new(1f, 1f, 1f, 0.55f);
 
     public static readonly Color ButtonGreen = Hex("63C93A");
     public static readonly Color ButtonOrange = Hex("FF9F2E");
@@ -54,7 +51,6 @@ internal static class Palette
 
     public static Color Team(bool ally) => ally ? AllyMain : EnemyMain;
     public static Color Deep(bool ally) => ally ? AllyDeep : EnemyDeep;
-    public static Color Light(bool ally) => ally ? AllyLight : EnemyLight;
 
     /// <summary>The colour with its channels raised towards white by <paramref name="t"/> (0..1), alpha kept.</summary>
     public static Color Lighter(Color c, float t) => Color.Lerp(c, new Color(1f, 1f, 1f, c.A), t);

@@ -23,23 +23,6 @@ internal static class PathShapes
         return path.Close();
     }
 
-    /// <summary>A smooth open curve through every point, for strokes.</summary>
-    public static VectorPath SmoothOpen(this VectorPath path, ReadOnlySpan<Vector2> points)
-    {
-        var n = points.Length;
-        if (n == 0) return path;
-        path.MoveTo(points[0]);
-        for (var i = 0; i + 1 < n; i++)
-        {
-            var p0 = points[Math.Max(0, i - 1)];
-            var p1 = points[i];
-            var p2 = points[i + 1];
-            var p3 = points[Math.Min(n - 1, i + 2)];
-            path.CubicTo(p1 + (p2 - p0) / 6f, p2 - (p3 - p1) / 6f, p2);
-        }
-        return path;
-    }
-
     /// <summary>
     /// An organic round shape: an ellipse whose radius swells and dips by up to <paramref name="wobble"/> (a
     /// fraction) in a few slow waves fixed by <paramref name="seed"/>.
