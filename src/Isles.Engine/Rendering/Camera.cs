@@ -35,6 +35,21 @@ public sealed class Camera : Component
     /// <summary>Whether pointer events are sent to the widgets this camera shows.</summary>
     public bool ReceivesPointerEvents { get; set; } = true;
 
+    /// <summary>Marks the scene's main camera: the one that shows the world (see <see cref="Main"/>).</summary>
+    public bool IsMain { get; set; }
+
+    /// <summary>The first active and enabled camera marked <see cref="IsMain"/>, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (!World.Exists) return null;
+            foreach (var cam in World.Current.Cameras)
+                if (cam.IsMain && cam.IsActiveAndEnabled) return cam;
+            return null;
+        }
+    }
+
     public float Aspect => Rect.Width * Screen.Width / (Rect.Height * Screen.Height);
 
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;

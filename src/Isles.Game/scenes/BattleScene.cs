@@ -24,6 +24,7 @@ public static class BattleScene
         var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
         var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
         battleCamera.Depth = 0;
+        battleCamera.IsMain = true;
         battleCamera.CullingMask = 1 << GameLayers.Battle;
         battleCamera.ClearFlags = CameraClear.SolidColor;
         battleCamera.BackgroundColor = Sea;

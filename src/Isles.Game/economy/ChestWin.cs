@@ -1,0 +1,9 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A prize chest that is gone once opened.</summary>
+public sealed class ChestWin : Component
+{
+    public void OpenMe() => World.Destroy(SceneObject);
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>Brings a chosen loot box to a point beside this object, then says so.</summary>
+public sealed class LootBoxSelectAnimation : Component
+{
+    public Vector3 finishOffset;
+
+    public void SelectBox(Transform obj, Action onDone) =>
+        Tween.Move(obj, Transform.Position + finishOffset, 0.3f).OnComplete(onDone);
+}
