@@ -3,35 +3,29 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>
-/// The burst of coins that flies to the coin counter when coins are won: each coin starts near a point, then its
-/// position tween carries it to the counter while its alpha tween fades it out (both ends are set on the coins).
-/// </summary>
+/// <summary>A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens.</summary>
 public sealed class GroupCells : Component
 {
     public TweenAlpha[] cellsAlpha = [];
-
-    /// <summary>One per coin, in the order of <see cref="cellsAlpha"/>.</summary>
     public TweenPosition[] cells = [];
-
     public Vector3 randomV;
 
-    /// <summary>Sends up to <paramref name="num"/> coins from around <paramref name="from"/>; there are never more than the cells.</summary>
-    public void StartTweenFrom(Transform from, int num)
+    /// <summary>Sends up to <paramref name="num"/> coins on their way from a little scatter around <paramref name="from"/>.</summary>
+    public void StartTweenFrom(Transform? from, int num)
     {
+        if (from is null) return;
         for (var i = 0; i < num && i < cells.Length; i++)
         {
-            var coin = cells[i];
+            var cell = cells[i];
             randomV = new Vector3(Rng.Range(-20f, 20f), Rng.Range(-20f, 20f), 0f);
-            coin.Transform.Position = from.Position;
-            coin.Transform.LocalPosition += randomV;
-            coin.SceneObject.SetActive(true);
-            coin.Duration = Rng.Range(4f, 6f);
-            coin.Delay = Rng.Range(0f, 0.2f);
-            // The flight starts where the coin now is and ends at the counter, as set on the cell.
-            coin.From = coin.Transform.LocalPosition;
-            coin.ResetToBeginning();
-            coin.PlayForward();
+            cell.Transform.Position = from.Position;
+            cell.Transform.LocalPosition += randomV;
+            cell.SceneObject.SetActive(true);
+            cell.From = cell.Transform.LocalPosition;
+            cell.Duration = Rng.Range(4f, 6f);
+            cell.Delay = Rng.Range(0f, 0.2f);
+            cell.ResetToBeginning();
+            cell.PlayForward();
             if (i < cellsAlpha.Length)
             {
                 cellsAlpha[i].ResetToBeginning();

@@ -22,6 +22,10 @@ public static class GameLayers
     public const string Interface = "UI";
     public const string Popup = "Popup";
 
+    /// <summary>The shop's preview figures: the enemy's, then the player's in front of it.</summary>
+    public const string PreviewEnemy = "Unit_1";
+    public const string PreviewAlly = "Unit_2";
+
     /// <summary>How many depth layers the marching figures are spread over.</summary>
     public const int WarriorLayerCount = 48;
 
@@ -30,5 +34,5 @@ public static class GameLayers
 
     /// <summary>Sets the project's sorting-layer table.</summary>
     public static void DefineSortingLayers() =>
-        SortingLayers.Define([Background, Map, .. WarriorLayers, Arrows, Magnets, EffectsLayer, Interface, Popup]);
+        SortingLayers.Define([Background, Map, .. WarriorLayers, Arrows, Magnets, EffectsLayer, Interface, Popup, PreviewEnemy, PreviewAlly]);
 }

@@ -17,6 +17,7 @@ public sealed class StrategyGUI : Component
     public SceneObject? popupWin;
     public SceneObject? popupLose;
     public SceneObject? popupHood;
+    public SceneObject? popupLevels;
     public SceneObject? popupTutMagnet;
     public UISprite? levelFill;
     public UILabel? levelCurrent;
