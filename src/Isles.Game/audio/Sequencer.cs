@@ -32,10 +32,10 @@ internal sealed class Sequencer
     public float BeatSeconds => (float)SamplesPerBeat / SampleRate;
     public ReadOnlySpan<float> Samples => track.Samples;
 
-    /// <summary>Adds <paramref name="sound"/> from <paramref name="beat"/> (fractions allowed; any beat, it wraps).</summary>
+    /// <summary>Adds <paramref name="sound"/> from <paramref name="beat"/>, at the nearest sample (halves round up); any beat, it wraps.</summary>
     public Sequencer Place(ReadOnlySpan<float> sound, double beat, float gain = 1f)
     {
-        var at = (long)Math.Round(beat * SamplesPerBeat);
+        var at = (long)Math.Round(beat * SamplesPerBeat, MidpointRounding.AwayFromZero);
         var total = (long)Beats * SamplesPerBeat;
         at = ((at % total) + total) % total;
         track.Place(sound, (float)((double)at / SampleRate), gain);
