@@ -16,7 +16,7 @@ internal static class Loudness
     /// <summary>Blocks this far below the level of the sound's louder part are its tail, not its body.</summary>
     private const float TailDb = -10f;
 
-    /// <summary>The weighted, gated RMS of the sound (linear, a full-scale sine reads about 0.7); 0 for silence.</summary>
+    /// <summary>The weighted, gated RMS of the sound (linear: a full-scale sine at 1 kHz reads about 0.77); 0 for silence.</summary>
     public static float Measure(ReadOnlySpan<float> samples, int sampleRate)
     {
         var weighted = Weighted(samples, sampleRate);

@@ -21,7 +21,7 @@ internal static class MusicTracks
     {
         var song = new Sequencer(70, 32, R);
         var pad = Sequencer.Cached((hz, s) => Instruments.Pad(hz, s, R));
-        var bass = Sequencer.Cached((hz, s) => Instruments.Bass(hz, s + 0.3f, R));
+        var bass = Sequencer.Cached((hz, s) => Instruments.Bass(hz, s, R));
         var piano = Sequencer.Cached((hz, s) => Instruments.Piano(hz, s + 0.9f, R));
         var bell = Sequencer.Cached((hz, _) => Instruments.Bell(hz, 1.2f, 0.6f, R));
         var kick = Instruments.Kick(90f, 45f, 0.4f, 0.1f, R);
