@@ -1,0 +1,78 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+[Collection("World")]
+public sealed class SecondChanceTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly World world = World.Create();
+    private readonly SecondChance offer;
+    private readonly SceneObject defeat;
+
+    public SecondChanceTests()
+    {
+        var popup = new SceneObject("Lose");
+        var o = new SceneObject("Second chance", popup);
+        offer = o.AddComponent<SecondChance>();
+        offer.fill = new SceneObject("Ring", o).AddComponent<UISprite>();
+        offer.tick = new SceneObject("Tick", o).AddComponent<UILabel>();
+        defeat = new SceneObject("Defeat", popup);
+        offer.defeat = defeat;
+        o.SetActive(false);
+        world.Step(Frame);
+    }
+
+    public void Dispose() => world.Shutdown();
+
+    [Fact]
+    public void The_countdown_reads_three_two_one_then_gives_way_to_the_plain_defeat()
+    {
+        offer.StartSecondChance(true);
+        Assert.True(offer.SceneObject.ActiveSelf);
+        Assert.False(defeat.ActiveSelf);
+        Assert.Equal("10", offer.tick!.Text);
+        Assert.Equal(1f, offer.fill!.FillAmount);
+
+        var shown = new List<string>();
+        var frames = 0;
+        while (offer.SceneObject.ActiveSelf && frames < 400)
+        {
+            world.Step(Frame);
+            frames++;
+            if (offer.SceneObject.ActiveSelf && (shown.Count == 0 || shown[^1] != offer.tick.Text)) shown.Add(offer.tick.Text);
+            if (frames == 90) Assert.Equal((2.98f - 1.5f) / 2.98f, offer.fill.FillAmount, 0.002f);
+        }
+
+        Assert.Equal(["3", "2", "1"], shown);
+        // 2.98 s is 178.8 frames: the frame that takes the timer past zero is the 179th.
+        Assert.Equal(179, frames);
+        Assert.True(defeat.ActiveSelf);
+        Assert.Equal("10", offer.tick.Text);
+        Assert.Equal(offer.maxTimer, offer.timer);
+    }
+
+    [Fact]
+    public void Without_a_chance_to_offer_the_plain_defeat_shows_at_once()
+    {
+        offer.StartSecondChance(false);
+        Assert.False(offer.SceneObject.ActiveSelf);
+        Assert.True(defeat.ActiveSelf);
+        world.Step(Frame);
+        Assert.Equal(offer.maxTimer, offer.timer);
+    }
+
+    [Fact]
+    public void A_new_defeat_starts_the_countdown_over()
+    {
+        offer.StartSecondChance(true);
+        for (var i = 0; i < 100; i++) world.Step(Frame);
+        Assert.Equal("2", offer.tick!.Text);
+
+        offer.StartSecondChance(true);
+        Assert.Equal("10", offer.tick.Text);
+        world.Step(Frame);
+        Assert.Equal("3", offer.tick.Text);
+    }
+}
