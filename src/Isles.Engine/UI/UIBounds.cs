@@ -10,15 +10,17 @@ internal static class UIBounds
     /// <summary>
     /// The box around every widget on <paramref name="content"/> and below it (its own object's widgets unless
     /// <paramref name="childrenOnly"/>), in the local x-y space of <paramref name="relativeTo"/>; false when there
-    /// is no widget. Inactive widgets count only with <paramref name="includeInactive"/>.
+    /// is no widget. Unless <paramref name="includeInactive"/>, objects below <paramref name="content"/> that are
+    /// hidden themselves are left out with what is under them; whether <paramref name="content"/> or its ancestors
+    /// are shown does not matter, so a screen can be measured and laid out before it is first opened.
     /// </summary>
     public static bool TryMeasure(Transform relativeTo, Transform content, bool includeInactive, bool childrenOnly, out RectF bounds)
     {
         var widgets = scratch ??= [];
         widgets.Clear();
         if (childrenOnly)
-            foreach (var child in content.Children) child.SceneObject.CollectInChildren(widgets, includeInactive);
-        else content.SceneObject.CollectInChildren(widgets, includeInactive);
+            foreach (var child in content.Children) Collect(child, widgets, includeInactive);
+        else Collect(content, widgets, includeInactive, isRoot: true);
 
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
@@ -35,6 +37,15 @@ internal static class UIBounds
         widgets.Clear();
         bounds = found ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : default;
         return found;
+    }
+
+    private static void Collect(Transform t, List<UIWidget> into, bool includeInactive, bool isRoot = false)
+    {
+        var o = t.SceneObject;
+        if (!isRoot && !includeInactive && !o.ActiveSelf) return;
+        foreach (var c in o.Components)
+            if (c is UIWidget w && !w.IsDestroyed) into.Add(w);
+        foreach (var child in t.Children) Collect(child, into, includeInactive);
     }
 
     /// <summary>

@@ -7,9 +7,10 @@ namespace Isles.Engine;
 /// wide as its widest child and each row as tall as its tallest, every cell padded by <see cref="Padding"/> on all
 /// sides. The grid starts at the table's origin: its top-left corner there for rows going
 /// <see cref="UITableDirection.Down"/>, its bottom-left for <see cref="UITableDirection.Up"/>. A child is measured by
-/// the widgets on it and below it and placed in its cell by <see cref="CellAlignment"/>. Hidden children are skipped
-/// unless <see cref="HideInactive"/> is cleared. The table lays itself out before its first frame and at the end of a
-/// frame in which <see cref="RepositionNow"/> was set; <see cref="Reposition"/> does it at once.
+/// the widgets on it and below it and placed in its cell by <see cref="CellAlignment"/>. Hidden children (and hidden
+/// parts of children) are skipped unless <see cref="HideInactive"/> is cleared. The table lays itself out before its
+/// first frame and at the end of a frame in which <see cref="RepositionNow"/> was set; <see cref="Reposition"/> does
+/// it at once, even while the table's screen is closed.
 /// </summary>
 public sealed class UITable : Component
 {

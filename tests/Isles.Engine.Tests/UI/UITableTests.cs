@@ -101,6 +101,20 @@ public sealed class UITableTests : IDisposable
     }
 
     [Fact]
+    public void A_table_on_a_closed_screen_lays_out_all_the_same()
+    {
+        var cells = FiveCells();
+        table.Columns = 2;
+        cells[0].SceneObject.SetActive(false);
+        ui.Root.SceneObject.SetActive(false);
+
+        table.Reposition();
+
+        Assert.Equal(new Vector2(35, -45), At(cells[1]));
+        Assert.Equal(new Vector2(155, -25), At(cells[2]));
+    }
+
+    [Fact]
     public void Alphabetic_sorting_lays_the_cells_out_by_name()
     {
         var cells = FiveCells();
