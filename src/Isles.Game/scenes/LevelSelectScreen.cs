@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Reached
+/// levels are green, the one being played orange and beating, later ones grey under a lock that refuses taps.
+/// </summary>
+public static class LevelSelectScreen
+{
+    private const int Tile = 118;
+    private const int Columns = 4;
+
+    /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
+    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager)
+    {
+        var caption = Application.SystemLanguage == SystemLanguage.Russian ? "Выберите уровень" : "Choose a level";
+        SceneKit.Label(window, "Subtitle", caption, 34, 3, new Vector3(0f, 330f, 0f), ShopKit.Brown).Bold = true;
+        var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
+        back.Alpha = 0.85f;
+        var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
+        var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-268f, 340f, 0f));
+        var buttons = new List<StrategyShopLevel>();
+        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level));
+        grid.Reposition();
+        return buttons;
+    }
+
+    private static StrategyShopLevel Button(SceneObject grid, int level)
+    {
+        var face = ShopKit.Sliced(grid, $"Level {level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
+        var o = face.SceneObject;
+        ShopKit.Clickable(face);
+        var button = o.AddComponent<StrategyShopLevel>();
+        button.level = level;
+
+        // The level being played: an orange face that beats gently, under the number.
+        var current = ShopKit.Sliced(o, "Current", ArtNames.ButtonOrange, Tile, Tile, 5);
+        var beat = current.SceneObject.AddComponent<TweenScale>();
+        beat.From = Vector3.One;
+        beat.To = new Vector3(1.06f, 1.06f, 1f);
+        beat.Duration = 0.6f;
+        beat.Style = UITweenStyle.PingPong;
+        beat.Method = UITweenMethod.EaseInOut;
+        SceneKit.Sprite(current.SceneObject, "Play", "icon_play", 30, 30, 8, new Vector3(38f, 36f, 0f));
+        button.notYet = current.SceneObject;
+
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        button.lvlNumTxtShadow = SceneKit.Label(o, "Number shadow", number, 50, 6, new Vector3(0f, 1f, 0f), new Color(0f, 0f, 0f, 0.3f));
+        button.lvlNumTxtShadow.Bold = true;
+        button.lvlNumTxt = ShopKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
+
+        // Not reachable yet: grey under a padlock, and a tap only says no.
+        var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 9);
+        SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 54, 54, 10, new Vector3(0f, 6f, 0f));
+        SceneKit.HitArea(locked.SceneObject, Tile, Tile);
+        locked.SceneObject.AddComponent<UIButton>().OnClick.Add(Refuse);
+        button.locked = locked.SceneObject;
+        return button;
+    }
+
+    private static void Refuse()
+    {
+        StrategySoundManager.Instance?.soundNot?.Play();
+        StrategyUtilities.Instance?.Vibrate(30);
+    }
+}
