@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Isles.Desktop.Showcase;
 using Isles.Engine;
 using Isles.Engine.Raylib;
+using Isles.Game;
 
 namespace Isles.Desktop;
 
@@ -71,6 +72,7 @@ internal static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         var world = World.Create(dataDir, options.Seed ?? Environment.TickCount);
         Application.ForcedLanguage = options.Language;
+        AdsLocker.FreeAdsAtLaunch = options.FreeAds;
         world.UnhandledException += crashes.Write;
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
