@@ -103,6 +103,7 @@ internal static class CommandLine
             sb.AppendLine("Isles: conquer every island.");
             sb.AppendLine();
             sb.AppendLine("Usage: Isles [options]");
+            sb.AppendLine("       Isles " + PlayCommand.Usage);
             sb.AppendLine();
             sb.AppendLine("Options:");
             foreach (var o in Options)
