@@ -78,7 +78,8 @@ internal static class Program
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
-            ShowcaseScene.Load();
+            if (options.Showcase) ShowcaseScene.Load();
+            else GameScenes.Start();
             if (options.Frames is not { } frames)
             {
                 host.Run(world);
