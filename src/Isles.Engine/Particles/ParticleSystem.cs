@@ -32,6 +32,7 @@ public sealed class ParticleSystem : Renderable
     private bool emitting;
     private int playFrame = -1;
     private int freshFrame = -1;
+    private int simulatedFrame = -1;
     private int freshStart;
     private uint randomState;
     private uint? seed;
@@ -164,16 +165,15 @@ public sealed class ParticleSystem : Renderable
 
     /// <summary>
     /// Runs the system <paramref name="seconds"/> ahead at once, in frame-sized steps, as if that many frames had
-    /// passed; with <paramref name="restart"/> it first clears and plays from the start. It stays playing.
+    /// passed; with <paramref name="restart"/> it first clears and plays from the start. It stays playing. Called
+    /// during a frame, it takes the place of that frame's own step.
     /// </summary>
     public void Simulate(float seconds, bool withChildren = true, bool restart = true)
     {
         if (restart)
         {
             RemoveAll();
-            playing = false;
             Restart();
-            playing = true;
             if (delayLeft <= 0) EmitBursts(0, 0, includeStart: true, ageAfter: 0);
         }
         // Whole frames of exactly the frame clock's step, so the result is the one those frames would give.
@@ -183,6 +183,8 @@ public sealed class ParticleSystem : Renderable
         for (var i = 0; i < frames; i++) Advance(step);
         var rest = total - frames * (double)step;
         if (rest > 1e-6) Advance((float)rest);
+        // The simulated time stands for this frame's step too.
+        simulatedFrame = Time.FrameCount;
         if (withChildren)
         {
             for (var i = 0; i < Transform.ChildCount; i++) SimulateIn(Transform.GetChild(i), seconds, restart);
@@ -214,7 +216,7 @@ public sealed class ParticleSystem : Renderable
 
     protected override void EveryFrame()
     {
-        if (!playing && count == 0) return;
+        if ((!playing && count == 0) || simulatedFrame == Time.FrameCount) return;
         // A clock started during this frame counts from the next one, like every clock of the game, and
         // particles born during it (at the moment of a Play or an Emit) start ageing then too.
         var frame = Time.FrameCount;

@@ -20,4 +20,12 @@ public sealed class LinearGradientPaint : GradientPaint
     public Vector2 End { get; }
 
     internal override Vector4 PremultipliedAt(Vector2 point) => At(Vector2.Dot(point - Start, axis));
+
+    // The offset changes by the same amount from pixel to pixel along a row.
+    internal override void ShadeRow(Vector2 first, Vector2 step, Span<Vector4> into)
+    {
+        var t = Vector2.Dot(first - Start, axis);
+        var dt = Vector2.Dot(step, axis);
+        for (var i = 0; i < into.Length; i++) into[i] = At(t + dt * i);
+    }
 }

@@ -42,4 +42,10 @@ public abstract class Paint
 
     /// <summary>The premultiplied colour at a point of the shape's own coordinates.</summary>
     internal abstract Vector4 PremultipliedAt(Vector2 point);
+
+    /// <summary>The colours along a row of pixels: the first at <paramref name="first"/>, each next one <paramref name="step"/> further.</summary>
+    internal virtual void ShadeRow(Vector2 first, Vector2 step, Span<Vector4> into)
+    {
+        for (var i = 0; i < into.Length; i++) into[i] = PremultipliedAt(first + step * i);
+    }
 }

@@ -6,8 +6,8 @@ namespace Isles.Engine;
 /// Paints antialiased vector shapes into a <see cref="Bitmap"/>: fills and strokes of <see cref="VectorPath"/>s with
 /// solid or gradient paints, under a transform stack and a clip, blended source-over with straight alpha.
 /// Coordinates are the bitmap's pixels, origin at the top-left, y down; pixel (x, y) covers the square from (x, y)
-/// to (x + 1, y + 1). Everything the game shows is painted with this at start, so it favours exact edges over speed:
-/// each pixel's coverage is measured on 16 lines across it, exactly along each line.
+/// to (x + 1, y + 1). Everything the game shows is painted with this before it is first drawn, so it favours exact
+/// edges over speed: each pixel's coverage is measured on 16 lines across it, exactly along each line.
 /// </summary>
 public sealed class PixelCanvas
 {
@@ -138,7 +138,7 @@ public sealed class PixelCanvas
 
     /// <summary>
     /// Paints the soft shadow of <paramref name="shape"/>: its coverage moved by <paramref name="offset"/>, blurred
-    /// so its edge fades over about <paramref name="blur"/> on each side (a Gaussian of half that deviation), in
+    /// so its edge fades over about <paramref name="blur"/> on each side (close to a Gaussian of half that deviation), in
     /// <paramref name="color"/>. Draw it before the shape itself.
     /// </summary>
     public void DropShadow(VectorPath shape, Color color, float blur, Vector2 offset)
@@ -153,7 +153,8 @@ public sealed class PixelCanvas
         for (var c = 0; c < lines.ContourCount; c++) raster.AddPolygon(lines.Points(c));
 
         var sigma = MathF.Max(0f, blur) * scale / 2f;
-        var reach = (int)MathF.Ceiling(3f * sigma);
+        var soft = sigma > 0.01f;
+        var reach = soft ? GaussianBlur.Reach(sigma) : 0;
         // The shape may lie partly off the picture while its blur still reaches in.
         if (!raster.Bounds(-reach, -reach, Width + reach, Height + reach, out var bx0, out var by0, out var bx1, out var by1)) return;
         bx0 -= reach;
@@ -164,7 +165,7 @@ public sealed class PixelCanvas
         var mask = new float[w * h];
         maskWriter.Begin(mask, w, bx0, by0, null);
         raster.Render(FillRule.NonZero, bx0, by0, bx1, by1, maskWriter);
-        if (sigma > 0.01f) GaussianBlur.Apply(mask, w, h, sigma);
+        if (soft) GaussianBlur.Apply(mask, w, h, sigma);
 
         compositor.Begin(new SolidPaint(color), Matrix3x2.Identity, state);
         int x0 = Math.Max(bx0, state.X0), x1 = Math.Min(bx1, state.X1);
@@ -209,7 +210,9 @@ public sealed class PixelCanvas
         private float opacity;
         private float[]? clip;
         private Vector4 uniform;
+        private Color32 uniformOpaque;
         private bool isUniform;
+        private Vector4[] shades = new Vector4[256];
 
         public void Begin(Paint p, Matrix3x2 deviceToUser, State s)
         {
@@ -218,35 +221,65 @@ public sealed class PixelCanvas
             opacity = s.Opacity;
             clip = s.Clip;
             isUniform = p.IsUniform;
-            if (isUniform) uniform = p.PremultipliedAt(default);
+            if (!isUniform) return;
+            uniform = p.PremultipliedAt(default);
+            uniformOpaque = new Color32(ToByte(uniform.X), ToByte(uniform.Y), ToByte(uniform.Z), 255);
         }
 
         public void Row(int y, int x0, ReadOnlySpan<float> coverage)
         {
-            var pixels = target.Pixels;
-            var row = y * target.Width;
-            for (var i = 0; i < coverage.Length; i++)
+            var n = coverage.Length;
+            var start = y * target.Width + x0;
+            var pixels = target.Pixels.AsSpan(start, n);
+            var clipRow = clip is null ? default : clip.AsSpan(start, n);
+            if (!isUniform)
             {
-                var x = x0 + i;
-                var k = coverage[i] * opacity;
-                if (clip is not null) k *= clip[row + x];
+                if (shades.Length < n) shades = new Vector4[Math.Max(n, shades.Length * 2)];
+                var first = Vector2.Transform(new Vector2(x0 + 0.5f, y + 0.5f), toUser);
+                paint.ShadeRow(first, new Vector2(toUser.M11, toUser.M12), shades.AsSpan(0, n));
+            }
+            const float inv = 1f / 255f;
+            // Locals, so the loop does not reload fields after every pixel it writes.
+            var fade = opacity;
+            var clipped = clip is not null;
+            var same = isUniform;
+            var one = uniform;
+            var oneOpaque = uniformOpaque;
+            var shade = shades;
+            for (var i = 0; i < n; i++)
+            {
+                var k = coverage[i] * fade;
+                if (clipped) k *= clipRow[i];
                 if (k <= 0f) continue;
-                var src = isUniform ? uniform : paint.PremultipliedAt(Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toUser));
+                var src = same ? one : shade[i];
                 if (k < 1f) src *= k;
-                if (src.W <= 0f) continue;
-                ref var dst = ref pixels[row + x];
-                if (src.W >= 1f)
+                else if (src.W >= 1f)
                 {
-                    dst = new Color32(ToByte(src.X), ToByte(src.Y), ToByte(src.Z), 255);
+                    // Fully covered by an opaque colour: nothing of the old pixel shows.
+                    pixels[i] = same ? oneOpaque : new Color32(ToByte(src.X), ToByte(src.Y), ToByte(src.Z), 255);
                     continue;
                 }
-                const float inv = 1f / 255f;
-                var da = dst.A * inv;
-                var keep = da * (1f - src.W);
+                if (src.W <= 0f) continue;
+                ref var dst = ref pixels[i];
+                if (dst.A == 255)
+                {
+                    // Over an opaque pixel the result is opaque: no division to straighten it.
+                    var rest = (1f - src.W) * inv;
+                    dst = new Color32(ToByte(src.X + dst.R * rest), ToByte(src.Y + dst.G * rest), ToByte(src.Z + dst.B * rest), 255);
+                    continue;
+                }
+                if (dst.A == 0)
+                {
+                    var straight = 1f / src.W;
+                    dst = new Color32(ToByte(src.X * straight), ToByte(src.Y * straight), ToByte(src.Z * straight), ToByte(src.W));
+                    continue;
+                }
+                var keep = dst.A * inv * (1f - src.W);
                 var outA = src.W + keep;
-                var r = (src.X + dst.R * inv * keep) / outA;
-                var g = (src.Y + dst.G * inv * keep) / outA;
-                var b = (src.Z + dst.B * inv * keep) / outA;
+                var scale = 1f / outA;
+                var r = (src.X + dst.R * inv * keep) * scale;
+                var g = (src.Y + dst.G * inv * keep) * scale;
+                var b = (src.Z + dst.B * inv * keep) * scale;
                 dst = new Color32(ToByte(r), ToByte(g), ToByte(b), ToByte(outA));
             }
         }

@@ -11,4 +11,10 @@ public sealed class RadialGradientPaint(Vector2 center, float radius, ReadOnlySp
     public float Radius { get; } = radius;
 
     internal override Vector4 PremultipliedAt(Vector2 point) => At(Vector2.Distance(point, Center) * inverseRadius);
+
+    internal override void ShadeRow(Vector2 first, Vector2 step, Span<Vector4> into)
+    {
+        var d = first - Center;
+        for (var i = 0; i < into.Length; i++) into[i] = At((d + step * i).Length() * inverseRadius);
+    }
 }

@@ -89,6 +89,14 @@ internal sealed class ScanlineRasterizer
         }
         Array.Sort(edges, 0, edgeCount, EdgeByTop.Instance);
 
+        // Locals, so the loops below do not reload fields after each write into the arrays.
+        var edgeList = edges;
+        var count = edgeCount;
+        var act = active;
+        var cross = crossings;
+        var cov = cover;
+        var car = carry;
+        var evenOdd = rule == FillRule.EvenOdd;
         var next = 0;
         var activeCount = 0;
         const float weight = 1f / SubScanlines;
@@ -99,55 +107,56 @@ internal sealed class ScanlineRasterizer
             for (var s = 0; s < SubScanlines; s++)
             {
                 var sy = y + (s + 0.5f) * weight;
-                while (next < edgeCount && edges[next].Y0 <= sy)
+                while (next < count && edgeList[next].Y0 <= sy)
                 {
-                    if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
-                    active[activeCount++] = next++;
+                    if (activeCount == act.Length) Array.Resize(ref act, act.Length * 2);
+                    act[activeCount++] = next++;
                 }
                 var n = 0;
                 for (var i = 0; i < activeCount; i++)
                 {
-                    ref var e = ref edges[active[i]];
+                    ref var e = ref edgeList[act[i]];
                     if (e.Y1 <= sy)
                     {
-                        active[i--] = active[--activeCount];
+                        act[i--] = act[--activeCount];
                         continue;
                     }
                     if (e.Y0 > sy) continue;
-                    if (n == crossings.Length) Array.Resize(ref crossings, crossings.Length * 2);
-                    crossings[n++] = new Crossing { X = e.X0 + (sy - e.Y0) * e.Dxdy, Winding = e.Winding };
+                    if (n == cross.Length) Array.Resize(ref cross, cross.Length * 2);
+                    cross[n++] = new Crossing { X = e.X0 + (sy - e.Y0) * e.Dxdy, Winding = e.Winding };
                 }
                 if (n < 2) continue;
-                SortCrossings(n);
+                SortCrossings(cross, n);
                 var winding = 0;
                 var spanStart = 0f;
                 for (var i = 0; i < n; i++)
                 {
-                    var was = Inside(rule, winding);
-                    winding += crossings[i].Winding;
-                    var now = Inside(rule, winding);
-                    if (!was && now) spanStart = crossings[i].X;
-                    else if (was && !now) AddSpan(spanStart - bx0, crossings[i].X - bx0, width, weight, ref touchedMin, ref touchedMax);
+                    var was = evenOdd ? (winding & 1) != 0 : winding != 0;
+                    winding += cross[i].Winding;
+                    var now = evenOdd ? (winding & 1) != 0 : winding != 0;
+                    if (was == now) continue;
+                    if (now) spanStart = cross[i].X;
+                    else AddSpan(cov, car, spanStart - bx0, cross[i].X - bx0, width, weight, ref touchedMin, ref touchedMax);
                 }
             }
             if (touchedMax < touchedMin) continue;
             var run = 0f;
             for (var i = touchedMin; i <= touchedMax; i++)
             {
-                run += carry[i];
-                carry[i] = 0f;
-                var v = cover[i] + run;
-                cover[i] = v > 1f ? 1f : v < 0f ? 0f : v;
+                run += car[i];
+                car[i] = 0f;
+                var v = cov[i] + run;
+                cov[i] = v > 1f ? 1f : v < 0f ? 0f : v;
             }
-            sink.Row(y, bx0 + touchedMin, cover.AsSpan(touchedMin, touchedMax - touchedMin + 1));
-            Array.Clear(cover, touchedMin, touchedMax - touchedMin + 1);
+            sink.Row(y, bx0 + touchedMin, cov.AsSpan(touchedMin, touchedMax - touchedMin + 1));
+            Array.Clear(cov, touchedMin, touchedMax - touchedMin + 1);
         }
+        active = act;
+        crossings = cross;
     }
 
-    private static bool Inside(FillRule rule, int winding) => rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
-
     /// <summary>Adds a span [a, b) of one sub-scanline: partial pixels at its ends, whole ones through the carry.</summary>
-    private void AddSpan(float a, float b, int width, float weight, ref int touchedMin, ref int touchedMax)
+    private static void AddSpan(float[] cover, float[] carry, float a, float b, int width, float weight, ref int touchedMin, ref int touchedMax)
     {
         if (a < 0f) a = 0f;
         if (b > width) b = width;
@@ -171,7 +180,7 @@ internal sealed class ScanlineRasterizer
     }
 
     // Crossings along one line are few and nearly in order from the line above: insertion sort suits them.
-    private void SortCrossings(int n)
+    private static void SortCrossings(Crossing[] crossings, int n)
     {
         for (var i = 1; i < n; i++)
         {

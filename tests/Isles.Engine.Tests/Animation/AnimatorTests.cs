@@ -43,22 +43,16 @@ public sealed class AnimatorTests
 
     private float BodyX(Animator a) => a.Transform.Find("Body")!.LocalPosition.X;
 
-    private sealed class Caller : Component
+    /// <summary>A component that runs <paramref name="act"/> in frame <paramref name="frame"/>, in its every-frame or after-every-frame call.</summary>
+    private static void AtFrame(int frame, bool late, Action act)
     {
-        public Animator? Target;
-        public string Trigger = "";
-        public int Frame;
-        public bool Late;
-
-        protected override void EveryFrame()
+        Action<Recorder> once = _ =>
         {
-            if (!Late && Time.FrameCount == Frame) Target!.SetTrigger(Trigger);
-        }
-
-        protected override void AfterEveryFrame()
-        {
-            if (Late && Time.FrameCount == Frame) Target!.SetTrigger(Trigger);
-        }
+            if (Time.FrameCount == frame) act();
+        };
+        var r = new SceneObject("caller").AddComponent(new Recorder([], "caller"));
+        if (late) r.OnAfterEveryFrame = once;
+        else r.OnEveryFrame = once;
     }
 
     [Fact]
@@ -80,10 +74,11 @@ public sealed class AnimatorTests
     [InlineData(true, false, 6)] // set after the animator's own update: switched in the next frame
     public void A_trigger_switches_state_at_the_next_update_and_plays_the_clip_from_its_start(bool late, bool callerFirst, int switchedInFrame)
     {
-        Caller? caller = callerFirst ? new SceneObject("caller").AddComponent<Caller>() : null;
+        Animator? target = null;
+        if (callerFirst) AtFrame(5, late, () => target!.SetTrigger("Move"));
         var (a, started) = Figure();
-        caller ??= new SceneObject("caller").AddComponent<Caller>();
-        (caller.Target, caller.Trigger, caller.Frame, caller.Late) = (a, "Move", 5, late);
+        target = a;
+        if (!callerFirst) AtFrame(5, late, () => target!.SetTrigger("Move"));
 
         world.Frames(switchedInFrame - 1);
         Assert.Equal("Idle", a.CurrentState);
@@ -96,25 +91,15 @@ public sealed class AnimatorTests
         Assert.Equal(["Idle", "Move"], started);
     }
 
-    private sealed class Shower : Component
-    {
-        public SceneObject? Target;
-        public int Frame;
-
-        protected override void EveryFrame()
-        {
-            if (Time.FrameCount == Frame) Target!.SetActive(true);
-        }
-    }
-
     [Fact]
     public void A_state_entered_during_a_frame_counts_from_the_next_one()
     {
-        var shower = new SceneObject("shower").AddComponent<Shower>();
+        Animator? target = null;
+        AtFrame(3, late: false, () => target!.SceneObject.SetActive(true));
         var (a, _) = Figure();
+        target = a;
         world.Frames(1);
         a.SceneObject.SetActive(false);
-        (shower.Target, shower.Frame) = (a.SceneObject, 3);
         world.Frames(2);
         Assert.Equal("Idle", a.CurrentState);
         Assert.Equal(0f, a.StateTime);

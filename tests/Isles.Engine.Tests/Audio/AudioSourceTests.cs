@@ -56,24 +56,18 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(0.1f, s.Time, 1e-4f);
     }
 
-    private sealed class PlaysOnFrame : Component
-    {
-        public AudioSource? Target;
-        public int Frame;
-
-        protected override void EveryFrame()
-        {
-            if (Time.FrameCount == Frame) Target!.Play();
-        }
-    }
-
     [Fact]
     public void A_clip_started_during_a_frame_counts_from_the_next_one()
     {
-        var player = new SceneObject("player").AddComponent<PlaysOnFrame>();
-        var s = Source(Clip("hit", 1f));
-        player.Target = s;
-        player.Frame = 2;
+        AudioSource? s = null;
+        new SceneObject("player").AddComponent(new Recorder([], "player")
+        {
+            OnEveryFrame = _ =>
+            {
+                if (Time.FrameCount == 2) s!.Play();
+            },
+        });
+        s = Source(Clip("hit", 1f));
         world.Frames(2);
         Assert.True(s.IsPlaying);
         Assert.Equal(0f, s.Time);

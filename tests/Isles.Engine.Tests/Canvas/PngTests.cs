@@ -116,35 +116,27 @@ public sealed class PngTests
     [Fact]
     public void Loading_a_bad_file_logs_its_name_and_gives_nothing()
     {
-        var folder = Directory.CreateTempSubdirectory("isles-png-");
-        try
-        {
-            var bad = Path.Join(folder.FullName, "bad.png");
-            File.WriteAllBytes(bad, Corrupt(Png.Encode(Noise(3, 3, false)), 40));
-            var missing = Path.Join(folder.FullName, "missing.png");
-            using var log = Log.Capture();
+        using var folder = new TempFolder();
+        var bad = folder.File("bad.png");
+        File.WriteAllBytes(bad, Corrupt(Png.Encode(Noise(3, 3, false)), 40));
+        var missing = folder.File("missing.png");
+        using var log = Log.Capture();
 
-            Assert.Null(Png.Load(bad));
-            Assert.Null(Png.Load(missing));
-            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(bad, StringComparison.Ordinal)
-                && e.Message.Contains("checksum", StringComparison.Ordinal));
-            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(missing, StringComparison.Ordinal));
-        }
-        finally { folder.Delete(true); }
+        Assert.Null(Png.Load(bad));
+        Assert.Null(Png.Load(missing));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(bad, StringComparison.Ordinal)
+            && e.Message.Contains("checksum", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(missing, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_saved_picture_loads_back()
     {
-        var folder = Directory.CreateTempSubdirectory("isles-png-");
-        try
-        {
-            var file = Path.Join(folder.FullName, "sub", "picture.png");
-            var original = Noise(8, 8, opaque: false);
-            Png.Save(original, file);
-            Assert.Equal(original.Pixels, Png.Load(file)!.Pixels);
-        }
-        finally { folder.Delete(true); }
+        using var folder = new TempFolder();
+        var file = Path.Join(folder.Path, "sub", "picture.png");
+        var original = Noise(8, 8, opaque: false);
+        Png.Save(original, file);
+        Assert.Equal(original.Pixels, Png.Load(file)!.Pixels);
     }
 
     private static byte[] Corrupt(byte[] png, int at)

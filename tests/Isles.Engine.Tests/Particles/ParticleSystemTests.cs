@@ -46,30 +46,25 @@ public sealed class ParticleSystemTests
         Assert.Equal(12, ps.ParticleCount);
     }
 
-    private sealed class Replayer : Component
-    {
-        public ParticleSystem? Target;
-        public int Frame;
-
-        protected override void EveryFrame()
-        {
-            if (Time.FrameCount != Frame) return;
-            Target!.Stop();
-            Target.Play();
-        }
-    }
-
     [Fact]
     public void A_system_played_during_a_frame_counts_from_the_next_one()
     {
-        var replayer = new SceneObject("replayer").AddComponent<Replayer>();
-        var ps = System(p =>
+        ParticleSystem? ps = null;
+        new SceneObject("replayer").AddComponent(new Recorder([], "replayer")
+        {
+            OnEveryFrame = _ =>
+            {
+                if (Time.FrameCount != 3) return;
+                ps!.Stop();
+                ps.Play();
+            },
+        });
+        ps = System(p =>
         {
             p.Duration = 10f;
             p.Bursts = [new ParticleBurst(0f, 1)];
         });
         ps.Play();
-        (replayer.Target, replayer.Frame) = (ps, 3);
         world.Frames(3);
         Assert.Equal(0f, ps.PlaybackTime);
         Assert.Equal(3f / 60f, Particles(ps)[0].Age, 1e-4f); // born at the first Play, it ages on
@@ -334,6 +329,30 @@ public sealed class ParticleSystemTests
             }
             Assert.True(other.IsPlaying);
         }
+    }
+
+    [Fact]
+    public void Simulate_during_a_frame_takes_the_place_of_its_step()
+    {
+        ParticleSystem? ps = null;
+        new SceneObject("prewarmer").AddComponent(new Recorder([], "prewarmer")
+        {
+            OnEveryFrame = _ =>
+            {
+                if (Time.FrameCount == 3) ps!.Simulate(0.5f);
+            },
+        });
+        ps = System(p =>
+        {
+            p.Duration = 10f;
+            p.StartLifetime = 5f;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+        });
+        world.Frames(3);
+        Assert.Equal(0.5f, ps.PlaybackTime, 1e-4f);
+        Assert.Equal(0.5f, Particles(ps)[0].Age, 1e-4f);
+        world.Frames(6);
+        Assert.Equal(0.6f, ps.PlaybackTime, 1e-4f);
     }
 
     [Fact]
