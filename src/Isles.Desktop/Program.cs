@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Isles.Desktop.Showcase;
 using Isles.Engine;
 using Isles.Engine.Raylib;
+using Isles.Game;
 
 namespace Isles.Desktop;
 
@@ -76,7 +77,8 @@ internal static class Program
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
-            ShowcaseScene.Load();
+            if (options.Showcase) ShowcaseScene.Load();
+            else BattleScene.Load();
             if (options.Frames is not { } frames)
             {
                 host.Run(world);
