@@ -19,7 +19,10 @@ public static class BattleEconomy
         store.freeRewardAmount = 500;
         store.nomoneyRewardAmount = 100;
 
-        economy.AddComponent<CurrencyManager>();
+        var currency = economy.AddComponent<CurrencyManager>();
+        // Every sword but the one owned from the start, in the order they are given.
+        currency.weaponNumbers = [.. Enumerable.Range(1, BattleTemplates.Weapons - 1)];
+        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons)[1..];
 
         var analytics = SceneKit.Node("Analytics", root);
         var sdk = analytics.AddComponent<Analytics>();
