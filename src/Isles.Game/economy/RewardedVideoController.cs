@@ -268,8 +268,8 @@ public sealed class RewardedVideoController : Component
         if (World.IsAlive(AdsManager.Instance) && !AdsManager.Instance!.useRewardBasedVideo) SceneObject.SetActive(false);
     }
 
-    // The sound-effects switch of the settings screen, as it stands in the store.
-    private static bool SoundsOn => Prefs.GetInt("SoundVolumeController_isOn", 1) == 1;
+    // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
+    private static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
 
     private void WriteLabels(int shown)
     {

@@ -178,4 +178,59 @@ public sealed class CoinStoreTests : IDisposable
         var store = Store();
         Assert.False(store.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void The_store_sounds_follow_the_sound_switch_of_the_settings(bool settings, bool soundOn, int played)
+    {
+        var previous = Audio.Device;
+        var device = new CountingAudioDevice();
+        Audio.Device = device;
+        try
+        {
+            PlayStoreSounds(device, settings, soundOn, played);
+        }
+        finally
+        {
+            Audio.Device = previous;
+        }
+    }
+
+    private void PlayStoreSounds(CountingAudioDevice device, bool settings, bool soundOn, int played)
+    {
+        if (settings)
+            game.Add<StrategyUtilities>(u => u.volumeController = game.Add<SoundVolumeController>(v => v.isOn = soundOn));
+        var store = Store(s => s.addRewardSound = new AudioClip("reward", new float[441], 44100));
+        AdsManager.OnRewardedVideoShown += store.PlayAddRewardSound;
+        store.PlayAddRewardSound();
+        Assert.Equal(played, device.Plays);
+        Assert.Null(AdsManager.OnRewardedVideoShown); // it plays once per subscription
+        store.PlayDeny(); // no deny sound set: nothing
+        Assert.Equal(played, device.Plays);
+    }
+
+    private sealed class CountingAudioDevice : IAudioDevice
+    {
+        public int Plays { get; private set; }
+
+        public bool IsReady => true;
+
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds) => ++Plays;
+
+        public void Stop(int voice)
+        {
+        }
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void SetPitch(int voice, float pitch)
+        {
+        }
+
+        public bool IsPlaying(int voice) => false;
+    }
 }
