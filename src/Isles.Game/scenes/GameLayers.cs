@@ -14,6 +14,9 @@ public static class GameLayers
     /// <summary>Effects over the map shown by their own cameras.</summary>
     public const int Effects = 9;
 
+    /// <summary>The win fireworks, drawn by their own camera over the whole screen.</summary>
+    public const int Fireworks = 10;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";
