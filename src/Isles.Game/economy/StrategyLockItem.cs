@@ -5,9 +5,10 @@ namespace Isles.Game;
 
 /// <summary>
 /// The cover over a skin that is not owned yet: its price in coins, or the number of rewarded videos still to
-/// watch, or a mark that it is a prize that cannot be bought. It hides once the skin is owned.
+/// watch (kept across launches), or a mark that it is a prize that cannot be bought. A press buys the skin for its
+/// coins or asks for a video; it hides once the skin is owned.
 /// </summary>
-public sealed class StrategyLockItem : Component
+public sealed class StrategyLockItem : Component, IClickHandler
 {
     public enum LockType
     {
@@ -26,6 +27,8 @@ public sealed class StrategyLockItem : Component
     public UILabel? priceAdsTxt;
     public int adsLeft = 1;
     public SceneObject? prizeContainer;
+
+    private Action? buyForAds;
 
     /// <summary>The key of the videos still to watch for the item, e.g. "Ally_Armor_3_AdsLeft".</summary>
     public string AdsLeftKey => (myItem?.GetName() ?? "") + "_AdsLeft";
@@ -53,9 +56,73 @@ public sealed class StrategyLockItem : Component
         }
     }
 
+    public void OnClick()
+    {
+        switch (lockType)
+        {
+            case LockType.Ads: WatchAds(); break;
+            case LockType.Coins: TryToBuyByCoins(); break;
+        }
+    }
+
+    /// <summary>Buys the skin if the coins are there; if not, the refusal and the not-enough-coins popup.</summary>
+    public void TryToBuyByCoins()
+    {
+        if (CurrencyManager.Instance is { } currency)
+        {
+            if (currency.CheckCoins(priceCoins)) BuyForCoins();
+            return;
+        }
+        // A scene without the battle's economy front still has the coin store to ask.
+        if (Store is { } store && store.CanBuy(priceCoins)) BuyForCoins();
+    }
+
+    public void BuyForCoins()
+    {
+        if (CurrencyManager.Instance is { } currency) currency.SpendCoins(priceCoins);
+        else Store?.AddCurrency(-priceCoins, true);
+        myItem?.Unlock();
+        AnalyticsEventer.AddLog("Buy_" + myItem?.what);
+    }
+
+    /// <summary>Asks for a rewarded video that counts towards the skin; with free ads it counts at once.</summary>
+    public void WatchAds()
+    {
+        buyForAds ??= BuyForAds;
+        if (AdsLocker.FreeAds)
+        {
+            Log.Info("Free Ads!");
+            BuyForAds();
+            return;
+        }
+        var available = StrategyUtilities.Instance is { } utilities ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
+        if (!available) return;
+        AdsManager.OnRewardedVideoShown -= buyForAds;
+        AdsManager.OnRewardedVideoShown += buyForAds;
+        if (Store is { } store) store.ShowVideoBanner();
+        else AdsManager.ShowRewarded();
+    }
+
+    /// <summary>A video was watched to its reward: one fewer to go, and the skin is owned after the last.</summary>
+    public void BuyForAds()
+    {
+        AdsManager.OnRewardedVideoShown -= buyForAds;
+        adsLeft--;
+        Prefs.SetInt(AdsLeftKey, adsLeft);
+        if (adsLeft <= 0)
+        {
+            myItem?.Unlock();
+            AnalyticsEventer.AddLog("AD_Buy_" + myItem?.what);
+        }
+        UpdateUI();
+    }
+
     protected override void Shown()
     {
         adsLeft = Prefs.GetInt(AdsLeftKey, priceAds);
         UpdateUI();
     }
+
+    private static RewardedVideoController? Store =>
+        World.IsAlive(RewardedVideoController.Instance) ? RewardedVideoController.Instance : null;
 }

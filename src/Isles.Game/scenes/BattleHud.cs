@@ -54,12 +54,12 @@ public static class BattleHud
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        Shop(gui, shop);
-        HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880);
+        Shop(gui, shop, ui);
+        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
         Settings(settings, utilities);
         Win(gui, win, manager);
         Lose(lose, manager, hood.SceneObject);
-        NoMoney(noMoney);
+        NoMoney(gui, noMoney);
         Coins(gui, HudKit.Panel(ui, "Coins", GameLayers.Popup, 20).SceneObject);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
         return gui;
@@ -207,13 +207,12 @@ public static class BattleHud
             toClose: tut.SceneObject);
     }
 
-    private static void Shop(StrategyGUI gui, UIPanel shop)
+    /// <summary>The skin shop; its preview camera draws just over the interface.</summary>
+    private static void Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
     {
         var window = HudKit.Window(shop, GameTexts.Get("shop.title"), 620, 880);
-        var tab = SceneKit.Sprite(window, "Skins tab", "ui_button_blue", 220, 80, 3, new Vector3(0f, 320f, 0f));
-        tab.Type = UISpriteType.Sliced;
-        HudKit.Text(tab.SceneObject, "Caption", GameTexts.Get("shop.skins"), 34, 4, new Vector3(0f, 3f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
-        gui.skinTabNewSkin = NewMarker(tab.SceneObject, new Vector3(96f, 34f, 0f));
+        var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
+        gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
     }
 
     /// <summary>The settings: switches for the sound, the music and the vibration.</summary>
@@ -309,9 +308,11 @@ public static class BattleHud
         manager.tweenNoThanks = fadeIn;
     }
 
-    private static void NoMoney(UIPanel noMoney)
+    private static void NoMoney(StrategyGUI gui, UIPanel noMoney)
     {
         var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
+        // Closing it brings back the shop's preview, which stood hidden behind it.
+        window.Transform.Find("Close")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", "ui_circle", 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", "coin", 110, 110, 3);
         HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);

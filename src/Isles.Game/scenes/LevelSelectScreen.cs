@@ -16,8 +16,7 @@ public static class LevelSelectScreen
     /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
     public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager)
     {
-        var caption = Application.SystemLanguage == SystemLanguage.Russian ? "Выберите уровень" : "Choose a level";
-        SceneKit.Label(window, "Subtitle", caption, 34, 3, new Vector3(0f, 330f, 0f), ShopKit.Brown).Bold = true;
+        SceneKit.Label(window, "Subtitle", GameTexts.Get("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
         back.Alpha = 0.85f;
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
@@ -50,20 +49,14 @@ public static class LevelSelectScreen
         var number = (level + 1).ToString(CultureInfo.InvariantCulture);
         button.lvlNumTxtShadow = SceneKit.Label(o, "Number shadow", number, 50, 6, new Vector3(0f, 1f, 0f), new Color(0f, 0f, 0f, 0.3f));
         button.lvlNumTxtShadow.Bold = true;
-        button.lvlNumTxt = ShopKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
+        button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
         // Not reachable yet: grey under a padlock, and a tap only says no.
         var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 9);
         SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 54, 54, 10, new Vector3(0f, 6f, 0f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
-        locked.SceneObject.AddComponent<UIButton>().OnClick.Add(Refuse);
+        locked.SceneObject.AddComponent<UIButton>().OnClick.Add(() => StrategyUtilities.Instance?.SoundError());
         button.locked = locked.SceneObject;
         return button;
-    }
-
-    private static void Refuse()
-    {
-        StrategySoundManager.Instance?.soundNot?.Play();
-        StrategyUtilities.Instance?.Vibrate(30);
     }
 }

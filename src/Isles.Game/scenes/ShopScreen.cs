@@ -29,6 +29,9 @@ public static class ShopScreen
         [(Who.Enemy, What.Bow)] = [null, Offer.Coins(300), Offer.Coins(650), Offer.Ads(2)],
     };
 
+    /// <summary>What the interface holds on to of the shop: its manager, the weapons tab (for the new-skin mark) and the balance.</summary>
+    public readonly record struct Parts(StrategyShopManager Manager, SceneObject WeaponsTab, UILabel Balance);
+
     /// <summary>Where the preview stage lies from the window, far off every map so only the preview camera sees it.</summary>
     public static readonly Vector3 StageOffset = new(12800f, 0f, 0f);
 
@@ -39,12 +42,14 @@ public static class ShopScreen
     /// <summary>
     /// Fills <paramref name="window"/> (centred on the interface camera) with the shop and puts its manager under
     /// <paramref name="logicParent"/>, which stays active so the shop answers before it is first opened. The preview
-    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface.
+    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance shown is
+    /// the coin store's of the scene.
     /// </summary>
-    public static StrategyShopManager Build(SceneObject window, Transform logicParent, float cameraDepth)
+    public static Parts Build(SceneObject window, Transform logicParent, float cameraDepth)
     {
         var manager = SceneKit.Node("Shop manager", logicParent).AddComponent<StrategyShopManager>();
-        Stage(window, manager, cameraDepth);
+        var balance = Stage(window, manager, cameraDepth);
+        foreach (var store in window.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, balance];
 
         var list = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 470, 2, new Vector3(0f, -195f, 0f), new Color(0.9f, 0.8f, 0.64f));
         list.Alpha = 0.85f;
@@ -64,19 +69,24 @@ public static class ShopScreen
         (manager.tab1, manager.tab2, manager.tab3) = (tabs[0], tabs[1], tabs[2]);
         tabs[1].SetActive(false);
         tabs[2].SetActive(false);
-        TabButtons(window, manager, scroll);
-        return manager;
+        var buttons = TabButtons(window, manager, scroll);
+        return new Parts(manager, buttons[1], balance);
     }
 
-    private static string Say(string en, string ru) => Application.SystemLanguage == SystemLanguage.Russian ? ru : en;
-
-    /// <summary>The preview: a sky-blue showcase with an island on which the two figures stand, facing each other.</summary>
-    private static void Stage(SceneObject window, StrategyShopManager manager, float cameraDepth)
+    /// <summary>
+    /// The preview: a sky-blue showcase with an island on which the two figures stand, facing each other, and the
+    /// coin balance in its corner (answered, for the store to keep up to date).
+    /// </summary>
+    private static UILabel Stage(SceneObject window, StrategyShopManager manager, float cameraDepth)
     {
         var back = ShopKit.Sliced(window, "Preview back", ArtNames.Panel, 560, 230, 2, new Vector3(0f, 250f, 0f), new Color(0.62f, 0.84f, 1f));
-        SceneKit.Sprite(back.SceneObject, "Island", ArtNames.IslandGreen, 330, 150, 3, new Vector3(0f, -22f, 0f));
-        ShopKit.Text(back.SceneObject, "You", Say("YOU", "ВЫ"), 26, 4, new Vector3(-150f, 72f, 0f), outline: ShopKit.AllyInk);
-        ShopKit.Text(back.SceneObject, "Enemy", Say("ENEMY", "ВРАГ"), 26, 4, new Vector3(150f, 72f, 0f), outline: ShopKit.EnemyInk);
+        var o = back.SceneObject;
+        SceneKit.Sprite(o, "Island", ArtNames.IslandGreen, 330, 150, 3, new Vector3(0f, -22f, 0f));
+        HudKit.Text(o, "You", GameTexts.Get("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(o, "Enemy", GameTexts.Get("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
+        var pill = ShopKit.Sliced(o, "Balance", ArtNames.PanelDark, 176, 54, 4, new Vector3(-170f, 76f, 0f));
+        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 42, 42, 5, new Vector3(-58f, 0f, 0f));
+        var balance = HudKit.Text(pill.SceneObject, "Coins", "0", 30, 6, new Vector3(16f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
 
         var stage = SceneKit.Node("Preview", window, StageOffset);
         stage.Layer = StrategyShopManager.PreviewLayer;
@@ -94,39 +104,43 @@ public static class ShopScreen
         manager.allyParent = ally.Transform;
         manager.enemyParent = enemy.Transform;
         manager.example = stage;
+        return balance;
     }
 
     /// <summary>The three tab buttons; the chosen one is lit, and choosing one brings its list back to the top.</summary>
-    private static void TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
+    private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
     {
         (string Icon, string Caption, Action Show)[] tabs =
         [
-            (ArtNames.Head(true, 3), Say("Armour", "Броня"), manager.ShowArmors),
-            ("icon_sword", Say("Weapons", "Оружие"), manager.ShowWeapons),
-            ("icon_bow", Say("Bows", "Луки"), manager.ShowBows),
+            (ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
+            ("icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
+            ("icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
         ];
         var lit = new SceneObject[tabs.Length];
+        var buttons = new SceneObject[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
-            var button = ShopKit.Button(window, $"{tabs[i].Caption} tab", ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
-                tabs[i].Show, scroll.ResetPosition, () => { for (var k = 0; k < lit.Length; k++) lit[k].SetActive(k == index); });
+            var button = HudKit.Button(window, $"{tabs[i].Caption} tab", ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
+                onClick: [tabs[i].Show, scroll.ResetPosition, () => { for (var k = 0; k < lit.Length; k++) lit[k].SetActive(k == index); }]);
             var o = button.SceneObject;
+            buttons[i] = o;
             var on = ShopKit.Sliced(o, "Lit", ArtNames.ButtonBlue, 186, 84, 11);
             on.SceneObject.SetActive(i == 0);
             lit[i] = on.SceneObject;
             ShopKit.Fitted(o, "Icon", tabs[i].Icon, 46, 12, new Vector3(-58f, 5f, 0f));
-            ShopKit.Text(o, "Caption", tabs[i].Caption, 27, 13, new Vector3(22f, 5f, 0f), outline: ShopKit.Ink);
+            HudKit.Text(o, "Caption", tabs[i].Caption, 27, 13, new Vector3(22f, 5f, 0f), outline: HudKit.Ink);
         }
+        return buttons;
     }
 
     /// <summary>One tab's list: the player's skins of the slot under a blue title, the enemy's under a red one.</summary>
     private static SceneObject Tab(UIScrollView scroll, What what, StrategyShopManager manager)
     {
         var tab = SceneKit.Node($"{what} tab", scroll.SceneObject, new Vector3(-264f, 218f, 0f));
-        Title(tab, Say("YOUR ARMY", "ВАША АРМИЯ"), ArtNames.ButtonBlue, ShopKit.AllyInk);
+        Title(tab, GameTexts.Get("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
         var allyGrid = Items(tab, Who.Ally, what, manager);
-        Title(tab, Say("ENEMY ARMY", "АРМИЯ ВРАГА"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
+        Title(tab, GameTexts.Get("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
         var enemyGrid = Items(tab, Who.Enemy, what, manager);
         allyGrid.Reposition();
         enemyGrid.Reposition();
@@ -142,7 +156,7 @@ public static class ShopScreen
     private static void Title(SceneObject tab, string text, string sprite, Color outline)
     {
         var pill = ShopKit.Sliced(tab, text, sprite, 300, 56, 3);
-        ShopKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: outline);
+        HudKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: outline);
     }
 
     private static UITable Items(SceneObject tab, Who who, What what, StrategyShopManager manager)
@@ -209,7 +223,7 @@ public static class ShopScreen
     {
         var mark = SceneKit.Node($"{name} mark", parent);
         var band = ShopKit.Sliced(mark, "Band", ArtNames.ButtonGreen, 150, 40, 8, new Vector3(0f, -58f, 0f));
-        ShopKit.Text(band.SceneObject, "Caption", Say("CHOSEN", "ВЫБРАНО"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        HudKit.Text(band.SceneObject, "Caption", GameTexts.Get("shop.chosen"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         var badge = SceneKit.Sprite(mark, "Badge", ArtNames.Circle, 46, 46, 8, new Vector3(56f, 56f, 0f), new Color(0.42f, 0.82f, 0.3f));
         SceneKit.Sprite(badge.SceneObject, "Check", "icon_check", 28, 28, 9);
         mark.SetActive(false);
@@ -232,19 +246,19 @@ public static class ShopScreen
         ShopKit.Sliced(o, "Price back", ArtNames.PanelDark, 148, 50, 13, new Vector3(0f, -52f, 0f));
         var coins = SceneKit.Node("Coins", o, new Vector3(0f, -52f, 0f));
         SceneKit.Sprite(coins, "Coin", ArtNames.Coin, 36, 36, 14, new Vector3(-34f, 0f, 0f));
-        item.priceCoinsTxt = ShopKit.Text(coins, "Price", "", 30, 15, new Vector3(16f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        item.priceCoinsTxt = HudKit.Text(coins, "Price", "", 30, 15, new Vector3(16f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
         item.coinsContainer = coins;
         item.priceCoins = offer.Type == StrategyLockItem.LockType.Coins ? offer.Price : 1;
 
         var ads = SceneKit.Node("Videos", o, new Vector3(0f, -52f, 0f));
         SceneKit.Sprite(ads, "Video", "icon_video", 42, 42, 14, new Vector3(-26f, 0f, 0f));
-        item.priceAdsTxt = ShopKit.Text(ads, "Count", "", 30, 15, new Vector3(22f, 2f, 0f));
+        item.priceAdsTxt = HudKit.Text(ads, "Count", "", 30, 15, new Vector3(22f, 2f, 0f));
         item.adsContainer = ads;
         item.priceAds = offer.Type == StrategyLockItem.LockType.Ads ? offer.Price : 1;
 
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
         SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-44f, 2f, 0f));
-        ShopKit.Text(prize, "Caption", Say("PRIZE", "ПРИЗ"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        HudKit.Text(prize, "Caption", GameTexts.Get("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);

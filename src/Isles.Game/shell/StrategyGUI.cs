@@ -51,9 +51,18 @@ public sealed class StrategyGUI : Component
 
     protected override void Created() => Instance = this;
 
-    public void ShowNoMoney() => popupNoMoney?.SetActive(true);
+    /// <summary>The not-enough-coins popup; the shop's preview figures, drawn over the interface, stand aside meanwhile.</summary>
+    public void ShowNoMoney()
+    {
+        popupNoMoney?.SetActive(true);
+        StrategyShopManager.Instance?.HideExample();
+    }
 
-    public void HideNoMoney() => popupNoMoney?.SetActive(false);
+    public void HideNoMoney()
+    {
+        popupNoMoney?.SetActive(false);
+        StrategyShopManager.Instance?.ShowExample();
+    }
 
     /// <summary>Ten coins fly from <see cref="coinsFrom"/>; the argument is not used.</summary>
     public void TweenCoins(Transform? from) => coinTweener?.StartTweenFrom(coinsFrom, 10);
