@@ -84,9 +84,10 @@ public static class ShopScreen
         SceneKit.Sprite(o, "Island", ArtNames.IslandGreen, 330, 150, 3, new Vector3(0f, -22f, 0f));
         HudKit.Text(o, "You", GameTexts.Get("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
         HudKit.Text(o, "Enemy", GameTexts.Get("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
-        var pill = ShopKit.Sliced(o, "Balance", ArtNames.PanelDark, 176, 54, 4, new Vector3(-170f, 76f, 0f));
-        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 42, 42, 5, new Vector3(-58f, 0f, 0f));
-        var balance = HudKit.Text(pill.SceneObject, "Coins", "0", 30, 6, new Vector3(16f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        var pill = ShopKit.Sliced(o, "Balance", ArtNames.PanelDark, 150, 50, 4, new Vector3(-190f, 80f, 0f));
+        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 40, 40, 5, new Vector3(-48f, 0f, 0f));
+        var balance = HudKit.Text(pill.SceneObject, "Coins", "0", 30, 6, new Vector3(-20f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        balance.Pivot = UIPivot.Left;
 
         var stage = SceneKit.Node("Preview", window, StageOffset);
         stage.Layer = StrategyShopManager.PreviewLayer;
@@ -237,8 +238,9 @@ public static class ShopScreen
         var cover = ShopKit.Sliced(card, "Lock", ArtNames.PanelDark, Card, Card, 12);
         cover.Alpha = 0.6f;
         var o = cover.SceneObject;
-        var item = o.AddComponent<StrategyLockItem>();
+        // The press's click and pop come first: a purchase hides the lock, and a hidden object hears nothing more.
         ShopKit.Clickable(cover);
+        var item = o.AddComponent<StrategyLockItem>();
         item.myItem = thing;
         item.lockType = offer.Type;
         SceneKit.Sprite(o, "Padlock", "icon_lock", 44, 44, 13, new Vector3(-52f, 52f, 0f));

@@ -1,0 +1,106 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+[Collection("World")]
+public sealed class LevelSelectTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    private static LevelConfig Easy(int allies) =>
+        new LevelBuilder().Island(-160, 0, allies: allies).Island(160, 0, enemies: 1).Road(0, 1).Build();
+
+    /// <summary>Ten level sets, each told apart by the allies on its first map (set n has n + 2).</summary>
+    private static LevelConfig[][] TenSets() => [.. Enumerable.Range(0, 10).Select(n => new[] { Easy(n + 2) })];
+
+    private static StrategyShopLevel Tile(int level) => Screens.Find($"Level {level + 1}").GetComponent<StrategyShopLevel>()!;
+
+    /// <summary>The player's progress as the controller holds it, then the level list opened from the main menu.</summary>
+    private BattlePlaythrough OpenWith(int completed, int current)
+    {
+        var run = battles.PlaySets(TenSets(), startSet: current);
+        run.Manager.levelsCompleted = completed;
+        Prefs.SetInt("LevelsCompleted", completed);
+        run.Open("Levels button");
+        return run;
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(0, 0)]
+    [InlineData(9, 9)]
+    [InlineData(5, 3)]
+    public void Levels_up_to_the_one_after_the_last_completed_are_open_and_the_current_one_is_marked(int completed, int current)
+    {
+        OpenWith(completed, current);
+
+        for (var level = 0; level < 10; level++)
+        {
+            var tile = Tile(level);
+            Assert.Equal($"{level + 1}", tile.lvlNumTxt!.Text);
+            Assert.Equal(level > completed, tile.locked!.ActiveSelf);
+            Assert.Equal(level == current, tile.notYet!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_level_past_the_last_set_is_locked_however_much_was_completed()
+    {
+        var run = OpenWith(completed: 9, current: 0);
+        var beyond = Tile(9).SceneObject;
+        beyond.SetActive(false);
+        var tile = Tile(9);
+        tile.level = 10;
+        run.Manager.levelsCompleted = 12;
+        beyond.SetActive(true);
+
+        Assert.True(tile.locked!.ActiveSelf);
+        Assert.False(tile.notYet!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_an_open_level_stores_it_starts_it_and_goes_back_to_the_battle()
+    {
+        var run = OpenWith(completed: 4, current: 0);
+        var gui = StrategyGUI.Instance!;
+
+        run.Tap(Tile(3).SceneObject);
+
+        Assert.Equal(3, run.Manager.currentLevelSet);
+        Assert.Equal(3, Prefs.GetInt("CurrentLevel"));
+        Assert.Equal(0, run.Manager.currentSubLevel);
+        Assert.Equal((5, 0), run.Count(0));
+        Assert.Equal((0, 1), run.Count(1));
+        Assert.Equal(StrategyManager.GameStatus.Free, run.Manager.gameStatus);
+        Assert.True(gui.popupHood!.ActiveSelf);
+        Assert.False(gui.popupLevels!.ActiveSelf);
+        Assert.Equal("4", gui.levelCurrent!.Text);
+    }
+
+    [Theory]
+    [InlineData(2, 2, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(3, 2, false)]
+    public void Choosing_the_third_level_early_on_opens_the_magnet_tutorial(int completed, int chosen, bool tutorial)
+    {
+        var run = OpenWith(completed, current: 0);
+        run.Tap(Tile(chosen).SceneObject);
+        Assert.Equal(tutorial, StrategyGUI.Instance!.popupTutMagnet!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_level_refuses_the_tap_and_nothing_changes()
+    {
+        var run = OpenWith(completed: 1, current: 1);
+        var before = run.Manager.currentLevel;
+
+        run.Tap(Tile(5).SceneObject);
+
+        Assert.Equal(1, run.Manager.currentLevelSet);
+        Assert.Equal(1, Prefs.GetInt("CurrentLevel"));
+        Assert.Same(before, run.Manager.currentLevel);
+        Assert.True(StrategyGUI.Instance!.popupLevels!.ActiveSelf);
+    }
+}
