@@ -19,13 +19,17 @@ internal static class UIBounds
         var widgets = scratch ??= [];
         widgets.Clear();
         if (childrenOnly)
-            foreach (var child in content.Children) Collect(child, widgets, includeInactive);
+        {
+            var children = content.Children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i], widgets, includeInactive);
+        }
         else Collect(content, widgets, includeInactive, isRoot: true);
 
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        foreach (var w in widgets)
+        for (var i = 0; i < widgets.Count; i++)
         {
+            var w = widgets[i];
             var r = w.LocalRect;
             var m = Relative(w.Transform, relativeTo);
             Include(ref min, ref max, m, r.X, r.Y);
@@ -39,13 +43,16 @@ internal static class UIBounds
         return found;
     }
 
+    // By index: these lists are seen through interfaces, whose enumerators would be garbage on every frame of a drag.
     private static void Collect(Transform t, List<UIWidget> into, bool includeInactive, bool isRoot = false)
     {
         var o = t.SceneObject;
         if (!isRoot && !includeInactive && !o.ActiveSelf) return;
-        foreach (var c in o.Components)
-            if (c is UIWidget w && !w.IsDestroyed) into.Add(w);
-        foreach (var child in t.Children) Collect(child, into, includeInactive);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIWidget w && !w.IsDestroyed) into.Add(w);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
     /// <summary>
