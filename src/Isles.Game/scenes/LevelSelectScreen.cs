@@ -43,7 +43,8 @@ public static class LevelSelectScreen
         beat.Duration = 0.6f;
         beat.Style = UITweenStyle.PingPong;
         beat.Method = UITweenMethod.EaseInOut;
-        SceneKit.Sprite(current.SceneObject, "Play", "icon_play", 30, 30, 8, new Vector3(38f, 36f, 0f));
+        var badge = SceneKit.Sprite(current.SceneObject, "Badge", ArtNames.Circle, 40, 40, 8, new Vector3(40f, 40f, 0f));
+        SceneKit.Sprite(badge.SceneObject, "Play", "icon_play", 22, 22, 9, new Vector3(2f, 0f, 0f), new Color(0.95f, 0.5f, 0.1f));
         button.notYet = current.SceneObject;
 
         var number = (level + 1).ToString(CultureInfo.InvariantCulture);
@@ -51,9 +52,11 @@ public static class LevelSelectScreen
         button.lvlNumTxtShadow.Bold = true;
         button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
-        // Not reachable yet: grey under a padlock, and a tap only says no.
-        var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 9);
-        SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 54, 54, 10, new Vector3(0f, 6f, 0f));
+        // Not reachable yet: grey under a padlock, its number small, and a tap only says no.
+        var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
+        SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 48, 48, 11, new Vector3(0f, 14f, 0f));
+        HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
+            outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
         locked.SceneObject.AddComponent<UIButton>().OnClick.Add(() => StrategyUtilities.Instance?.SoundError());
         button.locked = locked.SceneObject;

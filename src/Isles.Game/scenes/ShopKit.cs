@@ -36,9 +36,11 @@ public static class ShopKit
     /// Makes a laid-out widget a battle button, as the interface's own buttons are: a hit area over it, a darker tint
     /// while held, and on a press the click, the buzz and a scale pop. What the press does is the object's own.
     /// </summary>
-    public static StrategyOpenPopup Clickable(UIWidget face)
+    public static StrategyOpenPopup Clickable(UIWidget face) => Clickable(face.SceneObject, face);
+
+    /// <summary>The same on <paramref name="o"/>, tinting and sized by <paramref name="face"/> (on it or below it).</summary>
+    public static StrategyOpenPopup Clickable(SceneObject o, UIWidget face)
     {
-        var o = face.SceneObject;
         SceneKit.HitArea(o, face.Width, face.Height);
         var tint = o.AddComponent<UIButton>();
         tint.PressedColor = HudKit.Pressed;

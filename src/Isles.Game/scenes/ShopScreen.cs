@@ -111,18 +111,18 @@ public static class ShopScreen
     /// <summary>The three tab buttons; the chosen one is lit, and choosing one brings its list back to the top.</summary>
     private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
     {
-        (string Icon, string Caption, Action Show)[] tabs =
+        (string Name, string Icon, string Caption, Action Show)[] tabs =
         [
-            (ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
-            ("icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
-            ("icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
+            ("Armour tab", ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
+            ("Weapons tab", "icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
+            ("Bows tab", "icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
         ];
         var lit = new SceneObject[tabs.Length];
         var buttons = new SceneObject[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
-            var button = HudKit.Button(window, $"{tabs[i].Caption} tab", ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
+            var button = HudKit.Button(window, tabs[i].Name, ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
                 onClick: [tabs[i].Show, scroll.ResetPosition, () => { for (var k = 0; k < lit.Length; k++) lit[k].SetActive(k == index); }]);
             var o = button.SceneObject;
             buttons[i] = o;
@@ -234,12 +234,12 @@ public static class ShopScreen
     /// <summary>The lock over a card: the card dimmed under a lock, and the price in coins, in videos, or the prize mark.</summary>
     private static StrategyLockItem Lock(SceneObject card, StrategyShopThing thing, Offer offer)
     {
-        // Dim enough to read as locked, clear enough to show what the price buys.
-        var cover = ShopKit.Sliced(card, "Lock", ArtNames.PanelDark, Card, Card, 12);
-        cover.Alpha = 0.6f;
-        var o = cover.SceneObject;
+        var o = SceneKit.Node("Lock", card);
+        // Dim enough to read as locked, clear enough to show what the price buys; the price itself at full strength.
+        var shade = ShopKit.Sliced(o, "Shade", ArtNames.PanelDark, Card, Card, 12);
+        shade.Alpha = 0.6f;
         // The press's click and pop come first: a purchase hides the lock, and a hidden object hears nothing more.
-        ShopKit.Clickable(cover);
+        ShopKit.Clickable(o, shade);
         var item = o.AddComponent<StrategyLockItem>();
         item.myItem = thing;
         item.lockType = offer.Type;
