@@ -263,6 +263,14 @@ public sealed class CurrencyManager : Component
     {
         if (position < 0 || position >= weaponNumbers.Length) return;
         var weaponIndex = weaponNumbers[position];
+        // Through the shop's own item when the scene has the shop: its lock goes and its mark moves at once.
+        var items = StrategyShopManager.Instance?.allWeapons;
+        if (items is not null && weaponIndex >= 0 && weaponIndex < items.Length && items[weaponIndex] is { } item)
+        {
+            item.Unlock();
+            item.PublicOnClick();
+            return;
+        }
         Prefs.SetInt(WeaponItem(weaponIndex), 1);
         Prefs.SetInt("CurrentAllyWeapon", weaponIndex);
     }

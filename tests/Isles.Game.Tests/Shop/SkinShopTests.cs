@@ -247,6 +247,27 @@ public sealed class SkinShopTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_weapon_won_with_the_shop_already_seen_is_unlocked_and_chosen_in_the_shop()
+    {
+        var run = OpenShop();
+        run.Tap(Screens.Find("Weapons tab"));
+        var prize = Lock(Who.Ally, What.Weapon, 4);
+        Assert.True(prize.ActiveSelf);
+        AdsLocker.Instance!.isFreeAds = true;
+        var currency = CurrencyManager.Instance!;
+        currency.currentWeaponToUnlock = Array.IndexOf(currency.weaponNumbers, 4);
+
+        currency.AdsNewWeapon();
+
+        Assert.True(Item(Who.Ally, What.Weapon, 4).isUnlocked);
+        Assert.False(prize.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt("Ally_Weapon_4"));
+        Assert.Equal(4, Prefs.GetInt("CurrentAllyWeapon"));
+        Assert.Same(Item(Who.Ally, What.Weapon, 4).selectedPlacer, Shop.sAW!.Parent);
+        Assert.Equal(ArtNames.Weapon(true, 4), Shop.allyCurrent!.myWeapon!.Sprite!.Name);
+    }
+
+    [Fact]
     public void Without_a_video_to_show_the_count_stays_and_a_prize_ignores_presses()
     {
         var run = OpenShop(coins: 5000);
