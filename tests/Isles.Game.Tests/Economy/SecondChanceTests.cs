@@ -75,4 +75,51 @@ public sealed class SecondChanceTests : IDisposable
         world.Step(Frame);
         Assert.Equal("3", offer.tick.Text);
     }
+
+}
+
+[Collection("World")]
+public sealed class SecondChanceInBattleTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    private static LevelConfig Win() => new LevelBuilder().Island(-160, 0, allies: 4).Island(160, 0, enemies: 1).Road(0, 1).Build();
+
+    private static LevelConfig Loss() => new LevelBuilder().Island(-160, 0, allies: 1).Island(160, 0, enemies: 6).Road(0, 1).Build();
+
+    [Fact]
+    public void A_defeat_on_the_first_sub_level_shows_the_plain_defeat_and_never_the_countdown()
+    {
+        var run = battles.Play(Loss(), Win());
+        run.Moves("0>1");
+        var offer = run.Manager.secondChance!;
+        Assert.True(StrategyGUI.Instance!.popupLose!.ActiveSelf);
+        Assert.False(offer.SceneObject.ActiveSelf);
+        Assert.True(offer.defeat!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_later_defeat_offers_the_countdown_once_per_play_and_the_next_defeat_is_plain()
+    {
+        var run = battles.Play(Win(), Loss());
+        run.Moves("0>1");
+        run.Moves("0>1");
+        var offer = run.Manager.secondChance!;
+        Assert.True(offer.SceneObject.ActiveInHierarchy);
+        Assert.False(offer.defeat!.ActiveSelf);
+        run.Frames(1);
+        Assert.Equal("3", offer.tick!.Text);
+
+        AdsLocker.Instance!.isFreeAds = true;
+        CurrencyManager.Instance!.AdsSecondChance();
+        Assert.True(offer.isUsed);
+        Assert.Equal((1, 0), run.Count(0));
+
+        run.Moves("0>1");
+        Assert.True(StrategyGUI.Instance!.popupLose!.ActiveSelf);
+        Assert.False(offer.SceneObject.ActiveSelf);
+        Assert.True(offer.defeat.ActiveSelf);
+    }
 }
