@@ -16,6 +16,8 @@ public static class BattleScene
     public static IEnumerable<float> Build(Scene scene, BattleSetup setup)
     {
         GameLayers.DefineSortingLayers();
+        // The templates below look their pictures up by name as they are built; registering paints nothing yet.
+        GameArt.Register();
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
         yield return 0.3f;
 

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text;
+using Isles.Engine;
+
+namespace Isles.Desktop;
+
+/// <summary>
+/// Reads the program's arguments. Each option is one row of a table (its name, whether it takes a value, and how it
+/// sets the options), so new commands and options are added in one place. Options take their value as the next
+/// argument or after '='. A bad value, an unknown option or an option given twice is refused with a message naming it.
+/// </summary>
+internal static class CommandLine
+{
+    private sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, string?> Apply);
+
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", "folder for preferences, logs and pictures (default: the user's data folder)", static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--data-dir needs a folder.";
+            o.DataDir = v;
+            return null;
+        }),
+        new("--lang", "ru|en", "show the game in this language instead of the system's", static (o, v) =>
+        {
+            o.Language = v.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => null };
+            return o.Language is null ? $"--lang must be ru or en, not '{v}'." : null;
+        }),
+        new("--seed", "S", "seed the random picks (an integer) so a run can be repeated", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                return $"--seed must be an integer, not '{v}'.";
+            o.Seed = seed;
+            return null;
+        }),
+        new("--frames", "N", "run N frames (each an exact 1/60 s), then quit", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return $"--frames must be a whole number of frames from 1, not '{v}'.";
+            o.Frames = n;
+            return null;
+        }),
+        new("--screenshot", "FILE", "with --frames: save the screen as a PNG file after the last frame", static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name.";
+            o.Screenshot = v;
+            return null;
+        }),
+        new("--showcase", null, "show the engine's showcase screen", static (o, _) =>
+        {
+            o.Showcase = true;
+            return null;
+        }),
+        new("--help", null, "print this help", static (o, _) =>
+        {
+            o.Help = true;
+            return null;
+        }),
+    ];
+
+    /// <summary>The options, or the reason the arguments were refused.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                return (null, $"Unknown command '{arg}'.");
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            var name = eq < 0 ? arg : arg[..eq];
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option is null) return (null, $"Unknown option '{name}'.");
+            if (!seen.Add(name)) return (null, $"{name} is given twice.");
+            string value;
+            if (option.ValueName is null)
+            {
+                if (eq >= 0) return (null, $"{name} takes no value.");
+                value = "";
+            }
+            else if (eq >= 0) value = arg[(eq + 1)..];
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return (null, $"{name} needs a value ({option.ValueName}).");
+            if (option.Apply(options, value) is { } error) return (null, error);
+        }
+        if (options.Screenshot is not null && options.Frames is null)
+            return (null, "--screenshot needs --frames N: the picture is taken after the last frame.");
+        return (options, null);
+    }
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Isles: conquer every island.");
+            sb.AppendLine();
+            sb.AppendLine("Usage: Isles [options]");
+            sb.AppendLine("       Isles " + PlayCommand.Usage);
+            sb.AppendLine();
+            sb.AppendLine("Options:");
+            foreach (var o in Options)
+            {
+                var left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
+                sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+            }
+            return sb.ToString();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using Isles.Engine;
+
+namespace Isles.Desktop;
+
+/// <summary>Appends every unhandled error, with its time and stack, to the crash file in the data folder.</summary>
+internal sealed class CrashLog(string path)
+{
+    public const string FileName = "crash.log";
+
+    public string Path { get; } = path;
+
+    public void Write(Exception error, Component? source)
+    {
+        var where = source is null ? "the frame loop" : $"{source.GetType().Name} on '{source.SceneObject?.Name}'";
+        var entry = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} unhandled error in {where}:{Environment.NewLine}{error}{Environment.NewLine}{Environment.NewLine}");
+        try { File.AppendAllText(Path, entry); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The crash file {Path} could not be written: {e.Message}");
+        }
+    }
+}

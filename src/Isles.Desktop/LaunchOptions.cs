@@ -1,0 +1,26 @@
+using Isles.Engine;
+
+namespace Isles.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    /// <summary>The data folder given with --data-dir; null uses the user's default folder.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>The language forced with --lang; null follows the system.</summary>
+    public SystemLanguage? Language { get; set; }
+
+    /// <summary>The random seed given with --seed; null seeds from the clock.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>With --frames: run this many frames, then quit.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>With --screenshot: the PNG file the virtual screen is saved to after the last frame.</summary>
+    public string? Screenshot { get; set; }
+
+    public bool Showcase { get; set; }
+
+    public bool Help { get; set; }
+}

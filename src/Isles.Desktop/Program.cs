@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using Isles.Desktop.Showcase;
+using Isles.Engine;
+using Isles.Engine.Raylib;
+using Isles.Game;
+
+namespace Isles.Desktop;
+
+internal static class Program
+{
+    /// <summary>Captures step the world by exactly this much per frame, so their picture is the same on any machine.</summary>
+    private const float CaptureStep = 1f / 60f;
+
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == PlayCommand.Name) return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Isles: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Isles: the data folder cannot be used: {e.Message}");
+            return 2;
+        }
+
+        var console = new ConsoleLogSink();
+        using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
+        Log.AddSink(console);
+        Log.AddSink(file);
+        var crashes = new CrashLog(Path.Join(dataDir, CrashLog.FileName));
+        try
+        {
+            return RunWindow(options, dataDir, crashes);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Isles stopped");
+            crashes.Write(e, null);
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
+    {
+        var capture = options.Frames is not null;
+        WindowHost opened;
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        using var host = opened;
+        // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        var world = World.Create(dataDir, options.Seed ?? Environment.TickCount);
+        Application.ForcedLanguage = options.Language;
+        world.UnhandledException += crashes.Write;
+        Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
+        try
+        {
+            if (options.Showcase) ShowcaseScene.Load();
+            else GameScenes.Start();
+            if (options.Frames is not { } frames)
+            {
+                host.Run(world);
+                return 0;
+            }
+            var saved = options.Screenshot is null;
+            if (options.Screenshot is { } file)
+            {
+                // The last frame is the one captured.
+                host.Run(world, frames - 1, CaptureStep);
+                host.RequestScreenshot(file, ok => saved = ok);
+                frames = 1;
+            }
+            host.Run(world, frames, CaptureStep);
+            return saved ? 0 : 1;
+        }
+        finally
+        {
+            world.Shutdown();
+            Log.Info("Isles closed.");
+        }
+
+        void Close(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            host.RequestClose();
+        }
+    }
+}

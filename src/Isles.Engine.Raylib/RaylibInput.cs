@@ -1,0 +1,75 @@
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Isles.Engine.Raylib;
+
+/// <summary>
+/// Reads raylib's mouse and keyboard into the engine's input frame: the mouse is the touch, its window position
+/// mapped back through the letterbox. Two frames are reused in turn, so reading input makes no garbage.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeyTable();
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly InputFrame[] frames = [new(), new()];
+    private readonly StringBuilder typed = new();
+    private int next;
+
+    public InputFrame Read(Letterbox letterbox)
+    {
+        var f = frames[next];
+        next ^= 1;
+        f.Pointer = letterbox.WindowToVirtual(RL.GetMousePosition());
+        int down = 0, held = 0, up = 0;
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            if (RL.IsMouseButtonPressed(Buttons[b])) down |= 1 << b;
+            if (RL.IsMouseButtonDown(Buttons[b])) held |= 1 << b;
+            if (RL.IsMouseButtonReleased(Buttons[b])) up |= 1 << b;
+        }
+        f.ButtonsDown = down;
+        f.ButtonsHeld = held | down;
+        f.ButtonsUp = up;
+        f.KeysDown.Clear();
+        f.KeysHeld.Clear();
+        f.KeysUp.Clear();
+        foreach (var (key, native) in Keys)
+        {
+            if (RL.IsKeyPressed(native)) f.KeysDown.Add(key);
+            if (RL.IsKeyDown(native)) f.KeysHeld.Add(key);
+            if (RL.IsKeyReleased(native)) f.KeysUp.Add(key);
+        }
+        f.Text = ReadTyped();
+        f.Scroll = RL.GetMouseWheelMove();
+        return f;
+    }
+
+    private string ReadTyped()
+    {
+        typed.Clear();
+        for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+            if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        return typed.Length == 0 ? "" : typed.ToString();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++) table.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) table.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (var i = 0; i < 12; i++) table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        table.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+            (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+        ]);
+        return [.. table];
+    }
+}

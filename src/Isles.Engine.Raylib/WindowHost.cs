@@ -1,0 +1,236 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Isles.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: it shows the 720x1280 virtual screen letterboxed, feeds the mouse and keyboard to the engine,
+/// steps the world and presents each frame. A frame is drawn straight into the window, the virtual screen scaled into
+/// its letterbox; a frame that is to be captured is drawn into a render texture of the virtual size instead and then
+/// scaled into the window, so a screenshot holds the virtual pixels whatever the window's size. (Drawing every frame
+/// through the texture would cost a full-screen copy each frame, which under software OpenGL is more than drawing a
+/// hundred sprites.)
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly RaylibInput input = new();
+    private RenderTexture2D screen;
+    private (string Path, Action<bool>? Saved)? screenshot;
+    private volatile bool closeAsked;
+    private bool disposed;
+
+    private WindowHost(WindowOptions options)
+    {
+        // raylib's X11 window crashes the process natively when there is no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("The window cannot be opened: no display (DISPLAY is not set). Under CI, run with xvfb-run.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = options.Size ?? (540, 960);
+        RL.InitWindow(w, h, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened on the display.");
+        try
+        {
+            if (options.Size is null) FitToDesktop();
+            RL.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+            // Escape belongs to the game (the desktop's back button), not to raylib's quit shortcut.
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(options.TargetFps);
+            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
+            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+            Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+        }
+        catch
+        {
+            if (screen.Id != 0) RL.UnloadRenderTexture(screen);
+            RL.CloseWindow();
+            throw;
+        }
+        Renderer = new RaylibRenderer(Fonts);
+        if (options.Audio) OpenAudio();
+        UpdateWindowState();
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibFonts Fonts { get; }
+
+    /// <summary>The sound output, or null when no sound device opened and the game runs silent.</summary>
+    public RaylibAudioDevice? SoundDevice { get; private set; }
+
+    /// <summary>Where the virtual screen sits in the window now.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>True once the user closed the window, or <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeAsked || RL.WindowShouldClose();
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => closeAsked = true;
+
+    /// <summary>Opens the window (and the sound device). Textures, fonts and sounds may be made only after this.</summary>
+    public static WindowHost Open(WindowOptions? options = null) => new(options ?? new WindowOptions());
+
+    /// <summary>Makes <paramref name="world"/> draw into this window and measure text with its fonts.</summary>
+    public void Attach(World world)
+    {
+        world.Renderer = Renderer;
+        TextMetrics.Current = Fonts.Measurer;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game quits, or until <paramref name="frameLimit"/> frames have run.
+    /// Each frame steps the world by the real frame time, or by <paramref name="fixedStep"/> when given (captures use
+    /// an exact 1/60 s so their picture does not depend on the machine's speed). Returns the frames run.
+    /// </summary>
+    public int Run(World world, int? frameLimit = null, float? fixedStep = null)
+    {
+        Attach(world);
+        var frames = 0;
+        while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
+        {
+            RunFrame(world, fixedStep ?? RL.GetFrameTime());
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>One frame: input, the world's step (which draws), and presenting it.</summary>
+    public void RunFrame(World world, float step)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
+        UpdateWindowState();
+        Input.Feed(input.Read(Letterbox));
+        if (screenshot is { } shot)
+        {
+            screenshot = null;
+            DrawThroughScreenTexture(world, step);
+            var saved = SaveScreenTexture(shot.Path);
+            shot.Saved?.Invoke(saved);
+        }
+        else DrawIntoWindow(world, step);
+        Renderer.EndFrame();
+        SoundDevice?.Update();
+    }
+
+    /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
+    public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(TextMetrics.Current, Fonts.Measurer)) TextMetrics.Current = TextMetrics.Estimated;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        RL.UnloadRenderTexture(screen);
+        if (SoundDevice is not null)
+        {
+            if (ReferenceEquals(Audio.Device, SoundDevice)) Audio.Device = new SilentAudioDevice();
+            SoundDevice.Dispose();
+            RL.CloseAudioDevice();
+        }
+        RL.CloseWindow();
+    }
+
+    private void DrawIntoWindow(World world, float step)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var box = Letterbox;
+        RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
+        Renderer.Target = box;
+        world.Step(step);
+        RL.EndMode2D();
+        RL.EndDrawing();
+    }
+
+    private void DrawThroughScreenTexture(World world, float step)
+    {
+        RL.BeginTextureMode(screen);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.Target = new Letterbox(1f, 0f, 0f);
+        world.Step(step);
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        // The texture already holds final colours: copy them rather than blend them again.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var d = Letterbox.Destination;
+        // Render textures are stored bottom row first: a negative source height turns the picture upright.
+        RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, Screen.Width, -Screen.Height),
+            new Rectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndDrawing();
+    }
+
+    private bool SaveScreenTexture(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+            return false;
+        }
+        var image = RL.LoadImageFromTexture(screen.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            // The screen is opaque; so is its picture.
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool saved = RL.ExportImage(image, full);
+            if (saved) Log.Info($"Screenshot saved to {full}.");
+            else Log.Error($"Screenshot could not be saved to {full}.");
+            return saved;
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    private void OpenAudio()
+    {
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            Log.Warning("No sound device could be opened; the game runs silent.");
+            return;
+        }
+        SoundDevice = new RaylibAudioDevice();
+        Audio.Device = SoundDevice;
+    }
+
+    private static void FitToDesktop()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0) return;
+        // Leave room for the desktop's panels and the title bar.
+        var h = Math.Min(960, (int)(monitorHeight * 0.85f));
+        var w = h * Screen.Width / Screen.Height;
+        RL.SetWindowSize(w, h);
+        var pos = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)pos.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)pos.Y + (monitorHeight - h) / 2);
+    }
+
+    private static void ToggleFullScreen()
+    {
+        // A borderless window over the whole monitor keeps the desktop's resolution, unlike a mode switch.
+        RL.ToggleBorderlessWindowed();
+    }
+
+    private void UpdateWindowState()
+    {
+        Screen.WindowWidth = RL.GetScreenWidth();
+        Screen.WindowHeight = RL.GetScreenHeight();
+        Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Letterbox = Letterbox.Fit(Screen.WindowWidth, Screen.WindowHeight);
+    }
+}

@@ -1,0 +1,72 @@
+namespace Isles.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> Accepted => new()
+    {
+        { [], "data=- lang=- seed=- frames=- shot=- showcase=False help=False" },
+        { ["--showcase"], "data=- lang=- seed=- frames=- shot=- showcase=True help=False" },
+        { ["--data-dir", "/tmp/isles"], "data=/tmp/isles lang=- seed=- frames=- shot=- showcase=False help=False" },
+        { ["--data-dir=/tmp/a b"], "data=/tmp/a b lang=- seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang", "ru"], "data=- lang=Russian seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang", "EN"], "data=- lang=English seed=- frames=- shot=- showcase=False help=False" },
+        { ["--seed", "-17"], "data=- lang=- seed=-17 frames=- shot=- showcase=False help=False" },
+        { ["--seed=2147483647"], "data=- lang=- seed=2147483647 frames=- shot=- showcase=False help=False" },
+        { ["--frames", "1"], "data=- lang=- seed=- frames=1 shot=- showcase=False help=False" },
+        {
+            ["--showcase", "--frames", "90", "--screenshot", "out/s.png", "--data-dir", "d", "--seed", "3", "--lang", "en"],
+            "data=d lang=English seed=3 frames=90 shot=out/s.png showcase=True help=False"
+        },
+        { ["--screenshot", "s.png", "--frames", "5"], "data=- lang=- seed=- frames=5 shot=s.png showcase=False help=False" },
+        { ["--help"], "data=- lang=- seed=- frames=- shot=- showcase=False help=True" },
+        { ["-h"], "data=- lang=- seed=- frames=- shot=- showcase=False help=True" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_arguments_set_the_options(string[] args, string expected)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Equal(expected, Describe(options));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--lang", "de" }, "--lang must be ru or en, not 'de'.")]
+    [InlineData(new[] { "--lang" }, "--lang needs a value (ru|en).")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed must be an integer, not 'abc'.")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed must be an integer, not '99999999999'.")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed must be an integer, not '1.5'.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of frames from 1, not '0'.")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames must be a whole number of frames from 1, not '-3'.")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames must be a whole number of frames from 1, not 'ten'.")]
+    [InlineData(new[] { "--frames", "--showcase" }, "--frames needs a value (N).")]
+    [InlineData(new[] { "--frames=" }, "--frames must be a whole number of frames from 1, not ''.")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value (DIR).")]
+    [InlineData(new[] { "--screenshot", "s.png" }, "--screenshot needs --frames N: the picture is taken after the last frame.")]
+    [InlineData(new[] { "--showcase=yes" }, "--showcase takes no value.")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice.")]
+    [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
+    [InlineData(new[] { "--fly=high" }, "Unknown option '--fly'.")]
+    [InlineData(new[] { "fly" }, "Unknown command 'fly'.")]
+    public void Bad_arguments_are_refused_with_a_message_that_names_them(string[] args, string message)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_with_its_value()
+    {
+        var usage = CommandLine.Usage;
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--showcase", "--help" })
+            Assert.Contains(line, usage, StringComparison.Ordinal);
+    }
+
+    private static string Describe(LaunchOptions o) =>
+        $"data={o.DataDir ?? "-"} lang={(o.Language is { } l ? l.ToString() : "-")} seed={(o.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} " +
+        $"frames={(o.Frames is { } f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} shot={o.Screenshot ?? "-"} showcase={o.Showcase} help={o.Help}";
+}

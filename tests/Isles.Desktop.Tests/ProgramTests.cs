@@ -1,0 +1,49 @@
+namespace Isles.Desktop.Tests;
+
+/// <summary>The built program started as a process: its exit codes and messages for what it cannot do.</summary>
+public sealed class ProgramTests
+{
+    [Theory]
+    [InlineData(new[] { "--lang", "de" }, "--lang must be ru or en, not 'de'.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of frames from 1, not '0'.")]
+    [InlineData(new[] { "--screenshot", "x.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--colour" }, "Unknown option '--colour'.")]
+    public void The_program_refuses_bad_arguments_with_exit_code_2(string[] args, string message)
+    {
+        var run = ProgramRunner.Run(args);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Errors, StringComparison.Ordinal);
+        Assert.Contains("--help", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_refused_with_exit_code_2()
+    {
+        using var temp = new TempFolder();
+        var file = Path.Join(temp.Path, "not-a-folder");
+        File.WriteAllText(file, "");
+        var run = ProgramRunner.Run("--data-dir", Path.Join(file, "data"), "--frames", "1");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("the data folder cannot be used", run.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_and_exits_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 desktop needs DISPLAY.");
+        using var data = new TempFolder();
+        var run = ProgramRunner.RunWithoutDisplay("--frames", "1", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("no display (DISPLAY is not set)", run.Errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Join(data.Path, CrashLog.FileName)), "A missing display is not a crash.");
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var run = ProgramRunner.Run("--help");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("--screenshot FILE", run.Output, StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", run.Output, StringComparison.Ordinal);
+    }
+}

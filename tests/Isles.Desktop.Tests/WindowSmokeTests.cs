@@ -1,0 +1,76 @@
+using Isles.Desktop.Showcase;
+using Isles.Engine;
+
+namespace Isles.Desktop.Tests;
+
+/// <summary>The real program in a real window: it runs the showcase, saves its screen, and the picture shows it.</summary>
+public sealed class WindowSmokeTests
+{
+    private static readonly string Screenshots = Path.Join(AppContext.BaseDirectory, "screenshots");
+
+    [SkippableFact]
+    public void The_showcase_runs_in_a_window_and_its_screenshot_shows_it()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("showcase.png");
+
+        var run = ProgramRunner.RunInWindow("--showcase", "--frames", "90", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var bitmap = Png.Load(file);
+        Assert.NotNull(bitmap);
+        var picture = new Picture(bitmap);
+        Assert.Equal((Screen.Width, Screen.Height), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 100, $"Only {picture.DistinctColours()} colours: the screen is nearly blank.");
+
+        // The sky at the top corners and the deep sea at the bottom, where nothing is drawn over them.
+        AssertNear(ShowcaseArt.SkyTop, picture.Mean(new RectF(4, 4, 40, 24)), 14f, "sky, top left");
+        AssertNear(ShowcaseArt.SkyTop, picture.Mean(new RectF(676, 4, 40, 24)), 14f, "sky, top right");
+        AssertNear(ShowcaseArt.SeaDeep, picture.Mean(new RectF(4, 1252, 60, 24)), 20f, "sea, bottom left");
+        Assert.True(File.Exists(Path.Join(data.Path, "isles.log")), "The program keeps its log in the data folder.");
+    }
+
+    [SkippableFact]
+    public void The_russian_line_is_printed_with_cyrillic_glyphs()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("showcase-russian.png");
+
+        var run = ProgramRunner.RunInWindow("--showcase", "--frames", "3", "--screenshot", file, "--data-dir", data.Path, "--lang", "ru");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        var mask = picture.InkMask(ShowcaseScene.RussianLineOnScreen, ShowcaseArt.Ink.ToColor32(), ShowcaseArt.Cream.ToColor32());
+        var ink = Picture.Count(mask);
+        Assert.True(ink > mask.Length / 20, $"Only {ink} of {mask.Length} pixels of the Russian line are ink.");
+        // Each letter prints as one blob; a missing glyph prints as "?", which is two (its hook and its dot).
+        Assert.Equal(ExpectedBlobs(ShowcaseScene.RussianLine), Picture.Blobs(mask));
+    }
+
+    /// <summary>A path in the screenshots folder beside the tests, with no file left there by an earlier run.</summary>
+    private static string FreshScreenshot(string name)
+    {
+        Directory.CreateDirectory(Screenshots);
+        var file = Path.Join(Screenshots, name);
+        File.Delete(file);
+        return file;
+    }
+
+    /// <summary>Blobs a line prints as: one per letter or dash, two for letters and marks with a dot or breve.</summary>
+    private static int ExpectedBlobs(string text) =>
+        text.Sum(c => c switch
+        {
+            ' ' => 0,
+            '!' or '?' or ':' or ';' or 'i' or 'j' or 'ё' or 'Ё' or 'й' or 'Й' or 'ы' or 'Ы' => 2,
+            _ => 1,
+        });
+
+    private static void AssertNear(Color expected, (float R, float G, float B) actual, float tolerance, string where)
+    {
+        var e = expected.ToColor32();
+        var off = MathF.Max(MathF.Abs(actual.R - e.R), MathF.Max(MathF.Abs(actual.G - e.G), MathF.Abs(actual.B - e.B)));
+        Assert.True(off <= tolerance, $"The {where} is ({actual.R:0}, {actual.G:0}, {actual.B:0}), expected near ({e.R}, {e.G}, {e.B}).");
+    }
+}
