@@ -46,6 +46,13 @@ internal static class CommandLine
             o.Screenshot = v;
             return null;
         }),
+        new("--edit-level", "N", "open the battle in edit mode with the level editor on level description N", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return $"--edit-level must be a level number from 1, not '{v}'.";
+            o.EditLevel = n;
+            return null;
+        }),
         new("--showcase", null, "show the engine's showcase screen", static (o, _) =>
         {
             o.Showcase = true;

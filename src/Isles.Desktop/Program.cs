@@ -78,7 +78,7 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
-            else GameScenes.Start();
+            else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

@@ -148,6 +148,10 @@ internal static class ArmyTuner
         cost += 60 * Outside(a.DeadShare, target.DeadLo, target.DeadHi);
         if (target.Unite && a.ParWithoutUnite >= 0) cost += 80;
         if (target.Archers && !armies.Any(x => x.Who != Army.Side.None && x.Kind == MobType.Archer)) cost += 80;
+        // The player's groups start below the enemy's and advance up the screen.
+        var mine = Enumerable.Range(0, layout.Count).Where(i => armies[i].Who == Army.Side.Player).Average(i => layout.Islands[i].Y);
+        var theirs = Enumerable.Range(0, layout.Count).Where(i => armies[i].Who == Army.Side.Enemy).Average(i => layout.Islands[i].Y);
+        if (mine > theirs - 60) cost += 15;
         // A map whose islands stand empty or near empty looks sparse; a crowd on every island looks busy.
         var empties = armies.Count(x => x.Who == Army.Side.None);
         if (empties > layout.Count / 2) cost += 15 * (empties - layout.Count / 2);

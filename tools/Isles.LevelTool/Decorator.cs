@@ -13,12 +13,13 @@ internal static class Decorator
 {
     private readonly record struct Kind(string Name, int Min, int Max);
 
-    private static readonly Kind[] GreenBack = [new("palm", 92, 120), new("palm", 92, 120), new("palm_small", 62, 80), new("bush", 46, 60), new("flowers", 36, 46)];
-    private static readonly Kind[] GreenFront = [new("shell", 24, 32), new("starfish", 24, 32), new("rock_small", 30, 40), new("lily", 30, 40)];
-    private static readonly Kind[] DesertBack = [new("cactus", 56, 74), new("cactus", 56, 74), new("dune_grass", 42, 54), new("bones", 42, 54), new("palm_small", 60, 74)];
-    private static readonly Kind[] DesertFront = [new("bones", 36, 46), new("shell", 24, 32), new("rock_small", 30, 40), new("dune_grass", 36, 46)];
-    private static readonly Kind[] GreenWater = [new("boat", 92, 118), new("waves", 66, 96), new("waves", 66, 96), new("reef", 84, 116), new("rock", 52, 68), new("barrel", 30, 38), new("lily", 32, 42)];
-    private static readonly Kind[] DesertWater = [new("boat", 92, 118), new("waves", 66, 96), new("waves", 66, 96), new("reef", 84, 116), new("rock", 52, 68), new("barrel", 30, 38)];
+    // Widths from the pictures' own size up to about a third larger; the height follows each picture's proportions.
+    private static readonly Kind[] GreenBack = [new("palm", 80, 104), new("palm", 80, 104), new("palm_small", 56, 72), new("bush", 44, 58), new("flowers", 36, 46)];
+    private static readonly Kind[] GreenFront = [new("shell", 24, 30), new("starfish", 24, 30), new("rock_small", 28, 36), new("lily", 34, 44)];
+    private static readonly Kind[] DesertBack = [new("cactus", 36, 48), new("cactus", 36, 48), new("dune_grass", 38, 50), new("bones", 40, 52), new("palm_small", 52, 64)];
+    private static readonly Kind[] DesertFront = [new("bones", 36, 46), new("shell", 24, 30), new("rock_small", 28, 36), new("dune_grass", 34, 44)];
+    private static readonly Kind[] GreenWater = [new("boat", 72, 92), new("waves", 56, 80), new("waves", 56, 80), new("reef", 76, 100), new("rock", 46, 62), new("barrel", 28, 34), new("lily", 34, 44)];
+    private static readonly Kind[] DesertWater = [new("boat", 72, 92), new("waves", 56, 80), new("waves", 56, 80), new("reef", 76, 100), new("rock", 46, 62), new("barrel", 28, 34)];
 
     public static void Decorate(Random rng, LevelConfig cfg)
     {

@@ -44,7 +44,7 @@ internal static class Generator
             var check = LevelChecker.Check(tuned.Level);
             if (!check.Ok) continue;
             // Beyond the battle's fit, a map that spans the screen reads better than a clump.
-            var s = tuned.Cost + 20 * Math.Max(0, 0.7 - LayoutMaker.Spread(layout));
+            var s = tuned.Cost + 60 * Math.Max(0, 0.78 - LayoutMaker.Spread(layout));
             if (s < score)
             {
                 score = s;

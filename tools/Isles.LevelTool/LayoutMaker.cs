@@ -73,7 +73,7 @@ internal static class LayoutMaker
                     var heading = Heading(points[parent] - points[Prev(roads, parent)]);
                     angle = heading + (float)((rng.NextDouble() - 0.5) * Math.PI * (style == LayoutStyle.Ring ? 1.1 : 1.3));
                 }
-                var reach = Lerp(rng, MinGap * 1.02f, MinGap * 1.35f);
+                var reach = Lerp(rng, MinGap * 1.02f, MinGap * 1.5f);
                 var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle) / Stretch);
                 var p = points[parent] + dir * reach;
                 if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) continue;

@@ -6,7 +6,7 @@ namespace Isles.LevelTool;
 /// <summary>
 /// The level content's workshop. "plan" prints what every sub-level should be; "generate DIR SHEETS" makes the
 /// content into DIR (LevelN.json and LevelSets.json) and draws preview sheets into SHEETS; "sheet DIR SHEETS"
-/// draws the sheets of the content already in DIR.
+/// draws the sheets of the content already in DIR; "montage OUT IN..." puts window screenshots side by side.
 /// </summary>
 internal static class Program
 {
@@ -23,8 +23,11 @@ internal static class Program
             case ["sheet", var dir, var sheetDir]:
                 Sheets(dir, sheetDir);
                 return 0;
+            case ["montage", var output, .. var inputs] when inputs.Length > 0:
+                Montage.Make(output, inputs);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | sheet DIR SHEETS");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png...");
                 return 2;
         }
     }

@@ -26,13 +26,6 @@ public static class LevelChecker
     /// <summary>Screen pixels at the top of the portrait screen that the battle HUD covers; no island may sit under it.</summary>
     public const float HudTop = 110f;
 
-    /// <summary>The pictures a decoration may show.</summary>
-    public static readonly IReadOnlyList<string> DecorationPictures =
-    [
-        "palm", "palm_small", "rock", "rock_small", "bush", "flowers", "cactus", "dune_grass",
-        "shell", "starfish", "boat", "waves", "reef", "bones", "barrel", "lily",
-    ];
-
     private static readonly float RoadHalf = BattleTemplates.RoadHeight / 2f;
 
     /// <summary>Checks a description file: what the loader reports while reading it, the layout, and the battle.</summary>
@@ -140,7 +133,7 @@ public static class LevelChecker
         {
             var c = cfg.decorations[d];
             if (string.IsNullOrEmpty(c.template)) faults.Add($"decorations[{d}] names no picture.");
-            else if (!DecorationPictures.Contains(c.template)) faults.Add($"decorations[{d}] picture '{c.template}' is not part of the game's art.");
+            else if (!ArtNames.Decorations.Contains(c.template)) faults.Add($"decorations[{d}] picture '{c.template}' is not part of the game's art.");
             // A size of 0 would keep whatever width an earlier level's decoration left on the pooled picture.
             if (c.size < 1) faults.Add($"decorations[{d}].size = {c.size} is not a width of 1 or more.");
         }

@@ -14,6 +14,9 @@ public static class GameLayers
     /// <summary>Effects over the map shown by their own cameras.</summary>
     public const int Effects = 9;
 
+    /// <summary>The level editor's panel, drawn by its own camera in edit mode only.</summary>
+    public const int Editor = 10;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";
