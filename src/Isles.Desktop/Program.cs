@@ -13,7 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == PlayCommand.Name) return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+        if (CommandLine.CommandOf(args) is { } command) return command.Run(args[1..], Console.Out, Console.Error);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
