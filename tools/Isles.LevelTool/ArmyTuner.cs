@@ -11,7 +11,7 @@ internal static class ArmyTuner
 {
     public sealed record Result(LevelConfig Level, Analysis Analysis, double Cost);
 
-    public static Result? Tune(Random rng, MapLayout layout, Target target, int steps = 500)
+    public static Result? Tune(Random rng, MapLayout layout, Target target, int steps = 800)
     {
         var armies = Initial(rng, layout, target);
         if (armies is null) return null;
@@ -148,6 +148,8 @@ internal static class ArmyTuner
         cost += 60 * Outside(a.DeadShare, target.DeadLo, target.DeadHi);
         if (target.Unite && a.ParWithoutUnite >= 0) cost += 80;
         if (target.Archers && !armies.Any(x => x.Who != Army.Side.None && x.Kind == MobType.Archer)) cost += 80;
+        // On desert maps the magnet must be there from the start: an even group of the player's swordsmen.
+        if (target.Desert && !armies.Any(x => x.Who == Army.Side.Player && x.Kind == MobType.Warrior && x.Count % 2 == 0)) cost += 80;
         // The player's groups start below the enemy's and advance up the screen.
         var mine = Enumerable.Range(0, layout.Count).Where(i => armies[i].Who == Army.Side.Player).Average(i => layout.Islands[i].Y);
         var theirs = Enumerable.Range(0, layout.Count).Where(i => armies[i].Who == Army.Side.Enemy).Average(i => layout.Islands[i].Y);

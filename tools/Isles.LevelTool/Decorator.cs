@@ -13,32 +13,32 @@ internal static class Decorator
 {
     private readonly record struct Kind(string Name, int Min, int Max);
 
-    // Widths from the pictures' own size up to about a third larger; the height follows each picture's proportions.
-    private static readonly Kind[] GreenBack = [new("palm", 80, 104), new("palm", 80, 104), new("palm_small", 56, 72), new("bush", 44, 58), new("flowers", 36, 46)];
-    private static readonly Kind[] GreenFront = [new("shell", 24, 30), new("starfish", 24, 30), new("rock_small", 28, 36), new("lily", 34, 44)];
-    private static readonly Kind[] DesertBack = [new("cactus", 36, 48), new("cactus", 36, 48), new("dune_grass", 38, 50), new("bones", 40, 52), new("palm_small", 52, 64)];
-    private static readonly Kind[] DesertFront = [new("bones", 36, 46), new("shell", 24, 30), new("rock_small", 28, 36), new("dune_grass", 34, 44)];
-    private static readonly Kind[] GreenWater = [new("boat", 72, 92), new("waves", 56, 80), new("waves", 56, 80), new("reef", 76, 100), new("rock", 46, 62), new("barrel", 28, 34), new("lily", 34, 44)];
-    private static readonly Kind[] DesertWater = [new("boat", 72, 92), new("waves", 56, 80), new("waves", 56, 80), new("reef", 76, 100), new("rock", 46, 62), new("barrel", 28, 34)];
+    // Widths from a little over the pictures' own size to about half again; the height follows each picture's proportions.
+    private static readonly Kind[] GreenBack = [new("palm", 96, 124), new("palm", 96, 124), new("palm_small", 68, 86), new("bush", 54, 70), new("flowers", 44, 56)];
+    private static readonly Kind[] GreenFront = [new("shell", 30, 36), new("starfish", 30, 36), new("rock_small", 34, 44), new("lily", 42, 52)];
+    private static readonly Kind[] DesertBack = [new("cactus", 44, 58), new("cactus", 44, 58), new("dune_grass", 46, 60), new("bones", 50, 62), new("palm_small", 62, 76)];
+    private static readonly Kind[] DesertFront = [new("bones", 44, 54), new("shell", 30, 36), new("rock_small", 34, 44), new("dune_grass", 42, 52)];
+    private static readonly Kind[] GreenWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42), new("lily", 42, 52)];
+    private static readonly Kind[] DesertWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42)];
 
     public static void Decorate(Random rng, LevelConfig cfg)
     {
         var desert = cfg.levelType == LevelConfig.LevelType.Desert;
         var placed = new List<LevelConfig.Decoration>();
-        var water = rng.Next(3, 6);
+        var water = rng.Next(4, 8);
         for (var n = 0; n < water; n++)
         {
             var kind = Pick(rng, desert ? DesertWater : GreenWater);
-            if (placed.Count(d => d.template == kind.Name) >= (kind.Name == "waves" ? 2 : 1)) continue;
+            if (placed.Count(d => d.template == kind.Name) >= (kind.Name == "waves" ? 3 : 1)) continue;
             var size = rng.Next(kind.Min, kind.Max + 1);
             if (OpenWater(rng, cfg, placed, size) is { } at) placed.Add(Make(kind.Name, at, size));
         }
         foreach (var island in cfg.islands)
         {
             var centre = new Vector2(island.location.X, island.location.Y);
-            if (rng.NextDouble() < 0.8) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertBack : GreenBack), 30f, 150f);
-            if (rng.NextDouble() < 0.3) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertBack : GreenBack), 30f, 150f);
-            if (rng.NextDouble() < 0.45) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertFront : GreenFront), 200f, 340f);
+            if (rng.NextDouble() < 0.85) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertBack : GreenBack), 30f, 150f);
+            if (rng.NextDouble() < 0.4) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertBack : GreenBack), 30f, 150f);
+            if (rng.NextDouble() < 0.55) Shore(rng, cfg, placed, centre, Pick(rng, desert ? DesertFront : GreenFront), 200f, 340f);
         }
         cfg.decorations = [.. placed];
     }
