@@ -58,11 +58,24 @@ public sealed class CommandLineTests
         Assert.Equal(message, error);
     }
 
+    [Theory]
+    [InlineData("12", 12, null)]
+    [InlineData("1", 1, null)]
+    [InlineData("0", null, "--edit-level must be a level number from 1, not '0'.")]
+    [InlineData("-2", null, "--edit-level must be a level number from 1, not '-2'.")]
+    [InlineData("seven", null, "--edit-level must be a level number from 1, not 'seven'.")]
+    public void Edit_level_takes_a_level_number_from_1(string value, int? level, string? message)
+    {
+        var (options, error) = CommandLine.Parse(["--edit-level", value]);
+        Assert.Equal(message, error);
+        Assert.Equal(level, options?.EditLevel);
+    }
+
     [Fact]
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--showcase", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 
