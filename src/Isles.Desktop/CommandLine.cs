@@ -66,9 +66,14 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-        new("--showcase", null, "show the engine's showcase screen", static (o, _) =>
+                new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;
+            return null;
+        }),
+        new("--free-ads", null, "make every rewarded offer pay at once, without an ad", static (o, _) =>
+        {
+            o.FreeAds = true;
             return null;
         }),
         new("--help", null, "print this help", static (o, _) =>

@@ -14,6 +14,7 @@ public sealed class World
     private readonly List<Component> frameComponents = [];
     private readonly List<Component> lateComponents = [];
     private readonly List<Component> pendingStart = [];
+    private readonly List<Component> startBatch = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> destroyComponentQueue = [];
     private readonly List<(double At, SceneObject Target)> delayedDestroys = [];
@@ -292,8 +293,10 @@ public sealed class World
     private void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        foreach (var c in batch)
+        // A reused batch: components waiting while hidden or disabled stay pending every frame without garbage.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        foreach (var c in startBatch)
         {
             if (c.IsDestroyed) { pendingStart.Remove(c); continue; }
             if (!c.IsActiveAndEnabled) continue;
@@ -301,6 +304,7 @@ public sealed class World
             c.IsStarted = true;
             if (c.WantsFirstFrame) Call(c, Moment.BeforeFirstFrame);
         }
+        startBatch.Clear();
     }
 
     private void RunFrameCalls(List<Component> list, bool late)

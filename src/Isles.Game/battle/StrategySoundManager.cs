@@ -7,6 +7,7 @@ public sealed class StrategySoundManager : Component
 {
     public static StrategySoundManager? Instance;
 
+    public GameSoundMixer? myMusicScript;
     public AudioSource? soundClick;
     public AudioSource? soundNot;
     public AudioSource? soundCoinsOn;

@@ -4,7 +4,8 @@ namespace Isles.Game;
 
 /// <summary>
 /// Builds the battle scene as a designer would set it up in an editor: the cameras, the map's layers and parents,
-/// the level constructor with its templates and picture tables, and the battle controller.
+/// the level constructor with its templates and picture tables, the battle controller, the battle's effects and
+/// sounds, and the interface over it all.
 /// </summary>
 public static class BattleScene
 {
@@ -45,6 +46,8 @@ public static class BattleScene
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
         yield return 0.5f;
 
+        BattleEconomy.Build(root, setup);
+
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
         constructor.parentGame = levels.Transform;
@@ -84,6 +87,11 @@ public static class BattleScene
         manager.magnetsContainer = magnets.SceneObject;
         manager.layers = GameLayers.WarriorLayers;
         manager.fightTimer = 0.5f;
+        yield return 0.7f;
+
+        var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor);
+        yield return 0.85f;
+        BattleHud.Build(manager, utilities);
         yield return 1f;
     }
 

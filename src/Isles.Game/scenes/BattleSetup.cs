@@ -16,4 +16,10 @@ public sealed class BattleSetup
 
     /// <summary>In edit mode, the number of the description the editor loads at start; null leaves the editor at 1 and unloaded.</summary>
     public int? EditLevel { get; init; }
+
+    /// <summary>Every rewarded offer pays at once, without an ad (the program's --free-ads).</summary>
+    public bool FreeAds { get; init; }
+
+    /// <summary>The analytics SDK; null uses the local one on the data folder.</summary>
+    public IAnalyticsSdk? AnalyticsSdk { get; init; }
 }

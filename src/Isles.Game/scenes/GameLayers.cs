@@ -14,8 +14,11 @@ public static class GameLayers
     /// <summary>Effects over the map shown by their own cameras.</summary>
     public const int Effects = 9;
 
+    /// <summary>The win fireworks, drawn by their own camera over the whole screen.</summary>
+    public const int Fireworks = 10;
+
     /// <summary>The level editor's panel, drawn by its own camera in edit mode only.</summary>
-    public const int Editor = 10;
+    public const int Editor = 11;
 
     public const string Background = "Background";
     public const string Map = "Map";

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens.</summary>
+public sealed class GroupCells : Component
+{
+    public TweenAlpha[] cellsAlpha = [];
+    public TweenPosition[] cells = [];
+    public Vector3 randomV;
+
+    /// <summary>Sends up to <paramref name="num"/> coins on their way from a little scatter around <paramref name="from"/>.</summary>
+    public void StartTweenFrom(Transform? from, int num)
+    {
+        if (from is null) return;
+        for (var i = 0; i < num && i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            randomV = new Vector3(Rng.Range(-20f, 20f), Rng.Range(-20f, 20f), 0f);
+            cell.Transform.Position = from.Position;
+            cell.Transform.LocalPosition += randomV;
+            cell.SceneObject.SetActive(true);
+            cell.From = cell.Transform.LocalPosition;
+            cell.Duration = Rng.Range(4f, 6f);
+            cell.Delay = Rng.Range(0f, 0.2f);
+            cell.ResetToBeginning();
+            cell.PlayForward();
+            if (i < cellsAlpha.Length)
+            {
+                cellsAlpha[i].ResetToBeginning();
+                cellsAlpha[i].PlayForward();
+            }
+        }
+    }
+}

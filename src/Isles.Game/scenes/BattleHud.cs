@@ -1,0 +1,372 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Builds the battle's interface as a designer would lay it out: its own camera over the battle, the main menu, the
+/// in-battle HUD with the level bar, the sub-level banner, the popups (information, win, lose with the second chance,
+/// magnet tutorial, no money) and the frames of the shop, level-select and settings screens, the flying coins and
+/// the no-advertisement hints. Wires the HUD into the controller and the settings switches into the utilities.
+/// </summary>
+public static class BattleHud
+{
+    /// <summary>The HUD camera draws after the battle, its effects and the fireworks.</summary>
+    public const float CameraDepth = 10f;
+
+    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities)
+    {
+        var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
+        var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
+        cam.OrthographicSize = 1f;
+        cam.Depth = CameraDepth;
+        cam.CullingMask = 1 << GameLayers.UI;
+        var ui = SceneKit.Node("UI Root", root);
+        ui.AddComponent<UIRoot>();
+        var gui = ui.AddComponent<StrategyGUI>();
+        gui.iconSword = SceneKit.Picture("icon_sword");
+        gui.iconBow = SceneKit.Picture("icon_bow");
+
+        // Screens in drawing order: the HUD under the menu, the banner, the popups, then coins and hints over all.
+        var hood = HudKit.Panel(ui, "Hood", GameLayers.Interface, 0, active: false);
+        var main = HudKit.Panel(ui, "Main menu", GameLayers.Interface, 1);
+        var winSub = HudKit.Panel(ui, "Sub-level win", GameLayers.Interface, 2, active: false);
+        var info = HudKit.Panel(ui, "Info", GameLayers.Popup, 3, active: false);
+        var tut = HudKit.Panel(ui, "Magnet tutorial", GameLayers.Popup, 4, active: false);
+        var shop = HudKit.Panel(ui, "Shop", GameLayers.Popup, 5, active: false);
+        var levels = HudKit.Panel(ui, "Levels", GameLayers.Popup, 6, active: false);
+        var settings = HudKit.Panel(ui, "Settings", GameLayers.Popup, 7, active: false);
+        var win = HudKit.Panel(ui, "Win", GameLayers.Popup, 8, active: false);
+        var lose = HudKit.Panel(ui, "Lose", GameLayers.Popup, 9, active: false);
+        var noMoney = HudKit.Panel(ui, "No money", GameLayers.Popup, 10, active: false);
+        gui.popupHood = hood.SceneObject;
+        gui.popupMain = main.SceneObject;
+        gui.popupWinSub = winSub.SceneObject;
+        gui.popupInfo = info.SceneObject;
+        gui.popupTutMagnet = tut.SceneObject;
+        gui.popupLevels = levels.SceneObject;
+        gui.popupWin = win.SceneObject;
+        gui.popupLose = lose.SceneObject;
+        gui.popupNoMoney = noMoney.SceneObject;
+
+        Hood(gui, hood, manager);
+        MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
+        WinSub(winSub);
+        Info(gui, info);
+        MagnetTutorial(tut);
+        Shop(gui, shop);
+        HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880);
+        Settings(settings, utilities);
+        Win(gui, win, manager);
+        Lose(lose, manager, hood.SceneObject);
+        NoMoney(noMoney);
+        Coins(gui, HudKit.Panel(ui, "Coins", GameLayers.Popup, 20).SceneObject);
+        gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
+        return gui;
+    }
+
+    /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
+    private static void Hood(StrategyGUI gui, UIPanel hood, StrategyManager manager)
+    {
+        var o = hood.SceneObject;
+        const float barY = 560f;
+        var back = SceneKit.Sprite(o, "Bar back", "ui_bar_back", 330, 42, 1, new Vector3(0f, barY, 0f));
+        back.Type = UISpriteType.Sliced;
+        var fill = SceneKit.Sprite(o, "Bar fill", "ui_bar_fill", 318, 30, 2, new Vector3(0f, barY, 0f));
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        fill.FillAmount = 0f;
+        gui.levelFill = fill;
+        foreach (var x in new[] { -53f, 53f })
+            SceneKit.Sprite(o, "Third", "ui_fader", 4, 30, 3, new Vector3(x, barY, 0f), new Color(0.2f, 0.26f, 0.4f, 0.55f));
+
+        (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
+        (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
+
+        HudKit.IconButton(o, "Menu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(o, "Info", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
+        // The rewarded restart: refused while warriors march or fight.
+        gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
+            onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
+    }
+
+    private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
+    {
+        var badge = SceneKit.Sprite(parent, name, "ui_circle", 100, 100, 4, at, tint);
+        var shadow = HudKit.Text(badge.SceneObject, "Shadow", "1", 44, 5, new Vector3(0f, 1f, 0f), new Color(0f, 0f, 0f, 0.35f), new Color(0f, 0f, 0f, 0.2f));
+        var number = HudKit.Text(badge.SceneObject, "Number", "1", 44, 6, new Vector3(0f, 5f, 0f));
+        var icon = SceneKit.Sprite(badge.SceneObject, "Icon", "icon_sword", 46, 46, 7, new Vector3(34f, -34f, 0f));
+        return (number, shadow, icon);
+    }
+
+    /// <summary>The main menu over the map: the title, the level reached, a big Play button, and the shop, levels and settings.</summary>
+    private static void MainMenu(StrategyGUI gui, UIPanel main, StrategyManager manager, SceneObject shop, SceneObject levels, SceneObject settings)
+    {
+        var o = main.SceneObject;
+        HudKit.Dim(o, 0.28f);
+        var top = SceneKit.Sprite(o, "Top shade", "ui_panel_dark", Screen.Width + 40, 520, 1, new Vector3(0f, 420f, 0f), new Color(1f, 1f, 1f, 0.55f));
+        top.Type = UISpriteType.Sliced;
+
+        var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
+            new Color(0.05f, 0.12f, 0.3f, 0.4f));
+        titleShadow.EffectDistance = new Vector2(6f);
+        var title = HudKit.Text(o, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
+        title.EffectDistance = new Vector2(5f);
+
+        var ribbon = HudKit.Ribbon(o, "", 440, new Vector3(0f, 262f, 0f), 110);
+        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: new Color(0.45f, 0.1f, 0.1f));
+        word.Pivot = UIPivot.Right;
+        word.Transform.LocalPosition = new Vector3(22f, 8f, 0f);
+        gui.mainMenuLevelShadow = HudKit.Text(ribbon.SceneObject, "Level shadow", "1", 56, 7, new Vector3(0f, 4f, 0f), new Color(0.3f, 0.05f, 0.05f, 0.5f),
+            new Color(0.3f, 0.05f, 0.05f, 0.3f));
+        gui.mainMenuLevelShadow.Pivot = UIPivot.Left;
+        gui.mainMenuLevelShadow.Transform.LocalPosition = new Vector3(42f, 4f, 0f);
+        gui.mainMenuLevel = HudKit.Text(ribbon.SceneObject, "Level", "1", 56, 8, default, new Color(1f, 0.93f, 0.6f), new Color(0.45f, 0.1f, 0.1f));
+        gui.mainMenuLevel.Pivot = UIPivot.Left;
+        gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
+
+        HudKit.CaptionButton(o, "Play", "ui_button_green", GameTexts.Get("menu.play"), 420, 150, new Vector3(0f, -300f, 0f), "icon_play",
+            gui.popupHood, o, manager.ClickPlay);
+
+        var shopButton = MenuButton(o, "Shop button", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
+        MenuButton(o, "Levels button", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
+        MenuButton(o, "Settings button", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
+        gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
+    }
+
+    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, string caption, float x, SceneObject opens)
+    {
+        var button = HudKit.Button(menu, name, "ui_button_blue", 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
+        SceneKit.Sprite(button.SceneObject, "Icon", icon, 78, 78, 11, new Vector3(0f, 20f, 0f));
+        HudKit.Text(button.SceneObject, "Caption", caption, 28, 12, new Vector3(0f, -44f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        return button;
+    }
+
+    private static SceneObject NewMarker(SceneObject parent, Vector3 at)
+    {
+        var marker = SceneKit.Sprite(parent, "New", "ui_button_orange", 92, 44, 20, at);
+        marker.Type = UISpriteType.Sliced;
+        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Get("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        marker.SceneObject.SetActive(false);
+        return marker.SceneObject;
+    }
+
+    /// <summary>The banner between sub-levels.</summary>
+    private static void WinSub(UIPanel winSub)
+    {
+        var o = winSub.SceneObject;
+        var banner = SceneKit.Node("Banner", o, new Vector3(0f, 230f, 0f));
+        var pop = banner.AddComponent<TweenScale>();
+        pop.From = new Vector3(0.5f, 0.5f, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = 0.35f;
+        pop.Method = UITweenMethod.BounceOut;
+        pop.Enabled = false;
+        banner.AddComponent<TweenScaleOnEnable>().ts = pop;
+        HudKit.Ribbon(banner, GameTexts.Get("winsub.text"), 560, default, 130, 54);
+        for (var i = 0; i < 3; i++)
+            SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f));
+    }
+
+    /// <summary>The information popup: one page for green levels, one for desert levels.</summary>
+    private static void Info(StrategyGUI gui, UIPanel info)
+    {
+        var window = HudKit.Window(info, GameTexts.Get("info.title"), 620, 600);
+        gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
+        gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), ("magnet", "info.desert.magnet"));
+        HudKit.CaptionButton(window, "OK", "ui_button_green", GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+            toClose: info.SceneObject);
+    }
+
+    private static SceneObject InfoPage(SceneObject window, string name, params (string Icon, string Text)[] rows)
+    {
+        var page = SceneKit.Node(name, window);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 110f - i * 170f;
+            var disc = SceneKit.Sprite(page, "Icon back", "ui_circle", 120, 120, 2, new Vector3(-200f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
+            SceneKit.Sprite(disc.SceneObject, "Icon", rows[i].Icon, 80, 80, 3);
+            HudKit.Paragraph(page, "Text", GameTexts.Get(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
+        }
+        page.SetActive(false);
+        return page;
+    }
+
+    private static void MagnetTutorial(UIPanel tut)
+    {
+        var window = HudKit.Window(tut, GameTexts.Get("tut.magnet.title"), 600, 600, closable: false);
+        var disc = SceneKit.Sprite(window, "Ring back", "magnet_ring_back", 170, 170, 2, new Vector3(0f, 110f, 0f));
+        var ring = SceneKit.Sprite(disc.SceneObject, "Ring", "magnet_ring", 170, 170, 3);
+        ring.Type = UISpriteType.Filled;
+        ring.FillDirection = UIFillDirection.Radial360;
+        ring.FillAmount = 0.7f;
+        SceneKit.Sprite(disc.SceneObject, "Magnet", "magnet", 100, 100, 4);
+        SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
+        HudKit.Paragraph(window, "Text", GameTexts.Get("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
+        HudKit.CaptionButton(window, "OK", "ui_button_green", GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+            toClose: tut.SceneObject);
+    }
+
+    private static void Shop(StrategyGUI gui, UIPanel shop)
+    {
+        var window = HudKit.Window(shop, GameTexts.Get("shop.title"), 620, 880);
+        var tab = SceneKit.Sprite(window, "Skins tab", "ui_button_blue", 220, 80, 3, new Vector3(0f, 320f, 0f));
+        tab.Type = UISpriteType.Sliced;
+        HudKit.Text(tab.SceneObject, "Caption", GameTexts.Get("shop.skins"), 34, 4, new Vector3(0f, 3f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        gui.skinTabNewSkin = NewMarker(tab.SceneObject, new Vector3(96f, 34f, 0f));
+    }
+
+    /// <summary>The settings: switches for the sound, the music and the vibration.</summary>
+    private static void Settings(UIPanel settings, StrategyUtilities utilities)
+    {
+        var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 620);
+        var volume = utilities.volumeController!;
+        var vibration = utilities.vibrationController!;
+        (volume.on, volume.off) = Switch(window, 0, "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
+        (volume.musicOn, volume.musicOff) = Switch(window, 1, "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
+        (vibration.on, vibration.off) = Switch(window, 2, "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
+    }
+
+    /// <summary>A row with an icon, a name and an on/off switch; the switch clicks by itself, so the button stays silent.</summary>
+    private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string icon, string caption, Action flip)
+    {
+        var y = 150f - row * 140f;
+        var disc = SceneKit.Sprite(window, caption, "ui_circle", 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
+        var name = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
+        name.Bold = true;
+        name.Pivot = UIPivot.Left;
+        var button = HudKit.Button(window, "Switch", "ui_button_grey", 170, 84, new Vector3(180f, y, 0f), onClick: flip);
+        button.isMute = true;
+        var on = SwitchFace(button.SceneObject, "On", "ui_button_green", GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
+        var off = SwitchFace(button.SceneObject, "Off", "ui_button_grey", GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
+        return (on, off);
+    }
+
+    private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)
+    {
+        var face = SceneKit.Sprite(button, name, sprite, 170, 84, 11);
+        face.Type = UISpriteType.Sliced;
+        HudKit.Text(face.SceneObject, "Caption", caption, 36, 12, new Vector3(0f, 4f, 0f), outline: outline);
+        return face.SceneObject;
+    }
+
+    /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
+    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager)
+    {
+        var window = HudKit.Window(win, GameTexts.Get("win.title"), 600, 640, closable: false);
+        for (var i = 0; i < 3; i++)
+            SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 410f + (i == 1 ? 16f : 0f), 0f));
+        SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 150f, 0f), HudKit.Brown).Bold = true;
+        var plate = SceneKit.Sprite(window, "Reward plate", "ui_panel_dark", 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(1f, 1f, 1f, 0.8f));
+        plate.Type = UISpriteType.Sliced;
+        var coin = SceneKit.Sprite(plate.SceneObject, "Coin", "coin", 76, 76, 3, new Vector3(-70f, 0f, 0f));
+        gui.coinsFrom = coin.Transform;
+        gui.winReward = HudKit.Text(plate.SceneObject, "Reward", "50", 64, 4, new Vector3(40f, 4f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
+        gui.btnX4 = HudKit.CaptionButton(window, "x4", "ui_button_orange", GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -85f, 0f), "icon_video",
+            onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
+        HudKit.CaptionButton(window, "Continue", "ui_button_green", GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -215f, 0f), null,
+            gui.popupHood, win.SceneObject, manager.NextLevel);
+    }
+
+    /// <summary>
+    /// The lose popup: the second chance counting down (with the fading-in "no thanks"), or the plain defeat with a
+    /// retry that starts the level set again.
+    /// </summary>
+    private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood)
+    {
+        var window = HudKit.Window(lose, GameTexts.Get("lose.title"), 600, 640, closable: false);
+
+        var defeat = SceneKit.Node("Defeat", window);
+        var broken = SceneKit.Sprite(defeat, "Icon back", "ui_circle", 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
+        SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
+        HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
+        HudKit.CaptionButton(defeat, "Retry", "ui_button_green", GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+            hood, lose.SceneObject, manager.ClickPlay);
+
+        var offer = SceneKit.Node("Second chance", window);
+        var second = offer.AddComponent<SecondChance>();
+        second.defeat = defeat;
+        SceneKit.Label(offer, "Caption", GameTexts.Get("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
+        var back = SceneKit.Sprite(offer, "Timer back", "magnet_ring_back", 190, 190, 2, new Vector3(0f, 60f, 0f));
+        var ring = SceneKit.Sprite(back.SceneObject, "Timer", "magnet_ring", 190, 190, 3);
+        ring.Type = UISpriteType.Filled;
+        ring.FillDirection = UIFillDirection.Radial360;
+        second.fill = ring;
+        second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
+        HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
+        HudKit.CaptionButton(offer, "Continue", "ui_button_orange", GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+            onClick: () => CurrencyManager.Instance?.AdsSecondChance());
+        var noThanks = HudKit.CaptionButton(offer, "No thanks", "ui_button_grey", GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+            toOpen: defeat, toClose: offer);
+        var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
+        fadeIn.From = 0f;
+        fadeIn.To = 1f;
+        fadeIn.Delay = 1f;
+        fadeIn.Duration = 0.6f;
+        fadeIn.Enabled = false;
+        manager.secondChance = second;
+        manager.tweenNoThanks = fadeIn;
+    }
+
+    private static void NoMoney(UIPanel noMoney)
+    {
+        var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
+        var plate = SceneKit.Sprite(window, "Coin back", "ui_circle", 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(plate.SceneObject, "Coin", "coin", 110, 110, 3);
+        HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
+        HudKit.CaptionButton(window, "Get coins", "ui_button_orange", GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+            onClick: () => CurrencyManager.Instance?.AdsNoMoney());
+    }
+
+    /// <summary>Ten coins that fly from the win reward up to the top-right corner and fade there.</summary>
+    private static void Coins(StrategyGUI gui, SceneObject layer)
+    {
+        var group = layer.AddComponent<GroupCells>();
+        var cells = new TweenPosition[10];
+        var alphas = new TweenAlpha[10];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var coin = SceneKit.Sprite(layer, $"Coin {i}", "coin", 48, 48, i);
+            var move = coin.SceneObject.AddComponent<TweenPosition>();
+            move.To = new Vector3(300f, 600f, 0f);
+            move.Method = UITweenMethod.EaseIn;
+            move.Enabled = false;
+            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
+            fade.From = 1f;
+            fade.To = 0f;
+            fade.Duration = 4f;
+            fade.Method = UITweenMethod.EaseIn;
+            fade.Enabled = false;
+            coin.SceneObject.SetActive(false);
+            cells[i] = move;
+            alphas[i] = fade;
+        }
+        group.cells = cells;
+        group.cellsAlpha = alphas;
+        gui.coinTweener = group;
+    }
+
+    /// <summary>A no-advertisement hint: a dark pill with a line of text that rises and fades.</summary>
+    private static EffectClick Hint(UIPanel panel, int index)
+    {
+        var o = panel.SceneObject;
+        var hint = o.AddComponent<EffectClick>();
+        var pill = SceneKit.Sprite(o, "Pill", "ui_panel_dark", 500, 80, 1);
+        pill.Type = UISpriteType.Sliced;
+        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Get($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
+        hint.ta = o.AddComponent<TweenAlpha>();
+        hint.ta.From = 1f;
+        hint.ta.To = 0f;
+        hint.ta.Duration = 1.8f;
+        hint.ta.Method = UITweenMethod.EaseIn;
+        hint.ta.Enabled = false;
+        hint.tp = o.AddComponent<TweenPosition>();
+        hint.tp.From = new Vector3(0f, -120f, 0f);
+        hint.tp.To = new Vector3(0f, -20f, 0f);
+        hint.tp.Duration = 1.8f;
+        hint.tp.Method = UITweenMethod.EaseOut;
+        hint.tp.Enabled = false;
+        return hint;
+    }
+}

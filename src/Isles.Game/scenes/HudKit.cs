@@ -1,0 +1,168 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The interface's building blocks, laid out as a designer would: buttons, windows, ribbons, dims and labels.</summary>
+public static class HudKit
+{
+    /// <summary>Light text on the map and on coloured buttons.</summary>
+    public static readonly Color Light = new(1f, 0.99f, 0.95f);
+
+    /// <summary>The outline under light text.</summary>
+    public static readonly Color Ink = new(0.14f, 0.2f, 0.33f);
+
+    /// <summary>Text on the cream panels.</summary>
+    public static readonly Color Brown = new(0.42f, 0.27f, 0.15f);
+
+    /// <summary>A tint for pressed buttons.</summary>
+    public static readonly Color Pressed = new(0.82f, 0.82f, 0.86f);
+
+    public static UIPanel Panel(SceneObject parent, string name, string sortingLayer, int depth, bool active = true)
+    {
+        var o = SceneKit.Node(name, parent);
+        var panel = o.AddComponent<UIPanel>();
+        panel.SortingLayerName = sortingLayer;
+        panel.Depth = depth;
+        o.SetActive(active);
+        return panel;
+    }
+
+    /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
+    public static UILabel Text(SceneObject parent, string name, string text, int size, int depth, Vector3 position = default,
+        Color? color = null, Color? outline = null)
+    {
+        var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Light);
+        l.Bold = true;
+        l.Effect = UILabelEffect.Outline;
+        l.EffectColor = outline ?? Ink;
+        l.EffectDistance = new Vector2(MathF.Max(1.5f, size / 18f));
+        return l;
+    }
+
+    /// <summary>A paragraph that wraps inside <paramref name="width"/> x <paramref name="height"/> and shrinks to fit.</summary>
+    public static UILabel Paragraph(SceneObject parent, string name, string text, int size, int depth, Vector3 position,
+        int width, int height, Color? color = null, UITextAlignment alignment = UITextAlignment.Center)
+    {
+        var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Brown);
+        l.Overflow = UILabelOverflow.ShrinkContent;
+        l.Width = width;
+        l.Height = height;
+        l.Alignment = alignment;
+        l.SpacingY = size * 0.15f;
+        return l;
+    }
+
+    /// <summary>A full-screen shade that also stops taps from reaching what lies under it.</summary>
+    public static UISprite Dim(SceneObject parent, float alpha, int depth = 0)
+    {
+        var dim = SceneKit.Sprite(parent, "Dim", "ui_fader", Screen.Width + 80, Screen.Height + 80, depth, color: new Color(0.03f, 0.06f, 0.12f, alpha));
+        SceneKit.HitArea(dim.SceneObject, Screen.Width + 80, Screen.Height + 80);
+        return dim;
+    }
+
+    /// <summary>
+    /// A button: its picture, a hit area, a darker tint while held, a scale pop, and the battle button's press:
+    /// click, buzz, show <paramref name="toOpen"/>, hide <paramref name="toClose"/>, then <paramref name="onClick"/>.
+    /// </summary>
+    public static StrategyOpenPopup Button(SceneObject parent, string name, string sprite, int width, int height, Vector3 position,
+        SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
+    {
+        var back = SceneKit.Sprite(parent, name, sprite, width, height, 10, position);
+        back.Type = sprite == "ui_circle" ? UISpriteType.Simple : UISpriteType.Sliced;
+        var o = back.SceneObject;
+        SceneKit.HitArea(o, width, height);
+        var tint = o.AddComponent<UIButton>();
+        tint.PressedColor = Pressed;
+        tint.TintTarget = back;
+        var pop = o.AddComponent<TweenScale>();
+        pop.From = new Vector3(1.14f, 1.14f, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = 0.22f;
+        pop.Method = UITweenMethod.EaseOut;
+        pop.Enabled = false;
+        var press = o.AddComponent<StrategyOpenPopup>();
+        press.toOpen = toOpen;
+        press.toClose = toClose;
+        press.myWiredEvent = [.. onClick];
+        press.ts = pop;
+        return press;
+    }
+
+    /// <summary>A coloured button with a caption, and an icon before it when <paramref name="icon"/> is given.</summary>
+    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, string caption, int width, int height,
+        Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
+    {
+        var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
+        var o = button.SceneObject;
+        var size = Math.Min(height / 2, 46);
+        var textX = 0f;
+        if (icon is not null)
+        {
+            var iconSize = (int)(height * 0.62f);
+            var label = Text(o, "Caption", caption, size, 12, default, outline: Shade(sprite));
+            var gap = 12f;
+            var total = iconSize + gap + label.Width;
+            SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(-total / 2f + iconSize / 2f, 3f, 0f));
+            textX = -total / 2f + iconSize + gap + label.Width / 2f;
+            label.Transform.LocalPosition = new Vector3(textX, 4f, 0f);
+            return button;
+        }
+        Text(o, "Caption", caption, size, 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        return button;
+    }
+
+    /// <summary>A round button with an icon.</summary>
+    public static StrategyOpenPopup IconButton(SceneObject parent, string name, string icon, int size, Vector3 position,
+        SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
+    {
+        var button = Button(parent, name, "ui_circle", size, size, position, toOpen, toClose, onClick);
+        var iconSize = (int)(size * 0.6f);
+        SceneKit.Sprite(button.SceneObject, "Icon", icon, iconSize, iconSize, 11, new Vector3(0f, 2f, 0f));
+        return button;
+    }
+
+    /// <summary>
+    /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
+    /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
+    /// </summary>
+    public static SceneObject Window(UIPanel popup, string title, int width, int height, bool closable = true, float y = 0f)
+    {
+        var root = popup.SceneObject;
+        Dim(root, 0.62f);
+        var window = SceneKit.Node("Window", root, new Vector3(0f, y, 0f));
+        var pop = window.AddComponent<TweenScale>();
+        pop.From = new Vector3(0.82f, 0.82f, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = 0.28f;
+        pop.Method = UITweenMethod.BounceOut;
+        pop.Enabled = false;
+        window.AddComponent<TweenScaleOnEnable>().ts = pop;
+
+        var back = SceneKit.Sprite(window, "Panel", "ui_panel", width, height, 1);
+        back.Type = UISpriteType.Sliced;
+        SceneKit.HitArea(back.SceneObject, width, height);
+        Ribbon(window, title, width + 60, new Vector3(0f, height / 2f - 6f, 0f));
+        if (closable)
+            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 22f, height / 2f - 22f, 0f), toClose: root);
+        return window;
+    }
+
+    /// <summary>A banner ribbon with a title on it.</summary>
+    public static UISprite Ribbon(SceneObject parent, string title, int width, Vector3 position, int height = 112, int fontSize = 50)
+    {
+        var ribbon = SceneKit.Sprite(parent, "Ribbon", "ui_ribbon", width, height, 5, position);
+        ribbon.Type = UISpriteType.Sliced;
+        Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: new Color(0.45f, 0.1f, 0.1f));
+        return ribbon;
+    }
+
+    /// <summary>The outline that suits light text on a button of the given picture.</summary>
+    private static Color Shade(string sprite) => sprite switch
+    {
+        "ui_button_green" => new Color(0.12f, 0.38f, 0.1f),
+        "ui_button_orange" => new Color(0.55f, 0.25f, 0.04f),
+        "ui_button_blue" => new Color(0.1f, 0.24f, 0.5f),
+        _ => new Color(0.25f, 0.27f, 0.3f),
+    };
+}

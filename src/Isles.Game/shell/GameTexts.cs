@@ -1,0 +1,77 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Every text the game shows, in English and Russian, by key. The language is the system's (or the one given with
+/// --lang): Russian for a Russian system, English for every other.
+/// </summary>
+public static class GameTexts
+{
+    /// <summary>Each key's English and Russian text.</summary>
+    public static IReadOnlyDictionary<string, (string En, string Ru)> Table { get; } = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+    {
+        ["title"] = ("Isles", "Isles"),
+        ["menu.level"] = ("LEVEL", "УРОВЕНЬ"),
+        ["menu.play"] = ("PLAY", "ИГРАТЬ"),
+        ["menu.shop"] = ("Shop", "Магазин"),
+        ["menu.levels"] = ("Levels", "Уровни"),
+        ["menu.settings"] = ("Settings", "Настройки"),
+        ["menu.new"] = ("NEW", "НОВОЕ"),
+        ["info.title"] = ("How to play", "Как играть"),
+        ["info.green.march"] = ("Tap your island, then a glowing neighbour: your warriors march along the road.",
+            "Коснитесь своего острова, затем светящегося соседа: ваши воины пойдут по дороге."),
+        ["info.green.fight"] = ("The bigger army wins the fight. Take every enemy island!",
+            "В бою побеждает большая армия. Захватите все вражеские острова!"),
+        ["info.desert.archers"] = ("Archers shoot across the road before the enemy can reach them.",
+            "Лучники стреляют через дорогу, пока враг до них не добрался."),
+        ["info.desert.magnet"] = ("Hold the magnet beside an even group: two swordsmen unite into one archer.",
+            "Удерживайте магнит у чётного отряда: два мечника станут одним лучником."),
+        ["winsub.text"] = ("Stage cleared!", "Этап пройден!"),
+        ["win.title"] = ("VICTORY!", "ПОБЕДА!"),
+        ["win.reward"] = ("Your reward", "Ваша награда"),
+        ["win.x4"] = ("Get x4", "Получить x4"),
+        ["win.continue"] = ("Continue", "Дальше"),
+        ["lose.title"] = ("DEFEAT", "ПОРАЖЕНИЕ"),
+        ["lose.second"] = ("Second chance!", "Второй шанс!"),
+        ["lose.secondHint"] = ("Replay this stage with your army", "Переиграйте этап со своей армией"),
+        ["lose.continue"] = ("Continue", "Продолжить"),
+        ["lose.noThanks"] = ("No, thanks", "Нет, спасибо"),
+        ["lose.text"] = ("Your army has fallen. Gather your warriors and try again!",
+            "Ваша армия пала. Соберите воинов и попробуйте снова!"),
+        ["lose.retry"] = ("Try again", "Ещё раз"),
+        ["tut.magnet.title"] = ("The magnet", "Магнит"),
+        ["tut.magnet.text"] = ("Press and hold the magnet beside your swordsmen: every two unite into one archer.",
+            "Нажмите и удерживайте магнит рядом с мечниками: каждые двое станут одним лучником."),
+        ["tut.magnet.ok"] = ("Got it!", "Понятно!"),
+        ["nomoney.title"] = ("Not enough coins", "Не хватает монет"),
+        ["nomoney.text"] = ("Watch a video to get more", "Посмотрите видео, чтобы получить ещё"),
+        ["nomoney.get"] = ("Get coins", "Получить"),
+        ["shop.title"] = ("Shop", "Магазин"),
+        ["shop.skins"] = ("Skins", "Облики"),
+        ["levels.title"] = ("Levels", "Уровни"),
+        ["settings.title"] = ("Settings", "Настройки"),
+        ["settings.sound"] = ("Sound", "Звук"),
+        ["settings.music"] = ("Music", "Музыка"),
+        ["settings.vibration"] = ("Vibration", "Вибрация"),
+        ["settings.on"] = ("ON", "ВКЛ"),
+        ["settings.off"] = ("OFF", "ВЫКЛ"),
+        ["notads.0"] = ("No video right now", "Сейчас нет видео"),
+        ["notads.1"] = ("Try again in a moment", "Попробуйте чуть позже"),
+        ["notads.2"] = ("Check your connection", "Проверьте подключение"),
+    };
+
+    /// <summary>Whether the texts are shown in Russian.</summary>
+    public static bool Russian => Application.SystemLanguage == SystemLanguage.Russian;
+
+    /// <summary>The text of <paramref name="key"/> in the game's language; an unknown key is logged and shown as itself.</summary>
+    public static string Get(string key)
+    {
+        if (Table.TryGetValue(key, out var text)) return Russian ? text.Ru : text.En;
+        Log.Warning($"No text for '{key}'.");
+        return key;
+    }
+
+    /// <summary>Every text in both languages, for a font that must hold every character the game prints.</summary>
+    public static IEnumerable<string> All => Table.Values.SelectMany(t => new[] { t.En, t.Ru });
+}
