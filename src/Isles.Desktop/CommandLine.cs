@@ -66,7 +66,7 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-                new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
+        new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;
             return null;
