@@ -34,7 +34,7 @@ public sealed class LevelCheckerTests : IDisposable
         "join before attacking" => new LevelBuilder()
             .Island(-150, -350, allies: 3).Island(150, -350, allies: 2).Island(-150, 150, enemies: 4).Road(0, 2).Road(1, 0).Build(),
         "deselect before ordering the highlighted group" => new LevelBuilder()
-            .Island(-180, -350, allies: 3).Island(180, -100, allies: 4).Island(-180, 100, enemies: 2).Island(180, 350, enemies: 3)
+            .Island(-180, -350, allies: 3).Island(180, -100, allies: 4).Island(-180, 100, enemies: 2).Island(150, 300, enemies: 3)
             .Road(0, 2).Road(2, 1).Road(1, 3).Build(),
         "too few" => new LevelBuilder().Island(0, -250, allies: 3).Island(0, 150, enemies: 4).Road(0, 1).Build(),
         "equal groups fall together and that is a loss" => new LevelBuilder().Island(0, -250, allies: 3).Island(0, 150, enemies: 3).Road(0, 1).Build(),
@@ -108,7 +108,8 @@ public sealed class LevelCheckerTests : IDisposable
         { "crossing an island", "roads[2] crosses islands[1], which it does not join." },
         { "road off its island", "roads[0] does not start on islands[0], which it joins." },
         { "outside the view", "islands[2] at (0, 620) is not wholly inside the view of camera size 1 on the 720x1280 screen." },
-        { "under the HUD", "islands[2] at (0, 480) reaches under the HUD at the top of the screen." },
+        { "under the level bar", "islands[2] at (0, 480) reaches under the HUD at the top of the screen." },
+        { "under a corner button", "islands[2] at (-220, 360) reaches under the HUD at the top of the screen." },
         { "decoration on an island", "decorations[0] 'rock' lies on islands[1] and is hidden under it." },
         { "decoration on a road", "decorations[0] 'rock' lies on roads[0] and is hidden under it." },
         { "decoration outside", "decorations[0] at (400, 0) is outside the view of camera size 1 on the 720x1280 screen." },
@@ -134,7 +135,8 @@ public sealed class LevelCheckerTests : IDisposable
             case "crossing an island": return With(cfg, b => b.Road(0, 2));
             case "road off its island": cfg.roads[0].location += new Vector3(100, 0, 0); break;
             case "outside the view": cfg.islands[2].location = new Vector3(0, 620, 0); break;
-            case "under the HUD": cfg.islands[2].location = new Vector3(0, 480, 0); break;
+            case "under the level bar": cfg.islands[2].location = new Vector3(0, 480, 0); break;
+            case "under a corner button": cfg.islands[2].location = new Vector3(-220, 360, 0); break;
             case "decoration on an island": cfg.decorations[0].location = new Vector3(40, 20, 0); break;
             case "decoration on a road": cfg.decorations[0].location = new Vector3(5, -150, 0); break;
             case "decoration outside": cfg.decorations[0].location = new Vector3(400, 0, 0); break;
@@ -185,6 +187,7 @@ public sealed class LevelCheckerTests : IDisposable
     public void A_bigger_camera_widens_the_view()
     {
         var cfg = Broken("outside the view");
+        cfg.islands[2].location = new Vector3(0, 590, 0);
         Assert.Contains(LevelChecker.Validate(cfg), f => f.StartsWith("islands[2]", StringComparison.Ordinal));
         cfg.cameraSize = 1.35f;
         Assert.DoesNotContain(LevelChecker.Validate(cfg), f => f.StartsWith("islands[2]", StringComparison.Ordinal));

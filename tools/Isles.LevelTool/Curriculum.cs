@@ -28,7 +28,7 @@ internal static class Curriculum
         var marginHi = (int)Math.Round(7.0 - 5.0 * p + (breather ? 1.5 : 0.0) - (sub - 1) * 0.6);
         marginHi = Math.Max(2, marginHi);
         var marginLo = Math.Max(1, marginHi - 2);
-        var deadLo = Math.Min(0.55, 0.05 + 0.45 * p) - (breather ? 0.1 : 0.0);
+        var deadLo = Math.Min(0.55, 0.5 * p - 0.05) - (breather ? 0.1 : 0.0);
         var deadHi = Math.Min(0.9, 0.4 + 0.45 * p) - (breather ? 0.1 : 0.0);
         var islands = Math.Clamp(par + 1 + (set * 7 + sub * 3) % 3, 3, 9);
         var camera = islands switch { <= 3 => 1.0f, 4 => 1.05f, 5 => 1.1f, 6 => 1.15f, 7 => 1.22f, 8 => 1.28f, _ => 1.35f };

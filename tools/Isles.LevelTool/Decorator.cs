@@ -62,7 +62,7 @@ internal static class Decorator
     private static Vector2? OpenWater(Random rng, LevelConfig cfg, List<LevelConfig.Decoration> placed, int size)
     {
         var halfW = Screen.Width / 2f * cfg.cameraSize - size / 2f;
-        var top = Screen.Height / 2f * cfg.cameraSize * (1f - 2f * LevelChecker.HudTop / Screen.Height) - size / 2f;
+        var top = LevelChecker.HudAreas.Min(r => r.Y) * cfg.cameraSize - size / 2f;
         var bottom = -Screen.Height / 2f * cfg.cameraSize + size / 2f;
         Vector2? best = null;
         var bestScore = 0f;

@@ -36,7 +36,8 @@ internal static class LayoutMaker
     {
         var half = LevelChecker.IslandHalf;
         var x = Screen.Width / 2f * camera - half.X - Side;
-        var top = Screen.Height / 2f * camera - LevelChecker.HudTop * camera - half.Y - 12f;
+        // Under the level bar; the buttons at the corners reach lower and are kept clear island by island.
+        var top = LevelChecker.HudAreas.Max(r => r.Y) * camera - half.Y - 12f;
         var bottom = -Screen.Height / 2f * camera + half.Y + Bottom;
         return (new Vector2(-x, bottom), new Vector2(x, top));
     }
@@ -76,7 +77,7 @@ internal static class LayoutMaker
                 var reach = Lerp(rng, MinGap * 1.02f, MinGap * 1.5f);
                 var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle) / Stretch);
                 var p = points[parent] + dir * reach;
-                if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) continue;
+                if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y || ClearOfHud(p, camera) is false) continue;
                 if (points.Any(q => Distance(p, q) < MinGap)) continue;
                 points.Add(p);
                 var road = (parent, points.Count - 1);
@@ -136,6 +137,9 @@ internal static class LayoutMaker
 
     private static float Heading(Vector2 d) => d == Vector2.Zero ? MathF.PI / 2f : MathF.Atan2(d.Y * Stretch, d.X);
 
+    /// <summary>Keeps a little water between an island and the HUD above it.</summary>
+    public static bool ClearOfHud(Vector2 p, float camera) => !LevelChecker.UnderHud(p + new Vector2(0f, 12f), camera);
+
     /// <summary>A road between two islands that keeps clear of every other island and road and meets its islands at open angles.</summary>
     public static bool RoadFits(List<Vector2> points, List<(int, int)> roads, (int A, int B) road)
     {
@@ -186,7 +190,7 @@ internal static class LayoutMaker
         var hi = new Vector2(layout.Islands.Max(p => p.X), layout.Islands.Max(p => p.Y));
         var shift = (min + max) / 2f - (lo + hi) / 2f;
         var moved = layout.Islands.Select(p => p + shift).ToList();
-        if (moved.Any(p => p.X < min.X - 0.5f || p.X > max.X + 0.5f || p.Y < min.Y - 0.5f || p.Y > max.Y + 0.5f)) return null;
+        if (moved.Any(p => p.X < min.X - 0.5f || p.X > max.X + 0.5f || p.Y < min.Y - 0.5f || p.Y > max.Y + 0.5f || !ClearOfHud(p, layout.Camera))) return null;
         return new MapLayout(layout.Camera, [.. moved.Select(p => new Vector2(MathF.Round(p.X), MathF.Round(p.Y)))], layout.Roads);
     }
 

@@ -37,8 +37,8 @@ internal static class Preview
         // Map units to the cell: the camera shows 720 x 1280 times its size around the origin, y up.
         var k = Scale / cfg.cameraSize;
         Vector2 P(Vector3 v) => new(CellW / 2f + v.X * k, CellH / 2f - v.Y * k);
-        var hud = LevelChecker.HudTop * Scale;
-        c.FillRect(0, 0, CellW, hud, new SolidPaint(new Color(0f, 0f, 0f, 0.25f)));
+        foreach (var r in LevelChecker.HudAreas)
+            c.FillRect(CellW / 2f + r.X * Scale, CellH / 2f - r.YMax * Scale, r.Width * Scale, r.Height * Scale, new SolidPaint(new Color(0f, 0f, 0f, 0.25f)));
 
         foreach (var d in cfg.decorations)
         {

@@ -23,8 +23,17 @@ public static class LevelChecker
     /// <summary>The island's sand, half its width and height: what overlaps, crosses and must stay in view.</summary>
     public static readonly Vector2 IslandHalf = BattleTemplates.IslandSize / 2f;
 
-    /// <summary>Screen pixels at the top of the portrait screen that the battle HUD covers; no island may sit under it.</summary>
-    public const float HudTop = 110f;
+    /// <summary>
+    /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
+    /// across the top, and the menu and information buttons at the top left and the restart button at the top right.
+    /// An island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
+    /// </summary>
+    public static readonly IReadOnlyList<RectF> HudAreas =
+    [
+        new(-290f, 495f, 580f, 145f),
+        new(-350f, 395f, 215f, 110f),
+        new(235f, 395f, 115f, 110f),
+    ];
 
     private static readonly float RoadHalf = BattleTemplates.RoadHeight / 2f;
 
@@ -186,7 +195,7 @@ public static class LevelChecker
             var p = P(islands[i].location);
             if (p.X - IslandHalf.X < -halfW || p.X + IslandHalf.X > halfW || p.Y - IslandHalf.Y < -halfH || p.Y + IslandHalf.Y > halfH)
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) is not wholly inside {view}.");
-            else if (p.Y + IslandHalf.Y > halfH - HudTop * c)
+            else if (UnderHud(p, c))
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) reaches under the HUD at the top of the screen.");
             for (var j = 0; j < i; j++)
                 if (IslandsOverlap(p, P(islands[j].location)))
@@ -226,6 +235,16 @@ public static class LevelChecker
                 if (DistanceToSegment(p, segments[k].A, segments[k].B) < RoadHalf)
                     faults.Add($"decorations[{d}] '{deco.template}' lies on roads[{k}] and is hidden under it.");
         }
+    }
+
+    /// <summary>Whether an island standing at <paramref name="centre"/> on a map shown at camera size <paramref name="camera"/> reaches under the HUD.</summary>
+    public static bool UnderHud(Vector2 centre, float camera)
+    {
+        var lo = (centre - IslandHalf) / camera;
+        var hi = (centre + IslandHalf) / camera;
+        foreach (var r in HudAreas)
+            if (lo.X < r.X + r.Width && hi.X > r.X && lo.Y < r.Y + r.Height && hi.Y > r.Y) return true;
+        return false;
     }
 
     /// <summary>

@@ -36,6 +36,12 @@ public sealed class StrategyLevelEditor : Component
     protected override void BeforeFirstFrame()
     {
         ShowNumber();
+        // A designer's session starts on the map: the main menu would cover it, and its Play does nothing more in edit mode.
+        if (StrategyGUI.Instance is { } gui)
+        {
+            gui.popupMain?.SetActive(false);
+            gui.popupHood?.SetActive(true);
+        }
         // The controller builds its test level before its own first frame; loading waits a frame so it replaces that build.
         if (loadOnStart) StartRoutine(LoadNextFrame());
     }
