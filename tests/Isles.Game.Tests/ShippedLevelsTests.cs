@@ -68,6 +68,28 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
+    public void Green_maps_grow_palms_and_bushes_and_desert_maps_cacti_bones_and_dune_grass()
+    {
+        string[] green = ["palm", "palm_small", "bush", "flowers", "lily"];
+        string[] desert = ["cactus", "bones", "dune_grass"];
+        foreach (var row in Rows)
+        {
+            var level = Level(row.Level);
+            var pictures = level.decorations.Select(d => d.template!).ToHashSet();
+            var (own, other) = level.levelType == LevelType.Green ? (green, desert) : (desert, green);
+            Assert.True(pictures.Overlaps(own), $"{row.File} has none of {string.Join(", ", own)}");
+            Assert.False(pictures.Overlaps(other), $"{row.File} has {string.Join(", ", pictures.Intersect(other))}");
+        }
+    }
+
+    [Fact]
+    public void No_two_sub_levels_share_a_layout()
+    {
+        var layouts = Rows.Select(r => string.Join(";", Level(r.Level).islands.Select(i => $"{i.location.X:0},{i.location.Y:0}").Order())).ToList();
+        Assert.Equal(layouts.Count, layouts.Distinct().Count());
+    }
+
+    [Fact]
     public void The_first_set_teaches_one_attack_then_two_steps_then_a_small_choice()
     {
         var first = Rows.Where(r => r.Set == 1).Select(r => r.Check.Solution!).ToList();

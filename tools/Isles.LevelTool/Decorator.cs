@@ -16,7 +16,7 @@ internal static class Decorator
     // Widths from a little over the pictures' own size to about half again; the height follows each picture's proportions.
     private static readonly Kind[] GreenBack = [new("palm", 96, 124), new("palm", 96, 124), new("palm_small", 68, 86), new("bush", 54, 70), new("flowers", 44, 56)];
     private static readonly Kind[] GreenFront = [new("shell", 30, 36), new("starfish", 30, 36), new("rock_small", 34, 44), new("lily", 42, 52)];
-    private static readonly Kind[] DesertBack = [new("cactus", 44, 58), new("cactus", 44, 58), new("dune_grass", 46, 60), new("bones", 50, 62), new("palm_small", 62, 76)];
+    private static readonly Kind[] DesertBack = [new("cactus", 44, 58), new("cactus", 44, 58), new("dune_grass", 46, 60), new("bones", 50, 62)];
     private static readonly Kind[] DesertFront = [new("bones", 44, 54), new("shell", 30, 36), new("rock_small", 34, 44), new("dune_grass", 42, 52)];
     private static readonly Kind[] GreenWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42), new("lily", 42, 52)];
     private static readonly Kind[] DesertWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42)];

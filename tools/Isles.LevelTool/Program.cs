@@ -23,6 +23,9 @@ internal static class Program
             case ["sheet", var dir, var sheetDir]:
                 Sheets(dir, sheetDir);
                 return 0;
+            case ["stats", var dir]:
+                Stats(dir);
+                return 0;
             case ["montage", var output, .. var inputs] when inputs.Length > 0:
                 Montage.Make(output, inputs);
                 return 0;
@@ -48,6 +51,20 @@ internal static class Program
             $"    {{ \"levels\": [{3 * s + 1}, {3 * s + 2}, {3 * s + 3}] }}"));
         File.WriteAllText(Path.Join(outDir, "LevelSets.json"), "{\n  \"levelSets\": [\n" + string.Join(",\n", sets) + "\n  ]\n}\n");
         Sheets(outDir, sheetDir);
+    }
+
+    /// <summary>How big each level's search is and how long checking the whole content takes.</summary>
+    private static void Stats(string dir)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var content = LevelChecker.CheckContent(Path.GetDirectoryName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar))!);
+        var elapsed = watch.Elapsed;
+        var states = content.Rows.Select(r => r.Check.Solution?.States ?? 0).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{content.Rows.Count} sub-levels checked in {elapsed.TotalMilliseconds:0} ms; positions searched per sub-level: median {states.Order().ElementAt(states.Count / 2)}, largest {states.Max()}"));
+        foreach (var set in content.Rows.GroupBy(r => r.Set))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"set {set.Key,2}: par {string.Join(" ", set.Select(r => r.Check.Solution!.Par))}  margin {string.Join(" ", set.Select(r => r.Check.Solution!.Margin))}"));
     }
 
     private static void Sheets(string dir, string sheetDir)

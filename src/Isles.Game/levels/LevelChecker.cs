@@ -15,7 +15,7 @@ namespace Isles.Game;
 public static class LevelChecker
 {
     /// <summary>Positions the search visits at most before it gives up on a sub-level.</summary>
-    public const int DefaultStateLimit = 2_000_000;
+    public const int DefaultStateLimit = 1_000_000;
 
     /// <summary>How long a playthrough holds a magnet to unite: a second fills it, the rest is room for the frame steps.</summary>
     public const string HoldSeconds = "1.2";
