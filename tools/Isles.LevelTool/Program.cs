@@ -6,7 +6,8 @@ namespace Isles.LevelTool;
 /// <summary>
 /// The level content's workshop. "plan" prints what every sub-level should be; "generate DIR SHEETS" makes the
 /// content into DIR (LevelN.json and LevelSets.json) and draws preview sheets into SHEETS; "sheet DIR SHEETS"
-/// draws the sheets of the content already in DIR; "montage OUT IN..." puts window screenshots side by side.
+/// draws the sheets of the content already in DIR; "stats DIR" prints the searches' sizes and the sets' figures;
+/// "montage OUT IN..." puts window screenshots side by side.
 /// </summary>
 internal static class Program
 {
