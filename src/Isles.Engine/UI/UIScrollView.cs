@@ -115,6 +115,21 @@ public sealed class UIScrollView : Component
     }
 
     /// <summary>
+    /// Stops the content and moves it at once so that <paramref name="child"/> (a part of the content) sits in the
+    /// middle of the window along the allowed axes, or as near as the content's edges allow.
+    /// </summary>
+    public void CenterOn(Transform child)
+    {
+        velocity = Vector2.Zero;
+        springTarget = null;
+        if (Panel.VisibleRect is not { } view) return;
+        if (!UIBounds.TryMeasure(Transform, child, false, false, out var b)) return;
+        var gap = new Vector2(view.X + view.Width / 2f - (b.X + b.Width / 2f), view.Y + view.Height / 2f - (b.Y + b.Height / 2f));
+        MoveRelative(Axes(gap));
+        if (RestrictWithinPanel) RestrictWithinBounds(instant: true);
+    }
+
+    /// <summary>
     /// How far the content must move to sit inside the window: nowhere when it does; to the window's top or left
     /// edge when it is smaller than the window.
     /// </summary>

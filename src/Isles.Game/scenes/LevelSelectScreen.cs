@@ -6,7 +6,8 @@ namespace Isles.Game;
 
 /// <summary>
 /// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Reached
-/// levels are green, the one being played orange and beating, later ones grey under a lock that refuses taps.
+/// levels are green, the one being played orange and beating, later ones grey under a lock that refuses taps. The
+/// list opens on the level being played.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -24,6 +25,7 @@ public static class LevelSelectScreen
         var buttons = new List<StrategyShopLevel>();
         for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level));
         grid.Reposition();
+        window.AddComponent<ShopLevelScroll>().levelScroll = scroll;
         return buttons;
     }
 

@@ -171,6 +171,19 @@ public sealed class UIScrollViewTests : IDisposable
         Assert.Equal(0f, Scrolled, 0.001f);
     }
 
+    [Theory]
+    [InlineData(2, 150f)]
+    [InlineData(0, 0f)]
+    [InlineData(4, 300f)]
+    public void Centring_on_a_row_brings_it_to_the_middle_of_the_window_as_far_as_the_ends_allow(int row, float expected)
+    {
+        view.Scroll(-2f);
+        ui.World.Frames(3);
+        view.CenterOn(view.Transform.GetChild(row));
+        Assert.Equal(expected, Scrolled, 0.001f);
+        Assert.False(view.IsMoving);
+    }
+
     [Fact]
     public void Rows_scrolled_out_of_the_window_take_no_taps_until_they_are_scrolled_back_in()
     {

@@ -91,6 +91,19 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void The_list_opens_on_the_level_being_played_however_far_down_it_is()
+    {
+        var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })], startSet: 33);
+        run.Manager.levelsCompleted = 35;
+        run.Open("Levels button");
+        Assert.Same(Tile(33).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(33).SceneObject)));
+        Assert.NotSame(Tile(0).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(0).SceneObject)));
+
+        run.Tap(Tile(34).SceneObject);
+        Assert.Equal(34, Prefs.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
     public void A_locked_level_refuses_the_tap_and_nothing_changes()
     {
         var run = OpenWith(completed: 1, current: 1);
