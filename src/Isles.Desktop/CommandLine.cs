@@ -46,7 +46,7 @@ internal static class CommandLine
             o.Screenshot = v;
             return null;
         }),
-        new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
+        new("--showcase", null, "show the engine's showcase screen", static (o, _) =>
         {
             o.Showcase = true;
             return null;

@@ -78,7 +78,7 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
-            else BattleScene.Load();
+            else GameScenes.Start();
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

@@ -50,12 +50,10 @@ public sealed class BattlePlaythrough : IDisposable
     {
         var world = World.Create(dataFolder, seed);
         var log = Isles.Engine.Log.Capture();
-        GameContent.Register();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
         AnalyticsEventer.EventSent += run.OnEvent;
-        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup));
-        SceneManager.LoadScene(BattleScene.Name);
+        GameScenes.Start(setup);
         world.Step(step);
         return run;
     }

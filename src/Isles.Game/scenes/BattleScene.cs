@@ -14,17 +14,11 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    /// <summary>Registers the battle scene on the game's own content and loads it: the game as the player starts it.</summary>
-    public static void Load()
-    {
-        GameContent.Register();
-        SceneManager.Register(Name, 1, scene => Build(scene, new BattleSetup()));
-        SceneManager.LoadScene(Name);
-    }
-
     public static IEnumerable<float> Build(Scene scene, BattleSetup setup)
     {
         GameLayers.DefineSortingLayers();
+        // The templates below look their pictures up by name as they are built; registering paints nothing yet.
+        GameArt.Register();
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
         yield return 0.3f;
 

@@ -112,26 +112,25 @@ public static class BattleTemplates
     public static Prefab Warrior(bool ally, bool archer, int armour) =>
         new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
         {
-            var side = ally ? "ally" : "enemy";
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
             StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
-            SceneKit.Figure(root, "Shadow", "figure_shadow", new Vector3(0f, 1f, 0f), 0);
+            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0);
             var body = SceneKit.Node("Body", root);
-            SceneKit.Figure(body, "Legs", $"{side}_legs_{armour}", default, 1);
-            SceneKit.Figure(body, "Torso", $"{side}_{(archer ? "archer" : "body")}_{armour}", default, 2);
-            SceneKit.Figure(body, "Head", $"{side}_head_{armour}", default, 3);
+            SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);
+            SceneKit.Figure(body, "Torso", archer ? ArtNames.ArcherBody(ally, armour) : ArtNames.Body(ally, armour), FigureRig.Torso, 2);
+            SceneKit.Figure(body, "Head", ArtNames.Head(ally, armour), FigureRig.Head, 3);
             if (archer)
             {
-                var arms = SceneKit.Node("Arms", body, new Vector3(0f, 22f, 0f));
-                var bow = SceneKit.Figure(arms, "Bow", $"{side}_bow_0", new Vector3(-12f, 0f, 0f), 4);
+                var arms = SceneKit.Node("Arms", body, FigureRig.Arms);
+                var bow = SceneKit.Figure(arms, "Bow", ArtNames.Bow(ally, 0), FigureRig.Bow, 4);
                 warrior.myArms = arms.Transform;
                 warrior.myBow = [bow];
             }
             else
             {
-                var hand = SceneKit.Node("Hand", body, new Vector3(-12f, 18f, 0f));
-                warrior.myWeapon = SceneKit.Figure(hand, "Weapon", $"{side}_weapon_0", default, 4);
+                var hand = SceneKit.Node("Hand", body, FigureRig.Hand);
+                warrior.myWeapon = SceneKit.Figure(hand, "Weapon", ArtNames.Weapon(ally, 0), default, 4);
             }
             warrior.myAnimator = root.AddComponent<Animator>();
             warrior.myAnimator.Controller = WarriorAnimations.Controller(archer);

@@ -1,0 +1,72 @@
+namespace Isles.Game;
+
+/// <summary>The name of every picture the art registers; the scenes and level files refer to pictures by these.</summary>
+public static class ArtNames
+{
+    public const int Armours = BattleTemplates.Armours;
+    public const int Weapons = BattleTemplates.Weapons;
+    public const int Bows = BattleTemplates.Bows;
+    public const int MagnetFrames = 6;
+
+    public const string BackgroundGreen = "bg_green";
+    public const string BackgroundDesert = "bg_desert";
+    public const string IslandGreen = "island_green";
+    public const string IslandDesert = "island_desert";
+    public const string IslandHighlight = "island_highlight";
+    public const string RoadGreen = "road_green";
+    public const string RoadDesert = "road_desert";
+    public const string RoadHighlight = "road_highlight";
+
+    /// <summary>Pictures a level file may name as a decoration.</summary>
+    public static readonly IReadOnlyList<string> Decorations =
+    [
+        "palm", "palm_small", "rock", "rock_small", "bush", "flowers", "cactus", "dune_grass",
+        "shell", "starfish", "boat", "waves", "reef", "bones", "barrel", "lily",
+    ];
+
+    public const string FigureShadow = "figure_shadow";
+    public const string ArrowAlly = "arrow_ally";
+    public const string ArrowEnemy = "arrow_enemy";
+
+    public const string Magnet = "magnet";
+    public const string MagnetRing = "magnet_ring";
+    public const string MagnetRingBack = "magnet_ring_back";
+    public const string Soul = "soul";
+    public const string Spark = "fx_spark";
+    public const string Star = "fx_star";
+    public const string Dust = "fx_dust";
+    public const string Smoke = "fx_smoke";
+    public const string Firework = "fx_firework";
+    public const string Hit = "fx_hit";
+
+    public const string ButtonGreen = "ui_button_green";
+    public const string ButtonOrange = "ui_button_orange";
+    public const string ButtonBlue = "ui_button_blue";
+    public const string ButtonGrey = "ui_button_grey";
+    public const string Panel = "ui_panel";
+    public const string PanelDark = "ui_panel_dark";
+    public const string Ribbon = "ui_ribbon";
+    public const string BarBack = "ui_bar_back";
+    public const string BarFill = "ui_bar_fill";
+    public const string Circle = "ui_circle";
+    public const string Fader = "ui_fader";
+    public const string Coin = "coin";
+
+    /// <summary>The interface's 64x64 icons.</summary>
+    public static readonly IReadOnlyList<string> Icons =
+    [
+        "icon_sword", "icon_bow", "icon_coin", "icon_restart", "icon_settings", "icon_info", "icon_video", "icon_lock",
+        "icon_star", "icon_star_empty", "icon_shop", "icon_close", "icon_play", "icon_check", "icon_levels", "icon_gift",
+        "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal",
+    ];
+
+    public static string Side(bool ally) => ally ? "ally" : "enemy";
+    public static string Legs(bool ally, int armour) => $"{Side(ally)}_legs_{armour}";
+    public static string Body(bool ally, int armour) => $"{Side(ally)}_body_{armour}";
+    public static string ArcherBody(bool ally, int armour) => $"{Side(ally)}_archer_{armour}";
+    public static string Head(bool ally, int armour) => $"{Side(ally)}_head_{armour}";
+    public static string Weapon(bool ally, int weapon) => $"{Side(ally)}_weapon_{weapon}";
+    public static string Bow(bool ally, int bow) => $"{Side(ally)}_bow_{bow}";
+    public static string Arrow(bool ally) => ally ? ArrowAlly : ArrowEnemy;
+    public static string MagnetFrame(int frame) => $"magnet_anim_{frame}";
+}
