@@ -106,9 +106,7 @@ public static class BattleHud
     private static void MainMenu(StrategyGUI gui, UIPanel main, StrategyManager manager, SceneObject shop, SceneObject levels, SceneObject settings)
     {
         var o = main.SceneObject;
-        HudKit.Dim(o, 0.28f);
-        var top = SceneKit.Sprite(o, "Top shade", ArtNames.PanelDark, Screen.Width + 40, 520, 1, new Vector3(0f, 420f, 0f), new Color(1f, 1f, 1f, 0.55f));
-        top.Type = UISpriteType.Sliced;
+        HudKit.Dim(o, 0.3f);
 
         var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
             new Color(0.05f, 0.12f, 0.3f, 0.4f));
@@ -261,7 +259,7 @@ public static class BattleHud
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 410f + (i == 1 ? 16f : 0f), 0f));
         SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 150f, 0f), HudKit.Brown).Bold = true;
-        var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(1f, 1f, 1f, 0.8f));
+        var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
         var coin = SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 0f, 0f));
         gui.coinsFrom = coin.Transform;

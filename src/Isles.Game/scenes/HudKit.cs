@@ -142,9 +142,10 @@ public static class HudKit
         var back = SceneKit.Sprite(window, "Panel", ArtNames.Panel, width, height, 1);
         back.Type = UISpriteType.Sliced;
         SceneKit.HitArea(back.SceneObject, width, height);
-        Ribbon(window, title, width + 60, new Vector3(0f, height / 2f - 6f, 0f));
+        // A closable window keeps its top-right corner free of the ribbon for the close button.
+        Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
         if (closable)
-            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 22f, height / 2f - 22f, 0f), toClose: root);
+            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
         return window;
     }
 
