@@ -113,6 +113,7 @@ public static class BattleHud
         titleShadow.EffectDistance = new Vector2(6f);
         var title = HudKit.Text(o, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
         title.EffectDistance = new Vector2(5f);
+        HudKit.Text(o, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
 
         var ribbon = HudKit.Ribbon(o, "", 440, new Vector3(0f, 262f, 0f), 110);
         var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: new Color(0.45f, 0.1f, 0.1f));
