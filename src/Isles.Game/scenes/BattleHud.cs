@@ -14,6 +14,11 @@ public static class BattleHud
     /// <summary>The HUD camera draws after the battle, its effects and the fireworks.</summary>
     public const float CameraDepth = 10f;
 
+    /// <summary>Where the main menu's Play button is, in UI units from the middle of the screen, and its size.</summary>
+    public static readonly Vector2 PlayCentre = new(0f, -300f);
+
+    public static readonly Vector2 PlaySize = new(420f, 150f);
+
     public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
@@ -127,7 +132,7 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "Play", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), 420, 150, new Vector3(0f, -300f, 0f), "icon_play",
+        HudKit.CaptionButton(o, "Play", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
             gui.popupHood, o, manager.ClickPlay);
 
         var shopButton = MenuButton(o, "Shop button", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
