@@ -14,6 +14,10 @@ public sealed class World
     private readonly List<Component> frameComponents = [];
     private readonly List<Component> lateComponents = [];
     private readonly List<Component> pendingStart = [];
+
+    // The components looked at by one pass of first-frame calls, kept so that a pass makes no garbage: a disabled
+    // component waits in the pending list frame after frame.
+    private readonly List<Component> startPass = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> destroyComponentQueue = [];
     private readonly List<(double At, SceneObject Target)> delayedDestroys = [];
@@ -292,8 +296,9 @@ public sealed class World
     private void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        foreach (var c in batch)
+        startPass.Clear();
+        startPass.AddRange(pendingStart);
+        foreach (var c in startPass)
         {
             if (c.IsDestroyed) { pendingStart.Remove(c); continue; }
             if (!c.IsActiveAndEnabled) continue;
@@ -301,6 +306,7 @@ public sealed class World
             c.IsStarted = true;
             if (c.WantsFirstFrame) Call(c, Moment.BeforeFirstFrame);
         }
+        startPass.Clear();
     }
 
     private void RunFrameCalls(List<Component> list, bool late)
