@@ -51,6 +51,11 @@ internal static class CommandLine
             o.Showcase = true;
             return null;
         }),
+        new("--free-ads", null, "make every rewarded offer pay at once, without an ad", static (o, _) =>
+        {
+            o.FreeAds = true;
+            return null;
+        }),
         new("--help", null, "print this help", static (o, _) =>
         {
             o.Help = true;

@@ -22,5 +22,8 @@ internal sealed class LaunchOptions
 
     public bool Showcase { get; set; }
 
+    /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
+    public bool FreeAds { get; set; }
+
     public bool Help { get; set; }
 }

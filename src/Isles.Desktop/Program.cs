@@ -73,6 +73,7 @@ internal static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         var world = World.Create(dataDir, options.Seed ?? Environment.TickCount);
         Application.ForcedLanguage = options.Language;
+        AdsLocker.FreeAdsAtLaunch = options.FreeAds;
         world.UnhandledException += crashes.Write;
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try

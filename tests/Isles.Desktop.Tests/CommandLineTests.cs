@@ -58,11 +58,28 @@ public sealed class CommandLineTests
         Assert.Equal(message, error);
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--free-ads" }, true)]
+    [InlineData(new[] { "--seed", "4", "--free-ads", "--lang", "ru" }, true)]
+    public void Free_ads_is_off_unless_asked_for(string[] args, bool expected)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(expected, options!.FreeAds);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--free-ads=yes" }, "--free-ads takes no value.")]
+    [InlineData(new[] { "--free-ads", "--free-ads" }, "--free-ads is given twice.")]
+    public void Free_ads_takes_no_value_and_comes_once(string[] args, string message) =>
+        Assert.Equal(message, CommandLine.Parse(args).Error);
+
     [Fact]
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--showcase", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--showcase", "--free-ads", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 

@@ -14,6 +14,8 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Matrix4x4 inverse = Matrix4x4.Identity;
+    private bool inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -80,7 +82,19 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var world = LocalToWorld;
+            if (inverseDirty)
+            {
+                inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+            return inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -196,6 +210,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        inverseDirty = true;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

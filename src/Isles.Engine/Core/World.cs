@@ -14,10 +14,7 @@ public sealed class World
     private readonly List<Component> frameComponents = [];
     private readonly List<Component> lateComponents = [];
     private readonly List<Component> pendingStart = [];
-
-    // The components looked at by one pass of first-frame calls, kept so that a pass makes no garbage: a disabled
-    // component waits in the pending list frame after frame.
-    private readonly List<Component> startPass = [];
+    private readonly List<Component> startBatch = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> destroyComponentQueue = [];
     private readonly List<(double At, SceneObject Target)> delayedDestroys = [];
@@ -296,9 +293,10 @@ public sealed class World
     private void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        startPass.Clear();
-        startPass.AddRange(pendingStart);
-        foreach (var c in startPass)
+        // A reused batch: components waiting while hidden or disabled stay pending every frame without garbage.
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        foreach (var c in startBatch)
         {
             if (c.IsDestroyed) { pendingStart.Remove(c); continue; }
             if (!c.IsActiveAndEnabled) continue;
@@ -306,7 +304,7 @@ public sealed class World
             c.IsStarted = true;
             if (c.WantsFirstFrame) Call(c, Moment.BeforeFirstFrame);
         }
-        startPass.Clear();
+        startBatch.Clear();
     }
 
     private void RunFrameCalls(List<Component> list, bool late)

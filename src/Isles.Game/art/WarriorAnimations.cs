@@ -50,11 +50,12 @@ public static class WarriorAnimations
     /// <summary>Lifts the body, leans it (degrees), swings the hand (degrees) and pushes the body back (units).</summary>
     private static void Pose(SceneObject figure, float lift, float lean, float hand, float recoil = 0f)
     {
-        var body = AnimationClip.FindPart(figure, "Body");
+        var parts = figure.GetComponent<FigureParts>();
+        var body = parts?.body ?? AnimationClip.FindPart(figure, "Body");
         if (body is null) return;
         body.LocalPosition = new Vector3(recoil, lift, 0f);
-        body.LocalEulerAngles = new Vector3(0f, 0f, lean);
-        var handPart = AnimationClip.FindPart(figure, "Body/Hand");
-        if (handPart is not null) handPart.LocalEulerAngles = new Vector3(0f, 0f, hand);
+        body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * Mathf.Deg2Rad);
+        var handPart = parts is null ? AnimationClip.FindPart(figure, "Body/Hand") : parts.hand;
+        if (handPart is not null) handPart.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, hand * Mathf.Deg2Rad);
     }
 }

@@ -110,13 +110,15 @@ public abstract class StrategyWarrior : Component
             return;
         }
         var waypoint = myWay[wayIndex].Position;
-        Transform.LookAt(waypoint);
+        // Looking at the waypoint and stepping along the forward axis is stepping along the direction to it; the
+        // figure is never drawn turned, so its rotation stays zero.
+        var toward = waypoint - Transform.Position;
+        var forward = toward.LengthSquared() > 0f ? Vector3.Normalize(toward) : Vector3.Zero;
         var target = Transform.Parent is null ? waypoint : Transform.Parent.InverseTransformPoint(waypoint);
         var remaining = Vector3.Distance(Transform.LocalPosition, target);
         // A long frame must not carry the figure past its waypoint: cut the step at what is left.
         var step = MathF.Min(Speed * Time.DeltaTime, remaining);
-        Transform.LocalPosition += Transform.Forward * step;
-        Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalPosition += forward * step;
         if (CheckDistance(Transform.Position, waypoint) <= ArrivalRadiusSq)
         {
             wayIndex++;

@@ -90,12 +90,9 @@ public static class BattleHud
 
         HudKit.IconButton(o, "Menu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(o, "Info", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
-        // Until the rewarded restart comes, the button replays the sub-level whenever the board is idle.
-        gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f), onClick: () =>
-        {
-            if (manager.gameStatus is StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom) manager.Restart();
-            else StrategyUtilities.Instance?.SoundError();
-        }).SceneObject;
+        // The rewarded restart: refused while warriors march or fight.
+        gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
+            onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
     }
 
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
@@ -271,7 +268,7 @@ public static class BattleHud
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(plate.SceneObject, "Reward", "50", 64, 4, new Vector3(40f, 4f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
         gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -85f, 0f), "icon_video",
-            onClick: () => StrategyUtilities.Instance?.SoundAds()).SceneObject;
+            onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
         HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -215f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel);
     }
@@ -303,7 +300,7 @@ public static class BattleHud
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
         HudKit.CaptionButton(offer, "Continue", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
-            onClick: () => StrategyUtilities.Instance?.SoundAds());
+            onClick: () => CurrencyManager.Instance?.AdsSecondChance());
         var noThanks = HudKit.CaptionButton(offer, "No thanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
@@ -323,7 +320,7 @@ public static class BattleHud
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
         HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
         HudKit.CaptionButton(window, "Get coins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
-            onClick: () => StrategyUtilities.Instance?.SoundAds());
+            onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
     /// <summary>Ten coins that fly from the win reward up to the top-right corner and fade there.</summary>

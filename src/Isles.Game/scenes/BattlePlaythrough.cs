@@ -15,7 +15,6 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>Game time a move may take before the runner gives up on it.</summary>
     public const float MoveTimeout = 60f;
 
-    private readonly List<(string Name, AnalyticsEventer_Parameter[] Parameters)> events = [];
     private readonly List<MoveOutcome> outcomes = [];
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
@@ -35,7 +34,10 @@ public sealed class BattlePlaythrough : IDisposable
 
     public StrategyManager Manager => StrategyManager.Instance ?? throw new InvalidOperationException("The battle scene has no controller.");
     public IReadOnlyList<MoveOutcome> Outcomes => outcomes;
-    public IReadOnlyList<(string Name, AnalyticsEventer_Parameter[] Parameters)> Events => events;
+
+    /// <summary>The analytics events that reached the SDK, in order.</summary>
+    public IReadOnlyList<AnalyticsRecord> Events =>
+        Analytics.Instance?.sdk is LocalAnalyticsSdk sdk ? sdk.Received : [];
 
     /// <summary>A move's result: the state of the battle once it settled.</summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error);
@@ -52,7 +54,6 @@ public sealed class BattlePlaythrough : IDisposable
         var log = Isles.Engine.Log.Capture();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
-        AnalyticsEventer.EventSent += run.OnEvent;
         GameScenes.Start(setup);
         world.Step(step);
         return run;
@@ -212,12 +213,20 @@ public sealed class BattlePlaythrough : IDisposable
             }
             w.WriteEndObject();
             w.WriteStartArray("events");
-            foreach (var (name, parameters) in events)
+            foreach (var e in Events)
             {
                 w.WriteStartObject();
-                w.WriteString("name", name);
+                w.WriteString("name", e.Name);
                 w.WriteStartObject("params");
-                foreach (var p in parameters) w.WriteString(p.parameterName, p.parameterValue);
+                foreach (var p in e.Parameters)
+                {
+                    switch (p.Kind)
+                    {
+                        case AnalyticsSdkParameter.ValueKind.Integer: w.WriteNumber(p.Name, p.IntegerValue); break;
+                        case AnalyticsSdkParameter.ValueKind.Double when double.IsFinite(p.DoubleValue): w.WriteNumber(p.Name, p.DoubleValue); break;
+                        default: w.WriteString(p.Name, p.ValueText); break;
+                    }
+                }
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
@@ -232,12 +241,9 @@ public sealed class BattlePlaythrough : IDisposable
 
     public void Dispose()
     {
-        AnalyticsEventer.EventSent -= OnEvent;
         Log.Dispose();
         World.Shutdown();
     }
-
-    private void OnEvent(string name, AnalyticsEventer_Parameter[] parameters) => events.Add((name, parameters));
 
     private static void WriteKind(Utf8JsonWriter w, string name, string? kind)
     {

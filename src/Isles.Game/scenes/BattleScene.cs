@@ -46,6 +46,8 @@ public static class BattleScene
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
         yield return 0.5f;
 
+        BattleEconomy.Build(root, setup);
+
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
         constructor.parentGame = levels.Transform;

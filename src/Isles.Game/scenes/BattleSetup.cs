@@ -11,4 +11,10 @@ public sealed class BattleSetup
 
     public bool EditMode { get; init; }
     public LevelConfig? TestLevel { get; init; }
+
+    /// <summary>Every rewarded offer pays at once, without an ad (the program's --free-ads).</summary>
+    public bool FreeAds { get; init; }
+
+    /// <summary>The analytics SDK; null uses the local one on the data folder.</summary>
+    public IAnalyticsSdk? AnalyticsSdk { get; init; }
 }

@@ -117,6 +117,8 @@ public static class BattleTemplates
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
             SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0);
             var body = SceneKit.Node("Body", root);
+            var parts = root.AddComponent<FigureParts>();
+            parts.body = body.Transform;
             SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);
             SceneKit.Figure(body, "Torso", archer ? ArtNames.ArcherBody(ally, armour) : ArtNames.Body(ally, armour), FigureRig.Torso, 2);
             SceneKit.Figure(body, "Head", ArtNames.Head(ally, armour), FigureRig.Head, 3);
@@ -130,6 +132,7 @@ public static class BattleTemplates
             else
             {
                 var hand = SceneKit.Node("Hand", body, FigureRig.Hand);
+                parts.hand = hand.Transform;
                 warrior.myWeapon = SceneKit.Figure(hand, "Weapon", ArtNames.Weapon(ally, 0), default, 4);
             }
             warrior.myAnimator = root.AddComponent<Animator>();

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Draws the eye to an ad button: a 3 s wobble every 15 s of game time while the button is active. The countdowns
+/// carry on where they were when the button is hidden and shown again.
+/// </summary>
+public sealed class AdsRotation : Component
+{
+    public const float Period = 15f;
+    public const float WobbleTime = 3f;
+
+    public TweenRotation? tr;
+    public float timer = Period;
+    public bool isTweening;
+    public float timerStop = WobbleTime;
+
+    protected override void EveryFrame()
+    {
+        if (isTweening)
+        {
+            timerStop -= Time.DeltaTime;
+            if (timerStop < 0f) StopTween();
+        }
+        timer -= Time.DeltaTime;
+        if (timer <= 0f)
+        {
+            if (!isTweening) StartTween();
+            timer = Period;
+        }
+    }
+
+    public void StartTween()
+    {
+        timerStop = WobbleTime;
+        isTweening = true;
+        if (tr is null) return;
+        tr.ResetToBeginning();
+        tr.PlayForward();
+    }
+
+    public void StopTween()
+    {
+        isTweening = false;
+        if (tr is not null) tr.Enabled = false;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+}

@@ -1,0 +1,8 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>Hides objects only on a platform this game is not built for, so here it leaves them alone.</summary>
+public sealed class IOS_Disable : Component
+{
+}

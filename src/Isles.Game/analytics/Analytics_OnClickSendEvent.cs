@@ -1,0 +1,14 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>Sends a scene-set event each time its control is clicked.</summary>
+public sealed class Analytics_OnClickSendEvent : Component, IClickHandler
+{
+    public string eventName = "";
+    public AnalyticsEventer_Parameter[] parameters = [];
+
+    public void OnClick() => LogEvent();
+
+    public void LogEvent() => AnalyticsEventer.AddLog(eventName, parameters);
+}

@@ -1,0 +1,24 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Sends a scene-set event the first time this component is ever created, and marks it as sent under
+/// <see cref="prefixKey"/> + <see cref="eventName"/>. Without analytics nothing is marked, so it is tried again next time.
+/// </summary>
+public sealed class EventOnCreate : Component
+{
+    public string eventName = "";
+    public bool oneshotEvent;
+    public string prefixKey = "";
+
+    protected override void Created() => LogEvent();
+
+    public void LogEvent()
+    {
+        var key = prefixKey + eventName;
+        if (!oneshotEvent || Prefs.HasKey(key) || !World.IsAlive(Analytics.Instance)) return;
+        Analytics.Instance!.AddLog(new AnalitycsEvent(eventName));
+        Prefs.SetInt(key, 1);
+    }
+}

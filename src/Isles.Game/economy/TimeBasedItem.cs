@@ -1,0 +1,143 @@
+using System.Globalization;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// A button that offers a reward once per <see cref="timeBetweenOperations"/> seconds and counts down to the next.
+/// The moment of the last reward is stored, so the wait runs on the device's clock across launches:
+/// waiting (indicator filling, countdown) → available (effect, ready text) → reward paid (moment stored) → waiting.
+/// </summary>
+public class TimeBasedItem : Component
+{
+    public const string KeyPrefix = "timebaseditem_";
+
+    public int itemIndex;
+    public float timeBetweenOperations;
+    public bool available;
+    public TypeOfReward rewardType;
+    public UISprite? timeIndicator;
+    public SceneObject? availableEffect;
+    public UILabel? timerLabel;
+    public string availableVideoText = "";
+    public DateTime currentDate;
+    public DateTime oldDate;
+    public TimeSpan difference;
+    public RewardedVideoController? vc;
+
+    /// <summary>The preference key of this button's last reward.</summary>
+    public string Key => KeyPrefix + itemIndex.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Created() => UpdateEffect();
+
+    protected override void BeforeFirstFrame()
+    {
+        vc = RewardedVideoController.Instance;
+        if (vc is null) Log.Error("RewardedVideoController not found!");
+        CheckLastTimeOnStart();
+        CreateAnalitycsEvent();
+    }
+
+    protected override void EveryFrame() => UpdateIndicator();
+
+    public virtual void CreateAnalitycsEvent()
+    {
+    }
+
+    /// <summary>The button: refused with the deny sound while waiting, else opens the store's dialog (a free reward is paid at once).</summary>
+    public virtual void ShowUserDialog()
+    {
+        if (!available)
+        {
+            vc?.PlayDeny();
+            return;
+        }
+        if (vc is null) return;
+        vc.ShowRewardDialog(rewardType, false);
+        vc.SetTimeBasedItem(this);
+        if (rewardType == TypeOfReward.Free) vc.RewardDialogYes(true);
+    }
+
+    /// <summary>The reward: paid through the store, then the wait starts over.</summary>
+    public virtual void OnVideoShown()
+    {
+        if (vc is not null)
+        {
+            switch (rewardType)
+            {
+                case TypeOfReward.Free: vc.FreeReward(); break;
+                case TypeOfReward.Video: vc.VideoReward(); break;
+                case TypeOfReward.Nomoney: vc.NoMoneyReward(); break;
+            }
+        }
+        UpdateLastTime();
+        available = false;
+        UpdateEffect();
+        AdsManager.OnRewardedVideoShown -= OnVideoShown;
+    }
+
+    public void UpdateIndicator()
+    {
+        currentDate = LocalClock.Now;
+        if (!available)
+        {
+            difference = currentDate - oldDate;
+            var fill = timeBetweenOperations > 0f ? (float)(difference.TotalSeconds / timeBetweenOperations) : 1f;
+            if (timeIndicator is not null) timeIndicator.FillAmount = fill;
+            if ((timeIndicator?.FillAmount ?? Mathf.Clamp01(fill)) >= 1f)
+            {
+                available = true;
+                UpdateEffect();
+            }
+        }
+        UpdateTimer();
+    }
+
+    public void UpdateTimer()
+    {
+        if (timerLabel is null || available) return;
+        timerLabel.Text = RewardedVideoController.SecondsToTime(timeBetweenOperations - (float)difference.TotalSeconds);
+    }
+
+    public virtual void UpdateEffect()
+    {
+        availableEffect?.SetActive(available);
+        if (!available || timerLabel is null) return;
+        timerLabel.Text = rewardType == TypeOfReward.Free ? "FREE!" : availableVideoText;
+    }
+
+    public void UpdateLastTime()
+    {
+        Prefs.SetString(Key, currentDate.ToBinary().ToString(CultureInfo.InvariantCulture));
+        oldDate = currentDate;
+    }
+
+    /// <summary>Available at start when the stored moment lies a whole wait or more in the past. On a first launch it keeps its scene value.</summary>
+    public void CheckLastTimeOnStart()
+    {
+        currentDate = LocalClock.Now;
+        oldDate = StoredMoment();
+        if (currentDate == oldDate)
+        {
+            UpdateEffect();
+            return;
+        }
+        difference = currentDate - oldDate;
+        available = difference.TotalSeconds >= timeBetweenOperations;
+        if (timeIndicator is not null) timeIndicator.FillAmount = available ? 1f : 0f;
+        UpdateEffect();
+    }
+
+    private DateTime StoredMoment()
+    {
+        if (!Prefs.HasKey(Key)) return currentDate;
+        var text = Prefs.GetString(Key, "");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary))
+        {
+            try { return DateTime.FromBinary(binary); }
+            catch (ArgumentException) { }
+        }
+        Log.Warning($"{Key} holds '{text}', not a stored moment; the wait starts now.");
+        return currentDate;
+    }
+}
