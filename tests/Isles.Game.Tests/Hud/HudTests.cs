@@ -258,7 +258,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void Restart_replays_the_sub_level_when_the_board_is_idle_and_is_refused_while_warriors_march()
+    public void The_restart_button_is_refused_while_warriors_march_and_with_free_ads_replays_the_sub_level_when_idle()
     {
         var run = battles.Play(Easy(), new LevelBuilder().Island(-160, 0, allies: 4).Island(160, 0).Island(0, 400, enemies: 1).Road(0, 1).Build());
         run.Moves("0>1");
@@ -274,6 +274,7 @@ public sealed class HudTests : IDisposable
 
         run.Settle();
         Assert.Equal((4, 0), run.Count(1));
+        AdsLocker.Instance!.isFreeAds = true;
         restart.PublicOnClick();
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
         Assert.Equal((4, 0), run.Count(0));
