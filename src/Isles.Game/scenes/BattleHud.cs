@@ -56,6 +56,9 @@ public static class BattleHud
 
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
+        // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
+        UILabel[] balances = [CoinCounter(hood.SceneObject, new Vector3(150f, 450f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
+        foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
@@ -93,6 +96,16 @@ public static class BattleHud
         // The rewarded restart: refused while warriors march or fight.
         gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
             onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
+    }
+
+    /// <summary>A dark pill with a coin and the balance.</summary>
+    private static UILabel CoinCounter(SceneObject parent, Vector3 at)
+    {
+        var pill = SceneKit.Sprite(parent, "Coins", ArtNames.PanelDark, 180, 64, 4, at);
+        pill.Type = UISpriteType.Sliced;
+        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 58, 58, 5, new Vector3(-66f, 0f, 0f));
+        var label = HudKit.Text(pill.SceneObject, "Balance", "0", 36, 6, new Vector3(18f, 2f, 0f), new Color(1f, 0.9f, 0.45f));
+        return label;
     }
 
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)

@@ -187,6 +187,21 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_balance_on_the_hud_and_the_menu_counts_up_to_the_coins_won()
+    {
+        var run = battles.Play(Easy());
+        var balances = new[] { Gui.popupHood!, Gui.popupMain! }
+            .Select(screen => screen.GetComponentsInChildren<UILabel>(includeInactive: true).Single(l => l.Name == "Balance")).ToArray();
+        Assert.All(balances, l => Assert.Equal("0", l.Text));
+        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        run.Moves("0>1");
+        Gui.OpenMainMenu();
+        run.Wait(2f);
+        Assert.Equal(50, RewardedVideoController.Instance!.currency);
+        Assert.All(balances, l => Assert.Equal("50", l.Text));
+    }
+
+    [Fact]
     public void The_fourfold_offer_without_a_video_refuses_and_shows_a_hint()
     {
         var run = battles.Play(Easy());
