@@ -57,7 +57,7 @@ public static class BattleHud
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
-        UILabel[] balances = [CoinCounter(hood.SceneObject, new Vector3(150f, 450f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
+        UILabel[] balances = [CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
         foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
         WinSub(winSub);
         Info(gui, info);
@@ -336,7 +336,10 @@ public static class BattleHud
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
-    /// <summary>Ten coins that fly from the win reward up to the top-right corner and fade there.</summary>
+    /// <summary>Where the HUD's balance shows its coin: the flying coins head there.</summary>
+    private static readonly Vector3 BalanceCoin = new(84f, 450f, 0f);
+
+    /// <summary>Ten coins that burst from the win reward towards the HUD's balance, fading on the way.</summary>
     private static void Coins(StrategyGUI gui, SceneObject layer)
     {
         var group = layer.AddComponent<GroupCells>();
@@ -346,13 +349,14 @@ public static class BattleHud
         {
             var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, i);
             var move = coin.SceneObject.AddComponent<TweenPosition>();
-            move.To = new Vector3(300f, 600f, 0f);
-            move.Method = UITweenMethod.EaseIn;
+            move.To = BalanceCoin;
+            // Quick at first, so the burst is seen leaving the reward, and gentle on arrival.
+            move.Method = UITweenMethod.EaseOut;
             move.Enabled = false;
             var fade = coin.SceneObject.AddComponent<TweenAlpha>();
             fade.From = 1f;
             fade.To = 0f;
-            fade.Duration = 4f;
+            fade.Duration = 2.5f;
             fade.Method = UITweenMethod.EaseIn;
             fade.Enabled = false;
             coin.SceneObject.SetActive(false);
