@@ -323,6 +323,53 @@ public sealed class HudTests : IDisposable
         Assert.True(Gui.popupMain!.ActiveSelf);
     }
 
+    [Fact]
+    public void Every_button_of_the_interface_clicks_and_pops_and_only_the_switches_click_by_themselves()
+    {
+        battles.Play(Easy());
+        var buttons = Gui.SceneObject.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true);
+        Assert.True(buttons.Count > 20, $"Only {buttons.Count} buttons.");
+        Assert.Equal(["Switch", "Switch", "Switch"], buttons.Where(b => b.isMute).Select(b => b.Name));
+        foreach (var button in buttons.Where(b => !b.isMute))
+        {
+            feedback.Clear();
+            button.PublicOnClick();
+            Assert.True(feedback.Sounds.FirstOrDefault() == "click", $"{button.SceneObject.Transform.Parent?.SceneObject.Name}/{button.Name} played {string.Join(", ", feedback.Sounds)}.");
+            Assert.Same(button.GetComponent<TweenScale>(), button.ts);
+            Assert.True(button.ts!.Enabled, $"{button.Name} did not pop.");
+        }
+    }
+
+    [Fact]
+    public void The_settings_switches_flip_their_setting_show_it_and_click()
+    {
+        battles.Play(Easy());
+        var settings = Gui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Settings");
+        var switches = settings.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true).Where(b => b.Name == "Switch").ToArray();
+        var utilities = StrategyUtilities.Instance!;
+        var vibration = utilities.vibrationController!;
+        var volume = utilities.volumeController!;
+
+        feedback.Clear();
+        switches[2].PublicOnClick();
+        Assert.False(vibration.isOn);
+        Assert.False(vibration.on!.ActiveSelf);
+        Assert.True(vibration.off!.ActiveSelf);
+        Assert.Equal(["click"], feedback.Sounds);
+
+        switches[1].PublicOnClick();
+        Assert.False(volume.isOnMusic);
+        Assert.True(volume.gsm!.audioSource!.Mute);
+        Assert.True(volume.musicOff!.ActiveSelf);
+
+        feedback.Clear();
+        switches[0].PublicOnClick();
+        Assert.False(volume.isOn);
+        Assert.False(volume.soundFx!.ActiveSelf);
+        Assert.Empty(feedback.Sounds); // the click's own source is among the silenced effects
+        Assert.Equal([0, 0, 0], new[] { SoundVolumeController.SoundKey, SoundVolumeController.MusicKey, VibrationController.Key }.Select(k => Prefs.GetInt(k, 1)));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Russian)]
