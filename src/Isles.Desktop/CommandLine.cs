@@ -13,6 +13,19 @@ internal static class CommandLine
 {
     private sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, string?> Apply);
 
+    /// <summary>A command: a first argument that runs something else than the game's window, with its own arguments.</summary>
+    internal sealed record Command(string Name, string Usage, Func<IReadOnlyList<string>, TextWriter, TextWriter, int> Run);
+
+    internal static readonly Command[] Commands =
+    [
+        new(PlayCommand.Name, PlayCommand.Usage, PlayCommand.Run),
+        new(CheckLevelsCommand.Name, CheckLevelsCommand.Usage, CheckLevelsCommand.Run),
+    ];
+
+    /// <summary>The command the arguments start with, or null for the game itself.</summary>
+    public static Command? CommandOf(IReadOnlyList<string> args) =>
+        args.Count > 0 ? Array.Find(Commands, c => c.Name == args[0]) : null;
+
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "folder for preferences, logs and pictures (default: the user's data folder)", static (o, v) =>
@@ -46,7 +59,14 @@ internal static class CommandLine
             o.Screenshot = v;
             return null;
         }),
-        new("--showcase", null, "show the engine's showcase screen", static (o, _) =>
+        new("--edit-level", "N", "open the battle in edit mode with the level editor on level description N", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return $"--edit-level must be a level number from 1, not '{v}'.";
+            o.EditLevel = n;
+            return null;
+        }),
+        new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;
             return null;
@@ -103,7 +123,7 @@ internal static class CommandLine
             sb.AppendLine("Isles: conquer every island.");
             sb.AppendLine();
             sb.AppendLine("Usage: Isles [options]");
-            sb.AppendLine("       Isles " + PlayCommand.Usage);
+            foreach (var c in Commands) sb.AppendLine("       Isles " + c.Usage);
             sb.AppendLine();
             sb.AppendLine("Options:");
             foreach (var o in Options)

@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
     /// <summary>With --screenshot: the PNG file the virtual screen is saved to after the last frame.</summary>
     public string? Screenshot { get; set; }
 
+    /// <summary>With --edit-level: the level description the editor opens.</summary>
+    public int? EditLevel { get; set; }
+
     public bool Showcase { get; set; }
 
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>

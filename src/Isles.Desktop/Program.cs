@@ -13,7 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == PlayCommand.Name) return PlayCommand.Run(args[1..], Console.Out, Console.Error);
+        if (CommandLine.CommandOf(args) is { } command) return command.Run(args[1..], Console.Out, Console.Error);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -79,7 +79,7 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
-            else GameScenes.Start();
+            else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

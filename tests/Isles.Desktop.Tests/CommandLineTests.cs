@@ -59,6 +59,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("12", 12, null)]
+    [InlineData("1", 1, null)]
+    [InlineData("0", null, "--edit-level must be a level number from 1, not '0'.")]
+    [InlineData("-2", null, "--edit-level must be a level number from 1, not '-2'.")]
+    [InlineData("seven", null, "--edit-level must be a level number from 1, not 'seven'.")]
+    public void Edit_level_takes_a_level_number_from_1(string value, int? level, string? message)
+    {
+        var (options, error) = CommandLine.Parse(["--edit-level", value]);
+        Assert.Equal(message, error);
+        Assert.Equal(level, options?.EditLevel);
+    }
+
+    [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--free-ads" }, true)]
     [InlineData(new[] { "--seed", "4", "--free-ads", "--lang", "ru" }, true)]
@@ -79,7 +92,7 @@ public sealed class CommandLineTests
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--showcase", "--free-ads", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--free-ads", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 

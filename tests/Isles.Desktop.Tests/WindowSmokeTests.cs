@@ -72,6 +72,25 @@ public sealed class WindowSmokeTests
         Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
     }
 
+    [SkippableFact]
+    public void Edit_mode_opens_the_level_with_the_editor_strip_over_the_map()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("edit-level.png");
+
+        var run = ProgramRunner.RunInWindow("--edit-level", "1", "--frames", "10", "--screenshot", file, "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Loaded OK", File.ReadAllText(Path.Join(data.Path, "isles.log")), StringComparison.Ordinal);
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        static float Light((float R, float G, float B) c) => (c.R + c.G + c.B) / 3f;
+        // The strip's dark back at the top, the sea below it.
+        var strip = Light(picture.Mean(new RectF(24, 92, 40, 16)));
+        var sea = Light(picture.Mean(new RectF(20, 1150, 60, 20)));
+        Assert.True(strip < 110f && sea > strip + 40f, $"strip {strip:0}, sea {sea:0}");
+    }
+
     /// <summary>A path in the screenshots folder beside the tests, with no file left there by an earlier run.</summary>
     private static string FreshScreenshot(string name)
     {

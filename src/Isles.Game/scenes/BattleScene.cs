@@ -76,9 +76,11 @@ public static class BattleScene
         constructor.enemyBows = BattleTemplates.Pictures("enemy_bow", BattleTemplates.Bows);
         constructor.cameras = [battleCamera];
 
+        var editor = LevelEditorPanel.Build(root, map, battleCamera, setup.EditLevel ?? 1, loadOnStart: setup.EditMode && setup.EditLevel is not null);
         var manager = logic.AddComponent<StrategyManager>();
         manager.editMode = setup.EditMode;
-        manager.testLevel = setup.TestLevel;
+        manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
+        manager.levelEditor = editor;
         manager.levelConstructor = constructor;
         manager.levelSets = levelSets;
         manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];

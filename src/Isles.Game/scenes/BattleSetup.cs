@@ -10,7 +10,12 @@ public sealed class BattleSetup
     public int SubLevels { get; init; } = GameContent.SubLevelsPerSet;
 
     public bool EditMode { get; init; }
+
+    /// <summary>The level played in edit mode; by default the description of <see cref="EditLevel"/>.</summary>
     public LevelConfig? TestLevel { get; init; }
+
+    /// <summary>In edit mode, the number of the description the editor loads at start; null leaves the editor at 1 and unloaded.</summary>
+    public int? EditLevel { get; init; }
 
     /// <summary>Every rewarded offer pays at once, without an ad (the program's --free-ads).</summary>
     public bool FreeAds { get; init; }

@@ -17,6 +17,9 @@ public static class GameLayers
     /// <summary>The win fireworks, drawn by their own camera over the whole screen.</summary>
     public const int Fireworks = 10;
 
+    /// <summary>The level editor's panel, drawn by its own camera in edit mode only.</summary>
+    public const int Editor = 11;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";

@@ -24,6 +24,14 @@ public sealed class Battles : IDisposable
         return run;
     }
 
+    /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups.</summary>
+    public BattlePlaythrough Start(BattleSetup setup)
+    {
+        run?.Dispose();
+        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7);
+        return run;
+    }
+
     public void Dispose()
     {
         run?.Dispose();

@@ -11,6 +11,13 @@ public static class PlayExtensions
         return last!;
     }
 
+    /// <summary>Hands the input of one frame in and runs that frame.</summary>
+    public static void Feed(this BattlePlaythrough run, Isles.Engine.InputFrame frame)
+    {
+        Isles.Engine.Input.Feed(frame);
+        run.Frames(1);
+    }
+
     public static (int Allies, int Enemies) Count(this BattlePlaythrough run, int island)
     {
         var i = run.Island(island)!;

@@ -1,0 +1,185 @@
+using System.Globalization;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The level editor of the battle's edit mode: loads a level description by number, builds it, and after the
+/// designer has moved islands, roads and decorations about, writes their places, the roads' angles and lengths
+/// and the decorations' sizes back into the description, and keeps the work in the description's file. It talks
+/// to the designer in Russian, through the log and the editor panel's message line.
+/// </summary>
+public sealed class StrategyLevelEditor : Component
+{
+    public const string NeedPositive = "ЧТО-ТО НЕ ТАК: введи число > 0";
+    public const string NoBlank = "ЧТО-ТО НЕ ТАК: в папке нет конфига-заготовки";
+    public const string LoadFirst = "ЧТО-ТО НЕ ТАК: сперва load, потом save";
+    public const string LoadedOk = "Loaded OK";
+    public const string SavedOk = "Saved OK";
+
+    public int levelToEditNumber = 1;
+    public int loadedLevel = -1;
+    public LevelConfig? currentConfig;
+
+    /// <summary>The panel's line that repeats the editor's last message.</summary>
+    public UILabel? messageLine;
+
+    /// <summary>The panel's number field.</summary>
+    public UILabel? numberField;
+
+    /// <summary>Load the number at start, as if the designer had typed it and pressed Load (the program's --edit-level).</summary>
+    public bool loadOnStart;
+
+    /// <summary>The file the last save wrote, or null.</summary>
+    public string? savedFile;
+
+    protected override void BeforeFirstFrame()
+    {
+        ShowNumber();
+        // A designer's session starts on the map: the main menu would cover it, and its Play does nothing more in edit mode.
+        if (StrategyGUI.Instance is { } gui)
+        {
+            gui.popupMain?.SetActive(false);
+            gui.popupHood?.SetActive(true);
+        }
+        // The controller builds its test level before its own first frame; loading waits a frame so it replaces that build.
+        if (loadOnStart) StartRoutine(LoadNextFrame());
+    }
+
+    protected override void EveryFrame()
+    {
+        var typed = Input.TextTyped;
+        var changed = false;
+        foreach (var c in typed)
+        {
+            if (c is < '0' or > '9') continue;
+            var digits = Digits + c;
+            if (digits.Length > 6) continue;
+            levelToEditNumber = int.Parse(digits, CultureInfo.InvariantCulture);
+            changed = true;
+        }
+        if (Input.GetKeyDown(Key.Backspace))
+        {
+            var digits = Digits;
+            levelToEditNumber = digits.Length > 1 ? int.Parse(digits[..^1], CultureInfo.InvariantCulture) : 0;
+            changed = true;
+        }
+        if (Input.GetKeyDown(Key.Enter)) Load();
+        if (Input.GetKeyDown(Key.S) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))) Save();
+        if (changed) ShowNumber();
+    }
+
+    private string Digits => levelToEditNumber > 0 ? levelToEditNumber.ToString(CultureInfo.InvariantCulture) : "";
+
+    private IEnumerator<Wait> LoadNextFrame()
+    {
+        yield return Wait.NextFrame;
+        Load();
+    }
+
+    public void Load()
+    {
+        if (levelToEditNumber <= 0)
+        {
+            Say(LogLevel.Error, NeedPositive);
+            return;
+        }
+        var config = Resources.Load<LevelConfig>(GameContent.LevelPath(levelToEditNumber));
+        if (config is null)
+        {
+            Say(LogLevel.Error, NoBlank);
+            return;
+        }
+        currentConfig = config;
+        Say(LogLevel.Info, LoadedOk);
+        loadedLevel = levelToEditNumber;
+        var manager = StrategyManager.Instance!;
+        manager.levelConstructor.DestroyLevel(manager.currentLevel);
+        manager.currentLevel = manager.levelConstructor.CreateLevel(currentConfig);
+        manager.Restart();
+    }
+
+    public void Save()
+    {
+        if (levelToEditNumber != loadedLevel || currentConfig is null)
+        {
+            Say(LogLevel.Error, LoadFirst);
+            return;
+        }
+        var level = StrategyManager.Instance!.currentLevel!;
+        for (var i = 0; i < level.islands.Length; i++)
+            currentConfig.islands[i].location = level.islands[i].Transform.LocalPosition;
+        for (var i = 0; i < level.roads.Length; i++)
+        {
+            var road = level.roads[i];
+            var c = currentConfig.roads[i];
+            c.location = road.Transform.LocalPosition;
+            // A quaternion gives the angle back with a little noise; hundredths of a degree are what a designer sets.
+            c.angle = MathF.Round(road.Transform.LocalEulerAngles.Z, 2);
+            c.length = road.GetComponent<UIWidget>()!.Width;
+        }
+        for (var i = 0; i < level.decorations.Length; i++)
+        {
+            currentConfig.decorations[i].location = level.decorations[i].Transform.LocalPosition;
+            currentConfig.decorations[i].size = level.decorations[i].Width;
+        }
+        Say(LogLevel.Info, SavedOk);
+        WriteFile(currentConfig, loadedLevel);
+    }
+
+    /// <summary>
+    /// Where a level's description is kept: in the source tree's content folder when the program runs from a
+    /// checkout, so the work survives the next build; otherwise in the program's own content folder.
+    /// </summary>
+    public static string FileFor(int number)
+    {
+        var name = $"Level{number.ToString(CultureInfo.InvariantCulture)}.json";
+        var root = Path.GetFullPath(Resources.Root);
+        if (string.Equals(root, Path.GetFullPath(Resources.DefaultRoot), StringComparison.Ordinal) && SourceContent() is { } source)
+            return Path.Join(source, "Configs", name);
+        return Path.Join(root, "Configs", name);
+    }
+
+    /// <summary>The content folder of the checkout the program was built from: the folder beside Isles.slnx above the program.</summary>
+    private static string? SourceContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Join(dir.FullName, "content");
+            if (File.Exists(Path.Join(dir.FullName, "Isles.slnx")) && Directory.Exists(Path.Join(content, "Configs"))) return content;
+        }
+        return null;
+    }
+
+    private void WriteFile(LevelConfig config, int number)
+    {
+        var file = FileFor(number);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            LevelConfigFile.Save(config, file);
+            savedFile = file;
+            // The running program reads its own copy of the content; keep it the same as the source.
+            var copy = Path.Join(Path.GetFullPath(Resources.Root), "Configs", Path.GetFileName(file));
+            if (!string.Equals(Path.GetFullPath(copy), Path.GetFullPath(file), StringComparison.Ordinal) && File.Exists(copy))
+                LevelConfigFile.Save(config, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {file} не записан ({e.Message})");
+        }
+    }
+
+    private void Say(LogLevel level, string message)
+    {
+        Log.Write(level, message);
+        if (messageLine is null) return;
+        messageLine.Text = message;
+        messageLine.Color = level == LogLevel.Error ? new Color(1f, 0.45f, 0.4f) : new Color(0.6f, 1f, 0.6f);
+    }
+
+    private void ShowNumber()
+    {
+        if (numberField is not null) numberField.Text = Digits;
+    }
+}
