@@ -130,15 +130,15 @@ public static class BattleHud
         title.EffectDistance = new Vector2(5f);
         HudKit.Text(o, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
 
-        var ribbon = HudKit.Ribbon(o, "", 440, new Vector3(0f, 262f, 0f), 110);
-        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: new Color(0.45f, 0.1f, 0.1f));
+        var ribbon = HudKit.Ribbon(o, null, 440, new Vector3(0f, 262f, 0f), 110);
+        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
         word.Pivot = UIPivot.Right;
         word.Transform.LocalPosition = new Vector3(22f, 8f, 0f);
         gui.mainMenuLevelShadow = HudKit.Text(ribbon.SceneObject, "Level shadow", "1", 56, 7, new Vector3(0f, 4f, 0f), new Color(0.3f, 0.05f, 0.05f, 0.5f),
             new Color(0.3f, 0.05f, 0.05f, 0.3f));
         gui.mainMenuLevelShadow.Pivot = UIPivot.Left;
         gui.mainMenuLevelShadow.Transform.LocalPosition = new Vector3(42f, 4f, 0f);
-        gui.mainMenuLevel = HudKit.Text(ribbon.SceneObject, "Level", "1", 56, 8, default, new Color(1f, 0.93f, 0.6f), new Color(0.45f, 0.1f, 0.1f));
+        gui.mainMenuLevel = HudKit.Text(ribbon.SceneObject, "Level", "1", 56, 8, default, new Color(1f, 0.93f, 0.6f), HudKit.RibbonInk);
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 

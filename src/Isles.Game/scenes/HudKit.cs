@@ -15,6 +15,9 @@ public static class HudKit
     /// <summary>Text on the cream panels.</summary>
     public static readonly Color Brown = new(0.42f, 0.27f, 0.15f);
 
+    /// <summary>The outline under text on a ribbon.</summary>
+    public static readonly Color RibbonInk = new(0.45f, 0.1f, 0.1f);
+
     /// <summary>A tint for pressed buttons.</summary>
     public static readonly Color Pressed = new(0.82f, 0.82f, 0.86f);
 
@@ -95,20 +98,14 @@ public static class HudKit
     {
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
-        var size = Math.Min(height / 2, 46);
-        var textX = 0f;
-        if (icon is not null)
-        {
-            var iconSize = (int)(height * 0.62f);
-            var label = Text(o, "Caption", caption, size, 12, default, outline: Shade(sprite));
-            var gap = 12f;
-            var total = iconSize + gap + label.Width;
-            SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(-total / 2f + iconSize / 2f, 3f, 0f));
-            textX = -total / 2f + iconSize + gap + label.Width / 2f;
-            label.Transform.LocalPosition = new Vector3(textX, 4f, 0f);
-            return button;
-        }
-        Text(o, "Caption", caption, size, 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        if (icon is null) return button;
+        // The icon and the caption side by side, centred together.
+        var iconSize = (int)(height * 0.62f);
+        const float gap = 12f;
+        var left = -(iconSize + gap + label.Width) / 2f;
+        SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(left + iconSize / 2f, 3f, 0f));
+        label.Transform.LocalPosition = new Vector3(left + iconSize + gap + label.Width / 2f, 4f, 0f);
         return button;
     }
 
@@ -150,11 +147,11 @@ public static class HudKit
     }
 
     /// <summary>A banner ribbon with a title on it.</summary>
-    public static UISprite Ribbon(SceneObject parent, string title, int width, Vector3 position, int height = 112, int fontSize = 50)
+    public static UISprite Ribbon(SceneObject parent, string? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: new Color(0.45f, 0.1f, 0.1f));
+        if (title is not null) Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
         return ribbon;
     }
 
