@@ -1,5 +1,7 @@
+using System.Numerics;
 using Isles.Desktop.Showcase;
 using Isles.Engine;
+using Isles.Game;
 
 namespace Isles.Desktop.Tests;
 
@@ -47,6 +49,27 @@ public sealed class WindowSmokeTests
         Assert.True(ink > mask.Length / 20, $"Only {ink} of {mask.Length} pixels of the Russian line are ink.");
         // Each letter prints as one blob; a missing glyph prints as "?", which is two (its hook and its dot).
         Assert.Equal(ExpectedBlobs(ShowcaseScene.RussianLine), Picture.Blobs(mask));
+    }
+
+    [SkippableFact]
+    public void The_game_opens_on_its_main_menu_with_the_map_behind_it()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("main-menu.png");
+
+        var run = ProgramRunner.RunInWindow("--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        Assert.True(picture.DistinctColours() > 100, $"Only {picture.DistinctColours()} colours: the menu is not drawn.");
+        // The left end of the Play button, clear of its icon and caption, is the button's green.
+        var centre = new Vector2(Screen.Width / 2f + BattleHud.PlayCentre.X, Screen.Height / 2f - BattleHud.PlayCentre.Y);
+        var (r, g, b) = picture.Mean(new RectF(centre.X - BattleHud.PlaySize.X / 2f + 20f, centre.Y - 20f, 40f, 30f));
+        Assert.True(g > r + 40f && g > b + 60f, $"The Play button reads ({r:0}, {g:0}, {b:0}), not green.");
+        // The sea shows through the menu's shade at the edges of the screen.
+        var (sr, sg, sb) = picture.Mean(new RectF(4, 600, 30, 60));
+        Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
     }
 
     [SkippableFact]

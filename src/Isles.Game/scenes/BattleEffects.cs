@@ -36,7 +36,7 @@ public static class BattleEffects
         var layer = SceneKit.Node("Effects", map.Transform, layer: GameLayers.Effects);
         effects.effects = [.. Enumerable.Range(0, Anchors).Select(i => Anchor(layer, i))];
         var single = effects.effects[0]!.SceneObject;
-        effects.effectsAttack = [AttackSparks(single, 0, "fx_spark"), AttackSparks(single, 1, "fx_star"), AttackClash(single)];
+        effects.effectsAttack = [AttackSparks(single, 0, ArtNames.Spark), AttackSparks(single, 1, ArtNames.Star), AttackClash(single)];
         effects.effectUnite = Unite(single);
         effects.effectFireworks = IslandFireworks(single, "Fireworks", Gold, playOnShow: false);
         for (var i = 1; i < Anchors; i++)
@@ -113,7 +113,7 @@ public static class BattleEffects
 
     private static ParticleSystem AttackClash(SceneObject anchor)
     {
-        var p = Particles(anchor, "Attack 2", "fx_hit", new Vector3(0f, 24f, 0f));
+        var p = Particles(anchor, "Attack 2", ArtNames.Hit, new Vector3(0f, 24f, 0f));
         p.SceneObject.SetActive(false);
         p.Duration = 0.4f;
         p.Bursts = [new ParticleBurst(0f, 1), new ParticleBurst(0.12f, 1)];
@@ -130,13 +130,13 @@ public static class BattleEffects
     /// <summary>Golden stars rising in a ring where groups join, with a soft flash under them.</summary>
     private static ParticleSystem Unite(SceneObject anchor)
     {
-        var p = Particles(anchor, "Unite", "fx_star", new Vector3(0f, 10f, 0f));
+        var p = Particles(anchor, "Unite", ArtNames.Star, new Vector3(0f, 10f, 0f));
         p.SceneObject.SetActive(false);
         p.Duration = 1f;
-        p.Bursts = [new ParticleBurst(0f, 18), new ParticleBurst(0.15f, 10)];
-        p.StartLifetime = new FloatRange(0.55f, 0.9f);
+        p.Bursts = [new ParticleBurst(0f, 22), new ParticleBurst(0.15f, 12)];
+        p.StartLifetime = new FloatRange(0.6f, 0.95f);
         p.StartSpeed = new FloatRange(20f, 60f);
-        p.StartSize = new FloatRange(14f, 26f);
+        p.StartSize = new FloatRange(20f, 36f);
         p.StartRotation = new FloatRange(0f, 360f);
         p.RotationOverLifetime = new FloatRange(-200f, 200f);
         p.StartColor = new ColorRange(Gold, Color.White);
@@ -145,7 +145,7 @@ public static class BattleEffects
         p.SizeOverLifetime = new ParticleCurve(1f, 0.4f);
         p.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
 
-        var glow = Particles(p.SceneObject, "Glow", "fx_spark");
+        var glow = Particles(p.SceneObject, "Glow", ArtNames.Spark);
         glow.Duration = 1f;
         glow.Bursts = [new ParticleBurst(0f, 26)];
         glow.StartLifetime = new FloatRange(0.35f, 0.6f);
@@ -166,13 +166,13 @@ public static class BattleEffects
     /// <summary>A burst of sparks over an island: the fireworks over every island the player holds.</summary>
     private static ParticleSystem IslandFireworks(SceneObject anchor, string name, Color colour, bool playOnShow)
     {
-        var p = Particles(anchor, name, "fx_firework", new Vector3(0f, 90f, 0f), playOnShow);
+        var p = Particles(anchor, name, ArtNames.Firework, new Vector3(0f, 90f, 0f), playOnShow);
         if (!playOnShow) p.SceneObject.SetActive(false);
         p.Duration = 1.4f;
-        p.Bursts = [new ParticleBurst(0f, 36), new ParticleBurst(0.35f, 24)];
+        p.Bursts = [new ParticleBurst(0f, 40), new ParticleBurst(0.35f, 28)];
         p.StartLifetime = new FloatRange(0.7f, 1.1f);
-        p.StartSpeed = new FloatRange(120f, 230f);
-        p.StartSize = new FloatRange(10f, 18f);
+        p.StartSpeed = new FloatRange(130f, 240f);
+        p.StartSize = new FloatRange(18f, 30f);
         p.StartColor = new ColorRange(colour, Color.White);
         p.Shape = ParticleShape.Circle(6f);
         p.Gravity = 180f;
@@ -187,8 +187,8 @@ public static class BattleEffects
         var o = SceneKit.Node("Poof", anchor, new Vector3(0f, 24f, 0f));
         var smoke = new Color(0.96f, 0.94f, 0.9f);
         for (var i = 0; i < EffectAnimations.Puffs; i++)
-            SceneKit.Sprite(o, $"Puff{i}", "fx_smoke", 120 - 16 * i, 120 - 16 * i, 10 + i, color: smoke.WithAlpha(0f));
-        var ring = Particles(o, "Dust ring", "fx_dust", playOnShow: true);
+            SceneKit.Sprite(o, $"Puff{i}", ArtNames.Smoke, 120 - 16 * i, 120 - 16 * i, 10 + i, color: smoke.WithAlpha(0f));
+        var ring = Particles(o, "Dust ring", ArtNames.Dust, playOnShow: true);
         ring.Duration = 0.6f;
         ring.Bursts = [new ParticleBurst(0f, 14)];
         ring.StartLifetime = new FloatRange(0.35f, 0.6f);
@@ -209,23 +209,24 @@ public static class BattleEffects
     private static SceneObject FightDust(SceneObject map)
     {
         var o = SceneKit.Node("Fight dust", map);
-        var dust = Particles(o, "Dust", "fx_dust", new Vector3(0f, 6f, 0f), playOnShow: true);
+        // Puffs of smoke boiling over the brawl: the cartoon fight cloud.
+        var dust = Particles(o, "Dust", ArtNames.Smoke, new Vector3(0f, 14f, 0f), playOnShow: true);
         dust.Looping = true;
         dust.Duration = 1f;
-        dust.RateOverTime = 26f;
-        dust.Bursts = [new ParticleBurst(0f, 10)];
-        dust.StartLifetime = new FloatRange(0.55f, 0.9f);
-        dust.StartSpeed = new FloatRange(25f, 70f);
-        dust.StartSize = new FloatRange(30f, 54f);
+        dust.RateOverTime = 30f;
+        dust.Bursts = [new ParticleBurst(0f, 12)];
+        dust.StartLifetime = new FloatRange(0.45f, 0.75f);
+        dust.StartSpeed = new FloatRange(20f, 50f);
+        dust.StartSize = new FloatRange(34f, 60f);
         dust.StartRotation = new FloatRange(0f, 360f);
         dust.RotationOverLifetime = new FloatRange(-60f, 60f);
-        dust.StartColor = new ColorRange(Sand, new Color(0.86f, 0.76f, 0.58f));
-        dust.Shape = new ParticleShape(64f, 140f, 90f);
-        dust.Gravity = -25f;
-        dust.SizeOverLifetime = new ParticleCurve(0.6f, 1.4f);
-        dust.ColorOverLifetime = new ParticleColorCurve(Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
+        dust.StartColor = new ColorRange(new Color(1f, 0.98f, 0.93f), new Color(0.95f, 0.89f, 0.78f));
+        dust.Shape = new ParticleShape(58f, 160f, 90f);
+        dust.Gravity = -30f;
+        dust.SizeOverLifetime = new ParticleCurve(0.5f, 1.3f);
+        dust.ColorOverLifetime = new ParticleColorCurve(Color.White, Color.White.WithAlpha(0f));
 
-        var clash = Particles(o, "Clash", "fx_hit", new Vector3(0f, 28f, 0f), playOnShow: true);
+        var clash = Particles(o, "Clash", ArtNames.Hit, new Vector3(0f, 28f, 0f), playOnShow: true);
         clash.Looping = true;
         clash.Duration = 1f;
         clash.RateOverTime = 5f;
@@ -237,7 +238,7 @@ public static class BattleEffects
         clash.SizeOverLifetime = new ParticleCurve(0.5f, 1.1f);
         clash.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
 
-        var stars = Particles(o, "Stars", "fx_star", new Vector3(0f, 30f, 0f), playOnShow: true);
+        var stars = Particles(o, "Stars", ArtNames.Star, new Vector3(0f, 30f, 0f), playOnShow: true);
         stars.Looping = true;
         stars.Duration = 1f;
         stars.RateOverTime = 9f;
@@ -255,9 +256,9 @@ public static class BattleEffects
 
     private static UISpriteAnimation MagnetAnimation(SceneObject overMap)
     {
-        var sprite = SceneKit.Sprite(overMap, "Magnet animation", "magnet_anim_0", 250, 170, 1);
+        var sprite = SceneKit.Sprite(overMap, "Magnet animation", ArtNames.MagnetFrame(0), 250, 170, 1);
         var animation = sprite.SceneObject.AddComponent<UISpriteAnimation>();
-        animation.Frames = [.. Enumerable.Range(0, 6).Select(i => SceneKit.Picture($"magnet_anim_{i}")).OfType<Sprite>()];
+        animation.Frames = [.. Enumerable.Range(0, ArtNames.MagnetFrames).Select(i => SceneKit.Picture(ArtNames.MagnetFrame(i))).OfType<Sprite>()];
         animation.FramesPerSecond = 14f;
         animation.Loop = true;
         sprite.SceneObject.SetActive(false);
@@ -267,7 +268,7 @@ public static class BattleEffects
     /// <summary>A soul: rises 50 units from 20 above the fallen warrior and fades on the way.</summary>
     private static StrategySoul Soul(SceneObject overMap, int index)
     {
-        var sprite = SceneKit.Sprite(overMap, $"Soul {index}", "soul", 28, 36, 20 + index);
+        var sprite = SceneKit.Sprite(overMap, $"Soul {index}", ArtNames.Soul, 28, 36, 20 + index);
         var o = sprite.SceneObject;
         var soul = o.AddComponent<StrategySoul>();
         soul.tp = o.AddComponent<TweenPosition>();
@@ -321,27 +322,39 @@ public static class BattleEffects
         var particles = new ParticleSystem[spots.Length];
         for (var i = 0; i < spots.Length; i++)
         {
-            var p = Particles(ui, $"Firework {i}", "fx_firework", spots[i]);
+            var p = Particles(ui, $"Firework {i}", ArtNames.Firework, spots[i]);
             p.StartDelay = 0.2f * i;
             p.Duration = 1.2f;
-            p.Bursts = [new ParticleBurst(0f, 46)];
-            p.StartLifetime = new FloatRange(0.8f, 1.1f);
-            p.StartSpeed = new FloatRange(170f, 300f);
-            p.StartSize = new FloatRange(12f, 22f);
+            p.Bursts = [new ParticleBurst(0f, 64)];
+            p.StartLifetime = new FloatRange(0.85f, 1.2f);
+            p.StartSpeed = new FloatRange(160f, 320f);
+            p.StartSize = new FloatRange(22f, 38f);
             p.StartColor = new ColorRange(FireColours[i % FireColours.Length], Color.White);
             p.Shape = ParticleShape.Circle(4f);
-            p.Gravity = 230f;
-            p.SizeOverLifetime = new ParticleCurve(1f, 0.2f);
+            p.Gravity = 220f;
+            p.SizeOverLifetime = new ParticleCurve(1f, 0.25f);
             p.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
-            var sparkle = Particles(p.SceneObject, "Sparkle", "fx_spark");
-            sparkle.StartDelay = p.StartDelay + 0.15f;
+            // The flash at the heart of the burst, then glitter drifting down after it.
+            var flash = Particles(p.SceneObject, "Flash", ArtNames.Spark);
+            flash.StartDelay = p.StartDelay;
+            flash.Duration = 0.5f;
+            flash.Bursts = [new ParticleBurst(0f, 1)];
+            flash.StartLifetime = 0.3f;
+            flash.StartSpeed = 0f;
+            flash.StartSize = 150f;
+            flash.StartColor = FireColours[i % FireColours.Length];
+            flash.SizeOverLifetime = new ParticleCurve(0.6f, 1.2f);
+            flash.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
+            var sparkle = Particles(p.SceneObject, "Sparkle", ArtNames.Spark);
+            sparkle.StartDelay = p.StartDelay + 0.25f;
             sparkle.Duration = 1f;
-            sparkle.Bursts = [new ParticleBurst(0f, 24)];
-            sparkle.StartLifetime = new FloatRange(0.4f, 0.8f);
-            sparkle.StartSpeed = new FloatRange(40f, 140f);
-            sparkle.StartSize = new FloatRange(6f, 12f);
-            sparkle.Shape = ParticleShape.Circle(60f);
-            sparkle.Gravity = 90f;
+            sparkle.Bursts = [new ParticleBurst(0f, 30)];
+            sparkle.StartLifetime = new FloatRange(0.5f, 0.9f);
+            sparkle.StartSpeed = new FloatRange(30f, 120f);
+            sparkle.StartSize = new FloatRange(10f, 20f);
+            sparkle.StartRotation = new FloatRange(0f, 360f);
+            sparkle.Shape = ParticleShape.Circle(90f);
+            sparkle.Gravity = 80f;
             sparkle.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
             particles[i] = p;
         }
@@ -354,16 +367,16 @@ public static class BattleEffects
     {
         var fx = SceneKit.Node("Sound FX", feedback);
         var sounds = feedback.AddComponent<StrategySoundManager>();
-        sounds.soundClick = Source(fx, SoundNamesClick);
-        sounds.soundNot = Source(fx, "not");
-        sounds.soundCoinsOn = Source(fx, "coins_on");
-        sounds.soundCoinsOff = Source(fx, "coins_off");
-        sounds.soundWin = Source(fx, "win");
-        sounds.soundLose = Source(fx, "lose");
-        sounds.soundIsland = Source(fx, "island");
-        sounds.soundDeath = Source(fx, "death");
-        sounds.soundUnite = Source(fx, "unite");
-        sounds.soundsFight = [.. Enumerable.Range(0, 4).Select(i => Source(fx, $"fight_{i}"))];
+        sounds.soundClick = Source(fx, SoundNames.Click);
+        sounds.soundNot = Source(fx, SoundNames.Not);
+        sounds.soundCoinsOn = Source(fx, SoundNames.CoinsOn);
+        sounds.soundCoinsOff = Source(fx, SoundNames.CoinsOff);
+        sounds.soundWin = Source(fx, SoundNames.Win);
+        sounds.soundLose = Source(fx, SoundNames.Lose);
+        sounds.soundIsland = Source(fx, SoundNames.Island);
+        sounds.soundDeath = Source(fx, SoundNames.Death);
+        sounds.soundUnite = Source(fx, SoundNames.Unite);
+        sounds.soundsFight = [Source(fx, SoundNames.Fight0), Source(fx, SoundNames.Fight1), Source(fx, SoundNames.Fight2), Source(fx, SoundNames.Fight3)];
         var shell = feedback.AddComponent<SoundManager>();
         shell.soundClick = sounds.soundClick;
 
@@ -372,7 +385,7 @@ public static class BattleEffects
         music.Volume = 0f;
         var mixer = music.SceneObject.AddComponent<GameSoundMixer>();
         mixer.audioSource = music;
-        mixer.clips = [.. new[] { "music_menu", "music_battle" }.Select(Clip).OfType<AudioClip>()];
+        mixer.clips = [GameAudio.Clip(SoundNames.MusicMenu), GameAudio.Clip(SoundNames.MusicBattle)];
         sounds.myMusicScript = mixer;
 
         var volume = feedback.AddComponent<SoundVolumeController>();
@@ -381,15 +394,11 @@ public static class BattleEffects
         return volume;
     }
 
-    private const string SoundNamesClick = "click";
-
     private static AudioSource Source(SceneObject fx, string clip)
     {
         var source = SceneKit.Node(clip, fx).AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.Clip = Clip(clip);
+        source.Clip = GameAudio.Clip(clip);
         return source;
     }
-
-    private static AudioClip? Clip(string name) => null;
 }

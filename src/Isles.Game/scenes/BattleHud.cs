@@ -14,6 +14,11 @@ public static class BattleHud
     /// <summary>The HUD camera draws after the battle, its effects and the fireworks.</summary>
     public const float CameraDepth = 10f;
 
+    /// <summary>Where the main menu's Play button is, in UI units from the middle of the screen, and its size.</summary>
+    public static readonly Vector2 PlayCentre = new(0f, -300f);
+
+    public static readonly Vector2 PlaySize = new(420f, 150f);
+
     public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
@@ -51,6 +56,9 @@ public static class BattleHud
 
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
+        // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
+        UILabel[] balances = [CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
+        foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
@@ -70,15 +78,15 @@ public static class BattleHud
     {
         var o = hood.SceneObject;
         const float barY = 560f;
-        var back = SceneKit.Sprite(o, "Bar back", "ui_bar_back", 330, 42, 1, new Vector3(0f, barY, 0f));
+        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 330, 42, 1, new Vector3(0f, barY, 0f));
         back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(o, "Bar fill", "ui_bar_fill", 318, 30, 2, new Vector3(0f, barY, 0f));
+        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 318, 30, 2, new Vector3(0f, barY, 0f));
         fill.Type = UISpriteType.Filled;
         fill.FillDirection = UIFillDirection.Horizontal;
         fill.FillAmount = 0f;
         gui.levelFill = fill;
         foreach (var x in new[] { -53f, 53f })
-            SceneKit.Sprite(o, "Third", "ui_fader", 4, 30, 3, new Vector3(x, barY, 0f), new Color(0.2f, 0.26f, 0.4f, 0.55f));
+            SceneKit.Sprite(o, "Third", ArtNames.Fader, 4, 30, 3, new Vector3(x, barY, 0f), new Color(0.2f, 0.26f, 0.4f, 0.55f));
 
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
@@ -90,9 +98,19 @@ public static class BattleHud
             onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
     }
 
+    /// <summary>A dark pill with a coin and the balance.</summary>
+    private static UILabel CoinCounter(SceneObject parent, Vector3 at)
+    {
+        var pill = SceneKit.Sprite(parent, "Coins", ArtNames.PanelDark, 180, 64, 4, at);
+        pill.Type = UISpriteType.Sliced;
+        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 58, 58, 5, new Vector3(-66f, 0f, 0f));
+        var label = HudKit.Text(pill.SceneObject, "Balance", "0", 36, 6, new Vector3(18f, 2f, 0f), new Color(1f, 0.9f, 0.45f));
+        return label;
+    }
+
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
     {
-        var badge = SceneKit.Sprite(parent, name, "ui_circle", 100, 100, 4, at, tint);
+        var badge = SceneKit.Sprite(parent, name, ArtNames.Circle, 100, 100, 4, at, tint);
         var shadow = HudKit.Text(badge.SceneObject, "Shadow", "1", 44, 5, new Vector3(0f, 1f, 0f), new Color(0f, 0f, 0f, 0.35f), new Color(0f, 0f, 0f, 0.2f));
         var number = HudKit.Text(badge.SceneObject, "Number", "1", 44, 6, new Vector3(0f, 5f, 0f));
         var icon = SceneKit.Sprite(badge.SceneObject, "Icon", "icon_sword", 46, 46, 7, new Vector3(34f, -34f, 0f));
@@ -103,29 +121,28 @@ public static class BattleHud
     private static void MainMenu(StrategyGUI gui, UIPanel main, StrategyManager manager, SceneObject shop, SceneObject levels, SceneObject settings)
     {
         var o = main.SceneObject;
-        HudKit.Dim(o, 0.28f);
-        var top = SceneKit.Sprite(o, "Top shade", "ui_panel_dark", Screen.Width + 40, 520, 1, new Vector3(0f, 420f, 0f), new Color(1f, 1f, 1f, 0.55f));
-        top.Type = UISpriteType.Sliced;
+        HudKit.Dim(o, 0.3f);
 
         var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
             new Color(0.05f, 0.12f, 0.3f, 0.4f));
         titleShadow.EffectDistance = new Vector2(6f);
         var title = HudKit.Text(o, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
         title.EffectDistance = new Vector2(5f);
+        HudKit.Text(o, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
 
-        var ribbon = HudKit.Ribbon(o, "", 440, new Vector3(0f, 262f, 0f), 110);
-        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: new Color(0.45f, 0.1f, 0.1f));
+        var ribbon = HudKit.Ribbon(o, null, 440, new Vector3(0f, 262f, 0f), 110);
+        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
         word.Pivot = UIPivot.Right;
         word.Transform.LocalPosition = new Vector3(22f, 8f, 0f);
         gui.mainMenuLevelShadow = HudKit.Text(ribbon.SceneObject, "Level shadow", "1", 56, 7, new Vector3(0f, 4f, 0f), new Color(0.3f, 0.05f, 0.05f, 0.5f),
             new Color(0.3f, 0.05f, 0.05f, 0.3f));
         gui.mainMenuLevelShadow.Pivot = UIPivot.Left;
         gui.mainMenuLevelShadow.Transform.LocalPosition = new Vector3(42f, 4f, 0f);
-        gui.mainMenuLevel = HudKit.Text(ribbon.SceneObject, "Level", "1", 56, 8, default, new Color(1f, 0.93f, 0.6f), new Color(0.45f, 0.1f, 0.1f));
+        gui.mainMenuLevel = HudKit.Text(ribbon.SceneObject, "Level", "1", 56, 8, default, new Color(1f, 0.93f, 0.6f), HudKit.RibbonInk);
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "Play", "ui_button_green", GameTexts.Get("menu.play"), 420, 150, new Vector3(0f, -300f, 0f), "icon_play",
+        HudKit.CaptionButton(o, "Play", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
             gui.popupHood, o, manager.ClickPlay);
 
         var shopButton = MenuButton(o, "Shop button", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
@@ -136,7 +153,7 @@ public static class BattleHud
 
     private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, string caption, float x, SceneObject opens)
     {
-        var button = HudKit.Button(menu, name, "ui_button_blue", 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
+        var button = HudKit.Button(menu, name, ArtNames.ButtonBlue, 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, 78, 78, 11, new Vector3(0f, 20f, 0f));
         HudKit.Text(button.SceneObject, "Caption", caption, 28, 12, new Vector3(0f, -44f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
         return button;
@@ -144,7 +161,7 @@ public static class BattleHud
 
     private static SceneObject NewMarker(SceneObject parent, Vector3 at)
     {
-        var marker = SceneKit.Sprite(parent, "New", "ui_button_orange", 92, 44, 20, at);
+        var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 92, 44, 20, at);
         marker.Type = UISpriteType.Sliced;
         HudKit.Text(marker.SceneObject, "Caption", GameTexts.Get("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
         marker.SceneObject.SetActive(false);
@@ -173,8 +190,8 @@ public static class BattleHud
     {
         var window = HudKit.Window(info, GameTexts.Get("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
-        gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), ("magnet", "info.desert.magnet"));
-        HudKit.CaptionButton(window, "OK", "ui_button_green", GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
+        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
     }
 
@@ -184,7 +201,7 @@ public static class BattleHud
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 110f - i * 170f;
-            var disc = SceneKit.Sprite(page, "Icon back", "ui_circle", 120, 120, 2, new Vector3(-200f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
+            var disc = SceneKit.Sprite(page, "Icon back", ArtNames.Circle, 120, 120, 2, new Vector3(-200f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
             SceneKit.Sprite(disc.SceneObject, "Icon", rows[i].Icon, 80, 80, 3);
             HudKit.Paragraph(page, "Text", GameTexts.Get(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
         }
@@ -195,15 +212,15 @@ public static class BattleHud
     private static void MagnetTutorial(UIPanel tut)
     {
         var window = HudKit.Window(tut, GameTexts.Get("tut.magnet.title"), 600, 600, closable: false);
-        var disc = SceneKit.Sprite(window, "Ring back", "magnet_ring_back", 170, 170, 2, new Vector3(0f, 110f, 0f));
-        var ring = SceneKit.Sprite(disc.SceneObject, "Ring", "magnet_ring", 170, 170, 3);
+        var disc = SceneKit.Sprite(window, "Ring back", ArtNames.MagnetRingBack, 170, 170, 2, new Vector3(0f, 110f, 0f));
+        var ring = SceneKit.Sprite(disc.SceneObject, "Ring", ArtNames.MagnetRing, 170, 170, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         ring.FillAmount = 0.7f;
-        SceneKit.Sprite(disc.SceneObject, "Magnet", "magnet", 100, 100, 4);
+        SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
         HudKit.Paragraph(window, "Text", GameTexts.Get("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        HudKit.CaptionButton(window, "OK", "ui_button_green", GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
     }
 
@@ -230,15 +247,15 @@ public static class BattleHud
     private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string icon, string caption, Action flip)
     {
         var y = 150f - row * 140f;
-        var disc = SceneKit.Sprite(window, caption, "ui_circle", 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var disc = SceneKit.Sprite(window, caption, ArtNames.Circle, 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
         var name = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
         name.Bold = true;
         name.Pivot = UIPivot.Left;
-        var button = HudKit.Button(window, "Switch", "ui_button_grey", 170, 84, new Vector3(180f, y, 0f), onClick: flip);
+        var button = HudKit.Button(window, "Switch", ArtNames.ButtonGrey, 170, 84, new Vector3(180f, y, 0f), onClick: flip);
         button.isMute = true;
-        var on = SwitchFace(button.SceneObject, "On", "ui_button_green", GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
-        var off = SwitchFace(button.SceneObject, "Off", "ui_button_grey", GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
+        var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
+        var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
         return (on, off);
     }
 
@@ -257,14 +274,14 @@ public static class BattleHud
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 410f + (i == 1 ? 16f : 0f), 0f));
         SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 150f, 0f), HudKit.Brown).Bold = true;
-        var plate = SceneKit.Sprite(window, "Reward plate", "ui_panel_dark", 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(1f, 1f, 1f, 0.8f));
+        var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
-        var coin = SceneKit.Sprite(plate.SceneObject, "Coin", "coin", 76, 76, 3, new Vector3(-70f, 0f, 0f));
+        var coin = SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 0f, 0f));
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(plate.SceneObject, "Reward", "50", 64, 4, new Vector3(40f, 4f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
-        gui.btnX4 = HudKit.CaptionButton(window, "x4", "ui_button_orange", GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -85f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -85f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
-        HudKit.CaptionButton(window, "Continue", "ui_button_green", GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -215f, 0f), null,
+        HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -215f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel);
     }
 
@@ -277,26 +294,26 @@ public static class BattleHud
         var window = HudKit.Window(lose, GameTexts.Get("lose.title"), 600, 640, closable: false);
 
         var defeat = SceneKit.Node("Defeat", window);
-        var broken = SceneKit.Sprite(defeat, "Icon back", "ui_circle", 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
+        var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
         HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
-        HudKit.CaptionButton(defeat, "Retry", "ui_button_green", GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+        HudKit.CaptionButton(defeat, "Retry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
             hood, lose.SceneObject, manager.ClickPlay);
 
         var offer = SceneKit.Node("Second chance", window);
         var second = offer.AddComponent<SecondChance>();
         second.defeat = defeat;
         SceneKit.Label(offer, "Caption", GameTexts.Get("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
-        var back = SceneKit.Sprite(offer, "Timer back", "magnet_ring_back", 190, 190, 2, new Vector3(0f, 60f, 0f));
-        var ring = SceneKit.Sprite(back.SceneObject, "Timer", "magnet_ring", 190, 190, 3);
+        var back = SceneKit.Sprite(offer, "Timer back", ArtNames.MagnetRingBack, 190, 190, 2, new Vector3(0f, 60f, 0f));
+        var ring = SceneKit.Sprite(back.SceneObject, "Timer", ArtNames.MagnetRing, 190, 190, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         second.fill = ring;
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
-        HudKit.CaptionButton(offer, "Continue", "ui_button_orange", GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        HudKit.CaptionButton(offer, "Continue", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
-        var noThanks = HudKit.CaptionButton(offer, "No thanks", "ui_button_grey", GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+        var noThanks = HudKit.CaptionButton(offer, "No thanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
         fadeIn.From = 0f;
@@ -313,14 +330,17 @@ public static class BattleHud
         var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
         window.Transform.Find("Close")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
-        var plate = SceneKit.Sprite(window, "Coin back", "ui_circle", 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
-        SceneKit.Sprite(plate.SceneObject, "Coin", "coin", 110, 110, 3);
+        var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
         HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
-        HudKit.CaptionButton(window, "Get coins", "ui_button_orange", GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "Get coins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
-    /// <summary>Ten coins that fly from the win reward up to the top-right corner and fade there.</summary>
+    /// <summary>Where the HUD's balance shows its coin: the flying coins head there.</summary>
+    private static readonly Vector3 BalanceCoin = new(84f, 450f, 0f);
+
+    /// <summary>Ten coins that burst from the win reward towards the HUD's balance, fading on the way.</summary>
     private static void Coins(StrategyGUI gui, SceneObject layer)
     {
         var group = layer.AddComponent<GroupCells>();
@@ -328,15 +348,16 @@ public static class BattleHud
         var alphas = new TweenAlpha[10];
         for (var i = 0; i < cells.Length; i++)
         {
-            var coin = SceneKit.Sprite(layer, $"Coin {i}", "coin", 48, 48, i);
+            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, i);
             var move = coin.SceneObject.AddComponent<TweenPosition>();
-            move.To = new Vector3(300f, 600f, 0f);
-            move.Method = UITweenMethod.EaseIn;
+            move.To = BalanceCoin;
+            // Quick at first, so the burst is seen leaving the reward, and gentle on arrival.
+            move.Method = UITweenMethod.EaseOut;
             move.Enabled = false;
             var fade = coin.SceneObject.AddComponent<TweenAlpha>();
             fade.From = 1f;
             fade.To = 0f;
-            fade.Duration = 4f;
+            fade.Duration = 2.5f;
             fade.Method = UITweenMethod.EaseIn;
             fade.Enabled = false;
             coin.SceneObject.SetActive(false);
@@ -353,7 +374,7 @@ public static class BattleHud
     {
         var o = panel.SceneObject;
         var hint = o.AddComponent<EffectClick>();
-        var pill = SceneKit.Sprite(o, "Pill", "ui_panel_dark", 500, 80, 1);
+        var pill = SceneKit.Sprite(o, "Pill", ArtNames.PanelDark, 500, 80, 1);
         pill.Type = UISpriteType.Sliced;
         hint.howMuch = HudKit.Text(o, "Text", GameTexts.Get($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
         hint.ta = o.AddComponent<TweenAlpha>();

@@ -38,7 +38,10 @@ public static class GameLayers
     /// <summary>The warriors' depth layers, drawn in this order: entry 0 (the highest figure) first.</summary>
     public static readonly string[] WarriorLayers = [.. Enumerable.Range(0, WarriorLayerCount).Select(i => $"Warriors{i:00}")];
 
-    /// <summary>Sets the project's sorting-layer table.</summary>
+    /// <summary>
+    /// Sets the project's sorting-layer table. "Default" lies over the map and under the figures: a figure made
+    /// between two depth sortings (archers just united by a magnet) shows on its island until it is given its layer.
+    /// </summary>
     public static void DefineSortingLayers() =>
-        SortingLayers.Define([Background, Map, .. WarriorLayers, Arrows, Magnets, EffectsLayer, Interface, Popup, PreviewEnemy, PreviewAlly]);
+        SortingLayers.Define([Background, Map, SortingLayers.Default, .. WarriorLayers, Arrows, Magnets, EffectsLayer, Interface, Popup, PreviewEnemy, PreviewAlly]);
 }

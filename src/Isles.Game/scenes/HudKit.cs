@@ -15,6 +15,9 @@ public static class HudKit
     /// <summary>Text on the cream panels.</summary>
     public static readonly Color Brown = new(0.42f, 0.27f, 0.15f);
 
+    /// <summary>The outline under text on a ribbon.</summary>
+    public static readonly Color RibbonInk = new(0.45f, 0.1f, 0.1f);
+
     /// <summary>A tint for pressed buttons.</summary>
     public static readonly Color Pressed = new(0.82f, 0.82f, 0.86f);
 
@@ -56,7 +59,7 @@ public static class HudKit
     /// <summary>A full-screen shade that also stops taps from reaching what lies under it.</summary>
     public static UISprite Dim(SceneObject parent, float alpha, int depth = 0)
     {
-        var dim = SceneKit.Sprite(parent, "Dim", "ui_fader", Screen.Width + 80, Screen.Height + 80, depth, color: new Color(0.03f, 0.06f, 0.12f, alpha));
+        var dim = SceneKit.Sprite(parent, "Dim", ArtNames.Fader, Screen.Width + 80, Screen.Height + 80, depth, color: new Color(0.03f, 0.06f, 0.12f, alpha));
         SceneKit.HitArea(dim.SceneObject, Screen.Width + 80, Screen.Height + 80);
         return dim;
     }
@@ -69,7 +72,7 @@ public static class HudKit
         SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
         var back = SceneKit.Sprite(parent, name, sprite, width, height, 10, position);
-        back.Type = sprite == "ui_circle" ? UISpriteType.Simple : UISpriteType.Sliced;
+        back.Type = sprite == ArtNames.Circle ? UISpriteType.Simple : UISpriteType.Sliced;
         var o = back.SceneObject;
         SceneKit.HitArea(o, width, height);
         var tint = o.AddComponent<UIButton>();
@@ -95,20 +98,14 @@ public static class HudKit
     {
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
-        var size = Math.Min(height / 2, 46);
-        var textX = 0f;
-        if (icon is not null)
-        {
-            var iconSize = (int)(height * 0.62f);
-            var label = Text(o, "Caption", caption, size, 12, default, outline: Shade(sprite));
-            var gap = 12f;
-            var total = iconSize + gap + label.Width;
-            SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(-total / 2f + iconSize / 2f, 3f, 0f));
-            textX = -total / 2f + iconSize + gap + label.Width / 2f;
-            label.Transform.LocalPosition = new Vector3(textX, 4f, 0f);
-            return button;
-        }
-        Text(o, "Caption", caption, size, 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        if (icon is null) return button;
+        // The icon and the caption side by side, centred together.
+        var iconSize = (int)(height * 0.62f);
+        const float gap = 12f;
+        var left = -(iconSize + gap + label.Width) / 2f;
+        SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(left + iconSize / 2f, 3f, 0f));
+        label.Transform.LocalPosition = new Vector3(left + iconSize + gap + label.Width / 2f, 4f, 0f);
         return button;
     }
 
@@ -116,7 +113,7 @@ public static class HudKit
     public static StrategyOpenPopup IconButton(SceneObject parent, string name, string icon, int size, Vector3 position,
         SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
-        var button = Button(parent, name, "ui_circle", size, size, position, toOpen, toClose, onClick);
+        var button = Button(parent, name, ArtNames.Circle, size, size, position, toOpen, toClose, onClick);
         var iconSize = (int)(size * 0.6f);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, iconSize, iconSize, 11, new Vector3(0f, 2f, 0f));
         return button;
@@ -139,30 +136,31 @@ public static class HudKit
         pop.Enabled = false;
         window.AddComponent<TweenScaleOnEnable>().ts = pop;
 
-        var back = SceneKit.Sprite(window, "Panel", "ui_panel", width, height, 1);
+        var back = SceneKit.Sprite(window, "Panel", ArtNames.Panel, width, height, 1);
         back.Type = UISpriteType.Sliced;
         SceneKit.HitArea(back.SceneObject, width, height);
-        Ribbon(window, title, width + 60, new Vector3(0f, height / 2f - 6f, 0f));
+        // A closable window keeps its top-right corner free of the ribbon for the close button.
+        Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
         if (closable)
-            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 22f, height / 2f - 22f, 0f), toClose: root);
+            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
         return window;
     }
 
     /// <summary>A banner ribbon with a title on it.</summary>
-    public static UISprite Ribbon(SceneObject parent, string title, int width, Vector3 position, int height = 112, int fontSize = 50)
+    public static UISprite Ribbon(SceneObject parent, string? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
-        var ribbon = SceneKit.Sprite(parent, "Ribbon", "ui_ribbon", width, height, 5, position);
+        var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: new Color(0.45f, 0.1f, 0.1f));
+        if (title is not null) Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
         return ribbon;
     }
 
     /// <summary>The outline that suits light text on a button of the given picture.</summary>
     private static Color Shade(string sprite) => sprite switch
     {
-        "ui_button_green" => new Color(0.12f, 0.38f, 0.1f),
-        "ui_button_orange" => new Color(0.55f, 0.25f, 0.04f),
-        "ui_button_blue" => new Color(0.1f, 0.24f, 0.5f),
+        ArtNames.ButtonGreen => new Color(0.12f, 0.38f, 0.1f),
+        ArtNames.ButtonOrange => new Color(0.55f, 0.25f, 0.04f),
+        ArtNames.ButtonBlue => new Color(0.1f, 0.24f, 0.5f),
         _ => new Color(0.25f, 0.27f, 0.3f),
     };
 }

@@ -12,6 +12,7 @@ public static class GameTexts
     public static IReadOnlyDictionary<string, (string En, string Ru)> Table { get; } = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
     {
         ["title"] = ("Isles", "Isles"),
+        ["menu.tagline"] = ("Conquer every island!", "Захвати все острова!"),
         ["menu.level"] = ("LEVEL", "УРОВЕНЬ"),
         ["menu.play"] = ("PLAY", "ИГРАТЬ"),
         ["menu.shop"] = ("Shop", "Магазин"),
@@ -45,7 +46,7 @@ public static class GameTexts
             "Нажмите и удерживайте магнит рядом с мечниками: каждые двое станут одним лучником."),
         ["tut.magnet.ok"] = ("Got it!", "Понятно!"),
         ["nomoney.title"] = ("Not enough coins", "Не хватает монет"),
-        ["nomoney.text"] = ("Watch a video to get more", "Посмотрите видео, чтобы получить ещё"),
+        ["nomoney.text"] = ("Watch a video to get more", "Посмотрите видео и получите монеты"),
         ["nomoney.get"] = ("Get coins", "Получить"),
         ["shop.title"] = ("Shop", "Магазин"),
         ["shop.you"] = ("YOU", "ВЫ"),

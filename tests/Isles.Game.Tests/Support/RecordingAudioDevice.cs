@@ -1,0 +1,31 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>A sound output that writes "sound NAME" into a journal for every clip started, and plays nothing.</summary>
+internal sealed class RecordingAudioDevice(List<string> journal) : IAudioDevice
+{
+    private readonly HashSet<int> live = [];
+    private int next;
+
+    public bool IsReady => true;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
+    {
+        journal.Add("sound " + clip.Name);
+        live.Add(++next);
+        return next;
+    }
+
+    public void Stop(int voice) => live.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+    }
+
+    public bool IsPlaying(int voice) => live.Contains(voice);
+}
