@@ -66,6 +66,12 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
+        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), A>B, tap A, hold A S, wait S", static (o, v) =>
+        {
+            if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
+            o.Moves = moves;
+            return null;
+        }),
         new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;

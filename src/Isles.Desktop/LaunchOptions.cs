@@ -23,6 +23,9 @@ internal sealed class LaunchOptions
     /// <summary>With --edit-level: the level description the editor opens.</summary>
     public int? EditLevel { get; set; }
 
+    /// <summary>With --moves: what the pointer plays once the game is up.</summary>
+    public List<string>? Moves { get; set; }
+
     public bool Showcase { get; set; }
 
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>

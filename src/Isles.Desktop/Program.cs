@@ -80,6 +80,7 @@ internal static class Program
         {
             if (options.Showcase) ShowcaseScene.Load();
             else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
+            if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

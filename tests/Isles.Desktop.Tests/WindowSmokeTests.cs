@@ -73,6 +73,32 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void Pressing_play_and_ordering_an_attack_shows_the_level_in_progress()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("level-in-progress.png");
+
+        // The pointer presses Play, then sends island 0's swordsmen onto island 1, where they are fighting at the end.
+        var run = ProgramRunner.RunInWindow("--moves", "play;0>1", "--frames", "150", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        var centre = new Vector2(Screen.Width / 2f + BattleHud.PlayCentre.X, Screen.Height / 2f - BattleHud.PlayCentre.Y);
+        var (r, g, b) = picture.Mean(new RectF(centre.X - BattleHud.PlaySize.X / 2f + 20f, centre.Y - 20f, 40f, 30f));
+        Assert.False(g > r + 40f && g > b + 60f, "The main menu's Play button is still on screen.");
+        // Island 1 of the first level stands at (50, 140) on the map: the player's blue warriors are there now.
+        var blue = 0;
+        for (var y = 640 - 140 - 70; y < 640 - 140 + 30; y++)
+            for (var x = 360 + 50 - 90; x < 360 + 50 + 90; x++)
+            {
+                var p = picture[x, y];
+                if (p.B > p.R + 70 && p.G < 130 && p.B > 120) blue++;
+            }
+        Assert.True(blue > 60, $"Only {blue} pixels of the player's blue stand on island 1.");
+    }
+
+    [SkippableFact]
     public void Edit_mode_opens_the_level_with_the_editor_strip_over_the_map()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

@@ -25,8 +25,22 @@ public static class Input
     /// <summary>Hands in the input of the next frame.</summary>
     public static void Feed(InputFrame frame) => fed = frame;
 
+    /// <summary>
+    /// Hands in input that goes before what the device feeds: a scripted pointer (a tool, a demo) drives the game
+    /// while a window is open. Frames injected are used one per frame, in order.
+    /// </summary>
+    public static void Inject(InputFrame frame) => Injected.Enqueue(frame);
+
+    private static readonly Queue<InputFrame> Injected = new();
+
     internal static void BeginFrame()
     {
+        if (Injected.TryDequeue(out var scripted))
+        {
+            current = scripted;
+            fed = null;
+            return;
+        }
         if (fed is not null)
         {
             current = fed;
@@ -45,5 +59,6 @@ public static class Input
         Owned[0].ContinueFrom(new InputFrame());
         current = Owned[0];
         fed = null;
+        Injected.Clear();
     }
 }

@@ -78,21 +78,7 @@ public sealed class BattlePlaythrough : IDisposable
     }
 
     /// <summary>The battle waits for the player: no status change under way, no routine of the controller, nothing walking or flying.</summary>
-    public bool IsIdle
-    {
-        get
-        {
-            var m = StrategyManager.Instance;
-            if (m is null) return true;
-            if (m.gameStatus is StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting) return false;
-            if (m.HasRunningRoutines) return false;
-            foreach (var a in World.FindAll<StrategyAlly>())
-                if (a.myStatus == StrategyAlly.Status.Move) return false;
-            foreach (var e in World.FindAll<StrategyEnemy>())
-                if (e.myStatus == StrategyEnemy.Status.Move) return false;
-            return World.FindAll<StrategyArrow>().Count == 0;
-        }
-    }
+    public bool IsIdle => BattleIdle.IsIdle();
 
     /// <summary>Steps until idle; false when <see cref="MoveTimeout"/> seconds of game time passed first.</summary>
     public bool Settle()

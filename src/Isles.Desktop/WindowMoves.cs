@@ -1,0 +1,138 @@
+using System.Numerics;
+using Isles.Engine;
+using Isles.Game;
+
+namespace Isles.Desktop;
+
+/// <summary>
+/// Plays a list of moves in the window with the pointer, as a player's mouse would: "play" presses the main menu's
+/// Play button, then the moves of the headless playthrough ("A>B", "tap A", "hold A S", "wait S"), each after the
+/// battle has settled. It serves screenshots of a level in progress and quick looks at a situation.
+/// </summary>
+internal sealed class WindowMoves : Component
+{
+    public const string PressPlay = "play";
+
+    /// <summary>Longest a move waits for the battle to settle before the next one goes anyway.</summary>
+    private const float SettleLimit = 60f;
+
+    private readonly List<string> moves = [];
+
+    /// <summary>Reads "play;0>1;tap 2", or says which move is wrong.</summary>
+    public static bool TryParse(string text, out List<string> moves, out string error)
+    {
+        moves = [];
+        error = "";
+        foreach (var raw in text.Split(';'))
+        {
+            var move = raw.Trim();
+            if (move.Length == 0) continue;
+            if (move != PressPlay && !PlayMove.TryParse(move, out _))
+            {
+                error = $"'{move}' is not a move (play, A>B, tap A, hold A S, wait S)";
+                return false;
+            }
+            moves.Add(move);
+        }
+        return true;
+    }
+
+    public static void Attach(IEnumerable<string> moves)
+    {
+        var o = new SceneObject("Window moves");
+        World.DontDestroyOnLoad(o);
+        o.AddComponent<WindowMoves>().moves.AddRange(moves);
+    }
+
+    protected override void BeforeFirstFrame() => StartRoutine(Run(), nameof(Run));
+
+    private IEnumerator<Wait> Run()
+    {
+        // Let the battle build its first sub-level and the menu come up.
+        yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null);
+        yield return Wait.NextFrame;
+        foreach (var text in moves)
+        {
+            if (text == PressPlay)
+            {
+                var play = BattleHud.PlayCentre + new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+                foreach (var w in Click(play)) yield return w;
+            }
+            else
+            {
+                PlayMove.TryParse(text, out var move);
+                foreach (var w in Perform(move)) yield return w;
+            }
+            var waited = 0f;
+            while (!BattleIdle.IsIdle() && waited < SettleLimit)
+            {
+                waited += Time.DeltaTime;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    private static IEnumerable<Wait> Perform(PlayMove move)
+    {
+        switch (move.What)
+        {
+            case PlayMove.Kind.Order:
+                foreach (var w in ClickIsland(move.Island)) yield return w;
+                foreach (var w in ClickIsland(move.Target)) yield return w;
+                break;
+            case PlayMove.Kind.Tap:
+                foreach (var w in ClickIsland(move.Island)) yield return w;
+                break;
+            case PlayMove.Kind.Hold:
+                var magnet = Island(move.Island)?.magnet;
+                if (magnet is null || !magnet.ActiveInHierarchy)
+                {
+                    Log.Warning($"Move '{move.Text}': island {move.Island} shows no magnet.");
+                    break;
+                }
+                var at = OnScreen(magnet.Transform.Position);
+                Input.Inject(InputFrame.Press(at));
+                yield return Wait.NextFrame;
+                Input.Inject(InputFrame.Move(at, held: true));
+                yield return Wait.Seconds(move.Seconds);
+                Input.Inject(InputFrame.Release(at));
+                yield return Wait.NextFrame;
+                break;
+            case PlayMove.Kind.Wait:
+                yield return Wait.Seconds(move.Seconds);
+                break;
+        }
+    }
+
+    private static IEnumerable<Wait> ClickIsland(int index)
+    {
+        var island = Island(index);
+        if (island is null)
+        {
+            Log.Warning($"Island {index} is not on this sub-level.");
+            yield break;
+        }
+        foreach (var w in Click(OnScreen(island.Transform.Position))) yield return w;
+    }
+
+    private static IEnumerable<Wait> Click(Vector2 at)
+    {
+        Input.Inject(InputFrame.Press(at));
+        yield return Wait.NextFrame;
+        Input.Inject(InputFrame.Release(at));
+        yield return Wait.NextFrame;
+    }
+
+    private static StrategyIsland? Island(int index)
+    {
+        var islands = StrategyManager.Instance?.currentLevel?.islands;
+        return islands is not null && index >= 0 && index < islands.Length ? islands[index] : null;
+    }
+
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("The battle has no main camera.");
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
