@@ -13,22 +13,22 @@ internal static class CheckLevelsCommand
 {
     public const string Name = "check-levels";
 
-    public const string Usage = "check-levels [--content DIR]";
+    public const string Usage = "check-levels [--content DIR] [--moves]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var root = Resources.DefaultRoot;
-        switch (args)
+        var showMoves = false;
+        for (var i = 0; i < args.Count; i++)
         {
-            case []:
-                break;
-            case ["--content", var dir] when !string.IsNullOrWhiteSpace(dir):
-                root = dir;
-                break;
-            default:
+            if (args[i] == "--moves" && !showMoves) showMoves = true;
+            else if (args[i] == "--content" && i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && root == Resources.DefaultRoot) root = args[++i];
+            else
+            {
                 errors.WriteLine($"Isles check-levels: unexpected arguments '{string.Join(' ', args)}'.");
                 errors.WriteLine($"Usage: Isles {Usage}");
                 return 2;
+            }
         }
         if (!Directory.Exists(root))
         {
@@ -36,11 +36,11 @@ internal static class CheckLevelsCommand
             return 2;
         }
         var content = LevelChecker.CheckContent(root);
-        Print(content, output);
+        Print(content, output, showMoves);
         return content.Ok ? 0 : 1;
     }
 
-    private static void Print(ContentCheck content, TextWriter o)
+    private static void Print(ContentCheck content, TextWriter o, bool showMoves)
     {
         o.WriteLine("set  sub  file           result       par  margin");
         foreach (var row in content.Rows)
@@ -52,6 +52,7 @@ internal static class CheckLevelsCommand
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{row.Set,3}  {row.SubLevel,3}  {row.File,-13}  {result,-11}  {par,3}  {margin,6}"));
             foreach (var fault in row.Check.Faults) o.WriteLine($"          {fault}");
+            if (showMoves && s is { Winnable: true }) o.WriteLine($"          moves: {string.Join(";", s.Moves)}");
         }
         foreach (var fault in content.Faults) o.WriteLine(fault);
 
