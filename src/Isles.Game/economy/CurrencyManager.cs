@@ -34,6 +34,9 @@ public sealed class CurrencyManager : Component
     public SceneObject? weaponNew;
     public SceneObject? weaponOld;
     public UISprite? weaponSprite;
+
+    /// <summary>The bar that shows the weapon progress.</summary>
+    public FlagAnimator? weaponAnimator;
     public float nextWeaponLevel;
     public int currentWeaponToUnlock;
 
@@ -77,6 +80,7 @@ public sealed class CurrencyManager : Component
             weaponPanel?.SetActive(true);
         }
         Prefs.SetFloat(WeaponLevelKey, nextWeaponLevel);
+        weaponAnimator?.StartAnimation(start, nextWeaponLevel);
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public static class BattleEconomy
         store.videoRewardAmount = 2000;
         store.freeRewardAmount = 500;
         store.nomoneyRewardAmount = 100;
+        store.successSound = GameAudio.Clip(SoundNames.Unlock);
+        store.denySound = GameAudio.Clip(SoundNames.Not);
+        store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
 
         var currency = economy.AddComponent<CurrencyManager>();
         // Every sword but the one owned from the start, in the order they are given.

@@ -44,6 +44,7 @@ public static class BattleHud
         var win = HudKit.Panel(ui, "Win", GameLayers.Popup, 8, active: false);
         var lose = HudKit.Panel(ui, "Lose", GameLayers.Popup, 9, active: false);
         var noMoney = HudKit.Panel(ui, "No money", GameLayers.Popup, 10, active: false);
+        var weapon = HudKit.Panel(ui, "New weapon", GameLayers.Popup, 11, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -65,7 +66,9 @@ public static class BattleHud
         Shop(gui, shop, ui);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
         Settings(settings, utilities);
-        Win(gui, win, manager);
+        var currency = root.Scene.FindAll<CurrencyManager>().FirstOrDefault();
+        Win(gui, win, manager, currency);
+        NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject);
         NoMoney(gui, noMoney);
         Coins(gui, HudKit.Panel(ui, "Coins", GameLayers.Popup, 20).SceneObject);
@@ -268,21 +271,69 @@ public static class BattleHud
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager)
+    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency)
     {
-        var window = HudKit.Window(win, GameTexts.Get("win.title"), 600, 640, closable: false);
+        var window = HudKit.Window(win, GameTexts.Get("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
-            SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 410f + (i == 1 ? 16f : 0f), 0f));
-        SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 150f, 0f), HudKit.Brown).Bold = true;
-        var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 60f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
+            SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f));
+        SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
+        var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 130f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
-        var coin = SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 0f, 0f));
+        // The coin and the sum stand beside the plate, not under it, so its see-through tint does not fade them.
+        var coin = SceneKit.Sprite(window, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 130f, 0f));
         gui.coinsFrom = coin.Transform;
-        gui.winReward = HudKit.Text(plate.SceneObject, "Reward", "50", 64, 4, new Vector3(40f, 4f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
-        gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -85f, 0f), "icon_video",
+        gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
+        if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
+        gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
-        HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -215f, 0f), null,
+        HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel);
+    }
+
+    /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
+    private static FlagAnimator WeaponBar(SceneObject parent, Vector3 at)
+    {
+        var o = SceneKit.Node("Weapon progress", parent, at);
+        var caption = SceneKit.Label(o, "Caption", GameTexts.Get("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
+        caption.Bold = true;
+        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 360, 44, 3, new Vector3(-30f, 0f, 0f));
+        back.Type = UISpriteType.Sliced;
+        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 348, 32, 4, new Vector3(-30f, 0f, 0f));
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        fill.FillAmount = 0f;
+        var tween = fill.SceneObject.AddComponent<TweenFill>();
+        tween.Method = UITweenMethod.EaseInOut;
+        tween.Enabled = false;
+        var percent = HudKit.Text(o, "Percent", "0%", 28, 5, new Vector3(-30f, 2f, 0f));
+        var badge = SceneKit.Sprite(o, "Weapon badge", ArtNames.Circle, 84, 84, 3, new Vector3(190f, 0f, 0f), new Color(0.98f, 0.74f, 0.25f));
+        SceneKit.Sprite(badge.SceneObject, "Weapon", "icon_sword", 56, 56, 4);
+        var bar = o.AddComponent<FlagAnimator>();
+        bar.animationTime = 3f;
+        bar.fill = tween;
+        bar.text = percent;
+        return bar;
+    }
+
+    /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
+    private static void NewWeapon(UIPanel panel, CurrencyManager? currency)
+    {
+        var window = HudKit.Window(panel, GameTexts.Get("weapon.title"), 560, 620);
+        var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var picture = SceneKit.Sprite(back.SceneObject, "Weapon", null, 120, 120, 3);
+        picture.KeepAspectRatio = true;
+        var fresh = SceneKit.Node("New", window);
+        HudKit.Paragraph(fresh, "Text", GameTexts.Get("weapon.new"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        var owned = SceneKit.Node("Owned", window);
+        HudKit.Paragraph(owned, "Text", GameTexts.Get("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        owned.SetActive(false);
+        HudKit.CaptionButton(window, "Take", ArtNames.ButtonOrange, GameTexts.Get("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+            onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
+        if (currency is null) return;
+        currency.weaponPanel = panel.SceneObject;
+        currency.weaponNew = fresh;
+        currency.weaponOld = owned;
+        currency.weaponSprite = picture;
     }
 
     /// <summary>

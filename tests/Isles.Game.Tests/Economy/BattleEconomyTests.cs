@@ -55,6 +55,11 @@ public sealed class BattleEconomyTests : IDisposable
         Assert.Equal(20f, Prefs.GetFloat("WeaponLevel"));
         Assert.Equal("50", Gui.winReward!.Text);
         Assert.True(Gui.btnX4!.ActiveSelf);
+        // The win popup's weapon bar fills from nothing to a fifth of the way to a new weapon.
+        Assert.True(Currency.weaponAnimator!.SceneObject.ActiveInHierarchy);
+        Assert.Equal((0f, 20f), (Currency.weaponAnimator.percentStart, Currency.weaponAnimator.percentFinish));
+        game.Wait(3.5f);
+        Assert.Equal(0.2f, Currency.weaponAnimator.fill!.Value, 3);
 
         game = Play(sets: 2, startSet: 0);
         Assert.Equal(50, Store.currency); // the balance came back from the store
@@ -75,13 +80,19 @@ public sealed class BattleEconomyTests : IDisposable
         }
         Assert.Equal(80f, Prefs.GetFloat("WeaponLevel"));
         Assert.False(Prefs.HasKey("BonusWeaponIndex"));
+        Assert.False(Currency.weaponPanel!.ActiveSelf);
 
         game.Moves("0>1");
         Assert.Equal(0f, Prefs.GetFloat("WeaponLevel"));
         Assert.Equal(0, Currency.currentWeaponToUnlock);
         Assert.Equal(1, Prefs.GetInt("BonusWeaponIndex"));
+        // The offer opens over the win popup with the weapon's picture, and the bar runs back to the start.
+        Assert.True(Currency.weaponPanel.ActiveInHierarchy);
+        Assert.Same(Currency.weaponSprites[0], Currency.weaponSprite!.Sprite);
+        Assert.Equal((80f, 0f), (Currency.weaponAnimator!.percentStart, Currency.weaponAnimator.percentFinish));
 
         Currency.AdsNewWeapon();
+        Assert.False(Currency.weaponPanel.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt("Ally_Weapon_1"));
         Assert.Equal(1, Prefs.GetInt("CurrentAllyWeapon"));
         Assert.False(Currency.isIntAvailable);
