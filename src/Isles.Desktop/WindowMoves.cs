@@ -6,7 +6,7 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// Plays a list of moves in the window with the pointer, as a player's mouse would: "play" presses the main menu's
-/// Play button, then the moves of the headless playthrough ("A>B", "tap A", "hold A S", "wait S"), each after the
+/// Play button, "click X Y" clicks a point of the screen, then the moves of the headless playthrough ("A>B", "tap A", "hold A S", "wait S"), each after the
 /// battle has settled. It serves screenshots of a level in progress and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
@@ -27,13 +27,26 @@ internal sealed class WindowMoves : Component
         {
             var move = raw.Trim();
             if (move.Length == 0) continue;
-            if (move != PressPlay && !PlayMove.TryParse(move, out _))
+            if (move != PressPlay && !IsClick(move, out _) && !PlayMove.TryParse(move, out _))
             {
-                error = $"'{move}' is not a move (play, A>B, tap A, hold A S, wait S)";
+                error = $"'{move}' is not a move (play, click X Y, A>B, tap A, hold A S, wait S)";
                 return false;
             }
             moves.Add(move);
         }
+        return true;
+    }
+
+    /// <summary>"click X Y": a click at a point of the screen, in pixels from its top-left corner (as a screenshot shows it).</summary>
+    private static bool IsClick(string move, out Vector2 point)
+    {
+        point = default;
+        var words = move.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words is not ["click", var xs, var ys]) return false;
+        if (!float.TryParse(xs, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(ys, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y)
+            || x is < 0f or > Screen.Width || y is < 0f or > Screen.Height) return false;
+        point = new Vector2(x, Screen.Height - y);
         return true;
     }
 
@@ -57,6 +70,10 @@ internal sealed class WindowMoves : Component
             {
                 var play = BattleHud.PlayCentre + new Vector2(Screen.Width / 2f, Screen.Height / 2f);
                 foreach (var w in Click(play)) yield return w;
+            }
+            else if (IsClick(text, out var point))
+            {
+                foreach (var w in Click(point)) yield return w;
             }
             else
             {
