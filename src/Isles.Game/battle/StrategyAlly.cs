@@ -64,23 +64,15 @@ public sealed class StrategyAlly : StrategyWarrior
         if (myType == LevelConfig.MobType.Archer) return;
         var manager = StrategyManager.Instance;
         var to = manager?.islandTo;
-        if (tmpSlot is not null && to is not null && to.lockSlots.Remove(tmpSlot)) to.freeSlots.Add(tmpSlot);
-        SetStatus(Status.Die);
-        StrategyUtilities.Instance?.Vibrate(20);
-        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
-        if (manager?.islandFrom is { } from)
-        {
-            from.myAllies.Remove(this);
-            if (from.myAllies.Count == 0) manager.CheckWhoLeft();
-            manager.tmpInvisible.Add(SceneObject);
-        }
-        SceneObject.SetActive(false);
+        FallByArrow(to?.lockSlots, to?.freeSlots, manager?.islandFrom?.myAllies);
     }
+
+    protected override void Die() => SetStatus(Status.Die);
 
     protected override void Arrive()
     {
         var to = StrategyManager.Instance?.islandTo;
-        if (tmpSlot is not null && to is not null && to.lockSlots.Remove(tmpSlot)) to.freeSlots.Add(tmpSlot);
+        GiveBackPlace(to?.lockSlots, to?.freeSlots);
         SetStatus(Status.Idle);
         StrategyManager.Instance?.CheckStatus();
     }

@@ -60,23 +60,14 @@ public sealed class StrategyEnemy : StrategyWarrior
     public void KillMeByArrow()
     {
         if (myType == LevelConfig.MobType.Archer) return;
-        var manager = StrategyManager.Instance;
-        if (tmpSlot is not null && islandTo is not null && islandTo.lockEnemySlots.Remove(tmpSlot)) islandTo.enemySlots.Add(tmpSlot);
-        SetStatus(Status.Die);
-        StrategyUtilities.Instance?.Vibrate(20);
-        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
-        if (manager?.enemyFrom is { } from)
-        {
-            from.myEnemies.Remove(this);
-            if (from.myEnemies.Count == 0) manager.CheckWhoLeft();
-            manager.tmpInvisible.Add(SceneObject);
-        }
-        SceneObject.SetActive(false);
+        FallByArrow(islandTo?.lockEnemySlots, islandTo?.enemySlots, StrategyManager.Instance?.enemyFrom?.myEnemies);
     }
+
+    protected override void Die() => SetStatus(Status.Die);
 
     protected override void Arrive()
     {
-        if (tmpSlot is not null && islandTo is not null && islandTo.lockEnemySlots.Remove(tmpSlot)) islandTo.enemySlots.Add(tmpSlot);
+        GiveBackPlace(islandTo?.lockEnemySlots, islandTo?.enemySlots);
         SetStatus(Status.Idle);
         StrategyManager.Instance?.CheckStatusForEnemies();
     }

@@ -171,6 +171,36 @@ public abstract class StrategyWarrior : Component
         return place;
     }
 
+    /// <summary>Gives the place reserved for this march back to the destination, if it is still among its places in use.</summary>
+    protected void GiveBackPlace(List<SceneObject>? locked, List<SceneObject>? free)
+    {
+        if (tmpSlot is not null && locked is not null && free is not null && locked.Remove(tmpSlot)) free.Add(tmpSlot);
+    }
+
+    /// <summary>
+    /// The fall of a swordsman hit by an arrow (archers are not killed by arrows): it gives its place back, dies
+    /// with a buzz and a soul, leaves its side's list on the departure island (whose emptying ends the fight), waits
+    /// hidden to be destroyed at the start of the next march.
+    /// </summary>
+    protected void FallByArrow<T>(List<SceneObject>? locked, List<SceneObject>? free, List<T>? side) where T : StrategyWarrior
+    {
+        GiveBackPlace(locked, free);
+        Die();
+        StrategyUtilities.Instance?.Vibrate(20);
+        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
+        var manager = StrategyManager.Instance;
+        if (manager is not null && side is not null)
+        {
+            side.Remove((T)this);
+            if (side.Count == 0) manager.CheckWhoLeft();
+            manager.tmpInvisible.Add(SceneObject);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Enters the dying state (no animation trigger).</summary>
+    protected abstract void Die();
+
     private static int SkinIndex(string key, int tableLength)
     {
         var index = Prefs.GetInt(key, 0);

@@ -115,33 +115,30 @@ public sealed class StrategyLevelConstructor : Component
 
     public void MakeAllies(StrategyLevel level, int amount, int k, LevelConfig.MobType kind)
     {
-        skinIndex = Prefs.GetInt("CurrentAllyArmor", 0);
-        if (amount <= 0) return;
-        var table = kind == LevelConfig.MobType.Warrior || level.myCfg?.levelType == LevelConfig.LevelType.Green ? allyTemplates : allyArchers;
         var island = level.islands[k];
-        var template = Template(table, "CurrentAllyArmor");
-        for (var n = 0; n < amount; n++)
-        {
-            var ally = World.Instantiate<StrategyAlly>(template, heroParent);
-            var place = StrategyWarrior.TakePlace(island.freeSlots, island.lockSlots, island);
-            ally.Transform.Position = place.Transform.Position;
-            island.myAllies.Add(ally);
-        }
+        MakeWarriors(level, amount, kind, "CurrentAllyArmor", allyTemplates, allyArchers, heroParent, island.freeSlots, island.lockSlots, island.myAllies, island);
     }
 
     public void MakeEnemies(StrategyLevel level, int amount, int k, LevelConfig.MobType kind)
     {
-        skinIndex = Prefs.GetInt("CurrentEnemyArmor", 0);
-        if (amount <= 0) return;
-        var table = kind == LevelConfig.MobType.Warrior || level.myCfg?.levelType == LevelConfig.LevelType.Green ? enemyTemplates : enemyArchers;
         var island = level.islands[k];
-        var template = Template(table, "CurrentEnemyArmor");
+        MakeWarriors(level, amount, kind, "CurrentEnemyArmor", enemyTemplates, enemyArchers, enemyParent, island.enemySlots, island.lockEnemySlots, island.myEnemies, island);
+    }
+
+    /// <summary>Makes one side's warriors on an island's first free places, in the armour skin stored under <paramref name="armourKey"/>.</summary>
+    private void MakeWarriors<T>(StrategyLevel level, int amount, LevelConfig.MobType kind, string armourKey, Prefab[] swordsmen, Prefab[] archers,
+        Transform parent, List<SceneObject> free, List<SceneObject> locked, List<T> side, StrategyIsland island) where T : StrategyWarrior
+    {
+        skinIndex = Prefs.GetInt(armourKey, 0);
+        if (amount <= 0) return;
+        var table = kind == LevelConfig.MobType.Warrior || level.myCfg?.levelType == LevelConfig.LevelType.Green ? swordsmen : archers;
+        var template = Template(table, armourKey);
         for (var n = 0; n < amount; n++)
         {
-            var enemy = World.Instantiate<StrategyEnemy>(template, enemyParent);
-            var place = StrategyWarrior.TakePlace(island.enemySlots, island.lockEnemySlots, island);
-            enemy.Transform.Position = place.Transform.Position;
-            island.myEnemies.Add(enemy);
+            var warrior = World.Instantiate<T>(template, parent);
+            var place = StrategyWarrior.TakePlace(free, locked, island);
+            warrior.Transform.Position = place.Transform.Position;
+            side.Add(warrior);
         }
     }
 
