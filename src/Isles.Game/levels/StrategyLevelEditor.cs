@@ -30,6 +30,9 @@ public sealed class StrategyLevelEditor : Component
     /// <summary>Load the number at start, as if the designer had typed it and pressed Load (the program's --edit-level).</summary>
     public bool loadOnStart;
 
+    /// <summary>How far the HUD moves down in edit mode, to clear the editor's strip.</summary>
+    public const float EditorStripHeight = 135f;
+
     /// <summary>The file the last save wrote, or null.</summary>
     public string? savedFile;
 
@@ -41,6 +44,8 @@ public sealed class StrategyLevelEditor : Component
         {
             gui.popupMain?.SetActive(false);
             gui.popupHood?.SetActive(true);
+            // The editor's strip takes the top of the screen, where the HUD's level bar stands: the HUD moves below it.
+            if (gui.popupHood is { } hood) hood.Transform.LocalPosition += new System.Numerics.Vector3(0f, -EditorStripHeight, 0f);
         }
         // The controller builds its test level before its own first frame; loading waits a frame so it replaces that build.
         if (loadOnStart) StartRoutine(LoadNextFrame());
