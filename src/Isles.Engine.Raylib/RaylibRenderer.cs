@@ -208,13 +208,8 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     private GpuTexture Upload(Texture texture)
     {
         var bitmap = texture.GetBitmap();
-        var pixels = PremultipliedPixels(bitmap);
-        uint id;
-        try
-        {
-            fixed (Color32* p = pixels) id = Rlgl.LoadTexture(p, bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-        finally { ArrayPool<Color32>.Shared.Return(pixels); }
+        var id = Rlgl.LoadTexture(null, bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        CopyPixels(id, bitmap);
         var native = new Texture2D { Id = id, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(native, TextureWrap.Clamp);
@@ -222,6 +217,8 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
         texture.NativeHandle = gpu;
         texture.UploadedVersion = texture.Version;
         uploads.Add((new WeakReference<Texture>(texture), native));
+        // The card keeps the picture now; a painted one can be painted again should it be asked for.
+        if (texture.CanRepaint) texture.ReleasePixels();
         return gpu;
     }
 
@@ -229,24 +226,34 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
     {
         // A pending batch may still sample the old pixels: draw it before they change.
         Rlgl.DrawRenderBatchActive();
-        var bitmap = texture.GetBitmap();
-        var pixels = PremultipliedPixels(bitmap);
-        try
-        {
-            fixed (Color32* p = pixels)
-                Rlgl.UpdateTexture(gpu.Id, 0, 0, bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8, p);
-        }
-        finally { ArrayPool<Color32>.Shared.Return(pixels); }
+        CopyPixels(gpu.Id, texture.GetBitmap());
         texture.UploadedVersion = texture.Version;
     }
 
-    /// <summary>A pooled copy of the bitmap's pixels with the colour multiplied by alpha; return it to the pool.</summary>
-    private static Color32[] PremultipliedPixels(Bitmap bitmap)
+    /// <summary>Rows sent to the card at a time: a small pooled band, not a whole page's copy, is premultiplied.</summary>
+    private const int BandRows = 64;
+
+    /// <summary>Sends the bitmap to the texture in bands of premultiplied rows.</summary>
+    private static void CopyPixels(uint id, Bitmap bitmap)
     {
-        var src = bitmap.Pixels;
-        var buffer = ArrayPool<Color32>.Shared.Rent(src.Length);
-        for (var i = 0; i < src.Length; i++) buffer[i] = Premultiply(src[i]);
-        return buffer;
+        var band = ArrayPool<Color32>.Shared.Rent(bitmap.Width * BandRows);
+        try
+        {
+            for (var y = 0; y < bitmap.Height; y += BandRows)
+            {
+                var rows = Math.Min(BandRows, bitmap.Height - y);
+                Premultiply(bitmap.Pixels.AsSpan(y * bitmap.Width, rows * bitmap.Width), band);
+                fixed (Color32* p = band)
+                    Rlgl.UpdateTexture(id, 0, y, bitmap.Width, rows, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+        }
+        finally { ArrayPool<Color32>.Shared.Return(band); }
+    }
+
+    /// <summary>Copies pixels with their colour multiplied by alpha.</summary>
+    private static void Premultiply(ReadOnlySpan<Color32> src, Span<Color32> into)
+    {
+        for (var i = 0; i < src.Length; i++) into[i] = Premultiply(src[i]);
     }
 
     internal static Color32 Premultiply(Color32 c)

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -112,7 +113,15 @@ public sealed class WindowHost : IDisposable
         else DrawIntoWindow(world, step);
         Renderer.EndFrame();
         SoundDevice?.Update();
+        if (++framesRun == 2)
+        {
+            // The first frames painted and uploaded the pictures and made the sounds: give back what that took.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
+
+    private int framesRun;
 
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
     public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);

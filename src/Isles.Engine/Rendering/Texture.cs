@@ -6,7 +6,8 @@ namespace Isles.Engine;
 /// </summary>
 public sealed class Texture
 {
-    private Func<Bitmap>? paint;
+    private readonly Func<Bitmap>? paint;
+    private readonly Lock gate = new();
     private Bitmap? bitmap;
 
     public Texture(string name, int width, int height, Func<Bitmap> paint)
@@ -41,14 +42,23 @@ public sealed class Texture
 
     public bool HasPixels => bitmap is not null;
 
+    /// <summary>Painted by code: its pixels can be let go once uploaded and painted again when asked for.</summary>
+    public bool CanRepaint => paint is not null;
+
+    /// <summary>The pixels, painted first if need be (safe to ask from a loading thread while the game runs).</summary>
     public Bitmap GetBitmap()
     {
-        if (bitmap is null)
-        {
-            bitmap = paint!();
-            paint = null;
-        }
-        return bitmap;
+        lock (gate) return bitmap ??= paint!();
+    }
+
+    /// <summary>
+    /// Lets the pixels of a painted texture go (the backend keeps its own copy once uploaded); asking for them again
+    /// paints them anew. Pixels given at creation, or drawn into, are kept.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        lock (gate)
+            if (paint is not null) bitmap = null;
     }
 
     /// <summary>Marks the pixels as changed after drawing into <see cref="GetBitmap"/>.</summary>
