@@ -60,6 +60,8 @@ internal static class Program
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
+        // Pictures and sounds are made on loading threads while the window opens.
+        if (!options.Showcase) _ = GameWarmUp.Start();
         WindowHost opened;
         try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
         catch (InvalidOperationException e)

@@ -113,7 +113,12 @@ public sealed class WindowHost : IDisposable
         else DrawIntoWindow(world, step);
         Renderer.EndFrame();
         SoundDevice?.Update();
-        if (++framesRun == 2)
+        if (++framesRun == 1)
+        {
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalMilliseconds:0} ms after the program started."));
+        }
+        if (framesRun == 2)
         {
             // The first frames painted and uploaded the pictures and made the sounds: give back what that took.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -21,6 +21,19 @@ public static class GameArt
         }
     }
 
+    /// <summary>The texture pages the art is packed on (painted when their pixels are first asked for).</summary>
+    public static IReadOnlyList<Texture> Pages
+    {
+        get
+        {
+            lock (Gate)
+            {
+                built ??= Build();
+                return [.. built.Values.Select(s => s.Texture).Distinct()];
+            }
+        }
+    }
+
     /// <summary>The art's atlases with their pieces, freshly declared (nothing is painted).</summary>
     internal static IReadOnlyList<ArtCatalog> Catalogs()
     {
