@@ -1,6 +1,9 @@
 namespace Isles.Engine;
 
-/// <summary>The drawing moment: every camera in depth order draws its sorted renderables.</summary>
+/// <summary>
+/// The drawing moment: the cameras that draw into textures do what was asked of them, then every camera of the
+/// screen in depth order draws its sorted renderables.
+/// </summary>
 internal static class RenderPipeline
 {
     private static readonly List<Camera> Cams = [];
@@ -27,7 +30,7 @@ internal static class RenderPipeline
         world.Renderables.RemoveAll(static r => r.IsDestroyed);
         Cams.Clear();
         foreach (var c in world.Cameras)
-            if (c.IsActiveAndEnabled) Cams.Add(c);
+            if (c.IsActiveAndEnabled && c.TargetTexture is null) Cams.Add(c);
         Cams.Sort(ByDepth);
 
         foreach (var cam in Cams)
@@ -36,18 +39,55 @@ internal static class RenderPipeline
             foreach (var r in world.Renderables)
                 if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
             Visible.Sort(ByOrder);
-
-            backend.BeginCamera(new CameraView(cam, cam.DrawRect, cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : null));
-            Context.Begin(backend, cam);
-            foreach (var r in Visible)
-            {
-                try { r.DrawFor(Context); }
-                catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
-            }
-            Context.Flush();
-            backend.EndCamera();
+            Pass(world, backend, cam, clear: true);
         }
         Visible.Clear();
+    }
+
+    /// <summary>Does what was asked of the cameras that draw into textures (headless too, in managed code).</summary>
+    public static void RenderTargets(World world)
+    {
+        var any = false;
+        foreach (var c in world.Cameras)
+            any |= !c.IsDestroyed && c.HasRenderRequest;
+        if (!any) return;
+        var targets = world.TargetBackend;
+        foreach (var cam in world.Cameras.ToArray())
+        {
+            if (cam.IsDestroyed || !cam.HasRenderRequest) continue;
+            Visible.Clear();
+            if (cam.RenderAsked)
+            {
+                foreach (var r in world.Renderables)
+                    if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
+            }
+            else
+            {
+                foreach (var r in cam.ToDrawOver)
+                    if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
+            }
+            Visible.Sort(ByOrder);
+            var whole = cam.RenderAsked;
+            cam.RenderDone();
+            var backend = targets.BeginTarget(cam.TargetTexture!);
+            try { Pass(world, backend, cam, clear: whole); }
+            finally { targets.EndTarget(); }
+        }
+        Visible.Clear();
+    }
+
+    private static void Pass(World world, IRenderBackend backend, Camera cam, bool clear)
+    {
+        var clearColor = clear && cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : (Color?)null;
+        backend.BeginCamera(new CameraView(cam, cam.DrawRect, clearColor));
+        Context.Begin(backend, cam);
+        foreach (var r in Visible)
+        {
+            try { r.DrawFor(Context); }
+            catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
+        }
+        Context.Flush();
+        backend.EndCamera();
     }
 
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
