@@ -1,0 +1,371 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Isles.Engine.Raylib;
+
+/// <summary>
+/// Render textures and meshes. A render texture is a raylib one drawn with its rows the picture's way up (row 0 at
+/// the top, unlike raylib's own texture mode), so it is sampled, read back and saved like any uploaded texture. Its
+/// passes are bound through rlgl alone and put the frame's framebuffer, viewport and matrices back when done, so one
+/// can run inside a frame (even inside a capture drawn into the virtual screen's own texture) without disturbing it.
+/// Meshes are uploaded as raylib meshes and drawn with a small lighting shader inside the camera's rectangle.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshRenderBackend
+{
+    private readonly List<(WeakReference<RenderTexture> Owner, RenderTexture2D Native)> targets = [];
+    private readonly List<(WeakReference<Engine.Mesh> Owner, Raylib_cs.Mesh Native)> meshes = [];
+    private TargetPass? pass;
+    private (uint Framebuffer, Matrix4x4 Projection, Matrix4x4 ModelView) outside;
+    private Raylib_cs.Material material;
+    private bool materialLoaded;
+    private int lightLocation = -1;
+    private int litLocation = -1;
+
+    public IRenderBackend BeginTarget(RenderTexture target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var native = TargetOf(target);
+        outside = (Rlgl.GetActiveFramebuffer(), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.EnableFramebuffer(native.Id);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        // Pixel rows go to the texture's rows in order: y = 0 lands on row 0, the picture's top as it is stored.
+        Rlgl.SetMatrixProjection(new Matrix4x4(
+            2f / target.Width, 0f, 0f, -1f,
+            0f, 2f / target.Height, 0f, -1f,
+            0f, 0f, -2f, -1f,
+            0f, 0f, 0f, 1f));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        pass ??= new TargetPass(this);
+        pass.Size = (target.Width, target.Height);
+        return pass;
+    }
+
+    public void EndTarget()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (framebuffer, projection, modelView) = outside;
+        if (framebuffer == 0)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
+        else
+        {
+            // The only framebuffer the window draws a frame into is its virtual screen's texture.
+            Rlgl.EnableFramebuffer(framebuffer);
+            Rlgl.Viewport(0, 0, Screen.Width, Screen.Height);
+        }
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    public Bitmap ReadPixels(RenderTexture target)
+    {
+        var bitmap = new Bitmap(target.Width, target.Height);
+        if (target.NativeHandle is not RenderTexture2D native) return bitmap;
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(native.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var source = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            var pixels = bitmap.Pixels;
+            // Drawn premultiplied: give the colours back their own strength where a pixel is not opaque.
+            for (var i = 0; i < pixels.Length && i < source.Length; i++)
+            {
+                var c = source[i];
+                pixels[i] = c.A is 255 or 0 ? c : new Color32(Unmultiply(c.R, c.A), Unmultiply(c.G, c.A), Unmultiply(c.B, c.A), c.A);
+            }
+        }
+        finally { RL.UnloadImage(image); }
+        return bitmap;
+    }
+
+    public void Release(RenderTexture target)
+    {
+        if (target.NativeHandle is not RenderTexture2D native) return;
+        Rlgl.DrawRenderBatchActive();
+        for (var i = targets.Count - 1; i >= 0; i--)
+            if (targets[i].Native.Id == native.Id) targets.RemoveAt(i);
+        RL.UnloadRenderTexture(native);
+        target.NativeHandle = null;
+        target.Texture.NativeHandle = null;
+    }
+
+    public void DrawMesh(in MeshDraw draw)
+    {
+        var mesh = MeshOf(draw.Mesh);
+        if (mesh.VertexCount == 0) return;
+        var texture = draw.Texture is { } t ? NativeTexture(t) : DefaultTexture();
+        EnsureMaterial();
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // rlgl's matrices (column vectors) seen as System.Numerics ones (row vectors) are their transposes.
+        var screenToTarget = Matrix4x4.Transpose(modelView) * Matrix4x4.Transpose(projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(draw.Projection * ClipInto(draw.ScreenRect, screenToTarget)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(draw.View));
+        Rlgl.EnableDepthTest();
+        try
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToNativeColor(draw.Tint.ToColor32());
+            if (lightLocation >= 0)
+            {
+                var light = Vector3.Normalize(draw.LightDirection);
+                RL.SetShaderValue(material.Shader, lightLocation, light, ShaderUniformDataType.Vec3);
+            }
+            if (litLocation >= 0) RL.SetShaderValue(material.Shader, litLocation, draw.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+            RL.DrawMesh(mesh, material, Matrix4x4.Transpose(draw.Model));
+        }
+        finally
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+        }
+    }
+
+    /// <summary>
+    /// Maps a camera's clip space into its rectangle of the bound target: clip x and y (in homogeneous form, so the
+    /// perspective divide still comes last) go to virtual-screen pixels of the rectangle, then on through the frame's
+    /// own 2-D mapping; depth passes through.
+    /// </summary>
+    private static Matrix4x4 ClipInto(RectF r, Matrix4x4 screenToTarget)
+    {
+        var a = screenToTarget;
+        float sx = r.Width / 2f, sy = -r.Height / 2f;
+        float cx = r.X + r.Width / 2f, cy = r.Y + r.Height / 2f;
+        return new Matrix4x4(
+            sx * a.M11, sx * a.M12, 0f, 0f,
+            sy * a.M21, sy * a.M22, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            cx * a.M11 + cy * a.M21 + a.M41, cx * a.M12 + cy * a.M22 + a.M42, 0f, 1f);
+    }
+
+    private RenderTexture2D TargetOf(RenderTexture target)
+    {
+        if (target.NativeHandle is RenderTexture2D known) return known;
+        var native = RL.LoadRenderTexture(target.Width, target.Height);
+        RL.SetTextureFilter(native.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(native.Texture, TextureWrap.Clamp);
+        target.NativeHandle = native;
+        // Sprites and meshes sample the target through its texture, already on the card.
+        target.Texture.NativeHandle = new GpuTexture(native.Texture, true);
+        target.Texture.UploadedVersion = target.Texture.Version;
+        targets.Add((new WeakReference<RenderTexture>(target), native));
+        return native;
+    }
+
+    private Texture2D NativeTexture(Texture texture)
+    {
+        TextureId(texture);
+        return ((GpuTexture)texture.NativeHandle!).Native;
+    }
+
+    private static Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private Raylib_cs.Mesh MeshOf(Engine.Mesh mesh)
+    {
+        if (mesh.NativeHandle is GpuMesh known)
+        {
+            if (known.Version == mesh.Version) return known.Native;
+            Rlgl.DrawRenderBatchActive();
+            Forget(known.Native);
+        }
+        var native = Upload(mesh);
+        mesh.NativeHandle = new GpuMesh(native, mesh.Version);
+        meshes.Add((new WeakReference<Engine.Mesh>(mesh), native));
+        return native;
+    }
+
+    private void Forget(Raylib_cs.Mesh native)
+    {
+        for (var i = meshes.Count - 1; i >= 0; i--)
+            if (meshes[i].Native.VaoId == native.VaoId)
+            {
+                RL.UnloadMesh(meshes[i].Native);
+                meshes.RemoveAt(i);
+            }
+    }
+
+    private static Raylib_cs.Mesh Upload(Engine.Mesh mesh)
+    {
+        var count = mesh.Vertices.Length;
+        var native = new Raylib_cs.Mesh(count, mesh.TriangleCount);
+        native.AllocVertices();
+        native.AllocTexCoords();
+        native.AllocNormals();
+        native.AllocIndices();
+        if (mesh.Colors is not null) native.AllocColors();
+        var positions = native.VerticesAs<Vector3>();
+        var uv = native.TexCoordsAs<Vector2>();
+        var normals = native.NormalsAs<Vector3>();
+        for (var i = 0; i < count; i++)
+        {
+            positions[i] = mesh.Vertices[i];
+            normals[i] = mesh.Normals[i];
+            // The mesh's v runs up the picture; the texture's rows run down from its top.
+            uv[i] = new Vector2(mesh.UV[i].X, 1f - mesh.UV[i].Y);
+        }
+        if (mesh.Colors is { } colours) colours.CopyTo(native.ColorsAs<Color32>());
+        var indices = native.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.Triangles.Length; i++) indices[i] = (ushort)mesh.Triangles[i];
+        RL.UploadMesh(ref native, false);
+        return native;
+    }
+
+    private void EnsureMaterial()
+    {
+        if (materialLoaded) return;
+        materialLoaded = true;
+        material = RL.LoadMaterialDefault();
+        var shader = RL.LoadShaderFromMemory(LitVertexShader, LitFragmentShader);
+        if (!RL.IsShaderValid(shader))
+        {
+            Log.Warning("The lighting shader could not be built; meshes are drawn unlit.");
+            return;
+        }
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
+        material.Shader = shader;
+        lightLocation = RL.GetShaderLocation(shader, "lightDirection");
+        litLocation = RL.GetShaderLocation(shader, "lit");
+    }
+
+    private void SweepTargetsAndMeshes()
+    {
+        for (var i = targets.Count - 1; i >= 0; i--)
+        {
+            if (targets[i].Owner.TryGetTarget(out _)) continue;
+            RL.UnloadRenderTexture(targets[i].Native);
+            targets.RemoveAt(i);
+        }
+        for (var i = meshes.Count - 1; i >= 0; i--)
+        {
+            if (meshes[i].Owner.TryGetTarget(out _)) continue;
+            RL.UnloadMesh(meshes[i].Native);
+            meshes.RemoveAt(i);
+        }
+    }
+
+    private void DisposeTargetsAndMeshes()
+    {
+        foreach (var (_, native) in targets) RL.UnloadRenderTexture(native);
+        targets.Clear();
+        foreach (var (_, native) in meshes) RL.UnloadMesh(native);
+        meshes.Clear();
+        if (materialLoaded && material.Shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(material.Shader);
+        materialLoaded = false;
+    }
+
+    private static byte Unmultiply(byte c, byte a) => (byte)Math.Min(255, (c * 255 + a / 2) / a);
+
+    private static Raylib_cs.Color ToNativeColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    private sealed record GpuMesh(Raylib_cs.Mesh Native, int Version);
+
+    /// <summary>Drawing into a bound render texture: the frame's drawing, clipped in the target's own pixels.</summary>
+    private sealed class TargetPass(RaylibRenderer renderer) : IRenderBackend
+    {
+        private RectF cameraRect;
+
+        public (int Width, int Height) Size { get; set; }
+
+        public void BeginCamera(in CameraView view)
+        {
+            cameraRect = view.ScreenRect;
+            Clip(cameraRect);
+            Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+            Rlgl.DisableBackfaceCulling();
+            if (view.ClearColor is { } c) RL.ClearBackground(ToNativeColor(Premultiply(c.ToColor32())));
+        }
+
+        public void SetClip(RectF? rect)
+        {
+            if (rect is not { } r)
+            {
+                Clip(cameraRect);
+                return;
+            }
+            var x0 = MathF.Max(r.X, cameraRect.X);
+            var y0 = MathF.Max(r.Y, cameraRect.Y);
+            Clip(new RectF(x0, y0, MathF.Max(0f, MathF.Min(r.XMax, cameraRect.XMax) - x0), MathF.Max(0f, MathF.Min(r.YMax, cameraRect.YMax) - y0)));
+        }
+
+        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) => renderer.DrawQuads(texture, vertices);
+
+        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) => renderer.DrawTriangles(texture, vertices);
+
+        public void DrawText(in TextDraw text) => renderer.DrawText(text);
+
+        public void EndCamera()
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        /// <summary>Rows run the picture's way here, so a rectangle's top is its lowest row.</summary>
+        private void Clip(RectF r)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var x0 = Math.Clamp((int)MathF.Round(r.X), 0, Size.Width);
+            var y0 = Math.Clamp((int)MathF.Round(r.Y), 0, Size.Height);
+            var x1 = Math.Clamp((int)MathF.Round(r.XMax), 0, Size.Width);
+            var y1 = Math.Clamp((int)MathF.Round(r.YMax), 0, Size.Height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    private const string LitVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A soft daylight: a wide ambient, the key light's diffuse, a little sheen where the surface faces it squarely.
+    private const string LitFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float sheen = pow(diffuse, 24.0) * 0.18;
+            float light = mix(1.0, 0.52 + 0.58 * diffuse, lit);
+            finalColor = vec4(texel.rgb * light + sheen * lit * texel.a, texel.a);
+        }
+        """;
+}
