@@ -36,6 +36,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             0f, 0f, -2f, -1f,
             0f, 0f, 0f, 1f));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // A fresh depth for the meshes a pass may draw; the colour stays, for pictures built up piece by piece.
+        Rlgl.DisableScissorTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
         pass ??= new TargetPass(this);
         pass.Size = (target.Width, target.Height);
         return pass;
@@ -273,7 +278,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
     private sealed record GpuMesh(Raylib_cs.Mesh Native, int Version);
 
     /// <summary>Drawing into a bound render texture: the frame's drawing, clipped in the target's own pixels.</summary>
-    private sealed class TargetPass(RaylibRenderer renderer) : IRenderBackend
+    private sealed class TargetPass(RaylibRenderer renderer) : IRenderBackend, IMeshRenderBackend
     {
         private RectF cameraRect;
 
@@ -305,6 +310,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) => renderer.DrawTriangles(texture, vertices);
 
         public void DrawText(in TextDraw text) => renderer.DrawText(text);
+
+        public void DrawMesh(in MeshDraw draw) => renderer.DrawMesh(draw);
 
         public void EndCamera()
         {
@@ -363,8 +370,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            float sheen = pow(diffuse, 24.0) * 0.18;
-            float light = mix(1.0, 0.52 + 0.58 * diffuse, lit);
+            float sheen = pow(diffuse, 24.0) * 0.16;
+            float light = mix(1.0, 0.46 + 0.62 * diffuse, lit);
             finalColor = vec4(texel.rgb * light + sheen * lit * texel.a, texel.a);
         }
         """;

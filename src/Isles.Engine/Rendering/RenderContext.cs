@@ -91,7 +91,7 @@ public sealed class RenderContext
     }
 
     /// <summary>The direction the light travels in the camera's own space: forward, rightward and down.</summary>
-    private static readonly Vector3 HeadLight = Vector3.Normalize(new Vector3(0.35f, -0.5f, 1f));
+    private static readonly Vector3 HeadLight = Vector3.Normalize(new Vector3(0.6f, -0.55f, 0.8f));
 
     public void AddText(in TextDraw text)
     {

@@ -59,12 +59,12 @@ internal static class RenderPipeline
             if (cam.RenderAsked)
             {
                 foreach (var r in world.Renderables)
-                    if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
+                    if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer) && !Leaving(r)) Visible.Add(r);
             }
             else
             {
                 foreach (var r in cam.ToDrawOver)
-                    if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
+                    if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer) && !Leaving(r)) Visible.Add(r);
             }
             Visible.Sort(ByOrder);
             var whole = cam.RenderAsked;
@@ -74,6 +74,18 @@ internal static class RenderPipeline
             finally { targets.EndTarget(); }
         }
         Visible.Clear();
+    }
+
+    /// <summary>
+    /// Destroyed this frame (it goes at the frame's end): a texture keeps what is drawn into it, so what is on its
+    /// way out must not go in, though the screen still shows it this once.
+    /// </summary>
+    private static bool Leaving(Renderable r)
+    {
+        if (r.DestroyQueued) return true;
+        for (var t = r.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.DestroyQueued) return true;
+        return false;
     }
 
     private static void Pass(World world, IRenderBackend backend, Camera cam, bool clear)
