@@ -11,6 +11,7 @@ public static class GameScenes
         GameContent.Register();
         var setup = battle ?? new BattleSetup();
         SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup));
+        SceneManager.Register(PainterScene.Name, PainterScene.BuildIndex, PainterScene.Build);
     }
 
     /// <summary>Opens the game: the battle scene with its main menu.</summary>
@@ -18,5 +19,12 @@ public static class GameScenes
     {
         Register(battle);
         SceneManager.LoadScene(BattleScene.Name);
+    }
+
+    /// <summary>Opens the game in the workshop (the program's --paint).</summary>
+    public static void StartPainter()
+    {
+        Register();
+        SceneManager.LoadScene(PainterScene.Name);
     }
 }
