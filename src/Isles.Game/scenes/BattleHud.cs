@@ -152,6 +152,7 @@ public static class BattleHud
         MenuButton(o, "Levels button", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
         MenuButton(o, "Settings button", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
+        WorkshopButton.Add(o);
     }
 
     private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, string caption, float x, SceneObject opens)
