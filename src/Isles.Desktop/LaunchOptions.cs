@@ -28,6 +28,9 @@ internal sealed class LaunchOptions
 
     public bool Showcase { get; set; }
 
+    /// <summary>With --paint: open the workshop instead of the battle.</summary>
+    public bool Paint { get; set; }
+
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }
 

@@ -81,6 +81,7 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
+            else if (options.Paint) GameScenes.StartPainter();
             else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
