@@ -30,11 +30,11 @@ public sealed class UISlider : Component, IPressHandler
     /// <summary>The value, kept between <see cref="MinValue"/> and <see cref="MaxValue"/>.</summary>
     public float Value
     {
-        get => value;
+        get => Clamp(value);
         set
         {
-            var v = Math.Clamp(value, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
-            if (v == this.value) return;
+            var v = Clamp(value);
+            if (v == Clamp(this.value)) return;
             this.value = v;
             Place();
             ActionList.Run(OnValueChanged, this, nameof(OnValueChanged));
@@ -42,7 +42,9 @@ public sealed class UISlider : Component, IPressHandler
     }
 
     /// <summary>Where the value lies from the minimum (0) to the maximum (1).</summary>
-    public float Fraction => MaxValue == MinValue ? 0f : (value - MinValue) / (MaxValue - MinValue);
+    public float Fraction => MaxValue == MinValue ? 0f : (Value - MinValue) / (MaxValue - MinValue);
+
+    private float Clamp(float v) => Math.Clamp(v, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
 
     protected override void Shown() => Place();
 
