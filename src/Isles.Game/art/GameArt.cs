@@ -47,7 +47,9 @@ public static class GameArt
         var ui = new ArtCatalog("ui");
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
-        return [map, battle, ui];
+        var painter = new ArtCatalog("painter");
+        PainterArt.AddTo(painter);
+        return [map, battle, ui, painter];
     }
 
     private static Dictionary<string, Sprite> Build()

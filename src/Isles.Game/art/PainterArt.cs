@@ -48,22 +48,15 @@ internal static class PainterArt
     private const float BrushPixels = 64f;
     private const float DecalPixels = 256f;
 
-    private static readonly Lock Gate = new();
-    private static Dictionary<string, Sprite>? built;
+    /// <summary>Every picture of the workshop, by name.</summary>
+    public static IReadOnlyList<string> All =>
+    [
+        .. Brushes, .. Decals, Swatch, SwatchRim, Chosen, Slot, Pole, Finial, IconBack, IconBrush, IconDecal, IconUndo, IconEraser,
+        IconTrash, IconSave, IconLoad, IconBanner, IconBannerOff, IconShield, IconWorkshop,
+    ];
 
-    /// <summary>Registers the workshop's sprites (packing only; pages are painted when first drawn).</summary>
-    public static void Register()
+    public static void AddTo(ArtCatalog art)
     {
-        lock (Gate)
-        {
-            built ??= Build();
-            Sprites.RegisterAll(built.Values);
-        }
-    }
-
-    private static Dictionary<string, Sprite> Build()
-    {
-        var art = new ArtCatalog("painter");
         Canvas(art, BrushSoft, BrushUnits, BrushPixels, SoftBrush);
         Canvas(art, BrushHard, BrushUnits, BrushPixels, HardBrush);
         Canvas(art, BrushSplatter, BrushUnits, BrushPixels, Splatter);
@@ -74,7 +67,7 @@ internal static class PainterArt
         art.Add(SwatchRim, 64f, 64f, 1f, SwatchRimArt);
         art.Add(Chosen, 80f, 80f, 1f, ChosenArt);
         art.Add(Slot, 96f, 96f, 1f, SlotArt, border: new Vector4(24f));
-        art.Add(Pole, 8f, 96f, 1f, PoleArt);
+        art.Add(Pole, 8f, 96f, 1f, PoleArt, bleeds: true);
         art.Add(Finial, 16f, 16f, 1f, FinialArt);
         (string Name, Action<Brush> Paint)[] icons =
         [
@@ -83,7 +76,6 @@ internal static class PainterArt
             (IconBannerOff, b => BannerIcon(b, off: true)), (IconShield, ShieldIcon), (IconWorkshop, Workshop),
         ];
         foreach (var (name, paint) in icons) art.Add(name, 64f, 64f, 1f, paint);
-        return art.ToAtlas().Build();
     }
 
     /// <summary>A piece drawn in <paramref name="pixels"/> coordinates that measures <paramref name="units"/> on the canvas.</summary>
@@ -231,8 +223,8 @@ internal static class PainterArt
     private static void ChosenArt(Brush b)
     {
         var c = b.Canvas;
-        c.Stroke(Brush.Path().AddCircle(40f, 40f, 35f), Palette.Ink(Palette.GoldDeep), 8f);
-        c.Stroke(Brush.Path().AddCircle(40f, 40f, 35f), Paint.Linear(V(0f, 4f), V(0f, 76f), Palette.Hex("FFF3A0"), Palette.GoldDeep), 5f);
+        c.Stroke(Brush.Path().AddCircle(40f, 40f, 33f), Palette.Ink(Palette.GoldDeep), 8f);
+        c.Stroke(Brush.Path().AddCircle(40f, 40f, 33f), Paint.Linear(V(0f, 4f), V(0f, 76f), Palette.Hex("FFF3A0"), Palette.GoldDeep), 5f);
     }
 
     private static void SlotArt(Brush b)
@@ -255,8 +247,8 @@ internal static class PainterArt
     private static void FinialArt(Brush b)
     {
         var c = b.Canvas;
-        c.FillCircle(8f, 8f, 7.5f, Palette.Ink(Palette.GoldDeep));
-        c.FillCircle(8f, 8f, 6f, Paint.Radial(V(6f, 5.5f), 8f, Palette.Hex("FFF3A0"), Palette.GoldDeep));
+        c.FillCircle(8f, 8f, 6.6f, Palette.Ink(Palette.GoldDeep));
+        c.FillCircle(8f, 8f, 5.2f, Paint.Radial(V(6f, 5.5f), 8f, Palette.Hex("FFF3A0"), Palette.GoldDeep));
     }
 
     // ---- icons -------------------------------------------------------------------------------------------------

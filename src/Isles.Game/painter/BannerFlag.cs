@@ -33,7 +33,6 @@ public sealed class BannerFlag : Renderable
     /// <summary>Puts a banner on <paramref name="parent"/> with the pole's foot at <paramref name="at"/>.</summary>
     public static BannerFlag Attach(SceneObject parent, Vector3 at, StrategyIsland? island = null, string sortingLayer = SortingLayers.Default)
     {
-        PainterArt.Register();
         var flag = SceneKit.Node("Banner", parent.Transform, at, parent.Layer).AddComponent<BannerFlag>();
         flag.island = island;
         flag.SortingLayerName = sortingLayer;

@@ -49,7 +49,6 @@ public static class PainterScene
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
-        PainterArt.Register();
         yield return 0.2f;
 
         var canvas = Canvas();

@@ -14,7 +14,6 @@ public static class WorkshopButton
 
     public static StrategyOpenPopup Add(SceneObject menu)
     {
-        PainterArt.Register();
         StrategyOpenPopup button = null!;
         // The button pops and clicks first; the workshop opens a moment later.
         button = HudKit.IconButton(menu, "Workshop button", PainterArt.IconWorkshop, 100, Position,
