@@ -76,9 +76,38 @@ internal sealed class SoftwareRenderTargets : IRenderTargetBackend
             var pixels = texture.GetBitmap();
             for (var i = 0; i + 3 < vertices.Length; i += 4)
             {
+                if (Copy(pixels, vertices.Slice(i, 4))) continue;
                 Triangle(pixels, vertices[i], vertices[i + 1], vertices[i + 2]);
                 Triangle(pixels, vertices[i], vertices[i + 2], vertices[i + 3]);
             }
+        }
+
+        /// <summary>
+        /// An upright untinted quad on whole pixels that shows a whole texture of one texel, or its texels one to one,
+        /// needs no sampling: its texels go over the target's pixels as they are (a full picture under a canvas).
+        /// </summary>
+        private bool Copy(Bitmap texture, ReadOnlySpan<Vertex> q)
+        {
+            var target = Target!;
+            Vector2 tl = q[0].Position, br = q[2].Position;
+            if (q[1].Position != new Vector2(tl.X, br.Y) || q[3].Position != new Vector2(br.X, tl.Y)) return false;
+            if (q[0].UV != Vector2.Zero || q[2].UV != Vector2.One || q[1].UV != Vector2.UnitY || q[3].UV != Vector2.UnitX) return false;
+            var white = new Color32(255, 255, 255, 255);
+            if (q[0].Color != white || q[1].Color != white || q[2].Color != white || q[3].Color != white) return false;
+            if (tl.X != MathF.Floor(tl.X) || tl.Y != MathF.Floor(tl.Y) || br.X != MathF.Floor(br.X) || br.Y != MathF.Floor(br.Y)) return false;
+            int w = (int)(br.X - tl.X), h = (int)(br.Y - tl.Y);
+            var single = texture.Width == 1 && texture.Height == 1;
+            if (w <= 0 || h <= 0 || (!single && (w != texture.Width || h != texture.Height))) return false;
+            var (x0, y0, x1, y1) = PixelBounds(new RectF(MathF.Max(tl.X, clip.X), MathF.Max(tl.Y, clip.Y),
+                MathF.Min(br.X, clip.XMax) - MathF.Max(tl.X, clip.X), MathF.Min(br.Y, clip.YMax) - MathF.Max(tl.Y, clip.Y)));
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var texel = single ? texture.Pixels[0] : texture[x - (int)tl.X, y - (int)tl.Y];
+                    ref var dst = ref target.Pixels[y * target.Width + x];
+                    dst = texel.A == 255 ? texel : Over(ToVector(texel), dst);
+                }
+            return true;
         }
 
         public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)

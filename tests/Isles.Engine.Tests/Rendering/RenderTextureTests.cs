@@ -117,6 +117,26 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
+    public void A_picture_covering_the_target_exactly_comes_out_texel_for_texel()
+    {
+        var picture = new Bitmap(64, 64);
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++)
+                picture[x, y] = new Color32((byte)(x * 4), (byte)(y * 4), (byte)((x + y) * 2), (byte)(x == 10 ? 128 : 255));
+        var whole = new SceneObject("picture") { Layer = 3 }.AddComponent<SpriteRenderer>();
+        whole.Sprite = new Sprite("picture", new Texture("picture", picture), new RectF(0, 0, 64, 64), pixelsPerUnit: 32f);
+
+        camera.Render();
+        var drawn = target.ReadPixels();
+
+        Assert.Equal(picture[33, 7], drawn[33, 7]);
+        Assert.True(Enumerable.Range(0, 64 * 64).Where(i => i % 64 != 10).All(i => drawn.Pixels[i] == picture.Pixels[i]));
+        // The half-clear column goes over the white background.
+        var half = drawn[10, 20];
+        Assert.True(half.A == 255 && half.R > picture[10, 20].R && Math.Abs(half.R - (40 + 255) / 2) <= 1, $"{half}");
+    }
+
+    [Fact]
     public void A_target_camera_is_left_out_of_the_screens_drawing()
     {
         var journal = new List<string>();
