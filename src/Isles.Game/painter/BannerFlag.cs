@@ -17,9 +17,9 @@ public sealed class BannerFlag : Renderable
     private const int Segments = 10;
 
     public StrategyIsland? island;
-    public float poleHeight = 86f;
-    public float clothWidth = 46f;
-    public float clothHeight = 36f;
+    public float poleHeight = 96f;
+    public float clothWidth = 54f;
+    public float clothHeight = 42f;
 
     private float raised;
     private float phase;

@@ -368,11 +368,12 @@ public static class PainterScene
         return slider;
     }
 
-    /// <summary>The line of news just above the panel.</summary>
+    /// <summary>The line of news over the model's view.</summary>
     private static PainterMessage Messages(SceneObject news)
     {
-        var pill = ShopKit.Sliced(news, "Pill", ArtNames.PanelDark, 600, 64, 1, new Vector3(0f, -186f, 0f));
-        var label = HudKit.Text(news, "Text", "", 30, 2, new Vector3(0f, -184f, 0f));
+        // Between the hint and the top of the model.
+        var pill = ShopKit.Sliced(news, "Pill", ArtNames.PanelDark, 600, 64, 1, new Vector3(0f, 384f, 0f));
+        var label = HudKit.Text(news, "Text", "", 30, 2, new Vector3(0f, 386f, 0f));
         var messages = news.AddComponent<PainterMessage>();
         messages.label = label;
         messages.back = pill;
