@@ -27,6 +27,9 @@ public sealed class WorkshopTools : Component
 
     public int ShownModel { get; private set; }
 
+    /// <summary>How far the view looks down on a model from the front.</summary>
+    public const float FrontPitch = 6f;
+
     public void PickColour(Color colour, Transform swatch)
     {
         painter.SetBrushColor(colour);
@@ -95,7 +98,13 @@ public sealed class WorkshopTools : Component
         if (index < 0 || index >= models.Length) return;
         ShownModel = index;
         for (var i = 0; i < models.Length; i++) models[i].SetActive(i == index);
-        if (orbit is not null && index < modelDistances.Length) orbit.Distance = modelDistances[index];
+        // Choosing a model (the same one too) brings the view back to the front.
+        if (orbit is not null)
+        {
+            orbit.Yaw = 0f;
+            orbit.Pitch = FrontPitch;
+            if (index < modelDistances.Length) orbit.Distance = modelDistances[index];
+        }
         if (button is not null) Mark(chosenModel, button);
     }
 

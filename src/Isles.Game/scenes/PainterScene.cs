@@ -156,7 +156,7 @@ public static class PainterScene
 
         var orbit = camObject.AddComponent<OrbitControl>();
         orbit.Distance = distances[0];
-        orbit.Pitch = 6f;
+        orbit.Pitch = WorkshopTools.FrontPitch;
         orbit.MinDistance = 2.6f;
         orbit.MaxDistance = 10f;
         orbit.MinPitch = -55f;
