@@ -56,20 +56,20 @@ internal sealed class ModelBuilder
         for (var i = 0; i < sides; i++)
         {
             int f0 = start + i * 2, t0 = f0 + 1, f1 = f0 + 2, t1 = f0 + 3;
-            Quad(f0, t0, t1, f1);
+            Quad(f0, f1, t1, t0);
         }
         Cap(from, -axis, side, other, radius, sides, colour);
         Cap(to, axis, side, other, radius, sides, colour);
     }
 
-    /// <summary>A ball of <paramref name="radius"/> around <paramref name="centre"/>.</summary>
+    /// <summary>A ball of <paramref name="radius"/> around <paramref name="centre"/> (untextured: its rings close on themselves).</summary>
     public void Sphere(Vector3 centre, float radius, int rings, int sides, Color32 colour)
     {
         var start = VertexCount;
         for (var r = 0; r <= rings; r++)
         {
             var polar = r * MathF.PI / rings;
-            for (var s = 0; s <= sides; s++)
+            for (var s = 0; s < sides; s++)
             {
                 var a = s * MathF.Tau / sides;
                 var d = new Vector3(MathF.Sin(polar) * MathF.Cos(a), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(a));
@@ -79,8 +79,8 @@ internal sealed class ModelBuilder
         for (var r = 0; r < rings; r++)
             for (var s = 0; s < sides; s++)
             {
-                int a = start + r * (sides + 1) + s, b = a + 1, c = a + sides + 1, d = c + 1;
-                Quad(a, c, d, b);
+                int a = start + r * sides + s, b = start + r * sides + (s + 1) % sides, c = a + sides, d = b + sides;
+                Quad(a, b, d, c);
             }
     }
 
@@ -107,7 +107,7 @@ internal sealed class ModelBuilder
             int a = first + i, b = first + (i + 1) % sides;
             // Clockwise seen from outside the cap, whichever way it faces.
             var n = Vector3.Cross(positions[a] - centre, positions[b] - centre);
-            if (Vector3.Dot(n, facing) < 0f) Triangle(middle, a, b);
+            if (Vector3.Dot(n, facing) > 0f) Triangle(middle, a, b);
             else Triangle(middle, b, a);
         }
     }

@@ -89,6 +89,34 @@ internal static class PainterModels
         return new Model(surface.Build("Banner cloth", withColours: false), body.Build("Banner pole", withColours: true), 6.4f);
     }
 
+    /// <summary>
+    /// A square of 44 units facing the viewer (-z), <paramref name="middle"/> in its centre fading to <paramref name="edge"/>:
+    /// the workshop's wall under a lamp, hung behind the model.
+    /// </summary>
+    public static Mesh Backdrop(Color middle, Color edge)
+    {
+        const int n = 16;
+        const float half = 22f;
+        var builder = new ModelBuilder();
+        for (var j = 0; j <= n; j++)
+            for (var i = 0; i <= n; i++)
+            {
+                var x = -half + 2f * half * i / n;
+                var y = -half + 2f * half * j / n;
+                var d = MathF.Min(1f, MathF.Sqrt(x * x + (y - 1.5f) * (y - 1.5f)) / 14f);
+                var colour = Color.Lerp(middle, edge, MathF.Sqrt(d)).ToColor32();
+                builder.Vertex(new Vector3(x, y, 0f), default, colour);
+            }
+        // Rows run upwards here: corners clockwise from the camera's side are these.
+        for (var j = 0; j < n; j++)
+            for (var i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, b = a + 1, c = a + n + 2, d = a + n + 1;
+                builder.Quad(d, c, b, a);
+            }
+        return builder.Build("Backdrop", withColours: true);
+    }
+
     private static readonly Color32 White = new(255, 255, 255, 255);
 
     /// <summary>The picture's coordinate at a point of the front view.</summary>

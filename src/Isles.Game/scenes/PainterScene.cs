@@ -129,8 +129,8 @@ public static class PainterScene
         camera.FarClipPlane = 100f;
         camera.IsMain = true;
         camera.CullingMask = 1 << ModelLayer;
-        camera.ClearFlags = CameraClear.SolidColor;
-        camera.BackgroundColor = Workshop;
+        // The backdrop covers the whole view; the frame starts with a fresh depth.
+        camera.ClearFlags = CameraClear.Nothing;
         camera.ReceivesPointerEvents = false;
         camera.Rect = new RectF(0f, 1f - ViewBottom / Screen.Height, 1f, (ViewBottom - ViewTop) / Screen.Height);
 
@@ -165,35 +165,9 @@ public static class PainterScene
 
         // A soft glow behind the model, fixed to the camera so it stays put while the view turns.
         var backdrop = SceneKit.Node("Backdrop", camObject.Transform, new Vector3(0f, 0f, 40f), ModelLayer).AddComponent<MeshRenderer>();
-        backdrop.Mesh = Backdrop();
+        backdrop.Mesh = PainterModels.Backdrop(Palette.Hex("8A6F9E"), Workshop);
         backdrop.Material = new Material("Backdrop") { Lit = false };
         return (camera, orbit, models, distances);
-    }
-
-    /// <summary>A grid facing the camera, lighter in its middle: the workshop's wall under a lamp.</summary>
-    private static Mesh Backdrop()
-    {
-        const int n = 16;
-        const float half = 22f;
-        var builder = new ModelBuilder();
-        var centre = Palette.Hex("8A6F9E");
-        for (var j = 0; j <= n; j++)
-            for (var i = 0; i <= n; i++)
-            {
-                var x = -half + 2f * half * i / n;
-                var y = -half + 2f * half * j / n;
-                var d = MathF.Min(1f, MathF.Sqrt(x * x + (y - 1.5f) * (y - 1.5f)) / 14f);
-                var colour = Color.Lerp(centre, Workshop, MathF.Sqrt(d)).ToColor32();
-                builder.Vertex(new Vector3(x, y, 0f), default, colour);
-            }
-        // Rows run upwards here: corners clockwise from the camera's side are these.
-        for (var j = 0; j < n; j++)
-            for (var i = 0; i < n; i++)
-            {
-                int a = j * (n + 1) + i, b = a + 1, c = a + n + 2, d = a + n + 1;
-                builder.Quad(d, c, b, a);
-            }
-        return builder.Build("Backdrop", withColours: true);
     }
 
     private readonly record struct InterfaceParts(GUIManager Gui, PainterMessage Messages);
