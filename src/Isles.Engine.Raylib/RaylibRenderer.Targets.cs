@@ -15,6 +15,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
 {
     private readonly List<(WeakReference<RenderTexture> Owner, RenderTexture2D Native)> targets = [];
     private readonly List<(WeakReference<Engine.Mesh> Owner, Raylib_cs.Mesh Native)> meshes = [];
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private TargetPass? pass;
     private (uint Framebuffer, Matrix4x4 Projection, Matrix4x4 ModelView) outside;
     private Raylib_cs.Material material;
@@ -36,13 +39,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             0f, 0f, -2f, -1f,
             0f, 0f, 0f, 1f));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // A fresh depth for the meshes a pass may draw; the colour stays, for pictures built up piece by piece.
-        Rlgl.DisableScissorTest();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
         pass ??= new TargetPass(this);
         pass.Size = (target.Width, target.Height);
+        pass.DepthCleared = false;
         return pass;
     }
 
@@ -109,9 +108,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         var modelView = Rlgl.GetMatrixModelview();
         // rlgl's matrices (column vectors) seen as System.Numerics ones (row vectors) are their transposes.
         var screenToTarget = Matrix4x4.Transpose(modelView) * Matrix4x4.Transpose(projection);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(draw.Projection * ClipInto(draw.ScreenRect, screenToTarget)));
+        var into = ClipInto(draw.ScreenRect, screenToTarget);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(draw.Projection * into));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(draw.View));
         Rlgl.EnableDepthTest();
+        // The engine's fronts wind clockwise as seen, which OpenGL calls back faces, unless the target is drawn the
+        // other way up (a render texture): its hidden sides are left out either way.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(into.M11 * into.M22 - into.M12 * into.M21 > 0f ? CullFront : CullBack);
         try
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
@@ -126,6 +130,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         }
         finally
         {
+            Rlgl.SetCullFace(CullBack);
+            Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(modelView);
@@ -233,7 +239,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         if (materialLoaded) return;
         materialLoaded = true;
         material = RL.LoadMaterialDefault();
-        var shader = RL.LoadShaderFromMemory(LitVertexShader, LitFragmentShader);
+        var shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (!RL.IsShaderValid(shader))
         {
             Log.Warning("The lighting shader could not be built; meshes are drawn unlit.");
@@ -311,7 +317,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
 
         public void DrawText(in TextDraw text) => renderer.DrawText(text);
 
-        public void DrawMesh(in MeshDraw draw) => renderer.DrawMesh(draw);
+        /// <summary>Whether this pass gave its meshes a fresh depth yet (passes of sprites alone need none).</summary>
+        public bool DepthCleared { get; set; }
+
+        public void DrawMesh(in MeshDraw draw)
+        {
+            if (!DepthCleared)
+            {
+                // Only the depth: the colour stays, for pictures built up piece by piece.
+                DepthCleared = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                RL.ClearBackground(Raylib_cs.Color.Black);
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            renderer.DrawMesh(draw);
+        }
 
         public void EndCamera()
         {
@@ -333,46 +354,4 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
     }
-
-    private const string LitVertexShader = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // A soft daylight: a wide ambient, the key light's diffuse, a little sheen where the surface faces it squarely.
-    private const string LitFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform float lit;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            float sheen = pow(diffuse, 24.0) * 0.16;
-            float light = mix(1.0, 0.46 + 0.62 * diffuse, lit);
-            finalColor = vec4(texel.rgb * light + sheen * lit * texel.a, texel.a);
-        }
-        """;
 }
