@@ -16,44 +16,6 @@ namespace Isles.Benchmarks;
 /// </summary>
 public class BattleWindowBenchmark
 {
-    private sealed class CountingBackend(IRenderBackend inner) : IRenderBackend
-    {
-        public int Quads;
-        public int Triangles;
-        public int Texts;
-        public double Area;
-        public Texture? Busiest;
-        private readonly Dictionary<Texture, int> perTexture = [];
-
-        public void BeginCamera(in CameraView view) => inner.BeginCamera(view);
-        public void EndCamera() => inner.EndCamera();
-        public void SetClip(RectF? clip) => inner.SetClip(clip);
-
-        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
-        {
-            for (var i = 0; i + 3 < vertices.Length; i += 4)
-            {
-                Quads++;
-                Area += Vector2.Distance(vertices[i].Position, vertices[i + 3].Position) * Vector2.Distance(vertices[i].Position, vertices[i + 1].Position);
-            }
-            perTexture[texture] = perTexture.GetValueOrDefault(texture) + vertices.Length / 4;
-            Busiest = perTexture.MaxBy(p => p.Value).Key;
-            inner.DrawQuads(texture, vertices);
-        }
-
-        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
-        {
-            Triangles += vertices.Length / 3;
-            inner.DrawTriangles(texture, vertices);
-        }
-
-        public void DrawText(in TextDraw text)
-        {
-            Texts++;
-            inner.DrawText(text);
-        }
-    }
-
     private WindowHost host = null!;
     private World world = null!;
     private string folder = "";
@@ -87,16 +49,7 @@ public class BattleWindowBenchmark
         DrawnSprites = counter.Quads + counter.Triangles / 2;
         side = MathF.Sqrt((float)(counter.Area / Math.Max(1, counter.Quads)));
         var page = counter.Busiest!.GetBitmap();
-        var image = new Image { Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        unsafe
-        {
-            fixed (Color32* p = page.Pixels)
-            {
-                image.Data = p;
-                rawTexture = RL.LoadTextureFromImage(image);
-            }
-        }
-        RL.SetTextureFilter(rawTexture, TextureFilter.Bilinear);
+        rawTexture = RawTextures.Upload(page);
         source = new Rectangle(0, 0, MathF.Min(side * 2f, page.Width), MathF.Min(side * 2f, page.Height));
         var rng = new Random(7);
         placements = new (Vector2, float)[DrawnSprites];
