@@ -103,13 +103,15 @@ public sealed class TexturePainter : Component
 
     /// <summary>
     /// Where the pointer meets the model, in the container's space: the hit's texture coordinate less the canvas
-    /// camera's orthographic size. Fails unless the ray meets a mesh collider that has a mesh.
+    /// camera's orthographic size. Fails unless the ray meets a mesh collider that has a mesh, and where the
+    /// interface lies over the model (a panel, a button), since what it hides is not for the brush.
     /// </summary>
     internal bool HitTestUVPosition(out Vector3 position)
     {
         position = default;
         var pointer = Input.PointerPosition;
         ramkaCursor = new Vector3(pointer.X, pointer.Y, 0f);
+        if (PointerEvents.Hovered is not null) return false;
         var ray = sceneCamera.ScreenPointToRay(ramkaCursor);
         if (!Physics.Raycast(ray, out var hit, RayLength, sceneCamera.CullingMask)) return false;
         if (hit.Collider is not MeshCollider { SharedMesh: not null }) return false;

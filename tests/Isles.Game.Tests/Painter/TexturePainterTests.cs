@@ -263,18 +263,29 @@ public sealed class TexturePainterTests : IDisposable
     }
 
     [Fact]
-    public void A_press_on_a_button_in_front_of_the_model_paints_nothing()
+    public void The_interface_in_front_of_the_model_keeps_the_brush_off_it()
     {
         var orbit = World.Find<OrbitControl>()!;
         orbit.Distance = orbit.MinDistance;
         orbit.Snap();
         var button = Taps.OnScreen(World.FindAll<StrategyOpenPopup>().Single(b => b.Name == "Paint mode").SceneObject);
-        Assert.True(Physics.Raycast(Painter.sceneCamera.ScreenPointToRay(new Vector3(button, 0f)), out _, 200f, Painter.sceneCamera.CullingMask),
-            "The model is behind the button.");
+        var panel = Taps.OnScreen(World.FindAll<SlotView>()[1].SceneObject) + new Vector2(0f, 60f);
+        foreach (var hidden in new[] { button, panel })
+            Assert.True(Physics.Raycast(Painter.sceneCamera.ScreenPointToRay(new Vector3(hidden, 0f)), out _, 200f, Painter.sceneCamera.CullingMask),
+                $"The model is behind {hidden}.");
 
         shop.Tap(button);
-
         Assert.Equal(0, shop.Stamps);
+
+        // A stroke from the model onto the panel stops where the panel begins.
+        var start = shop.OnModel(0f, 0f);
+        shop.Press(start);
+        shop.Move(Vector2.Lerp(start, panel, 0.35f));
+        var onView = shop.Stamps;
+        Assert.True(onView > 0);
+        for (var i = 1; i <= 4; i++) shop.Move(panel + new Vector2(i * 20f, 0f));
+        shop.Release(panel);
+        Assert.Equal(onView, shop.Stamps);
     }
 
     [Fact]
