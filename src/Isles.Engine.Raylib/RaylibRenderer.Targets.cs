@@ -18,6 +18,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Quads a bulk draw takes at a time (its mesh's vertices are indexed with 16 bits), and the fewest it is worth it for.</summary>
+    private const int BulkQuads = 16_380;
+    private const int BulkFrom = 256;
+
+    private Raylib_cs.Mesh bulk;
+    private Raylib_cs.Material bulkMaterial;
+    private bool bulkLoaded;
+    private Vector3[] bulkPositions = [];
+    private Vector2[] bulkUV = [];
+    private Color32[] bulkColours = [];
+
     private TargetPass? pass;
     private (uint Framebuffer, Matrix4x4 Projection, Matrix4x4 ModelView) outside;
     private Raylib_cs.Material material;
@@ -275,11 +286,72 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         meshes.Clear();
         if (materialLoaded && material.Shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(material.Shader);
         materialLoaded = false;
+        if (bulkLoaded) RL.UnloadMesh(bulk);
+        bulkLoaded = false;
     }
 
     private static byte Unmultiply(byte c, byte a) => (byte)Math.Min(255, (c * 255 + a / 2) / a);
 
     private static Raylib_cs.Color ToNativeColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>
+    /// Many quads of one texture in one go (a canvas drawn again with its thousands of stamps): written into a mesh
+    /// that is sent to the card whole and drawn in one call, instead of vertex by vertex through rlgl's batch.
+    /// </summary>
+    private void DrawQuadsInBulk(Texture texture, ReadOnlySpan<Vertex> vertices)
+    {
+        EnsureBulk();
+        var native = NativeTexture(texture);
+        Rlgl.DrawRenderBatchActive();
+        bulkMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = native;
+        var count = vertices.Length - vertices.Length % 4;
+        for (var start = 0; start < count; start += BulkQuads * 4)
+        {
+            var n = Math.Min(BulkQuads * 4, count - start);
+            for (var i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[start + i];
+                bulkPositions[i] = new Vector3(v.Position, 0f);
+                bulkUV[i] = v.UV;
+                bulkColours[i] = Premultiply(v.Color);
+            }
+            RL.UpdateMeshBuffer(bulk, 0, new ReadOnlySpan<Vector3>(bulkPositions, 0, n), 0);
+            RL.UpdateMeshBuffer(bulk, 1, new ReadOnlySpan<Vector2>(bulkUV, 0, n), 0);
+            RL.UpdateMeshBuffer(bulk, 3, new ReadOnlySpan<Color32>(bulkColours, 0, n), 0);
+            var part = bulk;
+            part.TriangleCount = n / 2;
+            RL.DrawMesh(part, bulkMaterial, Matrix4x4.Identity);
+        }
+    }
+
+    private void EnsureBulk()
+    {
+        if (bulkLoaded) return;
+        bulkLoaded = true;
+        bulkMaterial = RL.LoadMaterialDefault();
+        bulk = new Raylib_cs.Mesh(BulkQuads * 4, BulkQuads * 2);
+        bulk.AllocVertices();
+        bulk.AllocTexCoords();
+        bulk.AllocColors();
+        bulk.AllocIndices();
+        var indices = bulk.IndicesAs<ushort>();
+        for (var q = 0; q < BulkQuads; q++)
+        {
+            // Corners in the engine's order: top-left, bottom-left, bottom-right, top-right.
+            var at = q * 6;
+            var v = (ushort)(q * 4);
+            indices[at] = v;
+            indices[at + 1] = (ushort)(v + 1);
+            indices[at + 2] = (ushort)(v + 2);
+            indices[at + 3] = v;
+            indices[at + 4] = (ushort)(v + 2);
+            indices[at + 5] = (ushort)(v + 3);
+        }
+        RL.UploadMesh(ref bulk, true);
+        bulkPositions = new Vector3[BulkQuads * 4];
+        bulkUV = new Vector2[BulkQuads * 4];
+        bulkColours = new Color32[BulkQuads * 4];
+    }
 
     private sealed record GpuMesh(Raylib_cs.Mesh Native, int Version);
 
@@ -311,7 +383,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             Clip(new RectF(x0, y0, MathF.Max(0f, MathF.Min(r.XMax, cameraRect.XMax) - x0), MathF.Max(0f, MathF.Min(r.YMax, cameraRect.YMax) - y0)));
         }
 
-        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) => renderer.DrawQuads(texture, vertices);
+        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
+        {
+            if (vertices.Length / 4 >= BulkFrom) renderer.DrawQuadsInBulk(texture, vertices);
+            else renderer.DrawQuads(texture, vertices);
+        }
 
         public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) => renderer.DrawTriangles(texture, vertices);
 
