@@ -38,7 +38,7 @@ internal static class RenderPipeline
             Visible.Clear();
             foreach (var r in world.Renderables)
                 if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
-            Visible.Sort(ByOrder);
+            SortVisible();
             Pass(world, backend, cam, clear: true);
         }
         Visible.Clear();
@@ -66,7 +66,7 @@ internal static class RenderPipeline
                 foreach (var r in cam.ToDrawOver)
                     if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer) && !Leaving(r)) Visible.Add(r);
             }
-            Visible.Sort(ByOrder);
+            SortVisible();
             var whole = cam.RenderAsked;
             cam.RenderDone();
             var backend = targets.BeginTarget(cam.TargetTexture!);
@@ -74,6 +74,20 @@ internal static class RenderPipeline
             finally { targets.EndTarget(); }
         }
         Visible.Clear();
+    }
+
+    /// <summary>
+    /// Puts what is to be drawn in drawing order. Renderables mostly come in it already (made in the order they are
+    /// drawn, as a canvas's thousands of stamps are): a look along the list spares the sort then.
+    /// </summary>
+    private static void SortVisible()
+    {
+        for (var i = 1; i < Visible.Count; i++)
+            if (ByOrder(Visible[i - 1], Visible[i]) > 0)
+            {
+                Visible.Sort(ByOrder);
+                return;
+            }
     }
 
     /// <summary>
