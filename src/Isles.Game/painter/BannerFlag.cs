@@ -23,6 +23,9 @@ public sealed class BannerFlag : Renderable
 
     private float raised;
     private float phase;
+    private Sprite? pole;
+    private Sprite? finial;
+    private Sprite? ink;
 
     /// <summary>How far up the pole the banner is, 0 (down, not shown) to 1.</summary>
     public float Raised => raised;
@@ -51,7 +54,11 @@ public sealed class BannerFlag : Renderable
 
     protected override void Draw(RenderContext context)
     {
-        if (raised <= 0f || !Sprites.TryGet(PainterArt.Pole, out var pole) || !Sprites.TryGet(PainterArt.Finial, out var finial)) return;
+        if (raised <= 0f) return;
+        pole ??= Sprites.Get(PainterArt.Pole);
+        finial ??= Sprites.Get(PainterArt.Finial);
+        ink ??= Sprites.Get(ArtNames.Fader);
+        if (pole is null || finial is null || ink is null) return;
         var m = context.LocalToDraw(Transform);
         var white = new Color32(255, 255, 255, 255);
         Quad(context, pole, m, new RectF(-2.5f, 0f, 5f, poleHeight), white);
@@ -75,17 +82,18 @@ public sealed class BannerFlag : Renderable
             lower[i] = new Vector2(x, top - clothHeight + wave - t * 3f);
             shade[i] = (byte)(232 + 23 * MathF.Cos(phase - t * 4.5f));
         }
+        // A dark hem around the picture.
         var frame = new Color32(46, 39, 72, alpha);
-        if (Sprites.TryGet(ArtNames.Fader, out var ink))
-            for (var i = 0; i < Segments; i++)
-            {
-                var uv = ink.UV(0.5f, 0.5f);
-                context.AddQuad(ink.Texture,
-                    new Vertex(At(m, upper[i] + new Vector2(-1.5f, 1.5f)), uv, frame),
-                    new Vertex(At(m, lower[i] + new Vector2(-1.5f, -1.5f)), uv, frame),
-                    new Vertex(At(m, lower[i + 1] + new Vector2(i == Segments - 1 ? 1.5f : 0f, -1.5f)), uv, frame),
-                    new Vertex(At(m, upper[i + 1] + new Vector2(i == Segments - 1 ? 1.5f : 0f, 1.5f)), uv, frame));
-            }
+        var plain = ink.UV(0.5f, 0.5f);
+        for (var i = 0; i < Segments; i++)
+        {
+            var end = i == Segments - 1 ? 1.5f : 0f;
+            context.AddQuad(ink.Texture,
+                new Vertex(At(m, upper[i] + new Vector2(-1.5f, 1.5f)), plain, frame),
+                new Vertex(At(m, lower[i] + new Vector2(-1.5f, -1.5f)), plain, frame),
+                new Vertex(At(m, lower[i + 1] + new Vector2(end, -1.5f)), plain, frame),
+                new Vertex(At(m, upper[i + 1] + new Vector2(end, 1.5f)), plain, frame));
+        }
         for (var i = 0; i < Segments; i++)
         {
             float u0 = (float)i / Segments, u1 = (float)(i + 1) / Segments;

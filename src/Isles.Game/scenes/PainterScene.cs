@@ -42,9 +42,6 @@ public static class PainterScene
 
     private static readonly Color Workshop = Palette.Hex("3B2C4A");
 
-    /// <summary>What a test or a tool holds on to of the built scene.</summary>
-    public static TexturePainter? LastPainter { get; private set; }
-
     public static IEnumerable<float> Build(Scene scene)
     {
         GameLayers.DefineSortingLayers();
@@ -78,7 +75,6 @@ public static class PainterScene
         logic.SetActive(true);
         ui.Gui.SetBrushMode(Painter_BrushMode.PAINT);
         ui.Gui.sizeSlider.Value = painter.brushSize;
-        LastPainter = painter;
         yield return 1f;
     }
 
@@ -371,7 +367,4 @@ public static class PainterScene
         source.Clip = GameAudio.Clip(clip);
         return source;
     }
-
-    [ResetOnNewWorld]
-    internal static void Reset() => LastPainter = null;
 }
