@@ -66,7 +66,7 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
+        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
         {
             if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
             o.Moves = moves;

@@ -6,8 +6,9 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// Plays a list of moves in the window with the pointer, as a player's mouse would: "play" presses the main menu's
-/// Play button, "click X Y" clicks a point of the screen, "drag X1 Y1 X2 Y2 S" presses at the first point, moves to
-/// the second over S seconds and lets go there, then the moves of the headless playthrough ("A>B", "tap A",
+/// Play button, "click X Y" clicks a point of the screen, "press NAME" clicks the button of that name where it shows,
+/// "drag X1 Y1 X2 Y2 S" presses at the first point, moves to the second over S seconds and lets go there, then the
+/// moves of the headless playthrough ("A>B", "tap A",
 /// "hold A S", "wait S"), each after the battle has settled. It serves screenshots of a level in progress, of a
 /// painting in the workshop, and quick looks at a situation.
 /// </summary>
@@ -29,9 +30,9 @@ internal sealed class WindowMoves : Component
         {
             var move = raw.Trim();
             if (move.Length == 0) continue;
-            if (move != PressPlay && !IsClick(move, out _) && !IsDrag(move, out _, out _, out _) && !PlayMove.TryParse(move, out _))
+            if (move != PressPlay && !IsClick(move, out _) && !IsPress(move, out _) && !IsDrag(move, out _, out _, out _) && !PlayMove.TryParse(move, out _))
             {
-                error = $"'{move}' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S)";
+                error = $"'{move}' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S)";
                 return false;
             }
             moves.Add(move);
@@ -45,6 +46,13 @@ internal sealed class WindowMoves : Component
         point = default;
         var words = move.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return words is ["click", var xs, var ys] && TryPoint(xs, ys, out point);
+    }
+
+    /// <summary>"press NAME": a click on the button whose object bears that name (the rest of the move, spaces and all).</summary>
+    private static bool IsPress(string move, out string name)
+    {
+        name = move.StartsWith("press ", StringComparison.Ordinal) ? move[6..].Trim() : "";
+        return name.Length > 0;
     }
 
     /// <summary>"drag X1 Y1 X2 Y2 S": from the first point to the second (screen pixels from the top-left) over S seconds.</summary>
@@ -93,6 +101,12 @@ internal sealed class WindowMoves : Component
             else if (IsClick(text, out var point))
             {
                 foreach (var w in Click(point)) yield return w;
+            }
+            else if (IsPress(text, out var name))
+            {
+                if (ButtonOnScreen(name) is { } at)
+                    foreach (var w in Click(at)) yield return w;
+                else Log.Warning($"Move '{text}': no button named '{name}' is on the screen.");
             }
             else if (IsDrag(text, out var from, out var to, out var seconds))
             {
@@ -175,6 +189,19 @@ internal sealed class WindowMoves : Component
         }
         Input.Inject(InputFrame.Release(to));
         yield return Wait.NextFrame;
+    }
+
+    /// <summary>Where the shown button of that name is on the screen, as the topmost camera that sees it shows it.</summary>
+    private static Vector2? ButtonOnScreen(string name)
+    {
+        var button = World.FindAll<BoxCollider>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled);
+        if (button is null) return null;
+        var camera = World.Current.ActiveScene.FindAll<Camera>()
+            .Where(c => c.IsActiveAndEnabled && c.ReceivesPointerEvents && c.SeesLayer(button.SceneObject.Layer))
+            .OrderByDescending(c => c.Depth).FirstOrDefault();
+        if (camera is null) return null;
+        var s = camera.WorldToScreenPoint(button.Transform.Position);
+        return new Vector2(s.X, s.Y);
     }
 
     private static StrategyIsland? Island(int index)
