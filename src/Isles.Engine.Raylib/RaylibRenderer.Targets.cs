@@ -77,23 +77,78 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
 
     public Bitmap ReadPixels(RenderTexture target)
     {
-        var bitmap = new Bitmap(target.Width, target.Height);
-        if (target.NativeHandle is not RenderTexture2D native) return bitmap;
+        if (target.NativeHandle is not RenderTexture2D native) return new Bitmap(target.Width, target.Height);
+        return ReadBack(native.Texture.Id, target.Width, target.Height);
+    }
+
+    /// <summary>
+    /// Copies the target into a new texture on the card (a full quad into a framebuffer of its own, blending off), so
+    /// nothing crosses to memory; the copy's pixels are read back the first time they are asked for.
+    /// </summary>
+    public Texture Snapshot(RenderTexture target, string name)
+    {
+        var source = TargetOf(target);
+        int w = target.Width, h = target.Height;
         Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromTexture(native.Texture);
+        var (framebuffer, projection, modelView) = (Rlgl.GetActiveFramebuffer(), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var copyBuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(copyBuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.EnableFramebuffer(copyBuffer);
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(new Matrix4x4(2f / w, 0f, 0f, -1f, 0f, 2f / h, 0f, -1f, 0f, 0f, -2f, -1f, 0f, 0f, 0f, 1f));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        BeginBatch(source.Texture.Id, DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, h);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(w, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        // This leaves the copy's texture alone (and binds the window's framebuffer, which is put right below).
+        Rlgl.UnloadFramebuffer(copyBuffer);
+        outside = (framebuffer, projection, modelView);
+        EndTarget();
+
+        var native = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(native, TextureFilter.Bilinear);
+        RL.SetTextureWrap(native, TextureWrap.Clamp);
+        var texture = new Texture(name, w, h, () => ReadBack(id, w, h));
+        texture.NativeHandle = new GpuTexture(native, texture.Smooth);
+        texture.UploadedVersion = texture.Version;
+        uploads.Add((new WeakReference<Texture>(texture), native));
+        return texture;
+    }
+
+    /// <summary>A texture's pixels as a picture: drawn premultiplied, they get their colours' own strength back.</summary>
+    private static Bitmap ReadBack(uint textureId, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bitmap = new Bitmap(width, height);
+        var data = Rlgl.ReadTexturePixels(textureId, width, height, PixelFormat.UncompressedR8G8B8A8);
+        if (data is null) return bitmap;
         try
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var source = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            var source = new ReadOnlySpan<Color32>(data, width * height);
             var pixels = bitmap.Pixels;
-            // Drawn premultiplied: give the colours back their own strength where a pixel is not opaque.
-            for (var i = 0; i < pixels.Length && i < source.Length; i++)
+            for (var i = 0; i < pixels.Length; i++)
             {
                 var c = source[i];
                 pixels[i] = c.A is 255 or 0 ? c : new Color32(Unmultiply(c.R, c.A), Unmultiply(c.G, c.A), Unmultiply(c.B, c.A), c.A);
             }
         }
-        finally { RL.UnloadImage(image); }
+        finally { RL.MemFree(data); }
         return bitmap;
     }
 

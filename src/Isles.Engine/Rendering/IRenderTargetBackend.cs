@@ -15,6 +15,12 @@ public interface IRenderTargetBackend
     /// <summary>The target's pixels, top row first (a blank picture for a target never drawn into).</summary>
     Bitmap ReadPixels(RenderTexture target);
 
+    /// <summary>
+    /// A new texture holding what the target holds now, kept apart from it (later drawing into the target leaves it
+    /// as it is). Its pixels may stay on the graphics card until they are asked for.
+    /// </summary>
+    Texture Snapshot(RenderTexture target, string name);
+
     /// <summary>Frees what the backend holds for the target.</summary>
     void Release(RenderTexture target);
 }

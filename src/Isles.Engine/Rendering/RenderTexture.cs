@@ -40,6 +40,18 @@ public sealed class RenderTexture
         return world.TargetBackend.ReadPixels(this);
     }
 
+    /// <summary>
+    /// A new texture holding the picture as it stands (every drawing asked of the cameras done first): a copy, which
+    /// later drawing into this target leaves as it is. With a window it is copied on the graphics card, and its pixels
+    /// come back only when asked for.
+    /// </summary>
+    public Texture Snapshot(string name)
+    {
+        var world = World.Current;
+        RenderPipeline.RenderTargets(world);
+        return world.TargetBackend.Snapshot(this, name);
+    }
+
     /// <summary>Lets the backend free what it holds for this target now rather than when the texture is collected.</summary>
     public void Release()
     {

@@ -35,6 +35,8 @@ internal sealed class SoftwareRenderTargets : IRenderTargetBackend
         return copy;
     }
 
+    public Texture Snapshot(RenderTexture target, string name) => new(name, ReadPixels(target));
+
     public void Release(RenderTexture target) => target.Texture.ReleasePixels();
 
     private sealed class Rasterizer : IRenderBackend

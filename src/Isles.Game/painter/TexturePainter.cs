@@ -211,7 +211,7 @@ public sealed class TexturePainter : Component
     public Texture SaveTexture()
     {
         brushCounter = 0;
-        var baked = new Texture("Painted picture", canvasTexture.ReadPixels());
+        var baked = canvasTexture.Snapshot("Painted picture");
         baseMaterial.MainTexture = baked;
         DestroyStamps();
         decals.Clear();

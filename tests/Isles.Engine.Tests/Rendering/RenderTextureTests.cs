@@ -137,6 +137,22 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
+    public void A_snapshot_holds_the_picture_as_it_was_whatever_is_drawn_later()
+    {
+        var first = Stamp(new Vector2(-0.5f, 0.5f), Color.Red);
+        camera.Render();
+
+        var snapshot = target.Snapshot("then");
+        first.Color = Color.Blue;
+        camera.Render();
+        world.Frames(1);
+
+        Assert.Equal((64, 64, "then"), (snapshot.Width, snapshot.Height, snapshot.Name));
+        Assert.Equal(Red, At(snapshot.GetBitmap(), -0.5f, 0.5f));
+        Assert.Equal(Blue, At(target.ReadPixels(), -0.5f, 0.5f));
+    }
+
+    [Fact]
     public void A_target_camera_is_left_out_of_the_screens_drawing()
     {
         var journal = new List<string>();
