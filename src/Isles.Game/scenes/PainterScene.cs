@@ -233,16 +233,16 @@ public static class PainterScene
         mode.EffectColor = HudKit.Ink;
         mode.EffectDistance = new Vector2(2f);
         gui.guiTextMode = mode;
-        var hint = HudKit.Paragraph(beside, "Hint", GameTexts.Get("painter.hint"), 24, 3, new Vector3(0f, 450f, 0f), 560, 40,
+        var hint = HudKit.Paragraph(beside, "Hint", GameTexts.Get("painter.hint"), 24, 3, new Vector3(0f, 456f, 0f), 560, 40,
             new Color(1f, 1f, 1f, 0.75f));
         hint.Overflow = UILabelOverflow.ShrinkContent;
 
-        HudKit.IconButton(beside, "Paint mode", PainterArt.IconBrush, 84, new Vector3(-300f, 400f, 0f),
+        HudKit.IconButton(beside, "Paint mode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.PAINT));
-        HudKit.IconButton(beside, "Decal mode", PainterArt.IconDecal, 84, new Vector3(-300f, 300f, 0f),
+        HudKit.IconButton(beside, "Decal mode", PainterArt.IconDecal, 84, new Vector3(-300f, 200f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.DECAL));
-        HudKit.IconButton(beside, "Undo", PainterArt.IconUndo, 84, new Vector3(300f, 400f, 0f), onClick: tools.Undo);
-        HudKit.IconButton(beside, "New picture", PainterArt.IconTrash, 84, new Vector3(300f, 300f, 0f), onClick: tools.NewPicture);
+        HudKit.IconButton(beside, "Undo", PainterArt.IconUndo, 84, new Vector3(300f, 300f, 0f), onClick: tools.Undo);
+        HudKit.IconButton(beside, "New picture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
     }
 
     /// <summary>The panel under the model: size, paints, brushes and decals, the save slots and the banner.</summary>
@@ -342,8 +342,8 @@ public static class PainterScene
     private static PainterMessage Messages(SceneObject news)
     {
         // Between the hint and the top of the model.
-        var pill = ShopKit.Sliced(news, "Pill", ArtNames.PanelDark, 600, 64, 1, new Vector3(0f, 384f, 0f));
-        var label = HudKit.Text(news, "Text", "", 30, 2, new Vector3(0f, 386f, 0f));
+        var pill = ShopKit.Sliced(news, "Pill", ArtNames.PanelDark, 600, 64, 1, new Vector3(0f, 388f, 0f));
+        var label = HudKit.Text(news, "Text", "", 30, 2, new Vector3(0f, 390f, 0f));
         var messages = news.AddComponent<PainterMessage>();
         messages.label = label;
         messages.back = pill;
