@@ -28,6 +28,7 @@ internal sealed class PainterStage : IDisposable
     private RenderTexture2D rawCanvas;
     private Texture2D rawBrush;
     private Texture2D rawBase;
+    private RenderTexture2D? rawBaked;
     private Texture2D rawInterface;
     private Rectangle brushSource;
     private Rectangle interfaceSource;
@@ -38,6 +39,7 @@ internal sealed class PainterStage : IDisposable
     private Matrix4x4 projection;
     private Vector3 light;
     private Vector2 held;
+    private bool painting;
     private int nudge;
     private Baker baker = null!;
 
@@ -68,14 +70,36 @@ internal sealed class PainterStage : IDisposable
     /// <summary>One frame of the engine while the finger stays on the shield: one more stamp, drawn once into the canvas.</summary>
     public void Frame()
     {
+        if (!painting)
+        {
+            painting = true;
+            Input.Inject(InputFrame.Press(held));
+            Host.RunFrame(World, Step);
+        }
         nudge ^= 1;
         Input.Inject(InputFrame.Move(held + new Vector2(nudge, 0f), held: true));
         Host.RunFrame(World, Step);
     }
 
     /// <summary>
-    /// Raw raylib doing the frame's work: one more stamp into the canvas (or, when <paramref name="wholeCanvas"/>, the
-    /// base and every stamp first), then the scene's meshes through the model's view and the interface's quads.
+    /// One frame of the engine with the finger lifted (so the stamps stay <see cref="StampCount"/>) after asking for the
+    /// whole canvas to be drawn again, as an undo does.
+    /// </summary>
+    public void WholeCanvas()
+    {
+        if (painting)
+        {
+            painting = false;
+            Input.Inject(InputFrame.Release(held));
+            Host.RunFrame(World, Step);
+        }
+        Painter.canvasCam.Render();
+        Host.RunFrame(World, Step);
+    }
+
+    /// <summary>
+    /// Raw raylib doing the frame's work: one more stamp into the canvas (or, for <paramref name="wholeCanvas"/>, the
+    /// base and every stamp instead), then the scene's meshes through the model's view and the interface's quads.
     /// </summary>
     public void RawFrame(bool wholeCanvas)
     {
@@ -87,7 +111,7 @@ internal sealed class PainterStage : IDisposable
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
             foreach (var stamp in rawStamps) DrawStamp(stamp);
         }
-        DrawStamp(rawStamps.Count > 0 ? rawStamps[^1] : (new Vector2(512f), 24f, Raylib_cs.Color.Red));
+        else DrawStamp(rawStamps.Count > 0 ? rawStamps[^1] : (new Vector2(512f), 24f, Raylib_cs.Color.Red));
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -108,14 +132,23 @@ internal sealed class PainterStage : IDisposable
         Frame();
     }
 
-    /// <summary>Raw raylib's bake: the canvas read back into a new base picture, the stamps gone, the canvas drawn again.</summary>
+    /// <summary>
+    /// Raw raylib's bake, done as the engine does it: the canvas copied on the card into a new texture that becomes the
+    /// base picture, the stamps gone, the canvas drawn again.
+    /// </summary>
     public void RawBake()
     {
-        var image = RL.LoadImageFromTexture(rawCanvas.Texture);
-        var baked = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.UnloadTexture(rawBase);
-        rawBase = baked;
+        var copy = RL.LoadRenderTexture(rawCanvas.Texture.Width, rawCanvas.Texture.Height);
+        RL.BeginTextureMode(copy);
+        Rlgl.DisableColorBlend();
+        RL.DrawTexture(rawCanvas.Texture, 0, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndTextureMode();
+        if (rawBaked is { } old) RL.UnloadRenderTexture(old);
+        else RL.UnloadTexture(rawBase);
+        rawBaked = copy;
+        rawBase = copy.Texture;
         rawStamps.Clear();
         RawFrame(wholeCanvas: true);
     }
@@ -133,6 +166,7 @@ internal sealed class PainterStage : IDisposable
         held = OnShield(-0.6f, 0.6f);
         Input.Inject(InputFrame.Press(held));
         Host.RunFrame(World, Step);
+        painting = true;
         // Long strokes fill the canvas fast; the last stamps come one a frame, so the count comes out exact.
         while (Stamps < StampCount - 300)
         {
@@ -161,7 +195,8 @@ internal sealed class PainterStage : IDisposable
         RL.UnloadShader(rawMaterial.Shader);
         RL.UnloadRenderTexture(rawCanvas);
         RL.UnloadTexture(rawBrush);
-        RL.UnloadTexture(rawBase);
+        if (rawBaked is { } baked) RL.UnloadRenderTexture(baked);
+        else RL.UnloadTexture(rawBase);
         RL.UnloadTexture(rawInterface);
         Host.Dispose();
         Directory.Delete(folder, recursive: true);
