@@ -134,11 +134,10 @@ public sealed class WindowSmokeTests
             return n;
         }
         var swatch = Point(new Vector2(-300f + 7 * 60f, -370f));
-        var banner = Point(new Vector2(250f, -530f));
 
         // The purple paint, two strokes across the shield, a heart where the strokes cross, then the banner button.
         var run = ProgramRunner.RunInWindow("--paint", "--moves",
-            $"click {swatch};drag 250 430 470 760 0.6;drag 470 430 250 760 0.6;click {Point(new Vector2(-50f + 70f, -452f))};click 360 595;click {banner}",
+            $"click {swatch};drag 250 430 470 760 0.6;drag 470 430 250 760 0.6;press decal_heart;click 360 595;press btnBanner",
             "--frames", "200", "--screenshot", painted, "--data-dir", data.Path, "--seed", "1");
 
         Assert.True(run.ExitCode == 0, run.ToString());
