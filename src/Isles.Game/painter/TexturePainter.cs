@@ -75,6 +75,9 @@ public sealed class TexturePainter : Component
         LoadTexture();
     }
 
+    /// <summary>The canvas goes with the workshop: its texture on the card is let go at once.</summary>
+    protected override void Destroyed() => canvasTexture.Release();
+
     protected override void EveryFrame()
     {
         if (Input.GetPointerDown())
