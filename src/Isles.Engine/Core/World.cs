@@ -100,8 +100,22 @@ public sealed class World
 
     internal long NextId() => ++nextId;
 
-    /// <summary>Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).</summary>
-    public void Step(float rawDelta)
+    /// <summary>Draws the cameras as they are, with no time passing: a window frame too short for a tick shows the last state.</summary>
+    public void Draw()
+    {
+        if (current != this) throw new InvalidOperationException("This world is not the running one.");
+        if (Renderer is null) return;
+        InFrame = true;
+        try { SafePhase(drawPhase, "drawing"); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>
+    /// Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).
+    /// With <paramref name="draw"/> false the drawing moment is left out: a window that runs several ticks in one of
+    /// its frames draws only the last.
+    /// </summary>
+    public void Step(float rawDelta, bool draw = true)
     {
         if (current != this) throw new InvalidOperationException("This world is not the running one.");
         InFrame = true;
@@ -116,7 +130,7 @@ public sealed class World
             Invokes.Run();
             RunFrameCalls(lateComponents, late: true);
             StepSceneLoads();
-            if (Renderer is not null) SafePhase(drawPhase, "drawing");
+            if (draw && Renderer is not null) SafePhase(drawPhase, "drawing");
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             RunPendingLoad();
