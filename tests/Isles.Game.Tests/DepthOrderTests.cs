@@ -38,9 +38,15 @@ public sealed class DepthOrderTests : IDisposable
             var keys = new float[length];
             for (var i = 0; i < length; i++)
                 keys[i] = distinct == 0 ? (float)rng.NextDouble() : rng.Next(distinct) * 0.5f - 1f;
-            // Runs of equal keys side by side too, as figures standing on one row of places are.
-            if (seed % 3 == 0) Array.Sort(keys);
-            if (seed % 3 == 1 && length > 0) Array.Fill(keys, keys[0], 0, length / 3);
+            // Runs of equal keys side by side too, as figures standing on one row of places are; and lists nearly in
+            // order, as a march's are from one frame to the next.
+            if (seed % 4 == 0) Array.Sort(keys);
+            if (seed % 4 == 1 && length > 0) Array.Fill(keys, keys[0], 0, length / 3);
+            if (seed % 4 == 3)
+            {
+                Array.Sort(keys, (x, y) => y.CompareTo(x));
+                for (var k = 0; k + 1 < length; k += 1 + rng.Next(8)) (keys[k], keys[k + 1]) = (keys[k + 1], keys[k]);
+            }
 
             var order = new int[length];
             sorter.Sort(keys, order);

@@ -14,6 +14,9 @@ internal sealed class RenderOrder
         public int Layer;
         public long Order;
         public long Id;
+
+        /// <summary>This frame's bit of the object's layer, 0 when the renderable is hidden or disabled.</summary>
+        public int LayerBit;
     }
 
     private readonly struct ByKey : IComparer<Entry>
@@ -40,6 +43,9 @@ internal sealed class RenderOrder
 
     public Renderable this[int index] => entries[index].Renderable;
 
+    /// <summary>Whether entry <paramref name="index"/> is shown and on a layer of <paramref name="cullingMask"/>, as of the last update.</summary>
+    public bool SeenBy(int index, int cullingMask) => (entries[index].LayerBit & cullingMask) != 0;
+
     /// <summary>Brings the order up to date with <paramref name="renderables"/> (live ones, in creation order).</summary>
     public void Update(List<Renderable> renderables)
     {
@@ -52,6 +58,7 @@ internal sealed class RenderOrder
             if (e.Renderable.IsDestroyed) continue;
             var layer = e.Renderable.SortingLayerIndex;
             var order = e.Renderable.SortOrder;
+            e.LayerBit = LayerBitOf(e.Renderable);
             if (layer == e.Layer && order == e.Order) entries[kept++] = e;
             else moved[movedCount++] = e with { Layer = layer, Order = order };
         }
@@ -62,7 +69,7 @@ internal sealed class RenderOrder
         {
             var r = renderables[i];
             if (r.IsDestroyed) continue;
-            moved[movedCount++] = new Entry { Renderable = r, Layer = r.SortingLayerIndex, Order = r.SortOrder, Id = r.Id };
+            moved[movedCount++] = new Entry { Renderable = r, Layer = r.SortingLayerIndex, Order = r.SortOrder, Id = r.Id, LayerBit = LayerBitOf(r) };
             added++;
         }
         if (renderables.Count > 0) newestId = Math.Max(newestId, renderables[^1].Id);
@@ -77,6 +84,8 @@ internal sealed class RenderOrder
             Array.Clear(moved, 0, movedCount);
         }
     }
+
+    private static int LayerBitOf(Renderable r) => r.IsActiveAndEnabled ? 1 << r.SceneObject.Layer : 0;
 
     private void Merge(int movedCount)
     {

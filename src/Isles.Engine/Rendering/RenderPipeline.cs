@@ -28,10 +28,11 @@ internal static class RenderPipeline
         {
             backend.BeginCamera(new CameraView(cam, cam.DrawRect, cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : null));
             Context.Begin(backend, cam);
+            var mask = cam.CullingMask;
             for (var i = 0; i < order.Count; i++)
             {
+                if (!order.SeenBy(i, mask)) continue;
                 var r = order[i];
-                if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.SceneObject.Layer)) continue;
                 try { r.DrawFor(Context); }
                 catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
             }
@@ -48,7 +49,7 @@ internal static class RenderPipeline
         order.Update(world.Renderables);
         var list = new List<Renderable>();
         for (var i = 0; i < order.Count; i++)
-            if (order[i].IsActiveAndEnabled && cam.SeesLayer(order[i].SceneObject.Layer)) list.Add(order[i]);
+            if (order.SeenBy(i, cam.CullingMask)) list.Add(order[i]);
         return list;
     }
 }

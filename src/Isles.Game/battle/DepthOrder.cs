@@ -114,7 +114,9 @@ public sealed class DepthOrder
             byKey[i] = i;
             sortedKeys[i] = -keys[i];
         }
-        Array.Sort(sortedKeys, byKey, 0, n);
+        // The figures come in the order the last sort left them and have moved a little since: an insertion sort
+        // is linear in that case. A list far from sorted (a new march) gives up early and is sorted outright.
+        if (!SortNearlySorted(n)) Array.Sort(sortedKeys, byKey, 0, n);
         var r = 0;
         rank[byKey[0]] = 0;
         for (var i = 1; i < n; i++)
@@ -122,6 +124,34 @@ public sealed class DepthOrder
             if (sortedKeys[i] != sortedKeys[i - 1]) r++;
             rank[byKey[i]] = r;
         }
+    }
+
+    /// <summary>Insertion-sorts the negated keys while that stays cheap; false (order unfinished) once it does not.</summary>
+    private bool SortNearlySorted(int n)
+    {
+        var budget = 4 * n;
+        for (var i = 1; i < n; i++)
+        {
+            var key = sortedKeys[i];
+            var item = byKey[i];
+            var j = i - 1;
+            while (j >= 0 && sortedKeys[j] > key)
+            {
+                if (--budget < 0)
+                {
+                    // Put the held entry in the gap, so what is left is the same keys in some order.
+                    sortedKeys[j + 1] = key;
+                    byKey[j + 1] = item;
+                    return false;
+                }
+                sortedKeys[j + 1] = sortedKeys[j];
+                byKey[j + 1] = byKey[j];
+                j--;
+            }
+            sortedKeys[j + 1] = key;
+            byKey[j + 1] = item;
+        }
+        return true;
     }
 
     /// <summary>Gives every rank a ring as large as its group, side by side in one buffer; returns the number of groups.</summary>

@@ -250,6 +250,9 @@ public sealed partial class StrategyManager
     {
         if (renderers is null || layers.Length == 0) return;
         var name = layers[k < layers.Length ? k : 0];
+        // Past the last layer every figure shares the first: in a large march most keep the layer they had.
+        if (ReferenceEquals(renderers.layerGiven, name)) return;
+        renderers.layerGiven = name;
         foreach (var r in renderers.mySprites) r.SortingLayerName = name;
     }
 }
