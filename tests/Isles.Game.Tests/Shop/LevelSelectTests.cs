@@ -15,7 +15,7 @@ public sealed class LevelSelectTests : IDisposable
     /// <summary>Ten level sets, each told apart by the allies on its first map (set n has n + 2).</summary>
     private static LevelConfig[][] TenSets() => [.. Enumerable.Range(0, 10).Select(n => new[] { Easy(n + 2) })];
 
-    private static StrategyShopLevel Tile(int level) => Screens.Find($"Level {level + 1}").GetComponent<StrategyShopLevel>()!;
+    private static StrategyShopLevel Tile(int level) => Screens.Find($"btnLevel{level + 1}").GetComponent<StrategyShopLevel>()!;
 
     /// <summary>The player's progress as the controller holds it, then the level list opened from the main menu.</summary>
     private BattlePlaythrough OpenWith(int completed, int current)
@@ -23,7 +23,7 @@ public sealed class LevelSelectTests : IDisposable
         var run = battles.PlaySets(TenSets(), startSet: current);
         run.Manager.levelsCompleted = completed;
         Prefs.SetInt("LevelsCompleted", completed);
-        run.Open("Levels button");
+        run.Open("btnLevels");
         return run;
     }
 
@@ -95,7 +95,7 @@ public sealed class LevelSelectTests : IDisposable
     {
         var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })], startSet: 33);
         run.Manager.levelsCompleted = 35;
-        run.Open("Levels button");
+        run.Open("btnLevels");
         Assert.Same(Tile(33).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(33).SceneObject)));
         Assert.NotSame(Tile(0).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(0).SceneObject)));
 
