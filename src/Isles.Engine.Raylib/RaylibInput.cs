@@ -11,6 +11,7 @@ namespace Isles.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeyTable();
+    private static readonly Dictionary<int, Key> ByNative = Keys.ToDictionary(k => (int)k.Native, k => k.Key);
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly InputFrame[] frames = [new(), new()];
@@ -41,6 +42,9 @@ internal sealed class RaylibInput
             if (RL.IsKeyDown(native)) f.KeysHeld.Add(key);
             if (RL.IsKeyReleased(native)) f.KeysUp.Add(key);
         }
+        // A tap shorter than a frame is down and up again before the state is read; raylib's queue of presses still has it.
+        for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
+            if (ByNative.TryGetValue(native, out var key)) f.KeysDown.Add(key);
         f.Text = ReadTyped();
         f.Scroll = RL.GetMouseWheelMove();
         return f;

@@ -290,7 +290,7 @@ public static class BattleHud
         gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
         HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel);
+            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut);
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>

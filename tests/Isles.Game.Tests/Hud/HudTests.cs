@@ -296,15 +296,21 @@ public sealed class HudTests : IDisposable
         Assert.Equal((0, 0), run.Count(1));
     }
 
-    [Fact]
-    public void Play_on_the_third_level_before_it_was_won_teaches_the_magnet()
+    [Theory]
+    // Every way of first reaching the third level teaches the magnet: Play, the level list, and going on from the second.
+    [InlineData(2, 2, "press btnPlay")]
+    [InlineData(0, 2, "press btnLevels;press btnLevel3")]
+    [InlineData(1, 1, "press btnPlay;0>1;press btnContinue")]
+    public void Reaching_the_third_level_before_it_was_won_teaches_the_magnet(int startSet, int completed, string moves)
     {
-        var run = battles.PlaySets([[Easy()], [Easy()], [Easy(LevelType.Desert)]], startSet: 2);
-        Assert.False(Gui.popupTutMagnet!.ActiveSelf);
-        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
-        Assert.True(Gui.popupTutMagnet.ActiveSelf);
-        Taps.Button(Gui.popupTutMagnet, "btnOk").PublicOnClick();
-        Assert.False(Gui.popupTutMagnet.ActiveSelf);
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy(LevelType.Desert)]], startSet: startSet);
+        run.Manager.levelsCompleted = completed;
+        var last = run.Moves(moves);
+        Assert.Null(last.Error);
+        Assert.Equal(2, run.Manager.currentLevelSet);
+        Assert.Contains("popupTutMagnet", last.Screens);
+        var ok = run.Moves("press btnOk");
+        Assert.DoesNotContain("popupTutMagnet", ok.Screens);
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
     }
 

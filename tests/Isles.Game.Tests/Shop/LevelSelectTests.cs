@@ -103,6 +103,71 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(34, Prefs.GetInt("CurrentLevel"));
     }
 
+    public static TheoryData<string> ScrollInputs => ["wheel over a tile", "wheel between tiles", "drag from a tile", "drag from between tiles",
+        "key Down", "key PageDown", "key End"];
+
+    [Theory]
+    [MemberData(nameof(ScrollInputs))]
+    public void The_list_scrolls_with_the_wheel_a_drag_and_the_keys_wherever_the_pointer_is_over_it(string input)
+    {
+        var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })]);
+        run.Open("btnLevels");
+        var list = StrategyGUI.Instance!.popupLevels!.GetComponentInChildren<UIScrollView>()!;
+        var top = list.Transform.LocalPosition.Y;
+        var tile = Screens.ScreenPoint(Tile(5).SceneObject);
+        var gap = (tile + Screens.ScreenPoint(Tile(6).SceneObject)) / 2f;
+        var at = input.Contains("between", StringComparison.Ordinal) ? gap : tile;
+        Assert.NotSame(Tile(5).SceneObject, PointerEvents.HitTest(gap));
+
+        var released = top;
+        switch (input.Split(' ')[0])
+        {
+            case "wheel":
+                Input.Feed(new InputFrame { Pointer = at, Scroll = -3f });
+                run.Frames(1);
+                break;
+            case "drag":
+                Input.Feed(InputFrame.Press(at));
+                run.Frames(1);
+                for (var i = 1; i <= 6; i++)
+                {
+                    Input.Feed(InputFrame.Move(at + new System.Numerics.Vector2(0f, 40f * i), held: true));
+                    run.Frames(1);
+                }
+                Input.Feed(InputFrame.Release(at + new System.Numerics.Vector2(0f, 240f)));
+                run.Frames(1);
+                released = list.Transform.LocalPosition.Y;
+                Assert.True(released > top + 100f, $"the drag carried the list from {top} to {released}");
+                break;
+            default:
+                Assert.True(PlayMove.TryKey(input.Split(' ')[1], out var key));
+                Input.Feed(InputFrame.KeyPress(key));
+                run.Frames(1);
+                break;
+        }
+        run.Wait(1f);
+
+        // Content moves up as the list goes down; a throw glides on after the finger lets go.
+        var now = list.Transform.LocalPosition.Y;
+        Assert.True(now > top + 40f, $"the list moved from {top} to {now}");
+        if (input.StartsWith("drag", StringComparison.Ordinal)) Assert.True(now > released + 20f, $"no glide after the release at {released}: {now}");
+        Assert.True(StrategyGUI.Instance.popupLevels.ActiveSelf);
+        Assert.Equal(0, run.Manager.currentLevelSet);
+    }
+
+    [Fact]
+    public void The_keys_leave_the_list_alone_while_a_popup_covers_it()
+    {
+        var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })]);
+        run.Open("btnLevels");
+        StrategyGUI.Instance!.popupNoMoney!.SetActive(true);
+        var list = StrategyGUI.Instance.popupLevels!.GetComponentInChildren<UIScrollView>()!;
+        var top = list.Transform.LocalPosition.Y;
+        Input.Feed(InputFrame.KeyPress(Key.PageDown));
+        run.Wait(1f);
+        Assert.Equal(top, list.Transform.LocalPosition.Y);
+    }
+
     [Fact]
     public void A_locked_level_refuses_the_tap_and_nothing_changes()
     {
