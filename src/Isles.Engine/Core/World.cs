@@ -190,17 +190,26 @@ public sealed class World
         _ => true,
     };
 
-    /// <summary>Keeps a root object (and its children) alive across scene changes.</summary>
+    /// <summary>
+    /// Keeps a root object (and its children) alive across scene changes. Only roots can be kept: for an object
+    /// with a parent it warns and keeps nothing (keeping its whole root instead would quietly keep far more than
+    /// was asked, a whole scene at times).
+    /// </summary>
     public static void DontDestroyOnLoad(SceneObject target)
     {
-        var root = target.Transform;
-        while (root.Parent is not null) root = root.Parent;
+        if (target.IsDestroyed) return;
+        if (target.Transform.Parent is not null)
+        {
+            Log.Warning($"DontDestroyOnLoad only works for root objects: '{target.Name}' has a parent and is not kept.");
+            return;
+        }
         var w = target.World;
-        var wasActive = root.SceneObject.ActiveInHierarchy;
-        root.SceneObject.Scene.RemoveRoot(root.SceneObject);
-        w.PersistentScene.AddRoot(root.SceneObject);
-        root.SceneObject.SetSceneRecursive(w.PersistentScene);
-        root.SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+        if (target.Scene == w.PersistentScene) return;
+        var wasActive = target.ActiveInHierarchy;
+        target.Scene.RemoveRoot(target);
+        w.PersistentScene.AddRoot(target);
+        target.SetSceneRecursive(w.PersistentScene);
+        target.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
     /// <summary>Every component of type T in the running scenes (active scene, then the kept-across-scenes objects).</summary>
@@ -488,7 +497,10 @@ public sealed class World
                 do
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    load.Progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back.
+                    if (progress <= load.Progress) break;
+                    load.Progress = progress;
                 }
                 while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
             }

@@ -121,6 +121,7 @@ public sealed partial class StrategyManager : Component
 
     public void StartCurrentLevel()
     {
+        LeaveSubLevel();
         currentSubLevel = 0;
         guiManager?.btnRestart?.SetActive(false);
         if (subLevels.Length == 0 || subLevels[0] is null)
@@ -157,7 +158,13 @@ public sealed partial class StrategyManager : Component
         StartCurrentLevel();
     }
 
-    public void Restart()
+    /// <summary>
+    /// Leaves the sub-level being played, whatever runs on it: the controller's routines stop (a volley, a melee, the
+    /// banner between sub-levels), and the selection, the targets and every island's highlight are cleared, so the
+    /// next sub-level starts from nothing. Every way out of a sub-level passes here: a restart, the menu's Play, a
+    /// pick on the level list, the editor's load.
+    /// </summary>
+    public void LeaveSubLevel()
     {
         enemyFrom = null;
         enemyTo = null;
@@ -166,6 +173,13 @@ public sealed partial class StrategyManager : Component
         currentRoad = null;
         StopAllRoutines();
         Effects?.effectHits?.SetActive(false);
+        currentLevel?.MakeAllEmpty();
+        gameStatus = GameStatus.Free;
+    }
+
+    public void Restart()
+    {
+        LeaveSubLevel();
         if (currentLevel is null)
         {
             Log.Error("WTF NO LEVEL");

@@ -271,6 +271,16 @@ public sealed class RewardedVideoController : Component
     // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
     private static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
 
+    /// <summary>
+    /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
+    /// of a scene that is gone are dropped with the old list.
+    /// </summary>
+    public void SetLabels(params UILabel[] labels)
+    {
+        currencyLabels = labels;
+        WriteLabels((int)showedCurrencyValue);
+    }
+
     private void WriteLabels(int shown)
     {
         var text = Text(shown);

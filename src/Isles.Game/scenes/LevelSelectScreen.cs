@@ -31,7 +31,7 @@ public static class LevelSelectScreen
 
     private static StrategyShopLevel Button(SceneObject grid, int level)
     {
-        var face = ShopKit.Sliced(grid, $"Level {level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
+        var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
         ShopKit.Clickable(face);
         var button = o.AddComponent<StrategyShopLevel>();

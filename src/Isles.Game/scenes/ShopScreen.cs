@@ -113,9 +113,9 @@ public static class ShopScreen
     {
         (string Name, string Icon, string Caption, Action Show)[] tabs =
         [
-            ("Armour tab", ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
-            ("Weapons tab", "icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
-            ("Bows tab", "icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
+            ("btnArmourTab", ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
+            ("btnWeaponsTab", "icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
+            ("btnBowsTab", "icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
         ];
         var lit = new SceneObject[tabs.Length];
         var buttons = new SceneObject[tabs.Length];
