@@ -27,6 +27,9 @@ internal static class BattleWindowRun
                 {
                     host.Attach(world);
                     GameScenes.Start(BenchMarch.Setup(n));
+                    // Through the boot scene's loading screen to the battle.
+                    for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++)
+                        host.RunFrame(world, FrameClock.Tick);
                     host.RunFrame(world, FrameClock.Tick);
                     BenchMarch.ShowBattle();
                     var manager = StrategyManager.Instance!;

@@ -12,11 +12,27 @@ namespace Isles.Engine.Raylib;
 /// scaled into the window, so a screenshot holds the virtual pixels whatever the window's size. (Drawing every frame
 /// through the texture would cost a full-screen copy each frame, which under software OpenGL is more than drawing a
 /// hundred sprites.)
+/// <para>
+/// Each frame's drawing is recorded first (<see cref="DrawList"/>) and sent to the card only when it differs from the
+/// frame before: a screen where nothing moves is not filled and presented again and again, while the input is still
+/// read every frame and a change shows in the frame it happens. A picture the desktop may have spoilt (a window
+/// dragged over ours) is drawn again within <see cref="RedrawAtLeastEvery"/> seconds all the same.
+/// </para>
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>The longest a still picture goes without being drawn again.</summary>
+    public const double RedrawAtLeastEvery = 0.25;
+
     private readonly RaylibInput input = new();
+    private readonly DrawList frame = new();
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly int targetFps;
     private RenderTexture2D screen;
+    private double lastDrawn = double.NegativeInfinity;
+    private double lastFrameStart;
+    private Letterbox drawnBox;
+    private bool mustDraw = true;
     private (string Path, Action<bool>? Saved)? screenshot;
     private volatile bool closeAsked;
     private bool disposed;
@@ -39,13 +55,11 @@ public sealed class WindowHost : IDisposable
             // Escape belongs to the game (the desktop's back button), not to raylib's quit shortcut.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
-            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
-            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+            targetFps = options.TargetFps;
             Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
         }
         catch
         {
-            if (screen.Id != 0) RL.UnloadRenderTexture(screen);
             RL.CloseWindow();
             throw;
         }
@@ -56,6 +70,9 @@ public sealed class WindowHost : IDisposable
 
     public RaylibRenderer Renderer { get; }
     public RaylibFonts Fonts { get; }
+
+    /// <summary>Frames whose picture was sent to the card; a still screen is not drawn again.</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>The sound output, or null when no sound device opened and the game runs silent.</summary>
     public RaylibAudioDevice? SoundDevice { get; private set; }
@@ -75,7 +92,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Makes <paramref name="world"/> draw into this window and measure text with its fonts.</summary>
     public void Attach(World world)
     {
-        world.Renderer = Renderer;
+        world.Renderer = frame;
         TextMetrics.Current = Fonts.Measurer;
     }
 
@@ -92,7 +109,14 @@ public sealed class WindowHost : IDisposable
         while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
         {
             if (fixedStep is { } step) RunFrame(world, step);
-            else RunClockFrame(world, RL.GetFrameTime());
+            else
+            {
+                // Measured here rather than asked of raylib, which counts only the frames it presents.
+                var now = clock.Elapsed.TotalSeconds;
+                var elapsed = frames == 0 ? 0f : (float)(now - lastFrameStart);
+                lastFrameStart = now;
+                RunClockFrame(world, elapsed);
+            }
             frames++;
         }
         return frames;
@@ -109,18 +133,31 @@ public sealed class WindowHost : IDisposable
 
     private void Frame(World world, float seconds, bool byClock)
     {
+        var started = clock.Elapsed.TotalSeconds;
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
+        if (Fonts.AddMissingGlyphs())
+        {
+            TextMetrics.Current = Fonts.Measurer;
+            mustDraw = true;
+        }
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
+        frame.Begin();
+        Advance(world, seconds, byClock);
         if (screenshot is { } shot)
         {
             screenshot = null;
-            DrawThroughScreenTexture(world, seconds, byClock);
+            DrawThroughScreenTexture();
             var saved = SaveScreenTexture(shot.Path);
             shot.Saved?.Invoke(saved);
+            Drawn(started);
         }
-        else DrawIntoWindow(world, seconds, byClock);
+        else if (mustDraw || Letterbox != drawnBox || started - lastDrawn >= RedrawAtLeastEvery || frame.Changed)
+        {
+            DrawIntoWindow();
+            Drawn(started);
+        }
+        else WaitWithoutDrawing(started);
         Renderer.EndFrame();
         SoundDevice?.Update();
         if (++framesRun == 1)
@@ -150,7 +187,7 @@ public sealed class WindowHost : IDisposable
         if (ReferenceEquals(TextMetrics.Current, Fonts.Measurer)) TextMetrics.Current = TextMetrics.Estimated;
         Renderer.Dispose();
         Fonts.Dispose();
-        RL.UnloadRenderTexture(screen);
+        if (screen.Id != 0) RL.UnloadRenderTexture(screen);
         if (SoundDevice is not null)
         {
             if (ReferenceEquals(Audio.Device, SoundDevice)) Audio.Device = new SilentAudioDevice();
@@ -166,24 +203,49 @@ public sealed class WindowHost : IDisposable
         else world.Step(seconds);
     }
 
-    private void DrawIntoWindow(World world, float seconds, bool byClock)
+    private void Drawn(double at)
+    {
+        FramesDrawn++;
+        lastDrawn = at;
+        drawnBox = Letterbox;
+        mustDraw = false;
+    }
+
+    /// <summary>A frame with nothing new to show: keep the picture, read the input, and wait out the frame as presenting would.</summary>
+    private void WaitWithoutDrawing(double started)
+    {
+        if (targetFps > 0)
+        {
+            var left = 1.0 / targetFps - (clock.Elapsed.TotalSeconds - started);
+            if (left > 0) RL.WaitTime(left);
+        }
+        RL.PollInputEvents();
+    }
+
+    private void DrawIntoWindow()
     {
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox;
         RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
         Renderer.Target = box;
-        Advance(world, seconds, byClock);
+        frame.Replay(Renderer);
         RL.EndMode2D();
         RL.EndDrawing();
     }
 
-    private void DrawThroughScreenTexture(World world, float seconds, bool byClock)
+    private void DrawThroughScreenTexture()
     {
+        // Made on the first screenshot: a 720x1280 target and its depth buffer are memory most runs never use.
+        if (screen.Id == 0)
+        {
+            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
+            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        }
         RL.BeginTextureMode(screen);
         RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Target = new Letterbox(1f, 0f, 0f);
-        Advance(world, seconds, byClock);
+        frame.Replay(Renderer);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
