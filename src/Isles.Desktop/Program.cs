@@ -62,6 +62,7 @@ internal static class Program
         var capture = options.Frames is not null;
         // Pictures and sounds are made on loading threads while the window opens.
         if (!options.Showcase) _ = GameWarmUp.Start();
+        var icon = Task.Run(() => GameIcon.Paint(64));
         WindowHost opened;
         try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
         catch (InvalidOperationException e)
@@ -70,6 +71,7 @@ internal static class Program
             return 1;
         }
         using var host = opened;
+        host.SetIcon(icon.Result);
         // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);

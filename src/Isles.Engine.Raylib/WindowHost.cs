@@ -177,6 +177,13 @@ public sealed class WindowHost : IDisposable
 
     private int framesRun;
 
+    /// <summary>Shows <paramref name="icon"/> in the window's title bar and the desktop's task bar.</summary>
+    public unsafe void SetIcon(Bitmap icon)
+    {
+        fixed (Color32* pixels = icon.Pixels)
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
     public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
 

@@ -94,7 +94,7 @@ internal static class MapArt
         }
     }
 
-    private static void Island(Brush b, bool desert)
+    internal static void Island(Brush b, bool desert)
     {
         var c = b.Canvas;
         c.Translate(IslandWidth / 2f, IslandHeight / 2f);
