@@ -64,7 +64,10 @@ internal static class Program
         if (!options.Showcase) _ = GameWarmUp.Start();
         var icon = Task.Run(() => GameIcon.Paint(64));
         WindowHost opened;
-        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
+        // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
+        var glyphs = GlyphSet.Basic();
+        foreach (var text in GameTexts.All) glyphs.AddText(text);
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, Glyphs = glyphs }); }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
