@@ -28,7 +28,7 @@ public static class GameWarmUp
             {
                 foreach (var name in SoundNames.All)
                 {
-                    GameAudio.Clip(name);
+                    GameAudio.Clip(name).Prepare();
                     Interlocked.Increment(ref done);
                 }
             }));
