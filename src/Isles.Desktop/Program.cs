@@ -59,10 +59,7 @@ internal static class Program
 
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
-        Console.Error.WriteLine("T runwindow " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         var capture = options.Frames is not null;
-        // Pictures and sounds are made on loading threads while the window opens.
-        if (!options.Showcase) _ = GameWarmUp.Start();
         var icon = Task.Run(() => GameIcon.Paint(64));
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
@@ -74,13 +71,11 @@ internal static class Program
             Log.Error(e.Message);
             return 1;
         }
-        Console.Error.WriteLine("T opened " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         using var host = opened;
         host.SetIcon(icon.Result);
         // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
-        Console.Error.WriteLine("T icon " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         var world = World.Create(dataDir, options.Seed ?? Environment.TickCount);
         Application.ForcedLanguage = options.Language;
         AdsLocker.FreeAdsAtLaunch = options.FreeAds;
@@ -90,7 +85,9 @@ internal static class Program
         {
             if (options.Showcase) ShowcaseScene.Load();
             else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
-            Console.Error.WriteLine("T started " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+            // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
+            // take the cores from opening the window and building the boot scene, and the first frame would come later.
+            if (!options.Showcase) _ = GameWarmUp.Start();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {

@@ -45,9 +45,7 @@ public sealed class WindowHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.Size ?? (540, 960);
-        Console.Error.WriteLine("T preinit " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         RL.InitWindow(w, h, options.Title);
-        Console.Error.WriteLine("T initwindow " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened on the display.");
         try
@@ -58,9 +56,7 @@ public sealed class WindowHost : IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
             targetFps = options.TargetFps;
-            Console.Error.WriteLine("T prefonts " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
             Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
-            Console.Error.WriteLine("T fonts " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         }
         catch
         {
@@ -147,9 +143,7 @@ public sealed class WindowHost : IDisposable
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
         frame.Begin();
-        Console.Error.WriteLine("T preadvance " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         Advance(world, seconds, byClock);
-        Console.Error.WriteLine("T advanced " + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         if (screenshot is { } shot)
         {
             screenshot = null;
