@@ -60,6 +60,10 @@ internal static class Program
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
+        // A capture is about the picture after its frames, not about how soon the first one comes: its pictures and
+        // sounds are started at once and finished before its first frame, so what its frames show never depends on
+        // how fast the machine paints.
+        var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
@@ -87,7 +91,8 @@ internal static class Program
             else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
             // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
             // take the cores from opening the window and building the boot scene, and the first frame would come later.
-            if (!options.Showcase) _ = GameWarmUp.Start();
+            if (!options.Showcase) (warmUp ?? GameWarmUp.Start()).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
+            warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {

@@ -165,15 +165,24 @@ public sealed class WindowHost : IDisposable
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalMilliseconds:0} ms after the program started."));
         }
-        if (framesRun == 2)
+        if (compactAsked && !SceneManager.IsLoading)
         {
-            // Once, not every frame: the first frames painted and uploaded the pictures and made the sounds, leaving
-            // tens of megabytes of large, short-lived buffers on the heap; a compacting collection now gives that
-            // memory back to the system at once instead of at some later, unpredictable pause in play.
+            // Once, not every frame: painting and uploading the pictures and making the sounds left tens of megabytes
+            // of large, short-lived buffers on the heap; a compacting collection now gives that memory back to the
+            // system at once instead of at some later, unpredictable pause in play.
+            compactAsked = false;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
+
+    private volatile bool compactAsked;
+
+    /// <summary>
+    /// Gives the memory a finished loading used back to the system, at the end of the first frame after it in which
+    /// no scene is loading; safe from any thread (a loading thread calls it when it is done).
+    /// </summary>
+    public void CompactMemory() => compactAsked = true;
 
     private int framesRun;
 
