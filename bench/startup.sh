@@ -6,7 +6,8 @@
 #   bench/startup.sh [PAIRS]      PAIRS of runs of each figure (default 7), after one warm-up run of each side
 #
 # Figures (medians of the pairs, and the median of the pairs' ratios game/bare):
-#   - first frame: the "First frame drawn N ms after the program started." each program logs, warm;
+#   - first frame: the "First frame drawn N ms after the program started." each program logs, warm (each is
+#     started as a player starts it and closed once that line is out);
 #   - memory: resident set (VmRSS) after ten seconds on the main menu (eleven after the start);
 #   - idle CPU: processor time (user and system) from the third to the eleventh second on the main menu;
 #   - play: the headless `play --set 0` (no moves) against `--help` of the same program, whole-process wall time:
@@ -33,8 +34,16 @@ run_side() {
     data=$(mktemp -d -p "$work")
     if [ "$side" = game ]; then cmd=("$game" --data-dir "$data"); else cmd=("$bare"); fi
     if [ "$long" = no ]; then
-      cmd+=(--frames 1)
-      "${cmd[@]}" 2>&1 | grep -o "First frame drawn [0-9]* ms" | grep -o "[0-9]*" | head -n 1
+      # Started as a player starts it (a capture with --frames would first finish its loading), and closed once
+      # it has logged its first frame.
+      "${cmd[@]}" >"$data/out.log" 2>&1 &
+      pid=$!
+      for _ in $(seq 100); do
+        grep -q "First frame drawn" "$data/out.log" && break
+        sleep 0.05
+      done
+      kill -TERM $pid; wait $pid || true
+      grep -o "First frame drawn [0-9]* ms" "$data/out.log" | grep -o "[0-9]*" | head -n 1
       exit 0
     fi
     "${cmd[@]}" >"$data/out.log" 2>&1 &
