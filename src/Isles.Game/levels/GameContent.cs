@@ -21,8 +21,9 @@ public static class GameContent
     public static LevelConfig? LoadLevel(int number) => Resources.Load<LevelConfig>(LevelPath(number));
 
     /// <summary>
-    /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
-    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
+    /// The game's level sets in play order. A set naming a description that is missing, or holding fewer than
+    /// <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out. The descriptions are
+    /// read when their set is first played, not all at the start: a set is a few files, the game a few hundred.
     /// </summary>
     public static LevelSet[] LoadLevelSets()
     {
@@ -37,14 +38,34 @@ public static class GameContent
         var sets = new List<LevelSet>();
         for (var i = 0; i < numbers.Length; i++)
         {
-            var levels = numbers[i].Select(LoadLevel).ToArray();
-            if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
+            var set = numbers[i];
+            if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } file && File.Exists(file)))
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing, or it has fewer than {SubLevelsPerSet} levels).");
                 continue;
             }
-            sets.Add(new LevelSet { levels = levels! });
+            var index = i;
+            sets.Add(LevelSet.Later(() => ReadSet(index, set)));
         }
         return [.. sets];
+    }
+
+    /// <summary>
+    /// The descriptions of one set. One the loader refuses (it was there at the start, so it was damaged since) is
+    /// reported and played as the set's first readable sub-level, so the set can still be finished.
+    /// </summary>
+    private static LevelConfig[] ReadSet(int index, int[] numbers)
+    {
+        var levels = numbers.Select(LoadLevel).ToArray();
+        var readable = Array.Find(levels, l => l is not null);
+        for (var k = 0; k < levels.Length; k++)
+        {
+            if (levels[k] is not null) continue;
+            Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{index}] names {LevelPath(numbers[k])}, which cannot be read; "
+                + (readable is null ? "the set cannot be played." : "its first readable sub-level is played in its place."));
+            levels[k] = readable;
+        }
+        // With none readable the set holds no level, and starting it says so ("WTF NO LEVEL").
+        return [.. levels.Select(l => l!)];
     }
 }
