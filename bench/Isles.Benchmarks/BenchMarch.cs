@@ -3,8 +3,7 @@ using Isles.Game;
 namespace Isles.Benchmarks;
 
 /// <summary>
-/// The march the battle benchmarks measure: one group of warriors walking a long road to an empty island and back,
-/// built in code (a level file would cut the group at the island's places; here the rest stand on overflow places).
+/// The march the battle benchmarks measure: one group of warriors walking a long road to an empty island, built in code (a level file would cut the group at the island's places; here the rest stand on overflow places).
 /// </summary>
 internal static class BenchMarch
 {
@@ -44,16 +43,17 @@ internal static class BenchMarch
         return sorts;
     }
 
-    /// <summary>Sends the group on again once it has arrived: a look at the status, nothing that walks the scene.</summary>
+    /// <summary>
+    /// Keeps the whole group on the road: once any of it has arrived (the first ones do long before the last), everyone
+    /// is put back on island 0 and ordered off again. Looks only at the marching group, nothing that walks the scene.
+    /// </summary>
     public static void KeepMarching(StrategyManager manager)
     {
-        if (manager.gameStatus == StrategyManager.GameStatus.Moving) return;
+        if (manager.gameStatus == StrategyManager.GameStatus.Moving && manager.islandFrom is { } from
+            && from.myAllies.TrueForAll(static a => a.myStatus == StrategyAlly.Status.Move)) return;
+        manager.Restart();
         var islands = manager.currentLevel!.islands;
-        var from = islands[0].myAllies.Count > 0 ? 0 : 1;
-        manager.currentLevel.MakeAllEmpty();
-        manager.SetStatus(StrategyManager.GameStatus.Free);
-        manager.islandFrom = null;
-        islands[from].PublicOnClick();
-        islands[1 - from].PublicOnClick();
+        islands[0].PublicOnClick();
+        islands[1].PublicOnClick();
     }
 }
