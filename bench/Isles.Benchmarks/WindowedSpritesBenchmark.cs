@@ -21,7 +21,7 @@ public class WindowedSpritesBenchmark
     private Texture2D rawTexture;
     private (Vector2 Position, float Rotation)[] placements = [];
     private Isles.Engine.Transform? first;
-    private float nudge = 0.01f;
+    private float nudge = 1f;
 
     [Params(100, 1000, 10000)]
     public int Sprites { get; set; }
@@ -86,7 +86,7 @@ public class WindowedSpritesBenchmark
     }
 
     /// <summary>
-    /// The window draws only frames that differ from the one before; one sprite nudged by a hair keeps every frame
+    /// The window draws only frames that differ from the one on screen; one sprite nudged by a pixel keeps every frame
     /// new, so each is drawn as the raw side's is.
     /// </summary>
     [Benchmark]

@@ -71,9 +71,6 @@ public sealed class WindowHost : IDisposable
     public RaylibRenderer Renderer { get; }
     public RaylibFonts Fonts { get; }
 
-    /// <summary>Frames whose picture was sent to the card; a still screen is not drawn again.</summary>
-    public int FramesDrawn { get; private set; }
-
     /// <summary>The sound output, or null when no sound device opened and the game runs silent.</summary>
     public RaylibAudioDevice? SoundDevice { get; private set; }
 
@@ -221,7 +218,6 @@ public sealed class WindowHost : IDisposable
 
     private void Drawn(double at)
     {
-        FramesDrawn++;
         lastDrawn = at;
         drawnBox = Letterbox;
         mustDraw = false;
