@@ -20,6 +20,9 @@ public static class GameLayers
     /// <summary>The level editor's panel, drawn by its own camera in edit mode only.</summary>
     public const int Editor = 11;
 
+    /// <summary>The ad network's full-screen ads and banner, drawn by their own camera over everything.</summary>
+    public const int Ads = 12;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";
