@@ -13,6 +13,7 @@ public static class BattleEconomy
         var economy = SceneKit.Node("Economy", root);
         economy.AddComponent<AdsManager>().timeBetweenIntBanner = 60f;
         economy.AddComponent<AdsLocker>().isFreeAds = setup.FreeAds;
+        if (setup.Ads is { } ads) AdsSetup.Attach(economy, ads);
 
         var store = economy.AddComponent<RewardedVideoController>();
         store.videoRewardAmount = 2000;
