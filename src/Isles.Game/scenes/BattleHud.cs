@@ -45,6 +45,7 @@ public static class BattleHud
         var lose = HudKit.Panel(ui, "Lose", GameLayers.Popup, 9, active: false);
         var noMoney = HudKit.Panel(ui, "No money", GameLayers.Popup, 10, active: false);
         var weapon = HudKit.Panel(ui, "New weapon", GameLayers.Popup, 11, active: false);
+        var promo = HudKit.Panel(ui, "House ads", GameLayers.Popup, 12, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -57,6 +58,8 @@ public static class BattleHud
 
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
+        HousePromoScreen.Build(promo);
+        HudKit.IconButton(main.SceneObject, "Our games", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
         // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
         UILabel[] balances = [CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
         foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
