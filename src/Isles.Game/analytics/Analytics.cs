@@ -89,7 +89,17 @@ public sealed class Analytics : Component
     {
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         dependencyStatus = status;
-        if (status == DependencyStatus.Available) InitializeAnalyticsSdk();
-        else Log.Error("Could not resolve all analytics dependencies: " + status);
+        if (status != DependencyStatus.Available)
+        {
+            Log.Error("Could not resolve all analytics dependencies: " + status);
+            return;
+        }
+        // An error here ends the start-up; it is written down and handed to what attached to the app (crash reporting).
+        try { InitializeAnalyticsSdk(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Unhandled error in the analytics start-up");
+            Sdk.DefaultApp.ReportUnhandled(e, "the analytics start-up");
+        }
     }
 }

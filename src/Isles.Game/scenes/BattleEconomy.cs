@@ -4,7 +4,7 @@ namespace Isles.Game;
 
 /// <summary>
 /// Adds the economy to the battle scene as a designer would set it up: the ad facade and the free-ads switch, the
-/// coin store, the battle's economy front, and the analytics with its play-time ticker.
+/// coin store, the battle's economy front, and the analytics with its play-time ticker and crash reporting.
 /// </summary>
 public static class BattleEconomy
 {
@@ -33,5 +33,7 @@ public static class BattleEconomy
         sdk.dntDestroyOnLoad = true;
         sdk.sdk = setup.AnalyticsSdk;
         analytics.AddComponent<TimerAnalytic>().saveTime = 10f;
+        // Crash reporting comes up once the analytics is configured.
+        analytics.AddComponent<CrashReporter>().sdk = new LocalCrashReporting(root.World.DataFolder, root.World);
     }
 }
