@@ -23,10 +23,9 @@ public static class AdsSetup
     {
         ArgumentNullException.ThrowIfNull(adsObject);
         ArgumentNullException.ThrowIfNull(options);
-        if (adsObject.GetComponent<AdsManager>() is { } facade)
-        {
-            if (facade.bannerID.Length == 0) facade.SetKeys(BannerUnit, InterstitialUnit, RewardedUnit, AppId);
-        }
+        // The facade hands the providers their ad units and key; a scene that set its own keeps them.
+        if (adsObject.GetComponent<AdsManager>() is { bannerID.Length: 0 } facade)
+            facade.SetKeys(BannerUnit, InterstitialUnit, RewardedUnit, options.Provider == AdProvider.Mediation ? MediationKey : AppId);
         if (options.Provider == AdProvider.Off)
         {
             Log.Info("Ads are off: no ad provider registers.");
