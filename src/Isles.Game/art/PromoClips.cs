@@ -228,8 +228,8 @@ public static class PromoClips
         ClipKit.Sea(f, Square, desert: true);
         var island = new Vector2(0f, -90f);
         f.Add(ClipKit.Pic(ArtNames.IslandDesert), island, 2.1f);
-        f.Add(ClipKit.Pic("cactus"), island + new Vector2(-190f, 40f), 1.5f);
-        f.Add(ClipKit.Pic("dune_grass"), island + new Vector2(170f, -30f), 1.5f);
+        f.Add(ClipKit.Pic("cactus"), island + new Vector2(-300f, 150f), 1.6f);
+        f.Add(ClipKit.Pic("dune_grass"), island + new Vector2(150f, -70f), 1.5f);
 
         var magnetAt = island + new Vector2(0f, 190f);
         var pull = ClipKit.Span(t, 1.2f, 3.0f);
@@ -248,7 +248,7 @@ public static class PromoClips
         {
             var near = 1f - ClipKit.Smooth(ClipKit.Span(t, 2.2f, 3.0f)) * 0.6f;
             var (lift, lean, hand) = walk < 1f ? ClipKit.Walk(t) : (0f, 0f, 0f);
-            var gap = (260f - walk * 170f) * near;
+            var gap = (195f - walk * 110f) * near;
             ClipKit.Warrior(f, island + new Vector2(-gap, 0f), 2.5f, ally: true, armour: 0, archer: false, lift, lean, hand, faceRight: true);
             ClipKit.Warrior(f, island + new Vector2(gap, 0f), 2.5f, ally: true, armour: 0, archer: false, lift, lean, hand);
         }
