@@ -80,6 +80,22 @@ internal static class ClipKit
         f.Add(road, (a + b) / 2f, new Vector2(length / unit, scale), MathF.Atan2(along.Y, along.X) * Mathf.Rad2Deg);
     }
 
+    /// <summary>The sea of a theme with two islands joined by a road, as the battle shows them at a larger size.</summary>
+    public static void TwoIslands(VideoFrameBuilder f, Vector2 size, Vector2 left, Vector2 right, bool desert)
+    {
+        Sea(f, size, desert);
+        Road(f, left, right, 1.4f, desert);
+        var island = Pic(desert ? ArtNames.IslandDesert : ArtNames.IslandGreen);
+        f.Add(island, left, 1.35f);
+        f.Add(island, right, 1.35f);
+    }
+
+    /// <summary>The soul of a warrior standing at <paramref name="at"/> rising and fading, <paramref name="fall"/> of the way (0..1).</summary>
+    public static void Soul(VideoFrameBuilder f, Vector2 at, float fall)
+    {
+        if (fall is > 0f and < 1f) f.Add(Pic(ArtNames.Soul), at + new Vector2(0f, 60f + fall * 90f), 1.8f, 0f, Color.White.WithAlpha(1f - fall));
+    }
+
     /// <summary>A burst of a firework: sparks flying out from <paramref name="at"/> and fading over <paramref name="life"/> seconds.</summary>
     public static void Burst(VideoFrameBuilder f, Vector2 at, float age, float life, Color color, float reach = 110f, int sparks = 10)
     {

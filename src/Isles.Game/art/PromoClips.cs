@@ -77,11 +77,8 @@ public static class PromoClips
     private static void DrawConquest(VideoFrameBuilder f)
     {
         var t = f.Time;
-        ClipKit.Sea(f, Square, desert: false);
         Vector2 left = new(-200f, -150f), right = new(190f, 120f);
-        ClipKit.Road(f, left, right, 1.4f, desert: false);
-        f.Add(ClipKit.Pic(ArtNames.IslandGreen), left, 1.35f);
-        f.Add(ClipKit.Pic(ArtNames.IslandGreen), right, 1.35f);
+        ClipKit.TwoIslands(f, Square, left, right, desert: false);
         f.Add(ClipKit.Pic("palm"), new Vector2(-300f, 230f), 1.5f);
         f.Add(ClipKit.Pic("boat"), new Vector2(250f - t * 12f, -250f), 1.4f);
 
@@ -105,7 +102,7 @@ public static class PromoClips
             var (lift, lean, hand) = t is > 2.55f and < 3.9f ? ClipKit.Swing(t + i * 0.21f) : (0f, 0f, 0f);
             var index = i;
             figures.Add((at.Y, () => ClipKit.Warrior(f, at, 2.3f, ally: false, armour: index, archer: false, lift, lean, hand, alpha: 1f - fall)));
-            if (fall is > 0f and < 1f) f.Add(ClipKit.Pic(ArtNames.Soul), at + new Vector2(0f, 60f + fall * 90f), 1.8f, 0f, Color.White.WithAlpha(1f - fall));
+            ClipKit.Soul(f, at, fall);
         }
         foreach (var (_, draw) in figures.OrderByDescending(p => p.Y)) draw();
 
@@ -136,11 +133,8 @@ public static class PromoClips
     private static void DrawArchers(VideoFrameBuilder f)
     {
         var t = f.Time;
-        ClipKit.Sea(f, Square, desert: true);
         Vector2 left = new(-210f, -40f), right = new(215f, 60f);
-        ClipKit.Road(f, left, right, 1.4f, desert: true);
-        f.Add(ClipKit.Pic(ArtNames.IslandDesert), left, 1.35f);
-        f.Add(ClipKit.Pic(ArtNames.IslandDesert), right, 1.35f);
+        ClipKit.TwoIslands(f, Square, left, right, desert: true);
         f.Add(ClipKit.Pic("cactus"), new Vector2(-290f, 40f), 1.6f);
         f.Add(ClipKit.Pic("bones"), new Vector2(270f, -230f), 1.5f);
         f.Add(ClipKit.Pic("dune_grass"), new Vector2(-120f, 250f), 1.6f);
@@ -166,7 +160,7 @@ public static class PromoClips
             var (lift, lean, hand) = ClipKit.Walk(t + e * 0.1f);
             var index = e;
             figures.Add((at.Y, () => ClipKit.Warrior(f, at, 2.3f, ally: false, armour: index % 4, archer: false, lift, lean, hand, alpha: 1f - fade)));
-            if (fade is > 0f and < 1f) f.Add(ClipKit.Pic(ArtNames.Soul), at + new Vector2(0f, 60f + fade * 90f), 1.8f, 0f, Color.White.WithAlpha(1f - fade));
+            ClipKit.Soul(f, at, fade);
 
             // The volley that brings him down: an arrow from each archer, in an arc.
             var shot = death - 0.55f;
@@ -228,7 +222,7 @@ public static class PromoClips
         ClipKit.Sea(f, Square, desert: true);
         var island = new Vector2(0f, -90f);
         f.Add(ClipKit.Pic(ArtNames.IslandDesert), island, 2.1f);
-        f.Add(ClipKit.Pic("cactus"), island + new Vector2(-300f, 150f), 1.6f);
+        f.Add(ClipKit.Pic("cactus"), island + new Vector2(-140f, 75f), 1.6f);
         f.Add(ClipKit.Pic("dune_grass"), island + new Vector2(150f, -70f), 1.5f);
 
         var magnetAt = island + new Vector2(0f, 190f);

@@ -9,7 +9,8 @@ namespace Isles.Game;
 /// advertiser's button and, at the end, an end card), and a banner strip along the bottom edge. The strip is never
 /// taller than <see cref="MaxBannerHeight"/>, the room every screen of the game leaves free under its lowest button,
 /// so it covers no button and moves nothing. While a full-screen ad is up the game stands still, as an app does
-/// behind an ad: its time scale is 0, its sounds pause, and only the ad takes taps (and Escape, the back button).
+/// behind an ad: its time scale is 0, its sounds pause, its cameras rest, and only the ad takes taps (and Escape,
+/// the back button).
 /// An interstitial may be closed after a few seconds; a rewarded ad pays only when its clip has played to the end,
 /// and closing it earlier asks first. Either closes by itself once its end card has shown for a while.
 /// </summary>
@@ -57,6 +58,7 @@ public sealed class AdScreen : Component
     private bool paid;
     private float scaleBefore = 1f;
     private readonly List<AudioSource> paused = [];
+    private readonly List<Camera> resting = [];
 
     private object? bannerOwner;
     private Action? bannerClicked;
@@ -252,7 +254,8 @@ public sealed class AdScreen : Component
             : CanClose ? "" : string.Format(CultureInfo.InvariantCulture, GameTexts.Get("ad.closeIn"), closeIn);
     }
 
-    // Behind a full-screen ad the app is in the background: nothing of the game runs or plays.
+    // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn (the ad
+    // covers the whole screen, so the game's cameras rest).
     private void PauseGame()
     {
         scaleBefore = Time.TimeScale;
@@ -264,6 +267,13 @@ public sealed class AdScreen : Component
                 source.Pause();
                 paused.Add(source);
             }
+        resting.Clear();
+        foreach (var camera in World.FindAll<Camera>())
+            if (camera != cam && camera.Enabled)
+            {
+                camera.Enabled = false;
+                resting.Add(camera);
+            }
     }
 
     private void ResumeGame()
@@ -273,6 +283,9 @@ public sealed class AdScreen : Component
         foreach (var source in paused)
             if (World.IsAlive(source)) source.UnPause();
         paused.Clear();
+        foreach (var camera in resting)
+            if (World.IsAlive(camera)) camera.Enabled = true;
+        resting.Clear();
     }
 
     protected override void Hidden()

@@ -1,19 +1,8 @@
 namespace Isles.Game;
 
-/// <summary>A banner of the advertising SDK. Its events come on the main thread.</summary>
-public interface IBannerView
+/// <summary>A banner of the advertising SDK.</summary>
+public interface IBannerView : IAdEvents
 {
-    event Action? OnAdLoaded;
-
-    /// <summary>The load failed, with the SDK's message ("No fill" for an empty auction).</summary>
-    event Action<string>? OnAdFailedToLoad;
-
-    event Action? OnAdOpening;
-
-    event Action? OnAdClosed;
-
-    event Action? OnAdLeavingApplication;
-
     void LoadAd(AdRequest request);
 
     void Show();

@@ -194,23 +194,13 @@ public sealed class AdProviderTests : IDisposable
     [Fact]
     public void A_host_bridge_that_fails_leaves_the_phone_banner_and_the_rest_of_the_ads_up_and_its_handle_released()
     {
-        var game = new GameWorld();
-        try
-        {
-            var o = game.Inactive("Ads");
-            o.AddComponent<AdsManager>();
-            AdsSetup.Attach(o, new AdOptions());
-            var bridge = new FailingBridge();
-            o.GetComponent<AdsNetworkProvider>()!.hostBridge = bridge;
-            o.SetActive(true);
-            game.Seconds(2f);
-            Assert.True(game.Log.Contains("the banner takes the portrait size", LogLevel.Warning));
-            Assert.Equal(1, bridge.Released);
-            Assert.True(AdsManager.isInit);
-            Assert.True(AdsManager.IsRewardedAvailable());
-            Assert.Equal(384f, o.GetComponent<LocalAdNetwork>()!.screen!.BannerRect.Width);
-        }
-        finally { game.Dispose(); }
+        var bridge = new FailingBridge();
+        var ads = rig = new AdRig(AdProvider.Network, beforeStart: o => o.GetComponent<AdsNetworkProvider>()!.hostBridge = bridge);
+        ads.Ready();
+        Assert.True(ads.Game.Log.Contains("the banner takes the portrait size", LogLevel.Warning));
+        Assert.Equal(1, bridge.Released);
+        Assert.True(AdsManager.IsRewardedAvailable());
+        Assert.Equal(384f, ads.Screen.BannerRect.Width);
     }
 
     [Fact]
@@ -227,19 +217,10 @@ public sealed class AdProviderTests : IDisposable
     [Fact]
     public void Without_a_key_the_mediation_sdk_never_starts()
     {
-        var game = new GameWorld();
-        try
-        {
-            var o = game.Inactive("Ads");
-            o.AddComponent<AdsManager>();
-            AdsSetup.Attach(o, new AdOptions { Provider = AdProvider.Mediation });
-            o.GetComponent<AdsMediationProvider>()!.mediationSdkKey = "";
-            o.SetActive(true);
-            game.Seconds(3f);
-            Assert.False(AdsManager.isInit);
-            Assert.True(game.Log.Contains("no SDK key"));
-        }
-        finally { game.Dispose(); }
+        var ads = rig = new AdRig(AdProvider.Mediation, beforeStart: o => o.GetComponent<AdsMediationProvider>()!.mediationSdkKey = "");
+        ads.Game.Seconds(3f);
+        Assert.False(AdsManager.isInit);
+        Assert.True(ads.Game.Log.Contains("no SDK key"));
     }
 
     [Fact]

@@ -31,6 +31,14 @@ public sealed class AdScreenTests : IDisposable
         Closed = () => heard.Add("closed"),
     };
 
+    private void TapAt(Vector2 screen)
+    {
+        Input.Feed(InputFrame.Press(screen));
+        game.Frames(1);
+        Input.Feed(InputFrame.Release(screen));
+        game.Frames(1);
+    }
+
     private LoadedAd Show(AdFormat format)
     {
         var ad = AdRig.LoadNow(game, network, format);
@@ -98,7 +106,7 @@ public sealed class AdScreenTests : IDisposable
     }
 
     [Fact]
-    public void While_an_ad_is_up_the_game_stands_still_and_takes_no_taps_and_afterwards_goes_on()
+    public void While_an_ad_is_up_the_game_stands_still_undrawn_and_takes_no_taps_and_afterwards_goes_on()
     {
         // A button of the game, under its own camera, and a sound of the game playing.
         var hud = new SceneObject("HUD");
@@ -117,10 +125,8 @@ public sealed class AdScreenTests : IDisposable
         Show(AdFormat.Rewarded);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(music.IsPlaying);
-        Input.Feed(InputFrame.Press(centre));
-        game.Frames(1);
-        Input.Feed(InputFrame.Release(centre));
-        game.Frames(1);
+        Assert.False(cam.Enabled);
+        TapAt(centre);
         Assert.Equal(0, clicks);
 
         Input.Feed(InputFrame.KeyPress(Key.Escape));
@@ -129,10 +135,8 @@ public sealed class AdScreenTests : IDisposable
         Screen.CloseWithoutReward();
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(music.IsPlaying);
-        Input.Feed(InputFrame.Press(centre));
-        game.Frames(1);
-        Input.Feed(InputFrame.Release(centre));
-        game.Frames(1);
+        Assert.True(cam.Enabled);
+        TapAt(centre);
         Assert.Equal(1, clicks);
     }
 
@@ -168,11 +172,7 @@ public sealed class AdScreenTests : IDisposable
         Screen.HideBanner(new object());
         Assert.True(Screen.BannerShown);
 
-        var at = new Vector2(360f, 30f);
-        Input.Feed(InputFrame.Press(at));
-        game.Frames(1);
-        Input.Feed(InputFrame.Release(at));
-        game.Frames(1);
+        TapAt(new Vector2(360f, 30f));
         Assert.Equal(1, taps);
         Assert.Equal([creative.Link], opened);
 

@@ -11,30 +11,18 @@ namespace Isles.Game.Tests;
 [Collection("World")]
 public sealed class AdsInBattleTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly Battles battles = new();
     private BattlePlaythrough? run;
 
-    public void Dispose()
-    {
-        run?.Dispose();
-        folder.Dispose();
-    }
+    public void Dispose() => battles.Dispose();
 
-    private static LevelConfig Easy() =>
-        new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
-    private BattlePlaythrough Play(AdProvider provider, float fill = 1f)
+    /// <summary>One sub-level won by its first march, with the ads of <paramref name="provider"/>.</summary>
+    private BattlePlaythrough Play(AdProvider provider, float fill = 1f) => run = battles.Start(new BattleSetup
     {
-        run?.Dispose();
-        var setup = new BattleSetup
-        {
-            LevelSets = [new LevelSet { levels = [Easy()] }],
-            SubLevels = 1,
-            Ads = new AdOptions { Provider = provider, FillRate = fill, RewardedSeconds = 3f },
-        };
-        run = BattlePlaythrough.Start(setup, folder.Path, seed: 3);
-        return run;
-    }
+        LevelSets = [new LevelSet { levels = [new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build()] }],
+        SubLevels = 1,
+        Ads = new AdOptions { Provider = provider, FillRate = fill, RewardedSeconds = 3f },
+    });
 
     private static LocalAdNetwork Network => World.FindAll<LocalAdNetwork>().Single();
 

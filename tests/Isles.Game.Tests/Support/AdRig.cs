@@ -11,7 +11,8 @@ public sealed class AdRig : IDisposable
 {
     public const float Latency = 0.5f;
 
-    public AdRig(AdProvider provider, float fill = 1f, float seconds = 4f, Action<AdsManager>? facade = null)
+    /// <param name="beforeStart">Changes made to the ads object, set up as the game sets it, before it starts.</param>
+    public AdRig(AdProvider provider, float fill = 1f, float seconds = 4f, Action<AdsManager>? facade = null, Action<SceneObject>? beforeStart = null)
     {
         Game = new GameWorld();
         Object = Game.Inactive("Ads");
@@ -19,6 +20,7 @@ public sealed class AdRig : IDisposable
         facade?.Invoke(Facade);
         Network = AdsSetup.Attach(Object, new AdOptions { Provider = provider, FillRate = fill, RewardedSeconds = seconds })!;
         Network.minLatency = Network.maxLatency = Latency;
+        beforeStart?.Invoke(Object);
         Object.SetActive(true);
         AdsManager.OnRewardedVideoShown_Lock += () => Completions++;
     }
