@@ -104,17 +104,6 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
     public static void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0, Writable(value ?? "")));
 
-    /// <summary>Adds to a stored counter, stopping at the ends of the integers instead of wrapping round.</summary>
-    public static int AddInt(string key, int amount, int defaultValue = 0)
-    {
-        lock (Gate)
-        {
-            var sum = Saturating(GetInt(key, defaultValue), amount);
-            SetInt(key, sum);
-            return sum;
-        }
-    }
-
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at <see cref="int.MaxValue"/> and <see cref="int.MinValue"/>.</summary>
     public static int Saturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
