@@ -41,7 +41,7 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Counts_beyond_the_places_are_cut_and_negative_counts_are_zero()
     {
-        var cfg = LevelConfigFile.Parse("""{ "islands": [ { "allies": 30, "enemies": -4 } ] }""", "Configs/Level5")!;
+        var cfg = LevelConfigFile.Parse("""{ "islands": [ { "allies": 30, "enemies": -4 }, { "enemies": 2 } ] }""", "Configs/Level5")!;
         Assert.Equal(IslandPlaces.PerSide, cfg.islands[0].allies);
         Assert.Equal(0, cfg.islands[0].enemies);
         Assert.True(log.Contains("islands[0].allies = 30", LogLevel.Warning));
@@ -52,7 +52,7 @@ public sealed class LevelFileTests : IDisposable
     public void Absent_fields_take_their_defaults_and_enumerations_read_names_or_numbers()
     {
         var cfg = LevelConfigFile.Parse("""
-            { "levelType": 1, "islands": [ { "mobsType": "Archer" }, { } ], "roads": [ { "from": 1 } ], "decorations": [ { } ] }
+            { "levelType": 1, "islands": [ { "mobsType": "Archer", "allies": 1 }, { "enemies": 1 } ], "roads": [ { "from": 1 } ], "decorations": [ { } ] }
             """, "test")!;
         Assert.Equal(1f, cfg.cameraSize);
         Assert.Equal(LevelConfig.LevelType.Desert, cfg.levelType);

@@ -211,7 +211,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Changes_reach_the_disk_at_the_end_of_their_frame_and_not_before()
+    public void Changes_are_handed_to_the_writer_at_the_end_of_their_frame_and_not_before()
     {
         var world = World.Create(folder.Path);
         var seen = new List<string>();
@@ -222,17 +222,20 @@ public sealed class PrefsTests : IDisposable
             Prefs.SetInt("coins", 9);
             r.StartRoutine(Late());
         };
-        rec.OnAfterEveryFrame = _ => seen.Add($"after: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+        rec.OnAfterEveryFrame = _ => seen.Add($"after: handed {Prefs.SnapshotCount}, file {File.Exists(Main)}");
         IEnumerator<Wait> Late()
         {
             yield return Wait.EndOfFrame;
-            seen.Add($"end of frame: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+            seen.Add($"end of frame: handed {Prefs.SnapshotCount}, file {File.Exists(Main)}");
         }
-        world.FrameEnded += () => seen.Add($"frame ended: writes {Prefs.WriteCount}, coins {CoinsIn(Main)}");
+        world.FrameEnded += () => seen.Add($"frame ended: handed {Prefs.SnapshotCount}");
 
         world.Frames(1);
+        Prefs.Save();
 
-        Assert.Equal(["after: writes 0, file False", "end of frame: writes 0, file False", "frame ended: writes 1, coins 9"], seen);
+        Assert.Equal(["after: handed 0, file False", "end of frame: handed 0, file False", "frame ended: handed 1"], seen);
+        Assert.Equal(9, CoinsIn(Main));
+        Assert.Equal(1, Prefs.WriteCount);
     }
 
     [Fact]
@@ -246,6 +249,7 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("coins", 3);
         Prefs.SetString("name", "a");
         world.Frames(3);
+        Prefs.Save();
         Assert.Equal(1, Prefs.WriteCount);
 
         Prefs.SetInt("coins", 3);
@@ -316,11 +320,13 @@ public sealed class PrefsTests : IDisposable
 
         Prefs.SetInt("coins", 5);
         world.Frames(1);
+        Prefs.Save();
 
         Assert.True(log.Contains("Preferences could not be written", LogLevel.Error));
         Assert.Equal(5, Prefs.GetInt("coins"));
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
+        Prefs.Save();
         Assert.Equal(5, CoinsIn(Main));
     }
 
@@ -335,15 +341,18 @@ public sealed class PrefsTests : IDisposable
         {
             Prefs.SetInt("coins", i);
             world.Frames(1);
+            Prefs.Save();
         }
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
 
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
+        Prefs.Save();
         Assert.Equal(9, CoinsIn(Main));
         Directory.Delete(folder.Path, recursive: true);
         Prefs.SetInt("coins", 10);
         world.Frames(3);
+        Prefs.Save();
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 }
