@@ -45,6 +45,9 @@ public static class Prefs
     private static int writeCount;
     private static int snapshotCount;
 
+    /// <summary>Called on the writer's thread as each write starts: tests hold the "disk" with it.</summary>
+    internal static Action? WriteStarting;
+
     /// <summary>The file the store lives in, or null when it is kept in memory only.</summary>
     public static string? FilePath => folder is null ? null : Path.Join(folder, FileName);
 
@@ -191,6 +194,7 @@ public static class Prefs
             var written = false;
             try
             {
+                WriteStarting?.Invoke();
                 Write(snapshot);
                 written = true;
             }
