@@ -234,8 +234,7 @@ public static class LevelConfigFile
 
     private static string Text(JsonElement e, string field)
     {
-        if (e.ValueKind != JsonValueKind.String) throw new Refused($"{field} is not a text.");
-        var text = e.GetString()!;
+        var text = e.ValueKind == JsonValueKind.String ? String(e, field) : throw new Refused($"{field} is not a text.");
         if (text.Length > LevelLimits.MaxText) throw new Refused($"{field} is longer than {LevelLimits.MaxText} characters.");
         for (var i = 0; i < text.Length; i++)
         {
@@ -245,6 +244,13 @@ public static class LevelConfigFile
                 throw new Refused($"{field} \"{LogText.Quote(text)}\" holds a character that is no text (a line break, a control or a broken character).");
         }
         return text;
+    }
+
+    /// <summary>A JSON text; an escaped lone half of a surrogate pair ("\\ud800") is no text at all.</summary>
+    private static string String(JsonElement e, string field)
+    {
+        try { return e.GetString()!; }
+        catch (InvalidOperationException) { throw new Refused($"{field} holds a broken character (half of a surrogate pair)."); }
     }
 
     private static float Float(JsonElement e, string field) =>
@@ -273,7 +279,7 @@ public static class LevelConfigFile
     /// </summary>
     private static T Enum<T>(JsonElement e, string field) where T : struct, System.Enum
     {
-        if (e.ValueKind == JsonValueKind.String && System.Array.IndexOf(System.Enum.GetNames<T>(), e.GetString()) is var k and >= 0)
+        if (e.ValueKind == JsonValueKind.String && System.Array.IndexOf(System.Enum.GetNames<T>(), String(e, field)) is var k and >= 0)
             return System.Enum.GetValues<T>()[k];
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && System.Enum.IsDefined(typeof(T), n))
             return (T)(object)n;

@@ -45,5 +45,5 @@ public static class LevelLimits
     /// <summary>The widest decoration a camera of <paramref name="cameraSize"/> shows: the view's width.</summary>
     public static int MaxDecorationSize(float cameraSize) => (int)(Screen.Width * cameraSize);
 
-    internal static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    internal static string F(float v) => v.ToString(MathF.Abs(v) < 1e6f ? "0.##" : "0.###e0", CultureInfo.InvariantCulture);
 }
