@@ -45,6 +45,7 @@ public sealed class LevelFileTests : IDisposable
         { """[ 1, 2 ]""", "not a JSON object" },
         { """{ "islands": [ """, "not valid JSON" },
         { """{ "islands": [ { "allies": 3 } ] }""", "no island holds enemies" },
+        { """{ "islands": [ { "allies": 30 } ] }""", "no island holds enemies" },
         { """{ "islands": [ { "enemies": 3 }, { "allies": 0 } ] }""", "no island holds the player's warriors" },
         { """{ "cameraSize": 0.2, ISLANDS }""", "cameraSize = 0.2 is not 0.5 to 3" },
         { """{ "cameraSize": 40, ISLANDS }""", "cameraSize = 40 is not 0.5 to 3" },
@@ -76,7 +77,8 @@ public sealed class LevelFileTests : IDisposable
     {
         var cfg = LevelConfigFile.Parse(json.Replace("ISLANDS", TwoIslands, StringComparison.Ordinal), "Configs/Level99");
         Assert.Null(cfg);
-        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith("Level Configs/Level99: ", line.Plain, StringComparison.Ordinal);
         Assert.Contains(field, line.Plain, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line.Plain);

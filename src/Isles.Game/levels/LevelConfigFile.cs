@@ -35,11 +35,19 @@ public static class LevelConfigFile
     /// <summary>Reads a description from UTF-8 bytes, or logs why it cannot be used and answers null.</summary>
     public static LevelConfig? Parse(ReadOnlyMemory<byte> json, string source)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            Log.Error($"Level {LogText.Quote(source, 200)}: the description is not valid UTF-8 text.");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var cfg = Read(doc.RootElement, source);
+            // What is cut is told only for a description that is used: a refusal is one line, whatever else was wrong.
+            var cuts = new List<string>();
+            var cfg = Read(doc.RootElement, cuts);
             cfg.source = source;
+            foreach (var cut in cuts) Log.Warning($"Level {LogText.Quote(source, 200)}: {cut}");
             return cfg;
         }
         catch (JsonException e)
@@ -120,7 +128,7 @@ public static class LevelConfigFile
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
     }
 
-    private static LevelConfig Read(JsonElement root, string source)
+    private static LevelConfig Read(JsonElement root, List<string> cuts)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new Refused("the description is not a JSON object.");
         var cfg = new LevelConfig();
@@ -136,8 +144,8 @@ public static class LevelConfigFile
             if (e.TryGetProperty("name", out var n)) i.name = Text(n, f + ".name");
             if (e.TryGetProperty("location", out var l)) i.location = Place(l, f + ".location", view);
             if (e.TryGetProperty("template", out var t)) i.template = Text(t, f + ".template");
-            if (e.TryGetProperty("allies", out var a)) i.allies = Count(Int(a, f + ".allies"), f + ".allies", source);
-            if (e.TryGetProperty("enemies", out var en)) i.enemies = Count(Int(en, f + ".enemies"), f + ".enemies", source);
+            if (e.TryGetProperty("allies", out var a)) i.allies = Count(Int(a, f + ".allies"), f + ".allies", cuts);
+            if (e.TryGetProperty("enemies", out var en)) i.enemies = Count(Int(en, f + ".enemies"), f + ".enemies", cuts);
             if (e.TryGetProperty("mobsType", out var m)) i.mobsType = Enum<LevelConfig.MobType>(m, f + ".mobsType");
             return i;
         });
@@ -201,16 +209,16 @@ public static class LevelConfigFile
         return v;
     }
 
-    private static int Count(int value, string field, string source)
+    private static int Count(int value, string field, List<string> cuts)
     {
         if (value < 0)
         {
-            Log.Warning($"Level {LogText.Quote(source, 200)}: {field} = {value} is negative; 0 is used.");
+            cuts.Add($"{field} = {value} is negative; 0 is used.");
             return 0;
         }
         if (value > IslandPlaces.PerSide)
         {
-            Log.Warning($"Level {LogText.Quote(source, 200)}: {field} = {value} is more than the island's {IslandPlaces.PerSide} places; cut to {IslandPlaces.PerSide}.");
+            cuts.Add($"{field} = {value} is more than the island's {IslandPlaces.PerSide} places; cut to {IslandPlaces.PerSide}.");
             return IslandPlaces.PerSide;
         }
         return value;
