@@ -46,6 +46,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value (DIR).")]
     [InlineData(new[] { "--screenshot", "s.png" }, "--screenshot needs --frames N: the picture is taken after the last frame.")]
+    [InlineData(new[] { "--screenshot", "s.jpg", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 's.jpg'.")]
+    [InlineData(new[] { "--screenshot", "shot", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 'shot'.")]
     [InlineData(new[] { "--showcase=yes" }, "--showcase takes no value.")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice.")]
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]

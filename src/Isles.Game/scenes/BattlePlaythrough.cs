@@ -48,11 +48,13 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>
     /// Makes a world on <paramref name="dataFolder"/>, builds the battle scene and runs its first frame, so the first
     /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
+    /// The report's log is <paramref name="log"/> when given (a caller that read level files first keeps their
+    /// warnings in it), else a capture started here before the world is made, so a restored preferences backup is in it.
     /// </summary>
-    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null)
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null, LogCapture? log = null)
     {
+        log ??= Isles.Engine.Log.Capture();
         var world = World.Create(dataFolder, seed);
-        var log = Isles.Engine.Log.Capture();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
         GameScenes.Start(setup);
