@@ -230,7 +230,7 @@ public sealed class LevelEditorTests : IDisposable
         var gui = StrategyGUI.Instance!;
         gui.popupLevels!.SetActive(true);
         run.Wait(0.5f);
-        run.Tap(Screens.Find("Level 1"));
+        run.Tap(Screens.Find("btnLevel1"));
         Assert.Same(other, run.Manager.currentLevel!.myCfg);
         editor.Save();
 

@@ -54,7 +54,7 @@ public sealed class LevelSetTests : IDisposable
         Assert.Equal(StrategyManager.GameStatus.Win, run.Manager.gameStatus);
         Assert.Equal(1, Prefs.GetInt("CurrentLevel"));
 
-        run.Tap(Taps.Button(StrategyGUI.Instance!.popupWin!, "Continue").SceneObject);
+        run.Tap(Taps.Button(StrategyGUI.Instance!.popupWin!, "btnContinue").SceneObject);
 
         Assert.Equal(2, run.Manager.currentLevelSet);
         Assert.Equal((5, 0), run.Count(0));
