@@ -60,6 +60,8 @@ internal static class CommandLine
         new("--screenshot", "FILE", "with --frames: save the screen as a PNG file after the last frame", static (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name.";
+            if (!string.Equals(Path.GetExtension(v), ".png", StringComparison.OrdinalIgnoreCase))
+                return $"--screenshot saves a PNG picture: the file name must end in .png, not '{v}'.";
             o.Screenshot = v;
             return null;
         }),
@@ -144,6 +146,21 @@ internal static class CommandLine
         if (options.Screenshot is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N: the picture is taken after the last frame.");
         return (options, null);
+    }
+
+    /// <summary>
+    /// Where a screenshot goes: a full path as given, a relative name into the data folder's "screenshots" folder
+    /// (where everything the game writes lives), never out of it. Null with the reason when it would leave it.
+    /// </summary>
+    public static string? ScreenshotFile(string name, string dataDir, out string? error)
+    {
+        error = null;
+        if (Path.IsPathRooted(name)) return Path.GetFullPath(name);
+        var folder = Path.GetFullPath(Path.Join(dataDir, "screenshots"));
+        var full = Path.GetFullPath(Path.Join(folder, name));
+        if (full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return full;
+        error = $"--screenshot '{name}' would be written outside the data folder's screenshots folder.";
+        return null;
     }
 
     public static string Usage

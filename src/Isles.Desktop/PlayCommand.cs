@@ -108,57 +108,47 @@ internal static class PlayCommand
 
     private static int Play(Arguments a, string dataDir, TextWriter output, TextWriter errors)
     {
-        BattleSetup setup;
-        using (var check = StartChecks(a, errors, out var problem))
-        {
-            if (check is null) return problem;
-            setup = check.Setup;
-        }
-        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0);
+        if (a.Set is { } set && !SetExists(set, errors)) return 2;
+        // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
+        // a backup restored) reaches the report, and the terminal too.
+        using var log = Log.Capture();
+        var setup = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
+        if (setup is null) return 2;
+        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log);
         foreach (var move in a.Moves) run.Play(move);
         output.WriteLine(run.ReportJson());
+        foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))
+            errors.WriteLine((e.Level == LogLevel.Error ? "[error] " : "[warn] ") + e.Plain);
         return 0;
     }
 
-    private sealed class Checked(BattleSetup setup, LogCapture log) : IDisposable
+    /// <summary>Whether the game's content has level set <paramref name="set"/>; read in a world of its own, before the run's.</summary>
+    private static bool SetExists(int set, TextWriter errors)
     {
-        public BattleSetup Setup { get; } = setup;
-        public void Dispose() => log.Dispose();
+        World.Create();
+        GameContent.Register();
+        var count = GameContent.LoadLevelSets().Length;
+        if (set < count) return true;
+        errors.WriteLine($"Isles play: level set {set} does not exist (the game has {count}, numbered from 0).");
+        return false;
     }
 
-    /// <summary>Reads the level files (or the game's sets) before the run, so a file that cannot be used stops it with 2.</summary>
-    private static Checked? StartChecks(Arguments a, TextWriter errors, out int status)
+    /// <summary>Reads the level files before the run, so a file that cannot be used stops it with 2.</summary>
+    private static BattleSetup? ReadLevels(Arguments a, LogCapture log, TextWriter errors)
     {
-        status = 0;
-        World.Create();
-        var log = Log.Capture();
-        GameContent.Register();
-        if (a.Set is { } set)
-        {
-            var count = GameContent.LoadLevelSets().Length;
-            if (set >= count)
-            {
-                errors.WriteLine($"Isles play: level set {set} does not exist (the game has {count}, numbered from 0).");
-                log.Dispose();
-                status = 2;
-                return null;
-            }
-            return new Checked(new BattleSetup(), log);
-        }
         var levels = new List<LevelConfig>();
         foreach (var file in a.Levels)
         {
-            var cfg = File.Exists(file) ? LevelConfigFile.Load(file) : null;
+            var errorsBefore = log.Entries.Count;
+            var cfg = LevelConfigFile.Load(file);
             if (cfg is null)
             {
-                var why = File.Exists(file) ? string.Join(" ", log.Lines) : "the file does not exist.";
-                errors.WriteLine($"Isles play: level file {file} cannot be used: {why}");
-                log.Dispose();
-                status = 2;
+                var why = string.Join(" ", log.Entries.Skip(errorsBefore).Where(e => e.Level == LogLevel.Error).Select(e => e.Plain));
+                errors.WriteLine($"Isles play: level file {LogText.Quote(file, 200)} cannot be used: {why}");
                 return null;
             }
             levels.Add(cfg);
         }
-        return new Checked(new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count }, log);
+        return new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count };
     }
 }

@@ -35,6 +35,16 @@ internal static class Program
             return 2;
         }
 
+        if (options.Screenshot is { } shot)
+        {
+            options.Screenshot = CommandLine.ScreenshotFile(shot, dataDir, out var wrong);
+            if (options.Screenshot is null)
+            {
+                Console.Error.WriteLine($"Isles: {wrong}");
+                return 2;
+            }
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);

@@ -5,15 +5,16 @@ using Isles.Game;
 namespace Isles.Desktop;
 
 /// <summary>
-/// Plays a list of moves in the window with the pointer, as a player's mouse would: "play" presses the main menu's
-/// Play button, "click X Y" clicks a point of the screen, then the moves of the headless playthrough ("A>B", "tap A", "hold A S", "wait S"), each after the
-/// battle has settled. It serves screenshots of a level in progress and quick looks at a situation.
+/// Plays a list of moves in the window with the pointer and the keys, as a player's would: "play" presses the main
+/// menu's Play button, "click X Y" clicks a point of the screen, then the moves of the headless playthrough ("A>B",
+/// "tap A", "hold A S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves screenshots
+/// of a level in progress and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
 {
     public const string PressPlay = "play";
 
-    /// <summary>Longest a move waits for the battle to settle before the next one goes anyway.</summary>
+    /// <summary>Longest a move waits for the game to settle before the next one goes anyway.</summary>
     private const float SettleLimit = 60f;
 
     private readonly List<string> moves = [];
@@ -29,7 +30,7 @@ internal sealed class WindowMoves : Component
             if (move.Length == 0) continue;
             if (move != PressPlay && !IsClick(move, out _) && !PlayMove.TryParse(move, out _))
             {
-                error = $"'{move}' is not a move (play, click X Y, A>B, tap A, hold A S, wait S)";
+                error = $"'{move}' is not a move (play, click X Y, {PlayMove.Forms})";
                 return false;
             }
             moves.Add(move);
@@ -61,31 +62,35 @@ internal sealed class WindowMoves : Component
 
     private IEnumerator<Wait> Run()
     {
-        // Let the battle build its first sub-level and the menu come up.
+        // Let the boot carry the game to the battle, build its first sub-level and bring the menu up.
         yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null);
-        yield return Wait.NextFrame;
+        foreach (var w in Settle()) yield return w;
         foreach (var text in moves)
         {
             if (text == PressPlay)
             {
-                var play = BattleHud.PlayCentre + new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-                foreach (var w in Click(play)) yield return w;
+                foreach (var w in Press("btnPlay")) yield return w;
             }
             else if (IsClick(text, out var point))
             {
-                foreach (var w in Click(point)) yield return w;
+                foreach (var w in Frames(ScriptedUi.Click(point))) yield return w;
             }
             else
             {
                 PlayMove.TryParse(text, out var move);
                 foreach (var w in Perform(move)) yield return w;
             }
-            var waited = 0f;
-            while (!BattleIdle.IsIdle() && waited < SettleLimit)
-            {
-                waited += Time.DeltaTime;
-                yield return Wait.NextFrame;
-            }
+            foreach (var w in Settle()) yield return w;
+        }
+    }
+
+    private static IEnumerable<Wait> Settle()
+    {
+        var waited = 0f;
+        while (!ScriptedUi.IsSettled() && waited < SettleLimit)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return Wait.NextFrame;
         }
     }
 
@@ -110,15 +115,35 @@ internal sealed class WindowMoves : Component
                 var at = OnScreen(magnet.Transform.Position);
                 Input.Inject(InputFrame.Press(at));
                 yield return Wait.NextFrame;
-                Input.Inject(InputFrame.Move(at, held: true));
-                yield return Wait.Seconds(move.Seconds);
+                // Held frame after frame: the mouse's own input, not pressed, must not let go of it meanwhile.
+                for (var held = Time.DeltaTime; held < move.Seconds; held = Time.Accumulate(held, Time.DeltaTime))
+                {
+                    Input.Inject(InputFrame.Move(at, held: true));
+                    yield return Wait.NextFrame;
+                }
                 Input.Inject(InputFrame.Release(at));
                 yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Wait:
                 yield return Wait.Seconds(move.Seconds);
                 break;
+            case PlayMove.Kind.Press:
+                foreach (var w in Press(move.Name)) yield return w;
+                break;
+            case PlayMove.Kind.Key:
+                foreach (var w in Frames(ScriptedUi.KeyTap(move.Key, Input.PointerPosition))) yield return w;
+                break;
         }
+    }
+
+    private static IEnumerable<Wait> Press(string name)
+    {
+        if (ScriptedUi.Find(name, out var error) is not { } button)
+        {
+            Log.Warning($"Move 'press {name}': {error}.");
+            yield break;
+        }
+        foreach (var w in Frames(ScriptedUi.Click(button.At))) yield return w;
     }
 
     private static IEnumerable<Wait> ClickIsland(int index)
@@ -129,15 +154,17 @@ internal sealed class WindowMoves : Component
             Log.Warning($"Island {index} is not on this sub-level.");
             yield break;
         }
-        foreach (var w in Click(OnScreen(island.Transform.Position))) yield return w;
+        foreach (var w in Frames(ScriptedUi.Click(OnScreen(island.Transform.Position)))) yield return w;
     }
 
-    private static IEnumerable<Wait> Click(Vector2 at)
+    /// <summary>Hands in one input frame per frame of the game.</summary>
+    private static IEnumerable<Wait> Frames(InputFrame[] frames)
     {
-        Input.Inject(InputFrame.Press(at));
-        yield return Wait.NextFrame;
-        Input.Inject(InputFrame.Release(at));
-        yield return Wait.NextFrame;
+        foreach (var frame in frames)
+        {
+            Input.Inject(frame);
+            yield return Wait.NextFrame;
+        }
     }
 
     private static StrategyIsland? Island(int index)

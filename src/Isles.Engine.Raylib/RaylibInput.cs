@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,6 +12,7 @@ namespace Isles.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeyTable();
+    private static readonly FrozenDictionary<int, Key> ByNative = Keys.ToFrozenDictionary(k => (int)k.Native, k => k.Key);
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly InputFrame[] frames = [new(), new()];
@@ -41,6 +43,9 @@ internal sealed class RaylibInput
             if (RL.IsKeyDown(native)) f.KeysHeld.Add(key);
             if (RL.IsKeyReleased(native)) f.KeysUp.Add(key);
         }
+        // A tap shorter than a frame is down and up again before the state is read; raylib's queue of presses still has it.
+        for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
+            if (ByNative.TryGetValue(native, out var key)) f.KeysDown.Add(key);
         f.Text = ReadTyped();
         f.Scroll = RL.GetMouseWheelMove();
         return f;
@@ -64,6 +69,7 @@ internal sealed class RaylibInput
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
             (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),

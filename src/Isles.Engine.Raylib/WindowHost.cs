@@ -81,8 +81,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the game quits, or until <paramref name="frameLimit"/> frames have run.
-    /// Each frame steps the world by the real frame time, or by <paramref name="fixedStep"/> when given (captures use
-    /// an exact 1/60 s so their picture does not depend on the machine's speed). Returns the frames run.
+    /// Each frame runs the world's whole ticks of 1/60 s in the real time that passed (<see cref="FrameClock"/>) and
+    /// draws once; with <paramref name="fixedStep"/> each frame is exactly one step of that length instead (captures,
+    /// so their picture does not depend on the machine's speed). Returns the frames run.
     /// </summary>
     public int Run(World world, int? frameLimit = null, float? fixedStep = null)
     {
@@ -90,14 +91,23 @@ public sealed class WindowHost : IDisposable
         var frames = 0;
         while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
         {
-            RunFrame(world, fixedStep ?? RL.GetFrameTime());
+            if (fixedStep is { } step) RunFrame(world, step);
+            else RunClockFrame(world, RL.GetFrameTime());
             frames++;
         }
         return frames;
     }
 
-    /// <summary>One frame: input, the world's step (which draws), and presenting it.</summary>
-    public void RunFrame(World world, float step)
+    /// <summary>The clock that turns the window's frames into the world's ticks.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>One frame of <paramref name="elapsed"/> real seconds: input, the world's whole ticks (the last one drawing), and presenting it.</summary>
+    public void RunClockFrame(World world, float elapsed) => Frame(world, elapsed, byClock: true);
+
+    /// <summary>One frame: input, one step of the world by exactly <paramref name="step"/> (which draws), and presenting it.</summary>
+    public void RunFrame(World world, float step) => Frame(world, step, byClock: false);
+
+    private void Frame(World world, float seconds, bool byClock)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
@@ -106,11 +116,11 @@ public sealed class WindowHost : IDisposable
         if (screenshot is { } shot)
         {
             screenshot = null;
-            DrawThroughScreenTexture(world, step);
+            DrawThroughScreenTexture(world, seconds, byClock);
             var saved = SaveScreenTexture(shot.Path);
             shot.Saved?.Invoke(saved);
         }
-        else DrawIntoWindow(world, step);
+        else DrawIntoWindow(world, seconds, byClock);
         Renderer.EndFrame();
         SoundDevice?.Update();
         if (++framesRun == 1)
@@ -120,7 +130,9 @@ public sealed class WindowHost : IDisposable
         }
         if (framesRun == 2)
         {
-            // The first frames painted and uploaded the pictures and made the sounds: give back what that took.
+            // Once, not every frame: the first frames painted and uploaded the pictures and made the sounds, leaving
+            // tens of megabytes of large, short-lived buffers on the heap; a compacting collection now gives that
+            // memory back to the system at once instead of at some later, unpredictable pause in play.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
@@ -148,24 +160,30 @@ public sealed class WindowHost : IDisposable
         RL.CloseWindow();
     }
 
-    private void DrawIntoWindow(World world, float step)
+    private void Advance(World world, float seconds, bool byClock)
+    {
+        if (byClock) Clock.Frame(world, seconds);
+        else world.Step(seconds);
+    }
+
+    private void DrawIntoWindow(World world, float seconds, bool byClock)
     {
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox;
         RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
         Renderer.Target = box;
-        world.Step(step);
+        Advance(world, seconds, byClock);
         RL.EndMode2D();
         RL.EndDrawing();
     }
 
-    private void DrawThroughScreenTexture(World world, float step)
+    private void DrawThroughScreenTexture(World world, float seconds, bool byClock)
     {
         RL.BeginTextureMode(screen);
         RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Target = new Letterbox(1f, 0f, 0f);
-        world.Step(step);
+        Advance(world, seconds, byClock);
         RL.EndTextureMode();
 
         RL.BeginDrawing();

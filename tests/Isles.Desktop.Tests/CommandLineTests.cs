@@ -46,12 +46,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value (DIR).")]
     [InlineData(new[] { "--screenshot", "s.png" }, "--screenshot needs --frames N: the picture is taken after the last frame.")]
+    [InlineData(new[] { "--screenshot", "s.jpg", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 's.jpg'.")]
+    [InlineData(new[] { "--screenshot", "shot", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 'shot'.")]
     [InlineData(new[] { "--showcase=yes" }, "--showcase takes no value.")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice.")]
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "--fly=high" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "fly" }, "Unknown command 'fly'.")]
-    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, A>B, tap A, hold A S, wait S).")]
+    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, A>B, tap A, hold A S, wait S, press NAME, key NAME).")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);

@@ -69,4 +69,56 @@ public sealed class PlayCommandTests
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("levelType", run.Errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Warnings_from_before_the_first_frame_are_in_the_report_and_on_standard_error()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "crowded.json");
+        File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"allies\": 30", StringComparison.Ordinal));
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "prefs.json"), "{ torn");
+        File.WriteAllText(Path.Join(data, "prefs.json.bak"), """{ "format": 1, "values": { "shopcurrency": { "int": 345 } } }""");
+
+        var run = ProgramRunner.Run("play", "--level", level, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var log = report.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Contains(log, l => l.Contains("islands[0].allies = 30", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("prefs.json could not be read", StringComparison.Ordinal));
+        Assert.Equal(345, report.RootElement.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        Assert.Contains("[warn] Level " + level + ": islands[0].allies = 30", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("[error] Preferences file", run.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("a broken character in a name", "islands[0].name holds a broken character")]
+    [InlineData("a road longer than any screen", "roads[0].length = 2147483647 is not 1 to 1468")]
+    [InlineData("an island far off the map", "islands[1].location.x = 3e38 is not -360 to 360")]
+    [InlineData("a device", "the file is empty or not a regular file")]
+    [InlineData("a pipe", "the file is empty or not a regular file")]
+    public void A_level_file_the_game_cannot_play_stops_the_run_with_2_at_once(string what, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "level.json");
+        switch (what)
+        {
+            case "a broken character in a name": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"name\": \"\\ud800\", \"allies\": 4", StringComparison.Ordinal)); break;
+            case "a road longer than any screen": File.WriteAllText(level, Win.Replace("156", "2147483647", StringComparison.Ordinal)); break;
+            case "an island far off the map": File.WriteAllText(level, Win.Replace("\"x\": 160", "\"x\": 3e38", StringComparison.Ordinal)); break;
+            case "a device": File.CreateSymbolicLink(level, "/dev/zero"); break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [level])) mkfifo.WaitForExit();
+                break;
+        }
+
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"level file {level} cannot be used: Level {level}: {reason}", run.Errors, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
 }

@@ -118,7 +118,33 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
+    public void A_relative_screenshot_name_is_saved_in_the_data_folders_screenshots()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+
+        var run = ProgramRunner.RunInWindow("--frames", "3", "--screenshot", "menu.png", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(Png.Load(Path.Join(data.Path, "screenshots", "menu.png")));
+        Assert.False(File.Exists(Path.Join(AppContext.BaseDirectory, "menu.png")));
+    }
+
+    [SkippableFact]
+    public void A_full_disk_under_the_log_loses_its_lines_but_the_window_closes_cleanly()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow && File.Exists("/dev/full"), "No window here, or no /dev/full to stand for a full disk.");
+        using var data = new TempFolder();
+        File.CreateSymbolicLink(Path.Join(data.Path, "isles.log"), "/dev/full");
+
+        var run = ProgramRunner.RunInWindow("--frames", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Isles closed.", run.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+        public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();

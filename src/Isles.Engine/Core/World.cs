@@ -100,8 +100,22 @@ public sealed class World
 
     internal long NextId() => ++nextId;
 
-    /// <summary>Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).</summary>
-    public void Step(float rawDelta)
+    /// <summary>Draws the cameras as they are, with no time passing: a window frame too short for a tick shows the last state.</summary>
+    public void Draw()
+    {
+        if (current != this) throw new InvalidOperationException("This world is not the running one.");
+        if (Renderer is null) return;
+        InFrame = true;
+        try { SafePhase(drawPhase, "drawing"); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>
+    /// Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).
+    /// With <paramref name="draw"/> false the drawing moment is left out: a window that runs several ticks in one of
+    /// its frames draws only the last.
+    /// </summary>
+    public void Step(float rawDelta, bool draw = true)
     {
         if (current != this) throw new InvalidOperationException("This world is not the running one.");
         InFrame = true;
@@ -116,7 +130,7 @@ public sealed class World
             Invokes.Run();
             RunFrameCalls(lateComponents, late: true);
             StepSceneLoads();
-            if (Renderer is not null) SafePhase(drawPhase, "drawing");
+            if (draw && Renderer is not null) SafePhase(drawPhase, "drawing");
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             RunPendingLoad();
@@ -176,17 +190,26 @@ public sealed class World
         _ => true,
     };
 
-    /// <summary>Keeps a root object (and its children) alive across scene changes.</summary>
+    /// <summary>
+    /// Keeps a root object (and its children) alive across scene changes. Only roots can be kept: for an object
+    /// with a parent it warns and keeps nothing (keeping its whole root instead would quietly keep far more than
+    /// was asked, a whole scene at times).
+    /// </summary>
     public static void DontDestroyOnLoad(SceneObject target)
     {
-        var root = target.Transform;
-        while (root.Parent is not null) root = root.Parent;
+        if (target.IsDestroyed) return;
+        if (target.Transform.Parent is not null)
+        {
+            Log.Warning($"DontDestroyOnLoad only works for root objects: '{target.Name}' has a parent and is not kept.");
+            return;
+        }
         var w = target.World;
-        var wasActive = root.SceneObject.ActiveInHierarchy;
-        root.SceneObject.Scene.RemoveRoot(root.SceneObject);
-        w.PersistentScene.AddRoot(root.SceneObject);
-        root.SceneObject.SetSceneRecursive(w.PersistentScene);
-        root.SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+        if (target.Scene == w.PersistentScene) return;
+        var wasActive = target.ActiveInHierarchy;
+        target.Scene.RemoveRoot(target);
+        w.PersistentScene.AddRoot(target);
+        target.SetSceneRecursive(w.PersistentScene);
+        target.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
     /// <summary>Every component of type T in the running scenes (active scene, then the kept-across-scenes objects).</summary>
@@ -471,7 +494,10 @@ public sealed class World
                 do
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    load.Progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back.
+                    if (progress <= load.Progress) break;
+                    load.Progress = progress;
                 }
                 while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
             }

@@ -47,7 +47,9 @@ public static class GameArt
         var ui = new ArtCatalog("ui");
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
-        return [map, battle, ui];
+        var loading = new ArtCatalog("loading");
+        InterfaceArt.AddLoadingTo(loading);
+        return [loading, map, battle, ui];
     }
 
     private static Dictionary<string, Sprite> Build()

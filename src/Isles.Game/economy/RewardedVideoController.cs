@@ -106,7 +106,8 @@ public sealed class RewardedVideoController : Component
         OnCurrencyChange?.Invoke(value);
         // At least a second's worth of the change per second, so the label normally catches up within a second.
         currencyUpdateSpeed = MathF.Max(100f, MathF.Abs((float)value));
-        currency += value;
+        // A balance at the top stays there: wrapping round would turn a rich player's coins into a debt.
+        currency = Prefs.Saturating(currency, value);
         SaveCurrency();
         return value;
     }
@@ -270,6 +271,16 @@ public sealed class RewardedVideoController : Component
 
     // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
     private static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
+
+    /// <summary>
+    /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
+    /// of a scene that is gone are dropped with the old list.
+    /// </summary>
+    public void SetLabels(params UILabel[] labels)
+    {
+        currencyLabels = labels;
+        WriteLabels((int)showedCurrencyValue);
+    }
 
     private void WriteLabels(int shown)
     {

@@ -22,29 +22,31 @@ public static class GameContent
 
     /// <summary>
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
-    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
+    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
+    /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
     /// </summary>
     public static LevelSet[] LoadLevelSets()
     {
-        var text = Resources.LoadText(LevelSetsFile.ContentPath, ".json");
-        if (text is null)
+        var file = Resources.FileOf(LevelSetsFile.ContentPath, ".json");
+        if (file is null || !File.Exists(file))
         {
             Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Parse(text, LevelSetsFile.ContentPath);
+        var numbers = LevelSetsFile.Load(file, LevelSetsFile.ContentPath);
         if (numbers is null) return [];
-        var sets = new List<LevelSet>();
+        var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
             var levels = numbers[i].Select(LoadLevel).ToArray();
             if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+                sets[i] = new LevelSet();
                 continue;
             }
-            sets.Add(new LevelSet { levels = levels! });
+            sets[i] = new LevelSet { levels = levels! };
         }
-        return [.. sets];
+        return sets;
     }
 }

@@ -16,8 +16,8 @@ namespace Isles.Game;
 /// </summary>
 public sealed class AdScreen : Component
 {
-    /// <summary>The camera of the ads draws over every other one.</summary>
-    public const float CameraDepth = 100f;
+    /// <summary>The camera of the ads draws over the game's (the loading screen's alone draws over it).</summary>
+    public const float CameraDepth = 90f;
 
     /// <summary>The tallest banner strip: the main menu's lowest buttons end 75 units above the bottom edge.</summary>
     public const int MaxBannerHeight = 64;

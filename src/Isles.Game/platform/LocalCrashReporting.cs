@@ -77,8 +77,7 @@ public sealed class LocalCrashReporting : ICrashReportingSdk
         var lines = Recent.Lines();
         lock (gate)
         {
-            var name = string.Create(CultureInfo.InvariantCulture, $"crash-{time:yyyyMMdd-HHmmss-fff}-{Interlocked.Increment(ref sequence):D4}.json");
-            var path = Folder is null ? null : Path.Join(Folder, name);
+            var path = Folder is null ? null : FreshPath(time);
             written.Add(new CrashReportRecord(time, error.GetType().Name, error.Message, where, isTest, path));
             if (path is null) return;
             try
@@ -97,9 +96,18 @@ public sealed class LocalCrashReporting : ICrashReportingSdk
         }
     }
 
+    // The time comes first, so the names sort as the reports came; the number tells apart those of one millisecond.
+    private string FreshPath(DateTimeOffset time)
+    {
+        while (true)
+        {
+            var path = Path.Join(Folder, string.Create(CultureInfo.InvariantCulture, $"crash-{time:yyyyMMdd-HHmmss-fff}-{++sequence:D4}.json"));
+            if (!File.Exists(path)) return path;
+        }
+    }
+
     private void KeepNewest()
     {
-        // The names start with the time, so their order is the reports' order.
         var files = Directory.GetFiles(Folder!, "crash-*.json").Order(StringComparer.Ordinal).ToArray();
         for (var i = 0; i < files.Length - MaxReports; i++) File.Delete(files[i]);
     }
@@ -128,7 +136,11 @@ public sealed class LocalCrashReporting : ICrashReportingSdk
     }
 
     [ResetOnNewWorld]
-    internal static void ResetStatics() => Recent.Clear();
+    internal static void ResetStatics()
+    {
+        Recent.Clear();
+        sequence = 0;
+    }
 
     /// <summary>The last lines of the log, for the reports.</summary>
     private sealed class RecentLines : ILogSink

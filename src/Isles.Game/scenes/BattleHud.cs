@@ -19,7 +19,7 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
-    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities)
+    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -33,19 +33,19 @@ public static class BattleHud
         gui.iconBow = SceneKit.Picture("icon_bow");
 
         // Screens in drawing order: the HUD under the menu, the banner, the popups, then coins and hints over all.
-        var hood = HudKit.Panel(ui, "Hood", GameLayers.Interface, 0, active: false);
-        var main = HudKit.Panel(ui, "Main menu", GameLayers.Interface, 1);
-        var winSub = HudKit.Panel(ui, "Sub-level win", GameLayers.Interface, 2, active: false);
-        var info = HudKit.Panel(ui, "Info", GameLayers.Popup, 3, active: false);
-        var tut = HudKit.Panel(ui, "Magnet tutorial", GameLayers.Popup, 4, active: false);
-        var shop = HudKit.Panel(ui, "Shop", GameLayers.Popup, 5, active: false);
-        var levels = HudKit.Panel(ui, "Levels", GameLayers.Popup, 6, active: false);
-        var settings = HudKit.Panel(ui, "Settings", GameLayers.Popup, 7, active: false);
-        var win = HudKit.Panel(ui, "Win", GameLayers.Popup, 8, active: false);
-        var lose = HudKit.Panel(ui, "Lose", GameLayers.Popup, 9, active: false);
-        var noMoney = HudKit.Panel(ui, "No money", GameLayers.Popup, 10, active: false);
-        var weapon = HudKit.Panel(ui, "New weapon", GameLayers.Popup, 11, active: false);
-        var promo = HudKit.Panel(ui, "House ads", GameLayers.Popup, 12, active: false);
+        var hood = HudKit.ScreenPanel(ui, "popupHood", GameLayers.Interface, 0, active: false);
+        var main = HudKit.ScreenPanel(ui, "popupMain", GameLayers.Interface, 1);
+        var winSub = HudKit.ScreenPanel(ui, "popupWinSub", GameLayers.Interface, 2, active: false);
+        var info = HudKit.ScreenPanel(ui, "popupInfo", GameLayers.Popup, 3, active: false);
+        var tut = HudKit.ScreenPanel(ui, "popupTutMagnet", GameLayers.Popup, 4, active: false);
+        var shop = HudKit.ScreenPanel(ui, "popupShop", GameLayers.Popup, 5, active: false);
+        var levels = HudKit.ScreenPanel(ui, "popupLevels", GameLayers.Popup, 6, active: false);
+        var settings = HudKit.ScreenPanel(ui, "popupSettings", GameLayers.Popup, 7, active: false);
+        var win = HudKit.ScreenPanel(ui, "popupWin", GameLayers.Popup, 8, active: false);
+        var lose = HudKit.ScreenPanel(ui, "popupLose", GameLayers.Popup, 9, active: false);
+        var noMoney = HudKit.ScreenPanel(ui, "popupNoMoney", GameLayers.Popup, 10, active: false);
+        var weapon = HudKit.ScreenPanel(ui, "popupNewWeapon", GameLayers.Popup, 11, active: false);
+        var promo = HudKit.ScreenPanel(ui, "popupHouseAds", GameLayers.Popup, 12, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -59,22 +59,21 @@ public static class BattleHud
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         HousePromoScreen.Build(promo);
-        HudKit.IconButton(main.SceneObject, "Our games", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
+        HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
         // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
-        UILabel[] balances = [CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
-        foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
+        services.Store.SetLabels(CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f)));
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
         Shop(gui, shop, ui);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
         Settings(settings, utilities);
-        var currency = root.Scene.FindAll<CurrencyManager>().FirstOrDefault();
+        var currency = services.Currency;
         Win(gui, win, manager, currency);
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject);
         NoMoney(gui, noMoney);
-        Coins(gui, HudKit.Panel(ui, "Coins", GameLayers.Popup, 20).SceneObject);
+        Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, 20).SceneObject);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
         return gui;
     }
@@ -97,10 +96,10 @@ public static class BattleHud
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
 
-        HudKit.IconButton(o, "Menu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
-        HudKit.IconButton(o, "Info", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
+        HudKit.IconButton(o, "btnMenu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
-        gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
+        gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
             onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
     }
 
@@ -148,12 +147,12 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "Play", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
+        HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
             gui.popupHood, o, manager.ClickPlay);
 
-        var shopButton = MenuButton(o, "Shop button", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
-        MenuButton(o, "Levels button", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
-        MenuButton(o, "Settings button", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
+        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
+        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
+        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
     }
 
@@ -197,7 +196,7 @@ public static class BattleHud
         var window = HudKit.Window(info, GameTexts.Get("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
         gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
-        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
     }
 
@@ -226,7 +225,7 @@ public static class BattleHud
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
         HudKit.Paragraph(window, "Text", GameTexts.Get("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
     }
 
@@ -244,21 +243,25 @@ public static class BattleHud
         var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 620);
         var volume = utilities.volumeController!;
         var vibration = utilities.vibrationController!;
-        (volume.on, volume.off) = Switch(window, 0, "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
-        (volume.musicOn, volume.musicOff) = Switch(window, 1, "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
-        (vibration.on, vibration.off) = Switch(window, 2, "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
+        (volume.on, volume.off) = Switch(window, 0, "btnSound", "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
+        (volume.musicOn, volume.musicOff) = Switch(window, 1, "btnMusic", "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
+        (vibration.on, vibration.off) = Switch(window, 2, "btnVibration", "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
+        // The switches live for the whole run; these faces are this scene's, so they are set to the switches' state now.
+        volume.Apply();
+        volume.ApplyMusic();
+        vibration.Apply();
     }
 
     /// <summary>A row with an icon, a name and an on/off switch; the switch clicks by itself, so the button stays silent.</summary>
-    private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string icon, string caption, Action flip)
+    private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string name, string icon, string caption, Action flip)
     {
         var y = 150f - row * 140f;
         var disc = SceneKit.Sprite(window, caption, ArtNames.Circle, 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
-        var name = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
-        name.Bold = true;
-        name.Pivot = UIPivot.Left;
-        var button = HudKit.Button(window, "Switch", ArtNames.ButtonGrey, 170, 84, new Vector3(180f, y, 0f), onClick: flip);
+        var label = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.Pivot = UIPivot.Left;
+        var button = HudKit.Button(window, name, ArtNames.ButtonGrey, 170, 84, new Vector3(180f, y, 0f), onClick: flip);
         button.isMute = true;
         var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
         var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
@@ -287,10 +290,10 @@ public static class BattleHud
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
         if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
-        gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
-        HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel);
+        HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut);
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
@@ -330,7 +333,7 @@ public static class BattleHud
         var owned = SceneKit.Node("Owned", window);
         HudKit.Paragraph(owned, "Text", GameTexts.Get("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         owned.SetActive(false);
-        HudKit.CaptionButton(window, "Take", ArtNames.ButtonOrange, GameTexts.Get("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Get("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
         if (currency is null) return;
         currency.weaponPanel = panel.SceneObject;
@@ -351,7 +354,7 @@ public static class BattleHud
         var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
         HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
-        HudKit.CaptionButton(defeat, "Retry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+        HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
             hood, lose.SceneObject, manager.ClickPlay);
 
         var offer = SceneKit.Node("Second chance", window);
@@ -365,9 +368,9 @@ public static class BattleHud
         second.fill = ring;
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
-        HudKit.CaptionButton(offer, "Continue", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
-        var noThanks = HudKit.CaptionButton(offer, "No thanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+        var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
         fadeIn.From = 0f;
@@ -383,11 +386,11 @@ public static class BattleHud
     {
         var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
-        window.Transform.Find("Close")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
+        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
         HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
-        HudKit.CaptionButton(window, "Get coins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 

@@ -39,24 +39,37 @@ public sealed class BattlePlaythrough : IDisposable
     public IReadOnlyList<AnalyticsRecord> Events =>
         Analytics.Instance?.sdk is LocalAnalyticsSdk sdk ? sdk.Received : [];
 
-    /// <summary>A move's result: the state of the battle once it settled.</summary>
-    public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error);
+    /// <summary>A move's result: the state of the battle once it settled, and the screens and buttons then shown.</summary>
+    public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
     /// <summary>
     /// Makes a world on <paramref name="dataFolder"/>, builds the battle scene and runs its first frame, so the first
     /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
+    /// The report's log is <paramref name="log"/> when given (a caller that read level files first keeps their
+    /// warnings in it), else a capture started here before the world is made, so a restored preferences backup is in it.
     /// </summary>
-    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null)
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null, LogCapture? log = null)
     {
+        log ??= Isles.Engine.Log.Capture();
         var world = World.Create(dataFolder, seed);
-        var log = Isles.Engine.Log.Capture();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
         GameScenes.Start(setup);
-        world.Step(step);
+        run.Boot();
         return run;
+    }
+
+    /// <summary>Frames the boot may take to carry the game to the battle before the runner gives up on it.</summary>
+    public const int BootFrameLimit = 600;
+
+    /// <summary>Steps from the boot scene through the loading screen until the battle runs and its first frame is done.</summary>
+    private void Boot()
+    {
+        for (var i = 0; i < BootFrameLimit && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++) World.Step(Step);
+        World.Step(Step);
     }
 
     public StrategyIsland? Island(int index)
@@ -77,8 +90,11 @@ public sealed class BattlePlaythrough : IDisposable
         Frames(frames);
     }
 
-    /// <summary>The battle waits for the player: no status change under way, no routine of the controller, nothing walking or flying.</summary>
-    public bool IsIdle => BattleIdle.IsIdle();
+    /// <summary>
+    /// The game waits for the player: the battle is idle (no status change under way, no routine of the controller,
+    /// nothing walking or flying), no scene loads and no popup is still popping in.
+    /// </summary>
+    public bool IsIdle => ScriptedUi.IsSettled();
 
     /// <summary>Steps until idle; false when <see cref="MoveTimeout"/> seconds of game time passed first.</summary>
     public bool Settle()
@@ -110,11 +126,37 @@ public sealed class BattlePlaythrough : IDisposable
             case PlayMove.Kind.Wait:
                 Wait(move.Seconds);
                 break;
+            case PlayMove.Kind.Press:
+                error = Press(move.Name);
+                break;
+            case PlayMove.Kind.Key:
+                Feed(ScriptedUi.KeyTap(move.Key, Input.PointerPosition));
+                break;
         }
         var settled = Settle();
-        var outcome = new MoveOutcome(move.Text, Manager.gameStatus, Manager.currentSubLevel, Islands(), !settled, error);
+        var manager = StrategyManager.Instance;
+        var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
+            GameScreen.ShownNow(), [.. ScriptedUi.VisibleButtons().Select(b => b.Name)]);
         outcomes.Add(outcome);
         return outcome;
+    }
+
+    /// <summary>Presses the visible button named <paramref name="name"/> with the pointer, as a click at its centre; an error when there is none.</summary>
+    public string? Press(string name)
+    {
+        if (ScriptedUi.Find(name, out var error) is not { } button) return error;
+        Feed(ScriptedUi.Click(button.At));
+        return null;
+    }
+
+    /// <summary>Runs one frame for each input frame, in order.</summary>
+    private void Feed(InputFrame[] frames)
+    {
+        foreach (var frame in frames)
+        {
+            Input.Inject(frame);
+            World.Step(Step);
+        }
     }
 
     public string? Tap(int index)
@@ -146,7 +188,7 @@ public sealed class BattlePlaythrough : IDisposable
             i.myEnemies.Count, i.myEnemies.Count > 0 ? i.myEnemies[0].myType.ToString() : null))];
     }
 
-    public string Result => Manager.gameStatus switch
+    public string Result => StrategyManager.Instance?.gameStatus switch
     {
         StrategyManager.GameStatus.Win => "won",
         StrategyManager.GameStatus.Lose => "lost",
@@ -161,9 +203,9 @@ public sealed class BattlePlaythrough : IDisposable
         {
             w.WriteStartObject();
             w.WriteString("result", Result);
-            w.WriteString("status", Manager.gameStatus.ToString());
+            w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             w.WriteNumber("levelSet", StartSet);
-            w.WriteNumber("subLevel", Manager.currentSubLevel);
+            w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {
@@ -173,6 +215,8 @@ public sealed class BattlePlaythrough : IDisposable
                 w.WriteNumber("subLevel", o.SubLevel);
                 if (o.Timeout) w.WriteBoolean("timeout", true);
                 if (o.Error is not null) w.WriteString("error", o.Error);
+                WriteNames(w, "screens", o.Screens);
+                WriteNames(w, "buttons", o.Buttons);
                 w.WriteStartArray("islands");
                 foreach (var i in o.Islands)
                 {
@@ -229,6 +273,13 @@ public sealed class BattlePlaythrough : IDisposable
     {
         Log.Dispose();
         World.Shutdown();
+    }
+
+    private static void WriteNames(Utf8JsonWriter w, string name, IReadOnlyList<string> names)
+    {
+        w.WriteStartArray(name);
+        foreach (var n in names) w.WriteStringValue(n);
+        w.WriteEndArray();
     }
 
     private static void WriteKind(Utf8JsonWriter w, string name, string? kind)

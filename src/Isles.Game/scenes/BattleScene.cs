@@ -14,13 +14,16 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup)
+    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
         GameArt.Register();
+        // The pictures and sounds being made on the loading threads are the first part of the load.
+        while (!GameWarmUp.IsDone) yield return GameWarmUp.Progress * 0.6f;
+        yield return 0.6f;
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
-        yield return 0.3f;
+        yield return 0.65f;
 
         var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
         var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
@@ -45,9 +48,7 @@ public static class BattleScene
         var heroes = SceneKit.Node("Heroes", map);
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
-        yield return 0.5f;
-
-        BattleEconomy.Build(root, setup);
+        yield return 0.7f;
 
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
@@ -88,11 +89,11 @@ public static class BattleScene
         manager.magnetsContainer = magnets.SceneObject;
         manager.layers = GameLayers.WarriorLayers;
         manager.fightTimer = 0.5f;
-        yield return 0.7f;
+        yield return 0.8f;
 
-        var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor);
-        yield return 0.85f;
-        BattleHud.Build(manager, utilities);
+        var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
+        yield return 0.9f;
+        BattleHud.Build(manager, utilities, services);
         yield return 1f;
     }
 

@@ -31,6 +31,14 @@ public static class HudKit
         return panel;
     }
 
+    /// <summary>A screen or popup: a panel that is shown and hidden as one, marked as a screen under its name.</summary>
+    public static UIPanel ScreenPanel(SceneObject parent, string name, string sortingLayer, int depth, bool active = true)
+    {
+        var panel = Panel(parent, name, sortingLayer, depth, active);
+        panel.SceneObject.AddComponent<GameScreen>();
+        return panel;
+    }
+
     /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
     public static UILabel Text(SceneObject parent, string name, string text, int size, int depth, Vector3 position = default,
         Color? color = null, Color? outline = null)
@@ -142,7 +150,7 @@ public static class HudKit
         // A closable window keeps its top-right corner free of the ribbon for the close button.
         Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
         if (closable)
-            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
+            IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
         return window;
     }
 

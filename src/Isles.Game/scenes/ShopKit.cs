@@ -73,6 +73,7 @@ public static class ShopKit
         }
         var view = o.AddComponent<UIScrollView>();
         view.Movement = UIScrollMovement.Vertical;
+        view.RespondsToKeys = true;
         return view;
     }
 

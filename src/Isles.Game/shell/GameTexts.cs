@@ -12,6 +12,7 @@ public static class GameTexts
     public static IReadOnlyDictionary<string, (string En, string Ru)> Table { get; } = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
     {
         ["title"] = ("Isles", "Isles"),
+        ["loading"] = ("Loading", "Загрузка"),
         ["menu.tagline"] = ("Conquer every island!", "Захвати все острова!"),
         ["menu.level"] = ("LEVEL", "УРОВЕНЬ"),
         ["menu.play"] = ("PLAY", "ИГРАТЬ"),

@@ -94,8 +94,8 @@ public sealed class AdsInBattleTests : IDisposable
             adsCamera.Enabled = true;
         }
 
-        foreach (var other in screens) other.SetActive(other.Name == "Main menu");
-        game.Tap(Screens.Find("Play"));
+        foreach (var other in screens) other.SetActive(other.Name == "popupMain");
+        game.Tap(Screens.Find("btnPlay"));
         Assert.True(Gui.popupHood!.ActiveSelf);
         Assert.True(AdsOnScreen.BannerShown);
     }
@@ -120,8 +120,8 @@ public sealed class AdsInBattleTests : IDisposable
         var opened = new List<string>();
         var game = Play(AdProvider.Off);
         Application.UrlOpener = opened.Add;
-        game.Open("Our games");
-        var panel = Screens.Find("House ads");
+        game.Open("btnHouseAds");
+        var panel = Screens.Find("popupHouseAds");
         Assert.True(panel.ActiveInHierarchy);
         var manager = panel.GetComponentInChildren<VideoManager>()!;
         Assert.Equal(HouseClips.Make().Select(v => v.video!.Name), manager.videos.Select(v => v.video!.Name));

@@ -1,0 +1,127 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
+/// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
+/// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
+/// sounds and the music, and the settings switches. Scene builders are handed this and take what they need from it;
+/// nothing searches a scene for a service.
+/// </summary>
+public sealed class GameServices
+{
+    private readonly Dictionary<string, AudioSource> sources = new(StringComparer.Ordinal);
+    private SceneObject soundFx = null!;
+
+    private GameServices()
+    {
+    }
+
+    public AdsManager Ads { get; private init; } = null!;
+    public AdsLocker AdsLocker { get; private init; } = null!;
+    /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
+    public LocalAdNetwork? AdNetwork { get; private init; }
+
+    public Analytics Analytics { get; private init; } = null!;
+
+    public LocalCrashReporting CrashReporting { get; private init; } = null!;
+    public RewardedVideoController Store { get; private init; } = null!;
+    public CurrencyManager Currency { get; private init; } = null!;
+    public SoundManager Sounds { get; private init; } = null!;
+    public GameSoundMixer Music { get; private init; } = null!;
+    public SoundVolumeController Volume { get; private init; } = null!;
+    public VibrationController Vibration { get; private init; } = null!;
+
+    /// <summary>The root objects the services stand on, in the order they were made.</summary>
+    public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
+
+    /// <summary>Makes every service in the scene being built; their roots keep themselves across scene changes before their first frame.</summary>
+    public static GameServices Compose(BattleSetup setup)
+    {
+        var ads = Root("Ads");
+        var facade = ads.AddComponent<AdsManager>();
+        facade.timeBetweenIntBanner = 60f;
+        var locker = ads.AddComponent<AdsLocker>();
+        locker.isFreeAds = setup.FreeAds;
+        var network = setup.Ads is { } options ? AdsSetup.Attach(ads, options) : null;
+
+        var analyticsRoot = Root("Analytics");
+        var analytics = analyticsRoot.AddComponent<Analytics>();
+        analytics.sdk = setup.AnalyticsSdk;
+        analyticsRoot.AddComponent<TimerAnalytic>().saveTime = 10f;
+        // Crash reporting comes up once the analytics is configured.
+        var crashes = new LocalCrashReporting(analyticsRoot.World.DataFolder, analyticsRoot.World);
+        analyticsRoot.AddComponent<CrashReporter>().sdk = crashes;
+
+        var coins = Root("Coin store");
+        var store = coins.AddComponent<RewardedVideoController>();
+        store.videoRewardAmount = 2000;
+        store.freeRewardAmount = 500;
+        store.nomoneyRewardAmount = 100;
+        store.successSound = GameAudio.Clip(SoundNames.Unlock);
+        store.denySound = GameAudio.Clip(SoundNames.Not);
+        store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
+        var currency = coins.AddComponent<CurrencyManager>();
+        // Every sword but the one owned from the start, in the order they are given.
+        currency.weaponNumbers = [.. Enumerable.Range(1, BattleTemplates.Weapons - 1)];
+        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons)[1..];
+
+        var sound = Root("Sound");
+        var fx = SceneKit.Node("Sound FX", sound);
+        var music = SceneKit.Node("Music", sound).AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Volume = 0f;
+        var mixer = music.SceneObject.AddComponent<GameSoundMixer>();
+        mixer.audioSource = music;
+        mixer.clips = [GameAudio.Clip(SoundNames.MusicMenu), GameAudio.Clip(SoundNames.MusicBattle)];
+        var shell = sound.AddComponent<SoundManager>();
+
+        var settings = Root("Settings");
+        var volume = settings.AddComponent<SoundVolumeController>();
+        volume.soundFx = fx;
+        volume.gsm = mixer;
+        var vibration = settings.AddComponent<VibrationController>();
+
+        var services = new GameServices
+        {
+            Ads = facade,
+            AdsLocker = locker,
+            AdNetwork = network,
+            Analytics = analytics,
+            CrashReporting = crashes,
+            Store = store,
+            Currency = currency,
+            Sounds = shell,
+            Music = mixer,
+            Volume = volume,
+            Vibration = vibration,
+            Roots = [ads, analyticsRoot, coins, sound, settings],
+            soundFx = fx,
+        };
+        shell.soundClick = services.Source(SoundNames.Click);
+        shell.soundsDeath = [services.Source(SoundNames.Death)];
+        return services;
+    }
+
+    /// <summary>
+    /// The sound-effect source that plays <paramref name="clip"/>, made on first asking. Every effect of every scene
+    /// plays from here, under the object the sound switch turns off.
+    /// </summary>
+    public AudioSource Source(string clip)
+    {
+        if (sources.TryGetValue(clip, out var source) && World.IsAlive(source)) return source;
+        source = SceneKit.Node(clip, soundFx).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = GameAudio.Clip(clip);
+        sources[clip] = source;
+        return source;
+    }
+
+    private static SceneObject Root(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<DontDestroyOnLoad>();
+        return o;
+    }
+}
