@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Isles.Engine;
-using Isles.Game;
 
 namespace Isles.Desktop;
 
@@ -12,9 +11,6 @@ namespace Isles.Desktop;
 /// </summary>
 internal static class CommandLine
 {
-    /// <summary>The longest rewarded ad the options allow.</summary>
-    private const int MaxAdSeconds = 120;
-
     private sealed record Option(string Name, string? ValueName, string Help, Func<LaunchOptions, string, string?> Apply);
 
     /// <summary>A command: a first argument that runs something else than the game's window, with its own arguments.</summary>
@@ -88,33 +84,24 @@ internal static class CommandLine
             o.FreeAds = true;
             return null;
         }),
-        new("--ads", "network|mediation|off", "the ad provider: over the advertising SDK (the default), over the mediation SDK, or no ads", static (o, v) =>
-        {
-            AdProvider? provider = v.ToLowerInvariant() switch { "network" => AdProvider.Network, "mediation" => AdProvider.Mediation, "off" => AdProvider.Off, _ => null };
-            if (provider is not { } p) return $"--ads must be network, mediation or off, not '{v}'.";
-            o.Ads = o.Ads with { Provider = p };
-            return null;
-        }),
-        new("--ad-fill", "F", "share of ad loads the local ad network fills, from 0 to 1 (default 1)", static (o, v) =>
-        {
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var fill) || !(fill >= 0f && fill <= 1f))
-                return $"--ad-fill must be a number from 0 to 1, not '{v}'.";
-            o.Ads = o.Ads with { FillRate = fill };
-            return null;
-        }),
-        new("--ad-seconds", "S", $"seconds a rewarded ad plays before it pays, from 1 to {MaxAdSeconds} (default 15)", static (o, v) =>
-        {
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 1f && seconds <= MaxAdSeconds))
-                return $"--ad-seconds must be a number of seconds from 1 to {MaxAdSeconds}, not '{v}'.";
-            o.Ads = o.Ads with { RewardedSeconds = seconds };
-            return null;
-        }),
+        new("--ads", "network|mediation|off", "the ad provider: over the advertising SDK (the default), over the mediation SDK, or no ads", Ad("--ads")),
+        new("--ad-fill", "F", "share of ad loads the local ad network fills, from 0 to 1 (default 1)", Ad("--ad-fill")),
+        new("--ad-seconds", "S", $"seconds a rewarded ad plays before it pays, from 1 to {AdArguments.MaxSeconds} (default 15)", Ad("--ad-seconds")),
         new("--help", null, "print this help", static (o, _) =>
         {
             o.Help = true;
             return null;
         }),
     ];
+
+    /// <summary>An ad option's row: it sets the launch's ad options as "play" sets its own.</summary>
+    private static Func<LaunchOptions, string, string?> Ad(string name) => (o, v) =>
+    {
+        var ads = o.Ads;
+        var error = AdArguments.Apply(name, v, ref ads);
+        o.Ads = ads;
+        return error;
+    };
 
     /// <summary>The options, or the reason the arguments were refused.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

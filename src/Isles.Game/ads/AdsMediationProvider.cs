@@ -28,6 +28,10 @@ public sealed class AdsMediationProvider : IAds
     /// <summary>The SDK, set in the scene.</summary>
     public IMediationSdk? sdk;
 
+    /// <summary>Whether an interstitial or a rewarded ad of this provider is on the screen.</summary>
+    private bool interstitialOnScreen;
+    private bool rewardedOnScreen;
+
     private Action? loadInterstitial;
     private Action? loadRewardedAd;
 
@@ -93,9 +97,13 @@ public sealed class AdsMediationProvider : IAds
 
     public void LoadInterstitial() => sdk?.LoadInterstitial(InterstitialAdUnitId);
 
+    public override bool IsAdInProgress => interstitialOnScreen || rewardedOnScreen;
+
     public override void ShowInterstitial()
     {
-        if (sdk is not null && sdk.IsInterstitialReady(InterstitialAdUnitId) && !adsDisabled) sdk.ShowInterstitial(InterstitialAdUnitId);
+        if (sdk is null || !sdk.IsInterstitialReady(InterstitialAdUnitId) || adsDisabled) return;
+        interstitialOnScreen = true;
+        sdk.ShowInterstitial(InterstitialAdUnitId);
     }
 
     private void OnInterstitialLoadFailed(string adUnitId, int errorCode)
@@ -106,12 +114,14 @@ public sealed class AdsMediationProvider : IAds
 
     private void OnInterstitialFailedToDisplay(string adUnitId, int errorCode)
     {
+        interstitialOnScreen = false;
         Say("Interstitial failed to display with error code: " + errorCode);
         LoadInterstitial();
     }
 
     private void OnInterstitialHidden(string adUnitId)
     {
+        interstitialOnScreen = false;
         Say("Interstitial dismissed");
         LoadInterstitial();
     }
@@ -124,6 +134,7 @@ public sealed class AdsMediationProvider : IAds
     {
         if (!IsRewardedAvailable()) return;
         currentRewardCallback = rewardCallback;
+        rewardedOnScreen = true;
         sdk!.ShowRewardedAd(RewardedAdUnitId);
     }
 
@@ -135,6 +146,7 @@ public sealed class AdsMediationProvider : IAds
 
     private void OnRewardedAdFailedToDisplay(string adUnitId, int errorCode)
     {
+        rewardedOnScreen = false;
         Say("Rewarded ad failed to display with error code: " + errorCode);
         LoadRewardedAd();
         // The ad is gone without its reward: the wait for it ends here.
@@ -153,6 +165,7 @@ public sealed class AdsMediationProvider : IAds
 
     private void OnRewardedAdHidden(string adUnitId)
     {
+        rewardedOnScreen = false;
         Say("Rewarded ad dismissed");
         LoadRewardedAd();
         currentRewardCallback = null;

@@ -65,8 +65,12 @@ public sealed class AdsNetworkProvider : IAds
     public IHostObject? mWindowManager;
     public IHostObject? mConfig;
 
-    /// <summary>Whether a rewarded ad of this provider is on the screen now.</summary>
+    /// <summary>Whether a rewarded ad of this provider is on the screen now, its outcome still on the way, or an interstitial up.</summary>
     private bool rewardedOnScreen;
+    private bool rewardPending;
+    private bool interstitialOnScreen;
+
+    public override bool IsAdInProgress => rewardedOnScreen || rewardPending || interstitialOnScreen;
 
     [ResetOnNewWorld]
     internal static void ResetStatics()
@@ -214,10 +218,15 @@ public sealed class AdsNetworkProvider : IAds
         interstitial = sdk.CreateInterstitial(UnitFor(AdFormat.Interstitial));
         interstitial.OnAdLoaded += () => Say("HandleInterstitialLoaded event received.");
         interstitial.OnAdFailedToLoad += message => Say("HandleInterstitialFailedToLoad event received with message: " + message);
-        interstitial.OnAdOpening += () => Say("HandleInterstitialOpened event received");
+        interstitial.OnAdOpening += () =>
+        {
+            interstitialOnScreen = true;
+            Say("HandleInterstitialOpened event received");
+        };
         interstitial.OnAdLeavingApplication += () => Say("HandleInterstitialLeftApplication event received");
         interstitial.OnAdClosed += () =>
         {
+            interstitialOnScreen = false;
             RequestInterstitial();
             Say("HandleInterstitialClosed event received");
         };
@@ -290,6 +299,7 @@ public sealed class AdsNetworkProvider : IAds
     private void HandleRewardedAdClosed()
     {
         rewardedOnScreen = false;
+        rewardPending = true;
         StartRoutine(GiveRewardForVideo(), nameof(GiveRewardForVideo));
         Say("HandleRewardedAdClosed event received");
     }
@@ -297,6 +307,7 @@ public sealed class AdsNetworkProvider : IAds
     private void HandleRewardedAdFailedToShow(string message)
     {
         rewardedOnScreen = false;
+        rewardPending = true;
         Say("HandleRewardedAdFailedToShow event received with message: " + message);
         RewardedVideoShown(false);
         CreateAndLoadRewardedAd();
@@ -323,6 +334,7 @@ public sealed class AdsNetworkProvider : IAds
         if (isShown) currentRewardCallback?.Invoke();
         if (!OnRewardedAdCompleteIsNull()) RewardedAdCompleteEvent();
         currentRewardCallback = null;
+        rewardPending = false;
     }
 
     public override void DisableAds() => StartRoutine(WaitEndOfFrame(), nameof(WaitEndOfFrame));

@@ -98,7 +98,9 @@ public sealed class Analytics : Component
         try { InitializeAnalyticsSdk(); }
         catch (Exception e)
         {
-            Log.Exception(e, "Unhandled error in the analytics start-up");
+            // The crash reporter's own test error is expected: a note, not an error, though it is reported all the same.
+            if (e is TestCrashException) Log.Info("The crash reporter's test error ended the analytics start-up: " + e.Message);
+            else Log.Exception(e, "Unhandled error in the analytics start-up");
             Sdk.DefaultApp.ReportUnhandled(e, "the analytics start-up");
         }
     }

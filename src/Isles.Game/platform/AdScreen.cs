@@ -25,6 +25,13 @@ public sealed class AdScreen : Component
     /// <summary>Screen units per density-independent point of a banner's size, where the strip allows it.</summary>
     public const float UnitsPerPoint = 1.2f;
 
+    /// <summary>The names of the ads' buttons, as a script presses them.</summary>
+    public const string BannerButton = "adBanner";
+    public const string CloseButtonName = "adClose";
+    public const string CallToActionButton = "adCallToAction";
+    public const string KeepWatchingButton = "adKeepWatching";
+    public const string CloseWithoutRewardButton = "adCloseWithoutReward";
+
     private const float VideoY = 100f;
 
     private Camera? cam;
@@ -365,7 +372,7 @@ public sealed class AdScreen : Component
     {
         banner = HudKit.Panel(ui, "Banner", GameLayers.Popup, 0, active: false);
         var o = banner.SceneObject;
-        bannerBack = SceneKit.Sprite(o, "Strip", ArtNames.Fader, 384, 60, 0, color: new Color(0.08f, 0.1f, 0.16f));
+        bannerBack = SceneKit.Sprite(o, BannerButton, ArtNames.Fader, 384, 60, 0, color: new Color(0.08f, 0.1f, 0.16f));
         SceneKit.HitArea(bannerBack.SceneObject, 384, 60);
         bannerBack.SceneObject.AddComponent<UIButton>().OnClick.Add(ClickBanner);
         bannerEdge = SceneKit.Sprite(o, "Edge", ArtNames.Fader, 384, 2, 1, color: Palette.Gold.WithAlpha(0.8f));
@@ -411,7 +418,7 @@ public sealed class AdScreen : Component
         countdown.Pivot = UIPivot.Left;
         testMark = HudKit.Text(o, "Test ad", GameTexts.Get("ad.test"), 26, 5, new Vector3(0f, 520f, 0f), Palette.ButtonOrange);
 
-        var close = SceneKit.Sprite(o, "Close", ArtNames.Circle, 84, 84, 5, new Vector3(300f, 590f, 0f), new Color(0.25f, 0.27f, 0.32f));
+        var close = SceneKit.Sprite(o, CloseButtonName, ArtNames.Circle, 84, 84, 5, new Vector3(300f, 590f, 0f), new Color(0.25f, 0.27f, 0.32f));
         SceneKit.HitArea(close.SceneObject, 84, 84);
         Tap(close, CloseButton);
         SceneKit.Sprite(close.SceneObject, "Icon", "icon_close", 50, 50, 6);
@@ -425,7 +432,7 @@ public sealed class AdScreen : Component
 
         headline = HudKit.Text(o, "Headline", "", 50, 5, new Vector3(0f, -350f, 0f));
         pitch = HudKit.Paragraph(o, "Pitch", "", 32, 5, new Vector3(0f, -425f, 0f), 640, 80, new Color(0.85f, 0.88f, 0.95f));
-        var cta = SceneKit.Sprite(o, "Call to action", ArtNames.ButtonOrange, 440, 112, 5, new Vector3(0f, -545f, 0f));
+        var cta = SceneKit.Sprite(o, CallToActionButton, ArtNames.ButtonOrange, 440, 112, 5, new Vector3(0f, -545f, 0f));
         cta.Type = UISpriteType.Sliced;
         SceneKit.HitArea(cta.SceneObject, 440, 112);
         Tap(cta, ClickThrough);
@@ -444,8 +451,8 @@ public sealed class AdScreen : Component
         var title = SceneKit.Label(w, "Title", GameTexts.Get("ad.confirm.title"), 46, 2, new Vector3(0f, 120f, 0f), HudKit.Brown);
         title.Bold = true;
         HudKit.Paragraph(w, "Text", GameTexts.Get("ad.confirm.text"), 32, 2, new Vector3(0f, 30f, 0f), 480, 90);
-        Choice(w, "Keep watching", ArtNames.ButtonGreen, "ad.confirm.resume", -130f, new Color(0.12f, 0.38f, 0.1f), Resume);
-        Choice(w, "Close", ArtNames.ButtonGrey, "ad.confirm.close", 130f, new Color(0.25f, 0.27f, 0.3f), CloseWithoutReward);
+        Choice(w, KeepWatchingButton, ArtNames.ButtonGreen, "ad.confirm.resume", -130f, new Color(0.12f, 0.38f, 0.1f), Resume);
+        Choice(w, CloseWithoutRewardButton, ArtNames.ButtonGrey, "ad.confirm.close", 130f, new Color(0.25f, 0.27f, 0.3f), CloseWithoutReward);
     }
 
     private static void Choice(SceneObject window, string name, string sprite, string text, float x, Color outline, Action onClick)

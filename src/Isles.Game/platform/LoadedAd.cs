@@ -1,9 +1,12 @@
 namespace Isles.Game;
 
 /// <summary>An ad the network filled: shown at most once.</summary>
-public sealed class LoadedAd(int id, AdFormat format, string adUnit, AdCreative creative, bool isTest, Isles.Engine.VideoClip clip)
+public sealed class LoadedAd(AdRequestRecord request, AdFormat format, string adUnit, AdCreative creative, bool isTest, Isles.Engine.VideoClip clip)
 {
-    public int Id { get; } = id;
+    /// <summary>What the network keeps of the request this ad answered.</summary>
+    public AdRequestRecord Request { get; } = request;
+
+    public int Id => Request.Id;
     public AdFormat Format { get; } = format;
     public string AdUnit { get; } = adUnit;
     public AdCreative Creative { get; } = creative;

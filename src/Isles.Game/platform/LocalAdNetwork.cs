@@ -38,10 +38,14 @@ public sealed class LocalAdNetwork : Component
 
     private readonly List<Scheduled> scheduled = [];
     private readonly List<AdNetworkRecord> journal = [];
+    private readonly List<AdRequestRecord> requests = [];
     private Random random = new(0);
     private double clock;
     private long order;
     private int nextAdId;
+
+    /// <summary>Every ad asked for and what became of it, oldest first (the latest <see cref="MaxJournal"/>).</summary>
+    public IReadOnlyList<AdRequestRecord> Requests => requests;
 
     /// <summary>Everything the network did, oldest first (the latest <see cref="MaxJournal"/>).</summary>
     public IReadOnlyList<AdNetworkRecord> Journal => journal;
@@ -78,6 +82,9 @@ public sealed class LocalAdNetwork : Component
     /// </summary>
     public void Load(string sdk, AdFormat format, string adUnit, bool isTest, string? maxRating, Action<LoadedAd> loaded, Action<AdError> failed)
     {
+        var request = new AdRequestRecord(++nextAdId, sdk, format, adUnit, Clock);
+        if (requests.Count >= MaxJournal) requests.RemoveAt(0);
+        requests.Add(request);
         Note(sdk, format, adUnit, "requested", maxRating is null ? "" : "rating up to " + maxRating);
         var latency = minLatency + (float)random.NextDouble() * MathF.Max(0f, maxLatency - minLatency);
         var fills = fillRate >= 1f || (fillRate > 0f && random.NextDouble() < fillRate);
@@ -88,12 +95,15 @@ public sealed class LocalAdNetwork : Component
             var error = string.IsNullOrWhiteSpace(adUnit) ? AdError.InvalidAdUnit : !fills || creative is null ? AdError.NoFill : (AdError?)null;
             if (error is { } e)
             {
+                request.Failed = e.ToString();
                 Note(sdk, format, adUnit, "failed", e.ToString());
                 failed(e);
                 return;
             }
             var length = format switch { AdFormat.Rewarded => rewardedSeconds, AdFormat.Interstitial => interstitialSeconds, _ => 0f };
-            var ad = new LoadedAd(++nextAdId, format, adUnit, creative!, isTest, AdCreatives.Clip(creative!, length));
+            var ad = new LoadedAd(request, format, adUnit, creative!, isTest, AdCreatives.Clip(creative!, length));
+            request.Loaded = true;
+            request.Creative = creative!.Name;
             Note(sdk, format, adUnit, "loaded", string.Create(CultureInfo.InvariantCulture, $"{creative!.Name} after {latency:0.00} s{(isTest ? ", test ad" : "")}"));
             loaded(ad);
         });
@@ -106,19 +116,60 @@ public sealed class LocalAdNetwork : Component
         ad.Used = true;
         if (error is { } e)
         {
+            ad.Request.Failed = e.ToString();
             Note(sdk, ad.Format, ad.AdUnit, "failed to show", e.ToString());
             return e;
         }
+        ad.Request.Shown = true;
         Note(sdk, ad.Format, ad.AdUnit, "shown", ad.Creative.Name);
         var closeAfter = ad.Format == AdFormat.Interstitial ? interstitialCloseAfter : 0f;
         screen!.Present(ad, closeAfter, endCardSeconds, new FullScreenAdListener
         {
             Opened = () => { Note(sdk, ad.Format, ad.AdUnit, "opened", ""); listener.Opened?.Invoke(); },
-            Rewarded = () => { Note(sdk, ad.Format, ad.AdUnit, "rewarded", ""); listener.Rewarded?.Invoke(); },
-            Clicked = () => { Note(sdk, ad.Format, ad.AdUnit, "clicked", ad.Creative.Link); listener.Clicked?.Invoke(); },
-            Closed = () => { Note(sdk, ad.Format, ad.AdUnit, "closed", ""); listener.Closed?.Invoke(); },
+            Rewarded = () =>
+            {
+                ad.Request.Rewarded = true;
+                Note(sdk, ad.Format, ad.AdUnit, "rewarded", "");
+                listener.Rewarded?.Invoke();
+            },
+            Clicked = () =>
+            {
+                NoteClick(sdk, ad);
+                listener.Clicked?.Invoke();
+            },
+            Closed = () =>
+            {
+                ad.Request.Closed = true;
+                Note(sdk, ad.Format, ad.AdUnit, "closed", "");
+                listener.Closed?.Invoke();
+            },
         });
         return null;
+    }
+
+    /// <summary>Puts the banner <paramref name="ad"/> of <paramref name="owner"/> along the bottom edge; <paramref name="clicked"/> hears a tap on it.</summary>
+    public void ShowBanner(string sdk, object owner, LoadedAd ad, AdSize size, Color background, Action? clicked = null)
+    {
+        if (screen is null) return;
+        if (!ad.Request.Shown)
+        {
+            ad.Request.Shown = true;
+            Note(sdk, AdFormat.Banner, ad.AdUnit, "shown", ad.Creative.Name);
+        }
+        screen.ShowBanner(owner, ad.Creative, size, background, ad.IsTest, () =>
+        {
+            NoteClick(sdk, ad);
+            clicked?.Invoke();
+        });
+    }
+
+    public void HideBanner(object owner) => screen?.HideBanner(owner);
+
+    /// <summary>Writes down a tap that follows the link of <paramref name="ad"/>.</summary>
+    public void NoteClick(string sdk, LoadedAd ad)
+    {
+        ad.Request.Clicked = true;
+        Note(sdk, ad.Format, ad.AdUnit, "clicked", ad.Creative.Link);
     }
 
     /// <summary>Writes down what happened, in the journal and the log.</summary>

@@ -168,10 +168,8 @@ public sealed class MediationSdk(LocalAdNetwork network) : IMediationSdk
 
         public void Draw(LocalAdNetwork network)
         {
-            if (network.screen is not { } screen) return;
-            if (Visible && Ad is not null) screen.ShowBanner(this, Ad.Creative, AdSize.Banner, Background, Ad.IsTest, () =>
-                network.Note(JournalName, AdFormat.Banner, AdUnit, "clicked", Ad.Creative.Link));
-            else screen.HideBanner(this);
+            if (Visible && Ad is { } ad) network.ShowBanner(JournalName, this, ad, AdSize.Banner, Background);
+            else network.HideBanner(this);
         }
     }
 }

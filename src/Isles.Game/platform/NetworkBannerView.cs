@@ -64,15 +64,12 @@ internal sealed class NetworkBannerView(AdvertisingSdk sdk, string adUnitId, AdS
 
     private void Refresh()
     {
-        var screen = sdk.Network.screen;
-        if (screen is null) return;
-        if (visible && ad is not null && !destroyed) screen.ShowBanner(this, ad.Creative, Size, Background, ad.IsTest, Clicked);
-        else screen.HideBanner(this);
+        if (visible && ad is not null && !destroyed) sdk.Network.ShowBanner(AdvertisingSdk.JournalName, this, ad, Size, Background, Clicked);
+        else sdk.Network.HideBanner(this);
     }
 
     private void Clicked()
     {
-        sdk.Network.Note(AdvertisingSdk.JournalName, AdFormat.Banner, adUnitId, "clicked", ad?.Creative.Link ?? "");
         OnAdOpening?.Invoke();
         OnAdLeavingApplication?.Invoke();
         OnAdClosed?.Invoke();

@@ -48,7 +48,8 @@ public sealed class CrashReporterTests : IDisposable
         Assert.Contains(nameof(CrashReporter.ThrowTestException), report.GetProperty("stack").GetString(), StringComparison.Ordinal);
         Assert.True(DateTimeOffset.Parse(report.GetProperty("time").GetString()!, System.Globalization.CultureInfo.InvariantCulture) > DateTimeOffset.Now.AddMinutes(-1));
         Assert.Contains(report.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("Crash reporting is on", StringComparison.Ordinal));
-        Assert.True(game.Log.Contains("Unhandled error in the analytics start-up", LogLevel.Error));
+        Assert.True(game.Log.Contains("The crash reporter's test error ended the analytics start-up", LogLevel.Info));
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
 
         game.Seconds(130f);
         Assert.Single(Files());
