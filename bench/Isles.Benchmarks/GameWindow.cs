@@ -4,7 +4,7 @@ using Isles.Game;
 
 namespace Isles.Benchmarks;
 
-/// <summary>The game's scene in a real 720x1280 window, on a data folder of its own, as the windowed benchmarks run it.</summary>
+/// <summary>The game in a real 720x1280 window, on a data folder of its own, booted on to its battle scene, as the windowed benchmarks run it.</summary>
 internal sealed class GameWindow : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
@@ -15,6 +15,8 @@ internal sealed class GameWindow : IDisposable
         World = World.Create(folder, seed: 1);
         Host.Attach(World);
         GameScenes.Start(setup);
+        // The boot scene's loading screen carries the game on to the battle.
+        for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++) Host.RunFrame(World, 1f / 60f);
         Host.RunFrame(World, 1f / 60f);
     }
 
