@@ -84,12 +84,24 @@ internal static class CommandLine
             o.FreeAds = true;
             return null;
         }),
+        new("--ads", "network|mediation|off", "the ad provider: over the advertising SDK (the default), over the mediation SDK, or no ads", Ad("--ads")),
+        new("--ad-fill", "F", "share of ad loads the local ad network fills, from 0 to 1 (default 1)", Ad("--ad-fill")),
+        new("--ad-seconds", "S", $"seconds a rewarded ad plays before it pays, from 1 to {AdArguments.MaxSeconds} (default 15)", Ad("--ad-seconds")),
         new("--help", null, "print this help", static (o, _) =>
         {
             o.Help = true;
             return null;
         }),
     ];
+
+    /// <summary>An ad option's row: it sets the launch's ad options as "play" sets its own.</summary>
+    private static Func<LaunchOptions, string, string?> Ad(string name) => (o, v) =>
+    {
+        var ads = o.Ads;
+        var error = AdArguments.Apply(name, v, ref ads);
+        o.Ads = ads;
+        return error;
+    };
 
     /// <summary>The options, or the reason the arguments were refused.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -6,13 +6,13 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     internal sealed class Arguments
     {
@@ -22,6 +22,11 @@ internal static class PlayCommand
         public int Seed { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
+
+        /// <summary>The ads of the run: the network provider by default, as in the game.</summary>
+        public AdOptions Ads = new();
+
+        public bool FreeAds { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -33,10 +38,20 @@ internal static class PlayCommand
         {
             var name = args[i];
             if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step"))
+            if (name == "--free-ads")
+            {
+                a.FreeAds = true;
+                continue;
+            }
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step") && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
+            if (AdArguments.Names.Contains(name))
+            {
+                if (AdArguments.Apply(name, value, ref a.Ads) is { } adError) return (null, adError);
+                continue;
+            }
             switch (name)
             {
                 case "--set":
@@ -112,8 +127,9 @@ internal static class PlayCommand
         // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
         // a backup restored) reaches the report, and the terminal too.
         using var log = Log.Capture();
-        var setup = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
-        if (setup is null) return 2;
+        var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
+        if (levels is null) return 2;
+        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
         using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log);
         foreach (var move in a.Moves) run.Play(move);
         output.WriteLine(run.ReportJson());

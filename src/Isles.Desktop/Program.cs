@@ -91,7 +91,8 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
-            else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
+            // The level editor is a designer's tool: it shows no ads.
+            else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {
