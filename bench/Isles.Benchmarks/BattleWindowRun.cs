@@ -1,5 +1,4 @@
 using Isles.Engine;
-using Isles.Engine.Raylib;
 using Isles.Game;
 
 namespace Isles.Benchmarks;
@@ -14,47 +13,32 @@ internal static class BattleWindowRun
 {
     public static void Run(int pairs, int rounds)
     {
-        using var host = WindowHost.Open(new WindowOptions { Size = (Screen.Width, Screen.Height), TargetFps = 0, Audio = false, ContentRoot = Path.Join(AppContext.BaseDirectory, "content") });
         var recorder = new FrameRecorder();
         var results = BenchMarch.Counts.ToDictionary(n => n, _ => new Paired());
         var drawn = new Dictionary<int, (int Quads, int Triangles)>();
         for (var round = 0; round < rounds; round++)
             foreach (var n in BenchMarch.Counts)
             {
-                var folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
-                var world = World.Create(folder, seed: 1);
-                try
+                using var game = new GameWindow(BenchMarch.Setup(n));
+                var (host, world) = (game.Host, game.World);
+                BenchMarch.ShowBattle();
+                var manager = StrategyManager.Instance!;
+                for (var i = 0; i < 60; i++)
                 {
-                    host.Attach(world);
-                    GameScenes.Start(BenchMarch.Setup(n));
-                    // Through the boot scene's loading screen to the battle.
-                    for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++)
-                        host.RunFrame(world, FrameClock.Tick);
+                    BenchMarch.KeepMarching(manager);
                     host.RunFrame(world, FrameClock.Tick);
-                    BenchMarch.ShowBattle();
-                    var manager = StrategyManager.Instance!;
-                    for (var i = 0; i < 60; i++)
-                    {
-                        BenchMarch.KeepMarching(manager);
-                        host.RunFrame(world, FrameClock.Tick);
-                    }
-                    for (var i = 0; i < pairs; i++)
-                    {
-                        BenchMarch.KeepMarching(manager);
-                        recorder.Begin();
-                        host.Renderer.Recorder = recorder;
-                        var engine = Paired.Time(() => host.RunFrame(world, FrameClock.Tick));
-                        host.Renderer.Recorder = null;
-                        var raw = Paired.Time(recorder.Replay);
-                        results[n].Add(engine, raw);
-                    }
-                    drawn[n] = (recorder.Quads, recorder.Triangles);
                 }
-                finally
+                for (var i = 0; i < pairs; i++)
                 {
-                    world.Shutdown();
-                    Directory.Delete(folder, recursive: true);
+                    BenchMarch.KeepMarching(manager);
+                    recorder.Begin();
+                    host.Renderer.Recorder = recorder;
+                    var engine = Paired.Time(() => host.RunFrame(world, FrameClock.Tick));
+                    host.Renderer.Recorder = null;
+                    var raw = Paired.Time(recorder.Replay);
+                    results[n].Add(engine, raw);
                 }
+                drawn[n] = (recorder.Quads, recorder.Triangles);
             }
 
         Console.WriteLine("| warriors | quads drawn | raw raylib replay | engine frame | ratio (engine / replay) |");

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,7 @@ namespace Isles.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeyTable();
-    private static readonly Dictionary<int, Key> ByNative = Keys.ToDictionary(k => (int)k.Native, k => k.Key);
+    private static readonly FrozenDictionary<int, Key> ByNative = Keys.ToFrozenDictionary(k => (int)k.Native, k => k.Key);
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly InputFrame[] frames = [new(), new()];

@@ -50,7 +50,7 @@ public sealed class LevelSetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void A_set_naming_a_missing_description_is_left_out_at_the_start()
+    public void A_set_naming_a_missing_description_keeps_its_place_without_levels_and_reads_nothing()
     {
         Level(1, 1);
         Level(2, 2);
@@ -59,21 +59,25 @@ public sealed class LevelSetLoadingTests : IDisposable
 
         var sets = GameContent.LoadLevelSets();
 
-        Assert.Single(sets);
-        Assert.Equal([1, 2, 3], sets[0].levels.Select(l => l.islands[1].enemies));
+        Assert.Equal(2, sets.Length);
+        Assert.False(sets[0].Playable);
         Assert.True(log.Contains("levelSets[0] cannot be played"));
+        Assert.False(sets[1].IsRead);
+        Assert.Equal([1, 2, 3], sets[1].levels.Select(l => l.islands[1].enemies));
     }
 
     [Fact]
-    public void A_description_damaged_after_the_start_is_reported_and_its_set_still_plays()
+    public void A_description_damaged_after_the_start_makes_its_set_unplayable_when_it_is_read()
     {
         for (var n = 1; n <= 3; n++) Level(n, enemies: n);
         Sets("""{ "levelSets": [ { "levels": [1, 2, 3] } ] }""");
         var sets = GameContent.LoadLevelSets();
+        Assert.False(log.Contains("cannot be played"));
 
         File.WriteAllText(Path.Join(Configs, "Level2.json"), "{ not json");
 
-        Assert.Equal([1, 1, 3], sets[0].levels.Select(l => l.islands[1].enemies));
-        Assert.True(log.Contains("Configs/Level2, which cannot be read"));
+        Assert.False(sets[0].Playable);
+        Assert.Empty(sets[0].levels);
+        Assert.True(log.Contains("levelSets[0] cannot be played"));
     }
 }

@@ -21,51 +21,47 @@ public static class GameContent
     public static LevelConfig? LoadLevel(int number) => Resources.Load<LevelConfig>(LevelPath(number));
 
     /// <summary>
-    /// The game's level sets in play order. A set naming a description that is missing, or holding fewer than
-    /// <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out. The descriptions are
-    /// read when their set is first played, not all at the start: a set is a few files, the game a few hundred.
+    /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
+    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
+    /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
+    /// The descriptions are read when their set is first played, not all at the start (a set is a few files, the game
+    /// a few hundred): a missing file or a short set is found here, a refused description when its set is read.
     /// </summary>
     public static LevelSet[] LoadLevelSets()
     {
-        var text = Resources.LoadText(LevelSetsFile.ContentPath, ".json");
-        if (text is null)
+        var file = Resources.FileOf(LevelSetsFile.ContentPath, ".json");
+        if (file is null || !File.Exists(file))
         {
             Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Parse(text, LevelSetsFile.ContentPath);
+        var numbers = LevelSetsFile.Load(file, LevelSetsFile.ContentPath);
         if (numbers is null) return [];
-        var sets = new List<LevelSet>();
+        var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
             var set = numbers[i];
-            if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } file && File.Exists(file)))
+            if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } level && File.Exists(level)))
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing, or it has fewer than {SubLevelsPerSet} levels).");
+                Unplayable(i);
+                sets[i] = new LevelSet();
                 continue;
             }
             var index = i;
-            sets.Add(LevelSet.Later(() => ReadSet(index, set)));
+            sets[i] = LevelSet.Later(() => ReadSet(index, set));
         }
-        return [.. sets];
+        return sets;
     }
 
-    /// <summary>
-    /// The descriptions of one set. One the loader refuses (it was there at the start, so it was damaged since) is
-    /// reported and played as the set's first readable sub-level, so the set can still be finished.
-    /// </summary>
+    /// <summary>The descriptions of one set, or none when the loader refuses one of them.</summary>
     private static LevelConfig[] ReadSet(int index, int[] numbers)
     {
         var levels = numbers.Select(LoadLevel).ToArray();
-        var readable = Array.Find(levels, l => l is not null);
-        for (var k = 0; k < levels.Length; k++)
-        {
-            if (levels[k] is not null) continue;
-            Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{index}] names {LevelPath(numbers[k])}, which cannot be read; "
-                + (readable is null ? "the set cannot be played." : "its first readable sub-level is played in its place."));
-            levels[k] = readable;
-        }
-        // With none readable the set holds no level, and starting it says so ("WTF NO LEVEL").
-        return [.. levels.Select(l => l!)];
+        if (levels.All(l => l is not null)) return levels!;
+        Unplayable(index);
+        return [];
     }
+
+    private static void Unplayable(int index) =>
+        Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{index}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
 }

@@ -28,6 +28,9 @@ public sealed class LevelSet
     /// <summary>Whether the descriptions have been read (or the sub-levels given outright).</summary>
     public bool IsRead => made is not null;
 
+    /// <summary>A set whose descriptions could not all be read keeps its number but has no levels; play skips it.</summary>
+    public bool Playable => levels.Length > 0;
+
     /// <summary>A set whose sub-levels <paramref name="read"/> reads from their descriptions when the set is first played.</summary>
     public static LevelSet Later(Func<LevelConfig[]> read) => new() { make = read };
 }

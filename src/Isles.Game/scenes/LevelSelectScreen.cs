@@ -55,7 +55,7 @@ public static class LevelSelectScreen
         button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
         // Not reachable yet: grey under a padlock, its number small, and a tap only says no.
-        var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
+        var locked = ShopKit.Sliced(o, $"{o.Name}Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
         SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 48, 48, 11, new Vector3(0f, 14f, 0f));
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));

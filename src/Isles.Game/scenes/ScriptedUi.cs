@@ -60,13 +60,14 @@ public static class ScriptedUi
     }
 
     /// <summary>
-    /// Nothing left under way before the next move: the battle is idle, no scene is loading (nor the loading screen
-    /// up), and no popup is popping in (a once-only tween of a shown screen still running).
+    /// Nothing left under way before the next move: the battle is idle, no ad is on the screen (nor what it earned on
+    /// its way), no scene is loading (nor the loading screen up), and no popup is popping in (a once-only tween of a
+    /// shown screen still running).
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
-        if (!BattleIdle.IsIdle()) return false;
+        if (!BattleIdle.IsIdle() || AdsManager.IsAdInProgress()) return false;
         foreach (var screen in World.FindAll<GameScreen>())
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;

@@ -234,7 +234,7 @@ public static class ShopScreen
     /// <summary>The lock over a card: the card dimmed under a lock, and the price in coins, in videos, or the prize mark.</summary>
     private static StrategyLockItem Lock(SceneObject card, StrategyShopThing thing, Offer offer)
     {
-        var o = SceneKit.Node("Lock", card);
+        var o = SceneKit.Node($"{card.Name} lock", card);
         // Dim enough to read as locked, clear enough to show what the price buys; the price itself at full strength.
         var shade = ShopKit.Sliced(o, "Shade", ArtNames.PanelDark, Card, Card, 12);
         shade.Alpha = 0.6f;

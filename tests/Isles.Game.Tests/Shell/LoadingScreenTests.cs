@@ -128,6 +128,25 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_loading_bar_without_real_progress_fills_in_its_time_each_time_it_shows()
+    {
+        var bar = game.Add<LoadingThing>(t =>
+        {
+            t.maxLoadTime = 2f;
+            t.mySprite = new SceneObject("fill").AddComponent<UISprite>();
+        });
+        game.Seconds(1f);
+        Assert.Equal(0.5f, bar.mySprite!.FillAmount, 0.02f);
+        game.Seconds(1.5f);
+        Assert.Equal(1f, bar.mySprite.FillAmount);
+
+        bar.SceneObject.SetActive(false);
+        bar.SceneObject.SetActive(true);
+        game.Seconds(0.5f);
+        Assert.Equal(0.25f, bar.mySprite.FillAmount, 0.02f);
+    }
+
+    [Fact]
     public void Loaders_with_no_scene_name_do_nothing()
     {
         RegisterScenes(waits: 2);

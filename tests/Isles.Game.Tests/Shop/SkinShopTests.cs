@@ -26,7 +26,7 @@ public sealed class SkinShopTests : IDisposable
 
     private static StrategyShopThing Item(Who who, What what, int index) => Card(who, what, index).GetComponent<StrategyShopThing>()!;
 
-    private static SceneObject Lock(Who who, What what, int index) => Card(who, what, index).Transform.Find("Lock")!.SceneObject;
+    private static SceneObject Lock(Who who, What what, int index) => Card(who, what, index).Transform.Find($"{who} {what} {index} lock")!.SceneObject;
 
     private static int Balance => Prefs.GetInt("shopcurrency");
 
