@@ -5,6 +5,9 @@
 #
 #   bench/startup.sh [PAIRS]      PAIRS of runs of each figure (default 7), after one warm-up run of each side
 #
+# GAME_ARGS adds options to the game's windowed runs, e.g. GAME_ARGS="--ads off" for a menu without the ad banner
+# (whose picture moves, so the menu is drawn every frame).
+#
 # Figures (medians of the pairs, and the median of the pairs' ratios game/bare):
 #   - first frame: the "First frame drawn N ms after the program started." each program logs, warm (each is
 #     started as a player starts it and closed once that line is out);
@@ -30,9 +33,9 @@ median() { sort -g | awk '{ v[NR] = $1 } END { if (NR % 2) print v[(NR + 1) / 2]
 run_side() {
   local side=$1 long=$2
   xvfb-run -a -s "-screen 0 1600x1600x24" bash -c '
-    side=$1; long=$2; work=$3; game=$4; bare=$5
+    side=$1; long=$2; work=$3; game=$4; bare=$5; GAME_ARGS=$6
     data=$(mktemp -d -p "$work")
-    if [ "$side" = game ]; then cmd=("$game" --data-dir "$data"); else cmd=("$bare"); fi
+    if [ "$side" = game ]; then cmd=("$game" --data-dir "$data" $GAME_ARGS); else cmd=("$bare"); fi
     if [ "$long" = no ]; then
       # Started as a player starts it (a capture with --frames would first finish its loading), and closed once
       # it has logged its first frame.
@@ -54,7 +57,7 @@ run_side() {
     rss=$(awk "/VmRSS/ { print \$2 }" /proc/$pid/status)
     kill -TERM $pid; wait $pid || true
     echo "$rss $(( t1 - t0 ))"
-  ' sh "$side" "$long" "$work" "$game" "$bare"
+  ' sh "$side" "$long" "$work" "$game" "$bare" "${GAME_ARGS:-}"
 }
 
 for side in game bare; do run_side "$side" no >/dev/null; done
