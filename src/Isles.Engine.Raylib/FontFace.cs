@@ -54,8 +54,20 @@ internal sealed unsafe class FontFace : IDisposable
     public int AtlasWidth => atlas.Width;
     public int AtlasHeight => atlas.Height;
 
-    /// <summary>Rasterises <paramref name="codepoints"/> of the TTF at <paramref name="path"/>; null when it cannot be read.</summary>
-    public static FontFace? Load(string path, int baseSize, int[] codepoints)
+    /// <summary>
+    /// A face rasterised into its atlas image, not yet on the card. Making it needs no window, so it can be done on
+    /// another thread while the window opens; <see cref="Upload"/> then needs the window.
+    /// </summary>
+    internal sealed class Rasterised(Image atlas, int baseSize, Glyph[] glyphs, int[] codepoints)
+    {
+        public Image Atlas = atlas;
+        public int BaseSize { get; } = baseSize;
+        public Glyph[] Glyphs { get; } = glyphs;
+        public int[] Codepoints { get; } = codepoints;
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> and their atlas, made without the card; null when the TTF cannot be read.</summary>
+    public static Rasterised? Rasterise(string path, int baseSize, int[] codepoints)
     {
         if (!File.Exists(path) || codepoints.Length == 0) return null;
         byte[] file;
@@ -78,10 +90,6 @@ internal sealed unsafe class FontFace : IDisposable
                 return null;
             }
             PremultiplyWhite(image);
-            var texture = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
             var glyphs = new Glyph[count];
             var values = new int[count];
             for (var i = 0; i < count; i++)
@@ -91,13 +99,24 @@ internal sealed unsafe class FontFace : IDisposable
                 glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width, rec);
                 values[i] = info.Value;
             }
-            return new FontFace(texture, baseSize, glyphs, values);
+            return new Rasterised(image, baseSize, glyphs, values);
         }
         finally
         {
             RL.UnloadFontData(infos, count);
             if (recs is not null) RL.MemFree(recs);
         }
+    }
+
+    /// <summary>Puts a rasterised face's atlas on the card (the window must be open) and lets its image go.</summary>
+    public static FontFace Upload(Rasterised face)
+    {
+        var texture = RL.LoadTextureFromImage(face.Atlas);
+        RL.UnloadImage(face.Atlas);
+        face.Atlas = default;
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new FontFace(texture, face.BaseSize, face.Glyphs, face.Codepoints);
     }
 
     /// <summary>The glyph index of a codepoint, or -1 when the face was not loaded with it.</summary>

@@ -44,10 +44,15 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("The window cannot be opened: no display (DISPLAY is not set). Under CI, run with xvfb-run.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The fonts are rasterised while the window opens; only their upload must wait for it.
+        var fonts = RaylibFonts.Start(options.ContentRoot, options.Glyphs);
         var (w, h) = options.Size ?? (540, 960);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
+        {
+            fonts.Abandon();
             throw new InvalidOperationException("The window could not be opened on the display.");
+        }
         try
         {
             if (options.Size is null) FitToDesktop();
@@ -56,7 +61,7 @@ public sealed class WindowHost : IDisposable
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
             targetFps = options.TargetFps;
-            Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+            Fonts = fonts.Finish();
         }
         catch
         {
