@@ -6,13 +6,13 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial]";
 
     internal sealed class Arguments
     {
@@ -22,6 +22,9 @@ internal static class PlayCommand
         public int Seed { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
+
+        /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
+        public bool Tutorial { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -33,6 +36,11 @@ internal static class PlayCommand
         {
             var name = args[i];
             if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
+            if (name == "--tutorial")
+            {
+                a.Tutorial = true;
+                continue;
+            }
             if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step"))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
@@ -114,7 +122,7 @@ internal static class PlayCommand
             if (check is null) return problem;
             setup = check.Setup;
         }
-        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0);
+        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, tutorial: a.Tutorial);
         foreach (var move in a.Moves) run.Play(move);
         output.WriteLine(run.ReportJson());
         return 0;

@@ -80,6 +80,8 @@ internal static class Program
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
+            // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
+            if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
             else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
             if (options.Moves is { } moves) WindowMoves.Attach(moves);

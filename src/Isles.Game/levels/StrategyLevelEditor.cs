@@ -7,7 +7,7 @@ namespace Isles.Game;
 /// The level editor of the battle's edit mode: loads a level description by number, builds it, and after the
 /// designer has moved islands, roads and decorations about, writes their places, the roads' angles and lengths
 /// and the decorations' sizes back into the description, and keeps the work in the description's file. It talks
-/// to the designer in Russian, through the log and the editor panel's message line.
+/// to the designer through the log (in Russian) and the editor panel's message line (in the game's language).
 /// </summary>
 public sealed class StrategyLevelEditor : Component
 {
@@ -86,17 +86,17 @@ public sealed class StrategyLevelEditor : Component
     {
         if (levelToEditNumber <= 0)
         {
-            Say(LogLevel.Error, NeedPositive);
+            Say(LogLevel.Error, NeedPositive, GameTexts.Get("editor.needPositive"));
             return;
         }
         var config = Resources.Load<LevelConfig>(GameContent.LevelPath(levelToEditNumber));
         if (config is null)
         {
-            Say(LogLevel.Error, NoBlank);
+            Say(LogLevel.Error, NoBlank, GameTexts.Get("editor.noBlank"));
             return;
         }
         currentConfig = config;
-        Say(LogLevel.Info, LoadedOk);
+        Say(LogLevel.Info, LoadedOk, GameTexts.Get("editor.loaded"));
         loadedLevel = levelToEditNumber;
         var manager = StrategyManager.Instance!;
         manager.levelConstructor.DestroyLevel(manager.currentLevel);
@@ -108,7 +108,7 @@ public sealed class StrategyLevelEditor : Component
     {
         if (levelToEditNumber != loadedLevel || currentConfig is null)
         {
-            Say(LogLevel.Error, LoadFirst);
+            Say(LogLevel.Error, LoadFirst, GameTexts.Get("editor.loadFirst"));
             return;
         }
         var level = StrategyManager.Instance!.currentLevel!;
@@ -128,7 +128,7 @@ public sealed class StrategyLevelEditor : Component
             currentConfig.decorations[i].location = level.decorations[i].Transform.LocalPosition;
             currentConfig.decorations[i].size = level.decorations[i].Width;
         }
-        Say(LogLevel.Info, SavedOk);
+        Say(LogLevel.Info, SavedOk, GameTexts.Get("editor.saved"));
         WriteFile(currentConfig, loadedLevel);
     }
 
@@ -171,15 +171,15 @@ public sealed class StrategyLevelEditor : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {file} не записан ({e.Message})");
+            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {file} не записан ({e.Message})", GameTexts.Format("editor.notWritten", file, e.Message));
         }
     }
 
-    private void Say(LogLevel level, string message)
+    private void Say(LogLevel level, string logLine, string shown)
     {
-        Log.Write(level, message);
+        Log.Write(level, logLine);
         if (messageLine is null) return;
-        messageLine.Text = message;
+        messageLine.Text = shown;
         messageLine.Color = level == LogLevel.Error ? new Color(1f, 0.45f, 0.4f) : new Color(0.6f, 1f, 0.6f);
     }
 

@@ -16,6 +16,7 @@ public sealed class BattlePlaythrough : IDisposable
     public const float MoveTimeout = 60f;
 
     private readonly List<MoveOutcome> outcomes = [];
+    private readonly List<string> urls = [];
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
     {
@@ -35,6 +36,9 @@ public sealed class BattlePlaythrough : IDisposable
     public StrategyManager Manager => StrategyManager.Instance ?? throw new InvalidOperationException("The battle scene has no controller.");
     public IReadOnlyList<MoveOutcome> Outcomes => outcomes;
 
+    /// <summary>Every address the game asked to open, in order: headless, none is opened.</summary>
+    public IReadOnlyList<string> Urls => urls;
+
     /// <summary>The analytics events that reached the SDK, in order.</summary>
     public IReadOnlyList<AnalyticsRecord> Events =>
         Analytics.Instance?.sdk is LocalAnalyticsSdk sdk ? sdk.Received : [];
@@ -48,16 +52,27 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>
     /// Makes a world on <paramref name="dataFolder"/>, builds the battle scene and runs its first frame, so the first
     /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
+    /// A data folder that never saw the tutorial starts with it done, unless <paramref name="tutorial"/> asks for it.
     /// </summary>
-    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null)
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null,
+        bool tutorial = false)
     {
         var world = World.Create(dataFolder, seed);
         var log = Isles.Engine.Log.Capture();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
+        if (!tutorial) SkipTutorial();
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
+        // Nothing leaves the process: an address the game opens is written down instead.
+        Application.UrlOpener = run.urls.Add;
         GameScenes.Start(setup);
         run.Boot();
         return run;
+    }
+
+    /// <summary>Marks the tutorial done in a data folder that never saw it, for a run that is not about the tutorial.</summary>
+    public static void SkipTutorial()
+    {
+        if (!Prefs.HasKey(StrategyTutorial.Key)) Prefs.SetInt(StrategyTutorial.Key, 0);
     }
 
     /// <summary>Frames the boot may take to carry the game to the battle before the runner gives up on it.</summary>
@@ -161,8 +176,24 @@ public sealed class BattlePlaythrough : IDisposable
     {
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
+        if (StrategyTutorial.Instance is { isTutorial: true }) return TapThroughTutorial(island, index);
         island.PublicOnClick();
         return null;
+    }
+
+    /// <summary>
+    /// While the tutorial runs a tap goes through the pointer, as the player's: the tutorial's screen takes the tap it
+    /// asks for, and its block keeps every other from the battle.
+    /// </summary>
+    private string? TapThroughTutorial(StrategyIsland island, int index)
+    {
+        if (Camera.Main is not { } camera) return "the battle has no camera";
+        var s = camera.WorldToScreenPoint(island.Transform.Position);
+        var at = new System.Numerics.Vector2(s.X, s.Y);
+        var hit = PointerEvents.HitTest(at);
+        var stopped = hit is not null && hit.GetComponentInParent<GameScreen>() is null && hit.GetComponent<StrategyIsland>() is null;
+        Feed(ScriptedUi.Click(at));
+        return stopped ? $"the tutorial asks for another tap than island {index}" : null;
     }
 
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
@@ -240,6 +271,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)
             {
