@@ -70,7 +70,8 @@ public sealed class LevelEditorTests : IDisposable
         editor.Load();
         Assert.True(run.Log.Contains("ЧТО-ТО НЕ ТАК: введи число > 0", LogLevel.Error));
         Assert.Equal(-1, editor.loadedLevel);
-        Assert.Equal("ЧТО-ТО НЕ ТАК: введи число > 0", editor.messageLine!.Text);
+        // The log keeps the designer's Russian; the line on the screen speaks the game's language.
+        Assert.Equal(GameTexts.Get("editor.needPositive"), editor.messageLine!.Text);
     }
 
     [Fact]

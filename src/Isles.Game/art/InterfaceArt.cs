@@ -21,7 +21,7 @@ internal static class InterfaceArt
         art.Add(ArtNames.PanelDark, 96f, 96f, 1f, PanelDark, border: new Vector4(32f));
         art.Add(ArtNames.Ribbon, 360f, 96f, 1f, Ribbon, border: new Vector4(100f, 0f, 100f, 0f));
         art.Add(ArtNames.Circle, 128f, 128f, 1f, Circle);
-        art.Add(ArtNames.Spotlight, 256f, 256f, 1f, Spotlight);
+        art.Add(ArtNames.Spotlight, 256f, 256f, 1f, Spotlight, bleeds: true);
     }
 
     /// <summary>Opaque white but for a round hole of radius 100 in the middle, its edge soft over 24 pixels.</summary>

@@ -16,7 +16,10 @@ public static class SettingsScreen
     /// <summary>Rows are this wide; the list's window a little wider.</summary>
     public const int RowWidth = 540;
 
-    private const int ListHeight = 790;
+    private const int ListHeight = 830;
+
+    /// <summary>The list's middle: it runs from under the title ribbon to near the window's foot.</summary>
+    private const float ListY = -22f;
 
     /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
     public static void Build(UIPanel popup, GameServices services)
@@ -48,7 +51,7 @@ public static class SettingsScreen
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
     private static UITable Rows(SceneObject window)
     {
-        var scroll = ShopKit.ScrollWindow(window, "List", RowWidth + 20, ListHeight, new Vector3(0f, -40f, 0f));
+        var scroll = ShopKit.ScrollWindow(window, "List", RowWidth + 20, ListHeight, new Vector3(0f, ListY, 0f));
         scroll.DisableDragIfFits = true;
         var column = SceneKit.Node("Rows", scroll.SceneObject, new Vector3(-RowWidth / 2f, ListHeight / 2f, 0f)).AddComponent<UITable>();
         column.Columns = 1;
@@ -59,7 +62,7 @@ public static class SettingsScreen
         reset.scroll = scroll;
         reset.isDelay = true;
         // Under the rows and as large as all of them: a drag that starts between two rows moves the list too.
-        var drag = SceneKit.Sprite(window, "Drag area", ArtNames.Fader, RowWidth, ListHeight, 1, new Vector3(0f, -40f + ListHeight / 2f, 0f),
+        var drag = SceneKit.Sprite(window, "Drag area", ArtNames.Fader, RowWidth, ListHeight, 1, new Vector3(0f, ListY + ListHeight / 2f, 0f),
             new Color(0f, 0f, 0f, 0f));
         drag.Pivot = UIPivot.Top;
         SceneKit.HitArea(drag.SceneObject, RowWidth, ListHeight);
@@ -84,13 +87,13 @@ public static class SettingsScreen
     public static (SceneObject On, SceneObject Off) Switch(UITable rows, string name, string icon, string caption, Action flip,
         (string Name, float Value, Action<float> Set)? slider = null)
     {
-        var row = Row(rows, caption, 100);
-        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
-        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 52, 52, 4);
-        var label = SceneKit.Label(row, "Name", GameTexts.Text(caption), 32, 4, new Vector3(-172f, 2f, 0f), HudKit.Brown);
+        var row = Row(rows, caption, 92);
+        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 74, 74, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 50, 50, 4);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text(caption), 32, 4, new Vector3(-174f, 2f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
-        if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(48f, 0f, 0f), 140f);
+        if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f);
         var button = HudKit.Button(row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
         button.isMute = true;
         var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, "settings.on", new Color(0.12f, 0.38f, 0.1f));
@@ -121,10 +124,10 @@ public static class SettingsScreen
     /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
     private static void Language(UITable rows)
     {
-        var row = Row(rows, "settings.language", 150);
+        var row = Row(rows, "settings.language", 140);
         var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", "icon_language", 52, 52, 4);
-        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-172f, 38f, 0f), HudKit.Brown);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, 36f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
@@ -143,7 +146,7 @@ public static class SettingsScreen
     /// <summary>A row that is one wide button with a caption and an icon.</summary>
     public static StrategyOpenPopup Button(UITable rows, string name, string sprite, string caption, string icon)
     {
-        var row = Row(rows, caption, 100);
+        var row = Row(rows, caption, 96);
         return HudKit.CaptionButton(row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
     }
 

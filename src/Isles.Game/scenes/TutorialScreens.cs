@@ -29,6 +29,9 @@ public static class TutorialScreens
         new("btnIsland2", 2, "tut.last", (t, _) => { t.NextScreen(false); TutorialEvents.TapIsland(2); }, AfterFight: true),
     ];
 
+    /// <summary>The tutorial's dimming, a deep blue.</summary>
+    private static readonly Color Dark = new(0.03f, 0.06f, 0.12f, 0.6f);
+
     public static StrategyTutorial Build(SceneObject ui, Camera hudCamera)
     {
         var logic = SceneKit.Node("Tutorial", ui);
@@ -36,9 +39,12 @@ public static class TutorialScreens
         var tutorial = logic.AddComponent<StrategyTutorial>();
         var events = logic.AddComponent<TutorialEvents>();
 
-        // Until the tutorial has decided (before its first frame), nothing under it takes a tap.
-        tutorial.tutorialStarter = Blocker(ui, "Tutorial starter", Depth + 1).SceneObject;
         var fader = Fader(ui);
+        // Dims the battle's very first picture until the tutorial has decided, so a fresh install's first screen
+        // does not come up over a bright frame; it stops no tap.
+        var starter = HudKit.Panel(ui, "Tutorial starter", GameLayers.Popup, Depth);
+        SceneKit.Sprite(starter.SceneObject, "Dim", ArtNames.Fader, Engine.Screen.Width + 80, Engine.Screen.Height + 80, 0, color: Dark);
+        tutorial.tutorialStarter = starter.SceneObject;
         tutorial.bgFader = fader.SceneObject;
 
         var screens = Steps.Select((s, i) => StepScreen(ui, i, s, tutorial, events, fader, hudCamera)).ToArray();
@@ -55,6 +61,8 @@ public static class TutorialScreens
                     screens[tutorial.currentScreen].Wave.Attack();
             },
         ];
+        // Up only while the tutorial runs, which it decides before its first frame.
+        block.SceneObject.SetActive(false);
         tutorial.block = block.SceneObject;
         logic.SetActive(true);
         return tutorial;
@@ -73,7 +81,7 @@ public static class TutorialScreens
     {
         var panel = HudKit.Panel(ui, "Tutorial fader", GameLayers.Popup, Depth, active: false);
         var fader = panel.SceneObject.AddComponent<TutorialFader>();
-        var dark = new Color(0.03f, 0.06f, 0.12f, 0.6f);
+        var dark = Dark;
         var hole = SceneKit.Node("Hole", panel.SceneObject);
         const int r = 128;
         SceneKit.Sprite(hole, "Spotlight", ArtNames.Spotlight, 2 * r, 2 * r, 0, color: dark);
@@ -108,9 +116,15 @@ public static class TutorialScreens
             pointer.marker.mUICamera = hudCamera;
         }
         var tap = target.AddComponent<StrategyOpenPopup>();
-        // The island or the Play button makes its own sound; the tutorial's stand-in for it stays silent.
-        tap.isMute = true;
-        tap.isVibro = false;
+        var pop = target.AddComponent<TweenScale>();
+        pop.From = new Vector3(1.15f, 1.15f, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = 0.2f;
+        pop.Enabled = false;
+        tap.ts = pop;
+        // An island makes its own sound and buzz when tapped; the tutorial's stand-in for it stays silent. Play clicks as the menu's does.
+        tap.isMute = step.Island >= 0;
+        tap.isVibro = step.Island < 0;
         tap.myWiredEvent = [() => step.Tap(tutorial, events)];
 
         var wave = Wave(target);
