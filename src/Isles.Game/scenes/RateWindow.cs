@@ -20,14 +20,19 @@ public static class RateWindow
 
     public static Prefab Template() => new("Rate window", parent =>
     {
-        var panel = HudKit.ScreenPanel(parent.SceneObject, "popupRate", GameLayers.Popup, Depth, active: false);
-        var root = panel.SceneObject;
+        // Made apart and then put under the interface: its objects are on the interface's layer from the start.
+        var root = SceneKit.Node("popupRate", parent, layer: GameLayers.UI);
+        root.SetActive(false);
+        var panel = root.AddComponent<UIPanel>();
+        panel.SortingLayerName = GameLayers.Popup;
+        panel.Depth = Depth;
+        root.AddComponent<GameScreen>();
         var pref = root.AddComponent<StarRate_Pref>();
         pref.deltaEnableStar = 0.25f;
         pref.starSound = GameAudio.Clip(SoundNames.Star);
 
         var changer = root.AddComponent<LanguageChanger>();
-        var window = HudKit.Window(panel, Literal("rate.title"), 600, 640, closable: false);
+        var window = HudKit.Window(panel, Literal("rate.title"), 600, 640);
         var title = window.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>()!;
 
         pref.textRate = HudKit.Paragraph(window, "Request", GameTexts.Get("RateText"), 36, 3, new Vector3(0f, 150f, 0f), 500, 110);
@@ -35,6 +40,9 @@ public static class RateWindow
             new Color(0.2f, 0.5f, 0.15f));
         pref.textAfterRate.SceneObject.SetActive(false);
 
+        // The stars lie on a dark tray, where the empty ones show their outlines.
+        var tray = ShopKit.Sliced(window, "Tray", ArtNames.PanelDark, 548, 132, 2, new Vector3(0f, -5f, 0f), new Color(0.45f, 0.33f, 0.25f));
+        tray.Alpha = 0.8f;
         var row = SceneKit.Node("Stars", window, new Vector3(0f, -5f, 0f));
         pref.starsParent = row.Transform;
         var drops = new List<TweenPosition>();
@@ -43,8 +51,8 @@ public static class RateWindow
 
         var later = HudKit.CaptionButton(window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84, new Vector3(0f, -200f, 0f));
         later.SceneObject.AddComponent<StarRate_BtnClose>().isJustClose = true;
-        var close = HudKit.IconButton(window, "btnClose", "icon_close", 84, new Vector3(270f, 290f, 0f));
-        close.SceneObject.AddComponent<StarRate_BtnClose>();
+        // The window's close button lets the window go (and says so), rather than only hiding it.
+        window.Transform.Find("btnClose")!.SceneObject.AddComponent<StarRate_BtnClose>();
 
         changer.labelsLanguageInfo =
         [

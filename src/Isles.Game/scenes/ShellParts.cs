@@ -54,7 +54,7 @@ public static class ShellParts
     /// <summary>A white flash over the screen that fades at once, hides at the end of its fade and goes a second later.</summary>
     private static Prefab Flash() => new("Screenshot flash", parent =>
     {
-        var o = new SceneObject("Flash", parent);
+        var o = SceneKit.Node("Flash", parent, layer: GameLayers.UI);
         var white = o.AddComponent<UISprite>();
         white.Sprite = SceneKit.Picture(ArtNames.Fader);
         white.Width = Engine.Screen.Width + 80;

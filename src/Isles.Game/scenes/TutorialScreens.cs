@@ -51,7 +51,7 @@ public static class TutorialScreens
         tutorial.screens = [.. screens.Select(s => s.Screen)];
 
         var block = Blocker(ui, "Tutorial block", Depth + 1);
-        var refuse = block.SceneObject.AddComponent<ActionOnPress>();
+        var refuse = block.SceneObject.Transform.Find("Catch")!.SceneObject.AddComponent<ActionOnPress>();
         refuse.myWiredEvent =
         [
             () => StrategyUtilities.Instance?.SoundError(),
@@ -161,7 +161,7 @@ public static class TutorialScreens
         rock.Duration = 0.5f;
         rock.Style = UITweenStyle.PingPong;
         rock.Method = UITweenMethod.EaseInOut;
-        var at = new Vector3(-58f, -62f, 0f);
+        var at = new Vector3(-40f, -50f, 0f);
         var hand = SceneKit.Sprite(pivot, "Hand", "icon_hand", 118, 118, 8, at);
         hand.SceneObject.AddComponent<CorrectTransform>();
         var slide = hand.SceneObject.AddComponent<TweenPosition>();

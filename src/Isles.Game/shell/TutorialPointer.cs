@@ -35,9 +35,22 @@ public sealed class TutorialPointer : Component
 
     // Placed at once when shown, not a frame late, so the screen's first picture already points right; the marker
     // keeps it there afterwards.
-    protected override void Shown() => Follow(place: true);
+    protected override void Shown()
+    {
+        bubbleSettled = false;
+        Follow(place: true);
+    }
 
-    protected override void EveryFrame() => Follow(place: false);
+    protected override void EveryFrame()
+    {
+        Follow(place: false);
+        // Once more on the first frame shown: a screen shown as a sub-level is won comes up before the next
+        // sub-level is built, and its text must keep clear of that sub-level's islands.
+        if (!bubbleSettled) PlaceBubble();
+        bubbleSettled = true;
+    }
+
+    private bool bubbleSettled;
 
     // After the frame's battle has moved, so the next frame's taps meet the state the battle is in.
     protected override void AfterEveryFrame()
