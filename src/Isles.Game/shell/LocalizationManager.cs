@@ -27,11 +27,12 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     /// <summary>Told after the language changed, so that what is shown is written again.</summary>
     public event Action? LanguageChanged;
 
-    protected override void Created()
-    {
-        var stored = (EnTypeLocalization)Prefs.GetInt(ChoiceKey, 0);
-        chosen = stored is EnTypeLocalization.RU or EnTypeLocalization.EN ? stored : EnTypeLocalization.AUTOMATICALLY;
-    }
+    protected override void Created() => chosen = StoredChoice();
+
+    /// <summary>The choice kept in the preferences; anything but Russian or English is none.</summary>
+    private static EnTypeLocalization StoredChoice() =>
+        (EnTypeLocalization)Prefs.GetInt(ChoiceKey, 0) is var stored && stored is EnTypeLocalization.RU or EnTypeLocalization.EN
+            ? stored : EnTypeLocalization.AUTOMATICALLY;
 
     /// <summary>Keeps the player's choice (<see cref="EnTypeLocalization.AUTOMATICALLY"/> forgets it) and redraws what is shown.</summary>
     public void Choose(EnTypeLocalization language)
@@ -63,7 +64,7 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
     /// The language of the components that follow the system (named texts, language changers): Russian on a Russian
     /// system unless <paramref name="inverse"/> (a debugging switch) turns it to English; the player's choice goes first.
     /// </summary>
-    public static bool RussianBySystem(bool inverse) => Existing?.chosen switch
+    public static bool RussianBySystem(bool inverse) => (Existing?.chosen ?? StoredChoice()) switch
     {
         EnTypeLocalization.RU => true,
         EnTypeLocalization.EN => false,
@@ -72,7 +73,12 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
 
     /// <summary>
     /// The language by the scene's setting, asked without making a manager (text looked up while the first scene is
-    /// still being built): with none there is no setting and no choice, only the system's language.
+    /// still being built): with none there is no setting, only the player's kept choice and the system's language.
     /// </summary>
-    public static bool? RussianBySetting() => Existing is { } manager ? manager.Russian : Application.SystemLanguage == SystemLanguage.Russian;
+    public static bool? RussianBySetting() => Existing is { } manager ? manager.Russian : StoredChoice() switch
+    {
+        EnTypeLocalization.RU => true,
+        EnTypeLocalization.EN => false,
+        _ => Application.SystemLanguage == SystemLanguage.Russian,
+    };
 }
