@@ -51,8 +51,11 @@ public static class RateWindow
 
         var later = HudKit.CaptionButton(window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84, new Vector3(0f, -200f, 0f));
         later.SceneObject.AddComponent<StarRate_BtnClose>().isJustClose = true;
-        // The window's close button lets the window go (and says so), rather than only hiding it.
-        window.Transform.Find("btnClose")!.SceneObject.AddComponent<StarRate_BtnClose>();
+        // The window's close button lets the window go (and says so) rather than only hiding it, which would leave
+        // the button hidden before it could.
+        var close = window.Transform.Find("btnClose")!.SceneObject;
+        close.GetComponent<StrategyOpenPopup>()!.toClose = null;
+        close.AddComponent<StarRate_BtnClose>();
 
         changer.labelsLanguageInfo =
         [
