@@ -220,6 +220,13 @@ public static class BattleHud
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         ring.FillAmount = 0.7f;
+        // The magnet's field pulses out once as the lesson opens, and again every five seconds.
+        var field = SceneKit.Sprite(disc.SceneObject, "Field", ArtNames.MagnetFrame(0), 240, 160, 3);
+        var pulse = field.SceneObject.AddComponent<UISpriteAnimation>();
+        pulse.Frames = [.. Enumerable.Range(0, ArtNames.MagnetFrames).Select(i => SceneKit.Picture(ArtNames.MagnetFrame(i))).OfType<Sprite>()];
+        pulse.FramesPerSecond = 12f;
+        pulse.Loop = false;
+        disc.SceneObject.AddComponent<SpriteAnimations>().animations = [pulse];
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
         HudKit.Paragraph(window, "Text", GameTexts.Text("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);

@@ -43,7 +43,8 @@ public static class ShellParts
     {
         var shot = SceneKit.Node("Screenshots", ui).AddComponent<ScreenShot>();
         var banner = HudKit.Panel(ui, "Screenshot saved", GameLayers.Popup, 40, active: false);
-        var pill = ShopKit.Sliced(banner.SceneObject, "Pill", ArtNames.PanelDark, 460, 76, 1, new Vector3(0f, 520f, 0f));
+        // Under the HUD's bar and corner buttons, over the map.
+        var pill = ShopKit.Sliced(banner.SceneObject, "Pill", ArtNames.PanelDark, 460, 76, 1, new Vector3(0f, 330f, 0f));
         HudKit.Text(pill.SceneObject, "Text", GameTexts.Text("shot.saved"), 32, 2, new Vector3(0f, 2f, 0f));
         banner.SceneObject.AddComponent<UnlockedScreen>();
         var flash = Flash();

@@ -52,16 +52,15 @@ public sealed class GameSoundMixer : Component
     public void PlayTracks(AudioClip[] tracks)
     {
         if (tracks.Length == 0) return;
-        var playing = audioSource?.Clip;
-        var keep = Array.IndexOf(tracks, playing);
         clips = tracks;
-        if (!started) return;
-        if (keep >= 0 && audioSource!.IsPlaying)
+        if (!started || audioSource is null) return;
+        var playing = audioSource.Clip;
+        var keep = Array.IndexOf(tracks, playing);
+        if (keep >= 0 && audioSource.IsPlaying)
         {
             currentTrack = keep;
             return;
         }
-        if (audioSource is null) return;
         if (fadingSource is not null && audioSource.IsPlaying && playing is not null)
         {
             fadingSource.Clip = playing;

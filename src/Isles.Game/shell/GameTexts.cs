@@ -115,9 +115,13 @@ public static class GameTexts
     /// <summary>Whether the texts are shown in Russian: by the player's choice, else by the scene's setting and the system.</summary>
     public static bool Russian => LocalizationManager.RussianBySetting() ?? false;
 
-    /// <summary>The text of <paramref name="key"/> in the game's language; an unknown key is logged and shown as itself.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the game's language, from the keyed texts once the game has made them
+    /// (from this table), else from the table itself; an unknown key is logged and shown as itself.
+    /// </summary>
     public static string Get(string key)
     {
+        if (LocalizationBase.Existing is not null && LocalizationBase.GetTranslate(key) is { } keyed) return keyed;
         if (Table.TryGetValue(key, out var text)) return Russian ? text.Ru : text.En;
         Log.Warning($"No text for '{key}'.");
         return key;
