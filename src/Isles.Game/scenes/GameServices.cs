@@ -37,8 +37,11 @@ public sealed class GameServices
 
     public AudioClip[] BattleTracks { get; private init; } = [];
 
-    /// <summary>The player of sounds by name, among the effects (so the sound switch silences it); made on first asking.</summary>
-    public SoundPlayer Player => player is { IsDestroyed: false } p ? p : player = SceneKit.Node("Sound player", soundFx).AddComponent<SoundPlayer>();
+    /// <summary>
+    /// The player of sounds by name, among the effects (so the sound switch silences it), made on first asking: it
+    /// loads every effect, so it waits for a scene built once the sounds are made.
+    /// </summary>
+    public SoundPlayer Player() => player is { IsDestroyed: false } p ? p : player = SceneKit.Node("Sound player", soundFx).AddComponent<SoundPlayer>();
 
     private SoundPlayer? player;
 

@@ -33,8 +33,8 @@ public static class ShellParts
         controller.andoidURL = GameLinks.StorePage;
         var reminder = o.AddComponent<RateDialog>();
         reminder.storePagePrefix = GameLinks.StorePagePrefix;
-        // The stars chime through the sound player, which is made here, once the sounds are ready.
-        _ = services.Player;
+        // The stars chime through the sound player.
+        services.Player();
         o.SetActive(true);
     }
 
