@@ -33,7 +33,7 @@ public sealed class WindowHost : IDisposable
     private double lastFrameStart;
     private Letterbox drawnBox;
     private bool mustDraw = true;
-    private (string Path, Action<bool>? Saved)? screenshot;
+    private (string Path, int Scale, Action<bool>? Saved)? screenshot;
     private volatile bool closeAsked;
     private bool disposed;
 
@@ -96,6 +96,7 @@ public sealed class WindowHost : IDisposable
     {
         world.Renderer = frame;
         TextMetrics.Current = Fonts.Measurer;
+        ScreenCapture.Handler = RequestScreenshot;
     }
 
     /// <summary>
@@ -137,6 +138,7 @@ public sealed class WindowHost : IDisposable
     {
         var started = clock.Elapsed.TotalSeconds;
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Screen.TakeFullScreenRequest() is { } wanted && wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
         if (Fonts.AddMissingGlyphs())
         {
             TextMetrics.Current = Fonts.Measurer;
@@ -150,7 +152,7 @@ public sealed class WindowHost : IDisposable
         {
             screenshot = null;
             DrawThroughScreenTexture();
-            var saved = SaveScreenTexture(shot.Path);
+            var saved = SaveScreenTexture(shot.Path, shot.Scale);
             shot.Saved?.Invoke(saved);
             Drawn(started);
         }
@@ -196,7 +198,10 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
-    public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
+    public void RequestScreenshot(string path, Action<bool>? saved = null) => RequestScreenshot(path, 1, saved);
+
+    /// <summary>The same at <paramref name="scale"/> times the virtual size.</summary>
+    public void RequestScreenshot(string path, int scale, Action<bool>? saved) => screenshot = (path, Math.Max(1, scale), saved);
 
     public void Dispose()
     {
@@ -279,7 +284,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
     }
 
-    private bool SaveScreenTexture(string path)
+    private bool SaveScreenTexture(string path, int scale)
     {
         string full;
         try
@@ -296,6 +301,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             RL.ImageFlipVertical(ref image);
+            if (scale > 1) RL.ImageResize(ref image, Screen.Width * scale, Screen.Height * scale);
             // The screen is opaque; so is its picture.
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool saved = RL.ExportImage(image, full);

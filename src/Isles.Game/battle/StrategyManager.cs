@@ -264,7 +264,7 @@ public sealed partial class StrategyManager : Component
             Restart();
             return;
         }
-        if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
+        if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
         currentSubLevel++;
         guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
