@@ -34,6 +34,8 @@ public static class GameContent
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
     /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
     /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
+    /// The descriptions are read when their set is first played, not all at the start (a set is a few files, the game
+    /// a few hundred): a missing file or a short set is found here, a refused description when its set is read.
     /// </summary>
     public static LevelSet[] LoadLevelSets()
     {
@@ -48,15 +50,28 @@ public static class GameContent
         var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
-            var levels = numbers[i].Select(LoadLevel).ToArray();
-            if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
+            var set = numbers[i];
+            if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } level && File.Exists(level)))
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+                Unplayable(i);
                 sets[i] = new LevelSet();
                 continue;
             }
-            sets[i] = new LevelSet { levels = levels! };
+            var index = i;
+            sets[i] = LevelSet.Later(() => ReadSet(index, set));
         }
         return sets;
     }
+
+    /// <summary>The descriptions of one set, or none when the loader refuses one of them.</summary>
+    private static LevelConfig[] ReadSet(int index, int[] numbers)
+    {
+        var levels = numbers.Select(LoadLevel).ToArray();
+        if (levels.All(l => l is not null)) return levels!;
+        Unplayable(index);
+        return [];
+    }
+
+    private static void Unplayable(int index) =>
+        Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{index}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
 }
