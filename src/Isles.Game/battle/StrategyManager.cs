@@ -135,6 +135,7 @@ public sealed partial class StrategyManager : Component
         SortAllEnemy();
         SetStatus(GameStatus.Free);
         guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+        SubLevelStarted?.Invoke();
     }
 
     public void ClickPlay()
@@ -191,6 +192,7 @@ public sealed partial class StrategyManager : Component
         SortAllEnemy();
         currentLevel.MakeAllEmpty();
         SetStatus(GameStatus.Free);
+        SubLevelStarted?.Invoke();
     }
 
     public void CheckWhoLeft()
@@ -227,6 +229,7 @@ public sealed partial class StrategyManager : Component
             return;
         }
         Effects?.CallFireworksNew();
+        SubLevelWon?.Invoke();
         StartRoutine(SubWin(), nameof(SubWin));
         if (islandFrom is not null)
             foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
@@ -260,6 +263,7 @@ public sealed partial class StrategyManager : Component
             SortAllEnemy();
             SetStatus(GameStatus.Free);
             Effects?.TurnOffCamera();
+            SubLevelStarted?.Invoke();
             return;
         }
         currentSubLevel = 0;
@@ -268,6 +272,7 @@ public sealed partial class StrategyManager : Component
 
     public void Win()
     {
+        LevelWon?.Invoke();
         currentLevelSet++;
         if (levelsCompleted < currentLevelSet)
         {

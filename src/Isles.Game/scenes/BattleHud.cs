@@ -64,7 +64,7 @@ public static class BattleHud
         MagnetTutorial(tut);
         Shop(gui, shop, ui);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
-        Settings(settings, utilities);
+        Settings(settings, utilities, services.Assists);
         var currency = services.Currency;
         Win(gui, win, manager, currency);
         NewWeapon(weapon, currency);
@@ -93,7 +93,7 @@ public static class BattleHud
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
 
-        HudKit.IconButton(o, "btnMenu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
         gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
@@ -234,15 +234,18 @@ public static class BattleHud
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
     }
 
-    /// <summary>The settings: switches for the sound, the music and the vibration.</summary>
-    private static void Settings(UIPanel settings, StrategyUtilities utilities)
+    /// <summary>The settings: switches for the sound, the music and the vibration, and for the player's assists.</summary>
+    private static void Settings(UIPanel settings, StrategyUtilities utilities, PlayAssists assists)
     {
-        var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 620);
+        var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 1000);
         var volume = utilities.volumeController!;
         var vibration = utilities.vibrationController!;
         (volume.on, volume.off) = Switch(window, 0, "btnSound", "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
         (volume.musicOn, volume.musicOff) = Switch(window, 1, "btnMusic", "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
         (vibration.on, vibration.off) = Switch(window, 2, "btnVibration", "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
+        (assists.sizesOn, assists.sizesOff) = Switch(window, 3, "btnArmySizes", ArtNames.IconArmySizes, GameTexts.Get("settings.armySizes"), assists.FlipArmySizes);
+        (assists.previewOn, assists.previewOff) = Switch(window, 4, "btnPreview", ArtNames.IconPreview, GameTexts.Get("settings.preview"), assists.FlipOutcomePreview);
+        (assists.colorBlindOn, assists.colorBlindOff) = Switch(window, 5, "btnColorBlind", ArtNames.IconEmblems, GameTexts.Get("settings.colorBlind"), assists.FlipColorBlind);
         // The switches live for the whole run; these faces are this scene's, so they are set to the switches' state now.
         volume.Apply();
         volume.ApplyMusic();
@@ -252,7 +255,7 @@ public static class BattleHud
     /// <summary>A row with an icon, a name and an on/off switch; the switch clicks by itself, so the button stays silent.</summary>
     private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string name, string icon, string caption, Action flip)
     {
-        var y = 150f - row * 140f;
+        var y = 340f - row * 140f;
         var disc = SceneKit.Sprite(window, caption, ArtNames.Circle, 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
         var label = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
@@ -386,7 +389,8 @@ public static class BattleHud
         window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
-        HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
+        HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
+        HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 32, 3, new Vector3(0f, -80f, 0f), 480, 60);
         HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
@@ -428,9 +432,7 @@ public static class BattleHud
     {
         var o = panel.SceneObject;
         var hint = o.AddComponent<EffectClick>();
-        var pill = SceneKit.Sprite(o, "Pill", ArtNames.PanelDark, 500, 80, 1);
-        pill.Type = UISpriteType.Sliced;
-        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Get($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
+        hint.howMuch = ToastLane.Pill(o, GameTexts.Get($"notads.{index}"));
         hint.ta = o.AddComponent<TweenAlpha>();
         hint.ta.From = 1f;
         hint.ta.To = 0f;

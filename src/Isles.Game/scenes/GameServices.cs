@@ -5,8 +5,8 @@ namespace Isles.Game;
 /// <summary>
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
 /// kept across scene changes: the ad facade with its free-ads switch, the analytics with the play-time ticker, the
-/// coin store with the battle's economy front, the sounds and the music, and the settings switches. Scene builders
-/// are handed this and take what they need from it; nothing searches a scene for a service.
+/// coin store with the battle's economy front, the sounds and the music, and the settings switches with the player's
+/// assists. Scene builders are handed this and take what they need from it; nothing searches a scene for a service.
 /// </summary>
 public sealed class GameServices
 {
@@ -26,6 +26,7 @@ public sealed class GameServices
     public GameSoundMixer Music { get; private init; } = null!;
     public SoundVolumeController Volume { get; private init; } = null!;
     public VibrationController Vibration { get; private init; } = null!;
+    public PlayAssists Assists { get; private init; } = null!;
 
     /// <summary>The root objects the services stand on, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
@@ -72,6 +73,7 @@ public sealed class GameServices
         volume.soundFx = fx;
         volume.gsm = mixer;
         var vibration = settings.AddComponent<VibrationController>();
+        var assists = settings.AddComponent<PlayAssists>();
 
         var services = new GameServices
         {
@@ -84,6 +86,7 @@ public sealed class GameServices
             Music = mixer,
             Volume = volume,
             Vibration = vibration,
+            Assists = assists,
             Roots = [ads, analyticsRoot, coins, sound, settings],
             soundFx = fx,
         };
