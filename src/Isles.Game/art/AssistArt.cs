@@ -169,8 +169,9 @@ internal static class AssistArt
     private static void Shield(Brush b, bool ally)
     {
         var c = b.Canvas;
-        // Drawn on a 16-unit grid.
-        c.Scale(0.75f);
+        // Drawn on a 16-unit grid, with room for the outline.
+        c.Translate(0.6f, 0.6f);
+        c.Scale(0.68f);
         if (ally)
         {
             var round = Brush.Path().AddCircle(8f, 8f, 6.8f);

@@ -37,10 +37,14 @@ public sealed class HintGiver : Component
 
     private int Used => Math.Max(0, Prefs.GetInt(Key(manager.currentLevelSet), 0));
 
-    /// <summary>The next order of a shortest win from the board now as <see cref="LiveBattle.NextMoves"/> gives it; null when none is left or none can be read.</summary>
-    public string? Peek() => manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
-        ? null
-        : LiveBattle.TryRead(manager, out var battle) ? battle.NextMoves() : null;
+    /// <summary>
+    /// What the button would show from the board now, as the moves a playthrough plays for it
+    /// (<see cref="LiveBattle.NextMoves"/>); null when no win is left, the level is over, or the board cannot be read.
+    /// </summary>
+    public static string? Peek(StrategyManager? manager) =>
+        manager is null || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
+            ? null
+            : LiveBattle.TryRead(manager, out var battle) ? battle.NextMoves() : null;
 
     /// <summary>The button's press.</summary>
     public void Ask()

@@ -18,7 +18,6 @@ public sealed class IslandFocus : Component
 
     private readonly List<StrategyIsland> candidates = [];
     private StrategyIsland? selectedBefore;
-    private bool idleBefore;
     private StrategyMagnet? heldMagnet;
 
     /// <summary>The island the ring is on; null while hidden or when no island can be acted on.</summary>
@@ -141,17 +140,19 @@ public sealed class IslandFocus : Component
             return;
         }
         var selected = Selected(level);
-        var idle = manager.gameStatus is StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom;
-        // A new selection (or none any more, once a march is over) offers new islands: start from its first.
-        if (IsShown && heldMagnet is null && (selected != selectedBefore || (idle && !idleBefore)))
+        // A new selection (or none any more) offers new islands: start from its first. An island nothing can be
+        // done with any more (its warriors marched off or fell) passes the ring on.
+        // While a magnet is held from the keyboard the ring stays on its island, whatever the press selects.
+        if (heldMagnet is null)
         {
-            Collect();
-            if (selected != selectedBefore || Focused is null || !candidates.Contains(Focused))
-                Focused = candidates.Count > 0 ? candidates[0] : null;
+            if (IsShown)
+            {
+                Collect();
+                if (selected != selectedBefore || Focused is null || !candidates.Contains(Focused))
+                    Focused = candidates.Count > 0 ? candidates[0] : null;
+            }
+            selectedBefore = selected;
         }
-        selectedBefore = selected;
-        idleBefore = idle;
-        if (Focused is not null && Array.IndexOf(level.islands, Focused) < 0) Focused = null;
         var show = IsShown && Focused is not null;
         ring.SceneObject.SetActive(show);
         if (show) ring.Transform.Position = Focused!.Transform.Position;

@@ -106,7 +106,7 @@ public sealed class OutcomePreview : Component
     }
 
     private static string Change(int before, int after) =>
-        before.ToString(CultureInfo.InvariantCulture) + " \u2192 " + after.ToString(CultureInfo.InvariantCulture);
+        before.ToString(CultureInfo.InvariantCulture) + "  »  " + after.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Over the island, or under it when the island is near the top of the screen.</summary>
     private void Place(StrategyIsland target)

@@ -15,6 +15,8 @@ public sealed class StarTally : Component
     /// <summary>Orders beyond the par that still earn two stars.</summary>
     public const int TwoStarSlack = 2;
 
+    public static StarTally? Instance;
+
     public StrategyManager manager = null!;
 
     /// <summary>Orders given in the sub-level being played.</summary>
@@ -36,6 +38,11 @@ public sealed class StarTally : Component
 
     /// <summary>Fired after a sub-level's stars are counted and after a level's best is kept.</summary>
     public event Action? Counted;
+
+    [ResetOnNewWorld]
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void Created() => Instance = this;
 
     public static string Key(int levelSet) => KeyPrefix + levelSet.ToString(CultureInfo.InvariantCulture);
 

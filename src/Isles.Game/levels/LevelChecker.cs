@@ -25,12 +25,15 @@ public static class LevelChecker
 
     /// <summary>
     /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
-    /// across the top, and the menu and information buttons at the top left and the restart button at the top right.
-    /// An island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
+    /// across the top with the speed switch under it, the pause and hint buttons at its two ends, and the menu and
+    /// information buttons at the top left and the restart button at the top right. An island under them could not
+    /// be seen or tapped. A bigger camera shows more of the map under the same HUD.
     /// </summary>
     public static readonly IReadOnlyList<RectF> HudAreas =
     [
         new(-290f, 495f, 580f, 145f),
+        new(-360f, 505f, 90f, 135f),
+        new(270f, 505f, 90f, 135f),
         new(-350f, 395f, 215f, 110f),
         new(235f, 395f, 115f, 110f),
     ];

@@ -65,6 +65,8 @@ public static class AssistsHud
         keys.hint = hint;
 
         ScreenKeys(gui, ui, pause.SceneObject, noWin.SceneObject);
+        if (Descendant(ui, "popupShop") is { } shop)
+            foreach (var tryOn in shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         Stars(gui, tally);
         Shortfall(gui);
         // The second chance's countdown must stay in sight while a note shows.
@@ -99,16 +101,16 @@ public static class AssistsHud
     /// </summary>
     private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject? settings)
     {
-        var window = HudKit.Window(pause, GameTexts.Get("pause.title"), 560, 720);
-        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Get("pause.resume"), 380, 104, new Vector3(0f, 200f, 0f), "icon_play",
+        var window = HudKit.Window(pause, GameTexts.Get("pause.title"), 560, 780);
+        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Get("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
             onClick: clock.Resume);
-        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Get("pause.restart"), 380, 104, new Vector3(0f, 80f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Get("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
             onClick: () => Restart(manager, clock));
-        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Get("pause.menu"), 380, 104, new Vector3(0f, -40f, 0f), ArtNames.IconHome,
+        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Get("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
             onClick: [clock.Resume, gui.OpenMainMenu]);
-        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Get("pause.settings"), 380, 104, new Vector3(0f, -160f, 0f), "icon_settings",
+        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Get("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
             toOpen: settings);
-        HudKit.Paragraph(window, "Keys", GameTexts.Get("pause.keys"), 24, 3, new Vector3(0f, -280f, 0f), 480, 70);
+        HudKit.Paragraph(window, "Keys", GameTexts.Get("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
     }
 
     private static void Restart(StrategyManager manager, PlayClock clock)
@@ -133,10 +135,10 @@ public static class AssistsHud
     private static void HintButton(SceneObject hood, HintGiver hint)
     {
         var button = HudKit.IconButton(hood, "btnHint", ArtNames.IconHint, CornerButton, HintAt, onClick: hint.Ask).SceneObject;
-        var free = SceneKit.Sprite(button, "Free", ArtNames.Circle, 36, 36, 13, new Vector3(-28f, -26f, 0f), new Color(0.45f, 0.82f, 0.3f));
+        var free = SceneKit.Sprite(button, "Free", ArtNames.Circle, 36, 36, 13, new Vector3(26f, -28f, 0f), new Color(0.45f, 0.82f, 0.3f));
         hint.freeLeft = HudKit.Text(free.SceneObject, "Count", "3", 22, 14, new Vector3(0f, 1f, 0f));
         hint.freeBadge = free.SceneObject;
-        hint.videoBadge = SceneKit.Sprite(button, "Video", "icon_video", 34, 34, 13, new Vector3(-28f, -26f, 0f)).SceneObject;
+        hint.videoBadge = SceneKit.Sprite(button, "Video", "icon_video", 34, 34, 13, new Vector3(26f, -28f, 0f)).SceneObject;
         hint.Refresh();
     }
 

@@ -80,8 +80,8 @@ public static class GameTexts
         ["pause.restart"] = ("Restart stage", "Этап заново"),
         ["pause.menu"] = ("Main menu", "Главное меню"),
         ["pause.settings"] = ("Settings", "Настройки"),
-        ["pause.keys"] = ("Tab or arrows: choose an island · Enter: tap it · hold M: magnet · H: hint · Esc: pause",
-            "Tab или стрелки: выбрать остров · Enter: нажать · держать M: магнит · H: подсказка · Esc: пауза"),
+        ["pause.keys"] = ("Tab or arrows: choose an island\nEnter: tap it  ·  hold M: the magnet\nH: a hint  ·  Esc: pause",
+            "Tab или стрелки: выбрать остров\nEnter: нажать  ·  держать M: магнит\nH: подсказка  ·  Esc: пауза"),
         ["nowin.title"] = ("No win left", "Победы не осталось"),
         ["nowin.text"] = ("From here the enemy can no longer be beaten. Start the stage again?",
             "Отсюда врага уже не победить. Начать этап заново?"),
@@ -96,7 +96,8 @@ public static class GameTexts
         ["settings.armySizes"] = ("Army sizes", "Размер армий"),
         ["settings.preview"] = ("Outcome preview", "Исход приказа"),
         ["settings.colorBlind"] = ("Colour-blind", "Дальтонизм"),
-        ["shop.prizeHow"] = ("Win levels to earn it", "Побеждайте, чтобы получить"),
+        ["shop.prizeHow"] = ("Win levels to earn it", "Даётся за победы"),
+        ["shop.prizeToast"] = ("A prize: the weapon progress of new levels won brings it", "Приз: его приносит прогресс оружия за новые победы"),
         ["nomoney.missing"] = ("You need {0} more", "Не хватает: {0}"),
     };
 

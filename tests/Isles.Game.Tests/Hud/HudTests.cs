@@ -335,7 +335,7 @@ public sealed class HudTests : IDisposable
         battles.Play(Easy());
         var buttons = Gui.SceneObject.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true);
         Assert.True(buttons.Count > 20, $"Only {buttons.Count} buttons.");
-        Assert.Equal(["btnSound", "btnMusic", "btnVibration"], buttons.Where(b => b.isMute).Select(b => b.Name));
+        Assert.Equal(["btnSpeed", "btnSound", "btnMusic", "btnVibration", "btnArmySizes", "btnPreview", "btnColorBlind"], buttons.Where(b => b.isMute).Select(b => b.Name));
         foreach (var button in buttons.Where(b => !b.isMute))
         {
             feedback.Clear();
