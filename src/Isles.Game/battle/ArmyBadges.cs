@@ -30,9 +30,12 @@ public sealed class ArmyBadges : Component
     private Vector3[] centres = [];
     private float[] radii = [];
 
-    /// <summary>What the badge of island <paramref name="index"/> shows now: each side's count (0 for no pill).</summary>
-    public (int Allies, int Enemies) Showing(int index) =>
-        index >= 0 && index < badges.Count && badges[index].Root.ActiveInHierarchy ? (badges[index].AllyCount, badges[index].EnemyCount) : (0, 0);
+    /// <summary>What one side's pill on a badge shows: the count and kind, and whether the side's emblem is on it.</summary>
+    public readonly record struct Side(int Count, LevelConfig.MobType Kind, bool Emblem);
+
+    /// <summary>What the badge of island <paramref name="index"/> shows now: each side's pill, or null for none.</summary>
+    public (Side? Allies, Side? Enemies) Showing(int index) =>
+        index >= 0 && index < badges.Count && badges[index].Root.ActiveInHierarchy ? (badges[index].Ally, badges[index].Enemy) : (null, null);
 
     protected override void AfterEveryFrame()
     {
@@ -131,8 +134,8 @@ public sealed class ArmyBadges : Component
         }
 
         public SceneObject Root { get; }
-        public int AllyCount => ally.Count;
-        public int EnemyCount => enemy.Count;
+        public Side? Ally => ally.Shown;
+        public Side? Enemy => enemy.Shown;
 
         public void Show(int allies, LevelConfig.MobType allyKind, int enemies, LevelConfig.MobType enemyKind, bool emblems)
         {
@@ -168,6 +171,7 @@ public sealed class ArmyBadges : Component
 
             public int Count { get; private set; }
             public float Width => back.Width;
+            public Side? Shown => root.ActiveSelf ? new Side(Count, shownKind, shownEmblem) : null;
 
             public void Show(int count, LevelConfig.MobType type, bool emblems)
             {
