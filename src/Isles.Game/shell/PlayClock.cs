@@ -48,7 +48,9 @@ public sealed class PlayClock : Component
         && manager.gameStatus is not (StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose)
         && !manager.editMode;
 
-    protected override void EveryFrame()
+    // After every frame: the pace of the next frame follows how this one left the battle (a march that ended in it
+    // hands the next frame back to the plain pace).
+    protected override void AfterEveryFrame()
     {
         var now = Application.IsFocused;
         if (now != focused)

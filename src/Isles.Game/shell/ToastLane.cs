@@ -126,8 +126,28 @@ public sealed class ToastLane : Component
         return RectOf(w.SceneObject, new Vector3(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0f), new Vector3(r.Width, r.Height, 0f));
     }
 
-    /// <summary>A local box of the object as the screen shows it, through the topmost camera that draws its layer.</summary>
+    /// <summary>
+    /// A local box of the object as the screen shows it, through the topmost camera that draws its layer, cut to the
+    /// windows of the lists it lies in (a card scrolled out of a list covers nothing); null when nothing of it shows.
+    /// </summary>
     private static RectF? RectOf(SceneObject o, Vector3 centre, Vector3 size)
+    {
+        if (ScreenRect(o, centre, size) is not { } rect) return null;
+        for (var p = o.GetComponentInParent<UIPanel>(); p is not null; p = p.ParentPanel)
+        {
+            if (p.VisibleRect is not { } clip || ScreenRect(p.SceneObject, new Vector3(clip.X + clip.Width / 2f, clip.Y + clip.Height / 2f, 0f),
+                new Vector3(clip.Width, clip.Height, 0f)) is not { } window) continue;
+            var x = MathF.Max(rect.X, window.X);
+            var y = MathF.Max(rect.Y, window.Y);
+            var w = MathF.Min(rect.XMax, window.XMax) - x;
+            var h = MathF.Min(rect.YMax, window.YMax) - y;
+            if (w <= 0f || h <= 0f) return null;
+            rect = new RectF(x, y, w, h);
+        }
+        return rect;
+    }
+
+    private static RectF? ScreenRect(SceneObject o, Vector3 centre, Vector3 size)
     {
         Camera? cam = null;
         foreach (var c in World.FindAll<Camera>())
