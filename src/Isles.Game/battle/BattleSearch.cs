@@ -21,11 +21,18 @@ public static class BattleSearch
     /// </summary>
     public static Result Run(BattleModel model, BattleModel.State start, bool wholeTree, int stateLimit = LevelChecker.DefaultStateLimit)
     {
-        var states = new List<BattleModel.State> { start };
-        var parents = new List<int> { -1 };
-        var via = new List<BattleModel.Order> { default };
-        var seen = new HashSet<BattleModel.State> { start };
-        var orders = new List<BattleModel.Order>();
+        // The lists are kept from one search to the next: a hint asked in battle then makes no garbage worth a
+        // collection in the middle of a frame.
+        var buffers = scratch ??= new Buffers();
+        var (states, parents, via, seen, orders) = (buffers.States, buffers.Parents, buffers.Via, buffers.Seen, buffers.Orders);
+        states.Clear();
+        parents.Clear();
+        via.Clear();
+        seen.Clear();
+        states.Add(start);
+        parents.Add(-1);
+        via.Add(default);
+        seen.Add(start);
         var firstWin = -1;
         var margin = -1;
         var complete = true;
@@ -65,6 +72,17 @@ public static class BattleSearch
     /// <summary>A shortest win from <paramref name="start"/>, or null when no sequence of orders wins from there.</summary>
     public static IReadOnlyList<BattleModel.Order>? ShortestWin(BattleModel model, BattleModel.State start) =>
         Run(model, start, wholeTree: false).Win;
+
+    [ThreadStatic] private static Buffers? scratch;
+
+    private sealed class Buffers
+    {
+        public readonly List<BattleModel.State> States = [];
+        public readonly List<int> Parents = [];
+        public readonly List<BattleModel.Order> Via = [];
+        public readonly HashSet<BattleModel.State> Seen = [];
+        public readonly List<BattleModel.Order> Orders = [];
+    }
 
     private static List<BattleModel.Order> Path(int at, List<int> parents, List<BattleModel.Order> via)
     {
