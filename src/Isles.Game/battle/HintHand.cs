@@ -16,6 +16,9 @@ public sealed class HintHand : Component
     /// <summary>Where the finger tip lies from the hand picture's middle, in the map's units.</summary>
     public static readonly Vector3 Tip = new(-12f, 40f, 0f);
 
+    /// <summary>How far above an island's middle the finger points, in the map's units.</summary>
+    public const float AboveMiddle = 30f;
+
     public UISprite? hand;
 
     private StrategyIsland? from;
@@ -86,7 +89,9 @@ public sealed class HintHand : Component
             press = t < 0.3f ? Tap(t, 0.0f) : Tap(t, 0.68f);
         }
         hand.Transform.Position = at;
-        hand.Transform.LocalPosition += -Tip + new Vector3(0f, -8f * press, 0f);
+        // On an island the finger points among its figures, so the hand stays clear of the army badge under it.
+        var lift = unite ? 0f : AboveMiddle;
+        hand.Transform.LocalPosition += -Tip + new Vector3(0f, lift - 8f * press, 0f);
         hand.Transform.LocalScale = new Vector3(1f - 0.12f * press, 1f - 0.12f * press, 1f);
     }
 
