@@ -136,6 +136,18 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_magnet_lesson_and_the_new_weapon_offer()
+    {
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy()]], startSet: 2);
+        run.Moves("press btnPlay");
+        Assert.Equal("popupTutMagnet", run.Outcomes[^1].Screens[^1]);
+        Assert.Equal("popupHood", run.Moves("key Escape").Screens[^1]);
+        CurrencyManager.Instance!.AddWeaponLevel(CurrencyManager.WeaponGrantLevel);
+        Assert.Equal("popupNewWeapon", run.Moves("wait 0.1").Screens[^1]);
+        Assert.Equal("popupHood", run.Moves("key Escape").Screens[^1]);
+    }
+
+    [Fact]
     public void Escape_on_the_main_menu_changes_nothing_and_Enter_plays()
     {
         var run = battles.Play(Easy());
