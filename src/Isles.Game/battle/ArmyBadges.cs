@@ -55,7 +55,7 @@ public sealed class ArmyBadges : Component
                 continue;
             }
             badge.Root.SetActive(true);
-            badge.Root.Transform.Position = islands[i].Transform.Position;
+            badge.Follow(centres[i]);
             badge.Show(allies[i], allyKinds[i], enemies[i], enemyKinds[i], assists.colorBlind);
         }
     }
@@ -134,6 +134,16 @@ public sealed class ArmyBadges : Component
         }
 
         public SceneObject Root { get; }
+
+        private Vector3 at = new(float.NaN);
+
+        /// <summary>Stands the badge on its island; moved only when the island was (the editor drags them), since a move re-lays its pills.</summary>
+        public void Follow(Vector3 island)
+        {
+            if (island == at) return;
+            at = island;
+            Root.Transform.Position = island;
+        }
         public Side? Ally => ally.Shown;
         public Side? Enemy => enemy.Shown;
 
