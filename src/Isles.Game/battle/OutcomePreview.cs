@@ -23,6 +23,11 @@ public sealed class OutcomePreview : Component
     /// <summary>What the order from <paramref name="From"/> to <paramref name="To"/> gives: the position after it, and each side's warriors on the two islands before and after.</summary>
     public readonly record struct Forecast(int From, int To, BattleModel.State After, Verdict Verdict, int AlliesBefore, int AlliesAfter, int EnemiesBefore, int EnemiesAfter);
 
+    /// <summary>How far over an island's middle the card stands (clear of the focus ring), or under it near the top of the screen.</summary>
+    public const float Above = 150f;
+
+    public const float Below = 160f;
+
     public StrategyManager manager = null!;
     public PlayAssists assists = null!;
     public IslandFocus? focus;
@@ -113,8 +118,8 @@ public sealed class OutcomePreview : Component
     {
         if (card is null) return;
         card.Transform.Position = target.Transform.Position;
-        var up = card.Transform.LocalPosition + new Vector3(0f, 128f, 0f);
+        var up = card.Transform.LocalPosition + new Vector3(0f, Above, 0f);
         var high = Camera.Main is { } cam && cam.WorldToScreenPoint(card.Transform.Parent!.TransformPoint(up)).Y > Screen.Height - 300f;
-        card.Transform.LocalPosition += new Vector3(0f, high ? -150f : 128f, 0f);
+        card.Transform.LocalPosition += new Vector3(0f, high ? -Below : Above, 0f);
     }
 }
