@@ -114,9 +114,25 @@ public sealed partial class StrategyManager : Component
     public void AssembleSubLevels()
     {
         if (levelSets.Length == 0) return;
+        if (!levelSets[currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = levelSets[currentLevelSet];
         for (var i = 0; i < subLevels.Length; i++)
             subLevels[i] = set.levels[i];
+    }
+
+    /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
+    private bool SkipUnplayableSet()
+    {
+        var next = Array.FindIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0) next = Array.FindLastIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0)
+        {
+            Log.Error("WTF NO LEVEL");
+            return false;
+        }
+        Log.Warning($"Level set {currentLevelSet} cannot be played; level set {next} is played instead.");
+        currentLevelSet = next;
+        return true;
     }
 
     public void StartCurrentLevel()
@@ -251,7 +267,7 @@ public sealed partial class StrategyManager : Component
             Restart();
             return;
         }
-        if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
+        if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
         currentSubLevel++;
         guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
@@ -274,6 +290,8 @@ public sealed partial class StrategyManager : Component
     {
         LevelWon?.Invoke();
         currentLevelSet++;
+        // The event names the set won by its number from 1, even for the last set, where the progress stays.
+        var won = currentLevelSet;
         if (levelsCompleted < currentLevelSet)
         {
             levelsCompleted = currentLevelSet;
@@ -293,7 +311,7 @@ public sealed partial class StrategyManager : Component
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();
         SetStatus(GameStatus.Win);
-        AnalyticsEventer.AddLog("WinLvl_" + currentLevelSet.ToString(CultureInfo.InvariantCulture));
+        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TryOpenRate()

@@ -8,13 +8,23 @@ public static class GameContent
     /// <summary>How many sub-levels every level set plays.</summary>
     public const int SubLevelsPerSet = 3;
 
-    /// <summary>Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json).</summary>
-    public static void Register() =>
+    /// <summary>
+    /// Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json), where
+    /// the sound effects are ("Sounds/click", made on first asking) and the game's templates.
+    /// </summary>
+    public static void Register()
+    {
         Resources.RegisterLoader(path =>
         {
             var file = Resources.FileOf(path, ".json");
             return file is not null && File.Exists(file) ? LevelConfigFile.Load(file, path) : null;
         });
+        const string sounds = SoundPlayer.Folder + "/";
+        Resources.RegisterLoader(path =>
+            path.StartsWith(sounds, StringComparison.Ordinal) && SoundNames.Effects.Contains(path[sounds.Length..]) ? GameAudio.Clip(path[sounds.Length..]) : null);
+        Resources.RegisterFolder<AudioClip>(SoundPlayer.Folder, () => SoundNames.Effects);
+        Resources.RegisterLoader(path => path == RateWindow.Path ? RateWindow.Template() : null);
+    }
 
     public static string LevelPath(int number) => "Configs/Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -22,29 +32,31 @@ public static class GameContent
 
     /// <summary>
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
-    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
+    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
+    /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
     /// </summary>
     public static LevelSet[] LoadLevelSets()
     {
-        var text = Resources.LoadText(LevelSetsFile.ContentPath, ".json");
-        if (text is null)
+        var file = Resources.FileOf(LevelSetsFile.ContentPath, ".json");
+        if (file is null || !File.Exists(file))
         {
             Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Parse(text, LevelSetsFile.ContentPath);
+        var numbers = LevelSetsFile.Load(file, LevelSetsFile.ContentPath);
         if (numbers is null) return [];
-        var sets = new List<LevelSet>();
+        var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
             var levels = numbers[i].Select(LoadLevel).ToArray();
             if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+                sets[i] = new LevelSet();
                 continue;
             }
-            sets.Add(new LevelSet { levels = levels! });
+            sets[i] = new LevelSet { levels = levels! };
         }
-        return [.. sets];
+        return sets;
     }
 }

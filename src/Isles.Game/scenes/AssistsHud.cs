@@ -42,6 +42,7 @@ public static class AssistsHud
         clock.gui = gui;
         clock.music = services.Music;
         clock.pause = pause.SceneObject;
+        clock.adScreen = services.AdNetwork?.screen;
         PauseScreen(pause, gui, manager, clock, Descendant(ui, "popupSettings"));
 
         var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, 2, active: false);
@@ -101,16 +102,16 @@ public static class AssistsHud
     /// </summary>
     private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject? settings)
     {
-        var window = HudKit.Window(pause, GameTexts.Get("pause.title"), 560, 780);
-        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Get("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
+        var window = HudKit.Window(pause, GameTexts.Text("pause.title"), 560, 780);
+        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
             onClick: clock.Resume);
-        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Get("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
             onClick: () => Restart(manager, clock));
-        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Get("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
+        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Text("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
             onClick: [clock.Resume, gui.OpenMainMenu]);
-        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Get("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
+        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Text("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
             toOpen: settings);
-        HudKit.Paragraph(window, "Keys", GameTexts.Get("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
+        HudKit.Paragraph(window, "Keys", GameTexts.Text("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
     }
 
     private static void Restart(StrategyManager manager, PlayClock clock)
@@ -123,11 +124,11 @@ public static class AssistsHud
     /// <summary>The popup that says no win is left from here, with the sub-level's rewarded restart.</summary>
     private static void NoWin(UIPanel panel)
     {
-        var window = HudKit.Window(panel, GameTexts.Get("nowin.title"), 560, 520);
+        var window = HudKit.Window(panel, GameTexts.Text("nowin.title"), 560, 520);
         var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
-        HudKit.Paragraph(window, "Text", GameTexts.Get("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
-        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Get("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f), "icon_video",
+        HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f), "icon_video",
             toClose: panel.SceneObject, onClick: () => CurrencyManager.Instance?.AdsRestart());
     }
 

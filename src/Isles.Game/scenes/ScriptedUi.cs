@@ -76,14 +76,15 @@ public static class ScriptedUi
     }
 
     /// <summary>
-    /// Nothing left under way before the next move: the battle is idle (or paused), no scene is loading (nor the
-    /// loading screen up), and no popup is popping in (a once-only tween of a shown screen still running).
+    /// Nothing left under way before the next move: the battle is idle (or paused), no ad is on the screen (nor what it
+    /// earned on its way), no scene is loading (nor the loading screen up), and no popup is popping in (a once-only
+    /// tween of a shown screen still running).
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
         // While game time stands still (the pause), nothing of the battle moves until the player acts.
-        if (Time.TimeScale > 0f && !BattleIdle.IsIdle()) return false;
+        if ((Time.TimeScale > 0f && !BattleIdle.IsIdle()) || AdsManager.IsAdInProgress()) return false;
         foreach (var screen in World.FindAll<GameScreen>())
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;

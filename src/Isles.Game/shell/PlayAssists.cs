@@ -59,7 +59,7 @@ public sealed class PlayAssists : Component
         Face(sizesOn, sizesOff, armySizes);
         Face(previewOn, previewOff, outcomePreview);
         Face(colorBlindOn, colorBlindOff, colorBlind);
-        if (speedLabel is not null) speedLabel.Text = battleSpeed == 2 ? "2x" : "1x";
+        if (speedLabel is not null) speedLabel.Text = GameTexts.Get(battleSpeed == 2 ? "speed.fast" : "speed.normal");
     }
 
     private void Flip(ref bool value, string key)

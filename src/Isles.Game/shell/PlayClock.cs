@@ -3,8 +3,8 @@ using Isles.Engine;
 namespace Isles.Game;
 
 /// <summary>
-/// The pace of game time: it stands still while the pause screen is up or the window has lost the keyboard or is
-/// minimised, runs at the speed switch's pace while warriors march and fight, and at its own pace otherwise (so a
+/// The pace of game time: it stands still while the pause screen or an ad is up, or the window has lost the keyboard
+/// or is minimised, runs at the speed switch's pace while warriors march and fight, and at its own pace otherwise (so a
 /// magnet is always held one real second). Losing the window in battle opens the pause screen, and the music is
 /// turned down until the window is back. The interface's tweens run on real time and go on meanwhile.
 /// </summary>
@@ -21,11 +21,14 @@ public sealed class PlayClock : Component
     /// <summary>The pause screen (popupPause).</summary>
     public SceneObject? pause;
 
+    /// <summary>The ads' full-screen overlay: game time stands still behind it too.</summary>
+    public AdScreen? adScreen;
+
     private bool focused = true;
     private float musicBefore = -1f;
 
     /// <summary>Game time stands still.</summary>
-    public bool IsPaused => pause is { ActiveInHierarchy: true } || !focused;
+    public bool IsPaused => pause is { ActiveInHierarchy: true } || !focused || adScreen is { IsShowing: true };
 
     /// <summary>Opens the pause screen over the battle; false when no battle is being played.</summary>
     public bool Pause()

@@ -112,13 +112,7 @@ public sealed class ToastLane : Component
         return false;
     }
 
-    private static bool Within(SceneObject o, SceneObject? root)
-    {
-        if (root is null) return false;
-        for (var t = o.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject == root) return true;
-        return false;
-    }
+    private static bool Within(SceneObject o, SceneObject? root) => root is not null && o.Transform.IsChildOf(root.Transform);
 
     private static RectF? WidgetRect(UIWidget w)
     {
@@ -176,7 +170,7 @@ public sealed class ToastLane : Component
     /// A note's look, the same for every note: a dark pill <see cref="Width"/> wide with a line of light text;
     /// answers the label.
     /// </summary>
-    public static UILabel Pill(SceneObject note, string line)
+    public static UILabel Pill(SceneObject note, UiText line)
     {
         var pill = SceneKit.Sprite(note, "Pill", ArtNames.PanelDark, Width, Height, 1);
         pill.Type = UISpriteType.Sliced;

@@ -103,7 +103,8 @@ public sealed class ArmyBadgeTests : IDisposable
         var run = battles.Play(new LevelBuilder().Island(-160, -100, allies: 3).Island(160, 100, enemies: 1).Road(0, 1).Build());
         var shield = run.Island(0)!.myAllies[0].GetComponent<SideEmblem>()!.shield!;
         Assert.False(shield.ActiveSelf);
-        run.Moves("press btnSettings;press btnColorBlind");
+        // The assists are at the foot of the settings list.
+        run.Moves("press btnSettings;key End;press btnColorBlind");
         Assert.True(Badges.Showing(0).Allies!.Value.Emblem);
         Assert.True(Badges.Showing(1).Enemies!.Value.Emblem);
         Assert.True(shield.ActiveSelf);

@@ -148,6 +148,18 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void Enter_alone_takes_a_fresh_install_through_the_first_battles_tutorial()
+    {
+        var run = battles.Game(tutorial: true);
+        // Each step of the tutorial offers one button: Play, then the island it points at.
+        run.Moves("key Enter;key Enter;key Enter;key Enter;key Enter;key Enter");
+        Assert.All(run.Outcomes, o => Assert.Null(o.Error));
+        Assert.False(StrategyTutorial.Instance!.isTutorial);
+        Assert.Equal([0, 0, 1, 1, 1, 2], run.Outcomes.Select(o => o.SubLevel));
+        Assert.Contains("btnMenu", run.Outcomes[^1].Buttons);
+    }
+
+    [Fact]
     public void Escape_on_the_main_menu_changes_nothing_and_Enter_plays()
     {
         var run = battles.Play(Easy());

@@ -44,7 +44,7 @@ public sealed class OutcomePreviewTests : IDisposable
         Verdict verdict, int alliesLeft, int enemiesLeft)
     {
         var run = battles.Play(Position(allies, mine, alliesThere, enemiesThere, theirs));
-        run.Moves("press btnSettings;press btnPreview;press btnClose;press btnPlay;tap 0");
+        run.Moves("press btnSettings;key End;press btnPreview;press btnClose;press btnPlay;tap 0");
         var preview = World.FindAll<OutcomePreview>().Single();
         Assert.Null(preview.Current);
         // Pointing at the highlighted neighbour.
