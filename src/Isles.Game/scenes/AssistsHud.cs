@@ -28,6 +28,7 @@ public static class AssistsHud
         tally.manager = manager;
 
         var lane = Lane(ui, gui, map.Marks);
+        lane.adScreen = services.AdNetwork?.screen;
         foreach (var note in gui.notAds)
         {
             var placement = note.SceneObject.AddComponent<ToastPlacement>();

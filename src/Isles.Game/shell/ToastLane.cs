@@ -7,8 +7,8 @@ namespace Isles.Game;
 /// Where short notes show (the no-advertisement hints, the hint's notes): one style, a dark pill with a line of
 /// text that rises a little and fades, in a lane kept clear of what the player reads and taps. Each time a note
 /// shows, the lane is the lowest row of the screen where the pill covers no button, no text and nothing marked
-/// <see cref="KeepClear"/> (the second chance's countdown ring) on the screen on top, nor, in battle, an island or
-/// an army badge; when no row is clear, the one that covers least.
+/// <see cref="KeepClear"/> (the second chance's countdown ring) on the screen on top, nor an ad's banner, nor, in
+/// battle, an island or an army badge; when no row is clear, the one that covers least.
 /// </summary>
 public sealed class ToastLane : Component
 {
@@ -25,6 +25,9 @@ public sealed class ToastLane : Component
 
     /// <summary>What the assists draw over the map (the army badges), kept clear in battle.</summary>
     public SceneObject? mapMarks;
+
+    /// <summary>The ads' overlay, whose banner strip along the bottom is kept clear too.</summary>
+    public AdScreen? adScreen;
 
     /// <summary>The lane's own note: a pill with its label, fading and rising.</summary>
     public UILabel? text;
@@ -102,6 +105,7 @@ public sealed class ToastLane : Component
         }
         foreach (var keep in World.FindAll<KeepClear>())
             if (keep.GetComponent<UIWidget>() is { } w && WidgetRect(w) is { } r) found.Add(r);
+        if (adScreen is { BannerShown: true }) found.Add(adScreen.BannerRect);
         return found;
     }
 

@@ -69,6 +69,27 @@ public sealed class FeedbackLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_note_keeps_clear_of_the_ads_banner_too()
+    {
+        var run = battles.Start(new BattleSetup
+        {
+            LevelSets = [new LevelSet { levels = [Easy()] }],
+            SubLevels = 1,
+            Ads = new AdOptions { Provider = AdProvider.Network },
+        });
+        // In battle, where the sea under the islands would leave the bottom row free but for the banner.
+        run.Moves("press btnPlay;wait 2");
+        var banner = World.FindAll<LocalAdNetwork>().Single().screen!;
+        Assert.True(banner.BannerShown);
+        var lane = World.FindAll<ToastLane>().Single();
+        lane.Show(GameTexts.Get("hint.lastFree"));
+        run.Frames(150);
+        var pill = OnScreen(lane.text!.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<UISprite>().Single(p => p.Name == "Pill"));
+        var strip = banner.BannerRect;
+        Assert.False(Overlap(pill, (new Vector2(strip.X, strip.Y), new Vector2(strip.XMax, strip.YMax))), $"The note at {lane.LastRow} covers the banner {strip}.");
+    }
+
+    [Fact]
     public void The_speed_switch_runs_marches_twice_as_fast_and_a_magnet_still_takes_a_second()
     {
         int MarchFrames(BattlePlaythrough run)
