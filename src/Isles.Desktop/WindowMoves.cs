@@ -125,7 +125,8 @@ internal sealed class WindowMoves : Component
                 yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Wait:
-                yield return Wait.Seconds(move.Seconds);
+                // Whole ticks, as the headless playthrough counts them: a wait goes by on the pause screen too.
+                for (var tick = 0; tick < (int)MathF.Ceiling(move.Seconds * 60f - 1e-3f); tick++) yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Press:
                 foreach (var w in Press(move.Name)) yield return w;
