@@ -7,7 +7,7 @@ namespace Isles.Desktop;
 /// <summary>
 /// Plays a list of moves in the window with the pointer and the keys, as a player's would: "play" presses the main
 /// menu's Play button, "click X Y" clicks a point of the screen, then the moves of the headless playthrough ("A>B",
-/// "tap A", "hold A S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves screenshots
+/// "tap A", "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves screenshots
 /// of a level in progress and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
@@ -125,13 +125,17 @@ internal sealed class WindowMoves : Component
                 yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Wait:
-                yield return Wait.Seconds(move.Seconds);
+                // Whole ticks, as the headless playthrough counts them: a wait goes by on the pause screen too.
+                for (var tick = 0; tick < (int)MathF.Ceiling(move.Seconds * 60f - 1e-3f); tick++) yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Press:
                 foreach (var w in Press(move.Name)) yield return w;
                 break;
             case PlayMove.Kind.Key:
                 foreach (var w in Frames(ScriptedUi.KeyTap(move.Key, Input.PointerPosition))) yield return w;
+                break;
+            case PlayMove.Kind.HoldKey:
+                foreach (var w in Frames(ScriptedUi.KeyHold(move.Key, (int)MathF.Ceiling(move.Seconds * 60f - 1e-3f), Input.PointerPosition))) yield return w;
                 break;
         }
     }

@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Isles.Engine.Raylib;
 
 /// <summary>
-/// Reads raylib's mouse and keyboard into the engine's input frame: the mouse is the touch, its window position
-/// mapped back through the letterbox. Two frames are reused in turn, so reading input makes no garbage.
+/// Reads raylib's mouse, keyboard and gamepad into the engine's input frame: the mouse is the touch, its window
+/// position mapped back through the letterbox, and the gamepad's buttons are keys. Two frames are reused in turn,
+/// so reading input makes no garbage.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -43,6 +44,7 @@ internal sealed class RaylibInput
             if (RL.IsKeyDown(native)) f.KeysHeld.Add(key);
             if (RL.IsKeyReleased(native)) f.KeysUp.Add(key);
         }
+        ReadGamepad(f);
         // A tap shorter than a frame is down and up again before the state is read; raylib's queue of presses still has it.
         for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
             if (ByNative.TryGetValue(native, out var key)) f.KeysDown.Add(key);
@@ -50,6 +52,29 @@ internal sealed class RaylibInput
         f.Scroll = RL.GetMouseWheelMove();
         return f;
     }
+
+    /// <summary>
+    /// The first gamepad stands in for the keys: its d-pad for the arrows, A for Enter, B for Escape, X for the
+    /// magnet's M and Y for the hint's H.
+    /// </summary>
+    private static void ReadGamepad(InputFrame f)
+    {
+        if (!RL.IsGamepadAvailable(0)) return;
+        foreach (var (button, key) in Pad)
+        {
+            if (RL.IsGamepadButtonPressed(0, button)) f.KeysDown.Add(key);
+            if (RL.IsGamepadButtonDown(0, button)) f.KeysHeld.Add(key);
+            if (RL.IsGamepadButtonReleased(0, button)) f.KeysUp.Add(key);
+        }
+    }
+
+    private static readonly (GamepadButton Button, Key Key)[] Pad =
+    [
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.RightFaceLeft, Key.M), (GamepadButton.RightFaceUp, Key.H),
+    ];
 
     private string ReadTyped()
     {

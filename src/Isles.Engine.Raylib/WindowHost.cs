@@ -348,6 +348,7 @@ public sealed class WindowHost : IDisposable
         Screen.WindowWidth = RL.GetScreenWidth();
         Screen.WindowHeight = RL.GetScreenHeight();
         Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Application.IsFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         Letterbox = Letterbox.Fit(Screen.WindowWidth, Screen.WindowHeight);
     }
 }

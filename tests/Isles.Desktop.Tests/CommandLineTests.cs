@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "--fly=high" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "fly" }, "Unknown command 'fly'.")]
-    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, A>B, tap A, hold A S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);

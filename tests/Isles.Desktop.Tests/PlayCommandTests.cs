@@ -38,6 +38,22 @@ public sealed class PlayCommandTests
     }
 
     [Fact]
+    public void Each_move_reports_the_hint_from_where_it_left_the_battle_and_the_stars_once_a_sub_level_is_won()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "wait 0.1;0>1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var moves = report.RootElement.GetProperty("moves");
+        Assert.Equal("0>1", moves[0].GetProperty("hint").GetString());
+        Assert.False(moves[0].TryGetProperty("stars", out _));
+        Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
+        Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
     public void A_playthrough_of_level_files_prints_the_report_and_exits_0()
     {
         using var temp = new TempFolder();

@@ -46,6 +46,7 @@ public sealed class StaticStateTests
         // Scratch lists, emptied each time they are used.
         "Isles.Engine.RenderPipeline.Cams",
         "Isles.Engine.UIBounds.scratch",
+        "Isles.Game.BattleSearch.scratch",
     ];
 
     /// <summary>Types whose state the making of a world sets itself: the clock, the preferences, the random source, the world.</summary>

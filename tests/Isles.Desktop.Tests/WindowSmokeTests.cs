@@ -119,6 +119,28 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void The_keyboard_alone_plays_a_stage_and_escape_pauses_the_next()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("keyboard-pause.png");
+
+        // Enter plays, Tab puts the ring on the army, Enter selects it, Enter attacks: the stage is won; Escape pauses.
+        var run = ProgramRunner.RunInWindow("--moves", "key Enter;key Tab;key Enter;key Enter;key Escape", "--frames", "600", "--screenshot", file,
+            "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        // The pause screen's Resume button, left of its icon, is green.
+        var (r, g, b) = picture.Mean(new RectF(360f - 170f, 640f - 230f - 15f, 30f, 30f));
+        Assert.True(g > r + 40f && g > b + 60f, $"The pause screen's Resume button reads ({r:0}, {g:0}, {b:0}), not green.");
+        // The level bar under the shade has its first third filled, its last still empty: the stage was won.
+        var (_, won, _) = picture.Mean(new RectF(220f, 75f, 60f, 8f));
+        var (_, toWin, _) = picture.Mean(new RectF(430f, 75f, 60f, 8f));
+        Assert.True(won > toWin + 30f, $"The level bar's first third reads green {won:0}, its last {toWin:0}: no stage was won.");
+    }
+
+    [SkippableFact]
     public void Edit_mode_opens_the_level_with_the_editor_strip_over_the_map()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

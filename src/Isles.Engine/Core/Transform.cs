@@ -181,6 +181,14 @@ public sealed class Transform
         SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
+    /// <summary>Whether this is <paramref name="parent"/> or lies anywhere under it.</summary>
+    public bool IsChildOf(Transform parent)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == parent) return true;
+        return false;
+    }
+
     public Transform? Find(string name)
     {
         foreach (var c in children)

@@ -68,6 +68,18 @@ public static class PointerEvents
     }
 
     /// <summary>
+    /// Taps <paramref name="target"/> as a finger would, without the pointer: its press, its release and its click,
+    /// in that order (a key that stands for a button presses it this way).
+    /// </summary>
+    public static void Tap(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        Send(target, pressed: true, click: false);
+        Send(target, pressed: false, click: false);
+        Send(target, pressed: false, click: true);
+    }
+
+    /// <summary>
     /// Makes the press in progress end without a click wherever it is released (its press(false) still goes out):
     /// a scroll view calls it once a press has turned into a drag of its content.
     /// </summary>

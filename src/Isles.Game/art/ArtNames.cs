@@ -64,6 +64,28 @@ public static class ArtNames
         "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal", "icon_fullscreen", "icon_language",
     ];
 
+    public const string IconHome = "icon_home";
+    public const string IconPause = "icon_pause";
+    public const string IconHint = "icon_hint";
+    public const string IconSpeed = "icon_speed";
+    public const string IconArmySizes = "icon_army_sizes";
+    public const string IconPreview = "icon_preview";
+    public const string IconEmblems = "icon_emblems";
+    public const string EmblemAlly = "emblem_ally";
+    public const string EmblemEnemy = "emblem_enemy";
+    public const string Pill = "ui_pill";
+    public const string FocusRing = "ui_focus_ring";
+
+    /// <summary>The pictures of the player's assists.</summary>
+    public static readonly IReadOnlyList<string> Assists =
+    [
+        IconHome, IconPause, IconHint, IconSpeed, IconArmySizes, IconPreview, IconEmblems, EmblemAlly, EmblemEnemy, Pill, FocusRing,
+        Shield(true), Shield(false),
+    ];
+
+    public static string Emblem(bool ally) => ally ? EmblemAlly : EmblemEnemy;
+    public static string Shield(bool ally) => $"{Side(ally)}_shield";
+
     public static string Side(bool ally) => ally ? "ally" : "enemy";
     public static string Legs(bool ally, int armour) => $"{Side(ally)}_legs_{armour}";
     public static string Body(bool ally, int armour) => $"{Side(ally)}_body_{armour}";

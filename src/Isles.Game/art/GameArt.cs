@@ -44,9 +44,11 @@ public static class GameArt
         FigureArt.AddTo(battle);
         WeaponArt.AddTo(battle);
         EffectArt.AddTo(battle);
+        AssistArt.AddFiguresTo(battle);
         var ui = new ArtCatalog("ui");
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
+        AssistArt.AddTo(ui);
         var loading = new ArtCatalog("loading");
         InterfaceArt.AddLoadingTo(loading);
         return [loading, map, battle, ui];

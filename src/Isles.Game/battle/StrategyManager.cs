@@ -151,6 +151,7 @@ public sealed partial class StrategyManager : Component
         SortAllEnemy();
         SetStatus(GameStatus.Free);
         guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+        SubLevelStarted?.Invoke();
     }
 
     public void ClickPlay()
@@ -207,6 +208,7 @@ public sealed partial class StrategyManager : Component
         SortAllEnemy();
         currentLevel.MakeAllEmpty();
         SetStatus(GameStatus.Free);
+        SubLevelStarted?.Invoke();
     }
 
     public void CheckWhoLeft()
@@ -243,6 +245,7 @@ public sealed partial class StrategyManager : Component
             return;
         }
         Effects?.CallFireworksNew();
+        SubLevelWon?.Invoke();
         StartRoutine(SubWin(), nameof(SubWin));
         if (islandFrom is not null)
             foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
@@ -276,6 +279,7 @@ public sealed partial class StrategyManager : Component
             SortAllEnemy();
             SetStatus(GameStatus.Free);
             Effects?.TurnOffCamera();
+            SubLevelStarted?.Invoke();
             return;
         }
         currentSubLevel = 0;
@@ -284,6 +288,7 @@ public sealed partial class StrategyManager : Component
 
     public void Win()
     {
+        LevelWon?.Invoke();
         currentLevelSet++;
         // The event names the set won by its number from 1, even for the last set, where the progress stays.
         var won = currentLevelSet;

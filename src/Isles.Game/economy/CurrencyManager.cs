@@ -46,6 +46,9 @@ public sealed class CurrencyManager : Component
     /// <summary>Whether interstitial ads may be shown now.</summary>
     public bool isIntAvailable = true;
 
+    /// <summary>How many coins the last refused purchase lacked: the not-enough-coins popup says so.</summary>
+    public int shortfall;
+
     private Action? giveNoMoney;
     private Action? giveX4;
     private Action? giveNewWeapon;
@@ -125,6 +128,7 @@ public sealed class CurrencyManager : Component
     public bool CheckCoins(int val)
     {
         if (Store is { } store && store.CanBuy(val)) return true;
+        shortfall = Math.Max(0, val - (Store?.currency ?? 0));
         StrategyUtilities.Instance?.SoundError();
         StrategyGUI.Instance?.ShowNoMoney();
         return false;
@@ -246,9 +250,10 @@ public sealed class CurrencyManager : Component
 
     /// <summary>
     /// The rewarded offer: with free ads the reward at once; else, when a video is there, the reward handler
-    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes.
+    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes. The
+    /// handler removes itself when it runs.
     /// </summary>
-    private static void Offer(Action give)
+    public static void Offer(Action give)
     {
         if (AdsLocker.FreeAds)
         {

@@ -25,12 +25,15 @@ public static class LevelChecker
 
     /// <summary>
     /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
-    /// across the top, and the menu and information buttons at the top left and the restart button at the top right.
-    /// An island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
+    /// across the top with the speed switch under it, the pause and hint buttons at its two ends, and the menu and
+    /// information buttons at the top left and the restart button at the top right. An island under them could not
+    /// be seen or tapped. A bigger camera shows more of the map under the same HUD.
     /// </summary>
     public static readonly IReadOnlyList<RectF> HudAreas =
     [
         new(-290f, 495f, 580f, 145f),
+        new(-360f, 505f, 90f, 135f),
+        new(270f, 505f, 90f, 135f),
         new(-350f, 395f, 215f, 110f),
         new(235f, 395f, 115f, 110f),
     ];
@@ -258,49 +261,9 @@ public static class LevelChecker
     public static LevelSolution Solve(LevelConfig cfg, int stateLimit = DefaultStateLimit)
     {
         var model = new BattleModel(cfg);
-        var states = new List<BattleModel.State> { model.Start };
-        var parents = new List<int> { -1 };
-        var via = new List<BattleModel.Order> { default };
-        var depth = new List<int> { 0 };
-        var seen = new Dictionary<BattleModel.State, int> { [model.Start] = 0 };
-        var orders = new List<BattleModel.Order>();
-        var firstWin = -1;
-        var margin = -1;
-        var complete = true;
-        for (var head = 0; head < states.Count; head++)
-        {
-            var s = states[head];
-            var outcome = model.Judge(s);
-            if (outcome == BattleModel.Outcome.Won && head > 0)
-            {
-                if (firstWin < 0) firstWin = head;
-                margin = Math.Max(margin, model.Allies(s));
-                continue;
-            }
-            if (outcome != BattleModel.Outcome.Playing) continue;
-            model.Orders(s, orders);
-            foreach (var o in orders)
-            {
-                var t = model.Apply(s, o, out _);
-                if (seen.ContainsKey(t)) continue;
-                if (states.Count >= stateLimit)
-                {
-                    complete = false;
-                    break;
-                }
-                seen[t] = states.Count;
-                states.Add(t);
-                parents.Add(head);
-                via.Add(o);
-                depth.Add(depth[head] + 1);
-            }
-            if (!complete) break;
-        }
-        if (firstWin < 0) return new LevelSolution(false, -1, -1, [], [], states.Count, complete);
-        var path = new List<BattleModel.Order>();
-        for (var at = firstWin; parents[at] >= 0; at = parents[at]) path.Add(via[at]);
-        path.Reverse();
-        return new LevelSolution(true, depth[firstWin], margin, path, Moves(model, path), states.Count, complete);
+        var found = BattleSearch.Run(model, model.Start, wholeTree: true, stateLimit);
+        if (found.Win is not { } win) return new LevelSolution(false, -1, -1, [], [], found.States, found.Complete);
+        return new LevelSolution(true, win.Count, found.Margin, win, Moves(model, win), found.States, found.Complete);
     }
 
     /// <summary>
@@ -308,11 +271,12 @@ public static class LevelChecker
     /// selected island is a single tap on its target; an order from an island the selection highlights as a
     /// destination first needs the selection tapped off, or the tap would march onto it.
     /// </summary>
-    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders)
+    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders) => Moves(model, orders, model.Start, -1);
+
+    /// <summary>The orders as playthrough moves from position <paramref name="s"/> with island <paramref name="selected"/> selected (-1 for none).</summary>
+    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders, BattleModel.State s, int selected)
     {
         var moves = new List<string>();
-        var s = model.Start;
-        var selected = -1;
         foreach (var o in orders)
         {
             if (o.Kind == BattleModel.OrderKind.Unite) moves.Add(Invariant($"hold {o.From} {HoldSeconds}"));

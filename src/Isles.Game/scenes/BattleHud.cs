@@ -97,7 +97,7 @@ public static class BattleHud
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
 
-        HudKit.IconButton(o, "btnMenu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
         gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
@@ -363,7 +363,8 @@ public static class BattleHud
         window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
-        HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
+        HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
+        HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 32, 3, new Vector3(0f, -80f, 0f), 480, 60);
         HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
@@ -405,9 +406,7 @@ public static class BattleHud
     {
         var o = panel.SceneObject;
         var hint = o.AddComponent<EffectClick>();
-        var pill = SceneKit.Sprite(o, "Pill", ArtNames.PanelDark, 500, 80, 1);
-        pill.Type = UISpriteType.Sliced;
-        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Text($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
+        hint.howMuch = ToastLane.Pill(o, GameTexts.Text($"notads.{index}"));
         hint.ta = o.AddComponent<TweenAlpha>();
         hint.ta.From = 1f;
         hint.ta.To = 0f;

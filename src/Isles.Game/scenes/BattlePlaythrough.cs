@@ -59,9 +59,12 @@ public sealed class BattlePlaythrough : IDisposable
     public IReadOnlyList<AnalyticsRecord> Events =>
         Analytics.Instance?.sdk is LocalAnalyticsSdk sdk ? sdk.Received : [];
 
-    /// <summary>A move's result: the state of the battle once it settled, and the screens and buttons then shown.</summary>
+    /// <summary>
+    /// A move's result: the state of the battle once it settled, the screens and buttons then shown, the stars of
+    /// the level's sub-levels won so far, and the order the hint button would show from there (null when no win is left).
+    /// </summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
-        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons);
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
@@ -163,11 +166,14 @@ public sealed class BattlePlaythrough : IDisposable
             case PlayMove.Kind.Key:
                 Feed(ScriptedUi.KeyTap(move.Key, Input.PointerPosition));
                 break;
+            case PlayMove.Kind.HoldKey:
+                Feed(ScriptedUi.KeyHold(move.Key, (int)MathF.Ceiling(move.Seconds / Step - 1e-4f), Input.PointerPosition));
+                break;
         }
         var settled = Settle();
         var manager = StrategyManager.Instance;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScriptedUi.VisibleButtons().Select(b => b.Name)]);
+            GameScreen.ShownNow(), [.. ScriptedUi.VisibleButtons().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager));
         outcomes.Add(outcome);
         return outcome;
     }
@@ -264,14 +270,21 @@ public sealed class BattlePlaythrough : IDisposable
                 if (o.Error is not null) w.WriteString("error", o.Error);
                 WriteNames(w, "screens", o.Screens);
                 WriteNames(w, "buttons", o.Buttons);
+                if (o.Stars.Count > 0)
+                {
+                    w.WriteStartArray("stars");
+                    foreach (var star in o.Stars) w.WriteNumberValue(star);
+                    w.WriteEndArray();
+                }
+                WriteText(w, "hint", o.Hint);
                 w.WriteStartArray("islands");
                 foreach (var i in o.Islands)
                 {
                     w.WriteStartObject();
                     w.WriteNumber("allies", i.Allies);
-                    WriteKind(w, "allyKind", i.AllyKind);
+                    WriteText(w, "allyKind", i.AllyKind);
                     w.WriteNumber("enemies", i.Enemies);
-                    WriteKind(w, "enemyKind", i.EnemyKind);
+                    WriteText(w, "enemyKind", i.EnemyKind);
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
@@ -361,9 +374,9 @@ public sealed class BattlePlaythrough : IDisposable
         w.WriteEndArray();
     }
 
-    private static void WriteKind(Utf8JsonWriter w, string name, string? kind)
+    private static void WriteText(Utf8JsonWriter w, string name, string? text)
     {
-        if (kind is null) w.WriteNull(name);
-        else w.WriteString(name, kind);
+        if (text is null) w.WriteNull(name);
+        else w.WriteString(name, text);
     }
 }

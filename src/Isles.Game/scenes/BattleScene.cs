@@ -70,10 +70,10 @@ public static class BattleScene
         constructor.decorationTemplate = BattleTemplates.Decoration();
         constructor.heroParent = heroes.Transform;
         constructor.enemyParent = enemies.Transform;
-        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a))];
-        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a))];
-        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a))];
-        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a))];
+        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a, services.Assists))];
+        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a, services.Assists))];
+        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a, services.Assists))];
+        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a, services.Assists))];
         constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons);
         constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", BattleTemplates.Weapons);
         constructor.allyBows = BattleTemplates.Pictures("ally_bow", BattleTemplates.Bows);
@@ -95,7 +95,9 @@ public static class BattleScene
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         yield return 0.9f;
-        BattleHud.Build(manager, utilities, services);
+        var assists = AssistsMap.Build(map, manager, services);
+        var gui = BattleHud.Build(manager, utilities, services);
+        AssistsHud.Build(gui, assists, manager, services);
         yield return 1f;
     }
 

@@ -111,7 +111,8 @@ public static class BattleTemplates
         return root;
     });
 
-    public static Prefab Warrior(bool ally, bool archer, int armour) =>
+    /// <summary>A warrior of one side, kind and armour; with <paramref name="assists"/> it carries its side's shield while the colour-blind assist is on.</summary>
+    public static Prefab Warrior(bool ally, bool archer, int armour, PlayAssists? assists = null) =>
         new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
         {
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
@@ -124,6 +125,11 @@ public static class BattleTemplates
             SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);
             SceneKit.Figure(body, "Torso", archer ? ArtNames.ArcherBody(ally, armour) : ArtNames.Body(ally, armour), FigureRig.Torso, 2);
             SceneKit.Figure(body, "Head", ArtNames.Head(ally, armour), FigureRig.Head, 3);
+            var shield = SceneKit.Figure(body, "Shield", ArtNames.Shield(ally), FigureRig.Shield, 3).SceneObject;
+            shield.SetActive(false);
+            var emblem = root.AddComponent<SideEmblem>();
+            emblem.assists = assists;
+            emblem.shield = shield;
             if (archer)
             {
                 var arms = SceneKit.Node("Arms", body, FigureRig.Arms);

@@ -6,8 +6,8 @@ namespace Isles.Game;
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
 /// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
 /// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
-/// sounds and the music, the settings switches, and the texts and the language. Scene builders are handed this and
-/// take what they need from it; nothing searches a scene for a service.
+/// sounds and the music, the settings switches with the player's assists, and the texts and the language. Scene
+/// builders are handed this and take what they need from it; nothing searches a scene for a service.
 /// </summary>
 public sealed class GameServices
 {
@@ -32,6 +32,7 @@ public sealed class GameServices
     public GameSoundMixer Music { get; private init; } = null!;
     public SoundVolumeController Volume { get; private init; } = null!;
     public VibrationController Vibration { get; private init; } = null!;
+    public PlayAssists Assists { get; private init; } = null!;
     public ShadowController Shadow { get; private init; } = null!;
     public FullScreenController FullScreen { get; private init; } = null!;
     public LocalizationManager Localization { get; private init; } = null!;
@@ -104,6 +105,7 @@ public sealed class GameServices
         volume.soundFx = fx;
         volume.gsm = mixer;
         var vibration = settings.AddComponent<VibrationController>();
+        var assists = settings.AddComponent<PlayAssists>();
         var shadow = settings.AddComponent<ShadowController>();
         var fullScreen = settings.AddComponent<FullScreenController>();
 
@@ -127,6 +129,7 @@ public sealed class GameServices
             Music = mixer,
             Volume = volume,
             Vibration = vibration,
+            Assists = assists,
             Shadow = shadow,
             FullScreen = fullScreen,
             Localization = language,

@@ -5,9 +5,9 @@ using Isles.Engine;
 namespace Isles.Game;
 
 /// <summary>
-/// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Reached
-/// levels are green, the one being played orange and beating, later ones grey under a lock that refuses taps. The
-/// list opens on the level being played.
+/// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Beaten
+/// levels are green with their best stars, the one reached but not beaten blue, the one being played orange and
+/// beating, later ones grey under a lock that refuses taps. The list opens on the level being played.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -62,6 +62,21 @@ public static class LevelSelectScreen
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
         locked.SceneObject.AddComponent<ErrorSound>();
         button.locked = locked.SceneObject;
+        Marks(face, button);
         return button;
+    }
+
+    /// <summary>The best stars under the number of a beaten level (or a check), and the face that tells beaten from open.</summary>
+    private static void Marks(UISprite face, StrategyShopLevel button)
+    {
+        var o = face.SceneObject;
+        var marks = o.AddComponent<LevelTileMarks>();
+        marks.tile = button;
+        marks.face = face;
+        marks.stars = [.. Enumerable.Range(0, 3).Select(i => SceneKit.Sprite(o, "Star", "icon_star", i == 1 ? 34 : 30, i == 1 ? 34 : 30, 9,
+            new Vector3((i - 1) * 30f, i == 1 ? -34f : -31f, 0f)))];
+        var check = SceneKit.Sprite(o, "Beaten", ArtNames.Circle, 34, 34, 9, new Vector3(38f, -38f, 0f), new Color(0.42f, 0.82f, 0.3f));
+        SceneKit.Sprite(check.SceneObject, "Check", "icon_check", 22, 22, 9);
+        marks.check = check.SceneObject;
     }
 }

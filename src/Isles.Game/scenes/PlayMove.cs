@@ -5,9 +5,10 @@ namespace Isles.Game;
 
 /// <summary>
 /// One move of a scripted run: "A>B" taps island A then island B, "tap A" taps island A, "hold A S" holds island
-/// A's magnet S seconds of game time, "wait S" lets S seconds pass, "press NAME" presses the visible button whose
-/// object is named NAME (the rest of the move, spaces and all), "key NAME" presses and lets go a key (Escape, Enter,
-/// Space, F11, Left, Right, Up, Down, PageUp, PageDown, a letter or a digit).
+/// A's magnet S seconds of game time ("hold KEY S" holds a key instead, such as M for the focused island's magnet),
+/// "wait S" lets S seconds pass, "press NAME" presses the visible button whose object is named NAME (the rest of
+/// the move, spaces and all), "key NAME" presses and lets go a key (Escape, Enter, Space, Tab, F11, Left, Right, Up,
+/// Down, PageUp, PageDown, a letter or a digit).
 /// </summary>
 public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Target, float Seconds, string Text, string Name = "", Key Key = Key.None)
 {
@@ -19,9 +20,10 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
         Wait,
         Press,
         Key,
+        HoldKey,
     }
 
-    public const string Forms = "A>B, tap A, hold A S, wait S, press NAME, key NAME";
+    public const string Forms = "A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME";
 
     /// <summary>Reads a list of moves separated by ';', or says which one is wrong.</summary>
     public static bool TryParseList(string text, out List<PlayMove> moves, out string error)
@@ -59,6 +61,11 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
         if (words is ["hold", var h, var hs] && TryIndex(h, out var held) && TrySeconds(hs, out var holdFor))
         {
             move = new PlayMove(Kind.Hold, held, -1, holdFor, text);
+            return true;
+        }
+        if (words is ["hold", var hk, var hks] && TryKey(hk, out var heldKey) && TrySeconds(hks, out var keyFor))
+        {
+            move = new PlayMove(Kind.HoldKey, -1, -1, keyFor, text, hk, heldKey);
             return true;
         }
         if (words is ["wait", var ws] && TrySeconds(ws, out var waitFor))

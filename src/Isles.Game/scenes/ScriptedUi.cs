@@ -59,15 +59,32 @@ public static class ScriptedUi
         return [down, up];
     }
 
+    /// <summary>The frames of a key held <paramref name="frames"/> frames after the one it goes down in, then let go.</summary>
+    public static InputFrame[] KeyHold(Key key, int frames, Vector2 pointer)
+    {
+        var all = new InputFrame[frames + 2];
+        all[0] = InputFrame.KeyPress(key);
+        for (var i = 1; i <= frames; i++)
+        {
+            all[i] = new InputFrame();
+            all[i].KeysHeld.Add(key);
+        }
+        all[^1] = new InputFrame();
+        all[^1].KeysUp.Add(key);
+        foreach (var f in all) f.Pointer = pointer;
+        return all;
+    }
+
     /// <summary>
-    /// Nothing left under way before the next move: the battle is idle, no ad is on the screen (nor what it earned on
-    /// its way), no scene is loading (nor the loading screen up), and no popup is popping in (a once-only tween of a
-    /// shown screen still running).
+    /// Nothing left under way before the next move: the battle is idle (or paused), no ad is on the screen (nor what it
+    /// earned on its way), no scene is loading (nor the loading screen up), and no popup is popping in (a once-only
+    /// tween of a shown screen still running).
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
-        if (!BattleIdle.IsIdle() || AdsManager.IsAdInProgress()) return false;
+        // While game time stands still (the pause), nothing of the battle moves until the player acts.
+        if ((Time.TimeScale > 0f && !BattleIdle.IsIdle()) || AdsManager.IsAdInProgress()) return false;
         foreach (var screen in World.FindAll<GameScreen>())
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;

@@ -39,6 +39,11 @@ public static class SettingsScreen
         (full.on, full.off) = Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick);
         Language(rows);
         Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        // The player's assists, at the foot of the list.
+        var assists = services.Assists;
+        (assists.sizesOn, assists.sizesOff) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        (assists.previewOn, assists.previewOff) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        (assists.colorBlindOn, assists.colorBlindOff) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
         rows.Reposition();
         // The switches live for the whole run; these faces are this scene's, so they show the switches' state now.
         volume.Apply();
@@ -46,6 +51,7 @@ public static class SettingsScreen
         vibration.Apply();
         shadow.Apply();
         full.Apply();
+        assists.Apply();
     }
 
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>

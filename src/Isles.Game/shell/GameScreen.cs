@@ -9,18 +9,23 @@ namespace Isles.Game;
 public sealed class GameScreen : Component
 {
     /// <summary>The screens shown now, in the order they are drawn (the one on top last).</summary>
-    public static List<string> ShownNow()
+    public static List<string> ShownNow() => [.. InDrawingOrder().Select(s => s.SceneObject.Name)];
+
+    /// <summary>The screen drawn over every other shown now, or null when none is shown.</summary>
+    public static GameScreen? Topmost() => InDrawingOrder() is [.., var top] ? top : null;
+
+    private static List<GameScreen> InDrawingOrder()
     {
-        var shown = new List<(float Camera, int Layer, long Order, long Id, string Name)>();
+        var shown = new List<(float Camera, int Layer, long Order, long Id, GameScreen Screen)>();
         foreach (var screen in World.FindAll<GameScreen>())
         {
             var o = screen.SceneObject;
             var camera = CameraOf(o);
             var panel = o.GetComponent<UIPanel>() ?? o.GetComponentInChildren<UIPanel>();
-            shown.Add((camera?.Depth ?? 0f, panel is null ? 0 : SortingLayers.IndexOf(panel.SortingLayerName), panel?.Depth ?? 0, screen.Id, o.Name));
+            shown.Add((camera?.Depth ?? 0f, panel is null ? 0 : SortingLayers.IndexOf(panel.SortingLayerName), panel?.Depth ?? 0, screen.Id, screen));
         }
-        shown.Sort();
-        return [.. shown.Select(s => s.Name)];
+        shown.Sort((a, b) => (a.Camera, a.Layer, a.Order, a.Id).CompareTo((b.Camera, b.Layer, b.Order, b.Id)));
+        return [.. shown.Select(s => s.Screen)];
     }
 
     private static Camera? CameraOf(SceneObject o)
