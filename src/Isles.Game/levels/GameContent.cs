@@ -8,6 +8,12 @@ public static class GameContent
     /// <summary>How many sub-levels every level set plays.</summary>
     public const int SubLevelsPerSet = 3;
 
+    /// <summary>The bonus level sets, apart from the main line: unlocked in the treasury, played outside the progress.</summary>
+    public const string BonusSetsPath = "Configs/BonusSets";
+
+    /// <summary>The bonus sets' file in the content's Configs folder.</summary>
+    public const string BonusSetsFile = "BonusSets.json";
+
     /// <summary>Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json).</summary>
     public static void Register() =>
         Resources.RegisterLoader(path =>
@@ -24,15 +30,20 @@ public static class GameContent
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
     /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
     /// </summary>
-    public static LevelSet[] LoadLevelSets()
+    public static LevelSet[] LoadLevelSets() => LoadSets(LevelSetsFile.ContentPath);
+
+    /// <summary>The bonus level sets, in the treasury's order; a set that cannot be played is reported and left empty, so the others keep their places.</summary>
+    public static LevelSet[] LoadBonusSets() => LoadSets(BonusSetsPath, keepPlaces: true);
+
+    private static LevelSet[] LoadSets(string path, bool keepPlaces = false)
     {
-        var text = Resources.LoadText(LevelSetsFile.ContentPath, ".json");
+        var text = Resources.LoadText(path, ".json");
         if (text is null)
         {
-            Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
+            Log.Error($"Level sets {path}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Parse(text, LevelSetsFile.ContentPath);
+        var numbers = LevelSetsFile.Parse(text, path);
         if (numbers is null) return [];
         var sets = new List<LevelSet>();
         for (var i = 0; i < numbers.Length; i++)
@@ -40,7 +51,8 @@ public static class GameContent
             var levels = numbers[i].Select(LoadLevel).ToArray();
             if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
             {
-                Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                Log.Error($"Level sets {path}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
+                if (keepPlaces) sets.Add(new LevelSet());
                 continue;
             }
             sets.Add(new LevelSet { levels = levels! });
