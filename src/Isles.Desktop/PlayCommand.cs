@@ -6,13 +6,13 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--free-ads]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--free-ads]";
 
     internal sealed class Arguments
     {
@@ -22,6 +22,7 @@ internal static class PlayCommand
         public int Seed { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
+        public bool FreeAds { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -33,6 +34,11 @@ internal static class PlayCommand
         {
             var name = args[i];
             if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
+            if (name == "--free-ads")
+            {
+                a.FreeAds = true;
+                continue;
+            }
             if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step"))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
@@ -143,7 +149,7 @@ internal static class PlayCommand
                 status = 2;
                 return null;
             }
-            return new Checked(new BattleSetup(), log);
+            return new Checked(new BattleSetup { FreeAds = a.FreeAds }, log);
         }
         var levels = new List<LevelConfig>();
         foreach (var file in a.Levels)
@@ -159,6 +165,6 @@ internal static class PlayCommand
             }
             levels.Add(cfg);
         }
-        return new Checked(new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count }, log);
+        return new Checked(new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count, FreeAds = a.FreeAds }, log);
     }
 }

@@ -47,6 +47,7 @@ public static class GameArt
         var ui = new ArtCatalog("ui");
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
+        TreasureArt.AddTo(ui);
         var loading = new ArtCatalog("loading");
         InterfaceArt.AddLoadingTo(loading);
         return [loading, map, battle, ui];

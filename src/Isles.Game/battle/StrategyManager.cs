@@ -113,6 +113,7 @@ public sealed partial class StrategyManager : Component
 
     public void AssembleSubLevels()
     {
+        bonusLevelSet = null;
         if (levelSets.Length == 0) return;
         var set = levelSets[currentLevelSet];
         for (var i = 0; i < subLevels.Length; i++)
@@ -134,7 +135,7 @@ public sealed partial class StrategyManager : Component
         SortAllAlly();
         SortAllEnemy();
         SetStatus(GameStatus.Free);
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+        ShowLevelStatus(0);
     }
 
     public void ClickPlay()
@@ -250,7 +251,7 @@ public sealed partial class StrategyManager : Component
         }
         if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
         currentSubLevel++;
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
+        ShowLevelStatus(currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
         if (currentSubLevel < subLevels.Length)
         {
@@ -268,6 +269,11 @@ public sealed partial class StrategyManager : Component
 
     public void Win()
     {
+        if (PlayingBonus)
+        {
+            WinBonus();
+            return;
+        }
         currentLevelSet++;
         if (levelsCompleted < currentLevelSet)
         {

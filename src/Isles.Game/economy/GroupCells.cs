@@ -3,20 +3,27 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens.</summary>
+/// <summary>
+/// A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens. With
+/// <see cref="destinations"/> they fly instead to the first of those the player can see (a balance on the screen
+/// shown), so won coins always land on a balance.
+/// </summary>
 public sealed class GroupCells : Component
 {
     public TweenAlpha[] cellsAlpha = [];
     public TweenPosition[] cells = [];
     public Vector3 randomV;
+    public Transform?[] destinations = [];
 
     /// <summary>Sends up to <paramref name="num"/> coins on their way from a little scatter around <paramref name="from"/>.</summary>
     public void StartTweenFrom(Transform? from, int num)
     {
         if (from is null) return;
+        var to = destinations.FirstOrDefault(d => d is not null && d.SceneObject.ActiveInHierarchy);
         for (var i = 0; i < num && i < cells.Length; i++)
         {
             var cell = cells[i];
+            if (to is not null) cell.To = cell.Transform.Parent is { } layer ? layer.InverseTransformPoint(to.Position) : to.Position;
             randomV = new Vector3(Rng.Range(-20f, 20f), Rng.Range(-20f, 20f), 0f);
             cell.Transform.Position = from.Position;
             cell.Transform.LocalPosition += randomV;

@@ -93,7 +93,7 @@ public static class BattleScene
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         yield return 0.9f;
-        BattleHud.Build(manager, utilities, services);
+        BattleHud.Build(manager, utilities, services, setup.BonusSets);
         yield return 1f;
     }
 

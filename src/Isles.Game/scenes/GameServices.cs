@@ -58,9 +58,9 @@ public sealed class GameServices
         store.noLockItems = true;
         store.autogenerateShopPrices = true;
         var currency = coins.AddComponent<CurrencyManager>();
-        // Every sword but the one owned from the start, in the order they are given.
-        currency.weaponNumbers = [.. Enumerable.Range(1, BattleTemplates.Weapons - 1)];
-        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons)[1..];
+        // Every sword but the one owned from the start and the crystal one the treasury sells, in the order they are given.
+        currency.weaponNumbers = [.. Enumerable.Range(1, TreasuryScreen.PremiumWeapon - 1)];
+        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", TreasuryScreen.PremiumWeapon)[1..];
 
         var crystalsRoot = Root("Crystals");
         var crystals = crystalsRoot.AddComponent<CustomCurrencyData>();

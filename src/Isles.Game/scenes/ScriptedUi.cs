@@ -61,12 +61,17 @@ public static class ScriptedUi
 
     /// <summary>
     /// Nothing left under way before the next move: the battle is idle, no scene is loading (nor the loading screen
-    /// up), and no popup is popping in (a once-only tween of a shown screen still running).
+    /// up), no popup is popping in (a once-only tween of a shown screen still running), no list is still moving
+    /// (after a key, the wheel or a throw) and no button has a press of its chain still to come.
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
         if (!BattleIdle.IsIdle()) return false;
+        foreach (var list in World.FindAll<UIScrollView>())
+            if (list.IsMoving) return false;
+        foreach (var press in World.FindAll<OpenPopup>())
+            if (press.HasRunningRoutines) return false;
         foreach (var screen in World.FindAll<GameScreen>())
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;
