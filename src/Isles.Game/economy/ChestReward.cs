@@ -77,10 +77,15 @@ public sealed class ChestReward : Component
         for (var i = 0; i < slots.Length; i++)
         {
             var chest = World.Instantiate(chestTemplate, chestsParent);
-            chest.Name = $"btnChest{i + 1}";
+            // A copy is made apart from the scene: it takes the layer of the popup it joins, so its camera draws it.
+            SetLayer(chest.Transform, chestsParent.SceneObject.Layer);
             chest.Transform.LocalPosition = slots[i];
             var index = i;
-            chest.GetComponent<UIButton>()?.OnClick.Add(() => Pick(index));
+            if (chest.GetComponentInChildren<UIButton>(includeInactive: true) is { } button)
+            {
+                button.SceneObject.Name = $"btnChest{i + 1}";
+                button.OnClick.Add(() => Pick(index));
+            }
             chests.Add(chest);
             boxes.Add(chest.Transform);
         }
@@ -100,17 +105,23 @@ public sealed class ChestReward : Component
         for (var i = 0; i < chests.Count; i++)
         {
             if (i == index || !World.IsAlive(chests[i])) continue;
-            chests[i].GetComponent<UIButton>()!.IsEnabled = false;
-            Tween.Scale(chests[i].Transform, new Vector3(0.55f, 0.55f, 1f), 0.3f);
-            if (chests[i].Transform.Find("Held") is { } held)
+            if (chests[i].GetComponentInChildren<UIButton>() is { } button)
             {
-                held.SceneObject.SetActive(true);
-                if (held.Find("Amount")?.SceneObject.GetComponent<UILabel>() is { } amount) amount.Text = Text(dealt[i % dealt.Length]);
-                if (held.Find("Icon")?.SceneObject.GetComponent<UISprite>() is { } icon) icon.Sprite = Icon(dealt[i % dealt.Length]);
+                button.IsEnabled = false;
+                // What it held shows on it.
+                if (button.Transform.Find("Held") is { } held) Held(held, dealt[i % dealt.Length]);
             }
+            Tween.Scale(chests[i].Transform, new Vector3(0.6f, 0.6f, 1f), 0.3f);
         }
         if (selectAnimation is null) Open(index);
         else selectAnimation.SelectBox(chest.Transform, () => Open(index));
+    }
+
+    private void Held(Transform held, RouletteWheel.Prize prize)
+    {
+        held.SceneObject.SetActive(true);
+        if (held.Find("Amount")?.SceneObject.GetComponent<UILabel>() is { } amount) amount.Text = Text(prize);
+        if (held.Find("Icon")?.SceneObject.GetComponent<UISprite>() is { } icon) icon.Sprite = Icon(prize);
     }
 
     private void Open(int index)
@@ -136,6 +147,12 @@ public sealed class ChestReward : Component
             StrategySoundManager.Instance?.soundCoinsOn?.Play();
         }
         collectButton?.SetActive(true);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
     }
 
     private Sprite? Icon(RouletteWheel.Prize prize) => prize.Currency == CurrencyType.Crystals ? crystalIcon : coinIcon;

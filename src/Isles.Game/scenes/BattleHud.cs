@@ -59,7 +59,7 @@ public static class BattleHud
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         var treasury = TreasuryScreen.Build(ui, weapon.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(95f, 450f, 0f), treasury.Screen, "hud");
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
         var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
         var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f));
         WinSub(winSub);
@@ -428,7 +428,9 @@ public static class BattleHud
             var fade = coin.SceneObject.AddComponent<TweenAlpha>();
             fade.From = 1f;
             fade.To = 0f;
-            fade.Duration = 2.5f;
+            // Seen all the way to the balance, fading only as they near it.
+            fade.Delay = 1.2f;
+            fade.Duration = 3f;
             fade.Method = UITweenMethod.EaseIn;
             fade.Enabled = false;
             coin.SceneObject.SetActive(false);

@@ -62,7 +62,8 @@ public static class ScriptedUi
     /// <summary>
     /// Nothing left under way before the next move: the battle is idle, no scene is loading (nor the loading screen
     /// up), no popup is popping in (a once-only tween of a shown screen still running), no list is still moving
-    /// (after a key, the wheel or a throw) and no button has a press of its chain still to come.
+    /// (after a key, the wheel or a throw), nothing on a screen is being moved by the tweening library, and no button
+    /// has a press of its chain still to come.
     /// </summary>
     public static bool IsSettled()
     {
@@ -73,9 +74,21 @@ public static class ScriptedUi
         foreach (var press in World.FindAll<OpenPopup>())
             if (press.HasRunningRoutines) return false;
         foreach (var screen in World.FindAll<GameScreen>())
+        {
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;
+            if (Moving(screen.Transform)) return false;
+        }
         return true;
+    }
+
+    /// <summary>Whether something under <paramref name="t"/> is being moved, turned or scaled by the tweening library.</summary>
+    private static bool Moving(Transform t)
+    {
+        if (Tween.IsTweening(t)) return true;
+        foreach (var child in t.Children)
+            if (child.SceneObject.ActiveInHierarchy && Moving(child)) return true;
+        return false;
     }
 
     private static bool TakesClicks(SceneObject o)

@@ -586,7 +586,9 @@ public static class TreasuryScreen
             var fade = coin.SceneObject.AddComponent<TweenAlpha>();
             fade.From = 1f;
             fade.To = 0f;
-            fade.Duration = 1.4f;
+            // Seen all the way up, fading only as they near the balance.
+            fade.Delay = 1.2f;
+            fade.Duration = 3f;
             fade.Method = UITweenMethod.EaseIn;
             fade.Enabled = false;
             coin.SceneObject.SetActive(false);
@@ -611,39 +613,44 @@ public static class TreasuryScreen
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
         chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Get("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
 
-        var chests = SceneKit.Node("Chests", window, new Vector3(0f, -10f, 0f));
+        var chests = SceneKit.Node("Chests", window, new Vector3(0f, -100f, 0f));
         chest.chestsParent = chests.Transform;
         chest.slots = [new Vector3(-190f, 0f, 0f), new Vector3(0f, 0f, 0f), new Vector3(190f, 0f, 0f)];
         var show = chests.AddComponent<LootBoxShowAnimation>();
         show.startOffset = new Vector3(0f, -0.9f, 0f);
-        show.startAngle = new Vector3(0f, 0f, 20f);
+        show.startAngle = new Vector3(0f, 90f, 0f);
         show.startDelay = 0.12f;
         show.animationTime = 0.45f;
         show.fanishScale = 1f;
         chest.showAnimation = show;
         chest.selectAnimation = window.AddComponent<LootBoxSelectAnimation>();
-        chest.selectAnimation.finishOffset = new Vector3(0f, 0.1f, 0f);
+        // The chosen chest rises above the row, where it opens.
+        chest.selectAnimation.finishOffset = new Vector3(0f, 0.24f, 0f);
+        // The chests turn half round as they fly in (a box would show its front); the picture is set facing away
+        // on its box, so that the half turn brings it round to face the player.
         chest.chestTemplate = new Prefab("Chest", parent =>
         {
-            var box = SceneKit.Sprite(parent.SceneObject, "Chest", ArtNames.Chest, 168, 147, 5);
+            var root = SceneKit.Node("Chest", parent);
+            root.AddComponent<ChestWin>();
+            var box = SceneKit.Sprite(root, "Picture", ArtNames.Chest, 168, 147, 5);
             var o = box.SceneObject;
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             SceneKit.HitArea(o, 168, 147);
             var tint = o.AddComponent<UIButton>();
             tint.PressedColor = HudKit.Pressed;
             tint.TintTarget = box;
-            o.AddComponent<ChestWin>();
             var held = SceneKit.Node("Held", o, new Vector3(0f, 96f, 0f));
             ShopKit.Sliced(held, "Back", ArtNames.PanelDark, 150, 56, 6);
             SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
             HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
             held.SetActive(false);
-            return o;
+            return root;
         });
 
         var reveal = SceneKit.Node("Opened", window);
-        SceneKit.Sprite(reveal, "Glow", ArtNames.Circle, 300, 300, 3, color: new Color(1f, 0.86f, 0.3f, 0.45f));
-        SceneKit.Sprite(reveal, "Chest", ArtNames.ChestOpen, 220, 193, 5);
-        var won = ShopKit.Sliced(reveal, "Prize", ArtNames.PanelDark, 230, 80, 8, new Vector3(0f, -150f, 0f));
+        SceneKit.Sprite(reveal, "Glow", ArtNames.Circle, 250, 250, 3, color: new Color(1f, 0.86f, 0.3f, 0.45f));
+        SceneKit.Sprite(reveal, "Chest", ArtNames.ChestOpen, 190, 166, 5, new Vector3(0f, 16f, 0f));
+        var won = ShopKit.Sliced(reveal, "Prize", ArtNames.PanelDark, 220, 76, 8, new Vector3(0f, -96f, 0f));
         chest.revealIcon = SceneKit.Sprite(won.SceneObject, "Icon", ArtNames.Coin, 56, 56, 9, new Vector3(-60f, 0f, 0f));
         chest.revealLabel = HudKit.Text(won.SceneObject, "Amount", "", 44, 10, new Vector3(20f, 3f, 0f), Gold);
         var pop = reveal.AddComponent<TweenScale>();
