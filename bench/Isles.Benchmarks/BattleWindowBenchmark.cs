@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Isles.Engine;
-using Isles.Engine.Raylib;
 using Isles.Game;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -54,9 +53,7 @@ public class BattleWindowBenchmark
         }
     }
 
-    private WindowHost host = null!;
-    private World world = null!;
-    private string folder = "";
+    private GameWindow game = null!;
     private Texture2D rawTexture;
     private (Vector2 Position, float Rotation)[] placements = [];
     private Rectangle source;
@@ -68,12 +65,8 @@ public class BattleWindowBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = WindowHost.Open(new WindowOptions { Size = (Screen.Width, Screen.Height), TargetFps = 0, Audio = false, ContentRoot = Path.Join(AppContext.BaseDirectory, "content") });
-        folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
-        world = World.Create(folder, seed: 1);
-        host.Attach(world);
-        GameScenes.Start(new BattleSetup { LevelSets = [new LevelSet { levels = [Largest()] }], SubLevels = 1 });
-        host.RunFrame(world, 1f / 60f);
+        game = new GameWindow(new BattleSetup { LevelSets = [new LevelSet { levels = [Largest()] }], SubLevels = 1 });
+        var (host, world) = (game.Host, game.World);
         StrategyGUI.Instance!.popupMain!.SetActive(false);
         StrategyGUI.Instance.popupHood!.SetActive(true);
         Order();
@@ -107,10 +100,8 @@ public class BattleWindowBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        world.Shutdown();
         RL.UnloadTexture(rawTexture);
-        host.Dispose();
-        Directory.Delete(folder, recursive: true);
+        game.Dispose();
     }
 
     [Benchmark(Baseline = true)]
@@ -129,7 +120,7 @@ public class BattleWindowBenchmark
 
     private void Frame()
     {
-        host.RunFrame(world, 1f / 60f);
+        game.Frames(1);
         if (BattleIdle.IsIdle()) Order();
     }
 

@@ -1,4 +1,5 @@
 using Isles.Engine;
+using Isles.Game;
 
 namespace Isles.Desktop;
 
@@ -30,6 +31,9 @@ internal sealed class LaunchOptions
 
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }
+
+    /// <summary>With --ads, --ad-fill and --ad-seconds: the ad provider and how the local ad network behaves.</summary>
+    public AdOptions Ads { get; set; } = new();
 
     public bool Help { get; set; }
 }

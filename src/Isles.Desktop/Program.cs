@@ -35,6 +35,16 @@ internal static class Program
             return 2;
         }
 
+        if (options.Screenshot is { } shot)
+        {
+            options.Screenshot = CommandLine.ScreenshotFile(shot, dataDir, out var wrong);
+            if (options.Screenshot is null)
+            {
+                Console.Error.WriteLine($"Isles: {wrong}");
+                return 2;
+            }
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);
@@ -81,7 +91,8 @@ internal static class Program
         try
         {
             if (options.Showcase) ShowcaseScene.Load();
-            else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
+            // The level editor is a designer's tool: it shows no ads.
+            else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {

@@ -46,6 +46,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value (DIR).")]
     [InlineData(new[] { "--screenshot", "s.png" }, "--screenshot needs --frames N: the picture is taken after the last frame.")]
+    [InlineData(new[] { "--screenshot", "s.jpg", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 's.jpg'.")]
+    [InlineData(new[] { "--screenshot", "shot", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 'shot'.")]
     [InlineData(new[] { "--showcase=yes" }, "--showcase takes no value.")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice.")]
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
@@ -100,4 +102,35 @@ public sealed class CommandLineTests
     private static string Describe(LaunchOptions o) =>
         $"data={o.DataDir ?? "-"} lang={(o.Language is { } l ? l.ToString() : "-")} seed={(o.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} " +
         $"frames={(o.Frames is { } f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} shot={o.Screenshot ?? "-"} showcase={o.Showcase} help={o.Help}";
+
+    [Theory]
+    [InlineData(new string[0], "Network 1 15")]
+    [InlineData(new[] { "--ads", "mediation" }, "Mediation 1 15")]
+    [InlineData(new[] { "--ads=OFF" }, "Off 1 15")]
+    [InlineData(new[] { "--ad-fill", "0" }, "Network 0 15")]
+    [InlineData(new[] { "--ad-fill", "0.25", "--ad-seconds", "2", "--ads", "network" }, "Network 0.25 2")]
+    [InlineData(new[] { "--ad-seconds=120" }, "Network 1 120")]
+    public void The_ad_options_choose_the_provider_and_set_the_network(string[] args, string expected)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        var ads = options!.Ads;
+        Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ads.Provider} {ads.FillRate} {ads.RewardedSeconds}"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ads", "admob" }, "--ads must be network, mediation or off, not 'admob'.")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value (network|mediation|off).")]
+    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill must be a number from 0 to 1, not '1.5'.")]
+    [InlineData(new[] { "--ad-fill", "-0.1" }, "--ad-fill must be a number from 0 to 1, not '-0.1'.")]
+    [InlineData(new[] { "--ad-fill", "NaN" }, "--ad-fill must be a number from 0 to 1, not 'NaN'.")]
+    [InlineData(new[] { "--ad-seconds", "0.5" }, "--ad-seconds must be a number of seconds from 1 to 120, not '0.5'.")]
+    [InlineData(new[] { "--ad-seconds", "121" }, "--ad-seconds must be a number of seconds from 1 to 120, not '121'.")]
+    [InlineData(new[] { "--ad-seconds", "Infinity" }, "--ad-seconds must be a number of seconds from 1 to 120, not 'Infinity'.")]
+    public void Bad_ad_options_are_refused_with_a_message_that_names_them(string[] args, string message)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
 }

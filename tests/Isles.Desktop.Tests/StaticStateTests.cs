@@ -40,6 +40,7 @@ public sealed class StaticStateTests
         "Isles.Engine.SortingLayers.Version",
         "Isles.Game.GameArt.built",
         "Isles.Game.GameAudio.Made",
+        "Isles.Game.AdCreatives.Made",
         "Isles.Engine.Component.Overrides",
         "Isles.Engine.ResetOnNewWorldAttribute.Cache",
         // Scratch lists, emptied each time they are used.

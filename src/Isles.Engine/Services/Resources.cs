@@ -55,11 +55,20 @@ public static class Resources
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>Text of the content file at <paramref name="path"/> + <paramref name="extension"/>, or null when absent.</summary>
+    /// <summary>Content text files larger than this are not read.</summary>
+    public const long MaxTextBytes = 1 << 20;
+
+    /// <summary>
+    /// Text of the content file at <paramref name="path"/> + <paramref name="extension"/>, or null when absent or when
+    /// it cannot be read as text of at most <see cref="MaxTextBytes"/> (which is logged).
+    /// </summary>
     public static string? LoadText(string path, string extension = ".txt")
     {
         var file = FileOf(path, extension);
-        return file is not null && File.Exists(file) ? File.ReadAllText(file) : null;
+        if (file is null || !File.Exists(file)) return null;
+        var text = BoundedFile.ReadText(file, MaxTextBytes, out var error);
+        if (text is null) Log.Error($"Resource {path}: the file {error}.");
+        return text is null ? null : System.Text.Encoding.UTF8.GetString(text);
     }
 
     /// <summary>Forgets a cached asset so the next load reads it again.</summary>

@@ -115,9 +115,25 @@ public sealed partial class StrategyManager : Component
     {
         bonusLevelSet = null;
         if (levelSets.Length == 0) return;
+        if (!levelSets[currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = levelSets[currentLevelSet];
         for (var i = 0; i < subLevels.Length; i++)
             subLevels[i] = set.levels[i];
+    }
+
+    /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
+    private bool SkipUnplayableSet()
+    {
+        var next = Array.FindIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0) next = Array.FindLastIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0)
+        {
+            Log.Error("WTF NO LEVEL");
+            return false;
+        }
+        Log.Warning($"Level set {currentLevelSet} cannot be played; level set {next} is played instead.");
+        currentLevelSet = next;
+        return true;
     }
 
     public void StartCurrentLevel()
@@ -275,6 +291,8 @@ public sealed partial class StrategyManager : Component
             return;
         }
         currentLevelSet++;
+        // The event names the set won by its number from 1, even for the last set, where the progress stays.
+        var won = currentLevelSet;
         if (levelsCompleted < currentLevelSet)
         {
             levelsCompleted = currentLevelSet;
@@ -294,7 +312,7 @@ public sealed partial class StrategyManager : Component
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();
         SetStatus(GameStatus.Win);
-        AnalyticsEventer.AddLog("WinLvl_" + currentLevelSet.ToString(CultureInfo.InvariantCulture));
+        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TryOpenRate()

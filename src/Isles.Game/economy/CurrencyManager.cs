@@ -17,6 +17,9 @@ public sealed class CurrencyManager : Component
     /// <summary>Weapon progress at which a new weapon is offered.</summary>
     public const float WeaponGrantLevel = 99f;
 
+    /// <summary>The highest weapon progress a stored value may hold.</summary>
+    public const float MaxStoredWeaponLevel = 100f;
+
     public const int WinReward = 50;
     public const int X4Extra = 150;
     public const int NoMoneyReward = 200;
@@ -61,6 +64,13 @@ public sealed class CurrencyManager : Component
         giveSecondChance = GiveSecondChance;
         giveRestart = GiveRestart;
         var stored = Prefs.GetFloat(WeaponLevelKey, 0f);
+        if (!(stored >= 0f && stored <= MaxStoredWeaponLevel))
+        {
+            // A damaged or hand-edited store: a NaN would stick for ever (no comparison is true of it), and the bar has no room beyond 0 to 100.
+            var clamped = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, MaxStoredWeaponLevel);
+            Log.Warning($"{WeaponLevelKey} {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to {MaxStoredWeaponLevel.ToString(CultureInfo.InvariantCulture)}; {clamped.ToString(CultureInfo.InvariantCulture)} is used.");
+            stored = clamped;
+        }
         // A progress at the grant level was stored by no grant: it is read just below it, so the next level grants.
         nextWeaponLevel = stored >= WeaponGrantLevel ? WeaponGrantLevel - 1f : stored;
         AddWeaponLevel(0f);

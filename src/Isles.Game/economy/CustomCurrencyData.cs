@@ -3,8 +3,8 @@ using Isles.Engine;
 namespace Isles.Game;
 
 /// <summary>
-/// Keeps the crystal balance: the one path by which crystals change, stored and flushed to the disk at every
-/// change. The change event and the sound wait for the start key, which marks that the first launch was set up
+/// Keeps the crystal balance: the one path by which crystals change, stored at every change (it reaches the disk
+/// at the end of that frame, through the preferences' writer, without the game waiting for the disk). The change event and the sound wait for the start key, which marks that the first launch was set up
 /// (crediting the starting balance silently when there is one).
 /// </summary>
 public sealed class CustomCurrencyData : Component
@@ -58,7 +58,6 @@ public sealed class CustomCurrencyData : Component
         if (Prefs.HasKey(startValueEarnPrefKey)) return;
         if (useStartValue) AddCustomCurrency(startValue, true);
         Prefs.SetInt(startValueEarnPrefKey, 1);
-        Prefs.Save();
     }
 
     /// <summary>The one path by which crystals change (negative to spend); the balance saturates rather than wrapping round.</summary>
@@ -66,11 +65,7 @@ public sealed class CustomCurrencyData : Component
 
     public void AddCustomCurrency_ButAnotherSound(AudioClip? clip, int value, bool isAddAchievement) => Change(clip, value, isAddAchievement);
 
-    public void SaveCurrency()
-    {
-        Prefs.SetInt(currentValuePrefKey, currentValue);
-        Prefs.Save();
-    }
+    public void SaveCurrency() => Prefs.SetInt(currentValuePrefKey, currentValue);
 
     public void GetVideoReward() => AddCustomCurrency(videoRewardAmount, true);
 
@@ -87,7 +82,7 @@ public sealed class CustomCurrencyData : Component
 
     private void Change(AudioClip? sound, int value, bool isAddAchievement)
     {
-        currentValue = (int)Math.Clamp((long)currentValue + value, int.MinValue, int.MaxValue);
+        currentValue = Prefs.Saturating(currentValue, value);
         SaveCurrency();
         if (!Prefs.HasKey(startValueEarnPrefKey)) return;
         OnCustomCurrencyChange?.Invoke(currentValue, isAddAchievement);

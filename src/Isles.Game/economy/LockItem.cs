@@ -115,7 +115,7 @@ public class LockItem : Component
     {
         if (typeLock == TypeOfLock.Simple && !available)
         {
-            currentCountAds = Prefs.GetInt(CountAdsKey, startCountAds) - 1;
+            currentCountAds = Prefs.Saturating(Prefs.GetInt(CountAdsKey, startCountAds), -1);
             Prefs.SetInt(CountAdsKey, currentCountAds);
             if (currentCountAds > 0)
             {

@@ -120,7 +120,8 @@ public sealed partial class RewardedVideoController : Component
         OnCurrencyChange?.Invoke(value);
         // At least a second's worth of the change per second, so the label normally catches up within a second.
         currencyUpdateSpeed = MathF.Max(100f, MathF.Abs((float)value));
-        currency += value;
+        // A balance at the top stays there: wrapping round would turn a rich player's coins into a debt.
+        currency = Prefs.Saturating(currency, value);
         SaveCurrency();
         return value;
     }

@@ -28,35 +28,36 @@ public static class GameContent
 
     /// <summary>
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
-    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played; it is reported and left out.
+    /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
+    /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
     /// </summary>
     public static LevelSet[] LoadLevelSets() => LoadSets(LevelSetsFile.ContentPath);
 
-    /// <summary>The bonus level sets, in the treasury's order; a set that cannot be played is reported and left empty, so the others keep their places.</summary>
-    public static LevelSet[] LoadBonusSets() => LoadSets(BonusSetsPath, keepPlaces: true);
+    /// <summary>The bonus level sets, in the treasury's order, read and kept in their places as the main line's are.</summary>
+    public static LevelSet[] LoadBonusSets() => LoadSets(BonusSetsPath);
 
-    private static LevelSet[] LoadSets(string path, bool keepPlaces = false)
+    private static LevelSet[] LoadSets(string path)
     {
-        var text = Resources.LoadText(path, ".json");
-        if (text is null)
+        var file = Resources.FileOf(path, ".json");
+        if (file is null || !File.Exists(file))
         {
             Log.Error($"Level sets {path}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Parse(text, path);
+        var numbers = LevelSetsFile.Load(file, path);
         if (numbers is null) return [];
-        var sets = new List<LevelSet>();
+        var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
             var levels = numbers[i].Select(LoadLevel).ToArray();
             if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
             {
-                Log.Error($"Level sets {path}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels).");
-                if (keepPlaces) sets.Add(new LevelSet());
+                Log.Error($"Level sets {path}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+                sets[i] = new LevelSet();
                 continue;
             }
-            sets.Add(new LevelSet { levels = levels! });
+            sets[i] = new LevelSet { levels = levels! };
         }
-        return [.. sets];
+        return sets;
     }
 }

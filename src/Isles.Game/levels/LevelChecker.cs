@@ -147,8 +147,12 @@ public static class LevelChecker
             if (c.size < 1) faults.Add($"decorations[{d}].size = {c.size} is not a width of 1 or more.");
         }
 
-        if (roadsValid) Reachability(cfg, faults);
-        if (float.IsFinite(cfg.cameraSize) && cfg.cameraSize > 0f && roadsValid) Layout(cfg, faults);
+        // A map beyond the counts any level may have is not laid out pair by pair: that alone could print millions of lines.
+        var countable = islands.Length <= LevelLimits.MaxIslands && cfg.roads.Length <= LevelLimits.MaxRoads && cfg.decorations.Length <= LevelLimits.MaxDecorations;
+        if (cfg.roads.Length > LevelLimits.MaxRoads) faults.Add($"{cfg.roads.Length} roads are more than the {LevelLimits.MaxRoads} a sub-level may have.");
+        if (cfg.decorations.Length > LevelLimits.MaxDecorations) faults.Add($"{cfg.decorations.Length} decorations are more than the {LevelLimits.MaxDecorations} a sub-level may have.");
+        if (roadsValid && countable) Reachability(cfg, faults);
+        if (float.IsFinite(cfg.cameraSize) && cfg.cameraSize > 0f && roadsValid && countable) Layout(cfg, faults);
         return faults;
     }
 
@@ -345,7 +349,7 @@ public static class LevelChecker
         if (File.Exists(bonusFile) && ReadSets(bonusFile, GameContent.BonusSetsPath, faults) is { } bonus)
             CheckSets(bonus, GameContent.BonusSetsPath, bonus: true, configs, checks, rows, faults);
 
-        foreach (var file in Directory.EnumerateFiles(configs, "Level*.json").Order(StringComparer.Ordinal))
+        foreach (var file in DescriptionFiles(configs, faults))
         {
             var stem = Path.GetFileNameWithoutExtension(file)["Level".Length..];
             if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && !checks.ContainsKey(number))
@@ -357,7 +361,7 @@ public static class LevelChecker
     private static int[][]? ReadSets(string file, string source, List<string> faults)
     {
         using var log = Log.Capture();
-        var sets = LevelSetsFile.Parse(File.ReadAllText(file), source);
+        var sets = LevelSetsFile.Load(file, source);
         faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
         return sets;
     }
@@ -388,6 +392,16 @@ public static class LevelChecker
         }
     }
 
+    private static IEnumerable<string> DescriptionFiles(string configs, List<string> faults)
+    {
+        try { return [.. Directory.EnumerateFiles(configs, "Level*.json").Order(StringComparer.Ordinal)]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            faults.Add($"The folder {configs} cannot be listed ({LogText.Quote(e.Message)}).");
+            return [];
+        }
+    }
+
     private static (Vector2 A, Vector2 B) Ends(Road r)
     {
         // The end markers sit at plus and minus half the length, halved the way the construction does it.
@@ -413,14 +427,16 @@ public static class LevelChecker
         return d.Length() < 2f * IslandHalf.X;
     }
 
-    /// <summary>Whether a road's band, <paramref name="half"/> to each side of its middle line, touches an island's sand.</summary>
+    /// <summary>
+    /// Whether a road's band, <paramref name="half"/> to each side of its middle line, touches an island's sand.
+    /// Scaling the map by the widened sand's radii turns the sand into a unit circle and keeps the road a straight
+    /// segment, so the question is how near the segment comes to the circle's centre: exact, and as quick for a road
+    /// of any length.
+    /// </summary>
     private static bool SegmentMeetsIsland(Vector2 a, Vector2 b, Vector2 centre, float half)
     {
         var radii = IslandHalf + new Vector2(half, half);
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / 4f));
-        for (var s = 0; s <= steps; s++)
-            if (Inside(Vector2.Lerp(a, b, s / (float)steps), centre, radii)) return true;
-        return false;
+        return DistanceToSegment(Vector2.Zero, (a - centre) / radii, (b - centre) / radii) <= 1f;
     }
 
     private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)

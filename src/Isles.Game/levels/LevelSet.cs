@@ -4,4 +4,7 @@ namespace Isles.Game;
 public sealed class LevelSet
 {
     public LevelConfig[] levels = [];
+
+    /// <summary>A set whose descriptions could not all be read keeps its number but has no levels; play skips it.</summary>
+    public bool Playable => levels.Length > 0;
 }

@@ -45,6 +45,7 @@ public static class BattleHud
         var lose = HudKit.ScreenPanel(ui, "popupLose", GameLayers.Popup, 9, active: false);
         var noMoney = HudKit.ScreenPanel(ui, "popupNoMoney", GameLayers.Popup, 10, active: false);
         var weapon = HudKit.ScreenPanel(ui, "popupNewWeapon", GameLayers.Popup, 11, active: false);
+        var promo = HudKit.ScreenPanel(ui, "popupHouseAds", GameLayers.Popup, 12, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -57,7 +58,9 @@ public static class BattleHud
 
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, weapon.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        HousePromoScreen.Build(promo);
+        HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
+        var treasury = TreasuryScreen.Build(ui, promo.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
         var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
         var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
@@ -290,8 +293,9 @@ public static class BattleHud
         if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
         gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
+        // Moving on from a win is where a paced interstitial may come.
         HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut);
+            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
@@ -352,8 +356,9 @@ public static class BattleHud
         var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
         HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
+        // A replay after a defeat shows an interstitial outside the pacing.
         HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
-            hood, lose.SceneObject, manager.ClickPlay);
+            hood, lose.SceneObject, manager.ClickPlay, () => CurrencyManager.Instance?.ShowIntNoTimer());
 
         var offer = SceneKit.Node("Second chance", window);
         var second = offer.AddComponent<SecondChance>();
@@ -366,8 +371,11 @@ public static class BattleHud
         second.fill = ring;
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
-        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        // The second chance for a video, or beside it for coins.
+        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
+        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, CurrencyManager.SecondChancePrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: () => CurrencyManager.Instance?.BuySecondChance());
         var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();

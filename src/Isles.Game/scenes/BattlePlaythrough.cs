@@ -16,6 +16,7 @@ public sealed class BattlePlaythrough : IDisposable
     public const float MoveTimeout = 60f;
 
     private readonly List<MoveOutcome> outcomes = [];
+    private readonly List<string> opened = [];
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
     {
@@ -35,6 +36,25 @@ public sealed class BattlePlaythrough : IDisposable
     public StrategyManager Manager => StrategyManager.Instance ?? throw new InvalidOperationException("The battle scene has no controller.");
     public IReadOnlyList<MoveOutcome> Outcomes => outcomes;
 
+    /// <summary>Every ad asked of the ad network and what became of it, in order; none without an ad provider.</summary>
+    public IReadOnlyList<AdRequestRecord> Ads => AdsManager.Instance?.GetComponent<LocalAdNetwork>()?.Requests ?? [];
+
+    /// <summary>The crash reports written, once the analytics start-up (which raises the first) is over.</summary>
+    public IReadOnlyList<CrashReportRecord> Crashes
+    {
+        get
+        {
+            Analytics.Instance?.Startup?.Wait(StartupPatience);
+            return Analytics.Instance?.GetComponent<CrashReporter>()?.sdk is LocalCrashReporting crashes ? crashes.Reports : [];
+        }
+    }
+
+    /// <summary>The addresses the game would have opened in a browser or store: a headless run leaves the process for none.</summary>
+    public IReadOnlyList<string> Opened => opened;
+
+    /// <summary>How long the report waits for the analytics start-up on its worker thread.</summary>
+    private static readonly TimeSpan StartupPatience = TimeSpan.FromSeconds(10);
+
     /// <summary>The analytics events that reached the SDK, in order.</summary>
     public IReadOnlyList<AnalyticsRecord> Events =>
         Analytics.Instance?.sdk is LocalAnalyticsSdk sdk ? sdk.Received : [];
@@ -48,13 +68,16 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>
     /// Makes a world on <paramref name="dataFolder"/>, builds the battle scene and runs its first frame, so the first
     /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
+    /// The report's log is <paramref name="log"/> when given (a caller that read level files first keeps their
+    /// warnings in it), else a capture started here before the world is made, so a restored preferences backup is in it.
     /// </summary>
-    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null)
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null, LogCapture? log = null)
     {
+        log ??= Isles.Engine.Log.Capture();
         var world = World.Create(dataFolder, seed);
-        var log = Isles.Engine.Log.Capture();
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
+        Application.UrlOpener = run.opened.Add;
         GameScenes.Start(setup);
         run.Boot();
         return run;
@@ -259,6 +282,38 @@ public sealed class BattlePlaythrough : IDisposable
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            w.WriteStartArray("ads");
+            foreach (var ad in Ads)
+            {
+                w.WriteStartObject();
+                w.WriteString("provider", ad.Provider);
+                w.WriteString("kind", ad.Kind.ToString().ToLowerInvariant());
+                w.WriteString("unit", ad.Unit);
+                w.WriteNumber("requestedAt", MathF.Round(ad.RequestedAt, 3));
+                w.WriteBoolean("loaded", ad.Loaded);
+                if (ad.Creative is { } creative) w.WriteString("creative", creative);
+                w.WriteBoolean("shown", ad.Shown);
+                w.WriteBoolean("rewarded", ad.Rewarded);
+                w.WriteBoolean("clicked", ad.Clicked);
+                w.WriteBoolean("closed", ad.Closed);
+                if (ad.Failed is { } failed) w.WriteString("failed", failed);
+                else w.WriteNull("failed");
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("crashes");
+            foreach (var crash in Crashes)
+            {
+                w.WriteStartObject();
+                w.WriteString("type", crash.Type);
+                w.WriteString("message", crash.Message);
+                w.WriteString("where", crash.Where);
+                w.WriteBoolean("test", crash.IsTest);
+                w.WriteBoolean("written", crash.File is not null);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            WriteNames(w, "opened", opened);
             w.WriteStartArray("log");
             foreach (var line in Log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();

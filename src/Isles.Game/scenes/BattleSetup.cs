@@ -23,6 +23,9 @@ public sealed class BattleSetup
     /// <summary>Every rewarded offer pays at once, without an ad (the program's --free-ads).</summary>
     public bool FreeAds { get; init; }
 
+    /// <summary>The ad provider and the local ad network's behaviour; null registers no provider (tests bring their own).</summary>
+    public AdOptions? Ads { get; init; }
+
     /// <summary>The analytics SDK; null uses the local one on the data folder.</summary>
     public IAnalyticsSdk? AnalyticsSdk { get; init; }
 }

@@ -23,6 +23,9 @@ public static class GameLayers
     /// <summary>The loading screen, drawn by its own camera over everything while a scene loads.</summary>
     public const int Loading = 12;
 
+    /// <summary>The ad network's full-screen ads and banner, drawn by their own camera over the game (under the loading screen).</summary>
+    public const int Ads = 13;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";

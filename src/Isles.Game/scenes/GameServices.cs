@@ -4,9 +4,10 @@ namespace Isles.Game;
 
 /// <summary>
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
-/// kept across scene changes: the ad facade with its free-ads switch, the analytics with the play-time ticker, the
-/// coin store with the battle's economy front, the crystals, the sounds and the music, and the settings switches. Scene builders
-/// are handed this and take what they need from it; nothing searches a scene for a service.
+/// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
+/// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
+/// crystals, the sounds and the music, and the settings switches. Scene builders are handed this and take what they
+/// need from it; nothing searches a scene for a service.
 /// </summary>
 public sealed class GameServices
 {
@@ -19,7 +20,12 @@ public sealed class GameServices
 
     public AdsManager Ads { get; private init; } = null!;
     public AdsLocker AdsLocker { get; private init; } = null!;
+    /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
+    public LocalAdNetwork? AdNetwork { get; private init; }
+
     public Analytics Analytics { get; private init; } = null!;
+
+    public LocalCrashReporting CrashReporting { get; private init; } = null!;
     public RewardedVideoController Store { get; private init; } = null!;
     public CurrencyManager Currency { get; private init; } = null!;
     public CustomCurrencyData Crystals { get; private init; } = null!;
@@ -40,11 +46,15 @@ public sealed class GameServices
         facade.timeBetweenIntBanner = 60f;
         var locker = ads.AddComponent<AdsLocker>();
         locker.isFreeAds = setup.FreeAds;
+        var network = setup.Ads is { } options ? AdsSetup.Attach(ads, options) : null;
 
         var analyticsRoot = Root("Analytics");
         var analytics = analyticsRoot.AddComponent<Analytics>();
         analytics.sdk = setup.AnalyticsSdk;
         analyticsRoot.AddComponent<TimerAnalytic>().saveTime = 10f;
+        // Crash reporting comes up once the analytics is configured.
+        var crashes = new LocalCrashReporting(analyticsRoot.World.DataFolder, analyticsRoot.World);
+        analyticsRoot.AddComponent<CrashReporter>().sdk = crashes;
 
         var coins = Root("Coin store");
         var store = coins.AddComponent<RewardedVideoController>();
@@ -91,7 +101,9 @@ public sealed class GameServices
         {
             Ads = facade,
             AdsLocker = locker,
+            AdNetwork = network,
             Analytics = analytics,
+            CrashReporting = crashes,
             Store = store,
             Currency = currency,
             Crystals = crystals,

@@ -60,15 +60,15 @@ public static class ScriptedUi
     }
 
     /// <summary>
-    /// Nothing left under way before the next move: the battle is idle, no scene is loading (nor the loading screen
-    /// up), no popup is popping in (a once-only tween of a shown screen still running), no list is still moving
-    /// (after a key, the wheel or a throw), nothing on a screen is being moved by the tweening library, and no button
-    /// has a press of its chain still to come.
+    /// Nothing left under way before the next move: the battle is idle, no ad is on the screen (nor what it earned on
+    /// its way), no scene is loading (nor the loading screen up), no popup is popping in (a once-only tween of a shown
+    /// screen still running), no list is still moving (after a key, the wheel or a throw), nothing on a screen is being
+    /// moved by the tweening library, and no button has a press of its chain still to come.
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
-        if (!BattleIdle.IsIdle()) return false;
+        if (!BattleIdle.IsIdle() || AdsManager.IsAdInProgress()) return false;
         foreach (var list in World.FindAll<UIScrollView>())
             if (list.IsMoving) return false;
         foreach (var press in World.FindAll<OpenPopup>())
