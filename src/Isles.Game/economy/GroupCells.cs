@@ -6,7 +6,7 @@ namespace Isles.Game;
 /// <summary>
 /// A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens. With
 /// <see cref="destinations"/> they fly instead to the first of those the player can see (a balance on the screen
-/// shown), so won coins always land on a balance.
+/// shown), kept up to date while they fly, so won coins land on a balance even when the screens change under them.
 /// </summary>
 public sealed class GroupCells : Component
 {
@@ -19,11 +19,9 @@ public sealed class GroupCells : Component
     public void StartTweenFrom(Transform? from, int num)
     {
         if (from is null) return;
-        var to = destinations.FirstOrDefault(d => d is not null && d.SceneObject.ActiveInHierarchy);
         for (var i = 0; i < num && i < cells.Length; i++)
         {
             var cell = cells[i];
-            if (to is not null) cell.To = cell.Transform.Parent is { } layer ? layer.InverseTransformPoint(to.Position) : to.Position;
             randomV = new Vector3(Rng.Range(-20f, 20f), Rng.Range(-20f, 20f), 0f);
             cell.Transform.Position = from.Position;
             cell.Transform.LocalPosition += randomV;
@@ -39,5 +37,17 @@ public sealed class GroupCells : Component
                 cellsAlpha[i].PlayForward();
             }
         }
+        Retarget();
+    }
+
+    protected override void EveryFrame() => Retarget();
+
+    private void Retarget()
+    {
+        if (destinations.Length == 0) return;
+        var to = destinations.FirstOrDefault(d => d is not null && d.SceneObject.ActiveInHierarchy);
+        if (to is null) return;
+        foreach (var cell in cells)
+            if (cell.Enabled) cell.To = cell.Transform.Parent is { } layer ? layer.InverseTransformPoint(to.Position) : to.Position;
     }
 }
