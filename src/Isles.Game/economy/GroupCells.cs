@@ -44,8 +44,13 @@ public sealed class GroupCells : Component
 
     private void Retarget()
     {
-        if (destinations.Length == 0) return;
-        var to = destinations.FirstOrDefault(d => d is not null && d.SceneObject.ActiveInHierarchy);
+        Transform? to = null;
+        foreach (var d in destinations)
+            if (d is not null && d.SceneObject.ActiveInHierarchy)
+            {
+                to = d;
+                break;
+            }
         if (to is null) return;
         foreach (var cell in cells)
             if (cell.Enabled) cell.To = cell.Transform.Parent is { } layer ? layer.InverseTransformPoint(to.Position) : to.Position;
