@@ -74,6 +74,11 @@ internal static class CommandLine
             o.Moves = moves;
             return null;
         }),
+        new("--tutorial", null, "with --moves or --frames: play the first battle's tutorial, as on a fresh install", static (o, _) =>
+        {
+            o.Tutorial = true;
+            return null;
+        }),
         new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;

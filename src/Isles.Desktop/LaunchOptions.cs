@@ -29,6 +29,9 @@ internal sealed class LaunchOptions
 
     public bool Showcase { get; set; }
 
+    /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
+    public bool Tutorial { get; set; }
+
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }
 

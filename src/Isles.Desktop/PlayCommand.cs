@@ -6,13 +6,13 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [ad options]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     internal sealed class Arguments
     {
@@ -27,6 +27,9 @@ internal static class PlayCommand
         public AdOptions Ads = new();
 
         public bool FreeAds { get; set; }
+
+        /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
+        public bool Tutorial { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -41,6 +44,11 @@ internal static class PlayCommand
             if (name == "--free-ads")
             {
                 a.FreeAds = true;
+                continue;
+            }
+            if (name == "--tutorial")
+            {
+                a.Tutorial = true;
                 continue;
             }
             if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step") && !AdArguments.Names.Contains(name))
@@ -130,7 +138,7 @@ internal static class PlayCommand
         var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
         var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
-        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log);
+        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
         foreach (var move in a.Moves) run.Play(move);
         output.WriteLine(run.ReportJson());
         foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))

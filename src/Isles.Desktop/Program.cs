@@ -90,6 +90,8 @@ internal static class Program
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
+            // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
+            if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
             // The level editor is a designer's tool: it shows no ads.
             else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });

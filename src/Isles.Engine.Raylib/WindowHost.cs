@@ -17,7 +17,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly RaylibInput input = new();
     private RenderTexture2D screen;
-    private (string Path, Action<bool>? Saved)? screenshot;
+    private (string Path, int Scale, Action<bool>? Saved)? screenshot;
     private volatile bool closeAsked;
     private bool disposed;
 
@@ -77,6 +77,7 @@ public sealed class WindowHost : IDisposable
     {
         world.Renderer = Renderer;
         TextMetrics.Current = Fonts.Measurer;
+        ScreenCapture.Handler = RequestScreenshot;
     }
 
     /// <summary>
@@ -110,6 +111,7 @@ public sealed class WindowHost : IDisposable
     private void Frame(World world, float seconds, bool byClock)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Screen.TakeFullScreenRequest() is { } wanted && wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
         if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
@@ -117,7 +119,7 @@ public sealed class WindowHost : IDisposable
         {
             screenshot = null;
             DrawThroughScreenTexture(world, seconds, byClock);
-            var saved = SaveScreenTexture(shot.Path);
+            var saved = SaveScreenTexture(shot.Path, shot.Scale);
             shot.Saved?.Invoke(saved);
         }
         else DrawIntoWindow(world, seconds, byClock);
@@ -141,7 +143,10 @@ public sealed class WindowHost : IDisposable
     private int framesRun;
 
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
-    public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
+    public void RequestScreenshot(string path, Action<bool>? saved = null) => RequestScreenshot(path, 1, saved);
+
+    /// <summary>The same at <paramref name="scale"/> times the virtual size.</summary>
+    public void RequestScreenshot(string path, int scale, Action<bool>? saved) => screenshot = (path, Math.Max(1, scale), saved);
 
     public void Dispose()
     {
@@ -200,7 +205,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
     }
 
-    private bool SaveScreenTexture(string path)
+    private bool SaveScreenTexture(string path, int scale)
     {
         string full;
         try
@@ -217,6 +222,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             RL.ImageFlipVertical(ref image);
+            if (scale > 1) RL.ImageResize(ref image, Screen.Width * scale, Screen.Height * scale);
             // The screen is opaque; so is its picture.
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool saved = RL.ExportImage(image, full);

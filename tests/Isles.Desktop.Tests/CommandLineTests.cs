@@ -83,11 +83,14 @@ public sealed class CommandLineTests
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(error);
         Assert.Equal(expected, options!.FreeAds);
+        Assert.False(options.Tutorial);
+        Assert.True(CommandLine.Parse([.. args, "--tutorial"]).Options!.Tutorial);
     }
 
     [Theory]
     [InlineData(new[] { "--free-ads=yes" }, "--free-ads takes no value.")]
     [InlineData(new[] { "--free-ads", "--free-ads" }, "--free-ads is given twice.")]
+    [InlineData(new[] { "--tutorial=1" }, "--tutorial takes no value.")]
     public void Free_ads_takes_no_value_and_comes_once(string[] args, string message) =>
         Assert.Equal(message, CommandLine.Parse(args).Error);
 
@@ -95,7 +98,7 @@ public sealed class CommandLineTests
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--free-ads", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--free-ads", "--tutorial", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Isles.Game;
 
 namespace Isles.Desktop.Tests;
 
@@ -220,5 +221,31 @@ public sealed class PlayCommandTests
                 .Select(m => m.GetProperty("status").GetString() + m.GetProperty("islands").GetRawText()));
         }
         Assert.Equal(Outcomes("--ads", "off"), Outcomes());
+    }
+
+    [Fact]
+    public void The_tutorial_is_done_in_a_fresh_data_folder_unless_asked_for()
+    {
+        Assert.True(PlayCommand.Parse(["--set", "0", "--tutorial"]).Arguments!.Tutorial);
+        Assert.False(PlayCommand.Parse(["--set", "0"]).Arguments!.Tutorial);
+        foreach (var (args, screens) in new[] { (new[] { "--tutorial" }, "tutorialScreen1"), ([], "popupHood") })
+        {
+            var run = ProgramRunner.Run(["play", "--set", "0", "--moves", "press btnPlay", .. args]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var report = JsonDocument.Parse(run.Output);
+            var shown = report.RootElement.GetProperty("moves")[0].GetProperty("screens").EnumerateArray().Select(e => e.GetString()).ToList();
+            Assert.Equal(screens, shown[^1]);
+            Assert.Equal(0, report.RootElement.GetProperty("prefs").GetProperty("IsTutorial").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void An_address_the_game_opens_is_listed_in_the_report_and_not_opened()
+    {
+        var run = ProgramRunner.Run("play", "--set", "0", "--moves", "press btnSettings;press btnRate;press btnStar5;wait 2");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var urls = report.RootElement.GetProperty("urls").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal([GameLinks.StorePage], urls);
     }
 }

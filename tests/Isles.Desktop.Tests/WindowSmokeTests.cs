@@ -73,6 +73,26 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void A_fresh_install_opens_on_the_tutorials_first_screen_only_when_a_scripted_run_asks_for_it()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The tutorial's line stands on a cream plate between the level ribbon and Play.
+        var line = new RectF(Screen.Width / 2f - 200f, Screen.Height / 2f + 60f, 400f, 20f);
+        foreach (var (asked, shown) in new[] { (true, true), (false, false) })
+        {
+            using var data = new TempFolder();
+            var file = FreshScreenshot(asked ? "tutorial.png" : "no-tutorial.png");
+            string[] args = ["--frames", "60", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", .. asked ? ["--tutorial"] : Array.Empty<string>()];
+            var run = ProgramRunner.RunInWindow(args);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+            var (r, g, b) = picture.Mean(line);
+            var cream = r > 220f && g > 200f && b > 170f;
+            Assert.True(cream == shown, $"The tutorial's line reads ({r:0}, {g:0}, {b:0}) with{(asked ? "" : "out")} --tutorial.");
+        }
+    }
+
+    [SkippableFact]
     public void Pressing_play_and_ordering_an_attack_shows_the_level_in_progress()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

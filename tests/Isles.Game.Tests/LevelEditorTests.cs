@@ -70,7 +70,8 @@ public sealed class LevelEditorTests : IDisposable
         editor.Load();
         Assert.True(run.Log.Contains("ЧТО-ТО НЕ ТАК: введи число > 0", LogLevel.Error));
         Assert.Equal(-1, editor.loadedLevel);
-        Assert.Equal("ЧТО-ТО НЕ ТАК: введи число > 0", editor.messageLine!.Text);
+        // The log keeps the designer's Russian; the line on the screen speaks the game's language.
+        Assert.Equal(GameTexts.Get("editor.needPositive"), editor.messageLine!.Text);
     }
 
     [Fact]
@@ -197,7 +198,7 @@ public sealed class LevelEditorTests : IDisposable
         editor.Save();
 
         Assert.True(run.Log.Contains(StrategyLevelEditor.ChangedOnDisk, LogLevel.Error));
-        Assert.Equal(StrategyLevelEditor.ChangedOnDisk, editor.messageLine!.Text);
+        Assert.Equal(GameTexts.Get("editor.changedOnDisk"), editor.messageLine!.Text);
         Assert.False(run.Log.Contains("Saved OK"));
         Assert.Equal(placeBefore, editor.currentConfig.islands[0].location);
         if (what == "changed") Assert.Equal(LevelConfigFile.ToJson(theirs), File.ReadAllText(file));

@@ -16,6 +16,7 @@ public static class ArtNames
     public const string RoadGreen = "road_green";
     public const string RoadDesert = "road_desert";
     public const string RoadHighlight = "road_highlight";
+    public const string IslandShadow = "island_shadow";
 
     /// <summary>Pictures a level file may name as a decoration.</summary>
     public static readonly IReadOnlyList<string> Decorations =
@@ -50,6 +51,9 @@ public static class ArtNames
     public const string BarFill = "ui_bar_fill";
     public const string Circle = "ui_circle";
     public const string Fader = "ui_fader";
+
+    /// <summary>White with a soft round hole in its middle: tinted, it dims all but what the tutorial points at.</summary>
+    public const string Spotlight = "ui_spotlight";
     public const string Coin = "coin";
 
     public const string Chest = "chest";
@@ -63,7 +67,7 @@ public static class ArtNames
     [
         "icon_sword", "icon_bow", "icon_coin", "icon_restart", "icon_settings", "icon_info", "icon_video", "icon_lock",
         "icon_star", "icon_star_empty", "icon_shop", "icon_close", "icon_play", "icon_check", "icon_levels", "icon_gift",
-        "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal",
+        "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal", "icon_fullscreen", "icon_language",
     ];
 
     public static string Side(bool ally) => ally ? "ally" : "enemy";

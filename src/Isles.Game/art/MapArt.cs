@@ -23,6 +23,8 @@ internal static class MapArt
         art.Add(ArtNames.IslandGreen, IslandWidth, IslandHeight, 2f, b => Island(b, desert: false));
         art.Add(ArtNames.IslandDesert, IslandWidth, IslandHeight, 2f, b => Island(b, desert: true));
         art.Add(ArtNames.IslandHighlight, 244f, 170f, 1f, Highlight);
+        // The island's shadow on the sea, cast down and to the right, under its shore.
+        art.Add(ArtNames.IslandShadow, 250f, 170f, 1f, b => b.Ground(125f, 85f, 112f, 60f, 0.42f));
         var border = new Vector4(RoadCap, 0f, RoadCap, 0f);
         art.AddSized(ArtNames.RoadGreen, RoadPixels, RoadHeight, RoadPixels, (int)RoadHeight * 2, 2f, Bridge, border);
         art.AddSized(ArtNames.RoadDesert, RoadPixels, RoadHeight, RoadPixels, (int)RoadHeight * 2, 2f, Causeway, border);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Isles.Engine;
 
 namespace Isles.Game;
@@ -52,7 +51,7 @@ public sealed partial class StrategyManager
             return;
         }
         if (gui.levelFill is not null) gui.levelFill.FillAmount = subLevelsWon / 3f;
-        var name = "B" + bonusLevelNumber.ToString(CultureInfo.InvariantCulture);
+        var name = GameTexts.Format("bonus.number", bonusLevelNumber);
         foreach (var label in new[] { gui.levelCurrent, gui.levelCurrentShadow, gui.levelNext, gui.levelNextShadow })
             if (label is not null) label.Text = name;
         if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture("icon_gift");

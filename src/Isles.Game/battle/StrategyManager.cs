@@ -265,7 +265,7 @@ public sealed partial class StrategyManager : Component
             Restart();
             return;
         }
-        if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
+        if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
         currentSubLevel++;
         ShowLevelStatus(currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);

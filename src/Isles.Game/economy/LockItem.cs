@@ -174,7 +174,7 @@ public class LockItem : Component
         if (currentCountAds > 0)
         {
             holder?.SetActive(true);
-            currentCountAdsLabelUI.Text = "x" + currentCountAds.ToString(CultureInfo.InvariantCulture);
+            currentCountAdsLabelUI.Text = GameTexts.Format("lock.videos", currentCountAds);
             currentCountAdsLabelUI.SceneObject.SetActive(currentCountAds != 1);
         }
         else holder?.SetActive(false);

@@ -4,11 +4,11 @@ namespace Isles.Game;
 
 /// <summary>
 /// The table of the richest captains: the rivals' fortunes and the player's coins, in order of wealth each time it is
-/// shown, the richest crowned.
+/// shown, the richest crowned. Names are keys of the texts, shown in the language of the moment.
 /// </summary>
 public sealed class RecordTable : Component
 {
-    /// <summary>A rival and the coins he holds.</summary>
+    /// <summary>A rival (the key of his name) and the coins he holds.</summary>
     public readonly record struct Rival(string Name, int Points);
 
     public Rival[] rivals = [];
@@ -25,8 +25,8 @@ public sealed class RecordTable : Component
         var count = Math.Min(rows.Length, rivals.Length + 1);
         for (var i = 0; i < count; i++)
         {
-            if (i < rivals.Length) rows[i].SetRecord(rivals[i].Points, rivals[i].Name);
-            else rows[i].SetRecord(PlayerCoins, playerName);
+            if (i < rivals.Length) rows[i].SetRecord(rivals[i].Points, GameTexts.Get(rivals[i].Name));
+            else rows[i].SetRecord(PlayerCoins, GameTexts.Get(playerName));
         }
         var ranked = rows.Take(count).OrderByDescending(r => r.points).ToList();
         for (var place = 0; place < ranked.Count; place++) ranked[place].SetPlace(place);

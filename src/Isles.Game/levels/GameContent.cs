@@ -14,13 +14,23 @@ public static class GameContent
     /// <summary>The bonus sets' file in the content's Configs folder.</summary>
     public const string BonusSetsFile = "BonusSets.json";
 
-    /// <summary>Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json).</summary>
-    public static void Register() =>
+    /// <summary>
+    /// Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json), where
+    /// the sound effects are ("Sounds/click", made on first asking) and the game's templates.
+    /// </summary>
+    public static void Register()
+    {
         Resources.RegisterLoader(path =>
         {
             var file = Resources.FileOf(path, ".json");
             return file is not null && File.Exists(file) ? LevelConfigFile.Load(file, path) : null;
         });
+        const string sounds = SoundPlayer.Folder + "/";
+        Resources.RegisterLoader(path =>
+            path.StartsWith(sounds, StringComparison.Ordinal) && SoundNames.Effects.Contains(path[sounds.Length..]) ? GameAudio.Clip(path[sounds.Length..]) : null);
+        Resources.RegisterFolder<AudioClip>(SoundPlayer.Folder, () => SoundNames.Effects);
+        Resources.RegisterLoader(path => path == RateWindow.Path ? RateWindow.Template() : null);
+    }
 
     public static string LevelPath(int number) => "Configs/Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -9,8 +9,8 @@ namespace Isles.Game;
 /// after the designer has moved islands, roads and decorations about, writes their places, the roads' angles and
 /// lengths and the decorations' sizes back into the description, and keeps the work in the description's file. It
 /// never writes over work it has not seen: Save refuses when the map shown is not the loaded description, or when
-/// the file was changed on the disk since it was loaded. It talks to the designer in Russian, through the log and
-/// the editor panel's message line.
+/// the file was changed on the disk since it was loaded. It talks to the designer through the log (in Russian) and
+/// the editor panel's message line (in the game's language).
 /// </summary>
 public sealed class StrategyLevelEditor : Component
 {
@@ -94,7 +94,7 @@ public sealed class StrategyLevelEditor : Component
     {
         if (levelToEditNumber <= 0)
         {
-            Say(LogLevel.Error, NeedPositive);
+            Say(LogLevel.Error, NeedPositive, GameTexts.Get("editor.needPositive"));
             return;
         }
         var path = GameContent.LevelPath(levelToEditNumber);
@@ -103,7 +103,7 @@ public sealed class StrategyLevelEditor : Component
         var file = File.Exists(own) ? own : Resources.FileOf(path, ".json");
         if (file is null || !File.Exists(file))
         {
-            Say(LogLevel.Error, NoBlank);
+            Say(LogLevel.Error, NoBlank, GameTexts.Get("editor.noBlank"));
             return;
         }
         var stamp = Stamp(own);
@@ -114,7 +114,8 @@ public sealed class StrategyLevelEditor : Component
             if (config is null)
             {
                 var why = log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Message;
-                Say(LogLevel.Error, why is null ? Unreadable : $"{Unreadable}: {why}");
+                var shown = GameTexts.Get("editor.unreadable");
+                Say(LogLevel.Error, why is null ? Unreadable : $"{Unreadable}: {why}", why is null ? shown : $"{shown}: {why}");
                 return;
             }
         }
@@ -122,7 +123,7 @@ public sealed class StrategyLevelEditor : Component
         Resources.Unload<LevelConfig>(path);
         currentConfig = config;
         loadedStamp = stamp;
-        Say(LogLevel.Info, LoadedOk);
+        Say(LogLevel.Info, LoadedOk, GameTexts.Get("editor.loaded"));
         loadedLevel = levelToEditNumber;
         var manager = StrategyManager.Instance!;
         manager.levelConstructor.DestroyLevel(manager.currentLevel);
@@ -137,13 +138,13 @@ public sealed class StrategyLevelEditor : Component
         // places would be written into the wrong file.
         if (levelToEditNumber != loadedLevel || currentConfig is null || level is null || !ReferenceEquals(level.myCfg, currentConfig))
         {
-            Say(LogLevel.Error, LoadFirst);
+            Say(LogLevel.Error, LoadFirst, GameTexts.Get("editor.loadFirst"));
             return;
         }
         var file = FileFor(loadedLevel);
         if (Stamp(file) != loadedStamp)
         {
-            Say(LogLevel.Error, ChangedOnDisk);
+            Say(LogLevel.Error, ChangedOnDisk, GameTexts.Get("editor.changedOnDisk"));
             return;
         }
         for (var i = 0; i < level.islands.Length; i++)
@@ -162,7 +163,7 @@ public sealed class StrategyLevelEditor : Component
             currentConfig.decorations[i].location = level.decorations[i].Transform.LocalPosition;
             currentConfig.decorations[i].size = level.decorations[i].Width;
         }
-        if (WriteFile(currentConfig, file)) Say(LogLevel.Info, SavedOk);
+        if (WriteFile(currentConfig, file)) Say(LogLevel.Info, SavedOk, GameTexts.Get("editor.saved"));
     }
 
     /// <summary>
@@ -210,7 +211,8 @@ public sealed class StrategyLevelEditor : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {target} не записан ({LogText.Quote(e.Message)})");
+            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {target} не записан ({LogText.Quote(e.Message)})",
+                GameTexts.Format("editor.notWritten", target, LogText.Quote(e.Message)));
             return false;
         }
     }
@@ -223,11 +225,11 @@ public sealed class StrategyLevelEditor : Component
         return bytes is null ? "unreadable: " + error : Convert.ToHexString(SHA256.HashData(bytes));
     }
 
-    private void Say(LogLevel level, string message)
+    private void Say(LogLevel level, string logLine, string shown)
     {
-        Log.Write(level, message);
+        Log.Write(level, logLine);
         if (messageLine is null) return;
-        messageLine.Text = message;
+        messageLine.Text = shown;
         messageLine.Color = level == LogLevel.Error ? new Color(1f, 0.45f, 0.4f) : new Color(0.6f, 1f, 0.6f);
     }
 

@@ -383,11 +383,11 @@ public sealed class AdScreen : Component
         bannerPicture.Depth = 2;
         bannerHeadline = HudKit.Text(o, "Headline", "", 22, 3);
         bannerHeadline.Overflow = UILabelOverflow.ShrinkContent;
-        bannerTag = SceneKit.Label(o, "Tag", GameTexts.Get("ad.tag"), 14, 3, color: Palette.Gold);
+        bannerTag = SceneKit.Label(o, "Tag", GameTexts.Text("ad.tag"), 14, 3, color: Palette.Gold);
         bannerTag.Pivot = UIPivot.Left;
         bannerButton = SceneKit.Sprite(o, "Button", ArtNames.ButtonGreen, 96, 44, 2);
         bannerButton.Type = UISpriteType.Sliced;
-        HudKit.Text(bannerButton.SceneObject, "Caption", GameTexts.Get("ad.banner.play"), 20, 3, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        HudKit.Text(bannerButton.SceneObject, "Caption", GameTexts.Text("ad.banner.play"), 20, 3, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
     }
 
     private void BuildFullScreen(SceneObject ui)
@@ -413,10 +413,10 @@ public sealed class AdScreen : Component
 
         var tag = SceneKit.Sprite(o, "Tag", ArtNames.PanelDark, 92, 48, 5, new Vector3(-296f, 590f, 0f));
         tag.Type = UISpriteType.Sliced;
-        HudKit.Text(tag.SceneObject, "Text", GameTexts.Get("ad.tag"), 24, 6, new Vector3(0f, 1f, 0f), Palette.Gold);
+        HudKit.Text(tag.SceneObject, "Text", GameTexts.Text("ad.tag"), 24, 6, new Vector3(0f, 1f, 0f), Palette.Gold);
         countdown = HudKit.Text(o, "Countdown", "", 30, 5, new Vector3(-236f, 590f, 0f));
         countdown.Pivot = UIPivot.Left;
-        testMark = HudKit.Text(o, "Test ad", GameTexts.Get("ad.test"), 26, 5, new Vector3(0f, 520f, 0f), Palette.ButtonOrange);
+        testMark = HudKit.Text(o, "Test ad", GameTexts.Text("ad.test"), 26, 5, new Vector3(0f, 520f, 0f), Palette.ButtonOrange);
 
         var close = SceneKit.Sprite(o, CloseButtonName, ArtNames.Circle, 84, 84, 5, new Vector3(300f, 590f, 0f), new Color(0.25f, 0.27f, 0.32f));
         SceneKit.HitArea(close.SceneObject, 84, 84);
@@ -436,7 +436,7 @@ public sealed class AdScreen : Component
         cta.Type = UISpriteType.Sliced;
         SceneKit.HitArea(cta.SceneObject, 440, 112);
         Tap(cta, ClickThrough);
-        HudKit.Text(cta.SceneObject, "Caption", GameTexts.Get("ad.cta"), 46, 6, new Vector3(0f, 4f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        HudKit.Text(cta.SceneObject, "Caption", GameTexts.Text("ad.cta"), 46, 6, new Vector3(0f, 4f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
     }
 
     private void BuildConfirm(SceneObject ui)
@@ -448,9 +448,9 @@ public sealed class AdScreen : Component
         window.Type = UISpriteType.Sliced;
         SceneKit.HitArea(window.SceneObject, 580, 420);
         var w = window.SceneObject;
-        var title = SceneKit.Label(w, "Title", GameTexts.Get("ad.confirm.title"), 46, 2, new Vector3(0f, 120f, 0f), HudKit.Brown);
+        var title = SceneKit.Label(w, "Title", GameTexts.Text("ad.confirm.title"), 46, 2, new Vector3(0f, 120f, 0f), HudKit.Brown);
         title.Bold = true;
-        HudKit.Paragraph(w, "Text", GameTexts.Get("ad.confirm.text"), 32, 2, new Vector3(0f, 30f, 0f), 480, 90);
+        HudKit.Paragraph(w, "Text", GameTexts.Text("ad.confirm.text"), 32, 2, new Vector3(0f, 30f, 0f), 480, 90);
         Choice(w, KeepWatchingButton, ArtNames.ButtonGreen, "ad.confirm.resume", -130f, new Color(0.12f, 0.38f, 0.1f), Resume);
         Choice(w, CloseWithoutRewardButton, ArtNames.ButtonGrey, "ad.confirm.close", 130f, new Color(0.25f, 0.27f, 0.3f), CloseWithoutReward);
     }
@@ -461,7 +461,7 @@ public sealed class AdScreen : Component
         button.Type = UISpriteType.Sliced;
         SceneKit.HitArea(button.SceneObject, 240, 100);
         Tap(button, onClick);
-        HudKit.Text(button.SceneObject, "Caption", GameTexts.Get(text), 34, 3, new Vector3(0f, 4f, 0f), outline: outline);
+        HudKit.Text(button.SceneObject, "Caption", GameTexts.Text(text), 34, 3, new Vector3(0f, 4f, 0f), outline: outline);
     }
 
     private static void Tap(UISprite button, Action onClick)

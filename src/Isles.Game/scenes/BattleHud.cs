@@ -71,8 +71,8 @@ public static class BattleHud
         var shopBalance = Shop(gui, shop, ui);
         // The coin store keeps every balance counting.
         services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
-        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
-        Settings(settings, utilities);
+        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
+        SettingsScreen.Build(settings, services);
         var currency = services.Currency;
         Win(gui, win, manager, currency);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
@@ -83,6 +83,7 @@ public static class BattleHud
         Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
+        ShellParts.Build(gui, ui, cam, manager, services);
         return gui;
     }
 
@@ -126,15 +127,15 @@ public static class BattleHud
         var o = main.SceneObject;
         HudKit.Dim(o, 0.3f);
 
-        var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
+        var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Text("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
             new Color(0.05f, 0.12f, 0.3f, 0.4f));
         titleShadow.EffectDistance = new Vector2(6f);
-        var title = HudKit.Text(o, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
+        var title = HudKit.Text(o, "Title", GameTexts.Text("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
         title.EffectDistance = new Vector2(5f);
-        HudKit.Text(o, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
+        HudKit.Text(o, "Tagline", GameTexts.Text("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
 
         var ribbon = HudKit.Ribbon(o, null, 440, new Vector3(0f, 262f, 0f), 110);
-        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
+        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Text("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
         word.Pivot = UIPivot.Right;
         word.Transform.LocalPosition = new Vector3(22f, 8f, 0f);
         gui.mainMenuLevelShadow = HudKit.Text(ribbon.SceneObject, "Level shadow", "1", 56, 7, new Vector3(0f, 4f, 0f), new Color(0.3f, 0.05f, 0.05f, 0.5f),
@@ -145,16 +146,16 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
+        HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
             gui.popupHood, o, manager.ClickPlay);
 
-        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
-        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
-        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
+        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Text("menu.shop"), -210f, shop);
+        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels);
+        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Text("menu.settings"), 210f, settings);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
     }
 
-    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, string caption, float x, SceneObject opens)
+    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, UiText caption, float x, SceneObject opens)
     {
         var button = HudKit.Button(menu, name, ArtNames.ButtonBlue, 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, 78, 78, 11, new Vector3(0f, 20f, 0f));
@@ -166,7 +167,7 @@ public static class BattleHud
     {
         var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 92, 44, 20, at);
         marker.Type = UISpriteType.Sliced;
-        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Get("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
         marker.SceneObject.SetActive(false);
         return marker.SceneObject;
     }
@@ -183,7 +184,7 @@ public static class BattleHud
         pop.Method = UITweenMethod.BounceOut;
         pop.Enabled = false;
         banner.AddComponent<TweenScaleOnEnable>().ts = pop;
-        HudKit.Ribbon(banner, GameTexts.Get("winsub.text"), 560, default, 130, 54);
+        HudKit.Ribbon(banner, GameTexts.Text("winsub.text"), 560, default, 130, 54);
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f));
     }
@@ -191,10 +192,10 @@ public static class BattleHud
     /// <summary>The information popup: one page for green levels, one for desert levels.</summary>
     private static void Info(StrategyGUI gui, UIPanel info)
     {
-        var window = HudKit.Window(info, GameTexts.Get("info.title"), 620, 600);
+        var window = HudKit.Window(info, GameTexts.Text("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
         gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
-        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
     }
 
@@ -206,7 +207,7 @@ public static class BattleHud
             var y = 110f - i * 170f;
             var disc = SceneKit.Sprite(page, "Icon back", ArtNames.Circle, 120, 120, 2, new Vector3(-200f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
             SceneKit.Sprite(disc.SceneObject, "Icon", rows[i].Icon, 80, 80, 3);
-            HudKit.Paragraph(page, "Text", GameTexts.Get(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
+            HudKit.Paragraph(page, "Text", GameTexts.Text(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
         }
         page.SetActive(false);
         return page;
@@ -214,23 +215,30 @@ public static class BattleHud
 
     private static void MagnetTutorial(UIPanel tut)
     {
-        var window = HudKit.Window(tut, GameTexts.Get("tut.magnet.title"), 600, 600, closable: false);
+        var window = HudKit.Window(tut, GameTexts.Text("tut.magnet.title"), 600, 600, closable: false);
         var disc = SceneKit.Sprite(window, "Ring back", ArtNames.MagnetRingBack, 170, 170, 2, new Vector3(0f, 110f, 0f));
         var ring = SceneKit.Sprite(disc.SceneObject, "Ring", ArtNames.MagnetRing, 170, 170, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         ring.FillAmount = 0.7f;
+        // The magnet's field pulses out once as the lesson opens, and again every five seconds.
+        var field = SceneKit.Sprite(disc.SceneObject, "Field", ArtNames.MagnetFrame(0), 240, 160, 3);
+        var pulse = field.SceneObject.AddComponent<UISpriteAnimation>();
+        pulse.Frames = [.. Enumerable.Range(0, ArtNames.MagnetFrames).Select(i => SceneKit.Picture(ArtNames.MagnetFrame(i))).OfType<Sprite>()];
+        pulse.FramesPerSecond = 12f;
+        pulse.Loop = false;
+        disc.SceneObject.AddComponent<SpriteAnimations>().animations = [pulse];
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
-        HudKit.Paragraph(window, "Text", GameTexts.Get("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.Paragraph(window, "Text", GameTexts.Text("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
     private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
     {
-        var window = HudKit.Window(shop, GameTexts.Get("shop.title"), 620, 880);
+        var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
@@ -238,52 +246,13 @@ public static class BattleHud
         return parts.Balance;
     }
 
-    /// <summary>The settings: switches for the sound, the music and the vibration.</summary>
-    private static void Settings(UIPanel settings, StrategyUtilities utilities)
-    {
-        var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 620);
-        var volume = utilities.volumeController!;
-        var vibration = utilities.vibrationController!;
-        (volume.on, volume.off) = Switch(window, 0, "btnSound", "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
-        (volume.musicOn, volume.musicOff) = Switch(window, 1, "btnMusic", "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
-        (vibration.on, vibration.off) = Switch(window, 2, "btnVibration", "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
-        // The switches live for the whole run; these faces are this scene's, so they are set to the switches' state now.
-        volume.Apply();
-        volume.ApplyMusic();
-        vibration.Apply();
-    }
-
-    /// <summary>A row with an icon, a name and an on/off switch; the switch clicks by itself, so the button stays silent.</summary>
-    private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string name, string icon, string caption, Action flip)
-    {
-        var y = 150f - row * 140f;
-        var disc = SceneKit.Sprite(window, caption, ArtNames.Circle, 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
-        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
-        var label = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
-        label.Bold = true;
-        label.Pivot = UIPivot.Left;
-        var button = HudKit.Button(window, name, ArtNames.ButtonGrey, 170, 84, new Vector3(180f, y, 0f), onClick: flip);
-        button.isMute = true;
-        var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
-        var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
-        return (on, off);
-    }
-
-    private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)
-    {
-        var face = SceneKit.Sprite(button, name, sprite, 170, 84, 11);
-        face.Type = UISpriteType.Sliced;
-        HudKit.Text(face.SceneObject, "Caption", caption, 36, 12, new Vector3(0f, 4f, 0f), outline: outline);
-        return face.SceneObject;
-    }
-
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
     private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency)
     {
-        var window = HudKit.Window(win, GameTexts.Get("win.title"), 600, 760, closable: false);
+        var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f));
-        SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
         var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 130f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
         // The coin and the sum stand beside the plate, not under it, so its see-through tint does not fade them.
@@ -291,10 +260,10 @@ public static class BattleHud
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
         if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
-        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
-        HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+        HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
     }
 
@@ -302,7 +271,7 @@ public static class BattleHud
     private static FlagAnimator WeaponBar(SceneObject parent, Vector3 at)
     {
         var o = SceneKit.Node("Weapon progress", parent, at);
-        var caption = SceneKit.Label(o, "Caption", GameTexts.Get("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
+        var caption = SceneKit.Label(o, "Caption", GameTexts.Text("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
         caption.Bold = true;
         var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 360, 44, 3, new Vector3(-30f, 0f, 0f));
         back.Type = UISpriteType.Sliced;
@@ -326,16 +295,16 @@ public static class BattleHud
     /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
     private static void NewWeapon(UIPanel panel, CurrencyManager? currency)
     {
-        var window = HudKit.Window(panel, GameTexts.Get("weapon.title"), 560, 620);
+        var window = HudKit.Window(panel, GameTexts.Text("weapon.title"), 560, 620);
         var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
         var picture = SceneKit.Sprite(back.SceneObject, "Weapon", null, 120, 120, 3);
         picture.KeepAspectRatio = true;
         var fresh = SceneKit.Node("New", window);
-        HudKit.Paragraph(fresh, "Text", GameTexts.Get("weapon.new"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        HudKit.Paragraph(fresh, "Text", GameTexts.Text("weapon.new"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         var owned = SceneKit.Node("Owned", window);
-        HudKit.Paragraph(owned, "Text", GameTexts.Get("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        HudKit.Paragraph(owned, "Text", GameTexts.Text("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         owned.SetActive(false);
-        HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Get("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
         if (currency is null) return;
         currency.weaponPanel = panel.SceneObject;
@@ -350,33 +319,33 @@ public static class BattleHud
     /// </summary>
     private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood)
     {
-        var window = HudKit.Window(lose, GameTexts.Get("lose.title"), 600, 640, closable: false);
+        var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640, closable: false);
 
         var defeat = SceneKit.Node("Defeat", window);
         var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
-        HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
+        HudKit.Paragraph(defeat, "Text", GameTexts.Text("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
         // A replay after a defeat shows an interstitial outside the pacing.
-        HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+        HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
             hood, lose.SceneObject, manager.ClickPlay, () => CurrencyManager.Instance?.ShowIntNoTimer());
 
         var offer = SceneKit.Node("Second chance", window);
         var second = offer.AddComponent<SecondChance>();
         second.defeat = defeat;
-        SceneKit.Label(offer, "Caption", GameTexts.Get("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
+        SceneKit.Label(offer, "Caption", GameTexts.Text("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
         var back = SceneKit.Sprite(offer, "Timer back", ArtNames.MagnetRingBack, 190, 190, 2, new Vector3(0f, 60f, 0f));
         var ring = SceneKit.Sprite(back.SceneObject, "Timer", ArtNames.MagnetRing, 190, 190, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         second.fill = ring;
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
-        HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
+        HudKit.Paragraph(offer, "Hint", GameTexts.Text("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
         // The second chance for a video, or beside it for coins.
-        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
+        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
         HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, CurrencyManager.SecondChancePrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
             200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: () => CurrencyManager.Instance?.BuySecondChance());
-        var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+        var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
         fadeIn.From = 0f;
@@ -390,13 +359,13 @@ public static class BattleHud
 
     private static void NoMoney(StrategyGUI gui, UIPanel noMoney)
     {
-        var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
+        var window = HudKit.Window(noMoney, GameTexts.Text("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
         window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
-        HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
-        HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+        HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
+        HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
@@ -457,7 +426,7 @@ public static class BattleHud
         var hint = o.AddComponent<EffectClick>();
         var pill = SceneKit.Sprite(o, "Pill", ArtNames.PanelDark, 500, 80, 1);
         pill.Type = UISpriteType.Sliced;
-        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Get($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
+        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Text($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
         hint.ta = o.AddComponent<TweenAlpha>();
         hint.ta.From = 1f;
         hint.ta.To = 0f;

@@ -16,7 +16,7 @@ public sealed class BattlePlaythrough : IDisposable
     public const float MoveTimeout = 60f;
 
     private readonly List<MoveOutcome> outcomes = [];
-    private readonly List<string> opened = [];
+    private readonly List<string> urls = [];
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
     {
@@ -49,8 +49,8 @@ public sealed class BattlePlaythrough : IDisposable
         }
     }
 
-    /// <summary>The addresses the game would have opened in a browser or store: a headless run leaves the process for none.</summary>
-    public IReadOnlyList<string> Opened => opened;
+    /// <summary>Every address the game asked to open (a browser, a store page), in order: a headless run leaves the process for none.</summary>
+    public IReadOnlyList<string> Urls => urls;
 
     /// <summary>How long the report waits for the analytics start-up on its worker thread.</summary>
     private static readonly TimeSpan StartupPatience = TimeSpan.FromSeconds(10);
@@ -70,17 +70,27 @@ public sealed class BattlePlaythrough : IDisposable
     /// sub-level stands ready. <paramref name="startSet"/> sets the stored current level before the scene starts.
     /// The report's log is <paramref name="log"/> when given (a caller that read level files first keeps their
     /// warnings in it), else a capture started here before the world is made, so a restored preferences backup is in it.
+    /// A data folder that never saw the tutorial starts with it done, unless <paramref name="tutorial"/> asks for it.
     /// </summary>
-    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null, LogCapture? log = null)
+    public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null,
+        LogCapture? log = null, bool tutorial = false)
     {
         log ??= Isles.Engine.Log.Capture();
         var world = World.Create(dataFolder, seed);
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
+        if (!tutorial) SkipTutorial();
         var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
-        Application.UrlOpener = run.opened.Add;
+        // Nothing leaves the process: an address the game opens is written down instead.
+        Application.UrlOpener = run.urls.Add;
         GameScenes.Start(setup);
         run.Boot();
         return run;
+    }
+
+    /// <summary>Marks the tutorial done in a data folder that never saw it, for a run that is not about the tutorial.</summary>
+    public static void SkipTutorial()
+    {
+        if (!Prefs.HasKey(StrategyTutorial.Key)) Prefs.SetInt(StrategyTutorial.Key, 0);
     }
 
     /// <summary>Frames the boot may take to carry the game to the battle before the runner gives up on it.</summary>
@@ -184,8 +194,24 @@ public sealed class BattlePlaythrough : IDisposable
     {
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
+        if (StrategyTutorial.Instance is { isTutorial: true }) return TapThroughTutorial(island, index);
         island.PublicOnClick();
         return null;
+    }
+
+    /// <summary>
+    /// While the tutorial runs a tap goes through the pointer, as the player's: the tutorial's screen takes the tap it
+    /// asks for, and its block keeps every other from the battle.
+    /// </summary>
+    private string? TapThroughTutorial(StrategyIsland island, int index)
+    {
+        if (Camera.Main is not { } camera) return "the battle has no camera";
+        var s = camera.WorldToScreenPoint(island.Transform.Position);
+        var at = new System.Numerics.Vector2(s.X, s.Y);
+        var hit = PointerEvents.HitTest(at);
+        var stopped = hit is not null && hit.GetComponentInParent<GameScreen>() is null && hit.GetComponent<StrategyIsland>() is null;
+        Feed(ScriptedUi.Click(at));
+        return stopped ? $"the tutorial asks for another tap than island {index}" : null;
     }
 
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
@@ -263,6 +289,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)
             {
@@ -313,7 +340,6 @@ public sealed class BattlePlaythrough : IDisposable
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            WriteNames(w, "opened", opened);
             w.WriteStartArray("log");
             foreach (var line in Log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();

@@ -48,6 +48,9 @@ public static class BattleScene
         var heroes = SceneKit.Node("Heroes", map);
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
+        // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
+        services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
+        services.Shadow.Apply();
         yield return 0.7f;
 
         var logic = SceneKit.Node("Battle logic", root);

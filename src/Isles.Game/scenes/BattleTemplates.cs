@@ -26,6 +26,8 @@ public static class BattleTemplates
         var root = SceneKit.Node("Island", parent, layer: GameLayers.Battle);
         var island = root.AddComponent<StrategyIsland>();
         SceneKit.HitArea(root, IslandSize.X, IslandSize.Y);
+        SceneKit.Sprite(root, "Shadow", ArtNames.IslandShadow, (int)IslandSize.X + 40, (int)IslandSize.Y + 30, 0, new Vector3(14f, -22f, 0f))
+            .SceneObject.AddComponent<ShadowCaster>();
 
         var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)IslandSize.X + 34, (int)IslandSize.Y + 30, 1,
             new Vector3(0f, -4f, 0f), new Color(1f, 0.95f, 0.55f, 0f));
@@ -115,7 +117,7 @@ public static class BattleTemplates
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
             StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
-            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0);
+            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0).SceneObject.AddComponent<ShadowCaster>();
             var body = SceneKit.Node("Body", root);
             var parts = root.AddComponent<FigureParts>();
             parts.body = body.Transform;

@@ -51,12 +51,12 @@ public static class BootScene
         ui.AddComponent<UIRoot>();
         var panel = HudKit.Panel(ui, "Loading", GameLayers.Interface, 0).SceneObject;
 
-        var titleShadow = HudKit.Text(panel, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 168f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
+        var titleShadow = HudKit.Text(panel, "Title shadow", GameTexts.Text("title"), 150, 2, new Vector3(0f, 168f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
             new Color(0.05f, 0.12f, 0.3f, 0.4f));
         titleShadow.EffectDistance = new Vector2(6f);
-        var title = HudKit.Text(panel, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 180f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
+        var title = HudKit.Text(panel, "Title", GameTexts.Text("title"), 150, 3, new Vector3(0f, 180f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
         title.EffectDistance = new Vector2(5f);
-        HudKit.Text(panel, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 86f, 0f));
+        HudKit.Text(panel, "Tagline", GameTexts.Text("menu.tagline"), 38, 3, new Vector3(0f, 86f, 0f));
 
         const float barY = -330f;
         var label = HudKit.Text(panel, "Label", loading.labelPerfix, 40, 3, new Vector3(0f, barY + 70f, 0f));

@@ -6,8 +6,8 @@ namespace Isles.Game;
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
 /// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
 /// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
-/// crystals, the sounds and the music, and the settings switches. Scene builders are handed this and take what they
-/// need from it; nothing searches a scene for a service.
+/// crystals, the sounds and the music, the settings switches, and the texts and the language. Scene builders are
+/// handed this and take what they need from it; nothing searches a scene for a service.
 /// </summary>
 public sealed class GameServices
 {
@@ -34,6 +34,23 @@ public sealed class GameServices
     public GameSoundMixer Music { get; private init; } = null!;
     public SoundVolumeController Volume { get; private init; } = null!;
     public VibrationController Vibration { get; private init; } = null!;
+    public ShadowController Shadow { get; private init; } = null!;
+    public FullScreenController FullScreen { get; private init; } = null!;
+    public LocalizationManager Localization { get; private init; } = null!;
+    public LanguageTexts Texts { get; private init; } = null!;
+
+    /// <summary>The music of the menu and of the battle, which the mixer cross-fades between.</summary>
+    public AudioClip[] MenuTracks { get; private init; } = [];
+
+    public AudioClip[] BattleTracks { get; private init; } = [];
+
+    /// <summary>
+    /// The player of sounds by name, among the effects (so the sound switch silences it), made on first asking: it
+    /// loads every effect, so it waits for a scene built once the sounds are made.
+    /// </summary>
+    public SoundPlayer Player() => player is { IsDestroyed: false } p ? p : player = SceneKit.Node("Sound player", soundFx).AddComponent<SoundPlayer>();
+
+    private SoundPlayer? player;
 
     /// <summary>The root objects the services stand on, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
@@ -86,9 +103,14 @@ public sealed class GameServices
         var music = SceneKit.Node("Music", sound).AddComponent<AudioSource>();
         music.PlayOnAwake = false;
         music.Volume = 0f;
+        var leaving = SceneKit.Node("Music leaving", sound).AddComponent<AudioSource>();
+        leaving.PlayOnAwake = false;
         var mixer = music.SceneObject.AddComponent<GameSoundMixer>();
         mixer.audioSource = music;
-        mixer.clips = [GameAudio.Clip(SoundNames.MusicMenu), GameAudio.Clip(SoundNames.MusicBattle)];
+        mixer.fadingSource = leaving;
+        AudioClip[] menuTracks = [GameAudio.Clip(SoundNames.MusicMenu)];
+        AudioClip[] battleTracks = [GameAudio.Clip(SoundNames.MusicBattle)];
+        mixer.clips = menuTracks;
         var shell = sound.AddComponent<SoundManager>();
 
         var settings = Root("Settings");
@@ -96,6 +118,15 @@ public sealed class GameServices
         volume.soundFx = fx;
         volume.gsm = mixer;
         var vibration = settings.AddComponent<VibrationController>();
+        var shadow = settings.AddComponent<ShadowController>();
+        var fullScreen = settings.AddComponent<FullScreenController>();
+
+        // The texts in both languages, the language chosen and the keyed and named lookups, all from the one table.
+        var languageRoot = Root("Localisation");
+        var language = languageRoot.AddComponent<LocalizationManager>();
+        languageRoot.AddComponent<LocalizationBase>().elements = GameTexts.Elements();
+        var texts = languageRoot.AddComponent<LanguageTexts>();
+        texts.texts = GameTexts.Named();
 
         var services = new GameServices
         {
@@ -112,7 +143,13 @@ public sealed class GameServices
             Music = mixer,
             Volume = volume,
             Vibration = vibration,
-            Roots = [ads, analyticsRoot, coins, crystalsRoot, sound, settings],
+            Shadow = shadow,
+            FullScreen = fullScreen,
+            Localization = language,
+            Texts = texts,
+            MenuTracks = menuTracks,
+            BattleTracks = battleTracks,
+            Roots = [ads, analyticsRoot, coins, crystalsRoot, sound, settings, languageRoot],
             soundFx = fx,
         };
         shell.soundClick = services.Source(SoundNames.Click);
@@ -130,6 +167,7 @@ public sealed class GameServices
         source = SceneKit.Node(clip, soundFx).AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Clip = GameAudio.Clip(clip);
+        source.Volume = Volume.soundVolume;
         sources[clip] = source;
         return source;
     }

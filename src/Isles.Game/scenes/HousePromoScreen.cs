@@ -13,7 +13,7 @@ public static class HousePromoScreen
 
     public static VideoManager Build(UIPanel panel)
     {
-        var window = HudKit.Window(panel, GameTexts.Get("house.title"), 620, 860);
+        var window = HudKit.Window(panel, GameTexts.Text("house.title"), 620, 860);
         var frame = SceneKit.Sprite(window, "Frame", ArtNames.PanelDark, VideoSize + 24, VideoSize + 24, 2, new Vector3(0f, 60f, 0f));
         frame.Type = UISpriteType.Sliced;
         var video = SceneKit.Node("Video", window, new Vector3(0f, 60f, 0f));
@@ -26,7 +26,7 @@ public static class HousePromoScreen
         var manager = video.AddComponent<VideoManager>();
         manager.videos = HouseClips.Make();
 
-        HudKit.Paragraph(window, "Hint", GameTexts.Get("house.hint"), 32, 3, new Vector3(0f, -268f, 0f), 520, 50);
+        HudKit.Paragraph(window, "Hint", GameTexts.Text("house.hint"), 32, 3, new Vector3(0f, -268f, 0f), 520, 50);
         var dots = window.AddComponent<HousePromoDots>();
         dots.manager = manager;
         var count = manager.videos.Count;

@@ -40,7 +40,7 @@ public static class HudKit
     }
 
     /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
-    public static UILabel Text(SceneObject parent, string name, string text, int size, int depth, Vector3 position = default,
+    public static UILabel Text(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position = default,
         Color? color = null, Color? outline = null)
     {
         var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Light);
@@ -52,7 +52,7 @@ public static class HudKit
     }
 
     /// <summary>A paragraph that wraps inside <paramref name="width"/> x <paramref name="height"/> and shrinks to fit.</summary>
-    public static UILabel Paragraph(SceneObject parent, string name, string text, int size, int depth, Vector3 position,
+    public static UILabel Paragraph(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position,
         int width, int height, Color? color = null, UITextAlignment alignment = UITextAlignment.Center)
     {
         var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Brown);
@@ -101,7 +101,7 @@ public static class HudKit
     }
 
     /// <summary>A coloured button with a caption, and an icon before it when <paramref name="icon"/> is given.</summary>
-    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, string caption, int width, int height,
+    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, UiText caption, int width, int height,
         Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
@@ -131,7 +131,7 @@ public static class HudKit
     /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
     /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
     /// </summary>
-    public static SceneObject Window(UIPanel popup, string title, int width, int height, bool closable = true, float y = 0f)
+    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f)
     {
         var root = popup.SceneObject;
         Dim(root, 0.62f);
@@ -155,11 +155,11 @@ public static class HudKit
     }
 
     /// <summary>A banner ribbon with a title on it.</summary>
-    public static UISprite Ribbon(SceneObject parent, string? title, int width, Vector3 position, int height = 112, int fontSize = 50)
+    public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        if (title is not null) Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
         return ribbon;
     }
 

@@ -17,7 +17,7 @@ public static class LevelSelectScreen
     /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
     public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager)
     {
-        SceneKit.Label(window, "Subtitle", GameTexts.Get("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Label(window, "Subtitle", GameTexts.Text("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
         back.Alpha = 0.85f;
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
@@ -60,7 +60,7 @@ public static class LevelSelectScreen
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
-        locked.SceneObject.AddComponent<UIButton>().OnClick.Add(() => StrategyUtilities.Instance?.SoundError());
+        locked.SceneObject.AddComponent<ErrorSound>();
         button.locked = locked.SceneObject;
         return button;
     }

@@ -81,8 +81,8 @@ public static class ShopScreen
         var back = ShopKit.Sliced(window, "Preview back", ArtNames.Panel, 560, 230, 2, new Vector3(0f, 250f, 0f), new Color(0.62f, 0.84f, 1f));
         var o = back.SceneObject;
         SceneKit.Sprite(o, "Island", ArtNames.IslandGreen, 330, 150, 3, new Vector3(0f, -22f, 0f));
-        HudKit.Text(o, "You", GameTexts.Get("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
-        HudKit.Text(o, "Enemy", GameTexts.Get("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
+        HudKit.Text(o, "You", GameTexts.Text("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(o, "Enemy", GameTexts.Text("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
         var pill = ShopKit.Sliced(o, "Balance", ArtNames.PanelDark, 150, 50, 4, new Vector3(-190f, 80f, 0f));
         SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 40, 40, 5, new Vector3(-48f, 0f, 0f));
         var balance = HudKit.Text(pill.SceneObject, "Coins", "0", 30, 6, new Vector3(-20f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
@@ -110,11 +110,11 @@ public static class ShopScreen
     /// <summary>The three tab buttons; the chosen one is lit, and choosing one brings its list back to the top.</summary>
     private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
     {
-        (string Name, string Icon, string Caption, Action Show)[] tabs =
+        (string Name, string Icon, UiText Caption, Action Show)[] tabs =
         [
-            ("btnArmourTab", ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
-            ("btnWeaponsTab", "icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
-            ("btnBowsTab", "icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
+            ("btnArmourTab", ArtNames.Head(true, 3), GameTexts.Text("shop.armour"), manager.ShowArmors),
+            ("btnWeaponsTab", "icon_sword", GameTexts.Text("shop.weapons"), manager.ShowWeapons),
+            ("btnBowsTab", "icon_bow", GameTexts.Text("shop.bows"), manager.ShowBows),
         ];
         var lit = new SceneObject[tabs.Length];
         var buttons = new SceneObject[tabs.Length];
@@ -138,9 +138,9 @@ public static class ShopScreen
     private static SceneObject Tab(UIScrollView scroll, What what, StrategyShopManager manager)
     {
         var tab = SceneKit.Node($"{what} tab", scroll.SceneObject, new Vector3(-264f, 218f, 0f));
-        Title(tab, GameTexts.Get("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
+        Title(tab, GameTexts.Text("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
         var allyGrid = Items(tab, Who.Ally, what, manager);
-        Title(tab, GameTexts.Get("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
+        Title(tab, GameTexts.Text("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
         var enemyGrid = Items(tab, Who.Enemy, what, manager);
         allyGrid.Reposition();
         enemyGrid.Reposition();
@@ -153,9 +153,9 @@ public static class ShopScreen
         return tab;
     }
 
-    private static void Title(SceneObject tab, string text, string sprite, Color outline)
+    private static void Title(SceneObject tab, UiText text, string sprite, Color outline)
     {
-        var pill = ShopKit.Sliced(tab, text, sprite, 300, 56, 3);
+        var pill = ShopKit.Sliced(tab, text.Key ?? text.Literal, sprite, 300, 56, 3);
         HudKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: outline);
     }
 
@@ -224,7 +224,7 @@ public static class ShopScreen
     {
         var mark = SceneKit.Node($"{name} mark", parent);
         var band = ShopKit.Sliced(mark, "Band", ArtNames.ButtonGreen, 150, 40, 8, new Vector3(0f, -58f, 0f));
-        HudKit.Text(band.SceneObject, "Caption", GameTexts.Get("shop.chosen"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        HudKit.Text(band.SceneObject, "Caption", GameTexts.Text("shop.chosen"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         var badge = SceneKit.Sprite(mark, "Badge", ArtNames.Circle, 46, 46, 8, new Vector3(56f, 56f, 0f), new Color(0.42f, 0.82f, 0.3f));
         SceneKit.Sprite(badge.SceneObject, "Check", "icon_check", 28, 28, 9);
         mark.SetActive(false);
@@ -260,7 +260,7 @@ public static class ShopScreen
 
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
         SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-44f, 2f, 0f));
-        HudKit.Text(prize, "Caption", GameTexts.Get("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        HudKit.Text(prize, "Caption", GameTexts.Text("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);

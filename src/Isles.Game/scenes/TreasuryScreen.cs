@@ -92,7 +92,7 @@ public static class TreasuryScreen
         CrystalLabel(crystals);
         if (treasury is null) return new WalletParts(o, coins, coin.Transform);
         var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
-        HudKit.Text(plus.SceneObject, "Sign", "+", 34, 8, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         SceneKit.HitArea(o, 290, 64).Center = new Vector3(12f, 0f, 0f);
         var open = ShellButton(o, pill);
         open.toOpen = treasury;
@@ -111,7 +111,7 @@ public static class TreasuryScreen
         var store = services.Store;
         var crystals = services.CrystalDialogs;
         var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(screen, GameTexts.Get("treasury.title"), 660, 1160, y: -20f);
+        var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
         var once = screen.SceneObject.AddComponent<EventOnCreate>();
         once.eventName = "First_Treasury";
         once.oneshotEvent = true;
@@ -140,62 +140,62 @@ public static class TreasuryScreen
         credit.burst = burst;
 
         var d = depth + 1;
-        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Get("treasury.videoCoins.title"), 560, 520);
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
         store.rewardDialogUI = coinDialog.Panel;
-        store.rewardAmountLabel = Amount(coinDialog.Window, GameTexts.Get("treasury.video.text"), ArtNames.Coin, Gold);
-        Confirm(coinDialog.Window, "btnWatch", GameTexts.Get("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        store.rewardAmountLabel = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
+        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
         OnClose(coinDialog.Window, store.CloseRewardDialog);
 
-        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Get("treasury.freeCoins.title"), 560, 520);
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
         store.rewardDialogUIFree = freeDialog.Panel;
-        store.rewardAmountLabelFree = Amount(freeDialog.Window, GameTexts.Get("treasury.free.text"), ArtNames.Coin, Gold);
-        Confirm(freeDialog.Window, "btnTake", GameTexts.Get("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        store.rewardAmountLabelFree = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
+        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
         OnClose(freeDialog.Window, store.CloseRewardDialog);
 
-        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Get("treasury.videoCrystals.title"), 560, 520);
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
         crystals.rewardDialogUI = crystalDialog.Panel;
-        crystals.rewardRewardLabel = Amount(crystalDialog.Window, GameTexts.Get("treasury.video.text"), "icon_crystal", Crystal);
-        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Get("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        crystals.rewardRewardLabel = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
+        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
         OnClose(crystalDialog.Window, crystals.CloseRewardDialog);
 
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Get("treasury.buySkin.title"), 560, 520);
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
         crystals.buyDialogUI = buyDialog.Panel;
-        crystals.buyPriceLabel = Amount(buyDialog.Window, GameTexts.Get("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Get("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        crystals.buyPriceLabel = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
+        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
         OnClose(buyDialog.Window, crystals.CloseBuyDialog);
 
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Get("treasury.unlockVideo.title"), 560, 520);
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
         store.simpleLockDialogUI = islandVideoDialog.Panel;
-        Message(islandVideoDialog.Window, "icon_video", GameTexts.Get("treasury.unlockVideo.text"));
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Get("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
+        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
         OnClose(islandVideoDialog.Window, store.CloseSimpleLockDialog);
 
-        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Get("treasury.unlockBuy.title"), 560, 520);
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
         store.shopLockDialogUI = islandBuyDialog.Panel;
-        store.currentLockItemPriceLabel = Amount(islandBuyDialog.Window, GameTexts.Get("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
+        store.currentLockItemPriceLabel = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
         store.buyPriceLabel = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
-        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Get("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
         OnClose(islandBuyDialog.Window, store.CloseShopLockDialog);
 
-        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Get("nomoney.title"), 560, 520);
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
         store.noMoneyDialogUI = noCoins.Panel;
-        Message(noCoins.Window, ArtNames.Coin, GameTexts.Get("treasury.noCoins.text"));
-        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Get("nomoney.get"), "icon_video");
+        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
 
-        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Get("treasury.noCrystals.title"), 560, 520);
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
         crystals.noCrystalsDialogUI = noCrystals.Panel;
-        Message(noCrystals.Window, "icon_crystal", GameTexts.Get("treasury.noCrystals.text"));
-        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Get("treasury.getCrystals"), "icon_video");
+        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
 
         var y = 440f;
-        Title(list, GameTexts.Get("treasury.rewards"), y);
+        Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
-        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, FreeCoinsWait, GameTexts.Get("treasury.freeCoins"),
+        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
             ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
-        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, VideoCoinsWait, GameTexts.Get("treasury.videoCoins"),
+        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
             "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
         var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, VideoCrystalsWait,
-            GameTexts.Get("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
         getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
@@ -203,23 +203,23 @@ public static class TreasuryScreen
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
-        Title(list, GameTexts.Get("treasury.premium"), y);
+        Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
         for (var i = 0; i < Premium.Count; i++)
             skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), Premium[i]) });
 
         y -= 340f;
-        Title(list, GameTexts.Get("treasury.bonus"), y);
+        Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
         for (var i = 0; i < BonusLocks.Count && i < bonusSets.Length; i++)
             islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, bonusSets[i], screen.SceneObject) });
 
         y -= 340f;
-        Title(list, GameTexts.Get("treasury.wheel"), y);
+        Title(list, "treasury.wheel", y);
         Wheel(list, y - 230f, credit);
 
         y -= 500f;
-        Title(list, GameTexts.Get("treasury.captains"), y);
+        Title(list, "treasury.captains", y);
         Captains(list, y - 60f);
 
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
@@ -268,14 +268,14 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, string title, int width, int height)
+    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, UiText title, int width, int height)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
         return (panel.SceneObject, HudKit.Window(panel, title, width, height));
     }
 
     /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
-    private static UILabel Amount(SceneObject window, string text, string icon, Color colour)
+    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour)
     {
         HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, 120f, 0f), 460, 70);
         ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, 10f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
@@ -285,7 +285,7 @@ public static class TreasuryScreen
         return amount;
     }
 
-    private static void Message(SceneObject window, string icon, string text)
+    private static void Message(SceneObject window, string icon, UiText text)
     {
         var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 80f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
@@ -293,7 +293,7 @@ public static class TreasuryScreen
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
-    private static OpenPopup Confirm(SceneObject window, string name, string caption, string icon, params Action[] onClick)
+    private static OpenPopup Confirm(SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
     {
         var button = HudKit.CaptionButton(window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
         // The shell's button takes the press: its click, then the dialog's own action.
@@ -316,10 +316,10 @@ public static class TreasuryScreen
     private static void OnClose(SceneObject window, Action close) =>
         window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
 
-    private static void Title(SceneObject list, string text, float y)
+    private static void Title(SceneObject list, string key, float y)
     {
-        var pill = ShopKit.Sliced(list, text, ArtNames.ButtonBlue, 320, 56, 3, new Vector3(0f, y, 0f));
-        HudKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
+        var pill = ShopKit.Sliced(list, key, ArtNames.ButtonBlue, 320, 56, 3, new Vector3(0f, y, 0f));
+        HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
     }
 
     private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
@@ -328,7 +328,7 @@ public static class TreasuryScreen
     /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
     /// it can be taken. The whole tile is its button.
     /// </summary>
-    private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, string caption,
+    private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, UiText caption,
         string icon, string amount, Color colour, CoinBurstOnCredit credit) where T : TimeBasedItem, new()
     {
         var tile = SceneKit.Node($"{name} tile", row, new Vector3(x, 0f, 0f));
@@ -389,7 +389,7 @@ public static class TreasuryScreen
         turn.To = new Vector3(0f, 0f, -360f);
         turn.Duration = 1.2f;
         turn.Style = UITweenStyle.Loop;
-        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Get("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
+        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
         buffering.SceneObject.SetActive(false);
         var checker = tile.AddComponent<RewardedAdsChecker>();
         checker.bufferingIcon = freeAds ? null : buffering.SceneObject;
@@ -405,7 +405,7 @@ public static class TreasuryScreen
         var picture = SceneKit.Node("Picture", o, new Vector3(0f, 22f, 0f));
         picture.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         ShopScreen.Picture(picture, true, skin.What, skin.Index);
-        SceneKit.Label(o, "Name", GameTexts.Get(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
 
         var item = o.AddComponent<CustomCurrencyLI>();
         item.currencyType = CurrencyType.Crystals;
@@ -430,11 +430,11 @@ public static class TreasuryScreen
         premium.lockItem = item;
         premium.what = skin.What;
         premium.index = skin.Index;
-        var wear = HudKit.CaptionButton(owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Get("treasury.wear"), 160, 60,
+        var wear = HudKit.CaptionButton(owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
             new Vector3(0f, -90f, 0f), onClick: premium.Wear);
         premium.wearButton = wear.SceneObject;
         var worn = ShopKit.Sliced(owned, "Worn", ArtNames.ButtonBlue, 160, 52, 9, new Vector3(0f, -90f, 0f));
-        HudKit.Text(worn.SceneObject, "Caption", GameTexts.Get("treasury.worn"), 24, 10, new Vector3(8f, 3f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(worn.SceneObject, "Caption", GameTexts.Text("treasury.worn"), 24, 10, new Vector3(8f, 3f, 0f), outline: ShopKit.AllyInk);
         SceneKit.Sprite(worn.SceneObject, "Check", "icon_check", 30, 30, 10, new Vector3(-56f, 2f, 0f));
         item.activeSelection = owned;
         owned.SetActive(false);
@@ -454,8 +454,8 @@ public static class TreasuryScreen
         SceneKit.Sprite(o, "Island", island, 90, 60, 6, new Vector3(-28f, 42f, 0f));
         SceneKit.Sprite(o, "Island 2", island, 70, 46, 6, new Vector3(34f, 6f, 0f));
         SceneKit.Sprite(o, "Theme", desert ? "icon_bow" : "icon_sword", 44, 44, 7, new Vector3(-58f, -6f, 0f));
-        HudKit.Text(o, "Number", "B" + number.ToString(CultureInfo.InvariantCulture), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
-        SceneKit.Label(o, "Name", GameTexts.Get($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
+        HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
+        SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
 
         var (type, videos) = BonusLocks[index];
         var item = o.AddComponent<LockItem>();
@@ -485,7 +485,7 @@ public static class TreasuryScreen
         play.levelSet = set;
         play.number = number;
         play.treasury = treasury;
-        HudKit.CaptionButton(open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
+        HudKit.CaptionButton(open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
             onClick: play.Play);
         item.activeSelection = open;
         open.SetActive(false);
@@ -516,8 +516,11 @@ public static class TreasuryScreen
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
 
-        var spin = HudKit.CaptionButton(stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Get("treasury.spin") + " " + Number(SpinPrice), 260, 90,
+        var spin = HudKit.CaptionButton(stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
+        // What a spin costs, on a tag at the button's corner.
+        var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
+        HudKit.Text(cost.SceneObject, "Price", Number(SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
         var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
         send.eventName = "Spin_Roulette";
 
@@ -542,12 +545,8 @@ public static class TreasuryScreen
         var table = ShopKit.Grid(list, "Captains", 1, new Vector2(0f, 6f), new Vector3(-280f, y, 0f));
         var records = table.SceneObject.AddComponent<RecordTable>();
         records.table = table;
-        records.playerName = GameTexts.Get("captains.you");
-        records.rivals =
-        [
-            new(GameTexts.Get("captains.redbeard"), 25000), new(GameTexts.Get("captains.gull"), 9000),
-            new(GameTexts.Get("captains.salt"), 3000), new(GameTexts.Get("captains.tim"), 400),
-        ];
+        records.playerName = "captains.you";
+        records.rivals = [new("captains.redbeard", 25000), new("captains.gull", 9000), new("captains.salt", 3000), new("captains.tim", 400)];
         var rows = new RecordInfo[records.rivals.Length + 1];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -605,13 +604,13 @@ public static class TreasuryScreen
     private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager)
     {
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(panel, GameTexts.Get("chest.title"), 640, 720, closable: false);
+        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
         chest.manager = manager;
         chest.prizes = ChestPrizes;
         chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
-        chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Get("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
+        chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
 
         var chests = SceneKit.Node("Chests", window, new Vector3(0f, -100f, 0f));
         chest.chestsParent = chests.Transform;
@@ -662,7 +661,7 @@ public static class TreasuryScreen
         reveal.AddComponent<TweenScaleOnEnable>().ts = pop;
         reveal.SetActive(false);
         chest.reveal = reveal;
-        chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Get("chest.collect"), 320, 100,
+        chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
             new Vector3(0f, -280f, 0f), "icon_check", toClose: panel.SceneObject).SceneObject;
         return chest;
     }

@@ -1,10 +1,12 @@
+using System.Globalization;
 using Isles.Engine;
 
 namespace Isles.Game;
 
 /// <summary>
-/// Every text the game shows, in English and Russian, by key. The language is the system's (or the one given with
-/// --lang): Russian for a Russian system, English for every other.
+/// Every text the game shows, in English and Russian, by key: the one table the keyed texts, the named texts and
+/// every label of the interface are filled from. The language is the one the player chose in the settings, else the
+/// system's (or the one given with --lang): Russian for a Russian system, English for every other.
 /// </summary>
 public static class GameTexts
 {
@@ -92,9 +94,45 @@ public static class GameTexts
         ["settings.title"] = ("Settings", "Настройки"),
         ["settings.sound"] = ("Sound", "Звук"),
         ["settings.music"] = ("Music", "Музыка"),
-        ["settings.vibration"] = ("Vibration", "Вибрация"),
+        // On the desktop the vibration is a shake of the picture.
+        ["settings.vibration"] = ("Screen shake", "Тряска экрана"),
+        ["settings.shadows"] = ("Shadows", "Тени"),
+        ["settings.fullscreen"] = ("Full screen", "Полный экран"),
+        ["settings.language"] = ("Language", "Язык"),
+        ["settings.rate"] = ("Rate the game", "Оценить игру"),
         ["settings.on"] = ("ON", "ВКЛ"),
         ["settings.off"] = ("OFF", "ВЫКЛ"),
+        // Each language by its own name, in both.
+        ["lang.en"] = ("English", "English"),
+        ["lang.ru"] = ("Русский", "Русский"),
+        ["tut.play"] = ("Welcome, commander! Tap PLAY to start your first battle.", "Добро пожаловать, командир! Нажмите «ИГРАТЬ», чтобы начать первый бой."),
+        ["tut.yours"] = ("This island is yours. Tap it to choose its warriors.", "Этот остров ваш. Коснитесь его, чтобы выбрать воинов."),
+        ["tut.attack"] = ("Now tap the enemy's island: your warriors march along the road and fight!",
+            "Теперь коснитесь острова врага: воины пойдут по дороге в бой!"),
+        ["tut.again"] = ("Stage won! Choose your warriors again.", "Этап пройден! Снова выберите своих воинов."),
+        ["tut.bigger"] = ("The bigger army wins the fight. Attack!", "В бою побеждает большая армия. В атаку!"),
+        ["tut.last"] = ("After a win your warriors stay chosen: take the last island!", "После победы воины остаются выбранными: захватите последний остров!"),
+        ["RateText"] = ("Do you like Isles? Tap a star to rate the game!", "Нравится Isles? Коснитесь звезды, чтобы оценить игру!"),
+        ["RateThanks"] = ("Thank you for your rating!", "Спасибо за оценку!"),
+        ["rate.title"] = ("Rate Isles", "Оцените Isles"),
+        ["rate.later"] = ("Not now", "Не сейчас"),
+        ["shot.saved"] = ("Screenshot saved", "Снимок экрана сохранён"),
+        ["editor.load"] = ("Load", "Загрузить"),
+        ["editor.save"] = ("Save", "Сохранить"),
+        ["editor.keys"] = ("Ctrl+S, Enter", "Ctrl+S, Enter"),
+        ["editor.needPositive"] = ("SOMETHING IS WRONG: type a number above 0", "ЧТО-ТО НЕ ТАК: введи число > 0"),
+        ["editor.noBlank"] = ("SOMETHING IS WRONG: there is no such level description", "ЧТО-ТО НЕ ТАК: в папке нет конфига-заготовки"),
+        ["editor.loadFirst"] = ("SOMETHING IS WRONG: load first, then save", "ЧТО-ТО НЕ ТАК: сперва load, потом save"),
+        ["editor.unreadable"] = ("SOMETHING IS WRONG: the level description cannot be read", "ЧТО-ТО НЕ ТАК: конфиг не читается"),
+        ["editor.changedOnDisk"] = ("SOMETHING IS WRONG: the file changed on disk, load it again",
+            "ЧТО-ТО НЕ ТАК: файл изменили на диске после load, сперва load, потом save"),
+        ["editor.loaded"] = ("Loaded OK", "Загружено"),
+        ["editor.saved"] = ("Saved OK", "Сохранено"),
+        ["editor.notWritten"] = ("SOMETHING IS WRONG: the file {0} was not written ({1})", "ЧТО-ТО НЕ ТАК: файл {0} не записан ({1})"),
+        ["editor.island"] = ("Island {0}: ({1})", "Остров {0}: ({1})"),
+        ["editor.road"] = ("Road {0}: ({1}), angle {2}, length {3}", "Дорога {0}: ({1}), угол {2}, длина {3}"),
+        ["editor.decoration"] = ("Decoration {0} {1}: ({2}), size {3}", "Украшение {0} {1}: ({2}), размер {3}"),
+        ["editor.hint"] = ("Drag an island, a road or a decoration with the mouse", "Тяни мышью остров, дорогу или украшение"),
         ["treasury.title"] = ("Treasury", "Сокровищница"),
         ["treasury.rewards"] = ("FREE REWARDS", "НАГРАДЫ"),
         ["treasury.freeCoins"] = ("Free coins", "Монеты даром"),
@@ -131,6 +169,8 @@ public static class GameTexts
         ["premium.armour"] = ("Royal armour", "Королевская броня"),
         ["premium.sword"] = ("Crystal blade", "Кристальный клинок"),
         ["premium.bow"] = ("Crystal bow", "Кристальный лук"),
+        ["bonus.number"] = ("B{0}", "Б{0}"),
+        ["lock.videos"] = ("x{0}", "x{0}"),
         ["bonus.1"] = ("Coral Reef", "Коралловый риф"),
         ["bonus.2"] = ("Dune Fort", "Крепость в дюнах"),
         ["bonus.3"] = ("Storm Isles", "Штормовые острова"),
@@ -147,16 +187,46 @@ public static class GameTexts
         ["notads.2"] = ("Check your connection", "Проверьте подключение"),
     };
 
-    /// <summary>Whether the texts are shown in Russian.</summary>
-    public static bool Russian => Application.SystemLanguage == SystemLanguage.Russian;
+    /// <summary>Whether the texts are shown in Russian: by the player's choice, else by the scene's setting and the system.</summary>
+    public static bool Russian => LocalizationManager.RussianBySetting() ?? false;
 
-    /// <summary>The text of <paramref name="key"/> in the game's language; an unknown key is logged and shown as itself.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the game's language, from the keyed texts once the game has made them
+    /// (from this table), else from the table itself; an unknown key is logged and shown as itself.
+    /// </summary>
     public static string Get(string key)
     {
+        if (LocalizationBase.Existing is not null && LocalizationBase.GetTranslate(key) is { } keyed) return keyed;
         if (Table.TryGetValue(key, out var text)) return Russian ? text.Ru : text.En;
         Log.Warning($"No text for '{key}'.");
         return key;
     }
+
+    /// <summary>The text of <paramref name="key"/> with its {0}, {1}... filled in, numbers written the same in every culture.</summary>
+    public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
+
+    /// <summary>The text of <paramref name="key"/> for a label, which then follows the language.</summary>
+    public static UiText Text(string key) => new(key, "");
+
+    /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> and follow the language from now on.</summary>
+    public static Localizations Bind(UILabel label, string key)
+    {
+        label.Text = Get(key);
+        var both = Table.TryGetValue(key, out var text) ? text : (En: key, Ru: key);
+        var localized = label.SceneObject.GetComponent<Localizations>() ?? label.SceneObject.AddComponent<Localizations>();
+        localized.typeContent = Localizations.enTypeContent.TEXT;
+        localized.engText = both.En;
+        localized.rusText = both.Ru;
+        return localized;
+    }
+
+    /// <summary>The table as the keyed texts' entries.</summary>
+    public static List<LocElement> Elements() =>
+        [.. Table.Select(t => new LocElement { key = t.Key, engText = t.Value.En, rusText = t.Value.Ru })];
+
+    /// <summary>The table as texts asked for by name.</summary>
+    public static LanguageText[] Named() =>
+        [.. Table.Select(t => new LanguageText { name = t.Key, english = t.Value.En, russian = t.Value.Ru })];
 
     /// <summary>Every text in both languages, for a font that must hold every character the game prints.</summary>
     public static IEnumerable<string> All => Table.Values.SelectMany(t => new[] { t.En, t.Ru });

@@ -335,7 +335,9 @@ public sealed class HudTests : IDisposable
         battles.Play(Easy());
         var buttons = Gui.SceneObject.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true);
         Assert.True(buttons.Count > 20, $"Only {buttons.Count} buttons.");
-        Assert.Equal(["btnSound", "btnMusic", "btnVibration"], buttons.Where(b => b.isMute).Select(b => b.Name));
+        // The switches, and the tutorial's stand-ins for the island taps it asks for (the island makes its own sound).
+        Assert.Equal(["btnSound", "btnMusic", "btnVibration", "btnShadows", "btnFullScreen", "btnIsland0", "btnIsland1", "btnIsland1",
+            "btnIsland0", "btnIsland2"], buttons.Where(b => b.isMute).Select(b => b.Name));
         foreach (var button in buttons.Where(b => !b.isMute))
         {
             feedback.Clear();

@@ -18,7 +18,7 @@ public sealed class BootTests : IDisposable
         var run = battles.Play(Easy(), Easy(), Easy());
         var music = StrategySoundManager.Instance!.myMusicScript!;
         run.Moves("press btnPlay;0>1");
-        var track = music.audioSource!.Clip;
+        Assert.Equal(SoundNames.MusicBattle, music.audioSource!.Clip!.Name);
         Assert.True(music.audioSource.IsPlaying);
 
         SceneManager.LoadScene(BattleScene.Name);
@@ -37,10 +37,11 @@ public sealed class BootTests : IDisposable
         Assert.Single(World.FindAll<SoundVolumeController>(includeInactive: true));
         Assert.Single(World.FindAll<VibrationController>(includeInactive: true));
         Assert.Single(World.FindAll<LoadingScreen>(includeInactive: true));
-        // The services were kept, not made again: the music plays on, and the new battle hears the same ones.
+        // The services were kept, not made again: the music plays on, and the new battle hears the same ones (its
+        // main menu brought the menu's track back).
         Assert.Same(music, StrategySoundManager.Instance!.myMusicScript);
         Assert.True(music.audioSource.IsPlaying);
-        Assert.Same(track, music.audioSource.Clip);
+        Assert.Equal(SoundNames.MusicMenu, music.audioSource.Clip!.Name);
 
         // The reloaded battle plays, and its balance label shows the coins kept.
         var after = run.Moves("press btnPlay;0>1");

@@ -1,0 +1,58 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The full-screen switch of the settings: read when created (the window follows it from its first frames), flipped
+/// and stored on a press. F11 switches the window too; the switch then follows the window and stores its state.
+/// </summary>
+public sealed class FullScreenController : Component
+{
+    public const string Key = "FullScreen_isOn";
+
+    public bool isOn;
+    public SceneObject? on;
+    public SceneObject? off;
+
+    private bool windowWas;
+
+    protected override void Created()
+    {
+        isOn = Prefs.GetInt(Key, 0) == 1;
+        windowWas = Screen.FullScreen;
+        if (isOn != windowWas) Screen.RequestFullScreen(isOn);
+        Apply();
+    }
+
+    public void OnClick()
+    {
+        isOn = !isOn;
+        Prefs.SetInt(Key, isOn ? 1 : 0);
+        Screen.RequestFullScreen(isOn);
+        Apply();
+    }
+
+    public void PublicOnClick()
+    {
+        OnClick();
+        StrategySoundManager.Instance?.soundClick?.Play();
+    }
+
+    public void Apply()
+    {
+        on?.SetActive(isOn);
+        off?.SetActive(!isOn);
+    }
+
+    protected override void EveryFrame()
+    {
+        // Only a change the window reports counts: headless the window never changes, and the stored choice stands.
+        var window = Screen.FullScreen;
+        if (window == windowWas) return;
+        windowWas = window;
+        if (window == isOn) return;
+        isOn = window;
+        Prefs.SetInt(Key, isOn ? 1 : 0);
+        Apply();
+    }
+}
