@@ -8,7 +8,8 @@ namespace Isles.LevelTool;
 /// content into DIR (LevelN.json and LevelSets.json) and draws preview sheets into SHEETS; "sheet DIR SHEETS"
 /// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
 /// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
-/// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side.
+/// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry).
 /// </summary>
 internal static class Program
 {
@@ -34,8 +35,11 @@ internal static class Program
             case ["montage", var output, .. var inputs] when inputs.Length > 0:
                 Montage.Make(output, inputs);
                 return 0;
+            case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
+                Isles.Engine.Png.Save(GameIcon.Paint(pixels), output);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png...");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");
                 return 2;
         }
     }

@@ -236,6 +236,9 @@ public sealed class World
     /// <summary>Every renderable ever added, in creation order (destroyed ones are dropped when drawing).</summary>
     internal List<Renderable> Renderables { get; } = [];
 
+    /// <summary>The live renderables in drawing order, kept between frames.</summary>
+    internal RenderOrder RenderOrder { get; } = new();
+
     internal void Register(Component c)
     {
         if (c is Camera cam) Cameras.Add(cam);

@@ -1,23 +1,14 @@
 namespace Isles.Engine;
 
-/// <summary>The drawing moment: every camera in depth order draws its sorted renderables.</summary>
+/// <summary>The drawing moment: every camera in depth order draws its renderables in the world's kept drawing order.</summary>
 internal static class RenderPipeline
 {
     private static readonly List<Camera> Cams = [];
-    private static readonly List<Renderable> Visible = [];
     private static readonly RenderContext Context = new();
 
     private static readonly Comparison<Camera> ByDepth = static (a, b) =>
     {
         var d = a.Depth.CompareTo(b.Depth);
-        return d != 0 ? d : a.Id.CompareTo(b.Id);
-    };
-
-    private static readonly Comparison<Renderable> ByOrder = static (a, b) =>
-    {
-        var d = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (d != 0) return d;
-        d = a.SortOrder.CompareTo(b.SortOrder);
         return d != 0 ? d : a.Id.CompareTo(b.Id);
     };
 
@@ -30,33 +21,35 @@ internal static class RenderPipeline
             if (c.IsActiveAndEnabled) Cams.Add(c);
         Cams.Sort(ByDepth);
 
+        var order = world.RenderOrder;
+        order.Update(world.Renderables);
+
         foreach (var cam in Cams)
         {
-            Visible.Clear();
-            foreach (var r in world.Renderables)
-                if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
-            Visible.Sort(ByOrder);
-
             backend.BeginCamera(new CameraView(cam, cam.DrawRect, cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : null));
             Context.Begin(backend, cam);
-            foreach (var r in Visible)
+            var mask = cam.CullingMask;
+            for (var i = 0; i < order.Count; i++)
             {
+                if (!order.SeenBy(i, mask)) continue;
+                var r = order[i];
                 try { r.DrawFor(Context); }
                 catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
             }
             Context.Flush();
             backend.EndCamera();
         }
-        Visible.Clear();
     }
 
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
     public static List<Renderable> DrawOrderFor(World world, Camera cam)
     {
+        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        var order = world.RenderOrder;
+        order.Update(world.Renderables);
         var list = new List<Renderable>();
-        foreach (var r in world.Renderables)
-            if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) list.Add(r);
-        list.Sort(ByOrder);
+        for (var i = 0; i < order.Count; i++)
+            if (order.SeenBy(i, cam.CullingMask)) list.Add(order[i]);
         return list;
     }
 }

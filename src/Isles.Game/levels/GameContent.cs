@@ -40,6 +40,8 @@ public static class GameContent
     /// The game's level sets in play order. A set naming a description that is missing or refused, or holding fewer
     /// than <see cref="SubLevelsPerSet"/> sub-levels, cannot be played: it is reported and keeps its place without
     /// levels, so every later set keeps its number (the stored progress names sets by number) and play skips it.
+    /// The descriptions are read when their set is first played, not all at the start (a set is a few files, the game
+    /// a few hundred): a missing file or a short set is found here, a refused description when its set is read.
     /// </summary>
     public static LevelSet[] LoadLevelSets() => LoadSets(LevelSetsFile.ContentPath);
 
@@ -59,15 +61,28 @@ public static class GameContent
         var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
         {
-            var levels = numbers[i].Select(LoadLevel).ToArray();
-            if (levels.Any(l => l is null) || levels.Length < SubLevelsPerSet)
+            var set = numbers[i];
+            if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } level && File.Exists(level)))
             {
-                Log.Error($"Level sets {path}: levelSets[{i}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+                Unplayable(path, i);
                 sets[i] = new LevelSet();
                 continue;
             }
-            sets[i] = new LevelSet { levels = levels! };
+            var index = i;
+            sets[i] = LevelSet.Later(() => ReadSet(path, index, set));
         }
         return sets;
     }
+
+    /// <summary>The descriptions of one set, or none when the loader refuses one of them.</summary>
+    private static LevelConfig[] ReadSet(string path, int index, int[] numbers)
+    {
+        var levels = numbers.Select(LoadLevel).ToArray();
+        if (levels.All(l => l is not null)) return levels!;
+        Unplayable(path, index);
+        return [];
+    }
+
+    private static void Unplayable(string path, int index) =>
+        Log.Error($"Level sets {path}: levelSets[{index}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
 }

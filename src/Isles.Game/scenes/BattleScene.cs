@@ -30,8 +30,7 @@ public static class BattleScene
         battleCamera.Depth = 0;
         battleCamera.IsMain = true;
         battleCamera.CullingMask = 1 << GameLayers.Battle;
-        battleCamera.ClearFlags = CameraClear.SolidColor;
-        battleCamera.BackgroundColor = Sea;
+        // No clear: the sea below covers the whole view, and clearing under it would fill every pixel twice.
 
         var uiRoot = SceneKit.Node("UI Root", root);
         uiRoot.AddComponent<UIRoot>();
@@ -39,7 +38,7 @@ public static class BattleScene
         var map = SceneKit.Node("Map", uiRoot);
         var back = map.AddComponent<UIPanel>();
         back.SortingLayerName = GameLayers.Background;
-        var bg = SceneKit.Sprite(map, "Background", null, Screen.Width + 400, Screen.Height + 700, 0);
+        var bg = SceneKit.Sprite(map, "Background", null, Screen.Width, Screen.Height, 0);
 
         var decorations = Panel(map, "Decorations", GameLayers.Map, 1);
         var roads = Panel(map, "Roads", GameLayers.Map, 2);

@@ -1,3 +1,5 @@
+using Isles.Engine;
+
 namespace Isles.Game;
 
 /// <summary>
@@ -21,14 +23,16 @@ public static class GameWarmUp
     public static Task Start()
     {
         if (running is not null) return running;
-        total = GameArt.Pages.Count + SoundNames.All.Count;
+        // With no sound device nothing is ever heard: the sounds are left unmade (a silent run keeps time without them).
+        IReadOnlyList<string> sounds = Audio.Device is SilentAudioDevice ? [] : SoundNames.All;
+        total = GameArt.Pages.Count + sounds.Count;
         running = Task.WhenAll(
             Task.Run(PaintArt),
-            Task.Run(static () =>
+            Task.Run(() =>
             {
-                foreach (var name in SoundNames.All)
+                foreach (var name in sounds)
                 {
-                    GameAudio.Clip(name);
+                    GameAudio.Clip(name).Prepare();
                     Interlocked.Increment(ref done);
                 }
             }));
