@@ -192,6 +192,22 @@ public sealed class PlayCommandTests
         Assert.Equal("Test exception please ignore!", crash.GetProperty("message").GetString());
     }
 
+    [Fact]
+    public void The_report_holds_the_crystals_the_treasury_s_video_paid_through_the_network()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run(["play", "--level", level, "--moves", "wait 3;press btnTreasury;press btnFreeCrystals;press btnWatch", "--ad-seconds", "2"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var root = JsonDocument.Parse(run.Output).RootElement;
+        Assert.All(root.GetProperty("moves").EnumerateArray(), m => Assert.False(m.TryGetProperty("error", out _), m.ToString()));
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(Isles.Game.TreasuryScreen.StartCrystals + Isles.Game.TreasuryScreen.VideoCrystals, prefs.GetProperty("CustomCurrencyValue").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("StartValueEarn").GetInt32());
+        Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded" && a.GetProperty("rewarded").GetBoolean());
+    }
+
     [Theory]
     [InlineData("--ad-fill", "0", true)]
     [InlineData("--ads", "off", false)]

@@ -56,6 +56,12 @@ public static class ArtNames
     public const string Spotlight = "ui_spotlight";
     public const string Coin = "coin";
 
+    public const string Chest = "chest";
+    public const string ChestOpen = "chest_open";
+    public const string Wheel = "wheel";
+    public const string WheelPointer = "wheel_pointer";
+    public const string Crown = "crown";
+
     /// <summary>The interface's 64x64 icons.</summary>
     public static readonly IReadOnlyList<string> Icons =
     [

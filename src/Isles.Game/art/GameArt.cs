@@ -49,6 +49,7 @@ public static class GameArt
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
         AssistArt.AddTo(ui);
+        TreasureArt.AddTo(ui);
         var loading = new ArtCatalog("loading");
         InterfaceArt.AddLoadingTo(loading);
         return [loading, map, battle, ui];

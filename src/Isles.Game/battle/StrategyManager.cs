@@ -113,6 +113,7 @@ public sealed partial class StrategyManager : Component
 
     public void AssembleSubLevels()
     {
+        bonusLevelSet = null;
         if (levelSets.Length == 0) return;
         if (!levelSets[currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = levelSets[currentLevelSet];
@@ -150,7 +151,7 @@ public sealed partial class StrategyManager : Component
         SortAllAlly();
         SortAllEnemy();
         SetStatus(GameStatus.Free);
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+        ShowLevelStatus(0);
         SubLevelStarted?.Invoke();
     }
 
@@ -269,7 +270,7 @@ public sealed partial class StrategyManager : Component
         }
         if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
         currentSubLevel++;
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
+        ShowLevelStatus(currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
         if (currentSubLevel < subLevels.Length)
         {
@@ -288,6 +289,11 @@ public sealed partial class StrategyManager : Component
 
     public void Win()
     {
+        if (PlayingBonus)
+        {
+            WinBonus();
+            return;
+        }
         LevelWon?.Invoke();
         currentLevelSet++;
         // The event names the set won by its number from 1, even for the last set, where the progress stays.

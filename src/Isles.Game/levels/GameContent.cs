@@ -8,6 +8,12 @@ public static class GameContent
     /// <summary>How many sub-levels every level set plays.</summary>
     public const int SubLevelsPerSet = 3;
 
+    /// <summary>The bonus level sets, apart from the main line: unlocked in the treasury, played outside the progress.</summary>
+    public const string BonusSetsPath = "Configs/BonusSets";
+
+    /// <summary>The bonus sets' file in the content's Configs folder.</summary>
+    public const string BonusSetsFile = "BonusSets.json";
+
     /// <summary>
     /// Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json), where
     /// the sound effects are ("Sounds/click", made on first asking) and the game's templates.
@@ -37,15 +43,20 @@ public static class GameContent
     /// The descriptions are read when their set is first played, not all at the start (a set is a few files, the game
     /// a few hundred): a missing file or a short set is found here, a refused description when its set is read.
     /// </summary>
-    public static LevelSet[] LoadLevelSets()
+    public static LevelSet[] LoadLevelSets() => LoadSets(LevelSetsFile.ContentPath);
+
+    /// <summary>The bonus level sets, in the treasury's order, read and kept in their places as the main line's are.</summary>
+    public static LevelSet[] LoadBonusSets() => LoadSets(BonusSetsPath);
+
+    private static LevelSet[] LoadSets(string path)
     {
-        var file = Resources.FileOf(LevelSetsFile.ContentPath, ".json");
+        var file = Resources.FileOf(path, ".json");
         if (file is null || !File.Exists(file))
         {
-            Log.Error($"Level sets {LevelSetsFile.ContentPath}: the file is missing.");
+            Log.Error($"Level sets {path}: the file is missing.");
             return [];
         }
-        var numbers = LevelSetsFile.Load(file, LevelSetsFile.ContentPath);
+        var numbers = LevelSetsFile.Load(file, path);
         if (numbers is null) return [];
         var sets = new LevelSet[numbers.Length];
         for (var i = 0; i < numbers.Length; i++)
@@ -53,25 +64,25 @@ public static class GameContent
             var set = numbers[i];
             if (set.Length < SubLevelsPerSet || !set.All(n => Resources.FileOf(LevelPath(n), ".json") is { } level && File.Exists(level)))
             {
-                Unplayable(i);
+                Unplayable(path, i);
                 sets[i] = new LevelSet();
                 continue;
             }
             var index = i;
-            sets[i] = LevelSet.Later(() => ReadSet(index, set));
+            sets[i] = LevelSet.Later(() => ReadSet(path, index, set));
         }
         return sets;
     }
 
     /// <summary>The descriptions of one set, or none when the loader refuses one of them.</summary>
-    private static LevelConfig[] ReadSet(int index, int[] numbers)
+    private static LevelConfig[] ReadSet(string path, int index, int[] numbers)
     {
         var levels = numbers.Select(LoadLevel).ToArray();
         if (levels.All(l => l is not null)) return levels!;
-        Unplayable(index);
+        Unplayable(path, index);
         return [];
     }
 
-    private static void Unplayable(int index) =>
-        Log.Error($"Level sets {LevelSetsFile.ContentPath}: levelSets[{index}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
+    private static void Unplayable(string path, int index) =>
+        Log.Error($"Level sets {path}: levelSets[{index}] cannot be played (a description is missing or refused, or it has fewer than {SubLevelsPerSet} levels); it is skipped.");
 }

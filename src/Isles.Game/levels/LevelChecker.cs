@@ -303,22 +303,42 @@ public static class LevelChecker
         var setsFile = Path.Join(configs, "LevelSets.json");
         if (!File.Exists(setsFile))
             return new ContentCheck(rows, [$"Level sets {setsFile}: the file is missing."]);
-        int[][]? sets;
-        using (var log = Log.Capture())
-        {
-            sets = LevelSetsFile.Load(setsFile, LevelSetsFile.ContentPath);
-            faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
-        }
+        var checks = new Dictionary<int, LevelCheck>();
+        var sets = ReadSets(setsFile, LevelSetsFile.ContentPath, faults);
         if (sets is null) return new ContentCheck(rows, faults);
         if (sets.Length == 0) faults.Add($"Level sets {LevelSetsFile.ContentPath}: the list holds no level set.");
+        CheckSets(sets, LevelSetsFile.ContentPath, bonus: false, configs, checks, rows, faults);
+        // The bonus sets are optional content, checked as strictly as the main line when they are there.
+        var bonusFile = Path.Join(configs, GameContent.BonusSetsFile);
+        if (File.Exists(bonusFile) && ReadSets(bonusFile, GameContent.BonusSetsPath, faults) is { } bonus)
+            CheckSets(bonus, GameContent.BonusSetsPath, bonus: true, configs, checks, rows, faults);
 
-        var checks = new Dictionary<int, LevelCheck>();
+        foreach (var file in DescriptionFiles(configs, faults))
+        {
+            var stem = Path.GetFileNameWithoutExtension(file)["Level".Length..];
+            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && !checks.ContainsKey(number))
+                faults.Add($"Level {GameContent.LevelPath(number)}: no level set plays it.");
+        }
+        return new ContentCheck(rows, faults);
+    }
+
+    private static int[][]? ReadSets(string file, string source, List<string> faults)
+    {
+        using var log = Log.Capture();
+        var sets = LevelSetsFile.Load(file, source);
+        faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
+        return sets;
+    }
+
+    private static void CheckSets(int[][] sets, string source, bool bonus, string configs, Dictionary<int, LevelCheck> checks,
+        List<ContentCheck.Row> rows, List<string> faults)
+    {
         for (var i = 0; i < sets.Length; i++)
         {
             if (sets[i].Length < GameContent.SubLevelsPerSet)
-                faults.Add($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] has {sets[i].Length} levels, fewer than the {GameContent.SubLevelsPerSet} every set plays.");
+                faults.Add($"Level sets {source}: levelSets[{i}] has {sets[i].Length} levels, fewer than the {GameContent.SubLevelsPerSet} every set plays.");
             else if (sets[i].Length > GameContent.SubLevelsPerSet)
-                faults.Add($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] has {sets[i].Length} levels; only the first {GameContent.SubLevelsPerSet} are ever played.");
+                faults.Add($"Level sets {source}: levelSets[{i}] has {sets[i].Length} levels; only the first {GameContent.SubLevelsPerSet} are ever played.");
             for (var k = 0; k < sets[i].Length; k++)
             {
                 var number = sets[i][k];
@@ -331,17 +351,9 @@ public static class LevelChecker
                         : new LevelCheck(GameContent.LevelPath(number), [$"Level {GameContent.LevelPath(number)}: the file {name} is missing."], null);
                     checks[number] = check;
                 }
-                rows.Add(new ContentCheck.Row(i + 1, k + 1, number, name, check));
+                rows.Add(new ContentCheck.Row(i + 1, k + 1, number, name, check, bonus));
             }
         }
-
-        foreach (var file in DescriptionFiles(configs, faults))
-        {
-            var stem = Path.GetFileNameWithoutExtension(file)["Level".Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && !checks.ContainsKey(number))
-                faults.Add($"Level {GameContent.LevelPath(number)}: no level set plays it.");
-        }
-        return new ContentCheck(rows, faults);
     }
 
     private static IEnumerable<string> DescriptionFiles(string configs, List<string> faults)

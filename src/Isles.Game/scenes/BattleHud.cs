@@ -19,7 +19,7 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
-    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services)
+    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -60,20 +60,28 @@ public static class BattleHud
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         HousePromoScreen.Build(promo);
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
-        services.Store.SetLabels(CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f)));
+        var treasury = TreasuryScreen.Build(ui, promo.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f));
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        Shop(gui, shop, ui);
+        var shopBalance = Shop(gui, shop, ui);
+        // The coin store keeps every balance counting.
+        services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
         Win(gui, win, manager, currency);
+        WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject);
         NoMoney(gui, noMoney);
-        Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, 20).SceneObject);
+        // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
+        Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
+            [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
         return gui;
@@ -102,16 +110,6 @@ public static class BattleHud
         // The rewarded restart: refused while warriors march or fight.
         gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
             onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
-    }
-
-    /// <summary>A dark pill with a coin and the balance.</summary>
-    private static UILabel CoinCounter(SceneObject parent, Vector3 at)
-    {
-        var pill = SceneKit.Sprite(parent, "Coins", ArtNames.PanelDark, 180, 64, 4, at);
-        pill.Type = UISpriteType.Sliced;
-        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 58, 58, 5, new Vector3(-66f, 0f, 0f));
-        var label = HudKit.Text(pill.SceneObject, "Balance", "0", 36, 6, new Vector3(18f, 2f, 0f), new Color(1f, 0.9f, 0.45f));
-        return label;
     }
 
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
@@ -237,12 +235,15 @@ public static class BattleHud
             toClose: tut.SceneObject);
     }
 
-    /// <summary>The skin shop; its preview camera draws just over the interface.</summary>
-    private static void Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
+    /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
+    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
     {
         var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
+        // The new weapon's markers go once its tab has been seen.
+        parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
+        return parts.Balance;
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
@@ -369,27 +370,45 @@ public static class BattleHud
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
-    /// <summary>Where the HUD's balance shows its coin: the flying coins head there.</summary>
-    private static readonly Vector3 BalanceCoin = new(84f, 450f, 0f);
+    /// <summary>Three coins that rise from the army's island into the reward as the win popup opens.</summary>
+    private static void WinCoins(SceneObject win, StrategyGUI gui, StrategyManager manager, Camera cam, ChestReward chest)
+    {
+        var rewards = win.AddComponent<WinRewards>();
+        rewards.manager = manager;
+        rewards.chest = chest;
+        rewards.coins = [.. Enumerable.Range(0, 3).Select(i =>
+        {
+            var coin = SceneKit.Sprite(win, $"Rising coin {i}", ArtNames.Coin, 56, 56, 60 + i);
+            var flight = coin.SceneObject.AddComponent<FlyingCoin>();
+            flight.mUICamera = cam;
+            flight.end = gui.coinsFrom;
+            flight.speed = 1.6f;
+            coin.SceneObject.SetActive(false);
+            return flight;
+        })];
+    }
 
-    /// <summary>Ten coins that burst from the win reward towards the HUD's balance, fading on the way.</summary>
-    private static void Coins(StrategyGUI gui, SceneObject layer)
+    /// <summary>Ten coins that burst from the win reward towards the balance on show, fading on the way.</summary>
+    private static void Coins(StrategyGUI gui, SceneObject layer, Transform[] balances)
     {
         var group = layer.AddComponent<GroupCells>();
+        group.destinations = balances;
         var cells = new TweenPosition[10];
         var alphas = new TweenAlpha[10];
         for (var i = 0; i < cells.Length; i++)
         {
-            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, i);
+            // Over the win popup's own widgets, which share its depth.
+            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, 100 + i);
             var move = coin.SceneObject.AddComponent<TweenPosition>();
-            move.To = BalanceCoin;
             // Quick at first, so the burst is seen leaving the reward, and gentle on arrival.
             move.Method = UITweenMethod.EaseOut;
             move.Enabled = false;
             var fade = coin.SceneObject.AddComponent<TweenAlpha>();
             fade.From = 1f;
             fade.To = 0f;
-            fade.Duration = 2.5f;
+            // Seen all the way to the balance, fading only as they near it.
+            fade.Delay = 1.2f;
+            fade.Duration = 3f;
             fade.Method = UITweenMethod.EaseIn;
             fade.Enabled = false;
             coin.SceneObject.SetActive(false);

@@ -96,7 +96,7 @@ public static class BattleScene
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
-        var gui = BattleHud.Build(manager, utilities, services);
+        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
         AssistsHud.Build(gui, assists, manager, services);
         yield return 1f;
     }

@@ -6,6 +6,9 @@ public sealed class BattleSetup
     /// <summary>The level sets in play order; null loads the game's content.</summary>
     public LevelSet[]? LevelSets { get; init; }
 
+    /// <summary>The treasury's bonus level sets; null loads the game's content.</summary>
+    public LevelSet[]? BonusSets { get; init; }
+
     /// <summary>Sub-levels per set: the length of the controller's sub-level array.</summary>
     public int SubLevels { get; init; } = GameContent.SubLevelsPerSet;
 

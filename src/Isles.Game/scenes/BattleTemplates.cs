@@ -7,9 +7,9 @@ namespace Isles.Game;
 public static class BattleTemplates
 {
     /// <summary>Armour, weapon and bow skins of each side.</summary>
-    public const int Armours = 4;
-    public const int Weapons = 6;
-    public const int Bows = 4;
+    public const int Armours = 5;
+    public const int Weapons = 7;
+    public const int Bows = 5;
 
     public static readonly Vector2 IslandSize = new(210f, 140f);
     public const int RoadHeight = 34;

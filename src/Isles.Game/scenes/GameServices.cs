@@ -6,8 +6,8 @@ namespace Isles.Game;
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
 /// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
 /// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
-/// sounds and the music, the settings switches with the player's assists, and the texts and the language. Scene
-/// builders are handed this and take what they need from it; nothing searches a scene for a service.
+/// crystals, the sounds and the music, the settings switches with the player's assists, and the texts and the
+/// language. Scene builders are handed this and take what they need from it; nothing searches a scene for a service.
 /// </summary>
 public sealed class GameServices
 {
@@ -28,6 +28,8 @@ public sealed class GameServices
     public LocalCrashReporting CrashReporting { get; private init; } = null!;
     public RewardedVideoController Store { get; private init; } = null!;
     public CurrencyManager Currency { get; private init; } = null!;
+    public CustomCurrencyData Crystals { get; private init; } = null!;
+    public CustomCurrencyController CrystalDialogs { get; private init; } = null!;
     public SoundManager Sounds { get; private init; } = null!;
     public GameSoundMixer Music { get; private init; } = null!;
     public SoundVolumeController Volume { get; private init; } = null!;
@@ -80,10 +82,22 @@ public sealed class GameServices
         store.successSound = GameAudio.Clip(SoundNames.Unlock);
         store.denySound = GameAudio.Clip(SoundNames.Not);
         store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
+        // The lock items belong to the scenes; each scene hands its own to the store as it is built.
+        store.noLockItems = true;
+        store.autogenerateShopPrices = true;
         var currency = coins.AddComponent<CurrencyManager>();
-        // Every sword but the one owned from the start, in the order they are given.
-        currency.weaponNumbers = [.. Enumerable.Range(1, BattleTemplates.Weapons - 1)];
-        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons)[1..];
+        // Every sword but the one owned from the start and the crystal one the treasury sells, in the order they are given.
+        currency.weaponNumbers = [.. Enumerable.Range(1, TreasuryScreen.PremiumWeapon - 1)];
+        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", TreasuryScreen.PremiumWeapon)[1..];
+
+        var crystalsRoot = Root("Crystals");
+        var crystals = crystalsRoot.AddComponent<CustomCurrencyData>();
+        crystals.dntDestroyOnLoad = true;
+        crystals.useStartValue = true;
+        crystals.startValue = TreasuryScreen.StartCrystals;
+        crystals.videoRewardAmount = TreasuryScreen.VideoCrystals;
+        crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
+        var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
 
         var sound = Root("Sound");
         var fx = SceneKit.Node("Sound FX", sound);
@@ -125,6 +139,8 @@ public sealed class GameServices
             CrashReporting = crashes,
             Store = store,
             Currency = currency,
+            Crystals = crystals,
+            CrystalDialogs = crystalDialogs,
             Sounds = shell,
             Music = mixer,
             Volume = volume,
@@ -136,7 +152,7 @@ public sealed class GameServices
             Texts = texts,
             MenuTracks = menuTracks,
             BattleTracks = battleTracks,
-            Roots = [ads, analyticsRoot, coins, sound, settings, languageRoot],
+            Roots = [ads, analyticsRoot, coins, crystalsRoot, sound, settings, languageRoot],
             soundFx = fx,
         };
         shell.soundClick = services.Source(SoundNames.Click);

@@ -77,18 +77,35 @@ public static class ScriptedUi
 
     /// <summary>
     /// Nothing left under way before the next move: the battle is idle (or paused), no ad is on the screen (nor what it
-    /// earned on its way), no scene is loading (nor the loading screen up), and no popup is popping in (a once-only
-    /// tween of a shown screen still running).
+    /// earned on its way), no scene is loading (nor the loading screen up), no popup is popping in (a once-only tween
+    /// of a shown screen still running), no list is still moving (after a key, the wheel or a throw), nothing on a
+    /// screen is being moved by the tweening library, and no button has a press of its chain still to come.
     /// </summary>
     public static bool IsSettled()
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
         // While game time stands still (the pause), nothing of the battle moves until the player acts.
         if ((Time.TimeScale > 0f && !BattleIdle.IsIdle()) || AdsManager.IsAdInProgress()) return false;
+        foreach (var list in World.FindAll<UIScrollView>())
+            if (list.IsMoving) return false;
+        foreach (var press in World.FindAll<OpenPopup>())
+            if (press.HasRunningRoutines) return false;
         foreach (var screen in World.FindAll<GameScreen>())
+        {
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())
                 if (tween.IsActiveAndEnabled && tween.Style == UITweenStyle.Once) return false;
+            if (Moving(screen.Transform)) return false;
+        }
         return true;
+    }
+
+    /// <summary>Whether something under <paramref name="t"/> is being moved, turned or scaled by the tweening library.</summary>
+    private static bool Moving(Transform t)
+    {
+        if (Tween.IsTweening(t)) return true;
+        foreach (var child in t.Children)
+            if (child.SceneObject.ActiveInHierarchy && Moving(child)) return true;
+        return false;
     }
 
     private static bool TakesClicks(SceneObject o)

@@ -42,14 +42,13 @@ public static class ShopScreen
     /// <summary>
     /// Fills <paramref name="window"/> (centred on the interface camera) with the shop and puts its manager under
     /// <paramref name="logicParent"/>, which stays active so the shop answers before it is first opened. The preview
-    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance shown is
-    /// the coin store's of the scene.
+    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance label it
+    /// answers is for the coin store to keep counting.
     /// </summary>
     public static Parts Build(SceneObject window, Transform logicParent, float cameraDepth)
     {
         var manager = SceneKit.Node("Shop manager", logicParent).AddComponent<StrategyShopManager>();
         var balance = Stage(window, manager, cameraDepth);
-        foreach (var store in window.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, balance];
 
         var list = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 470, 2, new Vector3(0f, -195f, 0f), new Color(0.9f, 0.8f, 0.64f));
         list.Alpha = 0.85f;
@@ -187,7 +186,8 @@ public static class ShopScreen
         return thing;
     }
 
-    private static void Picture(SceneObject card, bool ally, What what, int index)
+    /// <summary>A skin's picture on a card: a little figure in the armour, or the weapon or the bow.</summary>
+    internal static void Picture(SceneObject card, bool ally, What what, int index)
     {
         switch (what)
         {
