@@ -73,11 +73,11 @@ public sealed class CustomCurrencyData : Component
     {
     }
 
-    /// <summary>Plays a clip once, only while the sound effects are switched on.</summary>
+    /// <summary>Plays a clip once, only while the sound effects are switched on, at the settings' effects volume.</summary>
     public void PlaySound(AudioClip? clip)
     {
         if (clip is null || aSource is null || !RewardedVideoController.SoundsOn) return;
-        aSource.PlayOneShot(clip, 1f);
+        aSource.PlayOneShot(clip, RewardedVideoController.SoundLevel);
     }
 
     private void Change(AudioClip? sound, int value, bool isAddAchievement)

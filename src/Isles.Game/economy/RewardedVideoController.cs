@@ -238,11 +238,11 @@ public sealed partial class RewardedVideoController : Component
         currentTimeBasedItem = null;
     }
 
-    /// <summary>Plays a store sound once, only while the sound effects are switched on.</summary>
+    /// <summary>Plays a store sound once, only while the sound effects are switched on, at the settings' effects volume.</summary>
     public void PlaySound(AudioClip? clip)
     {
         if (clip is null || aSource is null || !SoundsOn) return;
-        aSource.PlayOneShot(clip, 1f);
+        aSource.PlayOneShot(clip, SoundLevel);
     }
 
     public void PlayDeny() => PlaySound(denySound);
@@ -288,6 +288,9 @@ public sealed partial class RewardedVideoController : Component
 
     // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
     internal static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
+
+    /// <summary>The settings' effects volume: the store's own source stands outside the effects the slider sets.</summary>
+    internal static float SoundLevel => StrategyUtilities.Instance?.volumeController?.soundVolume ?? 1f;
 
     /// <summary>
     /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
