@@ -16,6 +16,9 @@ public sealed class ArmyBadges : Component
     /// <summary>How far below its middle an island carries its badges, in the map's units.</summary>
     public const float Below = 72f;
 
+    /// <summary>The height of a badge's pill, in the map's units.</summary>
+    public const int PillHeight = 38;
+
     public StrategyManager manager = null!;
     public PlayAssists assists = null!;
 
@@ -122,7 +125,6 @@ public sealed class ArmyBadges : Component
     /// <summary>One island's pair of pills; a label's text is set only when its number changes.</summary>
     private sealed class IslandBadge
     {
-        private const int PillHeight = 38;
         private readonly Pill ally;
         private readonly Pill enemy;
 

@@ -26,8 +26,8 @@ public static class LevelChecker
     /// <summary>
     /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
     /// across the top with the speed switch under it, the pause and hint buttons at its two ends, and the menu and
-    /// information buttons at the top left and the restart button at the top right. An island under them could not
-    /// be seen or tapped. A bigger camera shows more of the map under the same HUD.
+    /// information buttons at the top left, the restart button at the top right, and the wallet between them. An
+    /// island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
     /// </summary>
     public static readonly IReadOnlyList<RectF> HudAreas =
     [
@@ -36,6 +36,7 @@ public static class LevelChecker
         new(270f, 505f, 90f, 135f),
         new(-350f, 395f, 215f, 110f),
         new(235f, 395f, 115f, 110f),
+        new(-50f, 415f, 295f, 70f),
     ];
 
     private static readonly float RoadHalf = BattleTemplates.RoadHeight / 2f;
@@ -204,6 +205,8 @@ public static class LevelChecker
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) is not wholly inside {view}.");
             else if (UnderHud(p, c))
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) reaches under the HUD at the top of the screen.");
+            else if (UnderBanner(p, c))
+                faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) puts its army badge under the ad banner at the bottom of the screen.");
             for (var j = 0; j < i; j++)
                 if (IslandsOverlap(p, P(islands[j].location)))
                     faults.Add($"islands[{i}] overlaps islands[{j}].");
@@ -242,6 +245,28 @@ public static class LevelChecker
                 if (DistanceToSegment(p, segments[k].A, segments[k].B) < RoadHalf)
                     faults.Add($"decorations[{d}] '{deco.template}' lies on roads[{k}] and is hidden under it.");
         }
+    }
+
+    /// <summary>The ad banner's strip along the middle of the bottom edge, in screen pixels from the middle of the screen.</summary>
+    public static readonly RectF BannerArea = BannerStrip();
+
+    /// <summary>
+    /// Whether the army badge an island standing at <paramref name="centre"/> carries under it, on a map shown at
+    /// camera size <paramref name="camera"/>, lies under the ad banner.
+    /// </summary>
+    public static bool UnderBanner(Vector2 centre, float camera)
+    {
+        var bottom = (centre.Y - ArmyBadges.Below - ArmyBadges.PillHeight / 2f) / camera;
+        var left = (centre.X - IslandHalf.X) / camera;
+        var right = (centre.X + IslandHalf.X) / camera;
+        var r = BannerArea;
+        return left < r.X + r.Width && right > r.X && bottom < r.Y + r.Height;
+    }
+
+    private static RectF BannerStrip()
+    {
+        var size = AdScreen.BannerUnits(AdSize.Banner);
+        return new RectF(-size.X / 2f, -Screen.Height / 2f, size.X, size.Y);
     }
 
     /// <summary>Whether an island standing at <paramref name="centre"/> on a map shown at camera size <paramref name="camera"/> reaches under the HUD.</summary>
