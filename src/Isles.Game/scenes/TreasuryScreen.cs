@@ -360,7 +360,7 @@ public static class TreasuryScreen
         item.timeIndicator = fill;
         item.timerLabel = timer;
         item.availableEffect = glow.SceneObject;
-        item.availableVideoText = GameTexts.Get("treasury.ready");
+        item.availableVideoText = "treasury.ready";
         press.myWiredEvent!.Add(() => credit.from = o.Transform);
         press.myWiredEvent.Add(item.ShowUserDialog);
         if (type != TypeOfReward.Free) Wobble(o);

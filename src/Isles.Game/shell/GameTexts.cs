@@ -139,6 +139,7 @@ public static class GameTexts
         ["treasury.videoCoins"] = ("Video coins", "Монеты за видео"),
         ["treasury.videoCrystals"] = ("Crystals", "Кристаллы"),
         ["treasury.ready"] = ("WATCH!", "СМОТРЕТЬ!"),
+        ["timed.free"] = ("FREE!", "БЕСПЛАТНО!"),
         ["treasury.buffering"] = ("Waiting for a video", "Ждём видео"),
         ["treasury.premium"] = ("PREMIUM SKINS", "ОСОБЫЕ ОБЛИКИ"),
         ["treasury.bonus"] = ("BONUS ISLANDS", "БОНУСНЫЕ ОСТРОВА"),

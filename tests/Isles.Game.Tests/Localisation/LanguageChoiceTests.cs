@@ -59,4 +59,17 @@ public sealed class LanguageChoiceTests : IDisposable
         Assert.Equal(GameTexts.Table["RateText"].Ru, LanguageTexts.Instance!.GetText("RateText"));
         Assert.Equal(GameTexts.Table["loading"].Ru, World.Find<LoadingScreen>(includeInactive: true)!.labelPerfix);
     }
+
+    [Fact]
+    public void A_timed_reward_that_is_ready_says_so_in_the_language_chosen_while_it_shows()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnTreasury");
+        var free = World.FindAll<TimeBasedItem>().First(i => i.available && i.rewardType == TypeOfReward.Free);
+        Assert.Equal("FREE!", free.timerLabel!.Text);
+
+        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+
+        Assert.Equal(GameTexts.Table["timed.free"].Ru, free.timerLabel.Text);
+    }
 }
