@@ -57,17 +57,5 @@ public sealed partial class StrategyManager
         if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture("icon_gift");
     }
 
-    private void WinBonus()
-    {
-        if (guiManager is not null)
-        {
-            guiManager.btnX4?.SetActive(true);
-            if (guiManager.winReward is not null) guiManager.winReward.Text = "50";
-        }
-        CurrencyManager.Instance?.AddCoins(50);
-        guiManager?.popupHood?.SetActive(false);
-        guiManager?.popupWin?.SetActive(true);
-        Sounds?.soundWin?.Play();
-        SetStatus(GameStatus.Win);
-    }
+    private void WinBonus() => PayTheWin();
 }

@@ -307,6 +307,13 @@ public sealed partial class StrategyManager : Component
         }
         if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
         Prefs.SetInt("CurrentLevel", currentLevelSet);
+        PayTheWin();
+        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What every won level gives: the win popup with its fourfold offer, its 50 coins, and the fanfare.</summary>
+    private void PayTheWin()
+    {
         if (guiManager is not null)
         {
             guiManager.btnX4?.SetActive(true);
@@ -317,7 +324,6 @@ public sealed partial class StrategyManager : Component
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();
         SetStatus(GameStatus.Win);
-        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TryOpenRate()

@@ -388,37 +388,9 @@ public static class BattleHud
         })];
     }
 
-    /// <summary>Ten coins that burst from the win reward towards the balance on show, fading on the way.</summary>
-    private static void Coins(StrategyGUI gui, SceneObject layer, Transform[] balances)
-    {
-        var group = layer.AddComponent<GroupCells>();
-        group.destinations = balances;
-        var cells = new TweenPosition[10];
-        var alphas = new TweenAlpha[10];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            // Over the win popup's own widgets, which share its depth.
-            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, 100 + i);
-            var move = coin.SceneObject.AddComponent<TweenPosition>();
-            // Quick at first, so the burst is seen leaving the reward, and gentle on arrival.
-            move.Method = UITweenMethod.EaseOut;
-            move.Enabled = false;
-            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
-            fade.From = 1f;
-            fade.To = 0f;
-            // Seen all the way to the balance, fading only as they near it.
-            fade.Delay = 1.2f;
-            fade.Duration = 3f;
-            fade.Method = UITweenMethod.EaseIn;
-            fade.Enabled = false;
-            coin.SceneObject.SetActive(false);
-            cells[i] = move;
-            alphas[i] = fade;
-        }
-        group.cells = cells;
-        group.cellsAlpha = alphas;
-        gui.coinTweener = group;
-    }
+    /// <summary>Ten coins that burst from the win reward towards the balance on show, over the win popup's own widgets.</summary>
+    private static void Coins(StrategyGUI gui, SceneObject layer, Transform[] balances) =>
+        gui.coinTweener = HudKit.CoinBurst(layer, 48, 100, balances);
 
     /// <summary>A no-advertisement hint: a dark pill with a line of text that rises and fades.</summary>
     private static EffectClick Hint(UIPanel panel, int index)

@@ -39,6 +39,38 @@ public static class HudKit
         return panel;
     }
 
+    /// <summary>
+    /// Ten coins on <paramref name="layer"/> that burst out towards whichever of <paramref name="destinations"/> is on
+    /// show: quick at first, so the burst is seen leaving, gentle on arrival, and fading only as they near it.
+    /// </summary>
+    public static GroupCells CoinBurst(SceneObject layer, int size, int depth, Transform[] destinations)
+    {
+        var group = layer.AddComponent<GroupCells>();
+        group.destinations = destinations;
+        var cells = new TweenPosition[10];
+        var alphas = new TweenAlpha[10];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, size, size, depth + i);
+            var move = coin.SceneObject.AddComponent<TweenPosition>();
+            move.Method = UITweenMethod.EaseOut;
+            move.Enabled = false;
+            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
+            fade.From = 1f;
+            fade.To = 0f;
+            fade.Delay = 1.2f;
+            fade.Duration = 3f;
+            fade.Method = UITweenMethod.EaseIn;
+            fade.Enabled = false;
+            coin.SceneObject.SetActive(false);
+            cells[i] = move;
+            alphas[i] = fade;
+        }
+        group.cells = cells;
+        group.cellsAlpha = alphas;
+        return group;
+    }
+
     /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
     public static UILabel Text(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position = default,
         Color? color = null, Color? outline = null)

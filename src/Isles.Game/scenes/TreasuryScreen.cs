@@ -569,36 +569,9 @@ public static class TreasuryScreen
         table.Reposition();
     }
 
-    /// <summary>Ten coins that burst from a reward taken on the treasury to its balance, fading on the way, over the list.</summary>
-    private static GroupCells CoinBurst(SceneObject window, Transform balance)
-    {
-        var layer = SceneKit.Node("Flying coins", window);
-        var group = layer.AddComponent<GroupCells>();
-        var cells = new TweenPosition[10];
-        var alphas = new TweenAlpha[10];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 44, 44, 90 + i);
-            var move = coin.SceneObject.AddComponent<TweenPosition>();
-            move.Method = UITweenMethod.EaseOut;
-            move.Enabled = false;
-            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
-            fade.From = 1f;
-            fade.To = 0f;
-            // Seen all the way up, fading only as they near the balance.
-            fade.Delay = 1.2f;
-            fade.Duration = 3f;
-            fade.Method = UITweenMethod.EaseIn;
-            fade.Enabled = false;
-            coin.SceneObject.SetActive(false);
-            cells[i] = move;
-            alphas[i] = fade;
-        }
-        group.cells = cells;
-        group.cellsAlpha = alphas;
-        group.destinations = [balance];
-        return group;
-    }
+    /// <summary>Ten coins that burst from a reward taken on the treasury to its balance, over the list.</summary>
+    private static GroupCells CoinBurst(SceneObject window, Transform balance) =>
+        HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
     private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager)

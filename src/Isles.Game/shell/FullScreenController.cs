@@ -6,43 +6,24 @@ namespace Isles.Game;
 /// The full-screen switch of the settings: read when created (the window follows it from its first frames), flipped
 /// and stored on a press. F11 switches the window too; the switch then follows the window and stores its state.
 /// </summary>
-public sealed class FullScreenController : Component
+public sealed class FullScreenController : SettingSwitch
 {
     public const string Key = "FullScreen_isOn";
 
-    public bool isOn;
-    public SceneObject? on;
-    public SceneObject? off;
-
     private bool windowWas;
+
+    protected override string PrefKey => Key;
+
+    protected override bool OnByDefault => false;
 
     protected override void Created()
     {
-        isOn = Prefs.GetInt(Key, 0) == 1;
+        base.Created();
         windowWas = Screen.FullScreen;
         if (isOn != windowWas) Screen.RequestFullScreen(isOn);
-        Apply();
     }
 
-    public void OnClick()
-    {
-        isOn = !isOn;
-        Prefs.SetInt(Key, isOn ? 1 : 0);
-        Screen.RequestFullScreen(isOn);
-        Apply();
-    }
-
-    public void PublicOnClick()
-    {
-        OnClick();
-        StrategySoundManager.Instance?.soundClick?.Play();
-    }
-
-    public void Apply()
-    {
-        on?.SetActive(isOn);
-        off?.SetActive(!isOn);
-    }
+    protected override void Flipped() => Screen.RequestFullScreen(isOn);
 
     protected override void EveryFrame()
     {
