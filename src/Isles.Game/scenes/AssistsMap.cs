@@ -20,12 +20,7 @@ public static class AssistsMap
         var focus = under.AddComponent<IslandFocus>();
         focus.manager = manager;
         focus.ring = SceneKit.Sprite(under, "Focus ring", ArtNames.FocusRing, 256, 176, 0, default);
-        var pulse = focus.ring.SceneObject.AddComponent<TweenScale>();
-        pulse.From = Vector3.One;
-        pulse.To = new Vector3(1.05f, 1.05f, 1f);
-        pulse.Duration = 0.5f;
-        pulse.Style = UITweenStyle.PingPong;
-        pulse.Method = UITweenMethod.EaseInOut;
+        HudKit.Beat(focus.ring.SceneObject, 1f, 1.05f, 0.5f);
         focus.ring.SceneObject.SetActive(false);
 
         // Over the figures, just above the magnets.

@@ -92,13 +92,7 @@ public static class BattleHud
     {
         var o = hood.SceneObject;
         const float barY = 560f;
-        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 330, 42, 1, new Vector3(0f, barY, 0f));
-        back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 318, 30, 2, new Vector3(0f, barY, 0f));
-        fill.Type = UISpriteType.Filled;
-        fill.FillDirection = UIFillDirection.Horizontal;
-        fill.FillAmount = 0f;
-        gui.levelFill = fill;
+        gui.levelFill = HudKit.Bar(o, 330, 42, 1, new Vector3(0f, barY, 0f));
         foreach (var x in new[] { -53f, 53f })
             SceneKit.Sprite(o, "Third", ArtNames.Fader, 4, 30, 3, new Vector3(x, barY, 0f), new Color(0.2f, 0.26f, 0.4f, 0.55f));
 
@@ -177,13 +171,7 @@ public static class BattleHud
     {
         var o = winSub.SceneObject;
         var banner = SceneKit.Node("Banner", o, new Vector3(0f, 230f, 0f));
-        var pop = banner.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.5f, 0.5f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.35f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        banner.AddComponent<TweenScaleOnEnable>().ts = pop;
+        HudKit.Pop(banner, 0.5f, 0.35f, UITweenMethod.BounceOut, onShow: true);
         HudKit.Ribbon(banner, GameTexts.Text("winsub.text"), 560, default, 130, 54);
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f));
@@ -273,12 +261,7 @@ public static class BattleHud
         var o = SceneKit.Node("Weapon progress", parent, at);
         var caption = SceneKit.Label(o, "Caption", GameTexts.Text("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
         caption.Bold = true;
-        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 360, 44, 3, new Vector3(-30f, 0f, 0f));
-        back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 348, 32, 4, new Vector3(-30f, 0f, 0f));
-        fill.Type = UISpriteType.Filled;
-        fill.FillDirection = UIFillDirection.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = HudKit.Bar(o, 360, 44, 3, new Vector3(-30f, 0f, 0f));
         var tween = fill.SceneObject.AddComponent<TweenFill>();
         tween.Method = UITweenMethod.EaseInOut;
         tween.Enabled = false;

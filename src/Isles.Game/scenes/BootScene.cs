@@ -64,13 +64,7 @@ public static class BootScene
         label.Pivot = UIPivot.Left;
         label.Transform.LocalPosition = new Vector3(-label.Width / 2f, barY + 70f, 0f);
         loading.loadingLabel = label;
-        var back = SceneKit.Sprite(panel, "Bar back", ArtNames.BarBack, 460, 48, 4, new Vector3(0f, barY, 0f));
-        back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(panel, "Bar fill", ArtNames.BarFill, 446, 34, 5, new Vector3(0f, barY, 0f));
-        fill.Type = UISpriteType.Filled;
-        fill.FillDirection = UIFillDirection.Horizontal;
-        fill.FillAmount = 0f;
-        loading.progressBarUI = fill;
+        loading.progressBarUI = HudKit.Bar(panel, 460, 48, 4, new Vector3(0f, barY, 0f));
         loading.progressPercentLabelUI = HudKit.Text(panel, "Percent", "0%", 30, 6, new Vector3(0f, barY + 2f, 0f));
 
         // Up from the first frame: the load it shows starts at the end of that frame, and the player must never see

@@ -71,6 +71,64 @@ public static class HudKit
         return group;
     }
 
+    /// <summary>
+    /// A scale pop on <paramref name="o"/>: from <paramref name="from"/> times its size back to it in
+    /// <paramref name="duration"/> seconds, played by whoever presses or shows it (each time the object is shown, with
+    /// <paramref name="onShow"/>).
+    /// </summary>
+    public static TweenScale Pop(SceneObject o, float from, float duration, UITweenMethod method = UITweenMethod.EaseOut, bool onShow = false)
+    {
+        var pop = o.AddComponent<TweenScale>();
+        pop.From = new Vector3(from, from, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = duration;
+        pop.Method = method;
+        pop.Enabled = false;
+        if (onShow) o.AddComponent<TweenScaleOnEnable>().ts = pop;
+        return pop;
+    }
+
+    /// <summary>A gentle beat of <paramref name="o"/> between <paramref name="from"/> and <paramref name="to"/> times its size, for as long as it shows.</summary>
+    public static TweenScale Beat(SceneObject o, float from, float to, float duration)
+    {
+        var beat = o.AddComponent<TweenScale>();
+        beat.From = new Vector3(from, from, 1f);
+        beat.To = new Vector3(to, to, 1f);
+        beat.Duration = duration;
+        beat.Style = UITweenStyle.PingPong;
+        beat.Method = UITweenMethod.EaseInOut;
+        return beat;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="o"/> take presses as the interface's buttons do: a hit area the size of
+    /// <paramref name="face"/> (unless it has one), <paramref name="face"/> tinted darker while held, and a scale pop
+    /// from <paramref name="pop"/> for the press to play.
+    /// </summary>
+    public static TweenScale Pressable(SceneObject o, UIWidget face, float pop)
+    {
+        if (o.GetComponent<BoxCollider>() is null) SceneKit.HitArea(o, face.Width, face.Height);
+        var tint = o.AddComponent<UIButton>();
+        tint.PressedColor = Pressed;
+        tint.TintTarget = face;
+        return Pop(o, pop, 0.22f);
+    }
+
+    /// <summary>
+    /// A progress bar: its track of <paramref name="width"/> x <paramref name="height"/> and, over it, the fill that a
+    /// fill amount of 0..1 grows from the left. Answers the fill, empty.
+    /// </summary>
+    public static UISprite Bar(SceneObject parent, int width, int height, int depth, Vector3 position)
+    {
+        var back = SceneKit.Sprite(parent, "Bar back", ArtNames.BarBack, width, height, depth, position);
+        back.Type = UISpriteType.Sliced;
+        var fill = SceneKit.Sprite(parent, "Bar fill", ArtNames.BarFill, width - 12, height - 12, depth + 1, position);
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
     /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
     public static UILabel Text(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position = default,
         Color? color = null, Color? outline = null)
@@ -114,16 +172,7 @@ public static class HudKit
         var back = SceneKit.Sprite(parent, name, sprite, width, height, 10, position);
         back.Type = sprite == ArtNames.Circle ? UISpriteType.Simple : UISpriteType.Sliced;
         var o = back.SceneObject;
-        SceneKit.HitArea(o, width, height);
-        var tint = o.AddComponent<UIButton>();
-        tint.PressedColor = Pressed;
-        tint.TintTarget = back;
-        var pop = o.AddComponent<TweenScale>();
-        pop.From = new Vector3(1.14f, 1.14f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.22f;
-        pop.Method = UITweenMethod.EaseOut;
-        pop.Enabled = false;
+        var pop = Pressable(o, back, 1.14f);
         var press = o.AddComponent<StrategyOpenPopup>();
         press.toOpen = toOpen;
         press.toClose = toClose;
@@ -168,13 +217,7 @@ public static class HudKit
         var root = popup.SceneObject;
         Dim(root, 0.62f);
         var window = SceneKit.Node("Window", root, new Vector3(0f, y, 0f));
-        var pop = window.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.82f, 0.82f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.28f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        window.AddComponent<TweenScaleOnEnable>().ts = pop;
+        Pop(window, 0.82f, 0.28f, UITweenMethod.BounceOut, onShow: true);
 
         var back = SceneKit.Sprite(window, "Panel", ArtNames.Panel, width, height, 1);
         back.Type = UISpriteType.Sliced;

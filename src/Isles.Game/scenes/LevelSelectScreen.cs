@@ -39,12 +39,7 @@ public static class LevelSelectScreen
 
         // The level being played: an orange face that beats gently, under the number.
         var current = ShopKit.Sliced(o, "Current", ArtNames.ButtonOrange, Tile, Tile, 5);
-        var beat = current.SceneObject.AddComponent<TweenScale>();
-        beat.From = Vector3.One;
-        beat.To = new Vector3(1.06f, 1.06f, 1f);
-        beat.Duration = 0.6f;
-        beat.Style = UITweenStyle.PingPong;
-        beat.Method = UITweenMethod.EaseInOut;
+        HudKit.Beat(current.SceneObject, 1f, 1.06f, 0.6f);
         var badge = SceneKit.Sprite(current.SceneObject, "Badge", ArtNames.Circle, 40, 40, 8, new Vector3(40f, 40f, 0f));
         SceneKit.Sprite(badge.SceneObject, "Play", "icon_play", 22, 22, 9, new Vector3(2f, 0f, 0f), new Color(0.95f, 0.5f, 0.1f));
         button.notYet = current.SceneObject;

@@ -234,13 +234,7 @@ public static class TreasuryScreen
     {
         var updater = label.SceneObject.AddComponent<CustomCurrencyLabelUpdater>();
         updater.currencyLabel = label;
-        var pop = label.SceneObject.AddComponent<TweenScale>();
-        pop.From = new Vector3(1.35f, 1.35f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.3f;
-        pop.Method = UITweenMethod.EaseOut;
-        pop.Enabled = false;
-        updater.scaleTween = pop;
+        updater.scaleTween = HudKit.Pop(label.SceneObject, 1.35f, 0.3f);
     }
 
     /// <summary>
@@ -249,16 +243,7 @@ public static class TreasuryScreen
     /// </summary>
     private static OpenPopup ShellButton(SceneObject o, UIWidget face)
     {
-        if (o.GetComponent<BoxCollider>() is null) SceneKit.HitArea(o, face.Width, face.Height);
-        var tint = o.AddComponent<UIButton>();
-        tint.PressedColor = HudKit.Pressed;
-        tint.TintTarget = face;
-        var pop = o.AddComponent<TweenScale>();
-        pop.From = new Vector3(1.1f, 1.1f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.22f;
-        pop.Method = UITweenMethod.EaseOut;
-        pop.Enabled = false;
+        var pop = HudKit.Pressable(o, face, 1.1f);
         var press = o.AddComponent<OpenPopup>();
         press.myWiredEvent = [() =>
         {
@@ -335,12 +320,7 @@ public static class TreasuryScreen
         var face = ShopKit.Sliced(tile, name, ArtNames.Panel, Tile, TileHeight, 4);
         var o = face.SceneObject;
         var glow = SceneKit.Sprite(o, "Ready", ArtNames.Circle, 130, 130, 5, new Vector3(0f, 28f, 0f), new Color(1f, 0.86f, 0.3f, 0.55f));
-        var beat = glow.SceneObject.AddComponent<TweenScale>();
-        beat.From = new Vector3(0.9f, 0.9f, 1f);
-        beat.To = new Vector3(1.08f, 1.08f, 1f);
-        beat.Duration = 0.7f;
-        beat.Style = UITweenStyle.PingPong;
-        beat.Method = UITweenMethod.EaseInOut;
+        HudKit.Beat(glow.SceneObject, 0.9f, 1.08f, 0.7f);
         SceneKit.Label(o, "Caption", caption, 24, 6, new Vector3(0f, 98f, 0f), HudKit.Brown).Bold = true;
         SceneKit.Sprite(o, "Icon", icon, 86, 86, 6, new Vector3(0f, 30f, 0f));
         HudKit.Text(o, "Amount", amount, 34, 7, new Vector3(0f, -40f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
@@ -528,13 +508,7 @@ public static class TreasuryScreen
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
         roulette.noticeIcon = SceneKit.Sprite(pill.SceneObject, "Icon", ArtNames.Coin, 56, 56, 21, new Vector3(-64f, 0f, 0f));
         roulette.noticeLabel = HudKit.Text(pill.SceneObject, "Amount", "", 44, 22, new Vector3(20f, 3f, 0f), Gold);
-        var pop = notice.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.4f, 0.4f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.3f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        notice.AddComponent<TweenScaleOnEnable>().ts = pop;
+        HudKit.Pop(notice, 0.4f, 0.3f, UITweenMethod.BounceOut, onShow: true);
         roulette.notice = notice.AddComponent<SuccessfulRoulette>();
         notice.SetActive(false);
     }
@@ -625,13 +599,7 @@ public static class TreasuryScreen
         var won = ShopKit.Sliced(reveal, "Prize", ArtNames.PanelDark, 220, 76, 8, new Vector3(0f, -96f, 0f));
         chest.revealIcon = SceneKit.Sprite(won.SceneObject, "Icon", ArtNames.Coin, 56, 56, 9, new Vector3(-60f, 0f, 0f));
         chest.revealLabel = HudKit.Text(won.SceneObject, "Amount", "", 44, 10, new Vector3(20f, 3f, 0f), Gold);
-        var pop = reveal.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.6f, 0.6f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.35f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        reveal.AddComponent<TweenScaleOnEnable>().ts = pop;
+        HudKit.Pop(reveal, 0.6f, 0.35f, UITweenMethod.BounceOut, onShow: true);
         reveal.SetActive(false);
         chest.reveal = reveal;
         chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,

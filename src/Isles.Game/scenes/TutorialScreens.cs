@@ -181,13 +181,8 @@ public static class TutorialScreens
         ring.FillDirection = UIFillDirection.Radial360;
         ring.FillAmount = 1f;
         var o = ring.SceneObject;
-        var grow = o.AddComponent<TweenScale>();
-        grow.From = new Vector3(0.5f, 0.5f, 1f);
+        var grow = HudKit.Pop(o, 0.5f, 0.6f, onShow: true);
         grow.To = new Vector3(1.3f, 1.3f, 1f);
-        grow.Duration = 0.6f;
-        grow.Method = UITweenMethod.EaseOut;
-        grow.Enabled = false;
-        o.AddComponent<TweenScaleOnEnable>().ts = grow;
         var fade = o.AddComponent<TweenAlpha>();
         fade.From = 1f;
         fade.To = 0f;
