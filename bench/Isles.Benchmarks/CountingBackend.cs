@@ -4,10 +4,10 @@ using Isles.Engine;
 namespace Isles.Benchmarks;
 
 /// <summary>
-/// Passes a frame's drawing on to the window's renderer and counts it: quads (with their mean area and the page most
-/// of them come from), triangles and runs of text, so a raw baseline can draw as much.
+/// Counts a frame's drawing instead of drawing it: quads (with their mean area and the page most of them come from),
+/// triangles and runs of text, so a raw baseline can draw as much.
 /// </summary>
-internal sealed class CountingBackend(IRenderBackend inner) : IRenderBackend
+internal sealed class CountingBackend : IRenderBackend
 {
     public int Quads;
     public int Triangles;
@@ -16,9 +16,17 @@ internal sealed class CountingBackend(IRenderBackend inner) : IRenderBackend
     public Texture? Busiest;
     private readonly Dictionary<Texture, int> perTexture = [];
 
-    public void BeginCamera(in CameraView view) => inner.BeginCamera(view);
-    public void EndCamera() => inner.EndCamera();
-    public void SetClip(RectF? clip) => inner.SetClip(clip);
+    public void BeginCamera(in CameraView view)
+    {
+    }
+
+    public void EndCamera()
+    {
+    }
+
+    public void SetClip(RectF? clip)
+    {
+    }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
     {
@@ -29,20 +37,17 @@ internal sealed class CountingBackend(IRenderBackend inner) : IRenderBackend
         }
         perTexture[texture] = perTexture.GetValueOrDefault(texture) + vertices.Length / 4;
         Busiest = perTexture.MaxBy(p => p.Value).Key;
-        inner.DrawQuads(texture, vertices);
     }
 
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices)
     {
         Triangles += vertices.Length / 3;
-        inner.DrawTriangles(texture, vertices);
     }
 
     public void DrawText(in TextDraw text)
     {
         Texts++;
         Runs.Add(text);
-        inner.DrawText(text);
     }
 
     /// <summary>Every run of text drawn, for a baseline that prints as much.</summary>

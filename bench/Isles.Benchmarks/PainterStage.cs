@@ -20,7 +20,6 @@ internal sealed class PainterStage : IDisposable
     /// <summary>The stamps' size: a quarter of a brush's full width, so their count, not their area, is what is measured.</summary>
     private const float BrushSize = 0.3f;
 
-    private readonly string folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, bool Textured, bool Lit)> rawMeshes = [];
     private readonly List<(Vector2 Centre, float Side, Raylib_cs.Color Colour)> rawStamps = [];
     private (Vector2 Position, float Side)[] rawQuads = [];
@@ -45,11 +44,7 @@ internal sealed class PainterStage : IDisposable
 
     public PainterStage()
     {
-        Host = WindowHost.Open(new WindowOptions { Size = (Screen.Width, Screen.Height), TargetFps = 0, Audio = false, ContentRoot = Path.Join(AppContext.BaseDirectory, "content") });
-        World = World.Create(folder, seed: 1);
-        Host.Attach(World);
-        GameScenes.StartPainter();
-        Host.RunFrame(World, Step);
+        game = new GameWindow(new BattleSetup(), workshop: true);
         Painter = World.Find<TexturePainter>()!;
         Painter.MAX_BRUSH_COUNT = int.MaxValue;
         Painter.SetBrushSize(BrushSize);
@@ -61,8 +56,10 @@ internal sealed class PainterStage : IDisposable
         MakeStamps();
     }
 
-    public WindowHost Host { get; }
-    public World World { get; }
+    private readonly GameWindow game;
+
+    public WindowHost Host => game.Host;
+    public World World => game.World;
     public TexturePainter Painter { get; }
 
     public int Stamps => Painter.brushContainer.Transform.ChildCount;
@@ -190,7 +187,6 @@ internal sealed class PainterStage : IDisposable
 
     public void Dispose()
     {
-        World.Shutdown();
         foreach (var (mesh, _, _, _) in rawMeshes) RL.UnloadMesh(mesh);
         RL.UnloadShader(rawMaterial.Shader);
         RL.UnloadRenderTexture(rawCanvas);
@@ -198,16 +194,15 @@ internal sealed class PainterStage : IDisposable
         if (rawBaked is { } baked) RL.UnloadRenderTexture(baked);
         else RL.UnloadTexture(rawBase);
         RL.UnloadTexture(rawInterface);
-        Host.Dispose();
-        Directory.Delete(folder, recursive: true);
+        game.Dispose();
     }
 
     /// <summary>One frame counted without the pointer down (so nothing is stamped): the interface's quads, their size and page.</summary>
     private void CountInterface()
     {
-        var counter = new CountingBackend(Host.Renderer);
+        var counter = new CountingBackend();
         World.Renderer = counter;
-        Host.RunFrame(World, Step);
+        World.Step(Step);
         Host.Attach(World);
         var count = counter.Quads + counter.Triangles / 2;
         var side = MathF.Sqrt((float)(counter.Area / Math.Max(1, counter.Quads)));

@@ -39,7 +39,7 @@ public class ShopScrollBenchmark
         var level = new LevelBuilder().Island(-160, 0, allies: 6).Island(160, 0, enemies: 6).Road(0, 1).Build();
         run = BattlePlaythrough.Start(new BattleSetup { LevelSets = [new LevelSet { levels = [level] }], SubLevels = 1 }, folder, seed: 1);
         run.World.Renderer = new DiscardingBackend();
-        var shop = World.FindAll<UIPanel>(includeInactive: true).First(p => p.SceneObject.Name == "Shop");
+        var shop = World.FindAll<UIPanel>(includeInactive: true).First(p => p.SceneObject.Name == "popupShop");
         shop.SceneObject.SetActive(ShopOpen);
         list = World.FindAll<UIScrollView>(includeInactive: true)[0];
         run.Frames(30);

@@ -20,6 +20,8 @@ public class WindowedSpritesBenchmark
     private World world = null!;
     private Texture2D rawTexture;
     private (Vector2 Position, float Rotation)[] placements = [];
+    private Isles.Engine.Transform? first;
+    private float nudge = 1f;
 
     [Params(100, 1000, 10000)]
     public int Sprites { get; set; }
@@ -54,6 +56,7 @@ public class WindowedSpritesBenchmark
         foreach (var (pos, rotation) in placements)
         {
             var o = new SceneObject("ball");
+            first ??= o.Transform;
             // The camera is centred: world (0, 0) is the middle of the screen, y up.
             o.Transform.LocalPosition = new Vector3(pos.X - Screen.Width / 2f, Screen.Height / 2f - pos.Y, 0f);
             o.Transform.LocalEulerAngles = new Vector3(0f, 0f, -rotation);
@@ -82,8 +85,17 @@ public class WindowedSpritesBenchmark
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// The window draws only frames that differ from the one on screen; one sprite nudged by a pixel keeps every frame
+    /// new, so each is drawn as the raw side's is.
+    /// </summary>
     [Benchmark]
-    public void Engine() => host.RunFrame(world, 1f / 60f);
+    public void Engine()
+    {
+        nudge = -nudge;
+        first!.LocalPosition += new Vector3(nudge, 0f, 0f);
+        host.RunFrame(world, 1f / 60f);
+    }
 
     private static Bitmap PaintBall()
     {

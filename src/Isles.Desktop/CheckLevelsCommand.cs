@@ -50,13 +50,13 @@ internal static class CheckLevelsCommand
             var par = s is { Winnable: true } ? s.Par.ToString(CultureInfo.InvariantCulture) : "-";
             var margin = s is { Winnable: true } ? s.Margin.ToString(CultureInfo.InvariantCulture) : "-";
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{row.Set,3}  {row.SubLevel,3}  {row.File,-13}  {result,-11}  {par,3}  {margin,6}"));
+                $"{row.SetName,3}  {row.SubLevel,3}  {row.File,-13}  {result,-11}  {par,3}  {margin,6}"));
             foreach (var fault in row.Check.Faults) o.WriteLine($"          {fault}");
             if (showMoves && s is { Winnable: true }) o.WriteLine($"          moves: {string.Join(";", s.Moves)}");
         }
         foreach (var fault in content.Faults) o.WriteLine(fault);
 
-        var sets = content.Rows.Select(r => r.Set).Distinct().Count();
+        var sets = content.Rows.Select(r => r.SetName).Distinct().Count();
         var won = content.Rows.Where(r => r.Check.Ok).Select(r => r.Check.Solution!).ToList();
         var unwinnable = content.Rows.Count(r => Unwinnable(r.Check));
         var broken = content.Rows.Count(r => !r.Check.Ok) - unwinnable;

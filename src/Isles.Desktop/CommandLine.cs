@@ -56,6 +56,8 @@ internal static class CommandLine
         new("--screenshot", "FILE", "with --frames: save the screen as a PNG file after the last frame", static (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "--screenshot needs a file name.";
+            if (!string.Equals(Path.GetExtension(v), ".png", StringComparison.OrdinalIgnoreCase))
+                return $"--screenshot saves a PNG picture: the file name must end in .png, not '{v}'.";
             o.Screenshot = v;
             return null;
         }),
@@ -70,6 +72,11 @@ internal static class CommandLine
         {
             if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
             o.Moves = moves;
+            return null;
+        }),
+        new("--tutorial", null, "with --moves or --frames: play the first battle's tutorial, as on a fresh install", static (o, _) =>
+        {
+            o.Tutorial = true;
             return null;
         }),
         new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
@@ -87,12 +94,24 @@ internal static class CommandLine
             o.FreeAds = true;
             return null;
         }),
+        new("--ads", "network|mediation|off", "the ad provider: over the advertising SDK (the default), over the mediation SDK, or no ads", Ad("--ads")),
+        new("--ad-fill", "F", "share of ad loads the local ad network fills, from 0 to 1 (default 1)", Ad("--ad-fill")),
+        new("--ad-seconds", "S", $"seconds a rewarded ad plays before it pays, from 1 to {AdArguments.MaxSeconds} (default 15)", Ad("--ad-seconds")),
         new("--help", null, "print this help", static (o, _) =>
         {
             o.Help = true;
             return null;
         }),
     ];
+
+    /// <summary>An ad option's row: it sets the launch's ad options as "play" sets its own.</summary>
+    private static Func<LaunchOptions, string, string?> Ad(string name) => (o, v) =>
+    {
+        var ads = o.Ads;
+        var error = AdArguments.Apply(name, v, ref ads);
+        o.Ads = ads;
+        return error;
+    };
 
     /// <summary>The options, or the reason the arguments were refused.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -126,6 +145,21 @@ internal static class CommandLine
         if (options.Screenshot is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N: the picture is taken after the last frame.");
         return (options, null);
+    }
+
+    /// <summary>
+    /// Where a screenshot goes: a full path as given, a relative name into the data folder's "screenshots" folder
+    /// (where everything the game writes lives), never out of it. Null with the reason when it would leave it.
+    /// </summary>
+    public static string? ScreenshotFile(string name, string dataDir, out string? error)
+    {
+        error = null;
+        if (Path.IsPathRooted(name)) return Path.GetFullPath(name);
+        var folder = Path.GetFullPath(Path.Join(dataDir, "screenshots"));
+        var full = Path.GetFullPath(Path.Join(folder, name));
+        if (full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return full;
+        error = $"--screenshot '{name}' would be written outside the data folder's screenshots folder.";
+        return null;
     }
 
     public static string Usage

@@ -1,4 +1,5 @@
 using Isles.Engine;
+using Isles.Game;
 
 namespace Isles.Desktop;
 
@@ -31,8 +32,14 @@ internal sealed class LaunchOptions
     /// <summary>With --paint: open the workshop instead of the battle.</summary>
     public bool Paint { get; set; }
 
+    /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
+    public bool Tutorial { get; set; }
+
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }
+
+    /// <summary>With --ads, --ad-fill and --ad-seconds: the ad provider and how the local ad network behaves.</summary>
+    public AdOptions Ads { get; set; } = new();
 
     public bool Help { get; set; }
 }

@@ -6,13 +6,13 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     internal sealed class Arguments
     {
@@ -22,6 +22,14 @@ internal static class PlayCommand
         public int Seed { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
+
+        /// <summary>The ads of the run: the network provider by default, as in the game.</summary>
+        public AdOptions Ads = new();
+
+        public bool FreeAds { get; set; }
+
+        /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
+        public bool Tutorial { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -33,10 +41,25 @@ internal static class PlayCommand
         {
             var name = args[i];
             if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step"))
+            if (name == "--free-ads")
+            {
+                a.FreeAds = true;
+                continue;
+            }
+            if (name == "--tutorial")
+            {
+                a.Tutorial = true;
+                continue;
+            }
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step") && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
+            if (AdArguments.Names.Contains(name))
+            {
+                if (AdArguments.Apply(name, value, ref a.Ads) is { } adError) return (null, adError);
+                continue;
+            }
             switch (name)
             {
                 case "--set":
@@ -108,57 +131,48 @@ internal static class PlayCommand
 
     private static int Play(Arguments a, string dataDir, TextWriter output, TextWriter errors)
     {
-        BattleSetup setup;
-        using (var check = StartChecks(a, errors, out var problem))
-        {
-            if (check is null) return problem;
-            setup = check.Setup;
-        }
-        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0);
+        if (a.Set is { } set && !SetExists(set, errors)) return 2;
+        // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
+        // a backup restored) reaches the report, and the terminal too.
+        using var log = Log.Capture();
+        var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
+        if (levels is null) return 2;
+        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
+        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
         foreach (var move in a.Moves) run.Play(move);
         output.WriteLine(run.ReportJson());
+        foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))
+            errors.WriteLine((e.Level == LogLevel.Error ? "[error] " : "[warn] ") + e.Plain);
         return 0;
     }
 
-    private sealed class Checked(BattleSetup setup, LogCapture log) : IDisposable
+    /// <summary>Whether the game's content has level set <paramref name="set"/>; read in a world of its own, before the run's.</summary>
+    private static bool SetExists(int set, TextWriter errors)
     {
-        public BattleSetup Setup { get; } = setup;
-        public void Dispose() => log.Dispose();
+        World.Create();
+        GameContent.Register();
+        var count = GameContent.LoadLevelSets().Length;
+        if (set < count) return true;
+        errors.WriteLine($"Isles play: level set {set} does not exist (the game has {count}, numbered from 0).");
+        return false;
     }
 
-    /// <summary>Reads the level files (or the game's sets) before the run, so a file that cannot be used stops it with 2.</summary>
-    private static Checked? StartChecks(Arguments a, TextWriter errors, out int status)
+    /// <summary>Reads the level files before the run, so a file that cannot be used stops it with 2.</summary>
+    private static BattleSetup? ReadLevels(Arguments a, LogCapture log, TextWriter errors)
     {
-        status = 0;
-        World.Create();
-        var log = Log.Capture();
-        GameContent.Register();
-        if (a.Set is { } set)
-        {
-            var count = GameContent.LoadLevelSets().Length;
-            if (set >= count)
-            {
-                errors.WriteLine($"Isles play: level set {set} does not exist (the game has {count}, numbered from 0).");
-                log.Dispose();
-                status = 2;
-                return null;
-            }
-            return new Checked(new BattleSetup(), log);
-        }
         var levels = new List<LevelConfig>();
         foreach (var file in a.Levels)
         {
-            var cfg = File.Exists(file) ? LevelConfigFile.Load(file) : null;
+            var errorsBefore = log.Entries.Count;
+            var cfg = LevelConfigFile.Load(file);
             if (cfg is null)
             {
-                var why = File.Exists(file) ? string.Join(" ", log.Lines) : "the file does not exist.";
-                errors.WriteLine($"Isles play: level file {file} cannot be used: {why}");
-                log.Dispose();
-                status = 2;
+                var why = string.Join(" ", log.Entries.Skip(errorsBefore).Where(e => e.Level == LogLevel.Error).Select(e => e.Plain));
+                errors.WriteLine($"Isles play: level file {LogText.Quote(file, 200)} cannot be used: {why}");
                 return null;
             }
             levels.Add(cfg);
         }
-        return new Checked(new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count }, log);
+        return new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count };
     }
 }

@@ -35,6 +35,16 @@ internal static class Program
             return 2;
         }
 
+        if (options.Screenshot is { } shot)
+        {
+            options.Screenshot = CommandLine.ScreenshotFile(shot, dataDir, out var wrong);
+            if (options.Screenshot is null)
+            {
+                Console.Error.WriteLine($"Isles: {wrong}");
+                return 2;
+            }
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);
@@ -60,16 +70,23 @@ internal static class Program
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
-        // Pictures and sounds are made on loading threads while the window opens.
-        if (!options.Showcase) _ = GameWarmUp.Start();
+        // A capture is about the picture after its frames, not about how soon the first one comes: its pictures and
+        // sounds are started at once and finished before its first frame, so what its frames show never depends on
+        // how fast the machine paints.
+        var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
+        var icon = Task.Run(() => GameIcon.Paint(64));
         WindowHost opened;
-        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60 }); }
+        // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
+        var glyphs = GlyphSet.Basic();
+        foreach (var text in GameTexts.All) glyphs.AddText(text);
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, Glyphs = glyphs }); }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
             return 1;
         }
         using var host = opened;
+        host.SetIcon(icon.Result);
         // Ctrl+C or a polite kill closes the window the normal way, so everything is saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
@@ -80,9 +97,16 @@ internal static class Program
         Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
+            // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
+            if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
-            else if (options.Paint) GameScenes.StartPainter();
-            else GameScenes.Start(options.EditLevel is { } level ? new BattleSetup { EditMode = true, EditLevel = level } : null);
+            else if (options.Paint) GameScenes.StartPainter(new BattleSetup { Ads = options.Ads });
+            // The level editor is a designer's tool: it shows no ads.
+            else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
+            // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
+            // take the cores from opening the window and building the boot scene, and the first frame would come later.
+            if (!options.Showcase) (warmUp ?? GameWarmUp.Start()).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
+            warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
             if (options.Frames is not { } frames)
             {

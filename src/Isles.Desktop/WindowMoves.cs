@@ -5,18 +5,17 @@ using Isles.Game;
 namespace Isles.Desktop;
 
 /// <summary>
-/// Plays a list of moves in the window with the pointer, as a player's mouse would: "play" presses the main menu's
-/// Play button, "click X Y" clicks a point of the screen, "press NAME" clicks the button of that name where it shows,
-/// "drag X1 Y1 X2 Y2 S" presses at the first point, moves to the second over S seconds and lets go there, then the
-/// moves of the headless playthrough ("A>B", "tap A",
-/// "hold A S", "wait S"), each after the battle has settled. It serves screenshots of a level in progress, of a
-/// painting in the workshop, and quick looks at a situation.
+/// Plays a list of moves in the window with the pointer and the keys, as a player's would: "play" presses the main
+/// menu's Play button, "click X Y" clicks a point of the screen, "drag X1 Y1 X2 Y2 S" presses at the first point,
+/// moves to the second over S seconds and lets go there, then the moves of the headless playthrough ("A>B", "tap A",
+/// "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves
+/// screenshots of a level in progress, of a painting in the workshop, and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
 {
     public const string PressPlay = "play";
 
-    /// <summary>Longest a move waits for the battle to settle before the next one goes anyway.</summary>
+    /// <summary>Longest a move waits for the game to settle before the next one goes anyway.</summary>
     private const float SettleLimit = 60f;
 
     private readonly List<string> moves = [];
@@ -30,9 +29,9 @@ internal sealed class WindowMoves : Component
         {
             var move = raw.Trim();
             if (move.Length == 0) continue;
-            if (move != PressPlay && !IsClick(move, out _) && !IsPress(move, out _) && !IsDrag(move, out _, out _, out _) && !PlayMove.TryParse(move, out _))
+            if (move != PressPlay && !IsClick(move, out _) && !IsDrag(move, out _, out _, out _) && !PlayMove.TryParse(move, out _))
             {
-                error = $"'{move}' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S)";
+                error = $"'{move}' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, {PlayMove.Forms})";
                 return false;
             }
             moves.Add(move);
@@ -46,13 +45,6 @@ internal sealed class WindowMoves : Component
         point = default;
         var words = move.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return words is ["click", var xs, var ys] && TryPoint(xs, ys, out point);
-    }
-
-    /// <summary>"press NAME": a click on the button whose object bears that name (the rest of the move, spaces and all).</summary>
-    private static bool IsPress(string move, out string name)
-    {
-        name = move.StartsWith("press ", StringComparison.Ordinal) ? move[6..].Trim() : "";
-        return name.Length > 0;
     }
 
     /// <summary>"drag X1 Y1 X2 Y2 S": from the first point to the second (screen pixels from the top-left) over S seconds.</summary>
@@ -88,25 +80,19 @@ internal sealed class WindowMoves : Component
 
     private IEnumerator<Wait> Run()
     {
-        // Let the battle build its first sub-level and the menu come up (or the workshop open).
-        yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null || SceneManager.ActiveScene.Name == PainterScene.Name);
-        yield return Wait.NextFrame;
+        // Let the boot carry the game to the battle, build its first sub-level and bring the menu up (or open the workshop).
+        yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null
+            || (SceneManager.ActiveScene.Name == PainterScene.Name && !SceneManager.IsLoading));
+        foreach (var w in Settle()) yield return w;
         foreach (var text in moves)
         {
             if (text == PressPlay)
             {
-                var play = BattleHud.PlayCentre + new Vector2(Screen.Width / 2f, Screen.Height / 2f);
-                foreach (var w in Click(play)) yield return w;
+                foreach (var w in Press("btnPlay")) yield return w;
             }
             else if (IsClick(text, out var point))
             {
-                foreach (var w in Click(point)) yield return w;
-            }
-            else if (IsPress(text, out var name))
-            {
-                if (ButtonOnScreen(name) is { } at)
-                    foreach (var w in Click(at)) yield return w;
-                else Log.Warning($"Move '{text}': no button named '{name}' is on the screen.");
+                foreach (var w in Frames(ScriptedUi.Click(point))) yield return w;
             }
             else if (IsDrag(text, out var from, out var to, out var seconds))
             {
@@ -117,12 +103,17 @@ internal sealed class WindowMoves : Component
                 PlayMove.TryParse(text, out var move);
                 foreach (var w in Perform(move)) yield return w;
             }
-            var waited = 0f;
-            while (!BattleIdle.IsIdle() && waited < SettleLimit)
-            {
-                waited += Time.DeltaTime;
-                yield return Wait.NextFrame;
-            }
+            foreach (var w in Settle()) yield return w;
+        }
+    }
+
+    private static IEnumerable<Wait> Settle()
+    {
+        var waited = 0f;
+        while (!ScriptedUi.IsSettled() && waited < SettleLimit)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return Wait.NextFrame;
         }
     }
 
@@ -147,15 +138,39 @@ internal sealed class WindowMoves : Component
                 var at = OnScreen(magnet.Transform.Position);
                 Input.Inject(InputFrame.Press(at));
                 yield return Wait.NextFrame;
-                Input.Inject(InputFrame.Move(at, held: true));
-                yield return Wait.Seconds(move.Seconds);
+                // Held frame after frame: the mouse's own input, not pressed, must not let go of it meanwhile.
+                for (var held = Time.DeltaTime; held < move.Seconds; held = Time.Accumulate(held, Time.DeltaTime))
+                {
+                    Input.Inject(InputFrame.Move(at, held: true));
+                    yield return Wait.NextFrame;
+                }
                 Input.Inject(InputFrame.Release(at));
                 yield return Wait.NextFrame;
                 break;
             case PlayMove.Kind.Wait:
-                yield return Wait.Seconds(move.Seconds);
+                // Whole ticks, as the headless playthrough counts them: a wait goes by on the pause screen too.
+                for (var tick = 0; tick < (int)MathF.Ceiling(move.Seconds * 60f - 1e-3f); tick++) yield return Wait.NextFrame;
+                break;
+            case PlayMove.Kind.Press:
+                foreach (var w in Press(move.Name)) yield return w;
+                break;
+            case PlayMove.Kind.Key:
+                foreach (var w in Frames(ScriptedUi.KeyTap(move.Key, Input.PointerPosition))) yield return w;
+                break;
+            case PlayMove.Kind.HoldKey:
+                foreach (var w in Frames(ScriptedUi.KeyHold(move.Key, (int)MathF.Ceiling(move.Seconds * 60f - 1e-3f), Input.PointerPosition))) yield return w;
                 break;
         }
+    }
+
+    private static IEnumerable<Wait> Press(string name)
+    {
+        if (ScriptedUi.Find(name, out var error) is not { } button)
+        {
+            Log.Warning($"Move 'press {name}': {error}.");
+            yield break;
+        }
+        foreach (var w in Frames(ScriptedUi.Click(button.At))) yield return w;
     }
 
     private static IEnumerable<Wait> ClickIsland(int index)
@@ -166,17 +181,20 @@ internal sealed class WindowMoves : Component
             Log.Warning($"Island {index} is not on this sub-level.");
             yield break;
         }
-        foreach (var w in Click(OnScreen(island.Transform.Position))) yield return w;
+        foreach (var w in Frames(ScriptedUi.Click(OnScreen(island.Transform.Position)))) yield return w;
     }
 
-    private static IEnumerable<Wait> Click(Vector2 at)
+    /// <summary>Hands in one input frame per frame of the game.</summary>
+    private static IEnumerable<Wait> Frames(InputFrame[] frames)
     {
-        Input.Inject(InputFrame.Press(at));
-        yield return Wait.NextFrame;
-        Input.Inject(InputFrame.Release(at));
-        yield return Wait.NextFrame;
+        foreach (var frame in frames)
+        {
+            Input.Inject(frame);
+            yield return Wait.NextFrame;
+        }
     }
 
+    /// <summary>Down at <paramref name="from"/>, along to <paramref name="to"/> frame by frame over <paramref name="seconds"/>, up there.</summary>
     private static IEnumerable<Wait> Drag(Vector2 from, Vector2 to, float seconds)
     {
         Input.Inject(InputFrame.Press(from));
@@ -184,24 +202,11 @@ internal sealed class WindowMoves : Component
         for (var t = 0f; t < seconds;)
         {
             t += Time.DeltaTime;
-            Input.Inject(InputFrame.Move(Vector2.Lerp(from, to, seconds <= 0f ? 1f : MathF.Min(1f, t / seconds)), held: true));
+            Input.Inject(InputFrame.Move(Vector2.Lerp(from, to, MathF.Min(1f, t / seconds)), held: true));
             yield return Wait.NextFrame;
         }
         Input.Inject(InputFrame.Release(to));
         yield return Wait.NextFrame;
-    }
-
-    /// <summary>Where the shown button of that name is on the screen, as the topmost camera that sees it shows it.</summary>
-    private static Vector2? ButtonOnScreen(string name)
-    {
-        var button = World.FindAll<BoxCollider>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled);
-        if (button is null) return null;
-        var camera = World.Current.ActiveScene.FindAll<Camera>()
-            .Where(c => c.IsActiveAndEnabled && c.ReceivesPointerEvents && c.SeesLayer(button.SceneObject.Layer))
-            .OrderByDescending(c => c.Depth).FirstOrDefault();
-        if (camera is null) return null;
-        var s = camera.WorldToScreenPoint(button.Transform.Position);
-        return new Vector2(s.X, s.Y);
     }
 
     private static StrategyIsland? Island(int index)

@@ -26,6 +26,22 @@ public sealed class GlyphSet
         return set;
     }
 
+    /// <summary>
+    /// Printable ASCII, the Russian alphabet (with Ё and ё) and <see cref="Punctuation"/>: what any text of the game
+    /// may show, numbers and names included. Add the texts themselves for anything beyond it; a character met later
+    /// still draws, after one frame as "?" (see <see cref="RaylibFonts.AddMissingGlyphs"/>).
+    /// </summary>
+    public static GlyphSet Basic()
+    {
+        var set = new GlyphSet();
+        set.AddRange(0x20, 0x7E);
+        set.AddRange(0x410, 0x44F);
+        set.Add(0x401);
+        set.Add(0x451);
+        set.AddText(Punctuation);
+        return set;
+    }
+
     public bool Contains(int codepoint) => codepoints.Contains(codepoint);
 
     /// <summary>Adds one codepoint; false when it was there already or is a control character.</summary>

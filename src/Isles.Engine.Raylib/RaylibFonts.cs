@@ -1,4 +1,5 @@
 using System.Text;
+using RL = Raylib_cs.Raylib;
 
 namespace Isles.Engine.Raylib;
 
@@ -31,13 +32,29 @@ public sealed class RaylibFonts : IDisposable
     private FontFace regular;
     private FontFace bold;
 
-    private RaylibFonts(string regularPath, string boldPath, GlyphSet glyphs)
+    private RaylibFonts(string regularPath, string boldPath, GlyphSet glyphs, (FontFace Regular, FontFace Bold) faces)
     {
         this.regularPath = regularPath;
         this.boldPath = boldPath;
         Glyphs = glyphs;
-        (regular, bold) = LoadFaces();
+        (regular, bold) = faces;
         Measurer = new FaceMeasurer(this);
+    }
+
+    /// <summary>The two faces being rasterised on loading threads, to be put on the card once the window is open.</summary>
+    internal sealed class Pending(string regularPath, string boldPath, GlyphSet glyphs,
+        Task<FontFace.Rasterised?> regular, Task<FontFace.Rasterised?> bold)
+    {
+        /// <summary>Waits for the faces and uploads them; needs the open window.</summary>
+        public RaylibFonts Finish() =>
+            new(regularPath, boldPath, glyphs, Upload(regularPath, boldPath, regular.Result, bold.Result));
+
+        /// <summary>Lets the faces' images go when the window never opened.</summary>
+        public void Abandon()
+        {
+            foreach (var face in new[] { regular.Result, bold.Result })
+                if (face is not null) RL.UnloadImage(face.Atlas);
+        }
     }
 
     /// <summary>What labels measure with; a new object after each rebuild of the faces.</summary>
@@ -47,11 +64,18 @@ public sealed class RaylibFonts : IDisposable
     public GlyphSet Glyphs { get; }
 
     /// <summary>
-    /// Loads the faces from <paramref name="contentRoot"/> with every character of <paramref name="glyphs"/>.
-    /// Needs an open window: raylib cannot make a texture before it.
+    /// Starts rasterising the faces from <paramref name="contentRoot"/> with every character of
+    /// <paramref name="glyphs"/> on loading threads; that needs no window, so it runs while the window opens.
     /// </summary>
-    public static RaylibFonts Load(string contentRoot, GlyphSet glyphs) =>
-        new(Path.Join(contentRoot, RegularFile), Path.Join(contentRoot, BoldFile), glyphs);
+    internal static Pending Start(string contentRoot, GlyphSet glyphs)
+    {
+        var regularPath = Path.Join(contentRoot, RegularFile);
+        var boldPath = Path.Join(contentRoot, BoldFile);
+        var codepoints = glyphs.ToArray();
+        return new Pending(regularPath, boldPath, glyphs,
+            Task.Run(() => FontFace.Rasterise(regularPath, BaseSize, codepoints)),
+            Task.Run(() => FontFace.Rasterise(boldPath, BaseSize, codepoints)));
+    }
 
     /// <summary>Rebuilds the faces when text asked for characters they lack; true when it did.</summary>
     public bool AddMissingGlyphs()
@@ -120,14 +144,18 @@ public sealed class RaylibFonts : IDisposable
     private (FontFace Regular, FontFace Bold) LoadFaces()
     {
         var codepoints = Glyphs.ToArray();
-        var r = FontFace.Load(regularPath, BaseSize, codepoints)
-            ?? throw new FileNotFoundException($"The font {regularPath} is missing or cannot be read.", regularPath);
-        var b = FontFace.Load(boldPath, BaseSize, codepoints);
-        if (b is null)
+        return Upload(regularPath, boldPath, FontFace.Rasterise(regularPath, BaseSize, codepoints), FontFace.Rasterise(boldPath, BaseSize, codepoints));
+    }
+
+    private static (FontFace Regular, FontFace Bold) Upload(string regularPath, string boldPath, FontFace.Rasterised? r, FontFace.Rasterised? b)
+    {
+        if (r is null || b is null)
         {
-            r.Dispose();
-            throw new FileNotFoundException($"The font {boldPath} is missing or cannot be read.", boldPath);
+            if (r is not null) RL.UnloadImage(r.Atlas);
+            if (b is not null) RL.UnloadImage(b.Atlas);
+            var missing = r is null ? regularPath : boldPath;
+            throw new FileNotFoundException($"The font {missing} is missing or cannot be read.", missing);
         }
-        return (r, b);
+        return (FontFace.Upload(r), FontFace.Upload(b));
     }
 }

@@ -30,6 +30,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
     private Color32[] bulkColours = [];
 
     private TargetPass? pass;
+    private RenderTexture? bound;
     private (uint Framebuffer, Matrix4x4 Projection, Matrix4x4 ModelView) outside;
     private Raylib_cs.Material material;
     private bool materialLoaded;
@@ -40,6 +41,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
     {
         Rlgl.DrawRenderBatchActive();
         var native = TargetOf(target);
+        bound = target;
         outside = (Rlgl.GetActiveFramebuffer(), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
         Rlgl.EnableFramebuffer(native.Id);
         Rlgl.Viewport(0, 0, target.Width, target.Height);
@@ -59,6 +61,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
     public void EndTarget()
     {
         Rlgl.DrawRenderBatchActive();
+        if (bound is { } drawn)
+        {
+            // The picture changed on the card: a frame that shows it is a new frame, yet nothing is to be uploaded.
+            drawn.Texture.Apply();
+            drawn.Texture.UploadedVersion = drawn.Texture.Version;
+            bound = null;
+        }
         var (framebuffer, projection, modelView) = outside;
         if (framebuffer == 0)
         {

@@ -22,8 +22,13 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
     private int framesToSweep = FramesBetweenSweeps;
     private RectF cameraRect;
 
+    private Vertex[] glyphs = new Vertex[256];
+
     /// <summary>Where virtual-screen pixels land in the bound target; scissor rectangles are given in target pixels.</summary>
     internal Letterbox Target { get; set; } = new(1f, 0f, 0f);
+
+    /// <summary>Hears every draw sent to raylib while set (benchmarks record frames to replay them).</summary>
+    public IDrawRecorder? Recorder { get; set; }
 
     public void BeginCamera(in CameraView view)
     {
@@ -32,7 +37,13 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         // 2-D drawing has no back faces: a mirrored sprite winds the other way and must still show.
         Rlgl.DisableBackfaceCulling();
-        if (view.ClearColor is { } c) RL.ClearBackground(ToNative(Premultiply(c.ToColor32())));
+        Recorder?.BeginPass();
+        if (view.ClearColor is { } c)
+        {
+            var clear = Premultiply(c.ToColor32());
+            RL.ClearBackground(ToNative(clear));
+            Recorder?.Clear(clear);
+        }
     }
 
     public void SetClip(RectF? rect)
@@ -54,13 +65,14 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         RL.EndScissorMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+        Recorder?.EndScissor();
     }
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) =>
-        Emit(TextureId(texture), DrawMode.Quads, vertices.Length - vertices.Length % 4, vertices);
+        Emit(TextureId(texture), DrawMode.Quads, vertices[..(vertices.Length - vertices.Length % 4)]);
 
     public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) =>
-        Emit(TextureId(texture), DrawMode.Triangles, vertices.Length - vertices.Length % 3, vertices);
+        Emit(TextureId(texture), DrawMode.Triangles, vertices[..(vertices.Length - vertices.Length % 3)]);
 
     public void DrawText(in TextDraw text)
     {
@@ -70,12 +82,10 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         var pad = face.Padding;
         var (sin, cos) = MathF.SinCos(text.Rotation * Mathf.Deg2Rad);
         var origin = text.Position;
-        var colour = Premultiply(text.Color);
         var lineHeight = text.Size * RaylibFonts.LineSpacing;
         float atlasW = face.AtlasWidth, atlasH = face.AtlasHeight;
 
-        BeginBatch(face.TextureId, DrawMode.Quads);
-        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        var quads = 0;
         float penX = 0, penY = 0;
         var chars = text.Text.AsSpan();
         for (var i = 0; i < chars.Length;)
@@ -92,7 +102,7 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
             ref readonly var g = ref face.Glyphs[index];
             if (c != ' ' && g.Source.Width > 0)
             {
-                Rlgl.CheckRenderBatchLimit(4);
+                if ((quads + 1) * 4 > glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
                 var x0 = penX + (g.OffsetX - pad) * scale;
                 var y0 = penY + (g.OffsetY - pad) * scale;
                 var x1 = x0 + (g.Source.Width + 2 * pad) * scale;
@@ -101,15 +111,15 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
                 var v0 = (g.Source.Y - pad) / atlasH;
                 var u1 = (g.Source.X + g.Source.Width + pad) / atlasW;
                 var v1 = (g.Source.Y + g.Source.Height + pad) / atlasH;
-                Corner(origin, cos, sin, x0, y0, u0, v0);
-                Corner(origin, cos, sin, x0, y1, u0, v1);
-                Corner(origin, cos, sin, x1, y1, u1, v1);
-                Corner(origin, cos, sin, x1, y0, u1, v0);
+                var at = quads++ * 4;
+                glyphs[at] = Corner(origin, cos, sin, x0, y0, u0, v0, text.Color);
+                glyphs[at + 1] = Corner(origin, cos, sin, x0, y1, u0, v1, text.Color);
+                glyphs[at + 2] = Corner(origin, cos, sin, x1, y1, u1, v1, text.Color);
+                glyphs[at + 3] = Corner(origin, cos, sin, x1, y0, u1, v0, text.Color);
             }
             penX += g.Advance * scale;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Emit(face.TextureId, DrawMode.Quads, glyphs.AsSpan(0, quads * 4));
     }
 
     /// <summary>Frees the graphics memory of textures the game no longer holds; the host calls it once a frame.</summary>
@@ -145,13 +155,11 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         var x1 = (int)MathF.Round(t.OffsetX + Math.Min(r.XMax, Screen.Width) * t.Scale);
         var y1 = (int)MathF.Round(t.OffsetY + Math.Min(r.YMax, Screen.Height) * t.Scale);
         RL.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        Recorder?.Scissor(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
 
-    private static void Corner(Vector2 origin, float cos, float sin, float x, float y, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(origin.X + x * cos - y * sin, origin.Y + x * sin + y * cos);
-    }
+    private static Vertex Corner(Vector2 origin, float cos, float sin, float x, float y, float u, float v, Color32 color) =>
+        new(new Vector2(origin.X + x * cos - y * sin, origin.Y + x * sin + y * cos), new Vector2(u, v), color);
 
     /// <summary>
     /// Makes rlgl's current draw one of <paramref name="mode"/> with <paramref name="textureId"/>. rlgl resets the
@@ -165,9 +173,11 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         Rlgl.SetTexture(textureId);
     }
 
-    private static void Emit(uint textureId, DrawMode mode, int count, ReadOnlySpan<Vertex> vertices)
+    private void Emit(uint textureId, DrawMode mode, ReadOnlySpan<Vertex> vertices)
     {
+        var count = vertices.Length;
         if (count == 0) return;
+        Recorder?.Primitives(textureId, mode, vertices);
         BeginBatch(textureId, mode);
         var last = new Color32(0, 0, 0, 0);
         Rlgl.Color4ub(0, 0, 0, 0);

@@ -12,12 +12,28 @@ namespace Isles.Engine.Raylib;
 /// scaled into the window, so a screenshot holds the virtual pixels whatever the window's size. (Drawing every frame
 /// through the texture would cost a full-screen copy each frame, which under software OpenGL is more than drawing a
 /// hundred sprites.)
+/// <para>
+/// Each frame's drawing is recorded first (<see cref="DrawList"/>) and sent to the card only when it differs from the
+/// frame before: a screen where nothing moves is not filled and presented again and again, while the input is still
+/// read every frame and a change shows in the frame it happens. A picture the desktop may have spoilt (a window
+/// dragged over ours) is drawn again within <see cref="RedrawAtLeastEvery"/> seconds all the same.
+/// </para>
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>The longest a still picture goes without being drawn again.</summary>
+    public const double RedrawAtLeastEvery = 0.25;
+
     private readonly RaylibInput input = new();
+    private readonly DrawList frame = new();
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly int targetFps;
     private RenderTexture2D screen;
-    private (string Path, Action<bool>? Saved)? screenshot;
+    private double lastDrawn = double.NegativeInfinity;
+    private double lastFrameStart;
+    private Letterbox drawnBox;
+    private bool mustDraw = true;
+    private (string Path, int Scale, Action<bool>? Saved)? screenshot;
     private volatile bool closeAsked;
     private bool disposed;
 
@@ -28,10 +44,15 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("The window cannot be opened: no display (DISPLAY is not set). Under CI, run with xvfb-run.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The fonts are rasterised while the window opens; only their upload must wait for it.
+        var fonts = RaylibFonts.Start(options.ContentRoot, options.Glyphs);
         var (w, h) = options.Size ?? (540, 960);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
+        {
+            fonts.Abandon();
             throw new InvalidOperationException("The window could not be opened on the display.");
+        }
         try
         {
             if (options.Size is null) FitToDesktop();
@@ -39,13 +60,11 @@ public sealed class WindowHost : IDisposable
             // Escape belongs to the game (the desktop's back button), not to raylib's quit shortcut.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(options.TargetFps);
-            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
-            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
-            Fonts = RaylibFonts.Load(options.ContentRoot, options.Glyphs);
+            targetFps = options.TargetFps;
+            Fonts = fonts.Finish();
         }
         catch
         {
-            if (screen.Id != 0) RL.UnloadRenderTexture(screen);
             RL.CloseWindow();
             throw;
         }
@@ -75,14 +94,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>Makes <paramref name="world"/> draw into this window and measure text with its fonts.</summary>
     public void Attach(World world)
     {
-        world.Renderer = Renderer;
+        world.Renderer = frame;
+        // The frame is recorded to be drawn later, if at all; what goes into textures is drawn on the card at once.
+        world.TargetRenderer = Renderer;
         TextMetrics.Current = Fonts.Measurer;
+        ScreenCapture.Handler = RequestScreenshot;
     }
 
     /// <summary>
     /// Runs frames until the window is closed or the game quits, or until <paramref name="frameLimit"/> frames have run.
-    /// Each frame steps the world by the real frame time, or by <paramref name="fixedStep"/> when given (captures use
-    /// an exact 1/60 s so their picture does not depend on the machine's speed). Returns the frames run.
+    /// Each frame runs the world's whole ticks of 1/60 s in the real time that passed (<see cref="FrameClock"/>) and
+    /// draws once; with <paramref name="fixedStep"/> each frame is exactly one step of that length instead (captures,
+    /// so their picture does not depend on the machine's speed). Returns the frames run.
     /// </summary>
     public int Run(World world, int? frameLimit = null, float? fixedStep = null)
     {
@@ -90,27 +113,57 @@ public sealed class WindowHost : IDisposable
         var frames = 0;
         while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
         {
-            RunFrame(world, fixedStep ?? RL.GetFrameTime());
+            if (fixedStep is { } step) RunFrame(world, step);
+            else
+            {
+                // Measured here rather than asked of raylib, which counts only the frames it presents.
+                var now = clock.Elapsed.TotalSeconds;
+                var elapsed = frames == 0 ? 0f : (float)(now - lastFrameStart);
+                lastFrameStart = now;
+                RunClockFrame(world, elapsed);
+            }
             frames++;
         }
         return frames;
     }
 
-    /// <summary>One frame: input, the world's step (which draws), and presenting it.</summary>
-    public void RunFrame(World world, float step)
+    /// <summary>The clock that turns the window's frames into the world's ticks.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>One frame of <paramref name="elapsed"/> real seconds: input, the world's whole ticks (the last one drawing), and presenting it.</summary>
+    public void RunClockFrame(World world, float elapsed) => Frame(world, elapsed, byClock: true);
+
+    /// <summary>One frame: input, one step of the world by exactly <paramref name="step"/> (which draws), and presenting it.</summary>
+    public void RunFrame(World world, float step) => Frame(world, step, byClock: false);
+
+    private void Frame(World world, float seconds, bool byClock)
     {
+        var started = clock.Elapsed.TotalSeconds;
         if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Fonts.AddMissingGlyphs()) TextMetrics.Current = Fonts.Measurer;
+        if (Screen.TakeFullScreenRequest() is { } wanted && wanted != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
+        if (Fonts.AddMissingGlyphs())
+        {
+            TextMetrics.Current = Fonts.Measurer;
+            mustDraw = true;
+        }
         UpdateWindowState();
         Input.Feed(input.Read(Letterbox));
+        frame.Begin();
+        Advance(world, seconds, byClock);
         if (screenshot is { } shot)
         {
             screenshot = null;
-            DrawThroughScreenTexture(world, step);
-            var saved = SaveScreenTexture(shot.Path);
+            DrawThroughScreenTexture();
+            var saved = SaveScreenTexture(shot.Path, shot.Scale);
             shot.Saved?.Invoke(saved);
+            Drawn(started);
         }
-        else DrawIntoWindow(world, step);
+        else if (mustDraw || Letterbox != drawnBox || started - lastDrawn >= RedrawAtLeastEvery || frame.Changed)
+        {
+            DrawIntoWindow();
+            Drawn(started);
+        }
+        else WaitWithoutDrawing(started);
         Renderer.EndFrame();
         SoundDevice?.Update();
         if (++framesRun == 1)
@@ -118,18 +171,39 @@ public sealed class WindowHost : IDisposable
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame drawn {since.TotalMilliseconds:0} ms after the program started."));
         }
-        if (framesRun == 2)
+        if (compactAsked && !SceneManager.IsLoading)
         {
-            // The first frames painted and uploaded the pictures and made the sounds: give back what that took.
+            // Once, not every frame: painting and uploading the pictures and making the sounds left tens of megabytes
+            // of large, short-lived buffers on the heap; a compacting collection now gives that memory back to the
+            // system at once instead of at some later, unpredictable pause in play.
+            compactAsked = false;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
+    private volatile bool compactAsked;
+
+    /// <summary>
+    /// Gives the memory a finished loading used back to the system, at the end of the first frame after it in which
+    /// no scene is loading; safe from any thread (a loading thread calls it when it is done).
+    /// </summary>
+    public void CompactMemory() => compactAsked = true;
+
     private int framesRun;
 
+    /// <summary>Shows <paramref name="icon"/> in the window's title bar and the desktop's task bar.</summary>
+    public unsafe void SetIcon(Bitmap icon)
+    {
+        fixed (Color32* pixels = icon.Pixels)
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
     /// <summary>Saves the next frame as a 720x1280 PNG at <paramref name="path"/> once it is drawn; <paramref name="saved"/> hears whether that worked.</summary>
-    public void RequestScreenshot(string path, Action<bool>? saved = null) => screenshot = (path, saved);
+    public void RequestScreenshot(string path, Action<bool>? saved = null) => RequestScreenshot(path, 1, saved);
+
+    /// <summary>The same at <paramref name="scale"/> times the virtual size.</summary>
+    public void RequestScreenshot(string path, int scale, Action<bool>? saved) => screenshot = (path, Math.Max(1, scale), saved);
 
     public void Dispose()
     {
@@ -138,7 +212,7 @@ public sealed class WindowHost : IDisposable
         if (ReferenceEquals(TextMetrics.Current, Fonts.Measurer)) TextMetrics.Current = TextMetrics.Estimated;
         Renderer.Dispose();
         Fonts.Dispose();
-        RL.UnloadRenderTexture(screen);
+        if (screen.Id != 0) RL.UnloadRenderTexture(screen);
         if (SoundDevice is not null)
         {
             if (ReferenceEquals(Audio.Device, SoundDevice)) Audio.Device = new SilentAudioDevice();
@@ -148,24 +222,54 @@ public sealed class WindowHost : IDisposable
         RL.CloseWindow();
     }
 
-    private void DrawIntoWindow(World world, float step)
+    private void Advance(World world, float seconds, bool byClock)
+    {
+        if (byClock) Clock.Frame(world, seconds);
+        else world.Step(seconds);
+    }
+
+    private void Drawn(double at)
+    {
+        lastDrawn = at;
+        drawnBox = Letterbox;
+        mustDraw = false;
+    }
+
+    /// <summary>A frame with nothing new to show: keep the picture, read the input, and wait out the frame as presenting would.</summary>
+    private void WaitWithoutDrawing(double started)
+    {
+        if (targetFps > 0)
+        {
+            var left = 1.0 / targetFps - (clock.Elapsed.TotalSeconds - started);
+            if (left > 0) RL.WaitTime(left);
+        }
+        RL.PollInputEvents();
+    }
+
+    private void DrawIntoWindow()
     {
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox;
         RL.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
         Renderer.Target = box;
-        world.Step(step);
+        frame.Replay(Renderer);
         RL.EndMode2D();
         RL.EndDrawing();
     }
 
-    private void DrawThroughScreenTexture(World world, float step)
+    private void DrawThroughScreenTexture()
     {
+        // Made on the first screenshot: a 720x1280 target and its depth buffer are memory most runs never use.
+        if (screen.Id == 0)
+        {
+            screen = RL.LoadRenderTexture(Screen.Width, Screen.Height);
+            RL.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+        }
         RL.BeginTextureMode(screen);
         RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Target = new Letterbox(1f, 0f, 0f);
-        world.Step(step);
+        frame.Replay(Renderer);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -182,7 +286,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
     }
 
-    private bool SaveScreenTexture(string path)
+    private bool SaveScreenTexture(string path, int scale)
     {
         string full;
         try
@@ -199,6 +303,7 @@ public sealed class WindowHost : IDisposable
         try
         {
             RL.ImageFlipVertical(ref image);
+            if (scale > 1) RL.ImageResize(ref image, Screen.Width * scale, Screen.Height * scale);
             // The screen is opaque; so is its picture.
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool saved = RL.ExportImage(image, full);
@@ -245,6 +350,7 @@ public sealed class WindowHost : IDisposable
         Screen.WindowWidth = RL.GetScreenWidth();
         Screen.WindowHeight = RL.GetScreenHeight();
         Screen.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Application.IsFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         Letterbox = Letterbox.Fit(Screen.WindowWidth, Screen.WindowHeight);
     }
 }

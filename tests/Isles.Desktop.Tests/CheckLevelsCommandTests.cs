@@ -60,6 +60,59 @@ public sealed class CheckLevelsCommandTests : IDisposable
         Assert.Contains("Some levels are broken or cannot be won.", output, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { """{ "islands": [ { "name": "\ud800", "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1 } ] }""", "islands[0].name holds a broken character" },
+        { """{ "islands": [ { "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1, "length": 2147483647 } ] }""", "roads[0].length = 2147483647 is not 1 to 1468" },
+        {
+            "{ \"islands\": [" + string.Join(",", Enumerable.Range(0, 10000).Select(i => $"{{ \"location\": {{ \"x\": {i % 7 * 10}, \"y\": {i % 11 * 10} }}, \"allies\": 1, \"enemies\": 1 }}")) + "] }",
+            "islands holds 10000 entries, more than the 16 a sub-level may have"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_description_the_game_cannot_play_is_broken_in_one_line_not_a_crash_or_a_long_search(string json, string fault)
+    {
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        File.WriteAllText(Path.Join(Configs, "Level2.json"), json);
+
+        var (code, output, _) = Run("--content", content.Path);
+
+        Assert.Equal(1, code);
+        var lines = output.Split('\n');
+        var row = Array.FindIndex(lines, l => l.Contains("Level2.json", StringComparison.Ordinal));
+        Assert.Contains("broken", lines[row], StringComparison.Ordinal);
+        Assert.Contains(fault, lines[row + 1], StringComparison.Ordinal);
+        Assert.Contains("Level3.json", lines[row + 2], StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("a pipe")]
+    [InlineData("a device")]
+    [InlineData("a folder")]
+    public void A_list_of_sets_that_cannot_be_read_is_a_fault_not_a_crash(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        var sets = Path.Join(Configs, "LevelSets.json");
+        File.Delete(sets);
+        switch (what)
+        {
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [sets])) mkfifo.WaitForExit();
+                break;
+            case "a device": File.CreateSymbolicLink(sets, "/dev/zero"); break;
+            default: Directory.CreateDirectory(sets); break;
+        }
+
+        var (code, output, _) = Run("--content", content.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Level sets", output, StringComparison.Ordinal);
+        Assert.Contains("Some levels are broken or cannot be won.", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "--fast" }, "unexpected arguments '--fast'")]
     [InlineData(new[] { "--content" }, "unexpected arguments '--content'")]

@@ -46,16 +46,18 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value (DIR).")]
     [InlineData(new[] { "--screenshot", "s.png" }, "--screenshot needs --frames N: the picture is taken after the last frame.")]
+    [InlineData(new[] { "--screenshot", "s.jpg", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 's.jpg'.")]
+    [InlineData(new[] { "--screenshot", "shot", "--frames", "5" }, "--screenshot saves a PNG picture: the file name must end in .png, not 'shot'.")]
     [InlineData(new[] { "--showcase=yes" }, "--showcase takes no value.")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice.")]
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "--fly=high" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "fly" }, "Unknown command 'fly'.")]
-    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S).")]
-    [InlineData(new[] { "--moves", "press " }, "--moves: 'press' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S).")]
-    [InlineData(new[] { "--moves", "drag 10 20 30 40" }, "--moves: 'drag 10 20 30 40' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S).")]
-    [InlineData(new[] { "--moves", "drag 10 20 900 40 1" }, "--moves: 'drag 10 20 900 40 1' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S).")]
-    [InlineData(new[] { "--moves", "drag 10 20 30 40 -1" }, "--moves: 'drag 10 20 30 40 -1' is not a move (play, click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S).")]
+    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "press " }, "--moves: 'press' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 30 40" }, "--moves: 'drag 10 20 30 40' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 900 40 1" }, "--moves: 'drag 10 20 900 40 1' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 30 40 -1" }, "--moves: 'drag 10 20 30 40 -1' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
     [InlineData(new[] { "--paint", "--edit-level", "3" }, "--paint opens the workshop: it goes with neither --edit-level nor --showcase.")]
     [InlineData(new[] { "--showcase", "--paint" }, "--paint opens the workshop: it goes with neither --edit-level nor --showcase.")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(string[] args, string message)
@@ -87,11 +89,14 @@ public sealed class CommandLineTests
         var (options, error) = CommandLine.Parse(args);
         Assert.Null(error);
         Assert.Equal(expected, options!.FreeAds);
+        Assert.False(options.Tutorial);
+        Assert.True(CommandLine.Parse([.. args, "--tutorial"]).Options!.Tutorial);
     }
 
     [Theory]
     [InlineData(new[] { "--free-ads=yes" }, "--free-ads takes no value.")]
     [InlineData(new[] { "--free-ads", "--free-ads" }, "--free-ads is given twice.")]
+    [InlineData(new[] { "--tutorial=1" }, "--tutorial takes no value.")]
     public void Free_ads_takes_no_value_and_comes_once(string[] args, string message) =>
         Assert.Equal(message, CommandLine.Parse(args).Error);
 
@@ -111,11 +116,42 @@ public sealed class CommandLineTests
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--paint", "--free-ads", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--paint", "--free-ads", "--tutorial", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 
     private static string Describe(LaunchOptions o) =>
         $"data={o.DataDir ?? "-"} lang={(o.Language is { } l ? l.ToString() : "-")} seed={(o.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} " +
         $"frames={(o.Frames is { } f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} shot={o.Screenshot ?? "-"} showcase={o.Showcase} help={o.Help}";
+
+    [Theory]
+    [InlineData(new string[0], "Network 1 15")]
+    [InlineData(new[] { "--ads", "mediation" }, "Mediation 1 15")]
+    [InlineData(new[] { "--ads=OFF" }, "Off 1 15")]
+    [InlineData(new[] { "--ad-fill", "0" }, "Network 0 15")]
+    [InlineData(new[] { "--ad-fill", "0.25", "--ad-seconds", "2", "--ads", "network" }, "Network 0.25 2")]
+    [InlineData(new[] { "--ad-seconds=120" }, "Network 1 120")]
+    public void The_ad_options_choose_the_provider_and_set_the_network(string[] args, string expected)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        var ads = options!.Ads;
+        Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ads.Provider} {ads.FillRate} {ads.RewardedSeconds}"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--ads", "admob" }, "--ads must be network, mediation or off, not 'admob'.")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value (network|mediation|off).")]
+    [InlineData(new[] { "--ad-fill", "1.5" }, "--ad-fill must be a number from 0 to 1, not '1.5'.")]
+    [InlineData(new[] { "--ad-fill", "-0.1" }, "--ad-fill must be a number from 0 to 1, not '-0.1'.")]
+    [InlineData(new[] { "--ad-fill", "NaN" }, "--ad-fill must be a number from 0 to 1, not 'NaN'.")]
+    [InlineData(new[] { "--ad-seconds", "0.5" }, "--ad-seconds must be a number of seconds from 1 to 120, not '0.5'.")]
+    [InlineData(new[] { "--ad-seconds", "121" }, "--ad-seconds must be a number of seconds from 1 to 120, not '121'.")]
+    [InlineData(new[] { "--ad-seconds", "Infinity" }, "--ad-seconds must be a number of seconds from 1 to 120, not 'Infinity'.")]
+    public void Bad_ad_options_are_refused_with_a_message_that_names_them(string[] args, string message)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
 }

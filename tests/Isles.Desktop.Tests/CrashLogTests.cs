@@ -41,6 +41,17 @@ public sealed class CrashLogTests
         Assert.True(capture.Contains($"The crash file {path} could not be written", LogLevel.Warning));
     }
 
+    [Fact]
+    public void The_crash_reporter_s_test_errors_are_kept_out_of_the_crash_file()
+    {
+        using var folder = new TempFolder();
+        var log = new CrashLog(Path.Join(folder.Path, CrashLog.FileName));
+        log.Write(Thrown(new Isles.Game.TestCrashException()), null);
+        Assert.False(File.Exists(log.Path));
+        log.Write(Thrown(new InvalidOperationException("real")), null);
+        Assert.DoesNotContain(Isles.Game.TestCrashException.Text, File.ReadAllText(log.Path), StringComparison.Ordinal);
+    }
+
     private static Exception Thrown(Exception e)
     {
         try { throw e; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Isles.Game;
 
 namespace Isles.Desktop.Tests;
 
@@ -37,6 +38,22 @@ public sealed class PlayCommandTests
     }
 
     [Fact]
+    public void Each_move_reports_the_hint_from_where_it_left_the_battle_and_the_stars_once_a_sub_level_is_won()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "wait 0.1;0>1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var moves = report.RootElement.GetProperty("moves");
+        Assert.Equal("0>1", moves[0].GetProperty("hint").GetString());
+        Assert.False(moves[0].TryGetProperty("stars", out _));
+        Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
+        Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
     public void A_playthrough_of_level_files_prints_the_report_and_exits_0()
     {
         using var temp = new TempFolder();
@@ -68,5 +85,183 @@ public sealed class PlayCommandTests
         var run = ProgramRunner.Run("play", "--level", level);
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("levelType", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Warnings_from_before_the_first_frame_are_in_the_report_and_on_standard_error()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "crowded.json");
+        File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"allies\": 30", StringComparison.Ordinal));
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "prefs.json"), "{ torn");
+        File.WriteAllText(Path.Join(data, "prefs.json.bak"), """{ "format": 1, "values": { "shopcurrency": { "int": 345 } } }""");
+
+        var run = ProgramRunner.Run("play", "--level", level, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var log = report.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Contains(log, l => l.Contains("islands[0].allies = 30", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("prefs.json could not be read", StringComparison.Ordinal));
+        Assert.Equal(345, report.RootElement.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        Assert.Contains("[warn] Level " + level + ": islands[0].allies = 30", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("[error] Preferences file", run.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("a broken character in a name", "islands[0].name holds a broken character")]
+    [InlineData("a road longer than any screen", "roads[0].length = 2147483647 is not 1 to 1468")]
+    [InlineData("an island far off the map", "islands[1].location.x = 3e38 is not -360 to 360")]
+    [InlineData("a device", "the file is empty or not a regular file")]
+    [InlineData("a pipe", "the file is empty or not a regular file")]
+    public void A_level_file_the_game_cannot_play_stops_the_run_with_2_at_once(string what, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "level.json");
+        switch (what)
+        {
+            case "a broken character in a name": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"name\": \"\\ud800\", \"allies\": 4", StringComparison.Ordinal)); break;
+            case "a road longer than any screen": File.WriteAllText(level, Win.Replace("156", "2147483647", StringComparison.Ordinal)); break;
+            case "an island far off the map": File.WriteAllText(level, Win.Replace("\"x\": 160", "\"x\": 3e38", StringComparison.Ordinal)); break;
+            case "a device": File.CreateSymbolicLink(level, "/dev/zero"); break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [level])) mkfifo.WaitForExit();
+                break;
+        }
+
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"level file {level} cannot be used: Level {level}: {reason}", run.Errors, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--set", "0" }, "Network 1 15 False")]
+    [InlineData(new[] { "--set", "0", "--ads", "mediation", "--ad-fill", "0.5", "--ad-seconds", "3", "--free-ads" }, "Mediation 0.5 3 True")]
+    [InlineData(new[] { "--set", "0", "--ads", "off" }, "Off 1 15 False")]
+    public void The_ad_options_set_the_run_s_ads(string[] args, string expected)
+    {
+        var (parsed, error) = PlayCommand.Parse(args);
+        Assert.True(parsed is not null, error);
+        Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{parsed.Ads.Provider} {parsed.Ads.FillRate} {parsed.Ads.RewardedSeconds} {parsed.FreeAds}"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--set", "0", "--ads", "admob" }, "--ads must be network, mediation or off, not 'admob'.")]
+    [InlineData(new[] { "--set", "0", "--ad-fill", "2" }, "--ad-fill must be a number from 0 to 1, not '2'.")]
+    [InlineData(new[] { "--set", "0", "--ad-seconds" }, "--ad-seconds needs a value.")]
+    [InlineData(new[] { "--set", "0", "--free-ads", "--free-ads" }, "--free-ads is given twice.")]
+    public void Bad_ad_options_are_refused(string[] args, string message)
+    {
+        var (parsed, error) = PlayCommand.Parse(args);
+        Assert.Null(parsed);
+        Assert.Equal(message, error);
+    }
+
+    /// <summary>A won level, then the fourfold offer pressed: with the ad options given.</summary>
+    private static JsonElement PlayTheFourfoldOffer(TempFolder temp, params string[] ads)
+    {
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run(["play", "--level", level, "--moves", "press btnPlay;0>1;press btnX4", "--ad-seconds", "2", .. ads]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return JsonDocument.Parse(run.Output).RootElement.Clone();
+    }
+
+    [Fact]
+    public void The_fourfold_offer_plays_its_ad_in_game_time_and_the_report_lists_the_ads_and_crash_reports()
+    {
+        using var temp = new TempFolder();
+        var root = PlayTheFourfoldOffer(temp);
+        Assert.Equal(200, root.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        var press = root.GetProperty("moves")[2];
+        Assert.False(press.TryGetProperty("timeout", out _));
+        Assert.DoesNotContain("btnX4", press.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
+        var rewarded = root.GetProperty("ads").EnumerateArray().First(a => a.GetProperty("kind").GetString() == "rewarded");
+        Assert.Equal("network", rewarded.GetProperty("provider").GetString());
+        foreach (var field in new[] { "loaded", "shown", "rewarded", "closed" }) Assert.True(rewarded.GetProperty(field).GetBoolean(), field);
+        Assert.Equal(JsonValueKind.Null, rewarded.GetProperty("failed").ValueKind);
+        Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "banner" && a.GetProperty("shown").GetBoolean());
+        var crash = Assert.Single(root.GetProperty("crashes").EnumerateArray());
+        Assert.True(crash.GetProperty("test").GetBoolean());
+        Assert.Equal("Test exception please ignore!", crash.GetProperty("message").GetString());
+    }
+
+    [Fact]
+    public void The_report_holds_the_crystals_the_treasury_s_video_paid_through_the_network()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run(["play", "--level", level, "--moves", "wait 3;press btnTreasury;press btnFreeCrystals;press btnWatch", "--ad-seconds", "2"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var root = JsonDocument.Parse(run.Output).RootElement;
+        Assert.All(root.GetProperty("moves").EnumerateArray(), m => Assert.False(m.TryGetProperty("error", out _), m.ToString()));
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(Isles.Game.TreasuryScreen.StartCrystals + Isles.Game.TreasuryScreen.VideoCrystals, prefs.GetProperty("CustomCurrencyValue").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("StartValueEarn").GetInt32());
+        Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded" && a.GetProperty("rewarded").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("--ad-fill", "0", true)]
+    [InlineData("--ads", "off", false)]
+    public void Without_an_ad_the_offer_pays_nothing_and_the_report_says_why(string option, string value, bool asked)
+    {
+        using var temp = new TempFolder();
+        var root = PlayTheFourfoldOffer(temp, option, value);
+        Assert.Equal(50, root.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        var ads = root.GetProperty("ads").EnumerateArray().ToArray();
+        Assert.Equal(asked, ads.Length > 0);
+        Assert.All(ads, a => Assert.Equal("204 (No fill)", a.GetProperty("failed").GetString()));
+        Assert.DoesNotContain(ads, a => a.GetProperty("shown").GetBoolean());
+    }
+
+    [Fact]
+    public void A_script_keeps_its_results_with_the_ads_on()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        string Outcomes(params string[] ads)
+        {
+            var run = ProgramRunner.Run(["play", "--level", level, "--moves", "press btnPlay;tap 0;0>1;wait 3", "--seed", "4", .. ads]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var root = JsonDocument.Parse(run.Output).RootElement;
+            return root.GetProperty("result").GetString() + string.Join("|", root.GetProperty("moves").EnumerateArray()
+                .Select(m => m.GetProperty("status").GetString() + m.GetProperty("islands").GetRawText()));
+        }
+        Assert.Equal(Outcomes("--ads", "off"), Outcomes());
+    }
+
+    [Fact]
+    public void The_tutorial_is_done_in_a_fresh_data_folder_unless_asked_for()
+    {
+        Assert.True(PlayCommand.Parse(["--set", "0", "--tutorial"]).Arguments!.Tutorial);
+        Assert.False(PlayCommand.Parse(["--set", "0"]).Arguments!.Tutorial);
+        foreach (var (args, screens) in new[] { (new[] { "--tutorial" }, "tutorialScreen1"), ([], "popupHood") })
+        {
+            var run = ProgramRunner.Run(["play", "--set", "0", "--moves", "press btnPlay", .. args]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var report = JsonDocument.Parse(run.Output);
+            var shown = report.RootElement.GetProperty("moves")[0].GetProperty("screens").EnumerateArray().Select(e => e.GetString()).ToList();
+            Assert.Equal(screens, shown[^1]);
+            Assert.Equal(0, report.RootElement.GetProperty("prefs").GetProperty("IsTutorial").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void An_address_the_game_opens_is_listed_in_the_report_and_not_opened()
+    {
+        var run = ProgramRunner.Run("play", "--set", "0", "--moves", "press btnSettings;press btnRate;press btnStar5;wait 2");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var urls = report.RootElement.GetProperty("urls").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal([GameLinks.StorePage], urls);
     }
 }

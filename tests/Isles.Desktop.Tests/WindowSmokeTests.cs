@@ -73,6 +73,26 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void A_fresh_install_opens_on_the_tutorials_first_screen_only_when_a_scripted_run_asks_for_it()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The tutorial's line stands on a cream plate between the level ribbon and Play.
+        var line = new RectF(Screen.Width / 2f - 200f, Screen.Height / 2f + 60f, 400f, 20f);
+        foreach (var (asked, shown) in new[] { (true, true), (false, false) })
+        {
+            using var data = new TempFolder();
+            var file = FreshScreenshot(asked ? "tutorial.png" : "no-tutorial.png");
+            string[] args = ["--frames", "60", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", .. asked ? ["--tutorial"] : Array.Empty<string>()];
+            var run = ProgramRunner.RunInWindow(args);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+            var (r, g, b) = picture.Mean(line);
+            var cream = r > 220f && g > 200f && b > 170f;
+            Assert.True(cream == shown, $"The tutorial's line reads ({r:0}, {g:0}, {b:0}) with{(asked ? "" : "out")} --tutorial.");
+        }
+    }
+
+    [SkippableFact]
     public void Pressing_play_and_ordering_an_attack_shows_the_level_in_progress()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
@@ -99,6 +119,28 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void The_keyboard_alone_plays_a_stage_and_escape_pauses_the_next()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("keyboard-pause.png");
+
+        // Enter plays, Tab puts the ring on the army, Enter selects it, Enter attacks: the stage is won; Escape pauses.
+        var run = ProgramRunner.RunInWindow("--moves", "key Enter;key Tab;key Enter;key Enter;key Escape", "--frames", "600", "--screenshot", file,
+            "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        // The pause screen's Resume button, left of its icon, is green.
+        var (r, g, b) = picture.Mean(new RectF(360f - 170f, 640f - 230f - 15f, 30f, 30f));
+        Assert.True(g > r + 40f && g > b + 60f, $"The pause screen's Resume button reads ({r:0}, {g:0}, {b:0}), not green.");
+        // The level bar under the shade has its first third filled, its last still empty: the stage was won.
+        var (_, won, _) = picture.Mean(new RectF(220f, 75f, 60f, 8f));
+        var (_, toWin, _) = picture.Mean(new RectF(430f, 75f, 60f, 8f));
+        Assert.True(won > toWin + 30f, $"The level bar's first third reads green {won:0}, its last {toWin:0}: no stage was won.");
+    }
+
+    [SkippableFact]
     public void Edit_mode_opens_the_level_with_the_editor_strip_over_the_map()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
@@ -115,6 +157,78 @@ public sealed class WindowSmokeTests
         var strip = Light(picture.Mean(new RectF(24, 92, 40, 16)));
         var sea = Light(picture.Mean(new RectF(20, 1150, 60, 20)));
         Assert.True(strip < 110f && sea > strip + 40f, $"strip {strip:0}, sea {sea:0}");
+    }
+
+    [SkippableFact]
+    public void A_relative_screenshot_name_is_saved_in_the_data_folders_screenshots()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+
+        var run = ProgramRunner.RunInWindow("--frames", "3", "--screenshot", "menu.png", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(Png.Load(Path.Join(data.Path, "screenshots", "menu.png")));
+        Assert.False(File.Exists(Path.Join(AppContext.BaseDirectory, "menu.png")));
+    }
+
+    [SkippableFact]
+    public void A_full_disk_under_the_log_loses_its_lines_but_the_window_closes_cleanly()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow && File.Exists("/dev/full"), "No window here, or no /dev/full to stand for a full disk.");
+        using var data = new TempFolder();
+        File.CreateSymbolicLink(Path.Join(data.Path, "isles.log"), "/dev/full");
+
+        var run = ProgramRunner.RunInWindow("--frames", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Isles closed.", run.Errors, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+        public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("banner.png");
+
+        var run = ProgramRunner.RunInWindow("--frames", "150", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        static float Light((float R, float G, float B) c) => (c.R + c.G + c.B) / 3f;
+        // The strip's dark back between its picture and its headline, its gold top edge, and the sea beside it.
+        var strip = Light(picture.Mean(new RectF(236, 1224, 160, 12)));
+        var (er, eg, eb) = picture.Mean(new RectF(200, 1220, 300, 2));
+        var sea = Light(picture.Mean(new RectF(20, 1230, 100, 40)));
+        Assert.True(strip < 50f && sea > strip + 40f, $"strip {strip:0}, sea {sea:0}");
+        Assert.True(er > 150f && er > eb + 60f, $"The strip's top edge reads ({er:0}, {eg:0}, {eb:0}), not gold.");
+        // The menu's Levels button still ends above the strip, in its own blue.
+        var (br, bg, bb) = picture.Mean(new RectF(330, 1150, 60, 20));
+        Assert.True(bb > br + 60f, $"The Levels button reads ({br:0}, {bg:0}, {bb:0}).");
+    }
+
+    [SkippableFact]
+    public void A_rewarded_ad_fills_the_screen_with_its_clip_countdown_close_button_and_advertiser_s_button()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("rewarded-ad.png");
+
+        // The first sub-level won, the restart on the second asks for a rewarded ad, which is playing at the end.
+        var run = ProgramRunner.RunInWindow("--moves", "play;0>1;click 652 190", "--ad-seconds", "30", "--frames", "720", "--screenshot", file,
+            "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("rewarded ad 'isles-rewarded' opened", File.ReadAllText(Path.Join(data.Path, "isles.log")), StringComparison.Ordinal);
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        static float Light((float R, float G, float B) c) => (c.R + c.G + c.B) / 3f;
+        Assert.True(Light(picture.Mean(new RectF(300, 100, 200, 60))) < 30f, "The backdrop over the game is not dark.");
+        var clip = new Picture(Crop(Png.Load(file)!, new RectF(0, 190, 720, 700)));
+        Assert.True(clip.DistinctColours() > 60, $"The clip shows only {clip.DistinctColours()} colours.");
+        var (cr, cg, cb) = picture.Mean(new RectF(180, 1170, 60, 20));
+        Assert.True(cr > 200f && cr > cb + 100f, $"The advertiser's button reads ({cr:0}, {cg:0}, {cb:0}), not orange.");
+        Assert.True(Light(picture.Mean(new RectF(648, 38, 24, 24))) > 150f, "No close button at the top right.");
     }
 
     [SkippableFact]
@@ -157,6 +271,14 @@ public sealed class WindowSmokeTests
 
         static string Point(Vector2 ui) =>
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Screen.Width / 2f + ui.X:0} {Screen.Height / 2f - ui.Y:0}");
+    }
+
+    private static Bitmap Crop(Bitmap source, RectF r)
+    {
+        var part = new Bitmap((int)r.Width, (int)r.Height);
+        for (var y = 0; y < part.Height; y++)
+            for (var x = 0; x < part.Width; x++) part[x, y] = source[(int)r.X + x, (int)r.Y + y];
+        return part;
     }
 
     /// <summary>A path in the screenshots folder beside the tests, with no file left there by an earlier run.</summary>

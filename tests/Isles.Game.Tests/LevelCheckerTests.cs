@@ -110,6 +110,8 @@ public sealed class LevelCheckerTests : IDisposable
         { "outside the view", "islands[2] at (0, 620) is not wholly inside the view of camera size 1 on the 720x1280 screen." },
         { "under the level bar", "islands[2] at (0, 480) reaches under the HUD at the top of the screen." },
         { "under a corner button", "islands[2] at (-220, 360) reaches under the HUD at the top of the screen." },
+        { "under the wallet", "islands[2] at (120, 380) reaches under the HUD at the top of the screen." },
+        { "badge under the banner", "islands[3] at (60, -510) puts its army badge under the ad banner at the bottom of the screen." },
         { "decoration on an island", "decorations[0] 'rock' lies on islands[1] and is hidden under it." },
         { "decoration on a road", "decorations[0] 'rock' lies on roads[0] and is hidden under it." },
         { "decoration outside", "decorations[0] at (400, 0) is outside the view of camera size 1 on the 720x1280 screen." },
@@ -137,6 +139,8 @@ public sealed class LevelCheckerTests : IDisposable
             case "outside the view": cfg.islands[2].location = new Vector3(0, 620, 0); break;
             case "under the level bar": cfg.islands[2].location = new Vector3(0, 480, 0); break;
             case "under a corner button": cfg.islands[2].location = new Vector3(-220, 360, 0); break;
+            case "under the wallet": cfg.islands[2].location = new Vector3(120, 380, 0); break;
+            case "badge under the banner": return With(cfg, b => b.Island(60, -510, enemies: 1).Road(0, 3));
             case "decoration on an island": cfg.decorations[0].location = new Vector3(40, 20, 0); break;
             case "decoration on a road": cfg.decorations[0].location = new Vector3(5, -150, 0); break;
             case "decoration outside": cfg.decorations[0].location = new Vector3(400, 0, 0); break;
@@ -187,7 +191,7 @@ public sealed class LevelCheckerTests : IDisposable
     public void A_bigger_camera_widens_the_view()
     {
         var cfg = Broken("outside the view");
-        cfg.islands[2].location = new Vector3(0, 590, 0);
+        cfg.islands[2].location = new Vector3(0, 480, 0);
         Assert.Contains(LevelChecker.Validate(cfg), f => f.StartsWith("islands[2]", StringComparison.Ordinal));
         cfg.cameraSize = 1.35f;
         Assert.DoesNotContain(LevelChecker.Validate(cfg), f => f.StartsWith("islands[2]", StringComparison.Ordinal));

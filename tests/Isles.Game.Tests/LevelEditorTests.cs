@@ -70,7 +70,8 @@ public sealed class LevelEditorTests : IDisposable
         editor.Load();
         Assert.True(run.Log.Contains("ЧТО-ТО НЕ ТАК: введи число > 0", LogLevel.Error));
         Assert.Equal(-1, editor.loadedLevel);
-        Assert.Equal("ЧТО-ТО НЕ ТАК: введи число > 0", editor.messageLine!.Text);
+        // The log keeps the designer's Russian; the line on the screen speaks the game's language.
+        Assert.Equal(GameTexts.Get("editor.needPositive"), editor.messageLine!.Text);
     }
 
     [Fact]
@@ -158,6 +159,137 @@ public sealed class LevelEditorTests : IDisposable
         expected.decorations[0].location = new Vector3(230, -420, 0);
         expected.decorations[0].size = 120;
         Assert.Equal(LevelConfigFile.ToJson(expected), LevelConfigFile.ToJson(saved));
+    }
+
+    [Fact]
+    public void Load_reads_the_file_as_it_is_now_not_a_copy_kept_since_start_up()
+    {
+        var (run, editor) = Edit((3, Sample()));
+        // Whatever asked for the level before (the level sets at start-up) has a copy of it in the resources.
+        Assert.Equal(-150f, Resources.Load<LevelConfig>("Configs/Level3")!.islands[0].location.X);
+        var edited = Sample();
+        edited.islands[0].location = new Vector3(-200, -310, 0);
+        LevelConfigFile.Save(edited, Path.Join(Configs, "Level3.json"));
+
+        editor.levelToEditNumber = 3;
+        editor.Load();
+
+        Assert.Equal(new Vector3(-200, -310, 0), editor.currentConfig!.islands[0].location);
+        Assert.Equal(new Vector3(-200, -310, 0), run.Manager.currentLevel!.islands[0].Transform.LocalPosition);
+        Assert.Equal(-200f, Resources.Load<LevelConfig>("Configs/Level3")!.islands[0].location.X);
+    }
+
+    [Theory]
+    [InlineData("changed")]
+    [InlineData("removed")]
+    public void Save_refuses_to_write_over_a_file_changed_on_the_disk_since_it_was_loaded(string what)
+    {
+        var (run, editor) = Edit((3, Sample()));
+        var file = Path.Join(Configs, "Level3.json");
+        editor.levelToEditNumber = 3;
+        editor.Load();
+        LevelEditorTools.MoveIsland(run.Manager.currentLevel!.islands[0], new Vector3(-100, -250, 0));
+        var theirs = Sample();
+        theirs.islands[2].enemies = 5;
+        if (what == "changed") LevelConfigFile.Save(theirs, file);
+        else File.Delete(file);
+        var placeBefore = editor.currentConfig!.islands[0].location;
+
+        editor.Save();
+
+        Assert.True(run.Log.Contains(StrategyLevelEditor.ChangedOnDisk, LogLevel.Error));
+        Assert.Equal(GameTexts.Get("editor.changedOnDisk"), editor.messageLine!.Text);
+        Assert.False(run.Log.Contains("Saved OK"));
+        Assert.Equal(placeBefore, editor.currentConfig.islands[0].location);
+        if (what == "changed") Assert.Equal(LevelConfigFile.ToJson(theirs), File.ReadAllText(file));
+        else Assert.False(File.Exists(file));
+
+        if (what == "removed") return;
+        // Loading again takes their work in, and the next save keeps it.
+        editor.Load();
+        LevelEditorTools.MoveIsland(run.Manager.currentLevel!.islands[0], new Vector3(-100, -250, 0));
+        editor.Save();
+        var saved = LevelConfigFile.Load(file)!;
+        Assert.Equal(5, saved.islands[2].enemies);
+        Assert.Equal(new Vector3(-100, -250, 0), saved.islands[0].location);
+    }
+
+    [Fact]
+    public void Save_refuses_when_the_map_shown_is_not_the_loaded_description()
+    {
+        Directory.CreateDirectory(Configs);
+        LevelConfigFile.Save(Sample(), Path.Join(Configs, "Level3.json"));
+        var other = new LevelBuilder().Island(0, -200, allies: 2).Island(0, 200, enemies: 1).Road(0, 1).Build();
+        var run = battles.Start(new BattleSetup { EditMode = true, TestLevel = other, LevelSets = [new LevelSet { levels = [other, other, other] }] });
+        Resources.Root = content.Path;
+        var editor = World.FindAll<StrategyLevelEditor>().Single();
+        editor.levelToEditNumber = 3;
+        editor.Load();
+        var before = File.ReadAllText(Path.Join(Configs, "Level3.json"));
+
+        // A level picked from the list puts another map on the screen.
+        var gui = StrategyGUI.Instance!;
+        gui.popupLevels!.SetActive(true);
+        run.Wait(0.5f);
+        run.Tap(Screens.Find("btnLevel1"));
+        Assert.Same(other, run.Manager.currentLevel!.myCfg);
+        editor.Save();
+
+        Assert.True(run.Log.Contains(StrategyLevelEditor.LoadFirst, LogLevel.Error));
+        Assert.False(run.Log.Contains("Saved OK"));
+        Assert.Equal(before, File.ReadAllText(Path.Join(Configs, "Level3.json")));
+    }
+
+    private sealed class FileAtLine(string line, string file) : ILogSink
+    {
+        public string? Seen { get; private set; }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Plain == line) Seen = File.Exists(file) ? File.ReadAllText(file) : null;
+        }
+    }
+
+    [Fact]
+    public void Saved_OK_is_said_only_once_the_file_holds_the_work()
+    {
+        var (run, editor) = Edit((5, Sample()));
+        var file = Path.Join(Configs, "Level5.json");
+        editor.levelToEditNumber = 5;
+        editor.Load();
+        LevelEditorTools.MoveIsland(run.Manager.currentLevel!.islands[1], new Vector3(170, 20, 0));
+        var watch = new FileAtLine(StrategyLevelEditor.SavedOk, file);
+        Log.AddSink(watch);
+        try { editor.Save(); }
+        finally { Log.RemoveSink(watch); }
+
+        Assert.NotNull(watch.Seen);
+        Assert.Equal(new Vector3(170, 20, 0), LevelConfigFile.Parse(watch.Seen, "seen")!.islands[1].location);
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void A_save_the_disk_refuses_says_why_and_not_Saved_OK_and_leaves_the_file_whole()
+    {
+        var (run, editor) = Edit((5, Sample()));
+        var file = Path.Join(Configs, "Level5.json");
+        var before = File.ReadAllText(file);
+        editor.levelToEditNumber = 5;
+        editor.Load();
+        LevelEditorTools.MoveIsland(run.Manager.currentLevel!.islands[1], new Vector3(170, 20, 0));
+        // The temporary file cannot be made: a folder stands in its place.
+        Directory.CreateDirectory(file + ".tmp");
+
+        editor.Save();
+
+        Assert.False(run.Log.Contains("Saved OK"));
+        Assert.True(run.Log.Contains($"ЧТО-ТО НЕ ТАК: файл {file} не записан", LogLevel.Error));
+        Assert.Equal(before, File.ReadAllText(file));
+
+        Directory.Delete(file + ".tmp");
+        editor.Save();
+        Assert.True(run.Log.Contains("Saved OK", LogLevel.Info));
+        Assert.Equal(new Vector3(170, 20, 0), LevelConfigFile.Load(file)!.islands[1].location);
     }
 
     [Fact]

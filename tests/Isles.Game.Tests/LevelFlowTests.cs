@@ -30,7 +30,9 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(0, run.Manager.currentSubLevel);
         Assert.Equal(1, Prefs.GetInt("LevelsCompleted"));
         Assert.Equal(0, Prefs.GetInt("CurrentLevel")); // one set only: the last one is replayed
-        Assert.Contains(run.Events, e => e.Name == "WinLvl_0");
+        // The last set's win is its own event, though the progress stays on it.
+        Assert.Contains(run.Events, e => e.Name == "WinLvl_1");
+        Assert.DoesNotContain(run.Events, e => e.Name == "WinLvl_0");
     }
 
     [Fact]

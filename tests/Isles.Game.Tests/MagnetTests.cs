@@ -29,7 +29,8 @@ public sealed class MagnetTests : IDisposable
     public void Holding_the_magnet_a_second_unites_every_two_swordsmen_into_an_archer()
     {
         var run = battles.Play(Desert(6));
-        var outcome = run.Moves("hold 0 1.1");
+        // Exactly sixty ticks: the float steps must not leave the ring a hair short of full.
+        var outcome = run.Moves("hold 0 1");
         Assert.Null(outcome.Error);
         var island = run.Island(0)!;
         Assert.Equal(3, island.myAllies.Count);
@@ -38,6 +39,14 @@ public sealed class MagnetTests : IDisposable
         Assert.Equal(GameStatus.ChooseFrom, run.Manager.gameStatus);
         Assert.Same(island, run.Manager.islandFrom);
         Assert.True(run.Log.Contains("UNITE!"));
+    }
+
+    [Fact]
+    public void A_tick_short_of_a_second_unites_nothing()
+    {
+        var run = battles.Play(Desert(6));
+        run.Moves("hold 0 0.98");
+        Assert.All(run.Island(0)!.myAllies, a => Assert.Equal(MobType.Warrior, a.myType));
     }
 
     [Fact]

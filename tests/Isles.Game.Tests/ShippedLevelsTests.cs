@@ -15,6 +15,9 @@ public sealed class ShippedLevelsTests : IDisposable
 
     private static IReadOnlyList<ContentCheck.Row> Rows => Content.Value.Rows;
 
+    /// <summary>The main line's sub-levels, in play order: the bonus sets stand outside its rise in difficulty.</summary>
+    private static IEnumerable<ContentCheck.Row> MainRows => Rows.Where(r => !r.Bonus);
+
     private static LevelConfig Level(int number) =>
         LevelConfigFile.Load(Path.Join(Resources.DefaultRoot, "Configs", $"Level{number}.json"))!;
 
@@ -32,8 +35,9 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         Assert.Empty(Content.Value.Faults);
         Assert.All(Rows, r => Assert.True(r.Check.Ok, $"{r.File}: {string.Join(" ", r.Check.Faults)}"));
-        Assert.True(Rows.Select(r => r.Set).Distinct().Count() >= 50);
-        Assert.All(Rows.GroupBy(r => r.Set), set => Assert.Equal(3, set.Count()));
+        Assert.True(MainRows.Select(r => r.Set).Distinct().Count() >= 50);
+        Assert.Contains(Rows, r => r.Bonus);
+        Assert.All(Rows.GroupBy(r => r.SetName), set => Assert.Equal(3, set.Count()));
         Assert.Equal(Rows.Count, Rows.Select(r => r.Level).Distinct().Count());
     }
 
@@ -52,7 +56,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [Fact]
     public void Every_third_level_is_a_desert_level_with_archers_and_a_magnet()
     {
-        foreach (var set in Rows.GroupBy(r => r.Set))
+        foreach (var set in MainRows.GroupBy(r => r.Set))
         {
             var levels = set.Select(r => Level(r.Level)).ToList();
             var desert = set.Key % 3 == 0;
@@ -92,12 +96,12 @@ public sealed class ShippedLevelsTests : IDisposable
     [Fact]
     public void The_first_set_teaches_one_attack_then_two_steps_then_a_small_choice()
     {
-        var first = Rows.Where(r => r.Set == 1).Select(r => r.Check.Solution!).ToList();
+        var first = MainRows.Where(r => r.Set == 1).Select(r => r.Check.Solution!).ToList();
         Assert.Equal([1, 2, 3], first.Select(s => s.Par));
         Assert.Equal("0>1", first[0].MoveList);
         Assert.Equal("1>0; tap 2", first[1].MoveList);
         // The choice: attacking the strong island first, with either group alone, loses the level.
-        var choice = new BattleModel(Level(Rows.Single(r => r.Set == 1 && r.SubLevel == 3).Level));
+        var choice = new BattleModel(Level(MainRows.Single(r => r.Set == 1 && r.SubLevel == 3).Level));
         var orders = new List<BattleModel.Order>();
         choice.Orders(choice.Start, orders);
         Assert.Contains(orders, o => LevelChecker.Solve(Rebuilt(choice, o)).Winnable == false);
@@ -106,7 +110,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [Fact]
     public void Difficulty_rises_slowly_par_up_and_margin_down_with_breathers()
     {
-        var sets = Rows.GroupBy(r => r.Set).OrderBy(g => g.Key)
+        var sets = MainRows.GroupBy(r => r.Set).OrderBy(g => g.Key)
             .Select(g => (Par: g.Average(r => r.Check.Solution!.Par), Margin: g.Average(r => r.Check.Solution!.Margin))).ToList();
         // Over stretches of nine sets the averages move one way; single sets may step back for a breather.
         var stretches = Enumerable.Range(0, sets.Count / 9).Select(k => sets.Skip(k * 9).Take(9).ToList()).ToList();
@@ -124,7 +128,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var after = model.Apply(model.Start, order, out _);
         var b = new LevelBuilder();
-        var cfg = Level(Rows.Single(r => r.Set == 1 && r.SubLevel == 3).Level);
+        var cfg = Level(MainRows.Single(r => r.Set == 1 && r.SubLevel == 3).Level);
         for (var i = 0; i < model.Count; i++)
             b.Island(cfg.islands[i].location.X, cfg.islands[i].location.Y, after[i].Allies, after[i].Enemies);
         foreach (var r in cfg.roads) b.Road(r.from, r.to);

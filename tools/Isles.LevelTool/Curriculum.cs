@@ -13,6 +13,16 @@ internal static class Curriculum
 
     public static bool IsDesert(int set) => set % 3 == 0;
 
+    /// <summary>
+    /// The bonus level sets, numbered on after the last set: each plays like a set of the main line (a green reef of
+    /// middling difficulty, a desert fortress with archers and magnets, a hard storm of many islands).
+    /// </summary>
+    public static readonly IReadOnlyList<int> BonusLike = [19, 30, 44];
+
+    public static IEnumerable<Target> Bonus() =>
+        Enumerable.Range(0, BonusLike.Count).SelectMany(b => Enumerable.Range(1, GameContent.SubLevelsPerSet)
+            .Select(k => For(BonusLike[b], k) with { Set = Sets + 1 + b }));
+
     public static IEnumerable<Target> All() =>
         Enumerable.Range(1, Sets).SelectMany(s => Enumerable.Range(1, GameContent.SubLevelsPerSet).Select(k => For(s, k)));
 

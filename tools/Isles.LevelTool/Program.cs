@@ -6,8 +6,10 @@ namespace Isles.LevelTool;
 /// <summary>
 /// The level content's workshop. "plan" prints what every sub-level should be; "generate DIR SHEETS" makes the
 /// content into DIR (LevelN.json and LevelSets.json) and draws preview sheets into SHEETS; "sheet DIR SHEETS"
-/// draws the sheets of the content already in DIR; "stats DIR" prints the searches' sizes and the sets' figures;
-/// "montage OUT IN..." puts window screenshots side by side.
+/// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
+/// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
+/// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry).
 /// </summary>
 internal static class Program
 {
@@ -21,6 +23,9 @@ internal static class Program
             case ["generate", var outDir, var sheetDir]:
                 Generate(outDir, sheetDir);
                 return 0;
+            case ["generate-bonus", var outDir, var sheetDir]:
+                GenerateBonus(outDir, sheetDir);
+                return 0;
             case ["sheet", var dir, var sheetDir]:
                 Sheets(dir, sheetDir);
                 return 0;
@@ -30,15 +35,32 @@ internal static class Program
             case ["montage", var output, .. var inputs] when inputs.Length > 0:
                 Montage.Make(output, inputs);
                 return 0;
+            case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
+                Isles.Engine.Png.Save(GameIcon.Paint(pixels), output);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png...");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");
                 return 2;
         }
     }
 
     private static void Generate(string outDir, string sheetDir)
     {
-        var made = Generator.Run(1, Curriculum.All());
+        Save(Generator.Run(1, Curriculum.All()), outDir);
+        File.WriteAllText(Path.Join(outDir, "LevelSets.json"), SetsFile(Enumerable.Range(0, Curriculum.Sets)));
+        Sheets(outDir, sheetDir);
+    }
+
+    /// <summary>The bonus sets alone: the main line's files and list stay as they are (their numbers are the players' progress).</summary>
+    private static void GenerateBonus(string outDir, string sheetDir)
+    {
+        Save(Generator.Run(1, Curriculum.Bonus()), outDir);
+        File.WriteAllText(Path.Join(outDir, GameContent.BonusSetsFile), SetsFile(Enumerable.Range(Curriculum.Sets, Curriculum.BonusLike.Count)));
+        Sheets(outDir, sheetDir);
+    }
+
+    private static void Save(List<Generator.Made> made, string outDir)
+    {
         Directory.CreateDirectory(outDir);
         foreach (var m in made)
         {
@@ -48,11 +70,12 @@ internal static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"L{n,3} {m.Target.Set,2}.{m.Target.Sub} {m.Level.levelType,-6} n{m.Level.islands.Length} par {a.Par} ({m.Target.Par}) margin {a.Margin} ({m.Target.MarginLo}-{m.Target.MarginHi}) dead {a.DeadShare:0.00} ({m.Target.DeadLo:0.00}-{m.Target.DeadHi:0.00}) first {a.GoodFirstOrders}/{a.FirstOrders} ways {a.ShortestWins} plain {a.ParWithoutUnite}/{a.MarginWithoutUnite} cost {m.Cost:0}"));
         }
-        var sets = Enumerable.Range(0, Curriculum.Sets).Select(s => string.Create(CultureInfo.InvariantCulture,
-            $"    {{ \"levels\": [{3 * s + 1}, {3 * s + 2}, {3 * s + 3}] }}"));
-        File.WriteAllText(Path.Join(outDir, "LevelSets.json"), "{\n  \"levelSets\": [\n" + string.Join(",\n", sets) + "\n  ]\n}\n");
-        Sheets(outDir, sheetDir);
     }
+
+    /// <summary>A list of sets in the game's format, set s (from 0) playing descriptions 3s + 1 to 3s + 3.</summary>
+    private static string SetsFile(IEnumerable<int> sets) =>
+        "{\n  \"levelSets\": [\n" + string.Join(",\n", sets.Select(s => string.Create(CultureInfo.InvariantCulture,
+            $"    {{ \"levels\": [{3 * s + 1}, {3 * s + 2}, {3 * s + 3}] }}"))) + "\n  ]\n}\n";
 
     /// <summary>How big each level's search is and how long checking the whole content takes.</summary>
     private static void Stats(string dir)
@@ -71,9 +94,12 @@ internal static class Program
     private static void Sheets(string dir, string sheetDir)
     {
         Directory.CreateDirectory(sheetDir);
-        var levels = new List<LevelConfig>();
-        for (var n = 1; File.Exists(Path.Join(dir, $"Level{n}.json")); n++)
-            levels.Add(LevelConfigFile.Load(Path.Join(dir, $"Level{n}.json"))!);
+        // Every description of the folder in number order (the bonus sets' folder starts after the main line).
+        var levels = Directory.EnumerateFiles(dir, "Level*.json")
+            .Select(f => (File: f, Stem: Path.GetFileNameWithoutExtension(f)["Level".Length..]))
+            .Where(f => int.TryParse(f.Stem, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            .OrderBy(f => int.Parse(f.Stem, CultureInfo.InvariantCulture))
+            .Select(f => LevelConfigFile.Load(f.File)!).ToList();
         for (var page = 0; page * 18 < levels.Count; page++)
             Preview.Sheet([.. levels.Skip(page * 18).Take(18)], Path.Join(sheetDir, $"sheet{page + 1}.png"));
     }

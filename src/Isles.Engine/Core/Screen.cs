@@ -14,8 +14,26 @@ public static class Screen
 
     public static int WindowHeight { get; set; } = Height;
 
+    /// <summary>Whether the window fills the monitor, as the window last reported it (never headless).</summary>
     public static bool FullScreen { get; set; }
 
+    private static bool? fullScreenRequest;
+
+    /// <summary>Asks the window to fill the monitor or to go back to a window; it does so at the start of its next frame.</summary>
+    public static void RequestFullScreen(bool on) => fullScreenRequest = on;
+
+    /// <summary>The request not carried out yet, if any, taken by the window that carries it out.</summary>
+    public static bool? TakeFullScreenRequest()
+    {
+        var r = fullScreenRequest;
+        fullScreenRequest = null;
+        return r;
+    }
+
     [ResetOnNewWorld]
-    internal static void Reset() => SleepTimeout = -2;
+    internal static void Reset()
+    {
+        SleepTimeout = -2;
+        fullScreenRequest = null;
+    }
 }

@@ -35,6 +35,18 @@ public static class Time
         set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// <paramref name="value"/> moved by <paramref name="delta"/>, for a timer counting up or down by the frame's step.
+    /// Float steps of 1/60 s do not add up to whole seconds (sixty of them make 0.99999994), which would cost a timer
+    /// a tick: a result within a sixteenth of the step of a whole number is that whole number.
+    /// </summary>
+    public static float Accumulate(float value, float delta)
+    {
+        var next = value + delta;
+        var whole = MathF.Round(next);
+        return MathF.Abs(next - whole) <= MathF.Abs(delta) / 16f ? whole : next;
+    }
+
     internal static void Reset()
     {
         DeltaTime = 0;

@@ -24,7 +24,7 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to cache geometry.</summary>
+    /// <summary>Bumped whenever this transform or an ancestor moves to another parent; UI links use it to find their panel again.</summary>
     internal int Version { get; private set; }
 
     public Transform GetChild(int index) => children[index];
@@ -177,8 +177,16 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        MarkDirty();
+        HierarchyChanged();
         SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+    }
+
+    /// <summary>Whether this is <paramref name="parent"/> or lies anywhere under it.</summary>
+    public bool IsChildOf(Transform parent)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == parent) return true;
+        return false;
     }
 
     public Transform? Find(string name)
@@ -195,7 +203,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
-        MarkDirty();
+        HierarchyChanged();
     }
 
     internal void DetachFromParentForDestroy()
@@ -217,12 +225,24 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
+    /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
+    /// a figure whose parts are posed one after another each frame costs one walk, not one per part.
+    /// </summary>
     private void MarkDirty()
     {
-        Version++;
-        inverseDirty = true;
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty) return;
         worldDirty = true;
+        inverseDirty = true;
         foreach (var c in children) c.MarkDirty();
+    }
+
+    private void HierarchyChanged()
+    {
+        Version++;
+        worldDirty = true;
+        inverseDirty = true;
+        foreach (var c in children) c.HierarchyChanged();
     }
 }

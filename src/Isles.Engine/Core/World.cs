@@ -63,8 +63,15 @@ public sealed class World
     /// <summary>Draws the cameras in the drawing moment of each frame; null when headless.</summary>
     public IRenderBackend? Renderer { get; set; }
 
+    /// <summary>
+    /// Where render textures are drawn at once, while the frame for the screen may only be recorded (the window's
+    /// recorded frame draws into no texture): null to draw them in <see cref="Renderer"/> when it can.
+    /// </summary>
+    public IRenderTargetBackend? TargetRenderer { get; set; }
+
     /// <summary>Where render textures are drawn: the window's backend when it can, else in managed code.</summary>
-    internal IRenderTargetBackend TargetBackend => Renderer as IRenderTargetBackend ?? (softwareTargets ??= new SoftwareRenderTargets());
+    internal IRenderTargetBackend TargetBackend =>
+        TargetRenderer ?? Renderer as IRenderTargetBackend ?? (softwareTargets ??= new SoftwareRenderTargets());
 
     /// <summary>Raised for every exception a component's call throws (after it is logged); the crash reporter listens here.</summary>
     public event Action<Exception, Component?>? UnhandledException;
@@ -106,8 +113,22 @@ public sealed class World
 
     internal long NextId() => ++nextId;
 
-    /// <summary>Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).</summary>
-    public void Step(float rawDelta)
+    /// <summary>Draws the cameras as they are, with no time passing: a window frame too short for a tick shows the last state.</summary>
+    public void Draw()
+    {
+        if (current != this) throw new InvalidOperationException("This world is not the running one.");
+        if (Renderer is null) return;
+        InFrame = true;
+        try { SafePhase(drawPhase, "drawing"); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>
+    /// Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).
+    /// With <paramref name="draw"/> false the drawing moment is left out: a window that runs several ticks in one of
+    /// its frames draws only the last.
+    /// </summary>
+    public void Step(float rawDelta, bool draw = true)
     {
         if (current != this) throw new InvalidOperationException("This world is not the running one.");
         InFrame = true;
@@ -122,8 +143,9 @@ public sealed class World
             Invokes.Run();
             RunFrameCalls(lateComponents, late: true);
             StepSceneLoads();
+            // Textures are drawn in every tick, drawn frame or not: what was asked of them is never put off.
             SafePhase(targetPhase, "drawing into textures");
-            if (Renderer is not null) SafePhase(drawPhase, "drawing");
+            if (draw && Renderer is not null) SafePhase(drawPhase, "drawing");
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             RunPendingLoad();
@@ -183,17 +205,26 @@ public sealed class World
         _ => true,
     };
 
-    /// <summary>Keeps a root object (and its children) alive across scene changes.</summary>
+    /// <summary>
+    /// Keeps a root object (and its children) alive across scene changes. Only roots can be kept: for an object
+    /// with a parent it warns and keeps nothing (keeping its whole root instead would quietly keep far more than
+    /// was asked, a whole scene at times).
+    /// </summary>
     public static void DontDestroyOnLoad(SceneObject target)
     {
-        var root = target.Transform;
-        while (root.Parent is not null) root = root.Parent;
+        if (target.IsDestroyed) return;
+        if (target.Transform.Parent is not null)
+        {
+            Log.Warning($"DontDestroyOnLoad only works for root objects: '{target.Name}' has a parent and is not kept.");
+            return;
+        }
         var w = target.World;
-        var wasActive = root.SceneObject.ActiveInHierarchy;
-        root.SceneObject.Scene.RemoveRoot(root.SceneObject);
-        w.PersistentScene.AddRoot(root.SceneObject);
-        root.SceneObject.SetSceneRecursive(w.PersistentScene);
-        root.SceneObject.OnHierarchyActivityMaybeChanged(wasActive);
+        if (target.Scene == w.PersistentScene) return;
+        var wasActive = target.ActiveInHierarchy;
+        target.Scene.RemoveRoot(target);
+        w.PersistentScene.AddRoot(target);
+        target.SetSceneRecursive(w.PersistentScene);
+        target.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
     /// <summary>Every component of type T in the running scenes (active scene, then the kept-across-scenes objects).</summary>
@@ -219,6 +250,9 @@ public sealed class World
 
     /// <summary>Every renderable ever added, in creation order (destroyed ones are dropped when drawing).</summary>
     internal List<Renderable> Renderables { get; } = [];
+
+    /// <summary>The live renderables in drawing order, kept between frames.</summary>
+    internal RenderOrder RenderOrder { get; } = new();
 
     internal void Register(Component c)
     {
@@ -478,7 +512,10 @@ public sealed class World
                 do
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    load.Progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
+                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back.
+                    if (progress <= load.Progress) break;
+                    load.Progress = progress;
                 }
                 while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
             }

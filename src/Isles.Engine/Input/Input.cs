@@ -6,8 +6,9 @@ namespace Isles.Engine;
 public static class Input
 {
     private static readonly InputFrame[] Owned = [new(), new()];
+    private static readonly InputFrame Pending = new();
     private static InputFrame current = Owned[0];
-    private static InputFrame? fed;
+    private static bool fed;
 
     /// <summary>Pointer position in virtual-screen pixels from the bottom-left.</summary>
     public static Vector2 PointerPosition => current.Pointer;
@@ -22,8 +23,16 @@ public static class Input
     public static string TextTyped => current.Text;
     public static float ScrollDelta => current.Scroll;
 
-    /// <summary>Hands in the input of the next frame.</summary>
-    public static void Feed(InputFrame frame) => fed = frame;
+    /// <summary>
+    /// Hands in the input of the next frame. Input fed again before a frame took it is added to it (a window frame
+    /// too short for a tick of the world must not lose a click).
+    /// </summary>
+    public static void Feed(InputFrame frame)
+    {
+        if (fed) Pending.Merge(frame);
+        else Pending.CopyFrom(frame);
+        fed = true;
+    }
 
     /// <summary>
     /// Hands in input that goes before what the device feeds: a scripted pointer (a tool, a demo) drives the game
@@ -38,18 +47,18 @@ public static class Input
         if (Injected.TryDequeue(out var scripted))
         {
             current = scripted;
-            fed = null;
+            fed = false;
             return;
         }
-        if (fed is not null)
-        {
-            current = fed;
-            fed = null;
-            return;
-        }
-        // Nothing new: carry the held state over into one of our own two frames, so no frame is made each time.
+        // Into one of our own two frames, so no frame is made each time.
         var next = current == Owned[0] ? Owned[1] : Owned[0];
-        next.ContinueFrom(current);
+        if (fed)
+        {
+            next.CopyFrom(Pending);
+            fed = false;
+        }
+        // Nothing new: the held state carries over.
+        else next.ContinueFrom(current);
         current = next;
     }
 
@@ -58,7 +67,7 @@ public static class Input
     {
         Owned[0].ContinueFrom(new InputFrame());
         current = Owned[0];
-        fed = null;
+        fed = false;
         Injected.Clear();
     }
 }

@@ -34,6 +34,41 @@ public sealed class InputFrame
         return f;
     }
 
+    /// <summary>Makes this frame a copy of <paramref name="other"/>.</summary>
+    internal void CopyFrom(InputFrame other)
+    {
+        Pointer = other.Pointer;
+        ButtonsDown = other.ButtonsDown;
+        ButtonsHeld = other.ButtonsHeld;
+        ButtonsUp = other.ButtonsUp;
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        KeysHeld.Clear();
+        KeysHeld.UnionWith(other.KeysHeld);
+        KeysUp.Clear();
+        KeysUp.UnionWith(other.KeysUp);
+        Text = other.Text;
+        Scroll = other.Scroll;
+    }
+
+    /// <summary>
+    /// Adds a later frame's input to this one, as if both had happened in one frame: presses and releases of
+    /// either count, the held state and the pointer are the later one's, the text and the wheel add up.
+    /// </summary>
+    internal void Merge(InputFrame later)
+    {
+        Pointer = later.Pointer;
+        ButtonsDown |= later.ButtonsDown;
+        ButtonsUp |= later.ButtonsUp;
+        ButtonsHeld = later.ButtonsHeld;
+        KeysDown.UnionWith(later.KeysDown);
+        KeysUp.UnionWith(later.KeysUp);
+        KeysHeld.Clear();
+        KeysHeld.UnionWith(later.KeysHeld);
+        if (later.Text.Length > 0) Text += later.Text;
+        Scroll += later.Scroll;
+    }
+
     /// <summary>Makes this frame what the next one looks like when nothing new happens: held things stay held.</summary>
     internal void ContinueFrom(InputFrame previous)
     {

@@ -3,39 +3,62 @@ using System.Numerics;
 namespace Isles.Engine;
 
 /// <summary>
-/// Ray casts against the colliders of the running scenes: mesh colliders (met from the front of their triangles,
-/// reporting the texture coordinate of the hit) and box colliders (met from outside, as solid boxes). Only enabled
-/// colliders on active objects whose layer is in the mask count; the nearest hit within the distance wins.
+/// Ray casts against the colliders of the running scenes: box colliders (met from outside, as solid boxes; a ray
+/// starting inside one meets it at distance 0) and mesh colliders (met from the front of their triangles, reporting
+/// the texture coordinate of the hit). Only enabled colliders on active objects whose layer is in the mask count.
 /// </summary>
 public static class Physics
 {
     /// <summary>How far off a triangle's plane a ray may run and still be taken as parallel to it.</summary>
     private const float ParallelTolerance = 1e-9f;
 
+    /// <summary>
+    /// Every collider that <paramref name="ray"/> meets within <paramref name="maxDistance"/>, nearest first; at the
+    /// same distance boxes come before meshes, each kind in the order its colliders were made.
+    /// </summary>
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    {
+        var hits = new List<RaycastHit>();
+        var boxes = BoxCollider.All;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (Counts(boxes[i], layerMask) && RaycastBox(ray, boxes[i], maxDistance, out var h)) hits.Add(h);
+        }
+        var meshes = MeshCollider.All;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            if (Counts(meshes[i], layerMask) && meshes[i].SharedMesh is { TriangleCount: > 0 } shape
+                && RaycastMesh(ray, meshes[i], shape, maxDistance, out var h)) hits.Add(h);
+        }
+        // A stable sort keeps the order of ties.
+        return [.. hits.OrderBy(h => h.Distance)];
+    }
+
+    /// <summary>
+    /// The nearest hit, the first of <see cref="RaycastAll"/>. Found without building the list: the workshop casts
+    /// under the pointer every frame.
+    /// </summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {
         hit = default;
         var found = false;
         var best = maxDistance;
-        foreach (var mesh in MeshCollider.All)
+        var boxes = BoxCollider.All;
+        for (var i = 0; i < boxes.Count; i++)
         {
-            if (!Counts(mesh, layerMask) || mesh.SharedMesh is not { TriangleCount: > 0 } shape) continue;
-            if (RaycastMesh(ray, mesh, shape, best, out var h))
-            {
-                hit = h;
-                best = h.Distance;
-                found = true;
-            }
+            if (!Counts(boxes[i], layerMask) || !RaycastBox(ray, boxes[i], best, out var h) || (found && h.Distance >= best)) continue;
+            hit = h;
+            best = h.Distance;
+            found = true;
         }
-        foreach (var box in BoxCollider.All)
+        var meshes = MeshCollider.All;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            if (!Counts(box, layerMask)) continue;
-            if (RaycastBox(ray, box, best, out var h))
-            {
-                hit = h;
-                best = h.Distance;
-                found = true;
-            }
+            if (!Counts(meshes[i], layerMask) || meshes[i].SharedMesh is not { TriangleCount: > 0 } shape
+                || !RaycastMesh(ray, meshes[i], shape, best, out var h) || (found && h.Distance >= best)) continue;
+            hit = h;
+            best = h.Distance;
+            found = true;
         }
         return found;
     }

@@ -8,4 +8,7 @@ namespace Isles.Engine;
 /// second and third corner) and the texture coordinate they give; elsewhere those stay at -1 and zero.
 /// </summary>
 public readonly record struct RaycastHit(Component Collider, Vector3 Point, Vector3 Normal, float Distance, int TriangleIndex,
-    Vector3 Barycentric, Vector2 TextureCoord);
+    Vector3 Barycentric, Vector2 TextureCoord)
+{
+    public Transform Transform => Collider.Transform;
+}

@@ -52,7 +52,9 @@ public sealed class Atlas(string name, int pageSize = 2048, int padding = 2)
         for (var p = 0; p < pages.Count; p++)
         {
             var placed = pages[p];
-            var height = NextPowerOfTwo(placed.Max(t => t.Y + t.E.Height + padding));
+            // As tall as its shelves, not the next power of two: the card takes any size, and under software OpenGL a
+            // page's empty rows are system memory held for nothing.
+            var height = RoundUp(placed.Max(t => t.Y + t.E.Height + padding), RowStep);
             var texture = new Texture($"{Name}#{p}", pageSize, height, () => PaintPage(placed, pageSize, height));
             foreach (var (e, px, py) in placed)
                 result[e.Name] = new Sprite(e.Name, texture, new RectF(px, py, e.Width, e.Height), e.Pivot, e.PixelsPerUnit, e.Border);
@@ -93,10 +95,8 @@ public sealed class Atlas(string name, int pageSize = 2048, int padding = 2)
         }
     }
 
-    private static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
-    }
+    /// <summary>Page heights are whole multiples of this many rows.</summary>
+    private const int RowStep = 16;
+
+    private static int RoundUp(int v, int step) => (v + step - 1) / step * step;
 }

@@ -2,7 +2,7 @@ namespace Isles.Engine;
 
 /// <summary>
 /// The drawing moment: the cameras that draw into textures do what was asked of them, then every camera of the
-/// screen in depth order draws its sorted renderables.
+/// screen in depth order draws its renderables in the world's kept drawing order.
 /// </summary>
 internal static class RenderPipeline
 {
@@ -33,52 +33,72 @@ internal static class RenderPipeline
             if (c.IsActiveAndEnabled && c.TargetTexture is null) Cams.Add(c);
         Cams.Sort(ByDepth);
 
+        var order = world.RenderOrder;
+        order.Update(world.Renderables);
+
         foreach (var cam in Cams)
         {
-            Visible.Clear();
-            foreach (var r in world.Renderables)
-                if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) Visible.Add(r);
-            SortVisible();
-            Pass(world, backend, cam, clear: true);
+            BeginPass(backend, cam, clear: true);
+            var mask = cam.CullingMask;
+            for (var i = 0; i < order.Count; i++)
+                if (order.SeenBy(i, mask)) Draw(world, order[i]);
+            EndPass(backend);
         }
-        Visible.Clear();
     }
 
     /// <summary>Does what was asked of the cameras that draw into textures (headless too, in managed code).</summary>
     public static void RenderTargets(World world)
     {
-        var any = false;
+        bool any = false, anyWhole = false;
         foreach (var c in world.Cameras)
-            any |= !c.IsDestroyed && c.HasRenderRequest;
+        {
+            if (c.IsDestroyed || !c.HasRenderRequest) continue;
+            any = true;
+            anyWhole |= c.RenderAsked;
+        }
         if (!any) return;
         var targets = world.TargetBackend;
+        var order = world.RenderOrder;
+        // A stamp drawn over a canvas needs no look at the rest; a whole view goes by the kept order.
+        if (anyWhole)
+        {
+            world.Renderables.RemoveAll(static r => r.IsDestroyed);
+            order.Update(world.Renderables);
+        }
         foreach (var cam in world.Cameras.ToArray())
         {
             if (cam.IsDestroyed || !cam.HasRenderRequest) continue;
+            var whole = cam.RenderAsked;
             Visible.Clear();
-            if (cam.RenderAsked)
-            {
-                foreach (var r in world.Renderables)
-                    if (r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer) && !Leaving(r)) Visible.Add(r);
-            }
-            else
+            if (!whole)
             {
                 foreach (var r in cam.ToDrawOver)
                     if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer) && !Leaving(r)) Visible.Add(r);
+                SortVisible();
             }
-            SortVisible();
-            var whole = cam.RenderAsked;
             cam.RenderDone();
             var backend = targets.BeginTarget(cam.TargetTexture!);
-            try { Pass(world, backend, cam, clear: whole); }
+            try
+            {
+                BeginPass(backend, cam, clear: whole);
+                if (whole)
+                {
+                    var mask = cam.CullingMask;
+                    for (var i = 0; i < order.Count; i++)
+                        if (order.SeenBy(i, mask) && !Leaving(order[i])) Draw(world, order[i]);
+                }
+                else
+                    foreach (var r in Visible) Draw(world, r);
+                EndPass(backend);
+            }
             finally { targets.EndTarget(); }
         }
         Visible.Clear();
     }
 
     /// <summary>
-    /// Puts what is to be drawn in drawing order. Renderables mostly come in it already (made in the order they are
-    /// drawn, as a canvas's thousands of stamps are): a look along the list spares the sort then.
+    /// Puts what is to be drawn over a texture in drawing order. It mostly comes in it already (stamps are asked for
+    /// in the order they are made): a look along the list spares the sort then.
     /// </summary>
     private static void SortVisible()
     {
@@ -102,16 +122,21 @@ internal static class RenderPipeline
         return false;
     }
 
-    private static void Pass(World world, IRenderBackend backend, Camera cam, bool clear)
+    private static void BeginPass(IRenderBackend backend, Camera cam, bool clear)
     {
         var clearColor = clear && cam.ClearFlags == CameraClear.SolidColor ? cam.BackgroundColor : (Color?)null;
         backend.BeginCamera(new CameraView(cam, cam.DrawRect, clearColor));
         Context.Begin(backend, cam);
-        foreach (var r in Visible)
-        {
-            try { r.DrawFor(Context); }
-            catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
-        }
+    }
+
+    private static void Draw(World world, Renderable r)
+    {
+        try { r.DrawFor(Context); }
+        catch (Exception e) { world.ReportUnhandled(e, r, "draw"); }
+    }
+
+    private static void EndPass(IRenderBackend backend)
+    {
         Context.Flush();
         backend.EndCamera();
     }
@@ -119,10 +144,12 @@ internal static class RenderPipeline
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
     public static List<Renderable> DrawOrderFor(World world, Camera cam)
     {
+        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        var order = world.RenderOrder;
+        order.Update(world.Renderables);
         var list = new List<Renderable>();
-        foreach (var r in world.Renderables)
-            if (!r.IsDestroyed && r.IsActiveAndEnabled && cam.SeesLayer(r.SceneObject.Layer)) list.Add(r);
-        list.Sort(ByOrder);
+        for (var i = 0; i < order.Count; i++)
+            if (order.SeenBy(i, cam.CullingMask)) list.Add(order[i]);
         return list;
     }
 }

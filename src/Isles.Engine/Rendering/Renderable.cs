@@ -16,7 +16,10 @@ public abstract class Renderable : Component
         get => sortingLayerName;
         set
         {
-            sortingLayerName = value ?? SortingLayers.Default;
+            value ??= SortingLayers.Default;
+            // The depth order hands every figure its layer each frame; the same name again changes nothing.
+            if (value == sortingLayerName) return;
+            sortingLayerName = value;
             layerVersion = -1;
         }
     }

@@ -46,6 +46,9 @@ public static class Application
 
     public static SystemLanguage? ForcedLanguage { get; set; }
 
+    /// <summary>Whether the window has the keyboard and is not minimised; the backend keeps it up to date (headless it stays true).</summary>
+    public static bool IsFocused { get; set; } = true;
+
     /// <summary>Starts the system's opener with a URL; replaced in tests to record what would be opened.</summary>
     public static Action<string> UrlOpener { get; set; } = StartSystemOpener;
 
@@ -87,7 +90,11 @@ public static class Application
     }
 
     [ResetOnNewWorld]
-    internal static void Reset() => UrlOpener = StartSystemOpener;
+    internal static void Reset()
+    {
+        UrlOpener = StartSystemOpener;
+        IsFocused = true;
+    }
 
     private static void StartSystemOpener(string url)
     {

@@ -20,9 +20,9 @@ public static class Log
         lock (Gate)
             foreach (var s in Sinks)
             {
+                // Whatever a sink meets (a full disk, a closed terminal), the log never stops the game.
                 try { s.Write(entry); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
+                catch (Exception) { }
             }
     }
 
@@ -34,7 +34,9 @@ public static class Log
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate) Sinks.Remove(sink);
-        if (sink is IDisposable d && sink is not LogCapture) d.Dispose();
+        if (sink is not IDisposable d || sink is LogCapture) return;
+        try { d.Dispose(); }
+        catch (Exception) { }
     }
 
     /// <summary>Starts capturing lines until the capture is disposed.</summary>

@@ -1,44 +1,84 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Isles.Engine;
 
 /// <summary>
-/// The preferences store: 32-bit integers, floats and strings by key. Changes are in memory at once and reach the
-/// disk at the end of the frame they happen in (and at <see cref="Save"/>). The file is written whole to a temporary
-/// file, flushed to the disk and renamed over the old one, whose copy is kept as a backup, so a crash at any moment
-/// leaves the old or the new file, never a torn one. Reading tries the file, then the backup, then defaults; a file
-/// that cannot be read is kept aside under a new name and reported.
+/// The preferences store: 32-bit integers, floats and strings by key. Changes are in memory at once; at the end of
+/// the frame they happen in, a snapshot of the store is handed to a background writer, so the frame never waits for
+/// the disk. The writer takes the snapshots in order, and when several wait it writes only the last. Each write goes
+/// whole to a temporary file, is flushed to the disk and renamed over the old one, whose copy is kept as a backup, so
+/// a crash at any moment leaves the old or the new file, never a torn one. <see cref="Save"/> waits until the last
+/// change is on the disk (the world calls it when it stops). Reading tries the file, then the backup, then defaults;
+/// a file that cannot be read is kept aside under a new name and reported.
 /// </summary>
 public static class Prefs
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>The version of the file's layout this game writes; a newer one is read for the keys it knows.</summary>
+    public const int Format = 1;
+
+    /// <summary>A preferences file larger than this is not read: the game's own never comes near it.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     private enum Kind { Int, Float, String }
 
     private readonly record struct Value(Kind Kind, int I, float F, string? S);
+
+    /// <summary>What the writer is handed: the whole store at the end of a frame, and where it goes.</summary>
+    private sealed record Handed(string Path, KeyValuePair<string, Value>[] Values);
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Value> Values = new(StringComparer.Ordinal);
     private static string? folder;
     private static bool dirty;
+
+    // The writer's side, under its own lock: the main thread only ever waits on it in Save and Open.
+    private static readonly object WriterGate = new();
+    private static Thread? writerThread;
+    private static Handed? pending;
+    private static bool writing;
     private static bool failing;
+    private static bool backupFailing;
+    private static int writeCount;
+    private static int snapshotCount;
+
+    /// <summary>Called on the writer's thread as each write starts: tests hold the "disk" with it.</summary>
+    internal static Action? WriteStarting;
 
     /// <summary>The file the store lives in, or null when it is kept in memory only.</summary>
     public static string? FilePath => folder is null ? null : Path.Join(folder, FileName);
 
     /// <summary>How many times the store has reached the disk (for tests and benchmarks).</summary>
-    public static int WriteCount { get; private set; }
+    public static int WriteCount
+    {
+        get { lock (WriterGate) return writeCount; }
+    }
+
+    /// <summary>How many snapshots have been handed to the writer; several may make one write.</summary>
+    public static int SnapshotCount
+    {
+        get { lock (WriterGate) return snapshotCount; }
+    }
 
     /// <summary>Loads the store from <paramref name="dataFolder"/>; null keeps it in memory only.</summary>
     public static void Open(string? dataFolder)
     {
+        // A write still under way for the world before goes to its own folder first.
+        WaitForWriter();
+        lock (WriterGate)
+        {
+            failing = false;
+            backupFailing = false;
+            writeCount = 0;
+            snapshotCount = 0;
+        }
         lock (Gate)
         {
             Values.Clear();
             dirty = false;
-            failing = false;
-            WriteCount = 0;
             folder = dataFolder;
             if (folder is null) return;
             Directory.CreateDirectory(folder);
@@ -65,7 +105,10 @@ public static class Prefs
 
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0, null));
     public static void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
-    public static void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0, value ?? ""));
+    public static void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0, Writable(value ?? "")));
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at <see cref="int.MaxValue"/> and <see cref="int.MinValue"/>.</summary>
+    public static int Saturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     public static bool HasKey(string key)
     {
@@ -99,34 +142,93 @@ public static class Prefs
         }
     }
 
-    /// <summary>Writes the store now if anything changed.</summary>
+    /// <summary>Hands any change to the writer and waits until everything handed is on the disk (or has failed, which is logged).</summary>
     public static void Save()
     {
+        Flush();
+        WaitForWriter();
+    }
+
+    /// <summary>The end-of-frame hand-over: a snapshot of the store goes to the writer if anything changed.</summary>
+    internal static void Flush()
+    {
+        Handed snapshot;
         lock (Gate)
         {
             if (!dirty || folder is null) return;
+            dirty = false;
+            snapshot = new Handed(FilePath!, [.. Values]);
+        }
+        lock (WriterGate)
+        {
+            // An older snapshot still waiting is dropped: this one holds all of it.
+            pending = snapshot;
+            snapshotCount++;
+            if (writerThread is null)
+            {
+                writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+                writerThread.Start();
+            }
+            Monitor.PulseAll(WriterGate);
+        }
+    }
+
+    private static void WaitForWriter()
+    {
+        lock (WriterGate)
+            while (pending is not null || writing) Monitor.Wait(WriterGate);
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            Handed snapshot;
+            lock (WriterGate)
+            {
+                while (pending is null) Monitor.Wait(WriterGate);
+                snapshot = pending;
+                pending = null;
+                writing = true;
+            }
+            var written = false;
             try
             {
-                Write(FilePath!);
-                dirty = false;
-                failing = false;
-                WriteCount++;
+                WriteStarting?.Invoke();
+                Write(snapshot);
+                written = true;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Nothing the disk or a value does may end the game from this thread.
+            catch (Exception e)
             {
-                // The write is tried again each frame; one line per run of failures keeps the first cause in the
-                // log instead of rotating it away under sixty copies a second.
-                if (!failing) Log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
-                failing = true;
+                // The write is tried again at the end of the next frame; one line per run of failures keeps the first
+                // cause in the log instead of rotating it away under sixty copies a second.
+                bool first;
+                lock (WriterGate)
+                {
+                    first = !failing;
+                    failing = true;
+                }
+                if (first) Log.Error($"Preferences could not be written to {snapshot.Path}: {LogText.Quote(e.Message)}");
+                lock (Gate)
+                    if (FilePath == snapshot.Path) dirty = true;
+            }
+            lock (WriterGate)
+            {
+                writing = false;
+                if (written)
+                {
+                    failing = false;
+                    writeCount++;
+                }
+                Monitor.PulseAll(WriterGate);
             }
         }
     }
 
-    /// <summary>The end-of-frame write.</summary>
-    internal static void Flush() => Save();
-
     private static void Set(string key, Value v)
     {
+        key = Writable(key);
         lock (Gate)
         {
             if (Values.TryGetValue(key, out var old) && old == v) return;
@@ -135,17 +237,27 @@ public static class Prefs
         }
     }
 
-    private static void Write(string path)
+    /// <summary>The text with any lone half of a surrogate pair replaced, so it can always be written as JSON.</summary>
+    private static string Writable(string text)
     {
+        foreach (var c in text)
+            if (char.IsSurrogate(c))
+                return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        return text;
+    }
+
+    private static void Write(Handed snapshot)
+    {
+        var path = snapshot.Path;
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
                 w.WriteStartObject();
-                w.WriteNumber("format", 1);
+                w.WriteNumber("format", Format);
                 w.WriteStartObject("values");
-                foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                foreach (var (k, v) in snapshot.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
                 {
                     w.WriteStartObject(k);
                     switch (v.Kind)
@@ -164,8 +276,39 @@ public static class Prefs
             }
             fs.Flush(flushToDisk: true);
         }
-        if (File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
+        if (File.Exists(path)) Backup(path);
         File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Copies the file about to be replaced to the backup. A backup that cannot be written (a folder in its place,
+    /// a full disk, another user's file) must never stop the write itself: it is reported once, and the next write
+    /// that can make it does.
+    /// </summary>
+    private static void Backup(string path)
+    {
+        var bak = path + ".bak";
+        try
+        {
+            try { File.Copy(path, bak, overwrite: true); }
+            catch (UnauthorizedAccessException) when (File.Exists(bak))
+            {
+                // A read-only backup left by someone else: it is ours to replace.
+                File.Delete(bak);
+                File.Copy(path, bak);
+            }
+            lock (WriterGate) backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bool first;
+            lock (WriterGate)
+            {
+                first = !backupFailing;
+                backupFailing = true;
+            }
+            if (first) Log.Warning($"The preferences backup {bak} could not be written ({LogText.Quote(e.Message)}); the preferences are saved without it.");
+        }
     }
 
     private static bool TryLoad(string path)
@@ -173,39 +316,93 @@ public static class Prefs
         if (!File.Exists(path)) return false;
         try
         {
-            var parsed = Parse(File.ReadAllBytes(path));
+            var bytes = BoundedFile.ReadText(path, MaxFileBytes, out var error) ?? throw new FormatException($"the file {error}");
+            var parsed = Parse(bytes, out var format);
+            if (format > Format)
+            {
+                var kept = KeepAside(path, $"format-{format.ToString(CultureInfo.InvariantCulture)}", copy: true);
+                Log.Warning($"Preferences file {path} is of a newer format ({format}) than this game's ({Format}); the keys it knows are read, and the file was kept as {kept}.");
+            }
             Values.Clear();
             foreach (var (k, v) in parsed) Values[k] = v;
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            var aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
-            try { File.Move(path, aside); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            catch (UnauthorizedAccessException) { aside = "(could not be moved)"; }
-            Log.Error($"Preferences file {path} could not be read ({e.Message}); it was kept aside as {aside}.");
+            var aside = KeepAside(path, "damaged", copy: false);
+            Log.Error($"Preferences file {path} could not be read ({LogText.Quote(e.Message)}); it was kept aside as {aside}.");
             return false;
         }
     }
 
-    private static Dictionary<string, Value> Parse(byte[] bytes)
+    private static string KeepAside(string path, string why, bool copy)
+    {
+        var aside = $"{path}.{why}-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            if (copy) File.Copy(path, aside);
+            else File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "(could not be " + (copy ? "copied" : "moved") + ")";
+        }
+    }
+
+    private static Dictionary<string, Value> Parse(byte[] bytes, out int format)
     {
         using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        format = Format;
+        if (root.TryGetProperty("format", out var f) && (!f.TryGetInt32(out format) || format < 1))
+            throw new FormatException($"\"format\" {LogText.Quote(f.GetRawText())} is not a format number");
+        var newer = format > Format;
         var result = new Dictionary<string, Value>(StringComparer.Ordinal);
-        if (!doc.RootElement.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             throw new FormatException("no \"values\" object");
         foreach (var p in values.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{p.Name}\" is not an entry");
-            if (p.Value.TryGetProperty("int", out var i)) result[p.Name] = new Value(Kind.Int, i.GetInt32(), 0, null);
-            else if (p.Value.TryGetProperty("float", out var f))
-                result[p.Name] = new Value(Kind.Float, 0,
-                    f.ValueKind == JsonValueKind.String ? float.Parse(f.GetString()!, CultureInfo.InvariantCulture) : f.GetSingle(), null);
-            else if (p.Value.TryGetProperty("string", out var s)) result[p.Name] = new Value(Kind.String, 0, 0, s.GetString() ?? "");
-            else throw new FormatException($"\"{p.Name}\" has no typed value");
+            var key = Checked(p.Name, "a key");
+            if (Entry(p.Value, key) is { } value) result[key] = value;
+            // A newer game may store kinds of values this one does not know; they are left out, not taken as damage.
+            else if (!newer) throw new FormatException($"\"{LogText.Quote(key)}\" has no typed value");
         }
         return result;
+    }
+
+    private static Value? Entry(JsonElement e, string key)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        if (e.TryGetProperty("int", out var i))
+            return i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var n)
+                ? new Value(Kind.Int, n, 0, null)
+                : throw new FormatException($"\"{LogText.Quote(key)}\" is not a 32-bit integer");
+        if (e.TryGetProperty("float", out var f))
+        {
+            if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var x)) return new Value(Kind.Float, 0, x, null);
+            if (f.ValueKind == JsonValueKind.String && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out x))
+                return new Value(Kind.Float, 0, x, null);
+            throw new FormatException($"\"{LogText.Quote(key)}\" is not a float");
+        }
+        if (e.TryGetProperty("string", out var s))
+            return s.ValueKind == JsonValueKind.String
+                ? new Value(Kind.String, 0, 0, Checked(s.GetString()!, $"the text of \"{LogText.Quote(key)}\""))
+                : throw new FormatException($"\"{LogText.Quote(key)}\" is not a text");
+        return null;
+    }
+
+    /// <summary>A text read from the file, refused when it holds a lone half of a surrogate pair (no valid text can be written back from it).</summary>
+    private static string Checked(string text, string what)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else throw new FormatException($"{what} holds a broken character");
+        }
+        return text;
     }
 
     private static void TryDelete(string path)

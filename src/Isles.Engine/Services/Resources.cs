@@ -8,6 +8,7 @@ public static class Resources
 {
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = [];
     private static readonly Dictionary<(Type, string), object> Cache = [];
+    private static readonly Dictionary<(Type, string), Func<IEnumerable<string>>> Folders = [];
 
     /// <summary>The content folder; by default "content" beside the program.</summary>
     public static string Root { get; set; } = DefaultRoot;
@@ -18,6 +19,24 @@ public static class Resources
     public static void RegisterLoader<T>(Func<string, T?> loader) where T : class
     {
         lock (Cache) Loaders[typeof(T)] = p => loader(p);
+    }
+
+    /// <summary>Sets which assets of type T the folder <paramref name="folder"/> holds, by name (a loader for T reads each).</summary>
+    public static void RegisterFolder<T>(string folder, Func<IEnumerable<string>> names) where T : class
+    {
+        lock (Cache) Folders[(typeof(T), Normalise(folder))] = names;
+    }
+
+    /// <summary>Every asset of type T in <paramref name="folder"/>, in the folder's order; none for a folder not registered.</summary>
+    public static T[] LoadAll<T>(string folder) where T : class
+    {
+        Func<IEnumerable<string>>? names;
+        lock (Cache) Folders.TryGetValue((typeof(T), Normalise(folder)), out names);
+        if (names is null) return [];
+        var list = new List<T>();
+        foreach (var name in names())
+            if (Load<T>(Normalise(folder) + "/" + name) is { } asset) list.Add(asset);
+        return [.. list];
     }
 
     /// <summary>The asset at <paramref name="path"/>, or null when there is none (or it cannot be read).</summary>
@@ -55,11 +74,20 @@ public static class Resources
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 
-    /// <summary>Text of the content file at <paramref name="path"/> + <paramref name="extension"/>, or null when absent.</summary>
+    /// <summary>Content text files larger than this are not read.</summary>
+    public const long MaxTextBytes = 1 << 20;
+
+    /// <summary>
+    /// Text of the content file at <paramref name="path"/> + <paramref name="extension"/>, or null when absent or when
+    /// it cannot be read as text of at most <see cref="MaxTextBytes"/> (which is logged).
+    /// </summary>
     public static string? LoadText(string path, string extension = ".txt")
     {
         var file = FileOf(path, extension);
-        return file is not null && File.Exists(file) ? File.ReadAllText(file) : null;
+        if (file is null || !File.Exists(file)) return null;
+        var text = BoundedFile.ReadText(file, MaxTextBytes, out var error);
+        if (text is null) Log.Error($"Resource {path}: the file {error}.");
+        return text is null ? null : System.Text.Encoding.UTF8.GetString(text);
     }
 
     /// <summary>Forgets a cached asset so the next load reads it again.</summary>
@@ -75,6 +103,7 @@ public static class Resources
         {
             Cache.Clear();
             Loaders.Clear();
+            Folders.Clear();
         }
         Root = DefaultRoot;
     }

@@ -4,8 +4,13 @@ namespace Isles.Engine;
 public static class Rng
 {
     private static Random random = new(0);
+    private static int seed;
 
-    public static void Seed(int seed) => random = new Random(seed);
+    public static void Seed(int value)
+    {
+        seed = value;
+        random = new Random(value);
+    }
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
@@ -16,4 +21,20 @@ public static class Rng
 
     /// <summary>A float in [0, 1).</summary>
     public static float Value => (float)random.NextDouble();
+
+    /// <summary>
+    /// A random source of its own for one purpose, made from the seed and the purpose's name: the same seed gives
+    /// the same picks, and drawing from it leaves the main source's sequence (the battle's picks) as it was.
+    /// </summary>
+    public static Random Stream(string purpose)
+    {
+        // FNV-1a: a string's own hash code differs from one process to the next.
+        var hash = 2166136261u;
+        foreach (var c in purpose)
+        {
+            hash ^= c;
+            hash *= 16777619u;
+        }
+        return new Random(seed ^ (int)hash);
+    }
 }

@@ -68,6 +68,18 @@ public static class PointerEvents
     }
 
     /// <summary>
+    /// Taps <paramref name="target"/> as a finger would, without the pointer: its press, its release and its click,
+    /// in that order (a key that stands for a button presses it this way).
+    /// </summary>
+    public static void Tap(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        Send(target, pressed: true, click: false);
+        Send(target, pressed: false, click: false);
+        Send(target, pressed: false, click: true);
+    }
+
+    /// <summary>
     /// Makes the press in progress end without a click wherever it is released (its press(false) still goes out):
     /// a scroll view calls it once a press has turned into a drag of its content.
     /// </summary>
@@ -165,6 +177,32 @@ public static class PointerEvents
             }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) HighestIn(children[i].SceneObject, ref best);
+    }
+
+    /// <summary>Whether <paramref name="hit"/> (an object with a hit area) is drawn before every widget below <paramref name="content"/>.</summary>
+    internal static bool DrawsUnder(SceneObject hit, Transform content)
+    {
+        if (hit.GetComponent<BoxCollider>() is not { } box) return false;
+        var key = OrderOf(box);
+        var lowest = default(DrawKey);
+        var any = false;
+        LowestIn(content.SceneObject, ref lowest, ref any);
+        return any && key.CompareTo(lowest) < 0;
+    }
+
+    private static void LowestIn(SceneObject o, ref DrawKey lowest, ref bool any)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UIWidget w && !w.IsDestroyed)
+            {
+                var key = DrawKey.Of(w);
+                if (!any || key.CompareTo(lowest) < 0) lowest = key;
+                any = true;
+            }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) LowestIn(children[i].SceneObject, ref lowest, ref any);
     }
 
     [ResetOnNewWorld]

@@ -47,6 +47,12 @@ public sealed class UIScrollView : Component
     /// <summary>How far one unit of <see cref="Scroll"/> (one notch of the wheel) carries the content.</summary>
     public float ScrollWheelFactor { get; set; } = 60f;
 
+    /// <summary>
+    /// The keys move the content while nothing covers the view: the arrows by a notch of the wheel, Page Up and Page
+    /// Down by most of the window, Home and End to either end.
+    /// </summary>
+    public bool RespondsToKeys { get; set; }
+
     /// <summary>The panel this scroll view moves the content of.</summary>
     public UIPanel Panel => panel is { IsDestroyed: false } p ? p
         : panel = GetComponent<UIPanel>() ?? throw new InvalidOperationException($"The scroll view on '{Name}' needs a panel on its object.");
@@ -182,7 +188,44 @@ public sealed class UIScrollView : Component
         var dt = Time.UnscaledDeltaTime;
         TrackPointer(dt);
         if (Input.ScrollDelta != 0f && PointerOver(Input.PointerPosition) && IsOwn(PointerEvents.Hovered)) Scroll(Input.ScrollDelta);
+        if (RespondsToKeys && !pressed) ScrollByKeys();
         if (!dragging) Coast(dt);
+    }
+
+    private void ScrollByKeys()
+    {
+        var back = AllowsY ? Key.Up : Key.Left;
+        var on = AllowsY ? Key.Down : Key.Right;
+        var notches = (Input.GetKeyDown(back) ? 1f : 0f) - (Input.GetKeyDown(on) ? 1f : 0f);
+        var page = Panel.VisibleRect is { } view ? 0.85f * (AllowsY ? view.Height : view.Width) / MathF.Max(1f, ScrollWheelFactor) : 5f;
+        notches += (Input.GetKeyDown(Key.PageUp) ? page : 0f) - (Input.GetKeyDown(Key.PageDown) ? page : 0f);
+        var home = Input.GetKeyDown(Key.Home);
+        var end = Input.GetKeyDown(Key.End);
+        if (notches == 0f && !home && !end) return;
+        if (!IsUncovered()) return;
+        if (home) ResetPosition();
+        else if (end) ToEnd();
+        else Scroll(notches);
+    }
+
+    /// <summary>Stops the content and puts its far end (bottom, or right) at the window's far edge.</summary>
+    private void ToEnd()
+    {
+        velocity = Vector2.Zero;
+        springTarget = null;
+        if (Panel.VisibleRect is not { } view || !UIBounds.TryMeasure(Transform, Transform, false, true, out var b)) return;
+        MoveRelative(new Vector2(AllowsX ? view.XMax - b.XMax : 0f, AllowsY ? view.Y - b.Y : 0f));
+        if (RestrictWithinPanel) RestrictWithinBounds(instant: true);
+    }
+
+    /// <summary>Whether the middle of the window shows the view, not something over it.</summary>
+    private bool IsUncovered()
+    {
+        var cam = CameraFor(SceneObject);
+        if (cam is null || Panel.VisibleRect is not { } view) return false;
+        var centre = new Vector3(view.X + view.Width / 2f, view.Y + view.Height / 2f, 0f);
+        var s = cam.WorldToScreenPoint(Transform.TransformPoint(centre));
+        return IsOwn(PointerEvents.HitTest(new Vector2(s.X, s.Y)));
     }
 
     /// <summary>The content's position in the panel's units, as <see cref="MoveRelative"/> moves it.</summary>
@@ -256,12 +299,17 @@ public sealed class UIScrollView : Component
 
     private Vector2 Axes(Vector2 v) => new(AllowsX ? v.X : 0f, AllowsY ? v.Y : 0f);
 
-    /// <summary>Whether a press or hover on <paramref name="hit"/> belongs to this view: nothing, or its own content.</summary>
+    /// <summary>
+    /// Whether a press or hover on <paramref name="hit"/> belongs to this view: nothing, its own content, or
+    /// something drawn under all of the content (the window's back seen between the content's cards). What is
+    /// drawn over the content (a close button, a popup) keeps its press.
+    /// </summary>
     private bool IsOwn(SceneObject? hit)
     {
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        if (hit is null) return true;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
             if (t == Transform) return true;
-        return hit is null;
+        return PointerEvents.DrawsUnder(hit, Transform);
     }
 
     private bool PointerOver(Vector2 screen)

@@ -160,6 +160,9 @@ public sealed class AdsManager : Component
         return adsScript!.IsRewardedAvailable();
     }
 
+    /// <summary>Whether the registered provider has an ad on the screen or its outcome on the way.</summary>
+    public static bool IsAdInProgress() => isInit && adsScript is { IsAdInProgress: true };
+
     private static void OnProviderRewardedAdComplete()
     {
         OnRewardedVideoShown_Lock?.Invoke();

@@ -21,10 +21,10 @@ public sealed class AdsRotation : Component
     {
         if (isTweening)
         {
-            timerStop -= Time.DeltaTime;
+            timerStop = Time.Accumulate(timerStop, -Time.DeltaTime);
             if (timerStop < 0f) StopTween();
         }
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         if (timer <= 0f)
         {
             if (!isTweening) StartTween();

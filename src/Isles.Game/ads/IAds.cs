@@ -33,6 +33,12 @@ public abstract class IAds : Component
     /// <summary>Whether a rewarded ad is loaded now.</summary>
     public abstract bool IsRewardedAvailable();
 
+    /// <summary>
+    /// Whether an ad of this provider is on the screen, or what it earned is still on its way: a scripted run waits
+    /// for it as for a march.
+    /// </summary>
+    public virtual bool IsAdInProgress => false;
+
     public bool OnRewardedAdCompleteIsNull() => OnRewardedAdComplete is null;
 
     public void RewardedAdCompleteEvent() => OnRewardedAdComplete?.Invoke();

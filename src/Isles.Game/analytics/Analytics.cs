@@ -89,7 +89,19 @@ public sealed class Analytics : Component
     {
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         dependencyStatus = status;
-        if (status == DependencyStatus.Available) InitializeAnalyticsSdk();
-        else Log.Error("Could not resolve all analytics dependencies: " + status);
+        if (status != DependencyStatus.Available)
+        {
+            Log.Error("Could not resolve all analytics dependencies: " + status);
+            return;
+        }
+        // An error here ends the start-up; it is written down and handed to what attached to the app (crash reporting).
+        try { InitializeAnalyticsSdk(); }
+        catch (Exception e)
+        {
+            // The crash reporter's own test error is expected: a note, not an error, though it is reported all the same.
+            if (e is TestCrashException) Log.Info("The crash reporter's test error ended the analytics start-up: " + e.Message);
+            else Log.Exception(e, "Unhandled error in the analytics start-up");
+            Sdk.DefaultApp.ReportUnhandled(e, "the analytics start-up");
+        }
     }
 }

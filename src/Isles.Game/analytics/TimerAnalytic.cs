@@ -23,7 +23,7 @@ public sealed class TimerAnalytic : Component
 
     protected override void EveryFrame()
     {
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         if (timer > 0f) return;
         timer = saveTime;
         totalTime += saveTime;

@@ -16,6 +16,7 @@ public static class ArtNames
     public const string RoadGreen = "road_green";
     public const string RoadDesert = "road_desert";
     public const string RoadHighlight = "road_highlight";
+    public const string IslandShadow = "island_shadow";
 
     /// <summary>Pictures a level file may name as a decoration.</summary>
     public static readonly IReadOnlyList<string> Decorations =
@@ -50,15 +51,46 @@ public static class ArtNames
     public const string BarFill = "ui_bar_fill";
     public const string Circle = "ui_circle";
     public const string Fader = "ui_fader";
+
+    /// <summary>White with a soft round hole in its middle: tinted, it dims all but what the tutorial points at.</summary>
+    public const string Spotlight = "ui_spotlight";
     public const string Coin = "coin";
+
+    public const string Chest = "chest";
+    public const string ChestOpen = "chest_open";
+    public const string Wheel = "wheel";
+    public const string WheelPointer = "wheel_pointer";
+    public const string Crown = "crown";
 
     /// <summary>The interface's 64x64 icons.</summary>
     public static readonly IReadOnlyList<string> Icons =
     [
         "icon_sword", "icon_bow", "icon_coin", "icon_restart", "icon_settings", "icon_info", "icon_video", "icon_lock",
         "icon_star", "icon_star_empty", "icon_shop", "icon_close", "icon_play", "icon_check", "icon_levels", "icon_gift",
-        "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal",
+        "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal", "icon_fullscreen", "icon_language",
     ];
+
+    public const string IconHome = "icon_home";
+    public const string IconPause = "icon_pause";
+    public const string IconHint = "icon_hint";
+    public const string IconSpeed = "icon_speed";
+    public const string IconArmySizes = "icon_army_sizes";
+    public const string IconPreview = "icon_preview";
+    public const string IconEmblems = "icon_emblems";
+    public const string EmblemAlly = "emblem_ally";
+    public const string EmblemEnemy = "emblem_enemy";
+    public const string Pill = "ui_pill";
+    public const string FocusRing = "ui_focus_ring";
+
+    /// <summary>The pictures of the player's assists.</summary>
+    public static readonly IReadOnlyList<string> Assists =
+    [
+        IconHome, IconPause, IconHint, IconSpeed, IconArmySizes, IconPreview, IconEmblems, EmblemAlly, EmblemEnemy, Pill, FocusRing,
+        Shield(true), Shield(false),
+    ];
+
+    public static string Emblem(bool ally) => ally ? EmblemAlly : EmblemEnemy;
+    public static string Shield(bool ally) => $"{Side(ally)}_shield";
 
     public static string Side(bool ally) => ally ? "ally" : "enemy";
     public static string Legs(bool ally, int armour) => $"{Side(ally)}_legs_{armour}";

@@ -5,7 +5,7 @@ namespace Isles.Game;
 
 /// <summary>
 /// The warriors' bodies, in parts that stand on their joints (see <see cref="FigureRig"/>): legs, a swordsman's
-/// and an archer's torso and a head, in four armours (cloth, leather, chain, knight plate) for each side. The
+/// and an archer's torso and a head, in five armours (cloth, leather, chain, knight plate, and the royal gilded one sold for crystals) for each side. The
 /// player's side wears blue, the enemy red; enemies also frown and their metal helmets carry horns, so the sides
 /// differ in shape as well as colour. Every figure faces left.
 /// </summary>
@@ -40,7 +40,8 @@ internal static class FigureArt
             0 => (Palette.Lighter(Palette.Deep(ally), 0.1f), Palette.Leather),
             1 => (Palette.Leather, Palette.LeatherDark),
             2 => (Chain, Palette.Hex("6E5E57")),
-            _ => (Palette.Steel, Palette.Steel),
+            3 => (Palette.Steel, Palette.Steel),
+            _ => (Palette.Deep(ally), Palette.Gold),
         };
         Leg(b, 3.3f, ally, armour, Palette.Darker(pants, 0.12f), Palette.Darker(boot, 0.12f));
         Leg(b, -3.3f, ally, armour, pants, boot);
@@ -51,11 +52,11 @@ internal static class FigureArt
         var thigh = Brush.Path().AddRoundedRect(x - 2.9f, -12.6f, 5.8f, 9.6f, 2.4f);
         b.Solid(thigh, pants, V(x - 3f, -12.6f), V(x + 3f, -3f));
         if (armour == 2) ChainRings(b, thigh, x - 3f, -12f, 6f, 9f);
-        if (armour == 3)
+        if (armour >= 3)
         {
-            // Knee cop.
+            // Knee cop: steel on the plate, gold on the royal armour.
             var knee = Brush.Path().AddCircle(x - 0.6f, -7.6f, 2f);
-            b.Solid(knee, Palette.Steel, V(x - 2.6f, -9.6f), V(x + 1.4f, -5.6f), 0.7f);
+            b.Solid(knee, Metal(armour), V(x - 2.6f, -9.6f), V(x + 1.4f, -5.6f), 0.7f);
             b.Canvas.FillCircle(x - 1f, -8.1f, 0.7f, Color.White);
         }
         var bootTop = armour == 1 ? -7.6f : -5.4f;
@@ -70,8 +71,11 @@ internal static class FigureArt
         // Sole.
         b.Canvas.FillRect(x - 4.8f, -2.5f, 7.9f, 1.1f, Palette.Darker(boot, 0.45f));
         if (armour == 1) b.Canvas.FillRect(x - 2.9f, bootTop, 6f, 1.5f, Palette.Team(ally));
-        if (armour == 3) b.Shine(x - 3.5f, -3.6f, 1.1f, 0.6f, 0.7f, 0f);
+        if (armour >= 3) b.Shine(x - 3.5f, -3.6f, 1.1f, 0.6f, 0.7f, 0f);
     }
+
+    /// <summary>The metal of the plate armours: steel for the knight, gold for the royal one.</summary>
+    private static Color Metal(int armour) => armour == 3 ? Palette.Steel : Palette.Gold;
 
     // ---- Torso ----
 
@@ -79,7 +83,7 @@ internal static class FigureArt
     {
         b.Canvas.Translate(archer ? 14f : 13f, archer ? 24f : 19f);
         var team = Palette.Team(ally);
-        var sleeve = armour switch { 0 => team, 1 => team, 2 => Chain, _ => Palette.Steel };
+        var sleeve = armour switch { 0 => team, 1 => team, 2 => Chain, _ => Metal(armour) };
 
         if (archer) Quiver(b, ally);
         // The far arm hangs behind the body.
@@ -88,8 +92,8 @@ internal static class FigureArt
         Fist(b, 6.8f, -4.8f, 2.1f);
 
         var body = BodyShape(Brush.Path());
-        var cloth = armour switch { 0 => team, 1 => Palette.Leather, 2 => Chain, _ => Palette.Steel };
-        b.Solid(body, cloth, V(-8f, -16f), V(8f, 0f), Brush.Outline, armour == 3 ? 0.4f : 0.25f);
+        var cloth = armour switch { 0 => team, 1 => Palette.Leather, 2 => Chain, _ => Metal(armour) };
+        b.Solid(body, cloth, V(-8f, -16f), V(8f, 0f), Brush.Outline, armour >= 3 ? 0.4f : 0.25f);
         b.Inside(body, () => BodyDetail(b, ally, armour));
 
         if (archer)
@@ -103,9 +107,9 @@ internal static class FigureArt
             // The weapon arm reaches forward to the hand (the fist comes with the weapon).
             var arm = Brush.Path().Bar(V(-3.6f, -12.8f), V(-9f, -6.6f), 4.6f);
             b.Solid(arm, sleeve, V(-11f, -14f), V(-2f, -5f));
-            if (armour == 3) b.Shine(-5.5f, -11.2f, 1.6f, 0.7f, 0.6f, 45f);
+            if (armour >= 3) b.Shine(-5.5f, -11.2f, 1.6f, 0.7f, 0.6f, 45f);
         }
-        if (armour == 3) Pauldron(b, ally);
+        if (armour >= 3) Pauldron(b, ally, Metal(armour));
         if (armour == 1) LeatherPad(b);
     }
 
@@ -148,6 +152,16 @@ internal static class FigureArt
                 c.FillRect(-5.2f, -14.6f, 7.6f, 1.3f, Palette.Gold);
                 Crest(b, -1.4f, -9.5f, 2.2f);
                 break;
+            case 4:
+                // A gilded breastplate with a crowned crest, over a royal sash of the side's deep colour.
+                b.Shine(-3.6f, -11f, 2.4f, 1.2f, 0.8f, -35f);
+                var royal = Brush.Path().AddRect(-9f, -6.5f, 18f, 7f);
+                b.Flat(royal, Palette.Deep(ally), 0.75f);
+                c.FillRect(-9f, -7.4f, 18f, 0.9f, Palette.GoldDeep);
+                c.FillRect(-9f, -4.2f, 18f, 0.8f, Palette.Lighter(Palette.Gold, 0.4f));
+                Crest(b, -1.4f, -10.6f, 2.6f);
+                c.FillCircle(-1.4f, -10.6f, 0.9f, team);
+                break;
             default:
                 // A polished breastplate, a sash of the side's colour, gold trim.
                 b.Shine(-3.6f, -11f, 2.4f, 1.2f, 0.75f, -35f);
@@ -157,8 +171,8 @@ internal static class FigureArt
                 c.FillRect(-9f, -4.2f, 18f, 0.8f, Palette.Lighter(team, 0.35f));
                 break;
         }
-        // Belt with a buckle, under all but the plate.
-        if (armour == 3) return;
+        // Belt with a buckle, under all but the plates.
+        if (armour >= 3) return;
         c.FillRect(-9f, -4.6f, 18f, 2.4f, Palette.LeatherDark);
         c.FillRect(-9f, -4.6f, 18f, 0.6f, Palette.Alpha(Palette.Lighter(Palette.LeatherDark, 0.3f), 0.8f));
         var buckle = Brush.Path().AddRoundedRect(-3.8f, -5.1f, 3.4f, 3.4f, 0.8f);
@@ -171,11 +185,11 @@ internal static class FigureArt
         b.Canvas.Fill(star, Palette.Gold);
     }
 
-    private static void Pauldron(Brush b, bool ally)
+    private static void Pauldron(Brush b, bool ally, Color metal)
     {
         var pad = Brush.Path().Blob(-3.8f, -13.4f, 4.4f, 3.6f, 0.04f, 2u, 12);
-        b.Solid(pad, Palette.Steel, V(-8f, -17f), V(0.6f, -9.8f), Brush.Outline, 0.45f);
-        b.Canvas.Stroke(Brush.Path().MoveTo(-8f, -12.2f).QuadTo(-4f, -9.8f, 0.4f, -12.2f), Palette.Gold, 1f);
+        b.Solid(pad, metal, V(-8f, -17f), V(0.6f, -9.8f), Brush.Outline, 0.45f);
+        b.Canvas.Stroke(Brush.Path().MoveTo(-8f, -12.2f).QuadTo(-4f, -9.8f, 0.4f, -12.2f), metal == Palette.Gold ? Palette.Deep(ally) : Palette.Gold, 1f);
         b.Canvas.FillCircle(-3.8f, -14.4f, 1f, Palette.Team(ally));
         b.Shine(-5.4f, -15f, 1.5f, 0.7f, 0.8f, -20f);
     }
@@ -247,8 +261,13 @@ internal static class FigureArt
             case 2:
                 Coif(b, ally);
                 break;
-            default:
+            case 3:
                 GreatHelm(b, ally);
+                break;
+            default:
+                Face(b, ally);
+                Hair(b);
+                Crown(b, ally);
                 break;
         }
     }
@@ -299,6 +318,35 @@ internal static class FigureArt
     {
         c.FillEllipse(x, y, rx, ry, Palette.InkBase);
         c.FillCircle(x - rx * 0.25f, y - ry * 0.35f, rx * 0.45f, Color.White);
+    }
+
+    /// <summary>A gold crown with three points and gems of the side's colour, set on the hair.</summary>
+    private static void Crown(Brush b, bool ally)
+    {
+        var crown = Brush.Path().MoveTo(-7.6f, HeadY - 5.4f)
+            .LineTo(-8.4f, HeadY - 13.6f)
+            .LineTo(-4.4f, HeadY - 9.6f)
+            .LineTo(-0.6f, HeadY - 15.6f)
+            .LineTo(3.2f, HeadY - 9.6f)
+            .LineTo(7.2f, HeadY - 13.6f)
+            .LineTo(6.6f, HeadY - 5.4f)
+            .CubicTo(2f, HeadY - 7f, -3f, HeadY - 7f, -7.6f, HeadY - 5.4f)
+            .Close();
+        b.Solid(crown, Palette.Gold, V(-8.4f, HeadY - 15.6f), V(7.2f, HeadY - 5.4f), Brush.Outline, 0.45f);
+        var band = Brush.Path().MoveTo(-7.7f, HeadY - 5.4f)
+            .CubicTo(-3f, HeadY - 7f, 2f, HeadY - 7f, 6.7f, HeadY - 5.4f)
+            .LineTo(6.8f, HeadY - 7.6f)
+            .CubicTo(2f, HeadY - 9.2f, -3f, HeadY - 9.2f, -7.9f, HeadY - 7.6f)
+            .Close();
+        b.Solid(band, Palette.GoldDeep, V(-8f, HeadY - 9f), V(7f, HeadY - 5.4f), 0.5f);
+        var team = Palette.Team(ally);
+        foreach (var (x, y, r) in new[] { (-0.6f, HeadY - 7.4f, 1.3f), (-5f, HeadY - 6.9f, 0.9f), (3.8f, HeadY - 6.9f, 0.9f) })
+        {
+            b.Canvas.FillCircle(x, y, r, team);
+            b.Canvas.FillCircle(x - r * 0.35f, y - r * 0.35f, r * 0.35f, Palette.Alpha(Color.White, 0.8f));
+        }
+        foreach (var x in new[] { -8.4f, -0.6f, 7.2f }) b.Canvas.FillCircle(x, HeadY - (x == -0.6f ? 15.6f : 13.6f), 1f, Palette.Lighter(Palette.Gold, 0.6f));
+        b.Shine(-3.6f, HeadY - 11f, 1.4f, 0.6f, 0.6f, -20f);
     }
 
     private static void Hair(Brush b)

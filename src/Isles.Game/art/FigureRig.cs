@@ -16,6 +16,9 @@ public static class FigureRig
     public static readonly Vector3 Torso = new(0f, 9f, 0f);
     public static readonly Vector3 Head = new(0f, 22f, 0f);
 
+    /// <summary>The middle of the side's shield, worn on the chest.</summary>
+    public static readonly Vector3 Shield = new(2f, 13f, 0f);
+
     /// <summary>The swordsman's weapon hand, in front of his belly.</summary>
     public static readonly Vector3 Hand = new(-10f, 15f, 0f);
 

@@ -44,12 +44,17 @@ public static class GameArt
         FigureArt.AddTo(battle);
         WeaponArt.AddTo(battle);
         EffectArt.AddTo(battle);
+        AssistArt.AddFiguresTo(battle);
         var ui = new ArtCatalog("ui");
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
+        AssistArt.AddTo(ui);
+        TreasureArt.AddTo(ui);
         var painter = new ArtCatalog("painter");
         PainterArt.AddTo(painter);
-        return [map, battle, ui, painter];
+        var loading = new ArtCatalog("loading");
+        InterfaceArt.AddLoadingTo(loading);
+        return [loading, map, battle, ui, painter];
     }
 
     private static Dictionary<string, Sprite> Build()

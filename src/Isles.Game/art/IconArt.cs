@@ -22,7 +22,7 @@ internal static class IconArt
             ("icon_star", b => Star(b, filled: true)), ("icon_star_empty", b => Star(b, filled: false)), ("icon_shop", Shop),
             ("icon_close", Close), ("icon_play", Play), ("icon_check", Check), ("icon_levels", Levels), ("icon_gift", Gift),
             ("icon_sound", Sound), ("icon_music", Music), ("icon_vibration", Vibration), ("icon_shadow", Shadow),
-            ("icon_hand", Hand), ("icon_crystal", Crystal),
+            ("icon_hand", Hand), ("icon_crystal", Crystal), ("icon_fullscreen", FullScreen), ("icon_language", Language),
         ];
         foreach (var (name, paint) in icons) art.Add(name, 64f, 64f, 1f, paint);
     }
@@ -276,6 +276,27 @@ internal static class IconArt
         Glyph(b, speaker);
         GlyphLine(b, Brush.Path().ArcTo(V(33f, 32f), 10f, -45f, 90f), 4.5f);
         GlyphLine(b, Brush.Path().ArcTo(V(33f, 32f), 19f, -45f, 90f), 4.5f);
+    }
+
+    /// <summary>Four corners pointing out: the window grows to the whole screen.</summary>
+    private static void FullScreen(Brush b)
+    {
+        foreach (var (x, y, dx, dy) in new[] { (10f, 10f, 1f, 1f), (54f, 10f, -1f, 1f), (10f, 54f, 1f, -1f), (54f, 54f, -1f, -1f) })
+            GlyphLine(b, Brush.Path().MoveTo(x, y + dy * 15f).LineTo(x, y).LineTo(x + dx * 15f, y), 5f);
+        GlyphLine(b, Brush.Path().MoveTo(24f, 24f).LineTo(40f, 40f).MoveTo(40f, 24f).LineTo(24f, 40f), 3.5f);
+    }
+
+    /// <summary>A globe with its meridian and parallels: the language.</summary>
+    private static void Language(Brush b)
+    {
+        Glyph(b, Brush.Path().AddCircle(32f, 32f, 24f));
+        var line = new StrokeStyle(2.6f, LineJoin.Round, LineCap.Round);
+        var ink = Palette.Alpha(GlyphInk, 0.85f);
+        b.Canvas.Stroke(Brush.Path().AddEllipse(32f, 32f, 10f, 24f), ink, line);
+        b.Canvas.StrokeLine(32f, 8f, 32f, 56f, ink, line);
+        b.Canvas.StrokeLine(8f, 32f, 56f, 32f, ink, line);
+        b.Canvas.Stroke(Brush.Path().MoveTo(13f, 20f).QuadTo(32f, 26f, 51f, 20f), ink, line);
+        b.Canvas.Stroke(Brush.Path().MoveTo(13f, 44f).QuadTo(32f, 38f, 51f, 44f), ink, line);
     }
 
     private static void Music(Brush b)

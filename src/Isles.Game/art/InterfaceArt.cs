@@ -20,9 +20,26 @@ internal static class InterfaceArt
         art.Add(ArtNames.Panel, 160f, 160f, 1f, Panel, border: new Vector4(56f));
         art.Add(ArtNames.PanelDark, 96f, 96f, 1f, PanelDark, border: new Vector4(32f));
         art.Add(ArtNames.Ribbon, 360f, 96f, 1f, Ribbon, border: new Vector4(100f, 0f, 100f, 0f));
+        art.Add(ArtNames.Circle, 128f, 128f, 1f, Circle);
+        art.Add(ArtNames.Spotlight, 256f, 256f, 1f, Spotlight, bleeds: true);
+    }
+
+    /// <summary>Opaque white but for a round hole of radius 100 in the middle, its edge soft over 24 pixels.</summary>
+    private static void Spotlight(Brush b) =>
+        PixelWash.Fill(b.Canvas.Target, (u, v) =>
+        {
+            var d = new Vector2(u - 0.5f, v - 0.5f).Length() * 256f;
+            return Color.White with { A = Math.Clamp((d - 100f) / 24f, 0f, 1f) };
+        });
+
+    /// <summary>
+    /// The few pieces the loading screen needs, on a small page of their own: it is painted in moments, so the
+    /// loading screen shows while the rest of the art is still being painted.
+    /// </summary>
+    public static void AddLoadingTo(ArtCatalog art)
+    {
         art.Add(ArtNames.BarBack, 200f, 36f, 1f, BarBack, border: new Vector4(18f, 0f, 18f, 0f));
         art.Add(ArtNames.BarFill, 200f, 36f, 1f, BarFill, border: new Vector4(18f, 0f, 18f, 0f));
-        art.Add(ArtNames.Circle, 128f, 128f, 1f, Circle);
         art.Add(ArtNames.Fader, 8f, 8f, 1f, b => b.Canvas.Clear(Color.White), bleeds: true, flat: true);
     }
 

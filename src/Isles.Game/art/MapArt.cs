@@ -15,14 +15,19 @@ internal static class MapArt
     private const int RoadCap = 10;
     private const int RoadPixels = 32;
 
+    private const float SeaPixelsPerUnit = 0.35f;
+
     public static void AddTo(ArtCatalog art)
     {
-        // The backdrops are calm gradients stretched over the whole screen: half resolution loses nothing.
-        art.Add(ArtNames.BackgroundGreen, 1120f, 1980f, 0.5f, b => Sea(b, desert: false), bleeds: true);
-        art.Add(ArtNames.BackgroundDesert, 1120f, 1980f, 0.5f, b => Sea(b, desert: true), bleeds: true);
+        // The backdrops are calm gradients stretched over the whole screen: about one of their pixels to two of the
+        // screen's loses nothing a player sees, and keeps the map's page small.
+        art.Add(ArtNames.BackgroundGreen, 1120f, 1980f, SeaPixelsPerUnit, b => Sea(b, desert: false), bleeds: true);
+        art.Add(ArtNames.BackgroundDesert, 1120f, 1980f, SeaPixelsPerUnit, b => Sea(b, desert: true), bleeds: true);
         art.Add(ArtNames.IslandGreen, IslandWidth, IslandHeight, 2f, b => Island(b, desert: false));
         art.Add(ArtNames.IslandDesert, IslandWidth, IslandHeight, 2f, b => Island(b, desert: true));
         art.Add(ArtNames.IslandHighlight, 244f, 170f, 1f, Highlight);
+        // The island's shadow on the sea, cast down and to the right, under its shore.
+        art.Add(ArtNames.IslandShadow, 250f, 170f, 1f, b => b.Ground(125f, 85f, 112f, 60f, 0.42f));
         var border = new Vector4(RoadCap, 0f, RoadCap, 0f);
         art.AddSized(ArtNames.RoadGreen, RoadPixels, RoadHeight, RoadPixels, (int)RoadHeight * 2, 2f, Bridge, border);
         art.AddSized(ArtNames.RoadDesert, RoadPixels, RoadHeight, RoadPixels, (int)RoadHeight * 2, 2f, Causeway, border);
@@ -94,7 +99,7 @@ internal static class MapArt
         }
     }
 
-    private static void Island(Brush b, bool desert)
+    internal static void Island(Brush b, bool desert)
     {
         var c = b.Canvas;
         c.Translate(IslandWidth / 2f, IslandHeight / 2f);

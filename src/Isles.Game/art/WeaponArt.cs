@@ -4,7 +4,7 @@ using Isles.Engine;
 namespace Isles.Game;
 
 /// <summary>
-/// What the warriors hold: six weapons and four bows per side, each with the hand that grips it, and the arrows.
+/// What the warriors hold: seven weapons and five bows per side (the last of each, of crystal, sold for crystals), each with the hand that grips it, and the arrows.
 /// A weapon's pivot is its grip, so the hand that swings it turns it about the fist. A bow comes with both of the
 /// archer's arms (bracers of the side's colour) reaching back to the shoulders, so the whole aim turns together.
 /// </summary>
@@ -15,6 +15,11 @@ internal static class WeaponArt
 
     // Every bow picture: the grip at arm's length ahead of the shoulders (see FigureRig.Bow).
     private const float BowW = 30f, BowH = 40f, BowGripX = 10f;
+
+    // The crystal of the premium weapon and bow: the crystal icon's blues.
+    private static readonly Color CrystalLight = Palette.Hex("A6E4FF");
+    private static readonly Color CrystalMain = Palette.Hex("5EC8FF");
+    private static readonly Color CrystalDeep = Palette.Hex("4A7CF0");
 
     public static void AddTo(ArtCatalog art)
     {
@@ -53,7 +58,8 @@ internal static class WeaponArt
             case 2: Mace(b, team); break;
             case 3: Spear(b, team); break;
             case 4: Hammer(b, team); break;
-            default: Scimitar(b, team); break;
+            case 5: Scimitar(b, team); break;
+            default: CrystalBlade(b, team); break;
         }
         Fist(b, 0f, 0f);
     }
@@ -163,6 +169,23 @@ internal static class WeaponArt
         Pommel(b, 0f, 3.8f, 1.7f, team);
     }
 
+    /// <summary>A long faceted blade of crystal on a gilded hilt, glinting along its edge.</summary>
+    private static void CrystalBlade(Brush b, Color team)
+    {
+        var blade = Brush.Path().MoveTo(-2.4f, -3.4f).LineTo(-2.8f, -20f).LineTo(0f, -27f).LineTo(2.8f, -20f).LineTo(2.4f, -3.4f).Close();
+        b.Solid(blade, CrystalMain, V(-3f, -27f), V(3f, -3f), 0.9f, 0.5f);
+        var c = b.Canvas;
+        c.Fill(Brush.Path().MoveTo(0f, -27f).LineTo(-2.8f, -20f).LineTo(-2.4f, -3.4f).LineTo(0f, -3.4f).Close(), Palette.Alpha(CrystalLight, 0.7f));
+        c.Fill(Brush.Path().MoveTo(0f, -27f).LineTo(2.8f, -20f).LineTo(2.4f, -3.4f).LineTo(0f, -3.4f).Close(), Palette.Alpha(CrystalDeep, 0.45f));
+        c.StrokeLine(0f, -25.6f, 0f, -4.6f, Palette.Alpha(Color.White, 0.75f), new StrokeStyle(0.5f));
+        b.Shine(-1.2f, -19f, 0.8f, 2.4f, 0.9f, 0f);
+        c.FillCircle(-1.4f, -23.4f, 0.7f, Color.White);
+        Haft(b, 3f, -3f, 2.4f, Palette.Deep(team == Palette.AllyMain));
+        var guard = Brush.Path().MoveTo(-6f, -2.2f).QuadTo(-3f, -5.6f, 0f, -4.4f).QuadTo(3f, -5.6f, 6f, -2.2f).QuadTo(0f, -3.4f, -6f, -2.2f).Close();
+        b.Solid(guard, Palette.Gold, V(-6f, -5.6f), V(6f, -2.2f), 0.7f);
+        Pommel(b, 0f, 3.8f, 1.9f, CrystalMain);
+    }
+
     // ---- Bows, grip at (0, 0), the shoulders at (BowGripX, 0) ----
 
     private static void Bow(Brush b, bool ally, int bow)
@@ -174,7 +197,7 @@ internal static class WeaponArt
             Crossbow(b, team);
             return;
         }
-        var half = bow switch { 0 => 11.5f, 1 => 16.5f, _ => 13f };
+        var half = bow switch { 0 => 11.5f, 1 => 16.5f, 2 => 13f, _ => 15f };
         const float draw = 8f, nock = -2f;
         // The drawing arm behind the string, its elbow back past the shoulder.
         Arm(b, V(BowGripX, 0f), V(BowGripX + 3.4f, -2.4f), team, back: true, hand: false);
@@ -187,7 +210,7 @@ internal static class WeaponArt
         b.Canvas.Stroke(Brush.Path().MoveTo(top).LineTo(draw, nock).LineTo(bottom), Palette.Hex("F5EEDB"), stringStyle);
 
         var limb = Brush.Path();
-        if (bow == 2)
+        if (bow >= 2)
         {
             // A recurve: the tips curl forward again.
             limb.MoveTo(tipX - 2.4f, -half - 1.6f)
@@ -199,10 +222,19 @@ internal static class WeaponArt
             limb.MoveTo(top).CubicTo(tipX - 2.4f, -half * 0.85f, -3.2f, -half * 0.5f, -3.2f, 0f)
                 .CubicTo(-3.2f, half * 0.5f, tipX - 2.4f, half * 0.85f, bottom.X, bottom.Y);
         }
-        var wood = bow == 1 ? Palette.WoodDark : bow == 2 ? Palette.Hex("8C4F2E") : Palette.Wood;
+        // The crystal bow's limbs are crystal, with a glow along them.
+        var wood = bow switch { 1 => Palette.WoodDark, 2 => Palette.Hex("8C4F2E"), 4 => CrystalMain, _ => Palette.Wood };
+        if (bow == 4) b.Line(limb, Palette.Alpha(CrystalLight, 0.45f), new StrokeStyle(5.6f, LineJoin.Round, LineCap.Round));
         b.Line(limb, Palette.Ink(wood), new StrokeStyle(3.6f, LineJoin.Round, LineCap.Round));
         b.Line(limb, wood, new StrokeStyle(2.2f, LineJoin.Round, LineCap.Round));
         b.Line(limb, Palette.Alpha(Palette.Lighter(wood, 0.5f), 0.6f), new StrokeStyle(0.6f, LineJoin.Round, LineCap.Round));
+        if (bow == 4)
+        {
+            b.Canvas.FillCircle(-3.2f, 0f, 1.8f, Palette.Gold);
+            b.Canvas.FillCircle(-3.2f, 0f, 1.1f, CrystalDeep);
+            b.Canvas.FillCircle(tipX - 2.4f, -half - 1.6f, 1.2f, CrystalLight);
+            b.Canvas.FillCircle(tipX - 2.4f, half + 1.6f, 1.2f, CrystalLight);
+        }
         if (bow == 2)
         {
             b.Canvas.FillCircle(tipX - 2.4f, -half - 1.6f, 1f, Palette.Gold);

@@ -16,10 +16,21 @@ internal static class MusicTracks
 
     private const int R = SampleRate;
 
+    private const int MenuTempo = 70;
+    private const int MenuBeats = 32;
+    private const int BattleTempo = 105;
+    private const int BattleBeats = 64;
+
+    /// <summary>The menu loop's length in samples, known from its score without playing it.</summary>
+    public const int MenuSamples = MenuBeats * (R * 60 / MenuTempo);
+
+    /// <summary>The battle loop's length in samples.</summary>
+    public const int BattleSamples = BattleBeats * (R * 60 / BattleTempo);
+
     /// <summary>A calm loop in C major, eight slow bars (27.4 s): pads, a soft piano line with its echo, a bass, a heartbeat of a kick.</summary>
     public static AudioClip Menu()
     {
-        var song = new Sequencer(70, 32, R);
+        var song = new Sequencer(MenuTempo, MenuBeats, R);
         var pad = Sequencer.Cached((hz, s) => Instruments.Pad(hz, s, R));
         var bass = Sequencer.Cached((hz, s) => Instruments.Bass(hz, s, R));
         var piano = Sequencer.Cached((hz, s) => Instruments.Piano(hz, s + 0.9f, R));
@@ -55,7 +66,7 @@ internal static class MusicTracks
     /// </summary>
     public static AudioClip Battle()
     {
-        var song = new Sequencer(105, 64, R);
+        var song = new Sequencer(BattleTempo, BattleBeats, R);
         var beat = song.BeatSeconds;
         var pad = Sequencer.Cached((hz, s) => Instruments.Pad(hz, s, R));
         var lead = Sequencer.Cached((hz, s) => Instruments.Lead(hz, s * 0.9f, R));

@@ -7,5 +7,8 @@ public sealed class SpriteRendererArray : Component
 {
     public SpriteRenderer[] mySprites = [];
 
+    /// <summary>The sorting layer last given to all of <see cref="mySprites"/>, so giving the same one again costs nothing.</summary>
+    internal string? layerGiven;
+
     protected override void Created() => mySprites = [.. SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
 }

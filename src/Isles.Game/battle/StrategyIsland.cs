@@ -217,6 +217,7 @@ public sealed class StrategyIsland : Component, IClickHandler
         var n = myAllies.Count;
         manager.levelConstructor.RefreshSlotsForIsland(this);
         manager.levelConstructor.MakeAllies(manager.currentLevel!, n / 2, index, LevelConfig.MobType.Archer);
+        manager.NoteUniting();
         StrategyUtilities.Instance?.Vibrate(20);
         StrategySoundManager.Instance?.soundUnite?.Play();
         StrategyUtilities.Instance?.effectsManager?.EndMagnit(true);

@@ -39,7 +39,7 @@ public sealed class StrategyMagnet : Component, IPressHandler
     protected override void EveryFrame()
     {
         if (!isRealPressed) return;
-        fill.FillAmount += Time.DeltaTime;
+        fill.FillAmount = Time.Accumulate(fill.FillAmount, Time.DeltaTime);
         if (fill.FillAmount < 1f) return;
         Log.Info("UNITE!");
         myIsland.UniteWarriors();

@@ -5,7 +5,10 @@ namespace Isles.Game;
 // Depth order of the figures, arrivals, the melee and the enemy counter-march.
 public sealed partial class StrategyManager
 {
+    private readonly DepthOrder depthOrder = new();
     private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
+    private object?[] reorderScratch = new object?[64];
     private readonly List<SpriteRendererArray?> tmpAllsRenderers = [];
 
     public void SortAllAlly()
@@ -60,16 +63,11 @@ public sealed partial class StrategyManager
     public void SortDynamic()
     {
         var n = tmpAlls.Count;
-        if (sortKeys.Length < n) sortKeys = new float[n * 2];
-        for (var i = 0; i < n; i++) sortKeys[i] = tmpAlls[i].Position.Y;
-        for (var a = 0; a < n; a++)
-            for (var b = 0; b < n; b++)
-            {
-                if (a == b || !(sortKeys[b] < sortKeys[a])) continue;
-                (sortKeys[a], sortKeys[b]) = (sortKeys[b], sortKeys[a]);
-                (tmpAlls[a], tmpAlls[b]) = (tmpAlls[b], tmpAlls[a]);
-                (tmpAllsRenderers[a], tmpAllsRenderers[b]) = (tmpAllsRenderers[b], tmpAllsRenderers[a]);
-            }
+        var heights = SortKeys(n);
+        for (var i = 0; i < n; i++) heights[i] = tmpAlls[i].Position.Y;
+        var order = OrderByHeight(n);
+        Reorder(tmpAlls, order);
+        Reorder(tmpAllsRenderers, order);
         for (var k = 0; k < n; k++)
         {
             tmpAll = tmpAlls[k];
@@ -213,25 +211,48 @@ public sealed partial class StrategyManager
         tmpAllsRenderers.Add(w.rendererArray);
     }
 
-    /// <summary>The exchange sort the depth order is defined by: highest figure first; ties as this procedure leaves them.</summary>
+    /// <summary>Sorts a side of one island into the depth order: highest figure first.</summary>
     private void SortByHeight<T>(List<T> list, Func<T, Transform> transformOf)
     {
-        var n = list.Count;
-        if (sortKeys.Length < n) sortKeys = new float[n * 2];
-        for (var i = 0; i < n; i++) sortKeys[i] = transformOf(list[i]).Position.Y;
-        for (var a = 0; a < n; a++)
-            for (var b = 0; b < n; b++)
-            {
-                if (a == b || !(sortKeys[b] < sortKeys[a])) continue;
-                (sortKeys[a], sortKeys[b]) = (sortKeys[b], sortKeys[a]);
-                (list[a], list[b]) = (list[b], list[a]);
-            }
+        var heights = SortKeys(list.Count);
+        for (var i = 0; i < list.Count; i++) heights[i] = transformOf(list[i]).Position.Y;
+        Reorder(list, OrderByHeight(list.Count));
+    }
+
+    /// <summary>Room for the heights of <paramref name="n"/> figures, to be filled before <see cref="OrderByHeight"/>.</summary>
+    private float[] SortKeys(int n)
+    {
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new float[n * 2];
+            sortOrder = new int[n * 2];
+            reorderScratch = new object?[n * 2];
+        }
+        return sortKeys;
+    }
+
+    /// <summary>The depth order of the first <paramref name="n"/> heights: entry k is the position of the k-th figure from the top.</summary>
+    private ReadOnlySpan<int> OrderByHeight(int n)
+    {
+        depthOrder.Sort(sortKeys.AsSpan(0, n), sortOrder);
+        return sortOrder.AsSpan(0, n);
+    }
+
+    /// <summary>Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>.</summary>
+    private void Reorder<T>(List<T> list, ReadOnlySpan<int> order)
+    {
+        for (var k = 0; k < order.Length; k++) reorderScratch[k] = list[order[k]];
+        for (var k = 0; k < order.Length; k++) list[k] = (T)reorderScratch[k]!;
+        Array.Clear(reorderScratch, 0, order.Length);
     }
 
     private void AssignLayer(SpriteRendererArray? renderers, int k)
     {
         if (renderers is null || layers.Length == 0) return;
         var name = layers[k < layers.Length ? k : 0];
+        // Past the last layer every figure shares the first: in a large march most keep the layer they had.
+        if (ReferenceEquals(renderers.layerGiven, name)) return;
+        renderers.layerGiven = name;
         foreach (var r in renderers.mySprites) r.SortingLayerName = name;
     }
 }

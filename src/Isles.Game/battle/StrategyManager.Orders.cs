@@ -14,6 +14,7 @@ public sealed partial class StrategyManager
             Log.Error("WTF TO IS EMPTY");
             return;
         }
+        if (islandFrom is not null) OrderGiven?.Invoke();
         if (to.myEnemies.Count == 0)
         {
             MoveTo(to);

@@ -113,14 +113,32 @@ public sealed partial class StrategyManager : Component
 
     public void AssembleSubLevels()
     {
+        bonusLevelSet = null;
         if (levelSets.Length == 0) return;
+        if (!levelSets[currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = levelSets[currentLevelSet];
         for (var i = 0; i < subLevels.Length; i++)
             subLevels[i] = set.levels[i];
     }
 
+    /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
+    private bool SkipUnplayableSet()
+    {
+        var next = Array.FindIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0) next = Array.FindLastIndex(levelSets, currentLevelSet, s => s.Playable);
+        if (next < 0)
+        {
+            Log.Error("WTF NO LEVEL");
+            return false;
+        }
+        Log.Warning($"Level set {currentLevelSet} cannot be played; level set {next} is played instead.");
+        currentLevelSet = next;
+        return true;
+    }
+
     public void StartCurrentLevel()
     {
+        LeaveSubLevel();
         currentSubLevel = 0;
         guiManager?.btnRestart?.SetActive(false);
         if (subLevels.Length == 0 || subLevels[0] is null)
@@ -133,7 +151,8 @@ public sealed partial class StrategyManager : Component
         SortAllAlly();
         SortAllEnemy();
         SetStatus(GameStatus.Free);
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, 0);
+        ShowLevelStatus(0);
+        SubLevelStarted?.Invoke();
     }
 
     public void ClickPlay()
@@ -157,7 +176,13 @@ public sealed partial class StrategyManager : Component
         StartCurrentLevel();
     }
 
-    public void Restart()
+    /// <summary>
+    /// Leaves the sub-level being played, whatever runs on it: the controller's routines stop (a volley, a melee, the
+    /// banner between sub-levels), and the selection, the targets and every island's highlight are cleared, so the
+    /// next sub-level starts from nothing. Every way out of a sub-level passes here: a restart, the menu's Play, a
+    /// pick on the level list, the editor's load.
+    /// </summary>
+    public void LeaveSubLevel()
     {
         enemyFrom = null;
         enemyTo = null;
@@ -166,6 +191,13 @@ public sealed partial class StrategyManager : Component
         currentRoad = null;
         StopAllRoutines();
         Effects?.effectHits?.SetActive(false);
+        currentLevel?.MakeAllEmpty();
+        gameStatus = GameStatus.Free;
+    }
+
+    public void Restart()
+    {
+        LeaveSubLevel();
         if (currentLevel is null)
         {
             Log.Error("WTF NO LEVEL");
@@ -177,6 +209,7 @@ public sealed partial class StrategyManager : Component
         SortAllEnemy();
         currentLevel.MakeAllEmpty();
         SetStatus(GameStatus.Free);
+        SubLevelStarted?.Invoke();
     }
 
     public void CheckWhoLeft()
@@ -213,6 +246,7 @@ public sealed partial class StrategyManager : Component
             return;
         }
         Effects?.CallFireworksNew();
+        SubLevelWon?.Invoke();
         StartRoutine(SubWin(), nameof(SubWin));
         if (islandFrom is not null)
             foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
@@ -234,9 +268,9 @@ public sealed partial class StrategyManager : Component
             Restart();
             return;
         }
-        if (StrategyTutorial.Instance is { isTutorial: true }) StrategyTutorial.NextScreen(false);
+        if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
         currentSubLevel++;
-        guiManager?.UpdateLevelStatus(currentLevelSet + 1, currentLevelSet + 2, currentSubLevel);
+        ShowLevelStatus(currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
         if (currentSubLevel < subLevels.Length)
         {
@@ -246,6 +280,7 @@ public sealed partial class StrategyManager : Component
             SortAllEnemy();
             SetStatus(GameStatus.Free);
             Effects?.TurnOffCamera();
+            SubLevelStarted?.Invoke();
             return;
         }
         currentSubLevel = 0;
@@ -254,7 +289,15 @@ public sealed partial class StrategyManager : Component
 
     public void Win()
     {
+        if (PlayingBonus)
+        {
+            WinBonus();
+            return;
+        }
+        LevelWon?.Invoke();
         currentLevelSet++;
+        // The event names the set won by its number from 1, even for the last set, where the progress stays.
+        var won = currentLevelSet;
         if (levelsCompleted < currentLevelSet)
         {
             levelsCompleted = currentLevelSet;
@@ -264,6 +307,13 @@ public sealed partial class StrategyManager : Component
         }
         if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
         Prefs.SetInt("CurrentLevel", currentLevelSet);
+        PayTheWin();
+        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>What every won level gives: the win popup with its fourfold offer, its 50 coins, and the fanfare.</summary>
+    private void PayTheWin()
+    {
         if (guiManager is not null)
         {
             guiManager.btnX4?.SetActive(true);
@@ -274,7 +324,6 @@ public sealed partial class StrategyManager : Component
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();
         SetStatus(GameStatus.Win);
-        AnalyticsEventer.AddLog("WinLvl_" + currentLevelSet.ToString(CultureInfo.InvariantCulture));
     }
 
     public void TryOpenRate()

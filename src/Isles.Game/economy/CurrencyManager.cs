@@ -17,6 +17,9 @@ public sealed class CurrencyManager : Component
     /// <summary>Weapon progress at which a new weapon is offered.</summary>
     public const float WeaponGrantLevel = 99f;
 
+    /// <summary>The highest weapon progress a stored value may hold.</summary>
+    public const float MaxStoredWeaponLevel = 100f;
+
     public const int WinReward = 50;
     public const int X4Extra = 150;
     public const int NoMoneyReward = 200;
@@ -43,6 +46,9 @@ public sealed class CurrencyManager : Component
     /// <summary>Whether interstitial ads may be shown now.</summary>
     public bool isIntAvailable = true;
 
+    /// <summary>How many coins the last refused purchase lacked: the not-enough-coins popup says so.</summary>
+    public int shortfall;
+
     private Action? giveNoMoney;
     private Action? giveX4;
     private Action? giveNewWeapon;
@@ -61,6 +67,13 @@ public sealed class CurrencyManager : Component
         giveSecondChance = GiveSecondChance;
         giveRestart = GiveRestart;
         var stored = Prefs.GetFloat(WeaponLevelKey, 0f);
+        if (!(stored >= 0f && stored <= MaxStoredWeaponLevel))
+        {
+            // A damaged or hand-edited store: a NaN would stick for ever (no comparison is true of it), and the bar has no room beyond 0 to 100.
+            var clamped = float.IsNaN(stored) ? 0f : Math.Clamp(stored, 0f, MaxStoredWeaponLevel);
+            Log.Warning($"{WeaponLevelKey} {stored.ToString(CultureInfo.InvariantCulture)} is outside 0 to {MaxStoredWeaponLevel.ToString(CultureInfo.InvariantCulture)}; {clamped.ToString(CultureInfo.InvariantCulture)} is used.");
+            stored = clamped;
+        }
         // A progress at the grant level was stored by no grant: it is read just below it, so the next level grants.
         nextWeaponLevel = stored >= WeaponGrantLevel ? WeaponGrantLevel - 1f : stored;
         AddWeaponLevel(0f);
@@ -115,6 +128,7 @@ public sealed class CurrencyManager : Component
     public bool CheckCoins(int val)
     {
         if (Store is { } store && store.CanBuy(val)) return true;
+        shortfall = Math.Max(0, val - (Store?.currency ?? 0));
         StrategyUtilities.Instance?.SoundError();
         StrategyGUI.Instance?.ShowNoMoney();
         return false;
@@ -236,9 +250,10 @@ public sealed class CurrencyManager : Component
 
     /// <summary>
     /// The rewarded offer: with free ads the reward at once; else, when a video is there, the reward handler
-    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes.
+    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes. The
+    /// handler removes itself when it runs.
     /// </summary>
-    private static void Offer(Action give)
+    public static void Offer(Action give)
     {
         if (AdsLocker.FreeAds)
         {

@@ -28,7 +28,7 @@ public sealed class FlagAnimator : Component
 
     protected override void EveryFrame()
     {
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         // The label stops a frame short of the end; the fill tween itself lands exactly on it.
         if (timer < 0f || text is null) return;
         var percent = percentStart + (percentFinish - percentStart) * (animationTime - timer) / animationTime;

@@ -20,10 +20,13 @@ public sealed class FlyingCoin : Component
     public float distCovered;
     public float fracJourney;
 
+    private bool launched;
+
     /// <summary>Shows the coin at the place of <paramref name="pos"/> and starts its flight from there.</summary>
     public void ResetPos(Transform pos)
     {
         SceneObject.SetActive(true);
+        launched = true;
         GetPos(pos);
         startPos = Transform.Position;
         startTime = Time.GameTime;
@@ -43,7 +46,8 @@ public sealed class FlyingCoin : Component
 
     protected override void BeforeFirstFrame()
     {
-        startPos = Vector3.Zero;
+        // A coin shown by its first flight comes to its first frame after it took off: its start must stay.
+        if (!launched) startPos = Vector3.Zero;
         sprite = GetComponent<UISprite>();
     }
 

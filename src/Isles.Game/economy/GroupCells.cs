@@ -3,12 +3,17 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens.</summary>
+/// <summary>
+/// A burst of coins that fly off and fade; their destination and fade are authored on the cells' tweens. With
+/// <see cref="destinations"/> they fly instead to the first of those the player can see (a balance on the screen
+/// shown), kept up to date while they fly, so won coins land on a balance even when the screens change under them.
+/// </summary>
 public sealed class GroupCells : Component
 {
     public TweenAlpha[] cellsAlpha = [];
     public TweenPosition[] cells = [];
     public Vector3 randomV;
+    public Transform?[] destinations = [];
 
     /// <summary>Sends up to <paramref name="num"/> coins on their way from a little scatter around <paramref name="from"/>.</summary>
     public void StartTweenFrom(Transform? from, int num)
@@ -32,5 +37,22 @@ public sealed class GroupCells : Component
                 cellsAlpha[i].PlayForward();
             }
         }
+        Retarget();
+    }
+
+    protected override void EveryFrame() => Retarget();
+
+    private void Retarget()
+    {
+        Transform? to = null;
+        foreach (var d in destinations)
+            if (d is not null && d.SceneObject.ActiveInHierarchy)
+            {
+                to = d;
+                break;
+            }
+        if (to is null) return;
+        foreach (var cell in cells)
+            if (cell.Enabled) cell.To = cell.Transform.Parent is { } layer ? layer.InverseTransformPoint(to.Position) : to.Position;
     }
 }

@@ -7,9 +7,9 @@ namespace Isles.Game;
 /// The coin store: the one keeper of the player's balance. Every coin earned or spent passes through
 /// <see cref="AddCurrency"/> and every affordability test through <see cref="CanBuy"/>; the balance is stored at
 /// once. The coin labels count towards the balance, the reward dialogs (free, for a watched video, when short of
-/// coins) are run from here, and so are the store's sounds.
+/// coins) are run from here, and so are the store's sounds and the registry of lock items with their dialogs.
 /// </summary>
-public sealed class RewardedVideoController : Component
+public sealed partial class RewardedVideoController : Component
 {
     public const string CurrencyKey = "shopcurrency";
 
@@ -57,6 +57,8 @@ public sealed class RewardedVideoController : Component
     public AudioSource? aSource;
 
     private Action? closeRewardDialog;
+    private Action? closeSimpleLockDialog;
+    private Action? closeShopLockDialog;
 
     [ResetOnNewWorld]
     internal static void ResetStatics()
@@ -73,19 +75,26 @@ public sealed class RewardedVideoController : Component
     {
         Instance = this;
         closeRewardDialog = CloseRewardDialog;
+        closeSimpleLockDialog = CloseSimpleLockDialog;
+        closeShopLockDialog = CloseShopLockDialog;
         AdsManager.OnRewardedVideoShown_Lock += closeRewardDialog;
+        AdsManager.OnRewardedVideoShown_Lock += closeSimpleLockDialog;
+        AdsManager.OnRewardedVideoShown_Lock += closeShopLockDialog;
         startVideoRewardAmount = videoRewardAmount;
         UpdateRewardLabel(-1);
         UpdateRewardLabelFree(-1);
         CheckForVideoAds();
         aSource = SceneObject.AddComponent<AudioSource>();
         aSource.PlayOnAwake = false;
+        InitListItems();
+        InitLockItems();
         startCurrency = currency;
         currency = Prefs.GetInt(CurrencyKey, 0);
         if (currency == 0 && debug) AddCurrency(100000, false);
         if (useCustomCurrency && !Prefs.HasKey(CurrencyKey)) AddCurrency(startCurrency, false);
         showedCurrencyValue = currency;
         WriteLabels(currency);
+        if (dontUseMultipliers) multiplierLabel?.Transform.Parent?.SceneObject.SetActive(false);
     }
 
     protected override void BeforeFirstFrame()
@@ -96,7 +105,12 @@ public sealed class RewardedVideoController : Component
         if (rewardAmountLabelFree is not null) rewardAmountLabelFree.Text = "+" + Text(freeRewardAmount);
     }
 
-    protected override void Hidden() => AdsManager.OnRewardedVideoShown_Lock -= closeRewardDialog;
+    protected override void Hidden()
+    {
+        AdsManager.OnRewardedVideoShown_Lock -= closeRewardDialog;
+        AdsManager.OnRewardedVideoShown_Lock -= closeSimpleLockDialog;
+        AdsManager.OnRewardedVideoShown_Lock -= closeShopLockDialog;
+    }
 
     protected override void EveryFrame() => UpdateCurrencyUI();
 
@@ -106,7 +120,8 @@ public sealed class RewardedVideoController : Component
         OnCurrencyChange?.Invoke(value);
         // At least a second's worth of the change per second, so the label normally catches up within a second.
         currencyUpdateSpeed = MathF.Max(100f, MathF.Abs((float)value));
-        currency += value;
+        // A balance at the top stays there: wrapping round would turn a rich player's coins into a debt.
+        currency = Prefs.Saturating(currency, value);
         SaveCurrency();
         return value;
     }
@@ -172,6 +187,8 @@ public sealed class RewardedVideoController : Component
     /// </summary>
     public void RewardDialogYes(bool useSoundOnVideoShown)
     {
+        var lockItem = currentLockItem;
+        ClearLockItem();
         if (currentRewardType is TypeOfReward.Video or TypeOfReward.Nomoney or TypeOfReward.Hint)
         {
             if (useSoundOnVideoShown) AdsManager.OnRewardedVideoShown += PlayAddRewardSound;
@@ -182,6 +199,7 @@ public sealed class RewardedVideoController : Component
         currentTimeBasedItem?.OnVideoShown();
         CloseRewardDialog();
         PlayAddRewardSound();
+        currentLockItem = lockItem;
     }
 
     public void RewardDialogYesInspector() => RewardDialogYes(true);
@@ -204,7 +222,7 @@ public sealed class RewardedVideoController : Component
     }
 
     /// <summary>Asks for a rewarded video for the handlers the caller subscribed to <see cref="AdsManager.OnRewardedVideoShown"/>.</summary>
-    public void ShowVideoBanner() => AdsManager.ShowRewarded();
+    public void ShowVideoBanner() => RewardedVideoRequest.Show();
 
     public void SetTimeBasedItem(TimeBasedItem item)
     {
@@ -220,11 +238,11 @@ public sealed class RewardedVideoController : Component
         currentTimeBasedItem = null;
     }
 
-    /// <summary>Plays a store sound once, only while the sound effects are switched on.</summary>
+    /// <summary>Plays a store sound once, only while the sound effects are switched on, at the settings' effects volume.</summary>
     public void PlaySound(AudioClip? clip)
     {
         if (clip is null || aSource is null || !SoundsOn) return;
-        aSource.PlayOneShot(clip, 1f);
+        aSource.PlayOneShot(clip, SoundLevel);
     }
 
     public void PlayDeny() => PlaySound(denySound);
@@ -269,7 +287,20 @@ public sealed class RewardedVideoController : Component
     }
 
     // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
-    private static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
+    internal static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
+
+    /// <summary>The settings' effects volume: the store's own source stands outside the effects the slider sets.</summary>
+    internal static float SoundLevel => StrategyUtilities.Instance?.volumeController?.soundVolume ?? 1f;
+
+    /// <summary>
+    /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
+    /// of a scene that is gone are dropped with the old list.
+    /// </summary>
+    public void SetLabels(params UILabel[] labels)
+    {
+        currencyLabels = labels;
+        WriteLabels((int)showedCurrencyValue);
+    }
 
     private void WriteLabels(int shown)
     {

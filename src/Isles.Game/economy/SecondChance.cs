@@ -29,7 +29,7 @@ public sealed class SecondChance : Component
 
     protected override void EveryFrame()
     {
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         if (fill is not null) fill.FillAmount = timer / maxTimer;
         if (tick is not null) tick.Text = ((int)timer + 1).ToString("0", CultureInfo.InvariantCulture);
         if (timer <= 0f) StartSecondChance(false);

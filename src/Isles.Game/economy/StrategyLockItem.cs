@@ -107,7 +107,7 @@ public sealed class StrategyLockItem : Component, IClickHandler
     public void BuyForAds()
     {
         AdsManager.OnRewardedVideoShown -= buyForAds;
-        adsLeft--;
+        adsLeft = Prefs.Saturating(adsLeft, -1);
         Prefs.SetInt(AdsLeftKey, adsLeft);
         if (adsLeft <= 0)
         {

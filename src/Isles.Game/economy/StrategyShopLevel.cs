@@ -32,6 +32,8 @@ public sealed class StrategyShopLevel : Component, IClickHandler
         var gui = StrategyGUI.Instance;
         gui?.popupHood?.SetActive(true);
         gui?.popupLevels?.SetActive(false);
+        // The list is opened from the main menu: the level picked is played, not shown under the menu.
+        gui?.popupMain?.SetActive(false);
     }
 
     public void OnClick() => SelectLvl();

@@ -73,6 +73,42 @@ public sealed class StrategyShopManager : Component
         preview.myAnimator?.SetTrigger("Select");
     }
 
+    /// <summary>
+    /// Shows a skin on its side's preview without choosing it (a locked one is tried on this way): an armour makes
+    /// that side's figure again in it, a sword or a bow dresses the figure there. The next selection or tab puts
+    /// the choices back.
+    /// </summary>
+    public void TryOn(StrategyShopThing.Who who, StrategyShopThing.What what, int index)
+    {
+        var constructor = StrategyManager.Instance?.levelConstructor;
+        if (constructor is null) return;
+        var enemy = who == StrategyShopThing.Who.Enemy;
+        if (what == StrategyShopThing.What.Armor)
+        {
+            if (enemy)
+            {
+                Remove(enemyCurrent);
+                enemyCurrent = Preview<StrategyEnemy>(isArcher ? constructor.enemyArchers : constructor.enemyTemplates, index, enemyParent, GameLayers.PreviewEnemy);
+            }
+            else
+            {
+                Remove(allyCurrent);
+                allyCurrent = Preview<StrategyAlly>(isArcher ? constructor.allyArchers : constructor.allyTemplates, index, allyParent, GameLayers.PreviewAlly);
+            }
+            return;
+        }
+        StrategyWarrior? preview = enemy ? enemyCurrent : allyCurrent;
+        if (!World.IsAlive(preview)) return;
+        var pictures = what == StrategyShopThing.What.Weapon
+            ? enemy ? constructor.enemyWeapons : constructor.allyWeapons
+            : enemy ? constructor.enemyBows : constructor.allyBows;
+        if (index < 0 || index >= pictures.Length) return;
+        if (what == StrategyShopThing.What.Weapon && preview!.myWeapon is { } weapon) weapon.Sprite = pictures[index];
+        if (what == StrategyShopThing.What.Bow)
+            foreach (var bow in preview!.myBow) bow.Sprite = pictures[index];
+        preview!.myAnimator?.SetTrigger("Select");
+    }
+
     public void ShowArmors() => ShowTab(tab1);
 
     public void ShowWeapons()

@@ -13,7 +13,7 @@ public sealed class SuccessfulRoulette : Component
 
     protected override void EveryFrame()
     {
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -19,6 +19,7 @@ public class TimeBasedItem : Component
     public UISprite? timeIndicator;
     public SceneObject? availableEffect;
     public UILabel? timerLabel;
+    /// <summary>What the label reads once a video reward is ready: a key of the game's texts (which then follows the language), or the text itself.</summary>
     public string availableVideoText = "";
     public DateTime currentDate;
     public DateTime oldDate;
@@ -28,7 +29,21 @@ public class TimeBasedItem : Component
     /// <summary>The preference key of this button's last reward.</summary>
     public string Key => KeyPrefix + itemIndex.ToString(CultureInfo.InvariantCulture);
 
+    private LocalizationManager? listening;
+
     protected override void Created() => UpdateEffect();
+
+    protected override void Shown()
+    {
+        listening = LocalizationManager.Existing;
+        if (listening is not null) listening.LanguageChanged += UpdateEffect;
+    }
+
+    protected override void Hidden()
+    {
+        if (listening is not null) listening.LanguageChanged -= UpdateEffect;
+        listening = null;
+    }
 
     protected override void BeforeFirstFrame()
     {
@@ -103,7 +118,9 @@ public class TimeBasedItem : Component
     {
         availableEffect?.SetActive(available);
         if (!available || timerLabel is null) return;
-        timerLabel.Text = rewardType == TypeOfReward.Free ? "FREE!" : availableVideoText;
+        // "FREE!" in English; every ready text follows the language, even one changed while it shows.
+        timerLabel.Text = rewardType == TypeOfReward.Free ? GameTexts.Get("timed.free")
+            : GameTexts.Table.ContainsKey(availableVideoText) ? GameTexts.Get(availableVideoText) : availableVideoText;
     }
 
     public void UpdateLastTime()

@@ -25,14 +25,18 @@ public static class LevelChecker
 
     /// <summary>
     /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
-    /// across the top, and the menu and information buttons at the top left and the restart button at the top right.
-    /// An island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
+    /// across the top with the speed switch under it, the pause and hint buttons at its two ends, and the menu and
+    /// information buttons at the top left, the restart button at the top right, and the wallet between them. An
+    /// island under them could not be seen or tapped. A bigger camera shows more of the map under the same HUD.
     /// </summary>
     public static readonly IReadOnlyList<RectF> HudAreas =
     [
         new(-290f, 495f, 580f, 145f),
+        new(-360f, 505f, 90f, 135f),
+        new(270f, 505f, 90f, 135f),
         new(-350f, 395f, 215f, 110f),
         new(235f, 395f, 115f, 110f),
+        new(-50f, 415f, 295f, 70f),
     ];
 
     private static readonly float RoadHalf = BattleTemplates.RoadHeight / 2f;
@@ -147,8 +151,12 @@ public static class LevelChecker
             if (c.size < 1) faults.Add($"decorations[{d}].size = {c.size} is not a width of 1 or more.");
         }
 
-        if (roadsValid) Reachability(cfg, faults);
-        if (float.IsFinite(cfg.cameraSize) && cfg.cameraSize > 0f && roadsValid) Layout(cfg, faults);
+        // A map beyond the counts any level may have is not laid out pair by pair: that alone could print millions of lines.
+        var countable = islands.Length <= LevelLimits.MaxIslands && cfg.roads.Length <= LevelLimits.MaxRoads && cfg.decorations.Length <= LevelLimits.MaxDecorations;
+        if (cfg.roads.Length > LevelLimits.MaxRoads) faults.Add($"{cfg.roads.Length} roads are more than the {LevelLimits.MaxRoads} a sub-level may have.");
+        if (cfg.decorations.Length > LevelLimits.MaxDecorations) faults.Add($"{cfg.decorations.Length} decorations are more than the {LevelLimits.MaxDecorations} a sub-level may have.");
+        if (roadsValid && countable) Reachability(cfg, faults);
+        if (float.IsFinite(cfg.cameraSize) && cfg.cameraSize > 0f && roadsValid && countable) Layout(cfg, faults);
         return faults;
     }
 
@@ -197,6 +205,8 @@ public static class LevelChecker
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) is not wholly inside {view}.");
             else if (UnderHud(p, c))
                 faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) reaches under the HUD at the top of the screen.");
+            else if (UnderBanner(p, c))
+                faults.Add($"islands[{i}] at ({F(p.X)}, {F(p.Y)}) puts its army badge under the ad banner at the bottom of the screen.");
             for (var j = 0; j < i; j++)
                 if (IslandsOverlap(p, P(islands[j].location)))
                     faults.Add($"islands[{i}] overlaps islands[{j}].");
@@ -237,6 +247,28 @@ public static class LevelChecker
         }
     }
 
+    /// <summary>The ad banner's strip along the middle of the bottom edge, in screen pixels from the middle of the screen.</summary>
+    public static readonly RectF BannerArea = BannerStrip();
+
+    /// <summary>
+    /// Whether the army badge an island standing at <paramref name="centre"/> carries under it, on a map shown at
+    /// camera size <paramref name="camera"/>, lies under the ad banner.
+    /// </summary>
+    public static bool UnderBanner(Vector2 centre, float camera)
+    {
+        var bottom = (centre.Y - ArmyBadges.Below - ArmyBadges.PillHeight / 2f) / camera;
+        var left = (centre.X - IslandHalf.X) / camera;
+        var right = (centre.X + IslandHalf.X) / camera;
+        var r = BannerArea;
+        return left < r.X + r.Width && right > r.X && bottom < r.Y + r.Height;
+    }
+
+    private static RectF BannerStrip()
+    {
+        var size = AdScreen.BannerUnits(AdSize.Banner);
+        return new RectF(-size.X / 2f, -Screen.Height / 2f, size.X, size.Y);
+    }
+
     /// <summary>Whether an island standing at <paramref name="centre"/> on a map shown at camera size <paramref name="camera"/> reaches under the HUD.</summary>
     public static bool UnderHud(Vector2 centre, float camera)
     {
@@ -254,49 +286,9 @@ public static class LevelChecker
     public static LevelSolution Solve(LevelConfig cfg, int stateLimit = DefaultStateLimit)
     {
         var model = new BattleModel(cfg);
-        var states = new List<BattleModel.State> { model.Start };
-        var parents = new List<int> { -1 };
-        var via = new List<BattleModel.Order> { default };
-        var depth = new List<int> { 0 };
-        var seen = new Dictionary<BattleModel.State, int> { [model.Start] = 0 };
-        var orders = new List<BattleModel.Order>();
-        var firstWin = -1;
-        var margin = -1;
-        var complete = true;
-        for (var head = 0; head < states.Count; head++)
-        {
-            var s = states[head];
-            var outcome = model.Judge(s);
-            if (outcome == BattleModel.Outcome.Won && head > 0)
-            {
-                if (firstWin < 0) firstWin = head;
-                margin = Math.Max(margin, model.Allies(s));
-                continue;
-            }
-            if (outcome != BattleModel.Outcome.Playing) continue;
-            model.Orders(s, orders);
-            foreach (var o in orders)
-            {
-                var t = model.Apply(s, o, out _);
-                if (seen.ContainsKey(t)) continue;
-                if (states.Count >= stateLimit)
-                {
-                    complete = false;
-                    break;
-                }
-                seen[t] = states.Count;
-                states.Add(t);
-                parents.Add(head);
-                via.Add(o);
-                depth.Add(depth[head] + 1);
-            }
-            if (!complete) break;
-        }
-        if (firstWin < 0) return new LevelSolution(false, -1, -1, [], [], states.Count, complete);
-        var path = new List<BattleModel.Order>();
-        for (var at = firstWin; parents[at] >= 0; at = parents[at]) path.Add(via[at]);
-        path.Reverse();
-        return new LevelSolution(true, depth[firstWin], margin, path, Moves(model, path), states.Count, complete);
+        var found = BattleSearch.Run(model, model.Start, wholeTree: true, stateLimit);
+        if (found.Win is not { } win) return new LevelSolution(false, -1, -1, [], [], found.States, found.Complete);
+        return new LevelSolution(true, win.Count, found.Margin, win, Moves(model, win), found.States, found.Complete);
     }
 
     /// <summary>
@@ -304,11 +296,12 @@ public static class LevelChecker
     /// selected island is a single tap on its target; an order from an island the selection highlights as a
     /// destination first needs the selection tapped off, or the tap would march onto it.
     /// </summary>
-    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders)
+    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders) => Moves(model, orders, model.Start, -1);
+
+    /// <summary>The orders as playthrough moves from position <paramref name="s"/> with island <paramref name="selected"/> selected (-1 for none).</summary>
+    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders, BattleModel.State s, int selected)
     {
         var moves = new List<string>();
-        var s = model.Start;
-        var selected = -1;
         foreach (var o in orders)
         {
             if (o.Kind == BattleModel.OrderKind.Unite) moves.Add(Invariant($"hold {o.From} {HoldSeconds}"));
@@ -335,22 +328,42 @@ public static class LevelChecker
         var setsFile = Path.Join(configs, "LevelSets.json");
         if (!File.Exists(setsFile))
             return new ContentCheck(rows, [$"Level sets {setsFile}: the file is missing."]);
-        int[][]? sets;
-        using (var log = Log.Capture())
-        {
-            sets = LevelSetsFile.Parse(File.ReadAllText(setsFile), LevelSetsFile.ContentPath);
-            faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
-        }
+        var checks = new Dictionary<int, LevelCheck>();
+        var sets = ReadSets(setsFile, LevelSetsFile.ContentPath, faults);
         if (sets is null) return new ContentCheck(rows, faults);
         if (sets.Length == 0) faults.Add($"Level sets {LevelSetsFile.ContentPath}: the list holds no level set.");
+        CheckSets(sets, LevelSetsFile.ContentPath, bonus: false, configs, checks, rows, faults);
+        // The bonus sets are optional content, checked as strictly as the main line when they are there.
+        var bonusFile = Path.Join(configs, GameContent.BonusSetsFile);
+        if (File.Exists(bonusFile) && ReadSets(bonusFile, GameContent.BonusSetsPath, faults) is { } bonus)
+            CheckSets(bonus, GameContent.BonusSetsPath, bonus: true, configs, checks, rows, faults);
 
-        var checks = new Dictionary<int, LevelCheck>();
+        foreach (var file in DescriptionFiles(configs, faults))
+        {
+            var stem = Path.GetFileNameWithoutExtension(file)["Level".Length..];
+            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && !checks.ContainsKey(number))
+                faults.Add($"Level {GameContent.LevelPath(number)}: no level set plays it.");
+        }
+        return new ContentCheck(rows, faults);
+    }
+
+    private static int[][]? ReadSets(string file, string source, List<string> faults)
+    {
+        using var log = Log.Capture();
+        var sets = LevelSetsFile.Load(file, source);
+        faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
+        return sets;
+    }
+
+    private static void CheckSets(int[][] sets, string source, bool bonus, string configs, Dictionary<int, LevelCheck> checks,
+        List<ContentCheck.Row> rows, List<string> faults)
+    {
         for (var i = 0; i < sets.Length; i++)
         {
             if (sets[i].Length < GameContent.SubLevelsPerSet)
-                faults.Add($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] has {sets[i].Length} levels, fewer than the {GameContent.SubLevelsPerSet} every set plays.");
+                faults.Add($"Level sets {source}: levelSets[{i}] has {sets[i].Length} levels, fewer than the {GameContent.SubLevelsPerSet} every set plays.");
             else if (sets[i].Length > GameContent.SubLevelsPerSet)
-                faults.Add($"Level sets {LevelSetsFile.ContentPath}: levelSets[{i}] has {sets[i].Length} levels; only the first {GameContent.SubLevelsPerSet} are ever played.");
+                faults.Add($"Level sets {source}: levelSets[{i}] has {sets[i].Length} levels; only the first {GameContent.SubLevelsPerSet} are ever played.");
             for (var k = 0; k < sets[i].Length; k++)
             {
                 var number = sets[i][k];
@@ -363,17 +376,19 @@ public static class LevelChecker
                         : new LevelCheck(GameContent.LevelPath(number), [$"Level {GameContent.LevelPath(number)}: the file {name} is missing."], null);
                     checks[number] = check;
                 }
-                rows.Add(new ContentCheck.Row(i + 1, k + 1, number, name, check));
+                rows.Add(new ContentCheck.Row(i + 1, k + 1, number, name, check, bonus));
             }
         }
+    }
 
-        foreach (var file in Directory.EnumerateFiles(configs, "Level*.json").Order(StringComparer.Ordinal))
+    private static IEnumerable<string> DescriptionFiles(string configs, List<string> faults)
+    {
+        try { return [.. Directory.EnumerateFiles(configs, "Level*.json").Order(StringComparer.Ordinal)]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var stem = Path.GetFileNameWithoutExtension(file)["Level".Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && !checks.ContainsKey(number))
-                faults.Add($"Level {GameContent.LevelPath(number)}: no level set plays it.");
+            faults.Add($"The folder {configs} cannot be listed ({LogText.Quote(e.Message)}).");
+            return [];
         }
-        return new ContentCheck(rows, faults);
     }
 
     private static (Vector2 A, Vector2 B) Ends(Road r)
@@ -401,14 +416,16 @@ public static class LevelChecker
         return d.Length() < 2f * IslandHalf.X;
     }
 
-    /// <summary>Whether a road's band, <paramref name="half"/> to each side of its middle line, touches an island's sand.</summary>
+    /// <summary>
+    /// Whether a road's band, <paramref name="half"/> to each side of its middle line, touches an island's sand.
+    /// Scaling the map by the widened sand's radii turns the sand into a unit circle and keeps the road a straight
+    /// segment, so the question is how near the segment comes to the circle's centre: exact, and as quick for a road
+    /// of any length.
+    /// </summary>
     private static bool SegmentMeetsIsland(Vector2 a, Vector2 b, Vector2 centre, float half)
     {
         var radii = IslandHalf + new Vector2(half, half);
-        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / 4f));
-        for (var s = 0; s <= steps; s++)
-            if (Inside(Vector2.Lerp(a, b, s / (float)steps), centre, radii)) return true;
-        return false;
+        return DistanceToSegment(Vector2.Zero, (a - centre) / radii, (b - centre) / radii) <= 1f;
     }
 
     private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -8,8 +7,9 @@ namespace Isles.Game;
 
 /// <summary>
 /// Reads and writes level descriptions as JSON. The field names are the description's own ("cameraSize",
-/// "levelType", "islands", ...), a vector is {"x", "y", "z"}, an enumeration is its member name or number, and an
-/// absent field takes its default. A description the construction cannot build is refused with a log line naming
+/// "levelType", "islands", ...), a vector is {"x", "y", "z"}, an enumeration is exactly one member name or its
+/// number, and an absent field takes its default. A description that breaks the bounds of <see cref="LevelLimits"/>,
+/// or could never end (no warriors on one side, a road from an island to itself), is refused with one log line naming
 /// the file and the field; counts beyond the island's places are cut with a warning, negative counts become 0.
 /// </summary>
 public static class LevelConfigFile
@@ -20,42 +20,60 @@ public static class LevelConfigFile
     public static LevelConfig? Load(string path, string? source = null)
     {
         source ??= path;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var bytes = BoundedFile.ReadText(path, LevelLimits.MaxFileBytes, out var error);
+        if (bytes is null)
         {
-            Log.Error($"Level {source}: the file cannot be read ({e.Message}).");
+            Log.Error($"Level {LogText.Quote(source, 200)}: the file {error}.");
             return null;
         }
-        return Parse(text, source);
+        return Parse(bytes, source);
     }
 
     /// <summary>Reads a description from text, or logs why it cannot be used and answers null.</summary>
-    public static LevelConfig? Parse(string json, string source)
+    public static LevelConfig? Parse(string json, string source) => Parse(Encoding.UTF8.GetBytes(json), source);
+
+    /// <summary>Reads a description from UTF-8 bytes, or logs why it cannot be used and answers null.</summary>
+    public static LevelConfig? Parse(ReadOnlyMemory<byte> json, string source)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            Log.Error($"Level {LogText.Quote(source, 200)}: the description is not valid UTF-8 text.");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var cfg = Read(doc.RootElement, source);
+            // What is cut is told only for a description that is used: a refusal is one line, whatever else was wrong.
+            var cuts = new List<string>();
+            var cfg = Read(doc.RootElement, cuts);
             cfg.source = source;
+            foreach (var cut in cuts) Log.Warning($"Level {LogText.Quote(source, 200)}: {cut}");
             return cfg;
         }
         catch (JsonException e)
         {
-            Log.Error($"Level {source}: not valid JSON ({e.Message}).");
+            Log.Error($"Level {LogText.Quote(source, 200)}: not valid JSON ({LogText.Quote(e.Message, 200)}).");
             return null;
         }
         catch (Refused e)
         {
-            Log.Error($"Level {source}: {e.Message}");
+            Log.Error($"Level {LogText.Quote(source, 200)}: {e.Message}");
             return null;
         }
     }
 
+    /// <summary>
+    /// Writes the description so that a crash at any moment leaves the old file or the new one: a temporary file,
+    /// flushed to the disk, renamed over the old.
+    /// </summary>
     public static void Save(LevelConfig cfg, string path)
     {
         var tmp = path + ".tmp";
-        File.WriteAllText(tmp, ToJson(cfg), new UTF8Encoding(false));
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(Encoding.UTF8.GetBytes(ToJson(cfg)));
+            fs.Flush(flushToDisk: true);
+        }
         File.Move(tmp, path, overwrite: true);
     }
 
@@ -110,40 +128,40 @@ public static class LevelConfigFile
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
     }
 
-    private static LevelConfig Read(JsonElement root, string source)
+    private static LevelConfig Read(JsonElement root, List<string> cuts)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new Refused("the description is not a JSON object.");
         var cfg = new LevelConfig();
         if (root.TryGetProperty("cameraSize", out var cam))
-        {
-            var size = Float(cam, "cameraSize");
-            if (!(size > 0f) || !float.IsFinite(size))
-                Log.Warning($"Level {source}: cameraSize {size.ToString(CultureInfo.InvariantCulture)} is not a positive size; 1 is used.");
-            else cfg.cameraSize = size;
-        }
+            cfg.cameraSize = Within(Float(cam, "cameraSize"), LevelLimits.MinCameraSize, LevelLimits.MaxCameraSize, "cameraSize");
         if (root.TryGetProperty("levelType", out var type)) cfg.levelType = Enum<LevelConfig.LevelType>(type, "levelType");
+        var view = LevelLimits.HalfView(cfg.cameraSize);
 
-        cfg.islands = Array(root, "islands", (e, f) =>
+        cfg.islands = Array(root, "islands", LevelLimits.MaxIslands, (e, f) =>
         {
             var i = new LevelConfig.Island();
             Object(e, f);
             if (e.TryGetProperty("name", out var n)) i.name = Text(n, f + ".name");
-            if (e.TryGetProperty("location", out var l)) i.location = Vector(l, f + ".location");
+            if (e.TryGetProperty("location", out var l)) i.location = Place(l, f + ".location", view);
             if (e.TryGetProperty("template", out var t)) i.template = Text(t, f + ".template");
-            if (e.TryGetProperty("allies", out var a)) i.allies = Count(Int(a, f + ".allies"), f + ".allies", source);
-            if (e.TryGetProperty("enemies", out var en)) i.enemies = Count(Int(en, f + ".enemies"), f + ".enemies", source);
+            if (e.TryGetProperty("allies", out var a)) i.allies = Count(Int(a, f + ".allies"), f + ".allies", cuts);
+            if (e.TryGetProperty("enemies", out var en)) i.enemies = Count(Int(en, f + ".enemies"), f + ".enemies", cuts);
             if (e.TryGetProperty("mobsType", out var m)) i.mobsType = Enum<LevelConfig.MobType>(m, f + ".mobsType");
             return i;
         });
+        // A sub-level ends when one side has no warrior left: one that starts so could never be played.
+        if (!cfg.islands.Any(i => i.allies > 0)) throw new Refused("no island holds the player's warriors (allies).");
+        if (!cfg.islands.Any(i => i.enemies > 0)) throw new Refused("no island holds enemies, so the sub-level could never be won.");
 
-        cfg.roads = Array(root, "roads", (e, f) =>
+        var longest = LevelLimits.MaxRoadLength(cfg.cameraSize);
+        cfg.roads = Array(root, "roads", LevelLimits.MaxRoads, (e, f) =>
         {
             var r = new LevelConfig.Road();
             Object(e, f);
             if (e.TryGetProperty("name", out var n)) r.name = Text(n, f + ".name");
-            if (e.TryGetProperty("location", out var l)) r.location = Vector(l, f + ".location");
-            if (e.TryGetProperty("angle", out var a)) r.angle = Float(a, f + ".angle");
-            if (e.TryGetProperty("length", out var len)) r.length = Int(len, f + ".length");
+            if (e.TryGetProperty("location", out var l)) r.location = Place(l, f + ".location", view);
+            if (e.TryGetProperty("angle", out var a)) r.angle = Within(Float(a, f + ".angle"), -LevelLimits.MaxAngle, LevelLimits.MaxAngle, f + ".angle");
+            if (e.TryGetProperty("length", out var len)) r.length = Within(Int(len, f + ".length"), 1, longest, f + ".length");
             if (e.TryGetProperty("template", out var t)) r.template = Text(t, f + ".template");
             if (e.TryGetProperty("from", out var fr)) r.from = Int(fr, f + ".from");
             if (e.TryGetProperty("to", out var to)) r.to = Int(to, f + ".to");
@@ -156,40 +174,61 @@ public static class LevelConfigFile
                 throw new Refused($"roads[{k}].from = {r.from} is not one of the {cfg.islands.Length} islands.");
             if (r.to < 0 || r.to >= cfg.islands.Length)
                 throw new Refused($"roads[{k}].to = {r.to} is not one of the {cfg.islands.Length} islands.");
+            if (r.from == r.to) throw new Refused($"roads[{k}] leads from islands[{r.from}] to itself.");
         }
 
-        cfg.decorations = Array(root, "decorations", (e, f) =>
+        var widest = LevelLimits.MaxDecorationSize(cfg.cameraSize);
+        cfg.decorations = Array(root, "decorations", LevelLimits.MaxDecorations, (e, f) =>
         {
             var d = new LevelConfig.Decoration();
             Object(e, f);
             if (e.TryGetProperty("name", out var n)) d.name = Text(n, f + ".name");
-            if (e.TryGetProperty("location", out var l)) d.location = Vector(l, f + ".location");
-            if (e.TryGetProperty("size", out var s)) d.size = Int(s, f + ".size");
+            if (e.TryGetProperty("location", out var l)) d.location = Place(l, f + ".location", view);
+            // 0 keeps the width the pooled picture has, as the construction does; anything wider than the view is no decoration.
+            if (e.TryGetProperty("size", out var s)) d.size = Within(Int(s, f + ".size"), 0, widest, f + ".size");
             if (e.TryGetProperty("template", out var t)) d.template = Text(t, f + ".template");
             return d;
         });
         return cfg;
     }
 
-    private static int Count(int value, string field, string source)
+    private static float Within(float value, float min, float max, string field) =>
+        value >= min && value <= max ? value
+            : throw new Refused($"{field} = {LevelLimits.F(value)} is not {LevelLimits.F(min)} to {LevelLimits.F(max)}.");
+
+    private static int Within(int value, int min, int max, string field) =>
+        value >= min && value <= max ? value : throw new Refused($"{field} = {value} is not {min} to {max}.");
+
+    /// <summary>A place on the map: inside the view the camera shows, and near the map's plane.</summary>
+    private static Vector3 Place(JsonElement e, string field, (float X, float Y) view)
+    {
+        var v = Vector(e, field);
+        Within(v.X, -view.X, view.X, field + ".x");
+        Within(v.Y, -view.Y, view.Y, field + ".y");
+        Within(v.Z, -LevelLimits.MaxDepth, LevelLimits.MaxDepth, field + ".z");
+        return v;
+    }
+
+    private static int Count(int value, string field, List<string> cuts)
     {
         if (value < 0)
         {
-            Log.Warning($"Level {source}: {field} = {value} is negative; 0 is used.");
+            cuts.Add($"{field} = {value} is negative; 0 is used.");
             return 0;
         }
         if (value > IslandPlaces.PerSide)
         {
-            Log.Warning($"Level {source}: {field} = {value} is more than the island's {IslandPlaces.PerSide} places; cut to {IslandPlaces.PerSide}.");
+            cuts.Add($"{field} = {value} is more than the island's {IslandPlaces.PerSide} places; cut to {IslandPlaces.PerSide}.");
             return IslandPlaces.PerSide;
         }
         return value;
     }
 
-    private static T[] Array<T>(JsonElement root, string name, Func<JsonElement, string, T> read)
+    private static T[] Array<T>(JsonElement root, string name, int max, Func<JsonElement, string, T> read)
     {
         if (!root.TryGetProperty(name, out var arr) || arr.ValueKind == JsonValueKind.Null) return [];
         if (arr.ValueKind != JsonValueKind.Array) throw new Refused($"{name} is not a list.");
+        if (arr.GetArrayLength() > max) throw new Refused($"{name} holds {arr.GetArrayLength()} entries, more than the {max} a sub-level may have.");
         var list = new List<T>();
         var i = 0;
         foreach (var e in arr.EnumerateArray()) list.Add(read(e, $"{name}[{i++}]"));
@@ -201,8 +240,26 @@ public static class LevelConfigFile
         if (e.ValueKind != JsonValueKind.Object) throw new Refused($"{field} is not an object.");
     }
 
-    private static string Text(JsonElement e, string field) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw new Refused($"{field} is not a text.");
+    private static string Text(JsonElement e, string field)
+    {
+        var text = e.ValueKind == JsonValueKind.String ? String(e, field) : throw new Refused($"{field} is not a text.");
+        if (text.Length > LevelLimits.MaxText) throw new Refused($"{field} is longer than {LevelLimits.MaxText} characters.");
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(c) || char.IsControl(c))
+                throw new Refused($"{field} \"{LogText.Quote(text)}\" holds a character that is no text (a line break, a control or a broken character).");
+        }
+        return text;
+    }
+
+    /// <summary>A JSON text; an escaped lone half of a surrogate pair ("\\ud800") is no text at all.</summary>
+    private static string String(JsonElement e, string field)
+    {
+        try { return e.GetString()!; }
+        catch (InvalidOperationException) { throw new Refused($"{field} holds a broken character (half of a surrogate pair)."); }
+    }
 
     private static float Float(JsonElement e, string field) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var v) && float.IsFinite(v) ? v : throw new Refused($"{field} is not a number.");
@@ -224,14 +281,17 @@ public static class LevelConfigFile
         return new Vector3(Part("x"), Part("y"), Part("z"));
     }
 
+    /// <summary>
+    /// Exactly one member's name or number. The framework's own parsing would also take " Archer" and "Desert, Green"
+    /// (spaces, several names or'ed together), which are typing slips, not themes.
+    /// </summary>
     private static T Enum<T>(JsonElement e, string field) where T : struct, System.Enum
     {
-        if (e.ValueKind == JsonValueKind.String && System.Enum.TryParse<T>(e.GetString(), ignoreCase: false, out var named)
-            && System.Enum.IsDefined(named) && !int.TryParse(e.GetString(), out _))
-            return named;
+        if (e.ValueKind == JsonValueKind.String && System.Array.IndexOf(System.Enum.GetNames<T>(), String(e, field)) is var k and >= 0)
+            return System.Enum.GetValues<T>()[k];
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var n) && System.Enum.IsDefined(typeof(T), n))
             return (T)(object)n;
-        throw new Refused($"{field} = {e.GetRawText()} is not one of {string.Join(", ", System.Enum.GetNames<T>())}.");
+        throw new Refused($"{field} = {LogText.Quote(e.GetRawText())} is not one of {string.Join(", ", System.Enum.GetNames<T>())}.");
     }
 
     private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)

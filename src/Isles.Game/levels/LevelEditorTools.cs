@@ -260,10 +260,12 @@ public sealed class LevelEditorTools : Component
         if (statusLine is null) return;
         var text = selectedKind switch
         {
-            Kind.Island => Invariant($"Остров {selectedIndex}: ({Pos(level.islands[selectedIndex].Transform)})"),
-            Kind.Road => Invariant($"Дорога {selectedIndex}: ({Pos(level.roads[selectedIndex].Transform)}), угол {Angle(level.roads[selectedIndex]):0.#}, длина {Length(level.roads[selectedIndex])}"),
-            Kind.Decoration => Invariant($"Украшение {selectedIndex} {level.myCfg?.decorations[selectedIndex].template}: ({Pos(level.decorations[selectedIndex].Transform)}), размер {level.decorations[selectedIndex].Width}"),
-            _ => "Тяни мышью остров, дорогу или украшение",
+            Kind.Island => GameTexts.Format("editor.island", selectedIndex, Pos(level.islands[selectedIndex].Transform)),
+            Kind.Road => GameTexts.Format("editor.road", selectedIndex, Pos(level.roads[selectedIndex].Transform),
+                Invariant($"{Angle(level.roads[selectedIndex]):0.#}"), Length(level.roads[selectedIndex])),
+            Kind.Decoration => GameTexts.Format("editor.decoration", selectedIndex, level.myCfg?.decorations[selectedIndex].template ?? "",
+                Pos(level.decorations[selectedIndex].Transform), level.decorations[selectedIndex].Width),
+            _ => GameTexts.Get("editor.hint"),
         };
         if (statusLine.Text != text) statusLine.Text = text;
     }

@@ -11,8 +11,29 @@ public static class LevelSetsFile
 {
     public const string ContentPath = "Configs/LevelSets";
 
+    /// <summary>A list of sets larger than this is not read; the shipped one is under 2 KB.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>More level sets than a player could ever reach.</summary>
+    public const int MaxSets = 1000;
+
+    /// <summary>The description numbers of each set from the file, or null (with a log line) when it cannot be used.</summary>
+    public static int[][]? Load(string path, string source)
+    {
+        var bytes = BoundedFile.ReadText(path, MaxFileBytes, out var error);
+        if (bytes is null)
+        {
+            Log.Error($"Level sets {source}: the file {error}.");
+            return null;
+        }
+        return Parse(bytes, source);
+    }
+
     /// <summary>The description numbers of each set, or null (with a log line) when the file cannot be used.</summary>
-    public static int[][]? Parse(string json, string source)
+    public static int[][]? Parse(string json, string source) => Parse(System.Text.Encoding.UTF8.GetBytes(json), source);
+
+    /// <summary>The description numbers of each set from UTF-8 bytes, or null (with a log line) when they cannot be used.</summary>
+    public static int[][]? Parse(ReadOnlyMemory<byte> json, string source)
     {
         try
         {
@@ -21,6 +42,11 @@ public static class LevelSetsFile
                 || !doc.RootElement.TryGetProperty("levelSets", out var sets) || sets.ValueKind != JsonValueKind.Array)
             {
                 Log.Error($"Level sets {source}: no \"levelSets\" list.");
+                return null;
+            }
+            if (sets.GetArrayLength() > MaxSets)
+            {
+                Log.Error($"Level sets {source}: levelSets holds {sets.GetArrayLength()} sets, more than {MaxSets}.");
                 return null;
             }
             var result = new List<int[]>();
@@ -51,7 +77,7 @@ public static class LevelSetsFile
         }
         catch (JsonException e)
         {
-            Log.Error($"Level sets {source}: not valid JSON ({e.Message}).");
+            Log.Error($"Level sets {source}: not valid JSON ({LogText.Quote(e.Message, 200)}).");
             return null;
         }
     }

@@ -40,6 +40,19 @@ public sealed class StrategyLevelConstructor : Component
     public Camera[] cameras = [];
     public int skinIndex;
 
+    /// <summary>Screen pixels the sea reaches past each edge, so a shake of the picture never shows its border.</summary>
+    public const int SeaMargin = 8;
+
+    /// <summary>
+    /// Sizes the sea to cover what the camera sees at <paramref name="cameraSize"/> and no more: it is the whole
+    /// screen's backdrop, so every pixel of it is filled once a frame, and a larger one would only be cut away.
+    /// </summary>
+    public static void FitToView(UIWidget sea, float cameraSize)
+    {
+        sea.Width = (int)MathF.Ceiling((Screen.Width + 2 * SeaMargin) * cameraSize);
+        sea.Height = (int)MathF.Ceiling((Screen.Height + 2 * SeaMargin) * cameraSize);
+    }
+
     public StrategyLevel CreateLevel(LevelConfig cfg)
     {
         var level = World.Instantiate<StrategyLevel>(levelTemplate, parentGame);
@@ -48,7 +61,11 @@ public sealed class StrategyLevelConstructor : Component
         level.parentRoads = parentRoads;
         foreach (var cam in cameras) cam.OrthographicSize = cfg.cameraSize;
         var type = (int)cfg.levelType;
-        if (bg is not null) bg.Sprite = Picture(spritesBG, type);
+        if (bg is not null)
+        {
+            bg.Sprite = Picture(spritesBG, type);
+            FitToView(bg, cfg.cameraSize);
+        }
 
         level.islands = new StrategyIsland[cfg.islands.Length];
         for (var i = 0; i < cfg.islands.Length; i++)

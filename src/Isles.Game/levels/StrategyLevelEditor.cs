@@ -1,13 +1,16 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Isles.Engine;
 
 namespace Isles.Game;
 
 /// <summary>
-/// The level editor of the battle's edit mode: loads a level description by number, builds it, and after the
-/// designer has moved islands, roads and decorations about, writes their places, the roads' angles and lengths
-/// and the decorations' sizes back into the description, and keeps the work in the description's file. It talks
-/// to the designer in Russian, through the log and the editor panel's message line.
+/// The level editor of the battle's edit mode: loads a level description by number from its file, builds it, and
+/// after the designer has moved islands, roads and decorations about, writes their places, the roads' angles and
+/// lengths and the decorations' sizes back into the description, and keeps the work in the description's file. It
+/// never writes over work it has not seen: Save refuses when the map shown is not the loaded description, or when
+/// the file was changed on the disk since it was loaded. It talks to the designer through the log (in Russian) and
+/// the editor panel's message line (in the game's language).
 /// </summary>
 public sealed class StrategyLevelEditor : Component
 {
@@ -16,6 +19,8 @@ public sealed class StrategyLevelEditor : Component
     public const string LoadFirst = "ЧТО-ТО НЕ ТАК: сперва load, потом save";
     public const string LoadedOk = "Loaded OK";
     public const string SavedOk = "Saved OK";
+    public const string ChangedOnDisk = "ЧТО-ТО НЕ ТАК: файл изменили на диске после load, сперва load, потом save";
+    public const string Unreadable = "ЧТО-ТО НЕ ТАК: конфиг не читается";
 
     public int levelToEditNumber = 1;
     public int loadedLevel = -1;
@@ -35,6 +40,9 @@ public sealed class StrategyLevelEditor : Component
 
     /// <summary>The file the last save wrote, or null.</summary>
     public string? savedFile;
+
+    /// <summary>The content of the level's file when it was loaded or last saved (null when there was none), to see whether someone changed it since.</summary>
+    private string? loadedStamp;
 
     protected override void BeforeFirstFrame()
     {
@@ -86,17 +94,36 @@ public sealed class StrategyLevelEditor : Component
     {
         if (levelToEditNumber <= 0)
         {
-            Say(LogLevel.Error, NeedPositive);
+            Say(LogLevel.Error, NeedPositive, GameTexts.Get("editor.needPositive"));
             return;
         }
-        var config = Resources.Load<LevelConfig>(GameContent.LevelPath(levelToEditNumber));
-        if (config is null)
+        var path = GameContent.LevelPath(levelToEditNumber);
+        // The file Save writes is the one read, so the map shown is what is on the disk now, not a copy kept since start-up.
+        var own = FileFor(levelToEditNumber);
+        var file = File.Exists(own) ? own : Resources.FileOf(path, ".json");
+        if (file is null || !File.Exists(file))
         {
-            Say(LogLevel.Error, NoBlank);
+            Say(LogLevel.Error, NoBlank, GameTexts.Get("editor.noBlank"));
             return;
         }
+        var stamp = Stamp(own);
+        LevelConfig? config;
+        using (var log = Log.Capture())
+        {
+            config = LevelConfigFile.Load(file, path);
+            if (config is null)
+            {
+                var why = log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Message;
+                var shown = GameTexts.Get("editor.unreadable");
+                Say(LogLevel.Error, why is null ? Unreadable : $"{Unreadable}: {why}", why is null ? shown : $"{shown}: {why}");
+                return;
+            }
+        }
+        // Whoever asks the resources for this level next gets what is on the disk too.
+        Resources.Unload<LevelConfig>(path);
         currentConfig = config;
-        Say(LogLevel.Info, LoadedOk);
+        loadedStamp = stamp;
+        Say(LogLevel.Info, LoadedOk, GameTexts.Get("editor.loaded"));
         loadedLevel = levelToEditNumber;
         var manager = StrategyManager.Instance!;
         manager.levelConstructor.DestroyLevel(manager.currentLevel);
@@ -106,12 +133,20 @@ public sealed class StrategyLevelEditor : Component
 
     public void Save()
     {
-        if (levelToEditNumber != loadedLevel || currentConfig is null)
+        var level = StrategyManager.Instance?.currentLevel;
+        // The map on screen must be the loaded description: after the battle has moved on to another map, its
+        // places would be written into the wrong file.
+        if (levelToEditNumber != loadedLevel || currentConfig is null || level is null || !ReferenceEquals(level.myCfg, currentConfig))
         {
-            Say(LogLevel.Error, LoadFirst);
+            Say(LogLevel.Error, LoadFirst, GameTexts.Get("editor.loadFirst"));
             return;
         }
-        var level = StrategyManager.Instance!.currentLevel!;
+        var file = FileFor(loadedLevel);
+        if (Stamp(file) != loadedStamp)
+        {
+            Say(LogLevel.Error, ChangedOnDisk, GameTexts.Get("editor.changedOnDisk"));
+            return;
+        }
         for (var i = 0; i < level.islands.Length; i++)
             currentConfig.islands[i].location = level.islands[i].Transform.LocalPosition;
         for (var i = 0; i < level.roads.Length; i++)
@@ -128,8 +163,7 @@ public sealed class StrategyLevelEditor : Component
             currentConfig.decorations[i].location = level.decorations[i].Transform.LocalPosition;
             currentConfig.decorations[i].size = level.decorations[i].Width;
         }
-        Say(LogLevel.Info, SavedOk);
-        WriteFile(currentConfig, loadedLevel);
+        if (WriteFile(currentConfig, file)) Say(LogLevel.Info, SavedOk, GameTexts.Get("editor.saved"));
     }
 
     /// <summary>
@@ -156,30 +190,46 @@ public sealed class StrategyLevelEditor : Component
         return null;
     }
 
-    private void WriteFile(LevelConfig config, int number)
+    /// <summary>Writes the description to its file, durably; true once it is on the disk.</summary>
+    private bool WriteFile(LevelConfig config, string file)
     {
-        var file = FileFor(number);
+        var target = file;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             LevelConfigFile.Save(config, file);
             savedFile = file;
+            loadedStamp = Stamp(file);
             // The running program reads its own copy of the content; keep it the same as the source.
             var copy = Path.Join(Path.GetFullPath(Resources.Root), "Configs", Path.GetFileName(file));
             if (!string.Equals(Path.GetFullPath(copy), Path.GetFullPath(file), StringComparison.Ordinal) && File.Exists(copy))
+            {
+                target = copy;
                 LevelConfigFile.Save(config, copy);
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {file} не записан ({e.Message})");
+            Say(LogLevel.Error, $"ЧТО-ТО НЕ ТАК: файл {target} не записан ({LogText.Quote(e.Message)})",
+                GameTexts.Format("editor.notWritten", target, LogText.Quote(e.Message)));
+            return false;
         }
     }
 
-    private void Say(LogLevel level, string message)
+    /// <summary>A fingerprint of the file's content, or null when there is no file.</summary>
+    private static string? Stamp(string file)
     {
-        Log.Write(level, message);
+        if (!File.Exists(file)) return null;
+        var bytes = BoundedFile.Read(file, LevelLimits.MaxFileBytes, out var error);
+        return bytes is null ? "unreadable: " + error : Convert.ToHexString(SHA256.HashData(bytes));
+    }
+
+    private void Say(LogLevel level, string logLine, string shown)
+    {
+        Log.Write(level, logLine);
         if (messageLine is null) return;
-        messageLine.Text = message;
+        messageLine.Text = shown;
         messageLine.Color = level == LogLevel.Error ? new Color(1f, 0.45f, 0.4f) : new Color(0.6f, 1f, 0.6f);
     }
 

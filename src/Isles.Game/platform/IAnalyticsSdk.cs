@@ -20,4 +20,7 @@ public interface IAnalyticsSdk
     void LogEvent(string name);
 
     void LogEvent(string name, AnalyticsSdkParameter[] parameters);
+
+    /// <summary>The SDK's default application object, which crash reporting attaches to.</summary>
+    AnalyticsApp DefaultApp { get; }
 }

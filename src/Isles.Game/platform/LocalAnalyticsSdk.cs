@@ -38,6 +38,8 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
         this.dependencyCheck = dependencyCheck ?? (static () => Task.Run(static () => DependencyStatus.Available));
     }
 
+    public AnalyticsApp DefaultApp { get; } = new("[DEFAULT]");
+
     /// <summary>The events file, or null when nothing is written.</summary>
     public string? FilePath { get; }
 

@@ -55,7 +55,7 @@ public sealed class ScreenShake : Component, IVibration
         var angle = Next() * MathF.Tau;
         var reach = strength * (0.6f + 0.4f * Next()) * worldPerPixel;
         Transform.LocalPosition = home + new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f);
-        secondsLeft -= Time.UnscaledDeltaTime;
+        secondsLeft = Time.Accumulate(secondsLeft, -Time.UnscaledDeltaTime);
     }
 
     protected override void Hidden()

@@ -6,7 +6,7 @@ namespace Isles.Game;
 /// <summary>
 /// Builds the battle's feedback as a designer would set it up: the effects with their camera and anchors, the fight
 /// dust, the magnet animation, the souls, the floating battle text, the win fireworks with their own camera, the
-/// sound sources and the music, the vibration (a shake of the battle camera) and the settings they obey.
+/// sound bank over the game's sound service, and the vibration (a shake of the battle camera).
 /// </summary>
 public static class BattleEffects
 {
@@ -24,7 +24,7 @@ public static class BattleEffects
     /// and answers the battle utilities, through which everything else reaches it.
     /// </summary>
     public static StrategyUtilities Build(SceneObject root, SceneObject map, Camera battleCamera, StrategyManager manager,
-        StrategyLevelConstructor constructor)
+        StrategyLevelConstructor constructor, GameServices services)
     {
         var feedback = SceneKit.Node("Feedback", root);
         var effects = feedback.AddComponent<EffectsManager>();
@@ -56,8 +56,9 @@ public static class BattleEffects
         var utilities = feedback.AddComponent<StrategyUtilities>();
         utilities.effectsManager = effects;
         utilities.vibration = battleCamera.SceneObject.AddComponent<ScreenShake>();
-        utilities.vibrationController = feedback.AddComponent<VibrationController>();
-        utilities.volumeController = Sounds(feedback);
+        utilities.vibrationController = services.Vibration;
+        utilities.volumeController = services.Volume;
+        Sounds(feedback, services);
         return utilities;
     }
 
@@ -362,43 +363,21 @@ public static class BattleEffects
         return (o, particles);
     }
 
-    /// <summary>The sources of the battle's sounds, the shell's click, the music, and the switches over them.</summary>
-    private static SoundVolumeController Sounds(SceneObject feedback)
+    /// <summary>The battle's sound bank over the sources of the game's sound service, and the music it plays over.</summary>
+    private static void Sounds(SceneObject feedback, GameServices services)
     {
-        var fx = SceneKit.Node("Sound FX", feedback);
         var sounds = feedback.AddComponent<StrategySoundManager>();
-        sounds.soundClick = Source(fx, SoundNames.Click);
-        sounds.soundNot = Source(fx, SoundNames.Not);
-        sounds.soundCoinsOn = Source(fx, SoundNames.CoinsOn);
-        sounds.soundCoinsOff = Source(fx, SoundNames.CoinsOff);
-        sounds.soundWin = Source(fx, SoundNames.Win);
-        sounds.soundLose = Source(fx, SoundNames.Lose);
-        sounds.soundIsland = Source(fx, SoundNames.Island);
-        sounds.soundDeath = Source(fx, SoundNames.Death);
-        sounds.soundUnite = Source(fx, SoundNames.Unite);
-        sounds.soundsFight = [Source(fx, SoundNames.Fight0), Source(fx, SoundNames.Fight1), Source(fx, SoundNames.Fight2), Source(fx, SoundNames.Fight3)];
-        var shell = feedback.AddComponent<SoundManager>();
-        shell.soundClick = sounds.soundClick;
-
-        var music = SceneKit.Node("Music", feedback).AddComponent<AudioSource>();
-        music.PlayOnAwake = false;
-        music.Volume = 0f;
-        var mixer = music.SceneObject.AddComponent<GameSoundMixer>();
-        mixer.audioSource = music;
-        mixer.clips = [GameAudio.Clip(SoundNames.MusicMenu), GameAudio.Clip(SoundNames.MusicBattle)];
-        sounds.myMusicScript = mixer;
-
-        var volume = feedback.AddComponent<SoundVolumeController>();
-        volume.soundFx = fx;
-        volume.gsm = mixer;
-        return volume;
-    }
-
-    private static AudioSource Source(SceneObject fx, string clip)
-    {
-        var source = SceneKit.Node(clip, fx).AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = GameAudio.Clip(clip);
-        return source;
+        sounds.soundClick = services.Source(SoundNames.Click);
+        sounds.soundNot = services.Source(SoundNames.Not);
+        sounds.soundCoinsOn = services.Source(SoundNames.CoinsOn);
+        sounds.soundCoinsOff = services.Source(SoundNames.CoinsOff);
+        sounds.soundWin = services.Source(SoundNames.Win);
+        sounds.soundLose = services.Source(SoundNames.Lose);
+        sounds.soundIsland = services.Source(SoundNames.Island);
+        sounds.soundDeath = services.Source(SoundNames.Death);
+        sounds.soundUnite = services.Source(SoundNames.Unite);
+        sounds.soundsFight = [services.Source(SoundNames.Fight0), services.Source(SoundNames.Fight1), services.Source(SoundNames.Fight2),
+            services.Source(SoundNames.Fight3)];
+        sounds.myMusicScript = services.Music;
     }
 }

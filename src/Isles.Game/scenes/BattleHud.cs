@@ -19,7 +19,7 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
-    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities)
+    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -33,18 +33,19 @@ public static class BattleHud
         gui.iconBow = SceneKit.Picture("icon_bow");
 
         // Screens in drawing order: the HUD under the menu, the banner, the popups, then coins and hints over all.
-        var hood = HudKit.Panel(ui, "Hood", GameLayers.Interface, 0, active: false);
-        var main = HudKit.Panel(ui, "Main menu", GameLayers.Interface, 1);
-        var winSub = HudKit.Panel(ui, "Sub-level win", GameLayers.Interface, 2, active: false);
-        var info = HudKit.Panel(ui, "Info", GameLayers.Popup, 3, active: false);
-        var tut = HudKit.Panel(ui, "Magnet tutorial", GameLayers.Popup, 4, active: false);
-        var shop = HudKit.Panel(ui, "Shop", GameLayers.Popup, 5, active: false);
-        var levels = HudKit.Panel(ui, "Levels", GameLayers.Popup, 6, active: false);
-        var settings = HudKit.Panel(ui, "Settings", GameLayers.Popup, 7, active: false);
-        var win = HudKit.Panel(ui, "Win", GameLayers.Popup, 8, active: false);
-        var lose = HudKit.Panel(ui, "Lose", GameLayers.Popup, 9, active: false);
-        var noMoney = HudKit.Panel(ui, "No money", GameLayers.Popup, 10, active: false);
-        var weapon = HudKit.Panel(ui, "New weapon", GameLayers.Popup, 11, active: false);
+        var hood = HudKit.ScreenPanel(ui, "popupHood", GameLayers.Interface, 0, active: false);
+        var main = HudKit.ScreenPanel(ui, "popupMain", GameLayers.Interface, 1);
+        var winSub = HudKit.ScreenPanel(ui, "popupWinSub", GameLayers.Interface, 2, active: false);
+        var info = HudKit.ScreenPanel(ui, "popupInfo", GameLayers.Popup, 3, active: false);
+        var tut = HudKit.ScreenPanel(ui, "popupTutMagnet", GameLayers.Popup, 4, active: false);
+        var shop = HudKit.ScreenPanel(ui, "popupShop", GameLayers.Popup, 5, active: false);
+        var levels = HudKit.ScreenPanel(ui, "popupLevels", GameLayers.Popup, 6, active: false);
+        var settings = HudKit.ScreenPanel(ui, "popupSettings", GameLayers.Popup, 7, active: false);
+        var win = HudKit.ScreenPanel(ui, "popupWin", GameLayers.Popup, 8, active: false);
+        var lose = HudKit.ScreenPanel(ui, "popupLose", GameLayers.Popup, 9, active: false);
+        var noMoney = HudKit.ScreenPanel(ui, "popupNoMoney", GameLayers.Popup, 10, active: false);
+        var weapon = HudKit.ScreenPanel(ui, "popupNewWeapon", GameLayers.Popup, 11, active: false);
+        var promo = HudKit.ScreenPanel(ui, "popupHouseAds", GameLayers.Popup, 12, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -57,22 +58,32 @@ public static class BattleHud
 
         Hood(gui, hood, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
-        // The balance on the HUD and on the menu: the coin store of the scene keeps these labels counting.
-        UILabel[] balances = [CoinCounter(hood.SceneObject, BalanceCoin + new Vector3(66f, 0f, 0f)), CoinCounter(main.SceneObject, new Vector3(240f, 590f, 0f))];
-        foreach (var store in root.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, .. balances];
+        HousePromoScreen.Build(promo);
+        HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
+        var treasury = TreasuryScreen.Build(ui, promo.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f));
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        Shop(gui, shop, ui);
-        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Get("levels.title"), 620, 880), manager);
-        Settings(settings, utilities);
-        var currency = root.Scene.FindAll<CurrencyManager>().FirstOrDefault();
+        var shopBalance = Shop(gui, shop, ui);
+        // The coin store keeps every balance counting.
+        services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
+        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
+        SettingsScreen.Build(settings, services);
+        var currency = services.Currency;
         Win(gui, win, manager, currency);
+        WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject);
         NoMoney(gui, noMoney);
-        Coins(gui, HudKit.Panel(ui, "Coins", GameLayers.Popup, 20).SceneObject);
+        // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
+        Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
+            [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
+        ShellParts.Build(gui, ui, cam, manager, services);
         return gui;
     }
 
@@ -81,34 +92,18 @@ public static class BattleHud
     {
         var o = hood.SceneObject;
         const float barY = 560f;
-        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 330, 42, 1, new Vector3(0f, barY, 0f));
-        back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 318, 30, 2, new Vector3(0f, barY, 0f));
-        fill.Type = UISpriteType.Filled;
-        fill.FillDirection = UIFillDirection.Horizontal;
-        fill.FillAmount = 0f;
-        gui.levelFill = fill;
+        gui.levelFill = HudKit.Bar(o, 330, 42, 1, new Vector3(0f, barY, 0f));
         foreach (var x in new[] { -53f, 53f })
             SceneKit.Sprite(o, "Third", ArtNames.Fader, 4, 30, 3, new Vector3(x, barY, 0f), new Color(0.2f, 0.26f, 0.4f, 0.55f));
 
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
 
-        HudKit.IconButton(o, "Menu", "icon_levels", 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
-        HudKit.IconButton(o, "Info", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
+        HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
-        gui.btnRestart = HudKit.IconButton(o, "Restart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
+        gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
             onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
-    }
-
-    /// <summary>A dark pill with a coin and the balance.</summary>
-    private static UILabel CoinCounter(SceneObject parent, Vector3 at)
-    {
-        var pill = SceneKit.Sprite(parent, "Coins", ArtNames.PanelDark, 180, 64, 4, at);
-        pill.Type = UISpriteType.Sliced;
-        SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 58, 58, 5, new Vector3(-66f, 0f, 0f));
-        var label = HudKit.Text(pill.SceneObject, "Balance", "0", 36, 6, new Vector3(18f, 2f, 0f), new Color(1f, 0.9f, 0.45f));
-        return label;
     }
 
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
@@ -126,15 +121,15 @@ public static class BattleHud
         var o = main.SceneObject;
         HudKit.Dim(o, 0.3f);
 
-        var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Get("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
+        var titleShadow = HudKit.Text(o, "Title shadow", GameTexts.Text("title"), 150, 2, new Vector3(0f, 432f, 0f), new Color(0.05f, 0.12f, 0.3f, 0.6f),
             new Color(0.05f, 0.12f, 0.3f, 0.4f));
         titleShadow.EffectDistance = new Vector2(6f);
-        var title = HudKit.Text(o, "Title", GameTexts.Get("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
+        var title = HudKit.Text(o, "Title", GameTexts.Text("title"), 150, 3, new Vector3(0f, 444f, 0f), new Color(1f, 0.93f, 0.6f), new Color(0.55f, 0.22f, 0.05f));
         title.EffectDistance = new Vector2(5f);
-        HudKit.Text(o, "Tagline", GameTexts.Get("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
+        HudKit.Text(o, "Tagline", GameTexts.Text("menu.tagline"), 38, 3, new Vector3(0f, 350f, 0f));
 
         var ribbon = HudKit.Ribbon(o, null, 440, new Vector3(0f, 262f, 0f), 110);
-        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Get("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
+        var word = HudKit.Text(ribbon.SceneObject, "Word", GameTexts.Text("menu.level"), 44, 7, default, outline: HudKit.RibbonInk);
         word.Pivot = UIPivot.Right;
         word.Transform.LocalPosition = new Vector3(22f, 8f, 0f);
         gui.mainMenuLevelShadow = HudKit.Text(ribbon.SceneObject, "Level shadow", "1", 56, 7, new Vector3(0f, 4f, 0f), new Color(0.3f, 0.05f, 0.05f, 0.5f),
@@ -145,17 +140,17 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "Play", ArtNames.ButtonGreen, GameTexts.Get("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
+        HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
             gui.popupHood, o, manager.ClickPlay);
 
-        var shopButton = MenuButton(o, "Shop button", "icon_shop", GameTexts.Get("menu.shop"), -210f, shop);
-        MenuButton(o, "Levels button", "icon_levels", GameTexts.Get("menu.levels"), 0f, levels);
-        MenuButton(o, "Settings button", "icon_settings", GameTexts.Get("menu.settings"), 210f, settings);
+        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Text("menu.shop"), -210f, shop);
+        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels);
+        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Text("menu.settings"), 210f, settings);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
         WorkshopButton.Add(o);
     }
 
-    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, string caption, float x, SceneObject opens)
+    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, UiText caption, float x, SceneObject opens)
     {
         var button = HudKit.Button(menu, name, ArtNames.ButtonBlue, 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, 78, 78, 11, new Vector3(0f, 20f, 0f));
@@ -167,7 +162,7 @@ public static class BattleHud
     {
         var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 92, 44, 20, at);
         marker.Type = UISpriteType.Sliced;
-        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Get("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
         marker.SceneObject.SetActive(false);
         return marker.SceneObject;
     }
@@ -177,14 +172,8 @@ public static class BattleHud
     {
         var o = winSub.SceneObject;
         var banner = SceneKit.Node("Banner", o, new Vector3(0f, 230f, 0f));
-        var pop = banner.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.5f, 0.5f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.35f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        banner.AddComponent<TweenScaleOnEnable>().ts = pop;
-        HudKit.Ribbon(banner, GameTexts.Get("winsub.text"), 560, default, 130, 54);
+        HudKit.Pop(banner, 0.5f, 0.35f, UITweenMethod.BounceOut, onShow: true);
+        HudKit.Ribbon(banner, GameTexts.Text("winsub.text"), 560, default, 130, 54);
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f));
     }
@@ -192,10 +181,10 @@ public static class BattleHud
     /// <summary>The information popup: one page for green levels, one for desert levels.</summary>
     private static void Info(StrategyGUI gui, UIPanel info)
     {
-        var window = HudKit.Window(info, GameTexts.Get("info.title"), 620, 600);
+        var window = HudKit.Window(info, GameTexts.Text("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
         gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
-        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
     }
 
@@ -207,7 +196,7 @@ public static class BattleHud
             var y = 110f - i * 170f;
             var disc = SceneKit.Sprite(page, "Icon back", ArtNames.Circle, 120, 120, 2, new Vector3(-200f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
             SceneKit.Sprite(disc.SceneObject, "Icon", rows[i].Icon, 80, 80, 3);
-            HudKit.Paragraph(page, "Text", GameTexts.Get(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
+            HudKit.Paragraph(page, "Text", GameTexts.Text(rows[i].Text), 32, 3, new Vector3(70f, y, 0f), 380, 140, alignment: UITextAlignment.Left);
         }
         page.SetActive(false);
         return page;
@@ -215,69 +204,44 @@ public static class BattleHud
 
     private static void MagnetTutorial(UIPanel tut)
     {
-        var window = HudKit.Window(tut, GameTexts.Get("tut.magnet.title"), 600, 600, closable: false);
+        var window = HudKit.Window(tut, GameTexts.Text("tut.magnet.title"), 600, 600, closable: false);
         var disc = SceneKit.Sprite(window, "Ring back", ArtNames.MagnetRingBack, 170, 170, 2, new Vector3(0f, 110f, 0f));
         var ring = SceneKit.Sprite(disc.SceneObject, "Ring", ArtNames.MagnetRing, 170, 170, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         ring.FillAmount = 0.7f;
+        // The magnet's field pulses out once as the lesson opens, and again every five seconds.
+        var field = SceneKit.Sprite(disc.SceneObject, "Field", ArtNames.MagnetFrame(0), 240, 160, 3);
+        var pulse = field.SceneObject.AddComponent<UISpriteAnimation>();
+        pulse.Frames = [.. Enumerable.Range(0, ArtNames.MagnetFrames).Select(i => SceneKit.Picture(ArtNames.MagnetFrame(i))).OfType<Sprite>()];
+        pulse.FramesPerSecond = 12f;
+        pulse.Loop = false;
+        disc.SceneObject.AddComponent<SpriteAnimations>().animations = [pulse];
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
-        HudKit.Paragraph(window, "Text", GameTexts.Get("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        HudKit.CaptionButton(window, "OK", ArtNames.ButtonGreen, GameTexts.Get("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        HudKit.Paragraph(window, "Text", GameTexts.Text("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
+        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
     }
 
-    /// <summary>The skin shop; its preview camera draws just over the interface.</summary>
-    private static void Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
+    /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
+    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
     {
-        var window = HudKit.Window(shop, GameTexts.Get("shop.title"), 620, 880);
+        var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
-    }
-
-    /// <summary>The settings: switches for the sound, the music and the vibration.</summary>
-    private static void Settings(UIPanel settings, StrategyUtilities utilities)
-    {
-        var window = HudKit.Window(settings, GameTexts.Get("settings.title"), 600, 620);
-        var volume = utilities.volumeController!;
-        var vibration = utilities.vibrationController!;
-        (volume.on, volume.off) = Switch(window, 0, "icon_sound", GameTexts.Get("settings.sound"), volume.PublicOnClick);
-        (volume.musicOn, volume.musicOff) = Switch(window, 1, "icon_music", GameTexts.Get("settings.music"), volume.PublicOnClickMusic);
-        (vibration.on, vibration.off) = Switch(window, 2, "icon_vibration", GameTexts.Get("settings.vibration"), vibration.PublicOnClick);
-    }
-
-    /// <summary>A row with an icon, a name and an on/off switch; the switch clicks by itself, so the button stays silent.</summary>
-    private static (SceneObject On, SceneObject Off) Switch(SceneObject window, int row, string icon, string caption, Action flip)
-    {
-        var y = 150f - row * 140f;
-        var disc = SceneKit.Sprite(window, caption, ArtNames.Circle, 100, 100, 2, new Vector3(-210f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
-        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 64, 64, 3);
-        var name = SceneKit.Label(window, "Name", caption, 38, 3, new Vector3(-140f, y + 2f, 0f), HudKit.Brown);
-        name.Bold = true;
-        name.Pivot = UIPivot.Left;
-        var button = HudKit.Button(window, "Switch", ArtNames.ButtonGrey, 170, 84, new Vector3(180f, y, 0f), onClick: flip);
-        button.isMute = true;
-        var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, GameTexts.Get("settings.on"), new Color(0.12f, 0.38f, 0.1f));
-        var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, GameTexts.Get("settings.off"), new Color(0.25f, 0.27f, 0.3f));
-        return (on, off);
-    }
-
-    private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)
-    {
-        var face = SceneKit.Sprite(button, name, sprite, 170, 84, 11);
-        face.Type = UISpriteType.Sliced;
-        HudKit.Text(face.SceneObject, "Caption", caption, 36, 12, new Vector3(0f, 4f, 0f), outline: outline);
-        return face.SceneObject;
+        // The new weapon's markers go once its tab has been seen.
+        parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
+        return parts.Balance;
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
     private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency)
     {
-        var window = HudKit.Window(win, GameTexts.Get("win.title"), 600, 760, closable: false);
+        var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f));
-        SceneKit.Label(window, "Reward caption", GameTexts.Get("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
         var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 130f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
         // The coin and the sum stand beside the plate, not under it, so its see-through tint does not fade them.
@@ -285,24 +249,20 @@ public static class BattleHud
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
         if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
-        gui.btnX4 = HudKit.CaptionButton(window, "x4", ArtNames.ButtonOrange, GameTexts.Get("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
-        HudKit.CaptionButton(window, "Continue", ArtNames.ButtonGreen, GameTexts.Get("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel);
+        // Moving on from a win is where a paced interstitial may come.
+        HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
     private static FlagAnimator WeaponBar(SceneObject parent, Vector3 at)
     {
         var o = SceneKit.Node("Weapon progress", parent, at);
-        var caption = SceneKit.Label(o, "Caption", GameTexts.Get("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
+        var caption = SceneKit.Label(o, "Caption", GameTexts.Text("win.weapon"), 30, 3, new Vector3(-30f, 44f, 0f), HudKit.Brown);
         caption.Bold = true;
-        var back = SceneKit.Sprite(o, "Bar back", ArtNames.BarBack, 360, 44, 3, new Vector3(-30f, 0f, 0f));
-        back.Type = UISpriteType.Sliced;
-        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 348, 32, 4, new Vector3(-30f, 0f, 0f));
-        fill.Type = UISpriteType.Filled;
-        fill.FillDirection = UIFillDirection.Horizontal;
-        fill.FillAmount = 0f;
+        var fill = HudKit.Bar(o, 360, 44, 3, new Vector3(-30f, 0f, 0f));
         var tween = fill.SceneObject.AddComponent<TweenFill>();
         tween.Method = UITweenMethod.EaseInOut;
         tween.Enabled = false;
@@ -319,16 +279,16 @@ public static class BattleHud
     /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
     private static void NewWeapon(UIPanel panel, CurrencyManager? currency)
     {
-        var window = HudKit.Window(panel, GameTexts.Get("weapon.title"), 560, 620);
+        var window = HudKit.Window(panel, GameTexts.Text("weapon.title"), 560, 620);
         var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
         var picture = SceneKit.Sprite(back.SceneObject, "Weapon", null, 120, 120, 3);
         picture.KeepAspectRatio = true;
         var fresh = SceneKit.Node("New", window);
-        HudKit.Paragraph(fresh, "Text", GameTexts.Get("weapon.new"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        HudKit.Paragraph(fresh, "Text", GameTexts.Text("weapon.new"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         var owned = SceneKit.Node("Owned", window);
-        HudKit.Paragraph(owned, "Text", GameTexts.Get("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
+        HudKit.Paragraph(owned, "Text", GameTexts.Text("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         owned.SetActive(false);
-        HudKit.CaptionButton(window, "Take", ArtNames.ButtonOrange, GameTexts.Get("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+        HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
         if (currency is null) return;
         currency.weaponPanel = panel.SceneObject;
@@ -343,29 +303,33 @@ public static class BattleHud
     /// </summary>
     private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood)
     {
-        var window = HudKit.Window(lose, GameTexts.Get("lose.title"), 600, 640, closable: false);
+        var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640, closable: false);
 
         var defeat = SceneKit.Node("Defeat", window);
         var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
-        HudKit.Paragraph(defeat, "Text", GameTexts.Get("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
-        HudKit.CaptionButton(defeat, "Retry", ArtNames.ButtonGreen, GameTexts.Get("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
-            hood, lose.SceneObject, manager.ClickPlay);
+        HudKit.Paragraph(defeat, "Text", GameTexts.Text("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
+        // A replay after a defeat shows an interstitial outside the pacing.
+        HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+            hood, lose.SceneObject, manager.ClickPlay, () => CurrencyManager.Instance?.ShowIntNoTimer());
 
         var offer = SceneKit.Node("Second chance", window);
         var second = offer.AddComponent<SecondChance>();
         second.defeat = defeat;
-        SceneKit.Label(offer, "Caption", GameTexts.Get("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
+        SceneKit.Label(offer, "Caption", GameTexts.Text("lose.second"), 44, 3, new Vector3(0f, 200f, 0f), new Color(0.75f, 0.3f, 0.1f)).Bold = true;
         var back = SceneKit.Sprite(offer, "Timer back", ArtNames.MagnetRingBack, 190, 190, 2, new Vector3(0f, 60f, 0f));
         var ring = SceneKit.Sprite(back.SceneObject, "Timer", ArtNames.MagnetRing, 190, 190, 3);
         ring.Type = UISpriteType.Filled;
         ring.FillDirection = UIFillDirection.Radial360;
         second.fill = ring;
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
-        HudKit.Paragraph(offer, "Hint", GameTexts.Get("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
-        HudKit.CaptionButton(offer, "Continue", ArtNames.ButtonOrange, GameTexts.Get("lose.continue"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        HudKit.Paragraph(offer, "Hint", GameTexts.Text("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
+        // The second chance for a video, or beside it for coins.
+        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
-        var noThanks = HudKit.CaptionButton(offer, "No thanks", ArtNames.ButtonGrey, GameTexts.Get("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, CurrencyManager.SecondChancePrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: () => CurrencyManager.Instance?.BuySecondChance());
+        var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
         fadeIn.From = 0f;
@@ -379,56 +343,45 @@ public static class BattleHud
 
     private static void NoMoney(StrategyGUI gui, UIPanel noMoney)
     {
-        var window = HudKit.Window(noMoney, GameTexts.Get("nomoney.title"), 600, 560);
+        var window = HudKit.Window(noMoney, GameTexts.Text("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
-        window.Transform.Find("Close")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
+        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
-        HudKit.Paragraph(window, "Text", GameTexts.Get("nomoney.text"), 34, 3, new Vector3(0f, -50f, 0f), 480, 90);
-        HudKit.CaptionButton(window, "Get coins", ArtNames.ButtonOrange, GameTexts.Get("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+        HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
+        HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 32, 3, new Vector3(0f, -80f, 0f), 480, 60);
+        HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNoMoney());
     }
 
-    /// <summary>Where the HUD's balance shows its coin: the flying coins head there.</summary>
-    private static readonly Vector3 BalanceCoin = new(84f, 450f, 0f);
-
-    /// <summary>Ten coins that burst from the win reward towards the HUD's balance, fading on the way.</summary>
-    private static void Coins(StrategyGUI gui, SceneObject layer)
+    /// <summary>Three coins that rise from the army's island into the reward as the win popup opens.</summary>
+    private static void WinCoins(SceneObject win, StrategyGUI gui, StrategyManager manager, Camera cam, ChestReward chest)
     {
-        var group = layer.AddComponent<GroupCells>();
-        var cells = new TweenPosition[10];
-        var alphas = new TweenAlpha[10];
-        for (var i = 0; i < cells.Length; i++)
+        var rewards = win.AddComponent<WinRewards>();
+        rewards.manager = manager;
+        rewards.chest = chest;
+        rewards.coins = [.. Enumerable.Range(0, 3).Select(i =>
         {
-            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, 48, 48, i);
-            var move = coin.SceneObject.AddComponent<TweenPosition>();
-            move.To = BalanceCoin;
-            // Quick at first, so the burst is seen leaving the reward, and gentle on arrival.
-            move.Method = UITweenMethod.EaseOut;
-            move.Enabled = false;
-            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
-            fade.From = 1f;
-            fade.To = 0f;
-            fade.Duration = 2.5f;
-            fade.Method = UITweenMethod.EaseIn;
-            fade.Enabled = false;
+            var coin = SceneKit.Sprite(win, $"Rising coin {i}", ArtNames.Coin, 56, 56, 60 + i);
+            var flight = coin.SceneObject.AddComponent<FlyingCoin>();
+            flight.mUICamera = cam;
+            flight.end = gui.coinsFrom;
+            flight.speed = 1.6f;
             coin.SceneObject.SetActive(false);
-            cells[i] = move;
-            alphas[i] = fade;
-        }
-        group.cells = cells;
-        group.cellsAlpha = alphas;
-        gui.coinTweener = group;
+            return flight;
+        })];
     }
+
+    /// <summary>Ten coins that burst from the win reward towards the balance on show, over the win popup's own widgets.</summary>
+    private static void Coins(StrategyGUI gui, SceneObject layer, Transform[] balances) =>
+        gui.coinTweener = HudKit.CoinBurst(layer, 48, 100, balances);
 
     /// <summary>A no-advertisement hint: a dark pill with a line of text that rises and fades.</summary>
     private static EffectClick Hint(UIPanel panel, int index)
     {
         var o = panel.SceneObject;
         var hint = o.AddComponent<EffectClick>();
-        var pill = SceneKit.Sprite(o, "Pill", ArtNames.PanelDark, 500, 80, 1);
-        pill.Type = UISpriteType.Sliced;
-        hint.howMuch = HudKit.Text(o, "Text", GameTexts.Get($"notads.{index}"), 34, 2, new Vector3(0f, 2f, 0f));
+        hint.howMuch = ToastLane.Pill(o, GameTexts.Text($"notads.{index}"));
         hint.ta = o.AddComponent<TweenAlpha>();
         hint.ta.From = 1f;
         hint.ta.To = 0f;

@@ -14,21 +14,23 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup)
+    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
         GameArt.Register();
+        // The pictures and sounds being made on the loading threads are the first part of the load.
+        while (!GameWarmUp.IsDone) yield return GameWarmUp.Progress * 0.6f;
+        yield return 0.6f;
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
-        yield return 0.3f;
+        yield return 0.65f;
 
         var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
         var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
         battleCamera.Depth = 0;
         battleCamera.IsMain = true;
         battleCamera.CullingMask = 1 << GameLayers.Battle;
-        battleCamera.ClearFlags = CameraClear.SolidColor;
-        battleCamera.BackgroundColor = Sea;
+        // No clear: the sea below covers the whole view, and clearing under it would fill every pixel twice.
 
         var uiRoot = SceneKit.Node("UI Root", root);
         uiRoot.AddComponent<UIRoot>();
@@ -36,7 +38,7 @@ public static class BattleScene
         var map = SceneKit.Node("Map", uiRoot);
         var back = map.AddComponent<UIPanel>();
         back.SortingLayerName = GameLayers.Background;
-        var bg = SceneKit.Sprite(map, "Background", null, Screen.Width + 400, Screen.Height + 700, 0);
+        var bg = SceneKit.Sprite(map, "Background", null, Screen.Width, Screen.Height, 0);
 
         var decorations = Panel(map, "Decorations", GameLayers.Map, 1);
         var roads = Panel(map, "Roads", GameLayers.Map, 2);
@@ -45,9 +47,10 @@ public static class BattleScene
         var heroes = SceneKit.Node("Heroes", map);
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
-        yield return 0.5f;
-
-        BattleEconomy.Build(root, setup);
+        // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
+        services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
+        services.Shadow.Apply();
+        yield return 0.7f;
 
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
@@ -67,10 +70,10 @@ public static class BattleScene
         constructor.decorationTemplate = BattleTemplates.Decoration();
         constructor.heroParent = heroes.Transform;
         constructor.enemyParent = enemies.Transform;
-        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a))];
-        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a))];
-        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a))];
-        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a))];
+        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a, services.Assists))];
+        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a, services.Assists))];
+        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a, services.Assists))];
+        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a, services.Assists))];
         constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons);
         constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", BattleTemplates.Weapons);
         constructor.allyBows = BattleTemplates.Pictures("ally_bow", BattleTemplates.Bows);
@@ -88,11 +91,13 @@ public static class BattleScene
         manager.magnetsContainer = magnets.SceneObject;
         manager.layers = GameLayers.WarriorLayers;
         manager.fightTimer = 0.5f;
-        yield return 0.7f;
+        yield return 0.8f;
 
-        var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor);
-        yield return 0.85f;
-        BattleHud.Build(manager, utilities);
+        var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
+        yield return 0.9f;
+        var assists = AssistsMap.Build(map, manager, services);
+        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
+        AssistsHud.Build(gui, assists, manager, services);
         yield return 1f;
     }
 

@@ -6,6 +6,9 @@ public sealed class BattleSetup
     /// <summary>The level sets in play order; null loads the game's content.</summary>
     public LevelSet[]? LevelSets { get; init; }
 
+    /// <summary>The treasury's bonus level sets; null loads the game's content.</summary>
+    public LevelSet[]? BonusSets { get; init; }
+
     /// <summary>Sub-levels per set: the length of the controller's sub-level array.</summary>
     public int SubLevels { get; init; } = GameContent.SubLevelsPerSet;
 
@@ -19,6 +22,9 @@ public sealed class BattleSetup
 
     /// <summary>Every rewarded offer pays at once, without an ad (the program's --free-ads).</summary>
     public bool FreeAds { get; init; }
+
+    /// <summary>The ad provider and the local ad network's behaviour; null registers no provider (tests bring their own).</summary>
+    public AdOptions? Ads { get; init; }
 
     /// <summary>The analytics SDK; null uses the local one on the data folder.</summary>
     public IAnalyticsSdk? AnalyticsSdk { get; init; }

@@ -7,9 +7,9 @@ namespace Isles.Game;
 public static class BattleTemplates
 {
     /// <summary>Armour, weapon and bow skins of each side.</summary>
-    public const int Armours = 4;
-    public const int Weapons = 6;
-    public const int Bows = 4;
+    public const int Armours = 5;
+    public const int Weapons = 7;
+    public const int Bows = 5;
 
     public static readonly Vector2 IslandSize = new(210f, 140f);
     public const int RoadHeight = 34;
@@ -29,6 +29,8 @@ public static class BattleTemplates
         var root = SceneKit.Node("Island", parent, layer: GameLayers.Battle);
         var island = root.AddComponent<StrategyIsland>();
         SceneKit.HitArea(root, IslandSize.X, IslandSize.Y);
+        SceneKit.Sprite(root, "Shadow", ArtNames.IslandShadow, (int)IslandSize.X + 40, (int)IslandSize.Y + 30, 0, new Vector3(14f, -22f, 0f))
+            .SceneObject.AddComponent<ShadowCaster>();
 
         var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)IslandSize.X + 34, (int)IslandSize.Y + 30, 1,
             new Vector3(0f, -4f, 0f), new Color(1f, 0.95f, 0.55f, 0f));
@@ -113,19 +115,25 @@ public static class BattleTemplates
         return root;
     });
 
-    public static Prefab Warrior(bool ally, bool archer, int armour) =>
+    /// <summary>A warrior of one side, kind and armour; with <paramref name="assists"/> it carries its side's shield while the colour-blind assist is on.</summary>
+    public static Prefab Warrior(bool ally, bool archer, int armour, PlayAssists? assists = null) =>
         new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
         {
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
             StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
-            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0);
+            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0).SceneObject.AddComponent<ShadowCaster>();
             var body = SceneKit.Node("Body", root);
             var parts = root.AddComponent<FigureParts>();
             parts.body = body.Transform;
             SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);
             SceneKit.Figure(body, "Torso", archer ? ArtNames.ArcherBody(ally, armour) : ArtNames.Body(ally, armour), FigureRig.Torso, 2);
             SceneKit.Figure(body, "Head", ArtNames.Head(ally, armour), FigureRig.Head, 3);
+            var shield = SceneKit.Figure(body, "Shield", ArtNames.Shield(ally), FigureRig.Shield, 3).SceneObject;
+            shield.SetActive(false);
+            var emblem = root.AddComponent<SideEmblem>();
+            emblem.assists = assists;
+            emblem.shield = shield;
             if (archer)
             {
                 var arms = SceneKit.Node("Arms", body, FigureRig.Arms);

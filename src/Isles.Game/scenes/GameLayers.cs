@@ -20,6 +20,12 @@ public static class GameLayers
     /// <summary>The level editor's panel, drawn by its own camera in edit mode only.</summary>
     public const int Editor = 11;
 
+    /// <summary>The loading screen, drawn by its own camera over everything while a scene loads.</summary>
+    public const int Loading = 12;
+
+    /// <summary>The ad network's full-screen ads and banner, drawn by their own camera over the game (under the loading screen).</summary>
+    public const int Ads = 13;
+
     public const string Background = "Background";
     public const string Map = "Map";
     public const string Arrows = "Arrows";

@@ -5,26 +5,33 @@ namespace Isles.Game;
 /// <summary>The game's scenes in build order, and how the program starts them.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers the game's scenes on the running world and teaches the resources the game's content.</summary>
-    public static void Register(BattleSetup? battle = null)
+    /// <summary>
+    /// Registers the game's scenes on the running world and teaches the resources the game's content. The boot scene
+    /// makes the services and carries the player on to <paramref name="first"/>; a scene loaded without it (a test's)
+    /// makes them itself.
+    /// </summary>
+    public static void Register(BattleSetup? battle = null, string first = BattleScene.Name)
     {
         GameContent.Register();
         var setup = battle ?? new BattleSetup();
-        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup));
-        SceneManager.Register(PainterScene.Name, PainterScene.BuildIndex, PainterScene.Build);
+        GameServices? services = null;
+        GameServices Services() => services ??= GameServices.Compose(setup);
+        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, Services, first));
+        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup, Services()));
+        SceneManager.Register(PainterScene.Name, PainterScene.BuildIndex, scene => PainterScene.Build(scene, Services()));
     }
 
-    /// <summary>Opens the game: the battle scene with its main menu.</summary>
+    /// <summary>Opens the game: the boot scene, whose loading screen carries the player on to the battle and its main menu.</summary>
     public static void Start(BattleSetup? battle = null)
     {
         Register(battle);
-        SceneManager.LoadScene(BattleScene.Name);
+        SceneManager.LoadScene(BootScene.Name);
     }
 
-    /// <summary>Opens the game in the workshop (the program's --paint).</summary>
-    public static void StartPainter()
+    /// <summary>Opens the game in the workshop (the program's --paint), through the boot scene as every start goes.</summary>
+    public static void StartPainter(BattleSetup? battle = null)
     {
-        Register();
-        SceneManager.LoadScene(PainterScene.Name);
+        Register(battle, PainterScene.Name);
+        SceneManager.LoadScene(BootScene.Name);
     }
 }

@@ -1,22 +1,51 @@
+using Isles.Engine;
+
 namespace Isles.Game;
 
 /// <summary>
 /// Makes the game's pictures and sounds on loading threads while the window opens, so the first frame finds them
 /// ready. Everything it fills is safe to ask for at the same time from the main thread, which then waits for what is
-/// still being made.
+/// still being made. The loading screen shows how far it has come.
+/// <para>It belongs to the launch, not to a world: the pictures and sounds it makes outlive worlds.</para>
 /// </summary>
 public static class GameWarmUp
 {
-    public static Task Start() => Task.WhenAll(
-        Task.Run(PaintArt),
-        Task.Run(static () =>
-        {
-            foreach (var name in SoundNames.All) GameAudio.Clip(name);
-        }));
+    private static Task? running;
+    private static int done;
+    private static int total;
+
+    /// <summary>0..1: the share of the art pages and sounds made so far; 1 when nothing was started.</summary>
+    public static float Progress => running is null ? 1f : total == 0 ? 0f : Math.Clamp(Volatile.Read(ref done) / (float)total, 0f, 1f);
+
+    /// <summary>True once everything started is made (or when nothing was started).</summary>
+    public static bool IsDone => running is null || running.IsCompleted;
+
+    public static Task Start()
+    {
+        if (running is not null) return running;
+        // With no sound device nothing is ever heard: the sounds are left unmade (a silent run keeps time without them).
+        IReadOnlyList<string> sounds = Audio.Device is SilentAudioDevice ? [] : SoundNames.All;
+        total = GameArt.Pages.Count + sounds.Count;
+        running = Task.WhenAll(
+            Task.Run(PaintArt),
+            Task.Run(() =>
+            {
+                foreach (var name in sounds)
+                {
+                    GameAudio.Clip(name).Prepare();
+                    Interlocked.Increment(ref done);
+                }
+            }));
+        return running;
+    }
 
     private static void PaintArt()
     {
         GameArt.Register();
-        foreach (var page in GameArt.Pages) page.GetBitmap();
+        foreach (var page in GameArt.Pages)
+        {
+            page.GetBitmap();
+            Interlocked.Increment(ref done);
+        }
     }
 }

@@ -31,8 +31,106 @@ public static class HudKit
         return panel;
     }
 
+    /// <summary>A screen or popup: a panel that is shown and hidden as one, marked as a screen under its name.</summary>
+    public static UIPanel ScreenPanel(SceneObject parent, string name, string sortingLayer, int depth, bool active = true)
+    {
+        var panel = Panel(parent, name, sortingLayer, depth, active);
+        panel.SceneObject.AddComponent<GameScreen>();
+        return panel;
+    }
+
+    /// <summary>
+    /// Ten coins on <paramref name="layer"/> that burst out towards whichever of <paramref name="destinations"/> is on
+    /// show: quick at first, so the burst is seen leaving, gentle on arrival, and fading only as they near it.
+    /// </summary>
+    public static GroupCells CoinBurst(SceneObject layer, int size, int depth, Transform[] destinations)
+    {
+        var group = layer.AddComponent<GroupCells>();
+        group.destinations = destinations;
+        var cells = new TweenPosition[10];
+        var alphas = new TweenAlpha[10];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var coin = SceneKit.Sprite(layer, $"Coin {i}", ArtNames.Coin, size, size, depth + i);
+            var move = coin.SceneObject.AddComponent<TweenPosition>();
+            move.Method = UITweenMethod.EaseOut;
+            move.Enabled = false;
+            var fade = coin.SceneObject.AddComponent<TweenAlpha>();
+            fade.From = 1f;
+            fade.To = 0f;
+            fade.Delay = 1.2f;
+            fade.Duration = 3f;
+            fade.Method = UITweenMethod.EaseIn;
+            fade.Enabled = false;
+            coin.SceneObject.SetActive(false);
+            cells[i] = move;
+            alphas[i] = fade;
+        }
+        group.cells = cells;
+        group.cellsAlpha = alphas;
+        return group;
+    }
+
+    /// <summary>
+    /// A scale pop on <paramref name="o"/>: from <paramref name="from"/> times its size back to it in
+    /// <paramref name="duration"/> seconds, played by whoever presses or shows it (each time the object is shown, with
+    /// <paramref name="onShow"/>).
+    /// </summary>
+    public static TweenScale Pop(SceneObject o, float from, float duration, UITweenMethod method = UITweenMethod.EaseOut, bool onShow = false)
+    {
+        var pop = o.AddComponent<TweenScale>();
+        pop.From = new Vector3(from, from, 1f);
+        pop.To = Vector3.One;
+        pop.Duration = duration;
+        pop.Method = method;
+        pop.Enabled = false;
+        if (onShow) o.AddComponent<TweenScaleOnEnable>().ts = pop;
+        return pop;
+    }
+
+    /// <summary>A gentle beat of <paramref name="o"/> between <paramref name="from"/> and <paramref name="to"/> times its size, for as long as it shows.</summary>
+    public static TweenScale Beat(SceneObject o, float from, float to, float duration)
+    {
+        var beat = o.AddComponent<TweenScale>();
+        beat.From = new Vector3(from, from, 1f);
+        beat.To = new Vector3(to, to, 1f);
+        beat.Duration = duration;
+        beat.Style = UITweenStyle.PingPong;
+        beat.Method = UITweenMethod.EaseInOut;
+        return beat;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="o"/> take presses as the interface's buttons do: a hit area the size of
+    /// <paramref name="face"/> (unless it has one), <paramref name="face"/> tinted darker while held, and a scale pop
+    /// from <paramref name="pop"/> for the press to play.
+    /// </summary>
+    public static TweenScale Pressable(SceneObject o, UIWidget face, float pop)
+    {
+        if (o.GetComponent<BoxCollider>() is null) SceneKit.HitArea(o, face.Width, face.Height);
+        var tint = o.AddComponent<UIButton>();
+        tint.PressedColor = Pressed;
+        tint.TintTarget = face;
+        return Pop(o, pop, 0.22f);
+    }
+
+    /// <summary>
+    /// A progress bar: its track of <paramref name="width"/> x <paramref name="height"/> and, over it, the fill that a
+    /// fill amount of 0..1 grows from the left. Answers the fill, empty.
+    /// </summary>
+    public static UISprite Bar(SceneObject parent, int width, int height, int depth, Vector3 position)
+    {
+        var back = SceneKit.Sprite(parent, "Bar back", ArtNames.BarBack, width, height, depth, position);
+        back.Type = UISpriteType.Sliced;
+        var fill = SceneKit.Sprite(parent, "Bar fill", ArtNames.BarFill, width - 12, height - 12, depth + 1, position);
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
     /// <summary>A label of light text with a dark outline, centred on <paramref name="position"/>.</summary>
-    public static UILabel Text(SceneObject parent, string name, string text, int size, int depth, Vector3 position = default,
+    public static UILabel Text(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position = default,
         Color? color = null, Color? outline = null)
     {
         var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Light);
@@ -44,7 +142,7 @@ public static class HudKit
     }
 
     /// <summary>A paragraph that wraps inside <paramref name="width"/> x <paramref name="height"/> and shrinks to fit.</summary>
-    public static UILabel Paragraph(SceneObject parent, string name, string text, int size, int depth, Vector3 position,
+    public static UILabel Paragraph(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position,
         int width, int height, Color? color = null, UITextAlignment alignment = UITextAlignment.Center)
     {
         var l = SceneKit.Label(parent, name, text, size, depth, position, color ?? Brown);
@@ -74,16 +172,7 @@ public static class HudKit
         var back = SceneKit.Sprite(parent, name, sprite, width, height, 10, position);
         back.Type = sprite == ArtNames.Circle ? UISpriteType.Simple : UISpriteType.Sliced;
         var o = back.SceneObject;
-        SceneKit.HitArea(o, width, height);
-        var tint = o.AddComponent<UIButton>();
-        tint.PressedColor = Pressed;
-        tint.TintTarget = back;
-        var pop = o.AddComponent<TweenScale>();
-        pop.From = new Vector3(1.14f, 1.14f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.22f;
-        pop.Method = UITweenMethod.EaseOut;
-        pop.Enabled = false;
+        var pop = Pressable(o, back, 1.14f);
         var press = o.AddComponent<StrategyOpenPopup>();
         press.toOpen = toOpen;
         press.toClose = toClose;
@@ -93,7 +182,7 @@ public static class HudKit
     }
 
     /// <summary>A coloured button with a caption, and an icon before it when <paramref name="icon"/> is given.</summary>
-    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, string caption, int width, int height,
+    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, UiText caption, int width, int height,
         Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
@@ -123,18 +212,12 @@ public static class HudKit
     /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
     /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
     /// </summary>
-    public static SceneObject Window(UIPanel popup, string title, int width, int height, bool closable = true, float y = 0f)
+    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f)
     {
         var root = popup.SceneObject;
         Dim(root, 0.62f);
         var window = SceneKit.Node("Window", root, new Vector3(0f, y, 0f));
-        var pop = window.AddComponent<TweenScale>();
-        pop.From = new Vector3(0.82f, 0.82f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.28f;
-        pop.Method = UITweenMethod.BounceOut;
-        pop.Enabled = false;
-        window.AddComponent<TweenScaleOnEnable>().ts = pop;
+        Pop(window, 0.82f, 0.28f, UITweenMethod.BounceOut, onShow: true);
 
         var back = SceneKit.Sprite(window, "Panel", ArtNames.Panel, width, height, 1);
         back.Type = UISpriteType.Sliced;
@@ -142,16 +225,16 @@ public static class HudKit
         // A closable window keeps its top-right corner free of the ribbon for the close button.
         Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
         if (closable)
-            IconButton(window, "Close", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
+            IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
         return window;
     }
 
     /// <summary>A banner ribbon with a title on it.</summary>
-    public static UISprite Ribbon(SceneObject parent, string? title, int width, Vector3 position, int height = 112, int fontSize = 50)
+    public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        if (title is not null) Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
         return ribbon;
     }
 

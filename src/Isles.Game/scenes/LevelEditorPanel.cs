@@ -36,9 +36,9 @@ public static class LevelEditorPanel
         var field = Sprite(strip, "Number field", ArtNames.Panel, 112, 50, 1, new Vector3(-276f, top - 40f, 0f));
         field.Type = UISpriteType.Sliced;
         var number = Label(strip, "Number", "", 30, 2, field.Transform.LocalPosition, new Color(0.2f, 0.2f, 0.25f));
-        var load = Button(strip, "Load", ArtNames.ButtonGreen, new Vector3(-140f, top - 40f, 0f));
-        var save = Button(strip, "Save", ArtNames.ButtonOrange, new Vector3(6f, top - 40f, 0f));
-        Label(strip, "Keys", "Ctrl+S, Enter", 18, 2, new Vector3(176f, top - 40f, 0f), new Color(0.8f, 0.85f, 0.9f));
+        var load = Button(strip, "Load", "editor.load", ArtNames.ButtonGreen, new Vector3(-140f, top - 40f, 0f));
+        var save = Button(strip, "Save", "editor.save", ArtNames.ButtonOrange, new Vector3(6f, top - 40f, 0f));
+        Label(strip, "Keys", GameTexts.Text("editor.keys"), 18, 2, new Vector3(176f, top - 40f, 0f), new Color(0.8f, 0.85f, 0.9f));
         var message = Label(strip, "Message", "", 22, 2, new Vector3(0f, top - 86f, 0f), Color.White);
         var status = Label(strip, "Status", "", 18, 2, new Vector3(0f, top - 113f, 0f), new Color(0.85f, 0.9f, 1f));
 
@@ -73,7 +73,7 @@ public static class LevelEditorPanel
         return s;
     }
 
-    private static UILabel Label(SceneObject parent, string name, string text, int size, int depth, Vector3 at, Color color)
+    private static UILabel Label(SceneObject parent, string name, UiText text, int size, int depth, Vector3 at, Color color)
     {
         var l = SceneKit.Label(parent, name, text, size, depth, at, color);
         l.SceneObject.Layer = parent.Layer;
@@ -81,12 +81,12 @@ public static class LevelEditorPanel
         return l;
     }
 
-    private static UIButton Button(SceneObject parent, string text, string picture, Vector3 at)
+    private static UIButton Button(SceneObject parent, string name, string caption, string picture, Vector3 at)
     {
-        var back = Sprite(parent, text + " button", picture, 130, 50, 1, at);
+        var back = Sprite(parent, name + " button", picture, 130, 50, 1, at);
         back.Type = UISpriteType.Sliced;
         SceneKit.HitArea(back.SceneObject, back.Width, back.Height);
-        var label = Label(back.SceneObject, "Label", text, 26, 2, default, Color.White);
+        var label = Label(back.SceneObject, "Label", GameTexts.Text(caption), 26, 2, default, Color.White);
         label.Bold = true;
         var button = back.SceneObject.AddComponent<UIButton>();
         button.PressedColor = new Color(0.8f, 0.8f, 0.8f);

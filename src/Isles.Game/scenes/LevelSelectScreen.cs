@@ -5,9 +5,9 @@ using Isles.Engine;
 namespace Isles.Game;
 
 /// <summary>
-/// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Reached
-/// levels are green, the one being played orange and beating, later ones grey under a lock that refuses taps. The
-/// list opens on the level being played.
+/// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Beaten
+/// levels are green with their best stars, the one reached but not beaten blue, the one being played orange and
+/// beating, later ones grey under a lock that refuses taps. The list opens on the level being played.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -17,7 +17,7 @@ public static class LevelSelectScreen
     /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
     public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager)
     {
-        SceneKit.Label(window, "Subtitle", GameTexts.Get("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Label(window, "Subtitle", GameTexts.Text("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
         back.Alpha = 0.85f;
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
@@ -31,7 +31,7 @@ public static class LevelSelectScreen
 
     private static StrategyShopLevel Button(SceneObject grid, int level)
     {
-        var face = ShopKit.Sliced(grid, $"Level {level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
+        var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
         ShopKit.Clickable(face);
         var button = o.AddComponent<StrategyShopLevel>();
@@ -39,12 +39,7 @@ public static class LevelSelectScreen
 
         // The level being played: an orange face that beats gently, under the number.
         var current = ShopKit.Sliced(o, "Current", ArtNames.ButtonOrange, Tile, Tile, 5);
-        var beat = current.SceneObject.AddComponent<TweenScale>();
-        beat.From = Vector3.One;
-        beat.To = new Vector3(1.06f, 1.06f, 1f);
-        beat.Duration = 0.6f;
-        beat.Style = UITweenStyle.PingPong;
-        beat.Method = UITweenMethod.EaseInOut;
+        HudKit.Beat(current.SceneObject, 1f, 1.06f, 0.6f);
         var badge = SceneKit.Sprite(current.SceneObject, "Badge", ArtNames.Circle, 40, 40, 8, new Vector3(40f, 40f, 0f));
         SceneKit.Sprite(badge.SceneObject, "Play", "icon_play", 22, 22, 9, new Vector3(2f, 0f, 0f), new Color(0.95f, 0.5f, 0.1f));
         button.notYet = current.SceneObject;
@@ -55,13 +50,28 @@ public static class LevelSelectScreen
         button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
         // Not reachable yet: grey under a padlock, its number small, and a tap only says no.
-        var locked = ShopKit.Sliced(o, "Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
+        var locked = ShopKit.Sliced(o, $"{o.Name}Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
         SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 48, 48, 11, new Vector3(0f, 14f, 0f));
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
-        locked.SceneObject.AddComponent<UIButton>().OnClick.Add(() => StrategyUtilities.Instance?.SoundError());
+        locked.SceneObject.AddComponent<ErrorSound>();
         button.locked = locked.SceneObject;
+        Marks(face, button);
         return button;
+    }
+
+    /// <summary>The best stars under the number of a beaten level (or a check), and the face that tells beaten from open.</summary>
+    private static void Marks(UISprite face, StrategyShopLevel button)
+    {
+        var o = face.SceneObject;
+        var marks = o.AddComponent<LevelTileMarks>();
+        marks.tile = button;
+        marks.face = face;
+        marks.stars = [.. Enumerable.Range(0, 3).Select(i => SceneKit.Sprite(o, "Star", "icon_star", i == 1 ? 34 : 30, i == 1 ? 34 : 30, 9,
+            new Vector3((i - 1) * 30f, i == 1 ? -34f : -31f, 0f)))];
+        var check = SceneKit.Sprite(o, "Beaten", ArtNames.Circle, 34, 34, 9, new Vector3(38f, -38f, 0f), new Color(0.42f, 0.82f, 0.3f));
+        SceneKit.Sprite(check.SceneObject, "Check", "icon_check", 22, 22, 9);
+        marks.check = check.SceneObject;
     }
 }

@@ -8,7 +8,7 @@ namespace Isles.Game;
 /// picture and the stamps into the canvas texture), the stand with the two models under a perspective camera that
 /// the right button turns and the wheel brings nearer, the painter with its cursor, and the interface: the mode, the
 /// tools beside the model, and the panel with the size slider, the paints, the brushes and decals, the save slots
-/// and the banner.
+/// and the banner. Its sounds and texts come from the game's services.
 /// </summary>
 public static class PainterScene
 {
@@ -42,7 +42,7 @@ public static class PainterScene
 
     private static readonly Color Workshop = Palette.Hex("3B2C4A");
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, GameServices services)
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
@@ -68,7 +68,7 @@ public static class PainterScene
         painter.cursorDecal = canvas.Decal.Sprite;
         painter.isActive = true;
         painter.ShotTop = ShotTop;
-        Sounds(logic);
+        Sounds(logic, services);
 
         var ui = Interface(painter, orbit, models, distances);
         painter.messages = ui.Messages;
@@ -255,7 +255,7 @@ public static class PainterScene
         var size = SceneKit.Label(panel, "Size", GameTexts.Get("painter.size"), 30, 3, new Vector3(-292f, -286f, 0f), HudKit.Brown);
         size.Bold = true;
         gui.sizeSlider = Slider(panel, new Vector3(-20f, -288f, 0f), 400);
-        gui.sizeSlider.OnValueChanged.Add(gui.UpdateSizeSlider);
+        gui.sizeSlider.OnChange.Add(gui.UpdateSizeSlider);
 
         // The paints and the eraser.
         var chosenPaint = SceneKit.Sprite(panel, "Chosen paint", PainterArt.Chosen, 70, 70, 14);
@@ -323,7 +323,7 @@ public static class PainterScene
     private static UISlider Slider(SceneObject parent, Vector3 at, int width)
     {
         var o = SceneKit.Node("Size slider", parent, at);
-        var track = ShopKit.Sliced(o, "Track", ArtNames.BarBack, width, 30, 10);
+        ShopKit.Sliced(o, "Track", ArtNames.BarBack, width, 30, 10);
         var fill = ShopKit.Sliced(o, "Fill", ArtNames.BarFill, width - 8, 20, 11);
         fill.Type = UISpriteType.Filled;
         fill.FillDirection = UIFillDirection.Horizontal;
@@ -332,7 +332,7 @@ public static class PainterScene
         var slider = o.AddComponent<UISlider>();
         slider.MinValue = 0.1f;
         slider.MaxValue = 1.5f;
-        slider.Track = track;
+        slider.Length = width;
         slider.Fill = fill;
         slider.Thumb = knob.Transform;
         return slider;
@@ -350,21 +350,11 @@ public static class PainterScene
         return messages;
     }
 
-    /// <summary>The button click and the refusal sound, muted with the game's sound switch.</summary>
-    private static void Sounds(SceneObject logic)
+    /// <summary>The button click and the refusal sound, from the game's sound service (so the sound switch mutes them).</summary>
+    private static void Sounds(SceneObject logic, GameServices services)
     {
-        var fx = SceneKit.Node("Sound FX", logic);
         var sounds = logic.AddComponent<StrategySoundManager>();
-        sounds.soundClick = Source(fx, SoundNames.Click);
-        sounds.soundNot = Source(fx, SoundNames.Not);
-        logic.AddComponent<SoundVolumeController>().soundFx = fx;
-    }
-
-    private static AudioSource Source(SceneObject fx, string clip)
-    {
-        var source = SceneKit.Node(clip, fx).AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.Clip = GameAudio.Clip(clip);
-        return source;
+        sounds.soundClick = services.Source(SoundNames.Click);
+        sounds.soundNot = services.Source(SoundNames.Not);
     }
 }

@@ -29,12 +29,14 @@ public static class SceneKit
         return s;
     }
 
-    public static UILabel Label(SceneObject parent, string name, string text, int size, int depth, Vector3 position = default,
+    /// <summary>A label; built with a key of the texts table, it follows the language.</summary>
+    public static UILabel Label(SceneObject parent, string name, UiText text, int size, int depth, Vector3 position = default,
         Color? color = null)
     {
         var o = Node(name, parent.Transform, position);
         var l = o.AddComponent<UILabel>();
-        l.Text = text;
+        l.Text = text.Current;
+        if (text.Key is { } key) GameTexts.Bind(l, key);
         l.FontSize = size;
         l.Depth = depth;
         if (color is { } c) l.Color = c;

@@ -41,16 +41,7 @@ public static class ShopKit
     /// <summary>The same on <paramref name="o"/>, tinting and sized by <paramref name="face"/> (on it or below it).</summary>
     public static StrategyOpenPopup Clickable(SceneObject o, UIWidget face)
     {
-        SceneKit.HitArea(o, face.Width, face.Height);
-        var tint = o.AddComponent<UIButton>();
-        tint.PressedColor = HudKit.Pressed;
-        tint.TintTarget = face;
-        var pop = o.AddComponent<TweenScale>();
-        pop.From = new Vector3(1.1f, 1.1f, 1f);
-        pop.To = Vector3.One;
-        pop.Duration = 0.22f;
-        pop.Method = UITweenMethod.EaseOut;
-        pop.Enabled = false;
+        var pop = HudKit.Pressable(o, face, 1.1f);
         var press = o.AddComponent<StrategyOpenPopup>();
         press.ts = pop;
         return press;
@@ -73,6 +64,7 @@ public static class ShopKit
         }
         var view = o.AddComponent<UIScrollView>();
         view.Movement = UIScrollMovement.Vertical;
+        view.RespondsToKeys = true;
         return view;
     }
 

@@ -42,14 +42,13 @@ public static class ShopScreen
     /// <summary>
     /// Fills <paramref name="window"/> (centred on the interface camera) with the shop and puts its manager under
     /// <paramref name="logicParent"/>, which stays active so the shop answers before it is first opened. The preview
-    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance shown is
-    /// the coin store's of the scene.
+    /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance label it
+    /// answers is for the coin store to keep counting.
     /// </summary>
     public static Parts Build(SceneObject window, Transform logicParent, float cameraDepth)
     {
         var manager = SceneKit.Node("Shop manager", logicParent).AddComponent<StrategyShopManager>();
         var balance = Stage(window, manager, cameraDepth);
-        foreach (var store in window.Scene.FindAll<RewardedVideoController>()) store.currencyLabels = [.. store.currencyLabels, balance];
 
         var list = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 470, 2, new Vector3(0f, -195f, 0f), new Color(0.9f, 0.8f, 0.64f));
         list.Alpha = 0.85f;
@@ -82,8 +81,8 @@ public static class ShopScreen
         var back = ShopKit.Sliced(window, "Preview back", ArtNames.Panel, 560, 230, 2, new Vector3(0f, 250f, 0f), new Color(0.62f, 0.84f, 1f));
         var o = back.SceneObject;
         SceneKit.Sprite(o, "Island", ArtNames.IslandGreen, 330, 150, 3, new Vector3(0f, -22f, 0f));
-        HudKit.Text(o, "You", GameTexts.Get("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
-        HudKit.Text(o, "Enemy", GameTexts.Get("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
+        HudKit.Text(o, "You", GameTexts.Text("shop.you"), 26, 4, new Vector3(-214f, -78f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(o, "Enemy", GameTexts.Text("shop.enemy"), 26, 4, new Vector3(214f, -78f, 0f), outline: ShopKit.EnemyInk);
         var pill = ShopKit.Sliced(o, "Balance", ArtNames.PanelDark, 150, 50, 4, new Vector3(-190f, 80f, 0f));
         SceneKit.Sprite(pill.SceneObject, "Coin", ArtNames.Coin, 40, 40, 5, new Vector3(-48f, 0f, 0f));
         var balance = HudKit.Text(pill.SceneObject, "Coins", "0", 30, 6, new Vector3(-20f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
@@ -112,11 +111,11 @@ public static class ShopScreen
     /// <summary>The three tab buttons; the chosen one is lit, and choosing one brings its list back to the top.</summary>
     private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
     {
-        (string Name, string Icon, string Caption, Action Show)[] tabs =
+        (string Name, string Icon, UiText Caption, Action Show)[] tabs =
         [
-            ("Armour tab", ArtNames.Head(true, 3), GameTexts.Get("shop.armour"), manager.ShowArmors),
-            ("Weapons tab", "icon_sword", GameTexts.Get("shop.weapons"), manager.ShowWeapons),
-            ("Bows tab", "icon_bow", GameTexts.Get("shop.bows"), manager.ShowBows),
+            ("btnArmourTab", ArtNames.Head(true, 3), GameTexts.Text("shop.armour"), manager.ShowArmors),
+            ("btnWeaponsTab", "icon_sword", GameTexts.Text("shop.weapons"), manager.ShowWeapons),
+            ("btnBowsTab", "icon_bow", GameTexts.Text("shop.bows"), manager.ShowBows),
         ];
         var lit = new SceneObject[tabs.Length];
         var buttons = new SceneObject[tabs.Length];
@@ -140,9 +139,9 @@ public static class ShopScreen
     private static SceneObject Tab(UIScrollView scroll, What what, StrategyShopManager manager)
     {
         var tab = SceneKit.Node($"{what} tab", scroll.SceneObject, new Vector3(-264f, 218f, 0f));
-        Title(tab, GameTexts.Get("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
+        Title(tab, GameTexts.Text("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
         var allyGrid = Items(tab, Who.Ally, what, manager);
-        Title(tab, GameTexts.Get("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
+        Title(tab, GameTexts.Text("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
         var enemyGrid = Items(tab, Who.Enemy, what, manager);
         allyGrid.Reposition();
         enemyGrid.Reposition();
@@ -155,9 +154,9 @@ public static class ShopScreen
         return tab;
     }
 
-    private static void Title(SceneObject tab, string text, string sprite, Color outline)
+    private static void Title(SceneObject tab, UiText text, string sprite, Color outline)
     {
-        var pill = ShopKit.Sliced(tab, text, sprite, 300, 56, 3);
+        var pill = ShopKit.Sliced(tab, text.Key ?? text.Literal, sprite, 300, 56, 3);
         HudKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: outline);
     }
 
@@ -188,7 +187,8 @@ public static class ShopScreen
         return thing;
     }
 
-    private static void Picture(SceneObject card, bool ally, What what, int index)
+    /// <summary>A skin's picture on a card: a little figure in the armour, or the weapon or the bow.</summary>
+    internal static void Picture(SceneObject card, bool ally, What what, int index)
     {
         switch (what)
         {
@@ -225,7 +225,7 @@ public static class ShopScreen
     {
         var mark = SceneKit.Node($"{name} mark", parent);
         var band = ShopKit.Sliced(mark, "Band", ArtNames.ButtonGreen, 150, 40, 8, new Vector3(0f, -58f, 0f));
-        HudKit.Text(band.SceneObject, "Caption", GameTexts.Get("shop.chosen"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        HudKit.Text(band.SceneObject, "Caption", GameTexts.Text("shop.chosen"), 20, 9, new Vector3(0f, 3f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         var badge = SceneKit.Sprite(mark, "Badge", ArtNames.Circle, 46, 46, 8, new Vector3(56f, 56f, 0f), new Color(0.42f, 0.82f, 0.3f));
         SceneKit.Sprite(badge.SceneObject, "Check", "icon_check", 28, 28, 9);
         mark.SetActive(false);
@@ -235,7 +235,7 @@ public static class ShopScreen
     /// <summary>The lock over a card: the card dimmed under a lock, and the price in coins, in videos, or the prize mark.</summary>
     private static StrategyLockItem Lock(SceneObject card, StrategyShopThing thing, Offer offer)
     {
-        var o = SceneKit.Node("Lock", card);
+        var o = SceneKit.Node($"{card.Name} lock", card);
         // Dim enough to read as locked, clear enough to show what the price buys; the price itself at full strength.
         var shade = ShopKit.Sliced(o, "Shade", ArtNames.PanelDark, Card, Card, 12);
         shade.Alpha = 0.6f;
@@ -244,6 +244,7 @@ public static class ShopScreen
         var item = o.AddComponent<StrategyLockItem>();
         item.myItem = thing;
         item.lockType = offer.Type;
+        o.AddComponent<LockTryOn>().lockItem = item;
         SceneKit.Sprite(o, "Padlock", "icon_lock", 44, 44, 13, new Vector3(-52f, 52f, 0f));
 
         ShopKit.Sliced(o, "Price back", ArtNames.PanelDark, 148, 50, 13, new Vector3(0f, -52f, 0f));
@@ -261,7 +262,9 @@ public static class ShopScreen
 
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
         SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-44f, 2f, 0f));
-        HudKit.Text(prize, "Caption", GameTexts.Get("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        HudKit.Text(prize, "Caption", GameTexts.Text("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
+        // How a prize comes, since it cannot be bought.
+        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(0f, 42f, 0f), 150, 44, HudKit.Light).Effect = UILabelEffect.Outline;
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);

@@ -20,7 +20,7 @@ public sealed class HideOnEnable : Component
 
     protected override void EveryFrame()
     {
-        timer -= Time.DeltaTime;
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -2,42 +2,19 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>The vibration switch of the settings: read when created, flipped and stored on a press.</summary>
-public sealed class VibrationController : Component
+/// <summary>The vibration switch of the settings (on the desktop, the screen shake): read when created, flipped and stored on a press.</summary>
+public sealed class VibrationController : SettingSwitch
 {
     public const string Key = "Vibration_isOn";
-
-    public bool isOn;
 
     /// <summary>A button that only works while vibration is on, or none.</summary>
     public UIButton? btnSounds;
 
-    public SceneObject? on;
-    public SceneObject? off;
+    protected override string PrefKey => Key;
 
-    protected override void Created()
+    public override void Apply()
     {
-        isOn = Prefs.GetInt(Key, 1) == 1;
-        Apply();
-    }
-
-    public void OnClick()
-    {
-        isOn = !isOn;
-        Prefs.SetInt(Key, isOn ? 1 : 0);
-        Apply();
-    }
-
-    public void PublicOnClick()
-    {
-        OnClick();
-        StrategySoundManager.Instance?.soundClick?.Play();
-    }
-
-    public void Apply()
-    {
-        on?.SetActive(isOn);
-        off?.SetActive(!isOn);
+        base.Apply();
         if (btnSounds is not null) btnSounds.IsEnabled = isOn;
     }
 }

@@ -27,6 +27,29 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_of_known_length_keeps_time_on_a_silent_device_without_being_made()
+    {
+        Audio.Device = new SilentAudioDevice();
+        var made = 0;
+        var clip = AudioClip.Later("song", 1000, () => { made++; return new AudioClip("song", new float[500], 1000); }, sampleCount: 500);
+        var s = Source(clip);
+        s.Play();
+        world.Frames(29);
+        Assert.True(s.IsPlaying);
+        world.Frames(1);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, made);
+        Assert.False(clip.IsMade);
+
+        // Asked for its samples, it is made once, and must come out as long as it said.
+        clip.Prepare();
+        Assert.Equal(500, clip.Samples.Length);
+        Assert.Equal(1, made);
+        var wrong = AudioClip.Later("short", 1000, () => new AudioClip("short", new float[499], 1000), sampleCount: 500);
+        Assert.Throws<InvalidOperationException>(wrong.Prepare);
+    }
+
+    [Fact]
     public void A_clip_that_does_not_loop_ends_at_its_length()
     {
         var s = Source(Clip("hit", 0.5f));

@@ -150,7 +150,7 @@ public sealed class SceneTests
         var keeper = new SceneObject("keeper");
         var child = new SceneObject("child", keeper);
         child.AddComponent(new Recorder(journal, "kept"));
-        World.DontDestroyOnLoad(child);
+        World.DontDestroyOnLoad(keeper);
         world.Frames(1);
         journal.Clear();
 
@@ -165,6 +165,22 @@ public sealed class SceneTests
         Assert.Equal(6, journal.Count(e => e == "kept.frame"));
         Assert.Contains(journal, e => e == "painter.destroyed");
         Assert.Single(World.FindAll<Recorder>(), r => r.Label == "kept");
+    }
+
+    [Fact]
+    public void Keeping_an_object_that_is_not_a_root_warns_and_keeps_nothing()
+    {
+        using var log = Log.Capture();
+        SceneManager.LoadScene("boot");
+        var bootRoot = SceneManager.ActiveScene.FindRoot("boot root")!;
+        var child = new SceneObject("child", bootRoot);
+
+        World.DontDestroyOnLoad(child);
+        SceneManager.LoadScene("painter");
+
+        Assert.False(World.IsAlive(child));
+        Assert.False(World.IsAlive(bootRoot));
+        Assert.Contains(log.Lines, l => l.Contains("'child' has a parent and is not kept", StringComparison.Ordinal));
     }
 
     [Fact]

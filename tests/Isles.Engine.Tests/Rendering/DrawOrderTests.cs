@@ -94,4 +94,56 @@ public sealed class DrawOrderTests
             "draw.begin ui", "draw.quads button x1", "draw.end",
         ], journal);
     }
+
+    [Fact]
+    public void An_order_kept_across_frames_of_changing_keys_matches_a_fresh_sort()
+    {
+        string[] layers = ["Background", "Map", "Warriors", "Effects", "Default"];
+        var rng = new Random(5);
+        var all = new List<SpriteRenderer>();
+        for (var i = 0; i < 300; i++) all.Add(Put($"r{i}", layers[rng.Next(layers.Length)], rng.Next(4)));
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // A few keys change a frame, as a march re-layers a few figures; some come and go.
+            for (var k = 0; k < rng.Next(12); k++)
+            {
+                var r = all[rng.Next(all.Count)];
+                if (rng.Next(2) == 0) r.SortingLayerName = layers[rng.Next(layers.Length)];
+                else r.SortingOrder = rng.Next(4);
+            }
+            if (frame % 5 == 0) all.Add(Put($"new{frame}", layers[rng.Next(layers.Length)], rng.Next(4)));
+            if (frame % 7 == 0)
+            {
+                var gone = all[rng.Next(all.Count)];
+                World.Destroy(gone.SceneObject);
+                all.Remove(gone);
+            }
+            var expected = all.OrderBy(r => SortingLayers.IndexOf(r.SortingLayerName)).ThenBy(r => r.SortingOrder).ThenBy(r => r.Id)
+                .Select(r => r.Name);
+            Assert.Equal(expected, Order(camera));
+        }
+    }
+
+    [Fact]
+    public void The_order_is_moved_only_when_a_key_changed()
+    {
+        var a = Put("a", "Map", 0);
+        Put("b", "Warriors", 0);
+        var order = world.RenderOrder;
+        Order(camera);
+        var changes = order.Changes;
+
+        // Setting a layer to the name it has, and frames where nothing changes, leave the order alone.
+        a.SortingLayerName = "Map";
+        Order(camera);
+        Order(camera);
+        Assert.Equal(changes, order.Changes);
+
+        a.SortingOrder = 3;
+        Order(camera);
+        Assert.Equal(changes + 1, order.Changes);
+        Put("c", "Background", 0);
+        Assert.Equal(["c", "a", "b"], Order(camera));
+        Assert.Equal(changes + 2, order.Changes);
+    }
 }

@@ -124,4 +124,58 @@ public sealed class LogTests
         Assert.EndsWith(" WARN  first run", lines[0], StringComparison.Ordinal);
         Assert.EndsWith(" ERROR second run", lines[1], StringComparison.Ordinal);
     }
+
+    private sealed class BrokenSink : ILogSink, IDisposable
+    {
+        public void Write(in LogEntry entry) => throw new ObjectDisposedException("terminal");
+        public void Dispose() => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void Nothing_a_sink_throws_leaves_the_log_not_even_when_it_is_let_go()
+    {
+        var broken = new BrokenSink();
+        Log.AddSink(broken);
+        using var log = Log.Capture();
+        Log.Error("still here");
+        Log.RemoveSink(broken);
+        Assert.Equal(["still here"], log.Lines);
+    }
+
+    [SkippableFact]
+    public void The_file_sink_on_a_full_disk_loses_lines_but_never_throws_not_even_when_disposed()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "/dev/full stands for a full disk");
+        using var folder = new TempFolder();
+        var path = folder.File("isles.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var sink = new FileLogSink(path);
+        for (var i = 0; i < 3; i++) sink.Write(new LogEntry(LogLevel.Info, new string('x', 5000), DateTime.Now, 0));
+        sink.Dispose();
+        sink.Dispose();
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("two\nlines", "two lines")]
+    [InlineData("{\n  \"a\": 1,\r\n\t\"b\": 2\n}", "{ \"a\": 1, \"b\": 2 }")]
+    [InlineData("bell\u0007 and nul\u0000", "bell\\u0007 and nul\\u0000")]
+    [InlineData("line\u2028separator", "line\\u2028separator")]
+    public void Text_from_outside_is_quoted_on_one_line(string text, string quoted) => Assert.Equal(quoted, LogText.Quote(text));
+
+    [Fact]
+    public void A_lone_half_of_a_surrogate_pair_becomes_a_replacement_character_and_a_whole_pair_stays()
+    {
+        // Kept out of the table above: a test runner cannot carry a lone surrogate in a case's name.
+        Assert.Equal("lone \ufffd half \ufffd", LogText.Quote("lone \ud800 half \udc00"));
+        Assert.Equal("pair \ud83c\udfdd kept", LogText.Quote("pair \ud83c\udfdd kept"));
+    }
+
+    [Fact]
+    public void A_long_text_is_cut_with_an_ellipsis_and_a_short_one_is_not()
+    {
+        Assert.Equal(new string('a', 10) + "…", LogText.Quote(new string('a', 30), 10));
+        Assert.Equal(new string('a', 10), LogText.Quote(new string('a', 10), 10));
+        Assert.Equal("aaaa", LogText.Quote("aaaa   \n\n", 5));
+    }
 }

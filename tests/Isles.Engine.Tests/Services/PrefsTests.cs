@@ -33,9 +33,11 @@ public sealed class PrefsTests : IDisposable
         return (old, @new);
     }
 
-    private static int? CoinsIn(string path)
+    private static int? CoinsIn(string path) => CoinsIn(File.ReadAllBytes(path));
+
+    private static int? CoinsIn(byte[] file)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        using var doc = JsonDocument.Parse(file);
         return doc.RootElement.GetProperty("values").TryGetProperty("coins", out var c) ? c.GetProperty("int").GetInt32() : null;
     }
 
@@ -211,7 +213,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Changes_reach_the_disk_at_the_end_of_their_frame_and_not_before()
+    public void Changes_are_handed_to_the_writer_at_the_end_of_their_frame_and_not_before()
     {
         var world = World.Create(folder.Path);
         var seen = new List<string>();
@@ -222,17 +224,20 @@ public sealed class PrefsTests : IDisposable
             Prefs.SetInt("coins", 9);
             r.StartRoutine(Late());
         };
-        rec.OnAfterEveryFrame = _ => seen.Add($"after: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+        rec.OnAfterEveryFrame = _ => seen.Add($"after: handed {Prefs.SnapshotCount}, file {File.Exists(Main)}");
         IEnumerator<Wait> Late()
         {
             yield return Wait.EndOfFrame;
-            seen.Add($"end of frame: writes {Prefs.WriteCount}, file {File.Exists(Main)}");
+            seen.Add($"end of frame: handed {Prefs.SnapshotCount}, file {File.Exists(Main)}");
         }
-        world.FrameEnded += () => seen.Add($"frame ended: writes {Prefs.WriteCount}, coins {CoinsIn(Main)}");
+        world.FrameEnded += () => seen.Add($"frame ended: handed {Prefs.SnapshotCount}");
 
         world.Frames(1);
+        Prefs.Save();
 
-        Assert.Equal(["after: writes 0, file False", "end of frame: writes 0, file False", "frame ended: writes 1, coins 9"], seen);
+        Assert.Equal(["after: handed 0, file False", "end of frame: handed 0, file False", "frame ended: handed 1"], seen);
+        Assert.Equal(9, CoinsIn(Main));
+        Assert.Equal(1, Prefs.WriteCount);
     }
 
     [Fact]
@@ -246,6 +251,7 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("coins", 3);
         Prefs.SetString("name", "a");
         world.Frames(3);
+        Prefs.Save();
         Assert.Equal(1, Prefs.WriteCount);
 
         Prefs.SetInt("coins", 3);
@@ -316,11 +322,13 @@ public sealed class PrefsTests : IDisposable
 
         Prefs.SetInt("coins", 5);
         world.Frames(1);
+        Prefs.Save();
 
         Assert.True(log.Contains("Preferences could not be written", LogLevel.Error));
         Assert.Equal(5, Prefs.GetInt("coins"));
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
+        Prefs.Save();
         Assert.Equal(5, CoinsIn(Main));
     }
 
@@ -335,15 +343,181 @@ public sealed class PrefsTests : IDisposable
         {
             Prefs.SetInt("coins", i);
             world.Frames(1);
+            Prefs.Save();
         }
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
 
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
+        Prefs.Save();
         Assert.Equal(9, CoinsIn(Main));
         Directory.Delete(folder.Path, recursive: true);
         Prefs.SetInt("coins", 10);
         world.Frames(3);
+        Prefs.Save();
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [SkippableTheory]
+    [InlineData("a folder")]
+    [InlineData("a link into a missing folder")]
+    [InlineData("a full disk")]
+    public void A_backup_that_cannot_be_written_never_stops_the_write_and_the_next_good_write_replaces_it(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links and /dev/full are Linux's");
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        switch (what)
+        {
+            case "a folder": Directory.CreateDirectory(Bak); break;
+            case "a link into a missing folder": File.CreateSymbolicLink(Bak, folder.File("gone/prefs.json.bak")); break;
+            default: File.CreateSymbolicLink(Bak, "/dev/full"); break;
+        }
+        using var log = Log.Capture();
+
+        for (var coins = 2; coins <= 4; coins++)
+        {
+            Prefs.SetInt("coins", coins);
+            Prefs.Save();
+            Assert.Equal(coins, CoinsIn(Main));
+        }
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Plain.Contains(Bak, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        if (Directory.Exists(Bak)) Directory.Delete(Bak);
+        else File.Delete(Bak);
+        Prefs.SetInt("coins", 5);
+        Prefs.Save();
+        Assert.Equal(4, CoinsIn(Bak));
+        Assert.Equal(5, CoinsIn(Main));
+    }
+
+    public static TheoryData<string, byte[]> Encodings
+    {
+        get
+        {
+            var json = "{\"format\":1,\"values\":{\"coins\":{\"int\":7},\"name\":{\"string\":\"Остров\"}}}";
+            return new()
+            {
+                { "UTF-8 with a byte-order mark", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)] },
+                { "UTF-16 little-endian with a mark", [0xFF, 0xFE, .. Encoding.Unicode.GetBytes(json)] },
+                { "UTF-16 big-endian with a mark", [0xFE, 0xFF, .. Encoding.BigEndianUnicode.GetBytes(json)] },
+                { "UTF-16 without a mark", Encoding.Unicode.GetBytes(json) },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_file_saved_by_a_text_editor_in_another_encoding_is_read_not_taken_for_damage(string what, byte[] bytes)
+    {
+        var (old, _) = OldAndNew();
+        File.WriteAllBytes(Main, bytes);
+        File.WriteAllBytes(Bak, old);
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+
+        Assert.True(7 == Prefs.GetInt("coins"), what);
+        Assert.Equal("Остров", Prefs.GetString("name"));
+        Assert.Empty(SetAside());
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_format_is_read_for_the_keys_known_and_kept_aside_before_it_is_written_over()
+    {
+        var newer = Encoding.UTF8.GetBytes("""
+            { "format": 2, "values": { "coins": { "int": 40 }, "skins": { "list": [1, 2] }, "name": { "string": "Ада" } }, "cloud": { "id": 5 } }
+            """);
+        File.WriteAllBytes(Main, newer);
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 41);
+        Prefs.Save();
+
+        Assert.Equal(["coins", "name"], Prefs.Snapshot().Keys);
+        Assert.Equal("Ада", Prefs.GetString("name"));
+        var kept = Assert.Single(Directory.GetFiles(folder.Path, "*.format-2-*"));
+        Assert.Equal(newer, File.ReadAllBytes(kept));
+        Assert.Equal(41, CoinsIn(Main));
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("newer format (2)", line.Plain, StringComparison.Ordinal);
+        Assert.Contains(kept, line.Plain, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_or_text_with_a_broken_character_is_damage_and_one_set_by_the_game_is_still_written()
+    {
+        var (old, _) = OldAndNew();
+        File.WriteAllText(Main, "{\"format\":1,\"values\":{\"\\ud800\":{\"int\":3}}}");
+        File.WriteAllBytes(Bak, old);
+        World.Create(folder.Path);
+        Assert.Equal(1, Prefs.GetInt("coins"));
+        Assert.Single(SetAside());
+
+        Prefs.SetString("name", "half \ud800 of a pair");
+        Prefs.Save();
+        World.Create(folder.Path);
+        Assert.Equal("half \ufffd of a pair", Prefs.GetString("name"));
+    }
+
+    [Fact]
+    public void The_frame_never_waits_for_the_disk_and_the_last_snapshot_is_the_one_written()
+    {
+        var world = World.Create(folder.Path);
+        using var entered = new ManualResetEventSlim();
+        using var disk = new ManualResetEventSlim();
+        Prefs.WriteStarting = () =>
+        {
+            entered.Set();
+            disk.Wait();
+        };
+        try
+        {
+            Prefs.SetInt("coins", 0);
+            world.Frames(1);
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the writer took the first snapshot");
+            // The disk does not answer; a hundred frames, each with a change, go on all the same.
+            for (var coins = 1; coins <= 100; coins++)
+            {
+                Prefs.SetInt("coins", coins);
+                world.Frames(1);
+            }
+            Assert.Equal(101, Prefs.SnapshotCount);
+            Assert.Equal(0, Prefs.WriteCount);
+            Assert.False(File.Exists(Main));
+        }
+        finally
+        {
+            disk.Set();
+            Prefs.WriteStarting = null;
+        }
+        Prefs.Save();
+
+        // The ninety-nine snapshots taken while the disk was stuck became one write, of the last, after the first.
+        Assert.Equal(2, Prefs.WriteCount);
+        Assert.Equal(100, CoinsIn(Main));
+        Assert.Equal(0, CoinsIn(Bak));
+    }
+
+    [Fact]
+    public void Stopping_the_world_writes_the_last_change_before_it_returns()
+    {
+        var world = World.Create(folder.Path);
+        for (var coins = 1; coins <= 20; coins++)
+        {
+            Prefs.SetInt("coins", coins);
+            world.Frames(1);
+        }
+        Prefs.SetInt("coins", 21);
+        world.Shutdown();
+        Assert.Equal(21, CoinsIn(Main));
+        Assert.False(File.Exists(Tmp));
+        World.Create(folder.Path);
+        Assert.Equal(21, Prefs.GetInt("coins"));
     }
 }

@@ -83,4 +83,17 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<string>("any"));
         Assert.True(log.Contains("No loader for String", LogLevel.Error));
     }
+
+    [Fact]
+    public void A_folder_lists_its_assets_by_name_and_loads_each_through_its_type()
+    {
+        Resources.RegisterLoader(path => path.StartsWith("Sounds/", StringComparison.Ordinal) && path != "Sounds/gone" ? "clip " + path[7..] : null);
+        Resources.RegisterFolder<string>("Sounds", () => ["click", "gone", "star"]);
+        // A name the loader does not find is left out.
+        Assert.Equal(["clip click", "clip star"], Resources.LoadAll<string>("/Sounds/"));
+        Assert.Same(Resources.Load<string>("Sounds/click"), Resources.LoadAll<string>("Sounds")[0]);
+        Assert.Empty(Resources.LoadAll<string>("Music"));
+        World.Create();
+        Assert.Empty(Resources.LoadAll<string>("Sounds"));
+    }
 }

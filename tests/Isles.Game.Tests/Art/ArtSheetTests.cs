@@ -52,10 +52,13 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
             ArtNames.MagnetRingBack, ArtNames.Soul, ArtNames.Spark, ArtNames.Star, ArtNames.Dust, ArtNames.Smoke, ArtNames.Firework,
             ArtNames.Hit, ArtNames.ButtonGreen, ArtNames.ButtonOrange, ArtNames.ButtonBlue, ArtNames.ButtonGrey, ArtNames.Panel,
             ArtNames.PanelDark, ArtNames.Ribbon, ArtNames.BarBack, ArtNames.BarFill, ArtNames.Circle, ArtNames.Fader, ArtNames.Coin,
+            ArtNames.Chest, ArtNames.ChestOpen, ArtNames.Wheel, ArtNames.WheelPointer, ArtNames.Crown,
+            ArtNames.IslandShadow, ArtNames.Spotlight,
         };
         names.AddRange(ArtNames.Decorations);
         names.AddRange(ArtNames.Icons);
         names.AddRange(PainterArt.All);
+        names.AddRange(ArtNames.Assists);
         names.AddRange(Enumerable.Range(0, ArtNames.MagnetFrames).Select(ArtNames.MagnetFrame));
         foreach (var ally in new[] { true, false })
         {

@@ -40,6 +40,16 @@ public sealed class GameAudioTests
         Assert.Contains(clip.SampleRate, new[] { 44100, 22050 });
     }
 
+    [Theory]
+    [MemberData(nameof(Music))]
+    public void The_music_is_as_long_as_its_score_says_before_and_after_it_is_made(string name)
+    {
+        var clip = GameAudio.Clip(name);
+        var said = clip.SampleCount;
+        clip.Prepare();
+        Assert.Equal(said, clip.Samples.Length);
+    }
+
     [Fact]
     public void An_unknown_name_is_refused()
     {

@@ -59,6 +59,20 @@ public sealed class CoinStoreTests : IDisposable
         Assert.Equal(50, Store().currency);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 500, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 5, -500, int.MinValue)]
+    [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
+    public void The_balance_stops_at_the_ends_of_the_integers_instead_of_wrapping_round(int stored, int added, int balance)
+    {
+        Prefs.SetInt("shopcurrency", stored);
+        var store = Store();
+        store.AddCurrency(added, false);
+        Assert.Equal(balance, store.currency);
+        Assert.Equal(balance, Prefs.GetInt("shopcurrency"));
+    }
+
     [Fact]
     public void The_whole_balance_is_affordable_and_one_coin_more_is_not()
     {

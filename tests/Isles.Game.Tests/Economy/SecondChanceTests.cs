@@ -109,8 +109,9 @@ public sealed class SecondChanceInBattleTests : IDisposable
         var offer = run.Manager.secondChance!;
         Assert.True(offer.SceneObject.ActiveInHierarchy);
         Assert.False(offer.defeat!.ActiveSelf);
-        run.Frames(1);
-        Assert.Equal("3", offer.tick!.Text);
+        // The move settles once the popup has popped in and its "no thanks" faded in: the countdown still runs.
+        Assert.InRange(offer.timer, 0.5f, offer.maxTimer - 1f);
+        Assert.Equal(((int)offer.timer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), offer.tick!.Text);
 
         AdsLocker.Instance!.isFreeAds = true;
         CurrencyManager.Instance!.AdsSecondChance();

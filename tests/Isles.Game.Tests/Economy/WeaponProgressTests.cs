@@ -37,6 +37,35 @@ public sealed class WeaponProgressTests : IDisposable
         Assert.Equal(0, currency.currentWeaponToUnlock);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 98f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(250f, 98f)]
+    public void A_stored_progress_that_is_no_number_or_outside_0_to_100_is_clamped_with_a_warning(float stored, float read)
+    {
+        Prefs.SetFloat("WeaponLevel", stored);
+        var currency = Currency(3, 4);
+        Assert.Equal(read, currency.nextWeaponLevel);
+        Assert.Equal(read, Prefs.GetFloat("WeaponLevel"));
+        Assert.True(game.Log.Contains("WeaponLevel", LogLevel.Warning));
+        // The progress moves again: a NaN would have stuck for ever.
+        currency.AddWeaponLevel(0.5f);
+        Assert.Equal(read + 0.5f, currency.nextWeaponLevel);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(100f)]
+    public void A_stored_progress_within_0_to_100_is_read_without_a_warning(float stored)
+    {
+        Prefs.SetFloat("WeaponLevel", stored);
+        Currency(3, 4);
+        Assert.False(game.Log.Contains("WeaponLevel", LogLevel.Warning));
+    }
+
     [Fact]
     public void Each_fifth_twenty_grants_the_next_weapon_not_owned()
     {

@@ -20,6 +20,19 @@ public sealed class BattleFeedbackTests : IDisposable
 
     private static EffectsManager Effects => StrategyUtilities.Instance!.effectsManager!;
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.3f)]
+    public void The_stores_own_sounds_follow_the_effects_volume(float volume)
+    {
+        Start(Pair(3, 0, 1));
+        StrategyUtilities.Instance!.volumeController!.SetSoundVolume(volume);
+        feedback.Clear();
+        RewardedVideoController.Instance!.PlaySuccess();
+        CustomCurrencyData.Instance!.PlaySound(GameAudio.Clip(SoundNames.AdReward));
+        Assert.Equal([volume, volume], feedback.Device.Started.TakeLast(2).Select(s => s.Volume));
+    }
+
     /// <summary>Island 0 against island 1, and a far enemy so a won fight does not end the sub-level.</summary>
     private static LevelConfig Pair(int allies, int targetAllies, int targetEnemies) => new LevelBuilder()
         .Island(-160, 0, allies: allies).Island(160, 0, allies: targetAllies, enemies: targetEnemies).Island(0, 400, enemies: 1)

@@ -129,7 +129,7 @@ public sealed class HudTests : IDisposable
         Assert.False(Gui.popupHood!.ActiveSelf);
         run.Manager.secondChance!.isUsed = true;
 
-        run.TapAt(Taps.OnScreen(Taps.Button(Gui.popupMain, "Play").SceneObject));
+        run.TapAt(Taps.OnScreen(Taps.Button(Gui.popupMain, "btnPlay").SceneObject));
 
         Assert.False(Gui.popupMain.ActiveSelf);
         Assert.True(Gui.popupHood.ActiveSelf);
@@ -146,7 +146,7 @@ public sealed class HudTests : IDisposable
         run.TapAt(Taps.OnScreen(island.SceneObject));
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
 
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
         run.TapAt(Taps.OnScreen(island.SceneObject));
         Assert.Equal(GameStatus.ChooseFrom, run.Manager.gameStatus);
         Assert.Same(island, run.Manager.islandFrom);
@@ -156,9 +156,9 @@ public sealed class HudTests : IDisposable
     public void The_menu_button_leaves_the_battle_for_the_main_menu()
     {
         battles.Play(Easy());
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
         Gui.popupWin!.SetActive(true);
-        Taps.Button(Gui.popupHood!, "Menu").PublicOnClick();
+        Taps.Button(Gui.popupHood!, "btnMenu").PublicOnClick();
         Assert.True(Gui.popupMain!.ActiveSelf);
         Assert.False(Gui.popupHood!.ActiveSelf);
         Assert.False(Gui.popupWin.ActiveSelf);
@@ -168,7 +168,7 @@ public sealed class HudTests : IDisposable
     public void A_won_level_shows_its_reward_and_continue_starts_the_next_level_under_the_hud()
     {
         var run = battles.PlaySets([[Easy()], [Easy()]]);
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
         run.Moves("0>1");
         Assert.Equal(GameStatus.Win, run.Manager.gameStatus);
         Assert.True(Gui.popupWin!.ActiveSelf);
@@ -177,7 +177,7 @@ public sealed class HudTests : IDisposable
         Assert.True(Gui.btnX4!.ActiveSelf);
         Assert.Contains("win", feedback.Sounds);
 
-        Taps.Button(Gui.popupWin, "Continue").PublicOnClick();
+        Taps.Button(Gui.popupWin, "btnContinue").PublicOnClick();
         Assert.False(Gui.popupWin.ActiveSelf);
         Assert.True(Gui.popupHood.ActiveSelf);
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
@@ -193,7 +193,7 @@ public sealed class HudTests : IDisposable
         var balances = new[] { Gui.popupHood!, Gui.popupMain! }
             .Select(screen => screen.GetComponentsInChildren<UILabel>(includeInactive: true).Single(l => l.Name == "Balance")).ToArray();
         Assert.All(balances, l => Assert.Equal("0", l.Text));
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
         run.Moves("0>1");
         Gui.OpenMainMenu();
         run.Wait(2f);
@@ -208,7 +208,7 @@ public sealed class HudTests : IDisposable
         run.Moves("0>1");
         feedback.Attach();
         feedback.Clear();
-        Taps.Button(Gui.popupWin!, "x4").PublicOnClick();
+        Taps.Button(Gui.popupWin!, "btnX4").PublicOnClick();
         Assert.Equal(["sound click", "vibrate 20", "sound not", "vibrate 30"], feedback.Journal);
         Assert.True(Gui.notAds[0].SceneObject.ActiveSelf);
     }
@@ -217,7 +217,7 @@ public sealed class HudTests : IDisposable
     public void A_loss_on_the_first_sub_level_shows_the_plain_defeat_and_retry_plays_the_set_again()
     {
         var run = battles.Play(Hopeless(), Easy());
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
         run.Moves("0>1");
         Assert.Equal(GameStatus.Lose, run.Manager.gameStatus);
         Assert.True(Gui.popupLose!.ActiveSelf);
@@ -226,7 +226,7 @@ public sealed class HudTests : IDisposable
         Assert.True(second.defeat!.ActiveSelf);
         Assert.Contains("lose", feedback.Sounds);
 
-        Taps.Button(Gui.popupLose, "Retry").PublicOnClick();
+        Taps.Button(Gui.popupLose, "btnRetry").PublicOnClick();
         Assert.False(Gui.popupLose.ActiveSelf);
         Assert.True(Gui.popupHood!.ActiveSelf);
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
@@ -267,7 +267,7 @@ public sealed class HudTests : IDisposable
         run.Moves("tap 1");
         Assert.Equal(GameStatus.Lose, run.Manager.gameStatus);
         var second = run.Manager.secondChance!;
-        Taps.Button(Gui.popupLose!, "No thanks").PublicOnClick();
+        Taps.Button(Gui.popupLose!, "btnNoThanks").PublicOnClick();
         Assert.False(second.SceneObject.ActiveSelf);
         Assert.True(second.defeat!.ActiveSelf);
     }
@@ -278,7 +278,7 @@ public sealed class HudTests : IDisposable
         var run = battles.Play(Easy(), new LevelBuilder().Island(-160, 0, allies: 4).Island(160, 0).Island(0, 400, enemies: 1).Road(0, 1).Build());
         run.Moves("0>1");
         feedback.Attach();
-        var restart = Taps.Button(Gui.popupHood!, "Restart");
+        var restart = Taps.Button(Gui.popupHood!, "btnRestart");
         run.Tap(0);
         run.Tap(1);
         Assert.Equal(GameStatus.Moving, run.Manager.gameStatus);
@@ -296,29 +296,35 @@ public sealed class HudTests : IDisposable
         Assert.Equal((0, 0), run.Count(1));
     }
 
-    [Fact]
-    public void Play_on_the_third_level_before_it_was_won_teaches_the_magnet()
+    [Theory]
+    // Every way of first reaching the third level teaches the magnet: Play, the level list, and going on from the second.
+    [InlineData(2, 2, "press btnPlay")]
+    [InlineData(0, 2, "press btnLevels;press btnLevel3")]
+    [InlineData(1, 1, "press btnPlay;0>1;press btnContinue")]
+    public void Reaching_the_third_level_before_it_was_won_teaches_the_magnet(int startSet, int completed, string moves)
     {
-        var run = battles.PlaySets([[Easy()], [Easy()], [Easy(LevelType.Desert)]], startSet: 2);
-        Assert.False(Gui.popupTutMagnet!.ActiveSelf);
-        Taps.Button(Gui.popupMain!, "Play").PublicOnClick();
-        Assert.True(Gui.popupTutMagnet.ActiveSelf);
-        Taps.Button(Gui.popupTutMagnet, "OK").PublicOnClick();
-        Assert.False(Gui.popupTutMagnet.ActiveSelf);
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy(LevelType.Desert)]], startSet: startSet);
+        run.Manager.levelsCompleted = completed;
+        var last = run.Moves(moves);
+        Assert.Null(last.Error);
+        Assert.Equal(2, run.Manager.currentLevelSet);
+        Assert.Contains("popupTutMagnet", last.Screens);
+        var ok = run.Moves("press btnOk");
+        Assert.DoesNotContain("popupTutMagnet", ok.Screens);
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
     }
 
     [Theory]
-    [InlineData("Shop button", "Shop")]
-    [InlineData("Levels button", "Levels")]
-    [InlineData("Settings button", "Settings")]
+    [InlineData("btnShop", "popupShop")]
+    [InlineData("btnLevels", "popupLevels")]
+    [InlineData("btnSettings", "popupSettings")]
     public void The_menu_opens_each_screens_frame_and_its_close_button_shuts_it(string button, string screen)
     {
         battles.Play(Easy());
         var frame = Gui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == screen);
         Taps.Button(Gui.popupMain!, button).PublicOnClick();
         Assert.True(frame.ActiveSelf);
-        Taps.Button(frame, "Close").PublicOnClick();
+        Taps.Button(frame, "btnClose").PublicOnClick();
         Assert.False(frame.ActiveSelf);
         Assert.True(Gui.popupMain!.ActiveSelf);
     }
@@ -329,7 +335,9 @@ public sealed class HudTests : IDisposable
         battles.Play(Easy());
         var buttons = Gui.SceneObject.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true);
         Assert.True(buttons.Count > 20, $"Only {buttons.Count} buttons.");
-        Assert.Equal(["Switch", "Switch", "Switch"], buttons.Where(b => b.isMute).Select(b => b.Name));
+        // The switches, and the tutorial's stand-ins for the island taps it asks for (the island makes its own sound).
+        Assert.Equal(["btnSpeed", "btnSound", "btnMusic", "btnVibration", "btnShadows", "btnFullScreen", "btnArmySizes", "btnPreview", "btnColorBlind",
+            "btnIsland0", "btnIsland1", "btnIsland1", "btnIsland0", "btnIsland2"], buttons.Where(b => b.isMute).Select(b => b.Name));
         foreach (var button in buttons.Where(b => !b.isMute))
         {
             feedback.Clear();
@@ -344,8 +352,8 @@ public sealed class HudTests : IDisposable
     public void The_settings_switches_flip_their_setting_show_it_and_click()
     {
         battles.Play(Easy());
-        var settings = Gui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Settings");
-        var switches = settings.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true).Where(b => b.Name == "Switch").ToArray();
+        var settings = Gui.SceneObject.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "popupSettings");
+        var switches = settings.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true).Where(b => b.Name.StartsWith("btn", StringComparison.Ordinal) && b.isMute).ToArray();
         var utilities = StrategyUtilities.Instance!;
         var vibration = utilities.vibrationController!;
         var volume = utilities.volumeController!;
@@ -380,7 +388,7 @@ public sealed class HudTests : IDisposable
         {
             var run = battles.Play(Easy());
             Assert.False(run.Log.Contains("No text for", LogLevel.Warning), string.Join("\n", run.Log.Lines));
-            var play = Taps.Button(Gui.popupMain!, "Play").GetComponentInChildren<UILabel>(includeInactive: true)!;
+            var play = Taps.Button(Gui.popupMain!, "btnPlay").GetComponentInChildren<UILabel>(includeInactive: true)!;
             Assert.Equal(language == SystemLanguage.Russian ? GameTexts.Table["menu.play"].Ru : GameTexts.Table["menu.play"].En, play.Text);
         }
         finally { Application.ForcedLanguage = null; }

@@ -111,8 +111,7 @@ public sealed class TexturePainterTests : IDisposable
     public void The_size_slider_sets_the_size_the_stamps_take_and_small_stamps_are_lighter()
     {
         var slider = shop.Gui.sizeSlider;
-        var track = slider.Track!;
-        var left = Taps.OnScreen(track.SceneObject) - new Vector2(track.Width / 2f + 30f, 0f);
+        var left = Taps.OnScreen(slider.SceneObject) - new Vector2(slider.Length / 2f + 30f, 0f);
         shop.Drag(Taps.OnScreen(slider.Thumb!.SceneObject), left, steps: 4);
         Assert.Equal(0.1f, Painter.brushSize);
 

@@ -13,6 +13,9 @@ public sealed class Workshop : IDisposable
     {
         Game = new GameWorld();
         GameScenes.StartPainter();
+        // The boot scene makes the services and carries the game on to the workshop.
+        for (var i = 0; i < BattlePlaythrough.BootFrameLimit && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != PainterScene.Name); i++)
+            Game.Frames(1);
         Game.Frames(2);
         Painter = World.Find<TexturePainter>() ?? throw new InvalidOperationException("The workshop has no painter.");
         Tools = World.Find<WorkshopTools>()!;

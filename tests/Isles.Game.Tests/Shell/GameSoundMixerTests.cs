@@ -24,8 +24,11 @@ public sealed class GameSoundMixerTests : IDisposable
         var source = new SceneObject("Music").AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.Volume = 0f;
+        var leaving = new SceneObject("Music leaving").AddComponent<AudioSource>();
+        leaving.PlayOnAwake = false;
         var mixer = source.SceneObject.AddComponent<GameSoundMixer>();
         mixer.audioSource = source;
+        mixer.fadingSource = leaving;
         mixer.clips = clips;
         return mixer;
     }
@@ -97,5 +100,67 @@ public sealed class GameSoundMixerTests : IDisposable
         Seconds(1f);
         Assert.True(mixer.audioSource.IsPlaying);
         Assert.Equal(0f, mixer.audioSource.EffectiveVolume);
+    }
+
+    [Fact]
+    public void Other_tracks_cross_fade_the_track_playing_out_as_one_of_them_fades_in()
+    {
+        var menu = Track("music_menu", 30f);
+        var battle = Track("music_battle", 30f);
+        var mixer = Mixer(menu);
+        world.Step(Frame);
+        Seconds(8f);
+        var main = mixer.audioSource!;
+        var leaving = mixer.fadingSource!;
+        Assert.True(main.Volume >= mixer.maxVolume);
+
+        mixer.PlayTracks([battle]);
+        // The menu's track goes on where it was, on the leaving source, and the battle's starts from silence.
+        Assert.Same(menu, leaving.Clip);
+        Assert.InRange(leaving.Time, 7.9f, 8.1f);
+        Assert.Same(battle, main.Clip);
+        var levels = new List<(float In, float Out)>();
+        for (var i = 0; i < 5; i++)
+        {
+            Seconds(0.5f);
+            levels.Add((main.Volume, leaving.Volume));
+        }
+        var step = mixer.maxVolume * 0.5f / mixer.crossFadeSeconds;
+        for (var i = 0; i < 3; i++)
+        {
+            Near(step * (i + 1), levels[i].In);
+            Near(mixer.maxVolume - step * (i + 1), levels[i].Out);
+        }
+        // Two seconds on, the battle's track is at full volume and the menu's has stopped.
+        Assert.InRange(levels[4].In, mixer.maxVolume, mixer.maxVolume + 0.02f);
+        Assert.False(leaving.IsPlaying);
+    }
+
+    [Fact]
+    public void Tracks_that_hold_the_one_playing_leave_the_music_as_it_is()
+    {
+        var a = Track("music_a", 30f);
+        var mixer = Mixer(a);
+        world.Step(Frame);
+        Seconds(3f);
+        var at = mixer.audioSource!.Time;
+        mixer.PlayTracks([Track("music_b", 30f), a]);
+        Assert.Same(a, mixer.audioSource.Clip);
+        Assert.Equal(at, mixer.audioSource.Time);
+        Assert.False(mixer.fadingSource!.IsPlaying);
+        Assert.Equal(1, mixer.currentTrack);
+    }
+
+    [Fact]
+    public void The_music_volume_scales_what_plays_and_what_the_fades_reach()
+    {
+        var mixer = Mixer(Track("music_a", 30f));
+        world.Step(Frame);
+        Seconds(6f);
+        mixer.SetLevel(0.5f);
+        Near(GameSoundMixer.FullVolume / 2f, mixer.maxVolume);
+        Near(mixer.maxVolume, mixer.audioSource!.Volume);
+        Seconds(3f);
+        Assert.InRange(mixer.audioSource.Volume, mixer.maxVolume - 0.02f, mixer.maxVolume + 0.02f);
     }
 }

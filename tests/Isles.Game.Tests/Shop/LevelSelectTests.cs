@@ -15,7 +15,7 @@ public sealed class LevelSelectTests : IDisposable
     /// <summary>Ten level sets, each told apart by the allies on its first map (set n has n + 2).</summary>
     private static LevelConfig[][] TenSets() => [.. Enumerable.Range(0, 10).Select(n => new[] { Easy(n + 2) })];
 
-    private static StrategyShopLevel Tile(int level) => Screens.Find($"Level {level + 1}").GetComponent<StrategyShopLevel>()!;
+    private static StrategyShopLevel Tile(int level) => Screens.Find($"btnLevel{level + 1}").GetComponent<StrategyShopLevel>()!;
 
     /// <summary>The player's progress as the controller holds it, then the level list opened from the main menu.</summary>
     private BattlePlaythrough OpenWith(int completed, int current)
@@ -23,7 +23,7 @@ public sealed class LevelSelectTests : IDisposable
         var run = battles.PlaySets(TenSets(), startSet: current);
         run.Manager.levelsCompleted = completed;
         Prefs.SetInt("LevelsCompleted", completed);
-        run.Open("Levels button");
+        run.Open("btnLevels");
         return run;
     }
 
@@ -95,12 +95,77 @@ public sealed class LevelSelectTests : IDisposable
     {
         var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })], startSet: 33);
         run.Manager.levelsCompleted = 35;
-        run.Open("Levels button");
+        run.Open("btnLevels");
         Assert.Same(Tile(33).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(33).SceneObject)));
         Assert.NotSame(Tile(0).SceneObject, PointerEvents.HitTest(Screens.ScreenPoint(Tile(0).SceneObject)));
 
         run.Tap(Tile(34).SceneObject);
         Assert.Equal(34, Prefs.GetInt("CurrentLevel"));
+    }
+
+    public static TheoryData<string> ScrollInputs => ["wheel over a tile", "wheel between tiles", "drag from a tile", "drag from between tiles",
+        "key Down", "key PageDown", "key End"];
+
+    [Theory]
+    [MemberData(nameof(ScrollInputs))]
+    public void The_list_scrolls_with_the_wheel_a_drag_and_the_keys_wherever_the_pointer_is_over_it(string input)
+    {
+        var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })]);
+        run.Open("btnLevels");
+        var list = StrategyGUI.Instance!.popupLevels!.GetComponentInChildren<UIScrollView>()!;
+        var top = list.Transform.LocalPosition.Y;
+        var tile = Screens.ScreenPoint(Tile(5).SceneObject);
+        var gap = (tile + Screens.ScreenPoint(Tile(6).SceneObject)) / 2f;
+        var at = input.Contains("between", StringComparison.Ordinal) ? gap : tile;
+        Assert.NotSame(Tile(5).SceneObject, PointerEvents.HitTest(gap));
+
+        var released = top;
+        switch (input.Split(' ')[0])
+        {
+            case "wheel":
+                Input.Feed(new InputFrame { Pointer = at, Scroll = -3f });
+                run.Frames(1);
+                break;
+            case "drag":
+                Input.Feed(InputFrame.Press(at));
+                run.Frames(1);
+                for (var i = 1; i <= 6; i++)
+                {
+                    Input.Feed(InputFrame.Move(at + new System.Numerics.Vector2(0f, 40f * i), held: true));
+                    run.Frames(1);
+                }
+                Input.Feed(InputFrame.Release(at + new System.Numerics.Vector2(0f, 240f)));
+                run.Frames(1);
+                released = list.Transform.LocalPosition.Y;
+                Assert.True(released > top + 100f, $"the drag carried the list from {top} to {released}");
+                break;
+            default:
+                Assert.True(PlayMove.TryKey(input.Split(' ')[1], out var key));
+                Input.Feed(InputFrame.KeyPress(key));
+                run.Frames(1);
+                break;
+        }
+        run.Wait(1f);
+
+        // Content moves up as the list goes down; a throw glides on after the finger lets go.
+        var now = list.Transform.LocalPosition.Y;
+        Assert.True(now > top + 40f, $"the list moved from {top} to {now}");
+        if (input.StartsWith("drag", StringComparison.Ordinal)) Assert.True(now > released + 20f, $"no glide after the release at {released}: {now}");
+        Assert.True(StrategyGUI.Instance.popupLevels.ActiveSelf);
+        Assert.Equal(0, run.Manager.currentLevelSet);
+    }
+
+    [Fact]
+    public void The_keys_leave_the_list_alone_while_a_popup_covers_it()
+    {
+        var run = battles.PlaySets([.. Enumerable.Range(0, 40).Select(n => new[] { Easy(2 + n % 5) })]);
+        run.Open("btnLevels");
+        StrategyGUI.Instance!.popupNoMoney!.SetActive(true);
+        var list = StrategyGUI.Instance.popupLevels!.GetComponentInChildren<UIScrollView>()!;
+        var top = list.Transform.LocalPosition.Y;
+        Input.Feed(InputFrame.KeyPress(Key.PageDown));
+        run.Wait(1f);
+        Assert.Equal(top, list.Transform.LocalPosition.Y);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class SkinShopTests : IDisposable
     {
         var run = battles.Play(Map());
         if (coins > 0) RewardedVideoController.Instance!.AddCurrency(coins, false);
-        run.Open("Shop button");
+        run.Open("btnShop");
         return run;
     }
 
@@ -26,7 +26,7 @@ public sealed class SkinShopTests : IDisposable
 
     private static StrategyShopThing Item(Who who, What what, int index) => Card(who, what, index).GetComponent<StrategyShopThing>()!;
 
-    private static SceneObject Lock(Who who, What what, int index) => Card(who, what, index).Transform.Find("Lock")!.SceneObject;
+    private static SceneObject Lock(Who who, What what, int index) => Card(who, what, index).Transform.Find($"{who} {what} {index} lock")!.SceneObject;
 
     private static int Balance => Prefs.GetInt("shopcurrency");
 
@@ -64,7 +64,7 @@ public sealed class SkinShopTests : IDisposable
         {
             var run = OpenShop(coins: 1000);
             StrategySoundManager.Instance!.soundClick!.Clip = GameAudio.Clip("click");
-            foreach (var button in new[] { Screens.Find("Weapons tab"), Card(Who.Ally, What.Weapon, 0), Lock(Who.Ally, What.Weapon, 1) })
+            foreach (var button in new[] { Screens.Find("btnWeaponsTab"), Card(Who.Ally, What.Weapon, 0), Lock(Who.Ally, What.Weapon, 1) })
             {
                 var clicks = sound.Played.Count(n => n == "click");
                 run.Tap(button);
@@ -73,9 +73,9 @@ public sealed class SkinShopTests : IDisposable
                 Assert.True(button.Transform.LocalScale.X > 1f, $"{button.Name} pops");
                 run.Wait(1f);
             }
-            run.Tap(Screens.Find("Shop").Transform.Find("Window")!.Find("Close")!.SceneObject);
-            run.Open("Levels button");
-            var tile = Screens.Find("Level 1");
+            run.Tap(Screens.Find("popupShop").Transform.Find("Window")!.Find("btnClose")!.SceneObject);
+            run.Open("btnLevels");
+            var tile = Screens.Find("btnLevel1");
             var clicksBefore = sound.Played.Count(n => n == "click");
             run.Tap(tile);
             Assert.Equal(clicksBefore + 1, sound.Played.Count(n => n == "click"));
@@ -102,7 +102,7 @@ public sealed class SkinShopTests : IDisposable
         Assert.Contains(ArtNames.Body(true, 0), Pictures(Shop.allyCurrent!));
         Assert.Contains(ArtNames.Body(false, 0), Pictures(Shop.enemyCurrent!));
 
-        run.Tap(Screens.Find("Bows tab"));
+        run.Tap(Screens.Find("btnBowsTab"));
         Assert.Same(Item(Who.Ally, What.Bow, 0).selectedPlacer, Shop.sAB!.Parent);
         Assert.Same(Item(Who.Enemy, What.Bow, 0).selectedPlacer, Shop.sEB!.Parent);
         Assert.Equal(0, Prefs.GetInt("CurrentAllyBow", -1));
@@ -173,7 +173,7 @@ public sealed class SkinShopTests : IDisposable
         Assert.False(Shop.example!.ActiveSelf);
 
         run.Wait(0.5f);
-        run.Tap(gui.popupNoMoney.Transform.Find("Window")!.Find("Close")!.SceneObject);
+        run.Tap(gui.popupNoMoney.Transform.Find("Window")!.Find("btnClose")!.SceneObject);
         Assert.False(gui.popupNoMoney.ActiveSelf);
         Assert.True(Shop.example.ActiveSelf);
     }
@@ -182,7 +182,7 @@ public sealed class SkinShopTests : IDisposable
     public void A_weapon_bought_and_chosen_dresses_the_preview_at_once_and_the_warriors_when_they_next_dress()
     {
         var run = OpenShop(coins: 500);
-        run.Tap(Screens.Find("Weapons tab"));
+        run.Tap(Screens.Find("btnWeaponsTab"));
         Assert.Equal(LevelConfig.MobType.Warrior, Shop.allyCurrent!.myType);
         // The enemy's swords lie below the window: the list is dragged up to them first.
         Assert.NotSame(Lock(Who.Enemy, What.Weapon, 1), PointerEvents.HitTest(Screens.ScreenPoint(Lock(Who.Enemy, What.Weapon, 1))));
@@ -208,13 +208,13 @@ public sealed class SkinShopTests : IDisposable
     public void The_bow_tab_shows_archers_and_the_weapon_tab_swordsmen_again()
     {
         var run = OpenShop();
-        run.Tap(Screens.Find("Bows tab"));
+        run.Tap(Screens.Find("btnBowsTab"));
         Assert.Equal(LevelConfig.MobType.Archer, Shop.allyCurrent!.myType);
         Assert.Equal(LevelConfig.MobType.Archer, Shop.enemyCurrent!.myType);
         Assert.True(Shop.tab3!.ActiveSelf);
         Assert.False(Shop.tab1!.ActiveSelf);
 
-        run.Tap(Screens.Find("Weapons tab"));
+        run.Tap(Screens.Find("btnWeaponsTab"));
         Assert.Equal(LevelConfig.MobType.Warrior, Shop.allyCurrent!.myType);
         Assert.Single(World.FindAll<StrategyAlly>(), a => a.Transform.Parent == Shop.allyParent);
     }
@@ -250,7 +250,7 @@ public sealed class SkinShopTests : IDisposable
     public void A_bonus_weapon_won_with_the_shop_already_seen_is_unlocked_and_chosen_in_the_shop()
     {
         var run = OpenShop();
-        run.Tap(Screens.Find("Weapons tab"));
+        run.Tap(Screens.Find("btnWeaponsTab"));
         var prize = Lock(Who.Ally, What.Weapon, 4);
         Assert.True(prize.ActiveSelf);
         AdsLocker.Instance!.isFreeAds = true;
@@ -276,7 +276,7 @@ public sealed class SkinShopTests : IDisposable
         Assert.Equal("x3", videos.GetComponent<StrategyLockItem>()!.priceAdsTxt!.Text);
         Assert.False(Prefs.HasKey("Ally_Armor_3_AdsLeft"));
 
-        run.Tap(Screens.Find("Weapons tab"));
+        run.Tap(Screens.Find("btnWeaponsTab"));
         var prize = Lock(Who.Ally, What.Weapon, 4);
         Assert.True(prize.GetComponent<StrategyLockItem>()!.prizeContainer!.ActiveSelf);
         run.Tap(prize);

@@ -24,6 +24,14 @@ public sealed class Battles : IDisposable
         return run;
     }
 
+    /// <summary>The game's own levels from the first, as a fresh install plays them (with the tutorial when asked).</summary>
+    public BattlePlaythrough Game(bool tutorial = false)
+    {
+        run?.Dispose();
+        run = BattlePlaythrough.Start(new BattleSetup(), folder.Path, seed: 7, tutorial: tutorial);
+        return run;
+    }
+
     /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups.</summary>
     public BattlePlaythrough Start(BattleSetup setup)
     {

@@ -12,7 +12,10 @@ internal sealed class Feedback : IDisposable
     private readonly List<string> all = [];
 
     /// <summary>Takes over the sound output now; <see cref="Attach"/> takes over the vibration of the running scene.</summary>
-    public Feedback() => Audio.Device = new RecordingAudioDevice(all);
+    public Feedback() => Audio.Device = Device = new RecordingAudioDevice(all);
+
+    /// <summary>The sound output listening, with the volume of every clip started.</summary>
+    public RecordingAudioDevice Device { get; }
 
     /// <summary>Everything, the music included.</summary>
     public IReadOnlyList<string> Everything => all;

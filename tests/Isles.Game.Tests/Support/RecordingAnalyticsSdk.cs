@@ -10,6 +10,8 @@ public sealed class RecordingAnalyticsSdk : IAnalyticsSdk
         get { lock (calls) return [.. calls]; }
     }
 
+    public AnalyticsApp DefaultApp { get; } = new("recording");
+
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => Add($"collection {enabled}");

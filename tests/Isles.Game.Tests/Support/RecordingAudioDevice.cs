@@ -10,9 +10,13 @@ internal sealed class RecordingAudioDevice(List<string> journal) : IAudioDevice
 
     public bool IsReady => true;
 
+    /// <summary>Every clip started, with the volume it was started at.</summary>
+    public List<(string Clip, float Volume)> Started { get; } = [];
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
     {
         journal.Add("sound " + clip.Name);
+        Started.Add((clip.Name, volume));
         live.Add(++next);
         return next;
     }

@@ -1,0 +1,9 @@
+namespace Isles.Game;
+
+/// <summary>Which ad provider the game registers: over the advertising SDK, over the mediation SDK, or none.</summary>
+public enum AdProvider
+{
+    Network,
+    Mediation,
+    Off,
+}

@@ -1,0 +1,8 @@
+namespace Isles.Game;
+
+/// <summary>The game's two currencies: coins and crystals.</summary>
+public enum CurrencyType
+{
+    Money = 0,
+    Crystals = 1,
+}

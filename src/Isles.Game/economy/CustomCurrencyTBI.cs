@@ -1,0 +1,38 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A timed reward button that pays crystals for a watched video, through the crystal controller's dialog.</summary>
+public sealed class CustomCurrencyTBI : TimeBasedItem
+{
+    public CustomCurrencyController? ccc;
+
+    protected override void BeforeFirstFrame()
+    {
+        base.BeforeFirstFrame();
+        ccc = CustomCurrencyController.Instance;
+        CheckLastTimeOnStart();
+        CreateAnalitycsEvent();
+    }
+
+    public override void ShowUserDialog()
+    {
+        if (available && ccc is not null) ccc.ShowRewardDialog(this);
+        else vc?.PlayDeny();
+    }
+
+    /// <summary>The reward, once per wait: the crystals, then the wait starts over and the dialog closes.</summary>
+    public override void OnVideoShown()
+    {
+        if (!available) return;
+        if (rewardType is TypeOfReward.Video or TypeOfReward.Nomoney && World.IsAlive(CustomCurrencyData.Instance))
+        {
+            var data = CustomCurrencyData.Instance!;
+            data.AddCustomCurrency(data.videoRewardAmount, true);
+        }
+        UpdateLastTime();
+        available = false;
+        UpdateEffect();
+        ccc?.CloseRewardDialog();
+    }
+}

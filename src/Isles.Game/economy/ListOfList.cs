@@ -1,0 +1,8 @@
+namespace Isles.Game;
+
+/// <summary>One category of the coin store's lock-item registry: its name and its items in order.</summary>
+public sealed class ListOfList
+{
+    public string name = "";
+    public List<ListItem> listItems = [];
+}

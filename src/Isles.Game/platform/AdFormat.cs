@@ -1,0 +1,9 @@
+namespace Isles.Game;
+
+/// <summary>The kinds of ad the local ad network serves.</summary>
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,8 @@
+namespace Isles.Game;
+
+/// <summary>Where a banner stands: along the top or the bottom edge of the screen, centred.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

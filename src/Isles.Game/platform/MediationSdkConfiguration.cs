@@ -1,0 +1,4 @@
+namespace Isles.Game;
+
+/// <summary>What the mediation SDK reports once it is initialised.</summary>
+public sealed record MediationSdkConfiguration(string SdkKey, bool IsTestMode);

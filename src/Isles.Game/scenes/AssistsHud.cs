@@ -1,0 +1,214 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Lays out the HUD's side of the player's assists over the battle's interface: the pause screen and its clock,
+/// the pause, hint and speed buttons beside the level bar, the popup that says no win is left, the keyboard and the
+/// keys of every screen, the stars earned on the sub-level banner and the win popup, the lane of notes, and the
+/// not-enough-coins popup's shortfall. The map's side is <see cref="AssistsMap"/>.
+/// </summary>
+public static class AssistsHud
+{
+    /// <summary>Where the pause and hint buttons stand, at the two ends of the level bar; the speed switch under its middle.</summary>
+    public static readonly Vector3 PauseAt = new(-314f, 560f, 0f);
+
+    public static readonly Vector3 HintAt = new(314f, 560f, 0f);
+    public static readonly Vector3 SpeedAt = new(0f, 515f, 0f);
+    public const int CornerButton = 80;
+
+    public static void Build(StrategyGUI gui, AssistsMap.Parts map, StrategyManager manager, GameServices services)
+    {
+        var ui = gui.SceneObject;
+        var hood = gui.popupHood!;
+        var assists = services.Assists;
+
+        var tally = SceneKit.Node("Stars", ui).AddComponent<StarTally>();
+        tally.manager = manager;
+
+        var lane = Lane(ui, gui, map.Marks);
+        lane.adScreen = services.AdNetwork?.screen;
+        foreach (var note in gui.notAds)
+        {
+            var placement = note.SceneObject.AddComponent<ToastPlacement>();
+            placement.lane = lane;
+            placement.move = note.tp;
+        }
+
+        var pause = HudKit.ScreenPanel(ui, "popupPause", GameLayers.Popup, 2, active: false);
+        var clock = ui.AddComponent<PlayClock>();
+        clock.manager = manager;
+        clock.assists = assists;
+        clock.gui = gui;
+        clock.music = services.Music;
+        clock.pause = pause.SceneObject;
+        clock.adScreen = services.AdNetwork?.screen;
+        PauseScreen(pause, gui, manager, clock, Descendant(ui, "popupSettings"));
+
+        var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, 2, active: false);
+        NoWin(noWin);
+
+        var hint = ui.AddComponent<HintGiver>();
+        hint.manager = manager;
+        hint.hand = map.Hand;
+        hint.focus = map.Focus;
+        hint.toasts = lane;
+        hint.noWin = noWin.SceneObject;
+        HintButton(hood, hint);
+        HudKit.IconButton(hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
+        SpeedSwitch(hood, assists);
+
+        var keys = ui.AddComponent<KeyboardPlay>();
+        keys.manager = manager;
+        keys.gui = gui;
+        keys.clock = clock;
+        keys.focus = map.Focus;
+        keys.hint = hint;
+
+        ScreenKeys(gui, ui, pause.SceneObject, noWin.SceneObject);
+        if (Descendant(ui, "popupShop") is { } shop)
+            foreach (var tryOn in shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
+        Stars(gui, tally);
+        Shortfall(gui);
+        // The second chance's countdown must stay in sight while a note shows.
+        if (gui.popupLose is { } lose && Descendant(lose, "Timer") is { } ring) ring.AddComponent<KeepClear>();
+        assists.Apply();
+    }
+
+    /// <summary>The lane's own note, in the same style as the no-advertisement hints, over them.</summary>
+    private static ToastLane Lane(SceneObject ui, StrategyGUI gui, SceneObject marks)
+    {
+        var panel = HudKit.Panel(ui, "Note", GameLayers.Popup, 34, active: false).SceneObject;
+        var lane = ui.AddComponent<ToastLane>();
+        lane.gui = gui;
+        lane.mapMarks = marks;
+        lane.text = ToastLane.Pill(panel, "");
+        lane.fade = panel.AddComponent<TweenAlpha>();
+        lane.fade.From = 1f;
+        lane.fade.To = 0f;
+        lane.fade.Duration = 2.6f;
+        lane.fade.Method = UITweenMethod.EaseIn;
+        lane.fade.Enabled = false;
+        lane.rise = panel.AddComponent<TweenPosition>();
+        lane.rise.Duration = 2.6f;
+        lane.rise.Method = UITweenMethod.EaseOut;
+        lane.rise.Enabled = false;
+        return lane;
+    }
+
+    /// <summary>
+    /// The pause screen: resume, the sub-level's rewarded restart (refused while warriors march or fight, and then
+    /// the pause stays), the main menu and the settings, with the keys under them.
+    /// </summary>
+    private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject? settings)
+    {
+        var window = HudKit.Window(pause, GameTexts.Text("pause.title"), 560, 780);
+        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
+            onClick: clock.Resume);
+        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
+            onClick: () => Restart(manager, clock));
+        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Text("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
+            onClick: [clock.Resume, gui.OpenMainMenu]);
+        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Text("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
+            toOpen: settings);
+        HudKit.Paragraph(window, "Keys", GameTexts.Text("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
+    }
+
+    private static void Restart(StrategyManager manager, PlayClock clock)
+    {
+        // The restart refuses while warriors march or fight; the battle then stays paused.
+        if (manager.gameStatus is not (StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting)) clock.Resume();
+        CurrencyManager.Instance?.AdsRestart();
+    }
+
+    /// <summary>The popup that says no win is left from here, with the sub-level's rewarded restart.</summary>
+    private static void NoWin(UIPanel panel)
+    {
+        var window = HudKit.Window(panel, GameTexts.Text("nowin.title"), 560, 520);
+        var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
+        HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f), "icon_video",
+            toClose: panel.SceneObject, onClick: () => CurrencyManager.Instance?.AdsRestart());
+    }
+
+    /// <summary>The hint button at the right end of the level bar, with the free hints left (or a video) in its corner.</summary>
+    private static void HintButton(SceneObject hood, HintGiver hint)
+    {
+        var button = HudKit.IconButton(hood, "btnHint", ArtNames.IconHint, CornerButton, HintAt, onClick: hint.Ask).SceneObject;
+        var free = SceneKit.Sprite(button, "Free", ArtNames.Circle, 36, 36, 13, new Vector3(26f, -28f, 0f), new Color(0.45f, 0.82f, 0.3f));
+        hint.freeLeft = HudKit.Text(free.SceneObject, "Count", "3", 22, 14, new Vector3(0f, 1f, 0f));
+        hint.freeBadge = free.SceneObject;
+        hint.videoBadge = SceneKit.Sprite(button, "Video", "icon_video", 34, 34, 13, new Vector3(26f, -28f, 0f)).SceneObject;
+        hint.Refresh();
+    }
+
+    /// <summary>The speed switch under the middle of the level bar: 1x or 2x for the marches and fights.</summary>
+    private static void SpeedSwitch(SceneObject hood, PlayAssists assists)
+    {
+        var button = HudKit.Button(hood, "btnSpeed", ArtNames.ButtonBlue, 108, 38, SpeedAt, onClick: assists.FlipSpeed);
+        button.isMute = true;
+        SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 28, 28, 11, new Vector3(-22f, 1f, 0f));
+        assists.speedLabel = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+    }
+
+    /// <summary>Each screen's main button and its way back, for Enter and Escape.</summary>
+    private static void ScreenKeys(StrategyGUI gui, SceneObject ui, SceneObject pause, SceneObject noWin)
+    {
+        void Keys(SceneObject? screen, string[] main, string[] back, Action? onBack = null)
+        {
+            if (screen is null) return;
+            var keys = screen.AddComponent<ScreenKeys>();
+            keys.main = [.. main.Select(n => Descendant(screen, n)).OfType<SceneObject>()];
+            keys.back = [.. back.Select(n => Descendant(screen, n)).OfType<SceneObject>()];
+            keys.onBack = onBack;
+        }
+        Keys(gui.popupMain, ["btnPlay"], []);
+        Keys(gui.popupInfo, ["btnOk"], ["btnClose"]);
+        Keys(gui.popupTutMagnet, ["btnOk"], ["btnOk"]);
+        Keys(Descendant(ui, "popupShop"), [], ["btnClose"]);
+        Keys(gui.popupLevels, [], ["btnClose"]);
+        Keys(Descendant(ui, "popupSettings"), [], ["btnClose"]);
+        // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
+        Keys(gui.popupWin, ["btnContinue"], [], gui.OpenMainMenu);
+        Keys(gui.popupLose, ["btnSecondChance", "btnRetry"], ["btnNoThanks"], gui.OpenMainMenu);
+        Keys(gui.popupNoMoney, ["btnGetCoins"], ["btnClose"]);
+        Keys(Descendant(ui, "popupNewWeapon"), ["btnTake"], ["btnClose"]);
+        Keys(pause, ["btnResume"], ["btnResume"]);
+        Keys(noWin, ["btnRestartStage"], ["btnClose"]);
+    }
+
+    /// <summary>The stars earned: the sub-level's on its banner, the level's on the win popup.</summary>
+    private static void Stars(StrategyGUI gui, StarTally tally)
+    {
+        if (gui.popupWinSub is { } banner) Row(banner, tally, level: false);
+        if (gui.popupWin is { } win) Row(win, tally, level: true);
+    }
+
+    private static void Row(SceneObject screen, StarTally tally, bool level)
+    {
+        var sprites = screen.GetComponentsInChildren<UISprite>(includeInactive: true).Where(s => s.Name == "Star").ToArray();
+        if (sprites.Length == 0) return;
+        var stars = sprites[0].Transform.Parent!.SceneObject.AddComponent<EarnedStars>();
+        stars.tally = tally;
+        stars.level = level;
+        stars.stars = sprites;
+    }
+
+    private static void Shortfall(StrategyGUI gui)
+    {
+        if (gui.popupNoMoney is not { } popup || Descendant(popup, "Missing") is not { } missing) return;
+        var shortfall = popup.AddComponent<NoMoneyShortfall>();
+        shortfall.label = missing.GetComponent<UILabel>();
+    }
+
+    /// <summary>The object of that name at or under <paramref name="root"/>, shown or not.</summary>
+    public static SceneObject? Descendant(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        foreach (var child in root.Transform.Children)
+            if (Descendant(child.SceneObject, name) is { } found) return found;
+        return null;
+    }
+}

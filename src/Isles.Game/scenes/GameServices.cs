@@ -1,0 +1,184 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
+/// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
+/// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
+/// crystals, the sounds and the music, the settings switches with the player's assists, and the texts and the
+/// language. Scene builders are handed this and take what they need from it; nothing searches a scene for a service.
+/// </summary>
+public sealed class GameServices
+{
+    private readonly Dictionary<string, AudioSource> sources = new(StringComparer.Ordinal);
+    private SceneObject soundFx = null!;
+
+    private GameServices()
+    {
+    }
+
+    public AdsManager Ads { get; private init; } = null!;
+    public AdsLocker AdsLocker { get; private init; } = null!;
+    /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
+    public LocalAdNetwork? AdNetwork { get; private init; }
+
+    public Analytics Analytics { get; private init; } = null!;
+
+    public LocalCrashReporting CrashReporting { get; private init; } = null!;
+    public RewardedVideoController Store { get; private init; } = null!;
+    public CurrencyManager Currency { get; private init; } = null!;
+    public CustomCurrencyData Crystals { get; private init; } = null!;
+    public CustomCurrencyController CrystalDialogs { get; private init; } = null!;
+    public SoundManager Sounds { get; private init; } = null!;
+    public GameSoundMixer Music { get; private init; } = null!;
+    public SoundVolumeController Volume { get; private init; } = null!;
+    public VibrationController Vibration { get; private init; } = null!;
+    public PlayAssists Assists { get; private init; } = null!;
+    public ShadowController Shadow { get; private init; } = null!;
+    public FullScreenController FullScreen { get; private init; } = null!;
+    public LocalizationManager Localization { get; private init; } = null!;
+    public LanguageTexts Texts { get; private init; } = null!;
+
+    /// <summary>The music of the menu and of the battle, which the mixer cross-fades between.</summary>
+    public AudioClip[] MenuTracks { get; private init; } = [];
+
+    public AudioClip[] BattleTracks { get; private init; } = [];
+
+    /// <summary>
+    /// The player of sounds by name, among the effects (so the sound switch silences it), made on first asking: it
+    /// loads every effect, so it waits for a scene built once the sounds are made.
+    /// </summary>
+    public SoundPlayer Player() => player is { IsDestroyed: false } p ? p : player = SceneKit.Node("Sound player", soundFx).AddComponent<SoundPlayer>();
+
+    private SoundPlayer? player;
+
+    /// <summary>The root objects the services stand on, in the order they were made.</summary>
+    public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
+
+    /// <summary>Makes every service in the scene being built; their roots keep themselves across scene changes before their first frame.</summary>
+    public static GameServices Compose(BattleSetup setup)
+    {
+        var ads = Root("Ads");
+        var facade = ads.AddComponent<AdsManager>();
+        facade.timeBetweenIntBanner = 60f;
+        var locker = ads.AddComponent<AdsLocker>();
+        locker.isFreeAds = setup.FreeAds;
+        var network = setup.Ads is { } options ? AdsSetup.Attach(ads, options) : null;
+
+        var analyticsRoot = Root("Analytics");
+        var analytics = analyticsRoot.AddComponent<Analytics>();
+        analytics.sdk = setup.AnalyticsSdk;
+        analyticsRoot.AddComponent<TimerAnalytic>().saveTime = 10f;
+        // Crash reporting comes up once the analytics is configured.
+        var crashes = new LocalCrashReporting(analyticsRoot.World.DataFolder, analyticsRoot.World);
+        analyticsRoot.AddComponent<CrashReporter>().sdk = crashes;
+
+        var coins = Root("Coin store");
+        var store = coins.AddComponent<RewardedVideoController>();
+        store.videoRewardAmount = 2000;
+        store.freeRewardAmount = 500;
+        store.nomoneyRewardAmount = 100;
+        store.successSound = GameAudio.Clip(SoundNames.Unlock);
+        store.denySound = GameAudio.Clip(SoundNames.Not);
+        store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
+        // The lock items belong to the scenes; each scene hands its own to the store as it is built.
+        store.noLockItems = true;
+        store.autogenerateShopPrices = true;
+        var currency = coins.AddComponent<CurrencyManager>();
+        // Every sword but the one owned from the start and the crystal one the treasury sells, in the order they are given.
+        currency.weaponNumbers = [.. Enumerable.Range(1, TreasuryScreen.PremiumWeapon - 1)];
+        currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", TreasuryScreen.PremiumWeapon)[1..];
+
+        var crystalsRoot = Root("Crystals");
+        var crystals = crystalsRoot.AddComponent<CustomCurrencyData>();
+        crystals.dntDestroyOnLoad = true;
+        crystals.useStartValue = true;
+        crystals.startValue = TreasuryScreen.StartCrystals;
+        crystals.videoRewardAmount = TreasuryScreen.VideoCrystals;
+        crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
+        var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
+
+        var sound = Root("Sound");
+        var fx = SceneKit.Node("Sound FX", sound);
+        var music = SceneKit.Node("Music", sound).AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Volume = 0f;
+        var leaving = SceneKit.Node("Music leaving", sound).AddComponent<AudioSource>();
+        leaving.PlayOnAwake = false;
+        var mixer = music.SceneObject.AddComponent<GameSoundMixer>();
+        mixer.audioSource = music;
+        mixer.fadingSource = leaving;
+        AudioClip[] menuTracks = [GameAudio.Clip(SoundNames.MusicMenu)];
+        AudioClip[] battleTracks = [GameAudio.Clip(SoundNames.MusicBattle)];
+        mixer.clips = menuTracks;
+        var shell = sound.AddComponent<SoundManager>();
+
+        var settings = Root("Settings");
+        var volume = settings.AddComponent<SoundVolumeController>();
+        volume.soundFx = fx;
+        volume.gsm = mixer;
+        var vibration = settings.AddComponent<VibrationController>();
+        var assists = settings.AddComponent<PlayAssists>();
+        var shadow = settings.AddComponent<ShadowController>();
+        var fullScreen = settings.AddComponent<FullScreenController>();
+
+        // The texts in both languages, the language chosen and the keyed and named lookups, all from the one table.
+        var languageRoot = Root("Localisation");
+        var language = languageRoot.AddComponent<LocalizationManager>();
+        languageRoot.AddComponent<LocalizationBase>().elements = GameTexts.Elements();
+        var texts = languageRoot.AddComponent<LanguageTexts>();
+        texts.texts = GameTexts.Named();
+
+        var services = new GameServices
+        {
+            Ads = facade,
+            AdsLocker = locker,
+            AdNetwork = network,
+            Analytics = analytics,
+            CrashReporting = crashes,
+            Store = store,
+            Currency = currency,
+            Crystals = crystals,
+            CrystalDialogs = crystalDialogs,
+            Sounds = shell,
+            Music = mixer,
+            Volume = volume,
+            Vibration = vibration,
+            Assists = assists,
+            Shadow = shadow,
+            FullScreen = fullScreen,
+            Localization = language,
+            Texts = texts,
+            MenuTracks = menuTracks,
+            BattleTracks = battleTracks,
+            Roots = [ads, analyticsRoot, coins, crystalsRoot, sound, settings, languageRoot],
+            soundFx = fx,
+        };
+        shell.soundClick = services.Source(SoundNames.Click);
+        shell.soundsDeath = [services.Source(SoundNames.Death)];
+        return services;
+    }
+
+    /// <summary>
+    /// The sound-effect source that plays <paramref name="clip"/>, made on first asking. Every effect of every scene
+    /// plays from here, under the object the sound switch turns off.
+    /// </summary>
+    public AudioSource Source(string clip)
+    {
+        if (sources.TryGetValue(clip, out var source) && World.IsAlive(source)) return source;
+        source = SceneKit.Node(clip, soundFx).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = GameAudio.Clip(clip);
+        source.Volume = Volume.soundVolume;
+        sources[clip] = source;
+        return source;
+    }
+
+    private static SceneObject Root(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<DontDestroyOnLoad>();
+        return o;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>
+/// The settings window's content: rows in a column that scrolls when it outgrows the window, each row made by one of
+/// the row methods below (a switch with or without a volume slider, the language, a button). A new setting is one
+/// more call in <see cref="Build"/>.
+/// </summary>
+public static class SettingsScreen
+{
+    public const int Width = 620;
+    public const int Height = 960;
+
+    /// <summary>Rows are this wide; the list's window a little wider.</summary>
+    public const int RowWidth = 540;
+
+    private const int ListHeight = 830;
+
+    /// <summary>The list's middle: it runs from under the title ribbon to near the window's foot.</summary>
+    private const float ListY = -22f;
+
+    /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
+    public static void Build(UIPanel popup, GameServices services)
+    {
+        var window = HudKit.Window(popup, GameTexts.Text("settings.title"), Width, Height);
+        var rows = Rows(window);
+        var volume = services.Volume;
+        (volume.on, volume.off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+            ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
+        (volume.musicOn, volume.musicOff) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+            ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
+        var vibration = services.Vibration;
+        (vibration.on, vibration.off) = Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick);
+        var shadow = services.Shadow;
+        (shadow.on, shadow.off) = Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick);
+        var full = services.FullScreen;
+        (full.on, full.off) = Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick);
+        Language(rows);
+        Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        // The player's assists, at the foot of the list.
+        var assists = services.Assists;
+        (assists.sizesOn, assists.sizesOff) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        (assists.previewOn, assists.previewOff) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        (assists.colorBlindOn, assists.colorBlindOff) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        rows.Reposition();
+        // The switches live for the whole run; these faces are this scene's, so they show the switches' state now.
+        volume.Apply();
+        volume.ApplyMusic();
+        vibration.Apply();
+        shadow.Apply();
+        full.Apply();
+        assists.Apply();
+    }
+
+    /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
+    private static UITable Rows(SceneObject window)
+    {
+        var scroll = ShopKit.ScrollWindow(window, "List", RowWidth + 20, ListHeight, new Vector3(0f, ListY, 0f));
+        scroll.DisableDragIfFits = true;
+        var column = SceneKit.Node("Rows", scroll.SceneObject, new Vector3(-RowWidth / 2f, ListHeight / 2f, 0f)).AddComponent<UITable>();
+        column.Columns = 1;
+        column.CellAlignment = UIPivot.Top;
+        column.Padding = new Vector2(0f, 6f);
+        window.AddComponent<RepositionOnEnable>().table = column;
+        var reset = window.AddComponent<ResetOnEnable>();
+        reset.scroll = scroll;
+        reset.isDelay = true;
+        // Under the rows and as large as all of them: a drag that starts between two rows moves the list too.
+        var drag = SceneKit.Sprite(window, "Drag area", ArtNames.Fader, RowWidth, ListHeight, 1, new Vector3(0f, ListY + ListHeight / 2f, 0f),
+            new Color(0f, 0f, 0f, 0f));
+        drag.Pivot = UIPivot.Top;
+        SceneKit.HitArea(drag.SceneObject, RowWidth, ListHeight);
+        drag.AutoResizeCollider = true;
+        var size = window.AddComponent<UpdateSizeOfDrag>();
+        size.sv = scroll;
+        size.w = drag;
+        return column;
+    }
+
+    /// <summary>A row's back, <paramref name="height"/> units tall; the row's pieces go on it, centred.</summary>
+    public static SceneObject Row(UITable rows, string name, int height)
+    {
+        var back = ShopKit.Sliced(rows.SceneObject, name, ArtNames.Panel, RowWidth, height, 2, color: new Color(0.93f, 0.84f, 0.68f));
+        return back.SceneObject;
+    }
+
+    /// <summary>
+    /// A row with an icon, a name and an on/off switch, and a volume slider between them when <paramref name="slider"/>
+    /// is given. The switch clicks by itself, so the button stays silent.
+    /// </summary>
+    public static (SceneObject On, SceneObject Off) Switch(UITable rows, string name, string icon, string caption, Action flip,
+        (string Name, float Value, Action<float> Set)? slider = null)
+    {
+        var row = Row(rows, caption, 92);
+        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 74, 74, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 50, 50, 4);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text(caption), 32, 4, new Vector3(-174f, 2f, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.Pivot = UIPivot.Left;
+        if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f);
+        var button = HudKit.Button(row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
+        button.isMute = true;
+        var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, "settings.on", new Color(0.12f, 0.38f, 0.1f));
+        var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, "settings.off", new Color(0.25f, 0.27f, 0.3f));
+        return (on, off);
+    }
+
+    /// <summary>A horizontal slider: a bar that fills to the value and a knob to drag, in steps of 5%.</summary>
+    public static UISlider Slider(SceneObject row, string name, float value, Action<float> set, Vector3 at, float length)
+    {
+        var track = ShopKit.Sliced(row, name, ArtNames.BarBack, (int)length + 20, 28, 4, at);
+        var o = track.SceneObject;
+        SceneKit.HitArea(o, length + 40f, 60f);
+        var fill = SceneKit.Sprite(o, "Fill", ArtNames.BarFill, (int)length + 10, 18, 5);
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        var knob = SceneKit.Sprite(o, "Knob", ArtNames.Circle, 40, 40, 6, color: new Color(1f, 0.97f, 0.9f));
+        var slider = o.AddComponent<UISlider>();
+        slider.Length = length;
+        slider.Steps = 20;
+        slider.Thumb = knob.Transform;
+        slider.Fill = fill;
+        slider.SetWithoutNotify(value);
+        slider.OnChange.Add(() => set(slider.Value));
+        return slider;
+    }
+
+    /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
+    private static void Language(UITable rows)
+    {
+        var row = Row(rows, "settings.language", 140);
+        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(disc.SceneObject, "Icon", "icon_language", 52, 52, 4);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, 36f, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.Pivot = UIPivot.Left;
+        var picker = row.AddComponent<LanguagePicker>();
+        picker.englishLit = LanguageButton(row, "btnEnglish", "lang.en", new Vector3(-55f, -24f, 0f), picker.ChooseEnglish);
+        picker.russianLit = LanguageButton(row, "btnRussian", "lang.ru", new Vector3(135f, -24f, 0f), picker.ChooseRussian);
+    }
+
+    private static SceneObject LanguageButton(SceneObject row, string name, string caption, Vector3 at, Action choose)
+    {
+        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), 176, 66, at, onClick: choose);
+        var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, 176, 66, 11);
+        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Depth = 12;
+        return lit.SceneObject;
+    }
+
+    /// <summary>A row that is one wide button with a caption and an icon.</summary>
+    public static StrategyOpenPopup Button(UITable rows, string name, string sprite, string caption, string icon)
+    {
+        var row = Row(rows, caption, 96);
+        return HudKit.CaptionButton(row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
+    }
+
+    private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)
+    {
+        var face = ShopKit.Sliced(button, name, sprite, 130, 70, 11);
+        HudKit.Text(face.SceneObject, "Caption", GameTexts.Text(caption), 30, 12, new Vector3(0f, 4f, 0f), outline: outline);
+        return face.SceneObject;
+    }
+}

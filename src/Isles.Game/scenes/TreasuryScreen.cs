@@ -1,0 +1,611 @@
+using System.Globalization;
+using System.Numerics;
+using Isles.Engine;
+using static Isles.Game.StrategyShopThing;
+
+namespace Isles.Game;
+
+/// <summary>
+/// Lays out the treasury and what opens over it, as a designer would: the wallet (coins and crystals) that opens
+/// it from the main menu and the HUD; the screen itself, a scrolling list of the timed rewards (free coins, coins
+/// for a video, crystals for a video), the premium skins sold for crystals, the bonus islands opened by videos or
+/// coins, the fortune wheel spun for crystals and the richest captains; the dialogs of the coin store and of the
+/// crystals; and the treasure chests that follow every fifth level.
+/// </summary>
+public static class TreasuryScreen
+{
+    /// <summary>Crystals a first launch starts with.</summary>
+    public const int StartCrystals = 100;
+
+    /// <summary>Crystals for the timed video.</summary>
+    public const int VideoCrystals = 40;
+
+    /// <summary>The premium skins the treasury sells for crystals: the last armour, sword and bow of the player's side.</summary>
+    public const int PremiumArmour = BattleTemplates.Armours - 1;
+    public const int PremiumWeapon = BattleTemplates.Weapons - 1;
+    public const int PremiumBow = BattleTemplates.Bows - 1;
+
+    /// <summary>Seconds between two free coin rewards, two coin videos and two crystal videos.</summary>
+    public const float FreeCoinsWait = 2 * 3600f;
+    public const float VideoCoinsWait = 5 * 60f;
+    public const float VideoCrystalsWait = 15 * 60f;
+
+    /// <summary>Crystals a spin of the wheel costs.</summary>
+    public const int SpinPrice = 20;
+
+    /// <summary>The premium skins: what each dresses, its crystal price, its card's name and its text.</summary>
+    public static readonly IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> Premium =
+    [
+        (What.Armor, PremiumArmour, 240, "Armour", "premium.armour"),
+        (What.Weapon, PremiumWeapon, 120, "Sword", "premium.sword"),
+        (What.Bow, PremiumBow, 160, "Bow", "premium.bow"),
+    ];
+
+    /// <summary>
+    /// How each bonus set opens, in the treasury's order: by a number of videos, or for coins (priced by the coin
+    /// store's registry from its rewards).
+    /// </summary>
+    public static readonly IReadOnlyList<(TypeOfLock Lock, int Videos)> BonusLocks =
+    [
+        (TypeOfLock.Shop, 0),
+        (TypeOfLock.Shop, 0),
+        (TypeOfLock.Simple, 3),
+    ];
+
+    /// <summary>The wheel's wedges, clockwise from the top.</summary>
+    public static readonly RouletteWheel.Prize[] WheelPrizes =
+    [
+        new(CurrencyType.Money, 100), new(CurrencyType.Crystals, 10), new(CurrencyType.Money, 300), new(CurrencyType.Crystals, 25),
+        new(CurrencyType.Money, 150), new(CurrencyType.Crystals, 15), new(CurrencyType.Money, 1000), new(CurrencyType.Crystals, 60),
+    ];
+
+    /// <summary>What the treasure chests hold.</summary>
+    public static readonly RouletteWheel.Prize[] ChestPrizes = [new(CurrencyType.Crystals, 30), new(CurrencyType.Money, 500), new(CurrencyType.Crystals, 60)];
+
+    private const int Tile = 186;
+    private const int TileHeight = 250;
+    private static readonly Color Gold = new(1f, 0.88f, 0.4f);
+    private static readonly Color Crystal = new(0.66f, 0.9f, 1f);
+
+    /// <summary>What the interface keeps of the wallet: its object, its coin label and the coin the won coins fly to.</summary>
+    public readonly record struct WalletParts(SceneObject Object, UILabel Coins, Transform Coin);
+
+    /// <summary>What the interface keeps of the treasury: the screen, its coin label, its coin, and the chests.</summary>
+    public readonly record struct Parts(SceneObject Screen, UILabel Coins, Transform Coin, ChestReward Chest);
+
+    /// <summary>
+    /// The wallet: a dark pill with the coins and the crystals side by side. With a <paramref name="treasury"/> it is
+    /// the treasury's button (btnTreasury), with a "+" at its end; <paramref name="from"/> names where it stands for
+    /// the analytics.
+    /// </summary>
+    public static WalletParts Wallet(SceneObject parent, Vector3 at, SceneObject? treasury = null, string from = "")
+    {
+        var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 250, 60, 4, at);
+        var o = pill.SceneObject;
+        var coin = SceneKit.Sprite(o, "Coin", ArtNames.Coin, 50, 50, 5, new Vector3(-100f, 0f, 0f));
+        var coins = HudKit.Text(o, "Balance", "0", 30, 6, new Vector3(-72f, 2f, 0f), Gold);
+        coins.Pivot = UIPivot.Left;
+        SceneKit.Sprite(o, "Divider", ArtNames.Fader, 2, 40, 5, new Vector3(18f, 0f, 0f), new Color(1f, 1f, 1f, 0.25f));
+        SceneKit.Sprite(o, "Crystal", "icon_crystal", 42, 42, 5, new Vector3(42f, 0f, 0f));
+        var crystals = HudKit.Text(o, "Crystals", "0", 30, 6, new Vector3(66f, 2f, 0f), Crystal);
+        crystals.Pivot = UIPivot.Left;
+        CrystalLabel(crystals);
+        if (treasury is null) return new WalletParts(o, coins, coin.Transform);
+        var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
+        HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
+        SceneKit.HitArea(o, 290, 64).Center = new Vector3(12f, 0f, 0f);
+        var open = ShellButton(o, pill);
+        open.toOpen = treasury;
+        var send = o.AddComponent<Analytics_OnClickSendEvent>();
+        send.eventName = "Open_Treasury";
+        send.parameters = [new AnalyticsEventer_Parameter("from", from)];
+        return new WalletParts(o, coins, coin.Transform);
+    }
+
+    /// <summary>
+    /// Makes the treasury screen and its dialogs under <paramref name="ui"/> from <paramref name="depth"/> on, and the
+    /// chest popup; hands the coin store its lock items and dialogs and the crystals their dialogs.
+    /// </summary>
+    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, GameServices services, LevelSet[] bonusSets)
+    {
+        var store = services.Store;
+        var crystals = services.CrystalDialogs;
+        var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
+        var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
+        var once = screen.SceneObject.AddComponent<EventOnCreate>();
+        once.eventName = "First_Treasury";
+        once.oneshotEvent = true;
+        once.prefixKey = "Event_";
+
+        // The balances along the top, under the ribbon.
+        var bar = SceneKit.Node("Balances", window, new Vector3(0f, 470f, 0f));
+        var coinPill = ShopKit.Sliced(bar, "Coins", ArtNames.PanelDark, 230, 62, 3, new Vector3(-125f, 0f, 0f));
+        var coin = SceneKit.Sprite(coinPill.SceneObject, "Coin", ArtNames.Coin, 50, 50, 4, new Vector3(-80f, 0f, 0f));
+        var coins = HudKit.Text(coinPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Gold);
+        coins.Pivot = UIPivot.Left;
+        var crystalPill = ShopKit.Sliced(bar, "Crystals", ArtNames.PanelDark, 230, 62, 3, new Vector3(125f, 0f, 0f));
+        SceneKit.Sprite(crystalPill.SceneObject, "Crystal", "icon_crystal", 44, 44, 4, new Vector3(-80f, 0f, 0f));
+        var crystalLabel = HudKit.Text(crystalPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Crystal);
+        crystalLabel.Pivot = UIPivot.Left;
+        CrystalLabel(crystalLabel);
+
+        var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 620, 960, 2, new Vector3(0f, -60f, 0f), new Color(0.9f, 0.8f, 0.64f));
+        back.Alpha = 0.85f;
+        var scroll = ShopKit.ScrollWindow(window, "List", 600, 940, new Vector3(0f, -60f, 0f));
+        var list = scroll.SceneObject;
+
+        // Coins won here burst from the reward taken to the balance above.
+        var burst = CoinBurst(window, coin.Transform);
+        var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
+        credit.burst = burst;
+
+        var d = depth + 1;
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
+        store.rewardDialogUI = coinDialog.Panel;
+        store.rewardAmountLabel = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
+        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        OnClose(coinDialog.Window, store.CloseRewardDialog);
+
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
+        store.rewardDialogUIFree = freeDialog.Panel;
+        store.rewardAmountLabelFree = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
+        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        OnClose(freeDialog.Window, store.CloseRewardDialog);
+
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
+        crystals.rewardDialogUI = crystalDialog.Panel;
+        crystals.rewardRewardLabel = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
+        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        OnClose(crystalDialog.Window, crystals.CloseRewardDialog);
+
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
+        crystals.buyDialogUI = buyDialog.Panel;
+        crystals.buyPriceLabel = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
+        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        OnClose(buyDialog.Window, crystals.CloseBuyDialog);
+
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
+        store.simpleLockDialogUI = islandVideoDialog.Panel;
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
+        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        OnClose(islandVideoDialog.Window, store.CloseSimpleLockDialog);
+
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
+        store.shopLockDialogUI = islandBuyDialog.Panel;
+        store.currentLockItemPriceLabel = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
+        store.buyPriceLabel = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
+        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        OnClose(islandBuyDialog.Window, store.CloseShopLockDialog);
+
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
+        store.noMoneyDialogUI = noCoins.Panel;
+        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
+
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
+        crystals.noCrystalsDialogUI = noCrystals.Panel;
+        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
+
+        var y = 440f;
+        Title(list, "treasury.rewards", y);
+        var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
+        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
+            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
+        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
+            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
+        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, VideoCrystalsWait,
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
+        // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
+        // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
+        getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
+        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press);
+        foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
+
+        y -= 340f;
+        Title(list, "treasury.premium", y);
+        var skins = new ListOfList { name = "Premium skins" };
+        for (var i = 0; i < Premium.Count; i++)
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), Premium[i]) });
+
+        y -= 340f;
+        Title(list, "treasury.bonus", y);
+        var islands = new ListOfList { name = "Bonus islands" };
+        for (var i = 0; i < BonusLocks.Count && i < bonusSets.Length; i++)
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, bonusSets[i], screen.SceneObject) });
+
+        y -= 340f;
+        Title(list, "treasury.wheel", y);
+        Wheel(list, y - 230f, credit);
+
+        y -= 500f;
+        Title(list, "treasury.captains", y);
+        Captains(list, y - 60f);
+
+        // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
+        store.UseLockItems([islands, skins]);
+
+        var chest = Chests(ui, d, manager);
+        return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+    }
+
+    /// <summary>A crystal balance label that follows the crystals.</summary>
+    private static void CrystalLabel(UILabel label)
+    {
+        var updater = label.SceneObject.AddComponent<CustomCurrencyLabelUpdater>();
+        updater.currencyLabel = label;
+        updater.scaleTween = HudKit.Pop(label.SceneObject, 1.35f, 0.3f);
+    }
+
+    /// <summary>
+    /// A shell button on <paramref name="o"/>: a darker tint while held, a scale pop, the click; what it opens and
+    /// closes and what follows are the caller's.
+    /// </summary>
+    private static OpenPopup ShellButton(SceneObject o, UIWidget face)
+    {
+        var pop = HudKit.Pressable(o, face, 1.1f);
+        var press = o.AddComponent<OpenPopup>();
+        press.myWiredEvent = [() =>
+        {
+            pop.ResetToBeginning();
+            pop.PlayForward();
+        }];
+        return press;
+    }
+
+    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, UiText title, int width, int height)
+    {
+        var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
+        return (panel.SceneObject, HudKit.Window(panel, title, width, height));
+    }
+
+    /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
+    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour)
+    {
+        HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, 120f, 0f), 460, 70);
+        ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, 10f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
+        SceneKit.Sprite(window, "Icon", icon, 72, 72, 3, new Vector3(-80f, 10f, 0f));
+        var amount = HudKit.Text(window, "Amount", "", 56, 4, new Vector3(-36f, 14f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
+        amount.Pivot = UIPivot.Left;
+        return amount;
+    }
+
+    private static void Message(SceneObject window, string icon, UiText text)
+    {
+        var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 80f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
+        HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, -50f, 0f), 470, 100);
+    }
+
+    /// <summary>The dialog's main button at its foot.</summary>
+    private static OpenPopup Confirm(SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
+    {
+        var button = HudKit.CaptionButton(window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
+        // The shell's button takes the press: its click, then the dialog's own action.
+        var strategy = button.SceneObject.GetComponent<StrategyOpenPopup>()!;
+        strategy.Enabled = false;
+        var press = button.SceneObject.AddComponent<OpenPopup>();
+        press.myWiredEvent = [() => { strategy.ts?.ResetToBeginning(); strategy.ts?.PlayForward(); }, .. onClick];
+        return press;
+    }
+
+    /// <summary>A press of the chain, on <paramref name="holder"/>: it closes <paramref name="dialog"/> and goes on to <paramref name="next"/>.</summary>
+    private static OpenPopup GoOn(SceneObject holder, SceneObject dialog, OpenPopup next)
+    {
+        var press = holder.AddComponent<OpenPopup>();
+        press.toClose = dialog;
+        press.nextPopup = next;
+        return press;
+    }
+
+    private static void OnClose(SceneObject window, Action close) =>
+        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
+
+    private static void Title(SceneObject list, string key, float y)
+    {
+        var pill = ShopKit.Sliced(list, key, ArtNames.ButtonBlue, 320, 56, 3, new Vector3(0f, y, 0f));
+        HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
+    }
+
+    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
+
+    /// <summary>
+    /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
+    /// it can be taken. The whole tile is its button.
+    /// </summary>
+    private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, UiText caption,
+        string icon, string amount, Color colour, CoinBurstOnCredit credit) where T : TimeBasedItem, new()
+    {
+        var tile = SceneKit.Node($"{name} tile", row, new Vector3(x, 0f, 0f));
+        var face = ShopKit.Sliced(tile, name, ArtNames.Panel, Tile, TileHeight, 4);
+        var o = face.SceneObject;
+        var glow = SceneKit.Sprite(o, "Ready", ArtNames.Circle, 130, 130, 5, new Vector3(0f, 28f, 0f), new Color(1f, 0.86f, 0.3f, 0.55f));
+        HudKit.Beat(glow.SceneObject, 0.9f, 1.08f, 0.7f);
+        SceneKit.Label(o, "Caption", caption, 24, 6, new Vector3(0f, 98f, 0f), HudKit.Brown).Bold = true;
+        SceneKit.Sprite(o, "Icon", icon, 86, 86, 6, new Vector3(0f, 30f, 0f));
+        HudKit.Text(o, "Amount", amount, 34, 7, new Vector3(0f, -40f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
+        ShopKit.Sliced(o, "Bar back", ArtNames.BarBack, 160, 40, 6, new Vector3(0f, -90f, 0f));
+        var fill = SceneKit.Sprite(o, "Bar fill", ArtNames.BarFill, 148, 28, 7, new Vector3(0f, -90f, 0f));
+        fill.Type = UISpriteType.Filled;
+        fill.FillDirection = UIFillDirection.Horizontal;
+        var timer = HudKit.Text(o, "Timer", "", 24, 8, new Vector3(0f, -88f, 0f));
+
+        var press = ShellButton(o, face);
+        var item = o.AddComponent<T>();
+        item.itemIndex = index;
+        item.rewardType = type;
+        item.timeBetweenOperations = wait;
+        // A first launch offers every reward at once.
+        item.available = true;
+        item.timeIndicator = fill;
+        item.timerLabel = timer;
+        item.availableEffect = glow.SceneObject;
+        item.availableVideoText = "treasury.ready";
+        press.myWiredEvent!.Add(() => credit.from = o.Transform);
+        press.myWiredEvent.Add(item.ShowUserDialog);
+        if (type != TypeOfReward.Free) Wobble(o);
+        return new TimedParts(tile, press);
+    }
+
+    /// <summary>The button wobbles now and then to draw the eye: a video waits behind it.</summary>
+    private static void Wobble(SceneObject button)
+    {
+        var turn = button.AddComponent<TweenRotation>();
+        turn.From = new Vector3(0f, 0f, -5f);
+        turn.To = new Vector3(0f, 0f, 5f);
+        turn.Duration = 0.25f;
+        turn.Style = UITweenStyle.PingPong;
+        turn.Enabled = false;
+        button.AddComponent<AdsRotation>().tr = turn;
+    }
+
+    /// <summary>While no video is loaded the button gives way to a buffering mark (never with free ads, which need none).</summary>
+    private static void WaitForVideos(SceneObject tile, SceneObject button, bool freeAds)
+    {
+        var buffering = ShopKit.Sliced(tile, "Buffering", ArtNames.Panel, Tile, TileHeight, 4, color: new Color(0.85f, 0.85f, 0.88f));
+        var spinner = SceneKit.Sprite(buffering.SceneObject, "Spinner", "icon_restart", 70, 70, 5, new Vector3(0f, 20f, 0f), new Color(0.55f, 0.6f, 0.7f));
+        var turn = spinner.SceneObject.AddComponent<TweenRotation>();
+        turn.From = Vector3.Zero;
+        turn.To = new Vector3(0f, 0f, -360f);
+        turn.Duration = 1.2f;
+        turn.Style = UITweenStyle.Loop;
+        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
+        buffering.SceneObject.SetActive(false);
+        var checker = tile.AddComponent<RewardedAdsChecker>();
+        checker.bufferingIcon = freeAds ? null : buffering.SceneObject;
+        checker.objectsToDisable = freeAds ? [] : [button];
+    }
+
+    /// <summary>A premium skin's card: the skin, its crystal price under a lock, and once bought the wear button or the worn mark.</summary>
+    private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin)
+    {
+        var card = ShopKit.Sliced(list, $"Premium {skin.Name}", ArtNames.Panel, Tile, TileHeight, 4, at);
+        var o = card.SceneObject;
+        SceneKit.Sprite(o, "Halo", ArtNames.Circle, 150, 150, 5, new Vector3(0f, 26f, 0f), new Color(0.62f, 0.86f, 1f, 0.45f));
+        var picture = SceneKit.Node("Picture", o, new Vector3(0f, 22f, 0f));
+        picture.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
+        ShopScreen.Picture(picture, true, skin.What, skin.Index);
+        SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
+
+        var item = o.AddComponent<CustomCurrencyLI>();
+        item.currencyType = CurrencyType.Crystals;
+        item.typeLock = TypeOfLock.Shop;
+        item.lockOnStart = true;
+        item.useGlobalLock = false;
+        item.price = skin.Price;
+
+        var locked = SceneKit.Node($"btnSkin{skin.Name}", o);
+        var shade = ShopKit.Sliced(locked, "Shade", ArtNames.PanelDark, Tile, TileHeight, 12);
+        shade.Alpha = 0.45f;
+        SceneKit.Sprite(locked, "Padlock", "icon_lock", 44, 44, 13, new Vector3(62f, 56f, 0f));
+        var tag = SceneKit.Node("cc_CurrencyContainer", locked, new Vector3(0f, -90f, 0f));
+        ShopKit.Sliced(tag, "Price back", ArtNames.PanelDark, 150, 52, 13);
+        item.currencyIcon = SceneKit.Sprite(tag, "cc_CurrencyIcon", "icon_crystal", 40, 40, 14, new Vector3(-40f, 0f, 0f));
+        item.priceLabel = HudKit.Text(tag, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Crystal);
+        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        item.localLockUI = locked;
+
+        var owned = SceneKit.Node("Owned", o);
+        var premium = o.AddComponent<PremiumSkin>();
+        premium.lockItem = item;
+        premium.what = skin.What;
+        premium.index = skin.Index;
+        var wear = HudKit.CaptionButton(owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
+            new Vector3(0f, -90f, 0f), onClick: premium.Wear);
+        premium.wearButton = wear.SceneObject;
+        var worn = ShopKit.Sliced(owned, "Worn", ArtNames.ButtonBlue, 160, 52, 9, new Vector3(0f, -90f, 0f));
+        HudKit.Text(worn.SceneObject, "Caption", GameTexts.Text("treasury.worn"), 24, 10, new Vector3(8f, 3f, 0f), outline: ShopKit.AllyInk);
+        SceneKit.Sprite(worn.SceneObject, "Check", "icon_check", 30, 30, 10, new Vector3(-56f, 2f, 0f));
+        item.activeSelection = owned;
+        owned.SetActive(false);
+        return item;
+    }
+
+    /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
+    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, LevelSet set, SceneObject treasury)
+    {
+        var number = index + 1;
+        var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
+        var card = ShopKit.Sliced(list, $"Bonus {number}", ArtNames.Panel, Tile, TileHeight, 4, at,
+            desert ? new Color(1f, 0.92f, 0.74f) : new Color(0.86f, 0.97f, 0.84f));
+        var o = card.SceneObject;
+        SceneKit.Sprite(o, "Sea", ArtNames.Circle, 150, 120, 5, new Vector3(0f, 26f, 0f), new Color(0.3f, 0.66f, 0.82f));
+        var island = desert ? ArtNames.IslandDesert : ArtNames.IslandGreen;
+        SceneKit.Sprite(o, "Island", island, 90, 60, 6, new Vector3(-28f, 42f, 0f));
+        SceneKit.Sprite(o, "Island 2", island, 70, 46, 6, new Vector3(34f, 6f, 0f));
+        SceneKit.Sprite(o, "Theme", desert ? "icon_bow" : "icon_sword", 44, 44, 7, new Vector3(-58f, -6f, 0f));
+        HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
+        SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
+
+        var (type, videos) = BonusLocks[index];
+        var item = o.AddComponent<LockItem>();
+        item.typeLock = type;
+        item.startCountAds = Math.Max(1, videos);
+        item.lockOnStart = true;
+        item.useGlobalLock = false;
+
+        var locked = SceneKit.Node($"btnBonus{number}", o);
+        var shade = ShopKit.Sliced(locked, "Shade", ArtNames.PanelDark, Tile, TileHeight, 12);
+        shade.Alpha = 0.45f;
+        SceneKit.Sprite(locked, "Padlock", "icon_lock", 44, 44, 13, new Vector3(62f, 76f, 0f));
+        var tag = SceneKit.Node("Price", locked, new Vector3(0f, -90f, 0f));
+        ShopKit.Sliced(tag, "Price back", ArtNames.PanelDark, 160, 52, 13);
+        item.iconTypeLock = SceneKit.Sprite(tag, "Kind", "icon_video", 40, 40, 14, new Vector3(-50f, 0f, 0f));
+        item.iconType_Simple = SceneKit.Picture("icon_video");
+        item.iconType_Lock = SceneKit.Picture(ArtNames.Coin);
+        var count = SceneKit.Node("Videos", tag);
+        item.currentCountAdsLabelUI = HudKit.Text(count, "Count", "", 30, 15, new Vector3(14f, 2f, 0f));
+        var cost = SceneKit.Node("Coins", tag);
+        item.priceLabel = HudKit.Text(cost, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Gold);
+        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        item.localLockUI = locked;
+
+        var open = SceneKit.Node("Open", o);
+        var play = open.AddComponent<BonusLevelPlay>();
+        play.levelSet = set;
+        play.number = number;
+        play.treasury = treasury;
+        HudKit.CaptionButton(open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
+            onClick: play.Play);
+        item.activeSelection = open;
+        open.SetActive(false);
+        return item;
+    }
+
+    /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit)
+    {
+        var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
+        var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
+        var wedge = 360f / WheelPrizes.Length;
+        for (var i = 0; i < WheelPrizes.Length; i++)
+        {
+            // Wedge i is i wedges clockwise from the top; its prize reads from the rim towards the hub.
+            var angle = i * wedge * Mathf.Deg2Rad;
+            var slot = SceneKit.Node($"Wedge {i}", wheel.SceneObject, new Vector3(MathF.Sin(angle) * 100f, MathF.Cos(angle) * 100f, 0f));
+            slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
+            var prize = WheelPrizes[i];
+            SceneKit.Sprite(slot, "Icon", prize.Currency == CurrencyType.Crystals ? "icon_crystal" : ArtNames.Coin, 34, 34, 6, new Vector3(0f, 18f, 0f));
+            HudKit.Text(slot, "Amount", Number(prize.Amount), 24, 7, new Vector3(0f, -12f, 0f));
+        }
+        SceneKit.Sprite(stand, "Pointer", ArtNames.WheelPointer, 48, 64, 9, new Vector3(0f, 196f, 0f));
+        var roulette = stand.AddComponent<RouletteWheel>();
+        roulette.wheel = wheel.Transform;
+        roulette.prizes = WheelPrizes;
+        roulette.spinPrice = SpinPrice;
+        roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
+        roulette.crystalIcon = SceneKit.Picture("icon_crystal");
+
+        var spin = HudKit.CaptionButton(stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
+            new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
+        // What a spin costs, on a tag at the button's corner.
+        var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
+        HudKit.Text(cost.SceneObject, "Price", Number(SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
+        var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
+        send.eventName = "Spin_Roulette";
+
+        var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
+        var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
+        roulette.noticeIcon = SceneKit.Sprite(pill.SceneObject, "Icon", ArtNames.Coin, 56, 56, 21, new Vector3(-64f, 0f, 0f));
+        roulette.noticeLabel = HudKit.Text(pill.SceneObject, "Amount", "", 44, 22, new Vector3(20f, 3f, 0f), Gold);
+        HudKit.Pop(notice, 0.4f, 0.3f, UITweenMethod.BounceOut, onShow: true);
+        roulette.notice = notice.AddComponent<SuccessfulRoulette>();
+        notice.SetActive(false);
+    }
+
+    /// <summary>The richest captains: four rivals and the player, in order of their coins.</summary>
+    private static void Captains(SceneObject list, float y)
+    {
+        var table = ShopKit.Grid(list, "Captains", 1, new Vector2(0f, 6f), new Vector3(-280f, y, 0f));
+        var records = table.SceneObject.AddComponent<RecordTable>();
+        records.table = table;
+        records.playerName = "captains.you";
+        records.rivals = [new("captains.redbeard", 25000), new("captains.gull", 9000), new("captains.salt", 3000), new("captains.tim", 400)];
+        var rows = new RecordInfo[records.rivals.Length + 1];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var player = i == records.rivals.Length;
+            var back = ShopKit.Sliced(table.SceneObject, player ? "You" : $"Captain {i + 1}", ArtNames.PanelDark, 560, 64, 4,
+                color: player ? new Color(0.35f, 0.6f, 1f) : Color.White);
+            var o = back.SceneObject;
+            var row = o.AddComponent<RecordInfo>();
+            row.index = HudKit.Text(o, "Place", "", 30, 6, new Vector3(-236f, 2f, 0f));
+            row.name = HudKit.Text(o, "Name", "", 28, 6, new Vector3(-190f, 2f, 0f));
+            row.name.Pivot = UIPivot.Left;
+            SceneKit.Sprite(o, "Coin", ArtNames.Coin, 36, 36, 6, new Vector3(110f, 0f, 0f));
+            row.bonus = HudKit.Text(o, "Coins", "", 28, 6, new Vector3(134f, 2f, 0f), Gold);
+            row.bonus.Pivot = UIPivot.Left;
+            row.winner = SceneKit.Sprite(o, "Crown", ArtNames.Crown, 48, 36, 7, new Vector3(-236f, 36f, 0f)).SceneObject;
+            row.winner.SetActive(false);
+            rows[i] = row;
+        }
+        records.rows = rows;
+        table.Reposition();
+    }
+
+    /// <summary>Ten coins that burst from a reward taken on the treasury to its balance, over the list.</summary>
+    private static GroupCells CoinBurst(SceneObject window, Transform balance) =>
+        HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
+
+    /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager)
+    {
+        var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
+        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
+        var chest = panel.SceneObject.AddComponent<ChestReward>();
+        chest.manager = manager;
+        chest.prizes = ChestPrizes;
+        chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
+        chest.crystalIcon = SceneKit.Picture("icon_crystal");
+        chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
+
+        var chests = SceneKit.Node("Chests", window, new Vector3(0f, -100f, 0f));
+        chest.chestsParent = chests.Transform;
+        chest.slots = [new Vector3(-190f, 0f, 0f), new Vector3(0f, 0f, 0f), new Vector3(190f, 0f, 0f)];
+        var show = chests.AddComponent<LootBoxShowAnimation>();
+        show.startOffset = new Vector3(0f, -0.9f, 0f);
+        show.startAngle = new Vector3(0f, 90f, 0f);
+        show.startDelay = 0.12f;
+        show.animationTime = 0.45f;
+        show.fanishScale = 1f;
+        chest.showAnimation = show;
+        chest.selectAnimation = window.AddComponent<LootBoxSelectAnimation>();
+        // The chosen chest rises above the row, where it opens.
+        chest.selectAnimation.finishOffset = new Vector3(0f, 0.24f, 0f);
+        // The chests turn half round as they fly in (a box would show its front); the picture is set facing away
+        // on its box, so that the half turn brings it round to face the player.
+        chest.chestTemplate = new Prefab("Chest", parent =>
+        {
+            var root = SceneKit.Node("Chest", parent);
+            root.AddComponent<ChestWin>();
+            var box = SceneKit.Sprite(root, "Picture", ArtNames.Chest, 168, 147, 5);
+            var o = box.SceneObject;
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            SceneKit.HitArea(o, 168, 147);
+            var tint = o.AddComponent<UIButton>();
+            tint.PressedColor = HudKit.Pressed;
+            tint.TintTarget = box;
+            var held = SceneKit.Node("Held", o, new Vector3(0f, 96f, 0f));
+            ShopKit.Sliced(held, "Back", ArtNames.PanelDark, 150, 56, 6);
+            SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
+            HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
+            held.SetActive(false);
+            return root;
+        });
+
+        var reveal = SceneKit.Node("Opened", window);
+        SceneKit.Sprite(reveal, "Glow", ArtNames.Circle, 250, 250, 3, color: new Color(1f, 0.86f, 0.3f, 0.45f));
+        SceneKit.Sprite(reveal, "Chest", ArtNames.ChestOpen, 190, 166, 5, new Vector3(0f, 16f, 0f));
+        var won = ShopKit.Sliced(reveal, "Prize", ArtNames.PanelDark, 220, 76, 8, new Vector3(0f, -96f, 0f));
+        chest.revealIcon = SceneKit.Sprite(won.SceneObject, "Icon", ArtNames.Coin, 56, 56, 9, new Vector3(-60f, 0f, 0f));
+        chest.revealLabel = HudKit.Text(won.SceneObject, "Amount", "", 44, 10, new Vector3(20f, 3f, 0f), Gold);
+        HudKit.Pop(reveal, 0.6f, 0.35f, UITweenMethod.BounceOut, onShow: true);
+        reveal.SetActive(false);
+        chest.reveal = reveal;
+        chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
+            new Vector3(0f, -280f, 0f), "icon_check", toClose: panel.SceneObject).SceneObject;
+        return chest;
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

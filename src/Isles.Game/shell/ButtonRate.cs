@@ -1,0 +1,9 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A button that opens the rating window on demand.</summary>
+public sealed class ButtonRate : Component, IClickHandler
+{
+    public void OnClick() => StarsRateController.Instance?.OpenRateWindow();
+}

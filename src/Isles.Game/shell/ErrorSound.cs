@@ -1,0 +1,9 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>A button that only refuses: the refusal sound and a short buzz.</summary>
+public sealed class ErrorSound : Component, IClickHandler
+{
+    public void OnClick() => StrategyUtilities.Instance?.SoundError();
+}

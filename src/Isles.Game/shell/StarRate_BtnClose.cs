@@ -1,0 +1,21 @@
+using Isles.Engine;
+
+namespace Isles.Game;
+
+/// <summary>The rating window's close button: hides the window, or lets it go and says the player closed it.</summary>
+public sealed class StarRate_BtnClose : Component, IClickHandler
+{
+    public bool isJustClose;
+
+    public void OnClick()
+    {
+        if (StarsRateController.Instance is not { } controller) return;
+        if (isJustClose)
+        {
+            controller.CloseRateWindow();
+            return;
+        }
+        controller.DestroyRateWindow();
+        AnalyticsEventer.AddLog("Close_Rate");
+    }
+}

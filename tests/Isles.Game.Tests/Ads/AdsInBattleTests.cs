@@ -1,0 +1,136 @@
+using System.Numerics;
+using Isles.Engine;
+using static Isles.Game.StrategyManager;
+
+namespace Isles.Game.Tests;
+
+/// <summary>
+/// The ads through the real battle scene: an offer watched to its end, an empty network, the banner among the screens,
+/// and the house promotion the main menu opens.
+/// </summary>
+[Collection("World")]
+public sealed class AdsInBattleTests : IDisposable
+{
+    private readonly Battles battles = new();
+    private BattlePlaythrough? run;
+
+    public void Dispose() => battles.Dispose();
+
+    /// <summary>One sub-level won by its first march, with the ads of <paramref name="provider"/>.</summary>
+    private BattlePlaythrough Play(AdProvider provider, float fill = 1f) => run = battles.Start(new BattleSetup
+    {
+        LevelSets = [new LevelSet { levels = [new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build()] }],
+        SubLevels = 1,
+        Ads = new AdOptions { Provider = provider, FillRate = fill, RewardedSeconds = 3f },
+    });
+
+    private static LocalAdNetwork Network => World.FindAll<LocalAdNetwork>().Single();
+
+    private static AdScreen AdsOnScreen => Network.screen!;
+
+    private static StrategyGUI Gui => StrategyGUI.Instance!;
+
+    private string[] EventNames => [.. run!.Events.Select(e => e.Name)];
+
+    [Theory]
+    [InlineData(AdProvider.Network)]
+    [InlineData(AdProvider.Mediation)]
+    public void The_fourfold_offer_plays_an_ad_that_stops_the_game_and_pays_150_once_watched(AdProvider provider)
+    {
+        var game = Play(provider);
+        Assert.Equal(GameStatus.Win, game.Moves("0>1").Status);
+        game.Wait(1f);
+        game.Tap(Gui.btnX4!);
+        Assert.True(AdsOnScreen.IsShowing);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(50, RewardedVideoController.Instance!.currency);
+
+        while (AdsOnScreen.IsShowing) game.Frames(1);
+        game.Frames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(200, RewardedVideoController.Instance.currency);
+        Assert.Equal("200", Gui.winReward!.Text);
+        Assert.False(Gui.btnX4!.ActiveSelf);
+        Assert.Equal(1, EventNames.Count(n => n == "AD_X4Coins"));
+    }
+
+    [Fact]
+    public void With_nothing_filled_an_offer_gives_the_no_video_hint_and_no_ad()
+    {
+        var game = Play(AdProvider.Network, fill: 0f);
+        game.Moves("0>1");
+        game.Wait(1f);
+        game.Tap(Gui.btnX4!);
+        Assert.False(AdsOnScreen.IsShowing);
+        Assert.True(Gui.notAds[0].SceneObject.ActiveSelf);
+        Assert.Equal(50, RewardedVideoController.Instance!.currency);
+        Assert.True(Gui.btnX4!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_banner_covers_no_button_of_any_screen_and_taps_land_where_they_did()
+    {
+        var game = Play(AdProvider.Network);
+        game.Wait(2f);
+        Assert.True(AdsOnScreen.BannerShown);
+        var strip = AdsOnScreen.BannerRect;
+        Assert.True(strip.Height is > 0f and <= AdScreen.MaxBannerHeight);
+
+        var screens = Gui.SceneObject.GetComponentsInChildren<UIPanel>(includeInactive: true)
+            .Where(p => p.ParentPanel is null).Select(p => p.SceneObject).ToArray();
+        var adsCamera = AdsOnScreen.GetComponent<Camera>()!;
+        foreach (var screen in screens)
+        {
+            foreach (var other in screens) other.SetActive(other == screen);
+            game.Frames(1);
+            // What a tap in the strip would hit were the banner not there.
+            adsCamera.Enabled = false;
+            for (var x = strip.X; x <= strip.XMax; x += 8f)
+                for (var y = strip.Y; y <= strip.YMax; y += 8f)
+                {
+                    var hit = PointerEvents.HitTest(new Vector2(x, y));
+                    Assert.False(hit?.Components.Any(c => c is IClickHandler) ?? false, $"the banner covers '{hit?.Name}' on '{screen.Name}'");
+                }
+            adsCamera.Enabled = true;
+        }
+
+        foreach (var other in screens) other.SetActive(other.Name == "popupMain");
+        game.Tap(Screens.Find("btnPlay"));
+        Assert.True(Gui.popupHood!.ActiveSelf);
+        Assert.True(AdsOnScreen.BannerShown);
+    }
+
+    [Fact]
+    public void A_tap_on_the_banner_opens_its_page_and_takes_no_game_button()
+    {
+        var opened = new List<string>();
+        var game = Play(AdProvider.Network);
+        Application.UrlOpener = opened.Add;
+        game.Wait(2f);
+        var strip = AdsOnScreen.BannerRect;
+        game.TapAt(new Vector2(strip.X + strip.Width / 2f, strip.Height / 2f));
+        Assert.Equal([AdsOnScreen.BannerCreative!.Link], opened);
+        Assert.Contains(Network.Journal, r => r.Format == AdFormat.Banner && r.Event == "clicked");
+        Assert.True(Gui.popupMain!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_house_promotion_whose_video_plays_and_leads_to_the_store()
+    {
+        var opened = new List<string>();
+        var game = Play(AdProvider.Off);
+        Application.UrlOpener = opened.Add;
+        game.Open("btnHouseAds");
+        var panel = Screens.Find("popupHouseAds");
+        Assert.True(panel.ActiveInHierarchy);
+        var manager = panel.GetComponentInChildren<VideoManager>()!;
+        Assert.Equal(HouseClips.Make().Select(v => v.video!.Name), manager.videos.Select(v => v.video!.Name));
+        game.Wait(manager.showingTime + 0.1f);
+        Assert.Equal(1, manager.currentIndex);
+
+        game.Tap(manager.SceneObject);
+        Assert.Single(opened);
+        Assert.StartsWith(AdCreatives.StorePage, opened[0], StringComparison.Ordinal);
+        Assert.Equal(["ClickThroughOnOurAd", "Click_GIF_video2"], EventNames.Where(n => n.StartsWith("Click", StringComparison.Ordinal)));
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>
+/// Feedback that covers nothing and explains itself: notes in a lane clear of what the player reads and taps, the
+/// speed switch, the level list's looks, and the shop's locks that show their skin and say what is missing.
+/// </summary>
+[Collection("World")]
+public sealed class FeedbackLayoutTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    private static StrategyGUI Gui => StrategyGUI.Instance!;
+
+    private static LevelConfig Easy(int allies = 3) =>
+        new LevelBuilder().Island(-160, -100, allies: allies).Island(160, 100, enemies: 1).Road(0, 1).Build();
+
+    private static LevelConfig Hopeless() =>
+        new LevelBuilder().Island(-160, -100, allies: 2).Island(160, 100, enemies: 3).Road(0, 1).Build();
+
+    /// <summary>A widget's rectangle on the screen, through the HUD camera.</summary>
+    private static (Vector2 Min, Vector2 Max) OnScreen(UIWidget w)
+    {
+        var cam = World.FindAll<Camera>().Where(c => c.SeesLayer(w.SceneObject.Layer)).MaxBy(c => c.Depth)!;
+        var corners = w.WorldCorners.Select(c => cam.WorldToScreenPoint(c)).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        return (corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+    }
+
+    /// <summary>Not scrolled out of the window of a list.</summary>
+    private static bool Visible(UIWidget w)
+    {
+        var r = w.LocalRect;
+        return w.Panel?.IsVisible(w.Transform.TransformPoint(new Vector3(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0f))) ?? true;
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    /// <summary>The note shown last, at the end of its rise: its pill.</summary>
+    private static UIWidget ShownNote(BattlePlaythrough run)
+    {
+        run.Frames(150);
+        var note = World.FindAll<EffectClick>().Single();
+        return note.GetComponentsInChildren<UISprite>().Single(s => s.Name == "Pill");
+    }
+
+    [Theory]
+    [InlineData("popupLose", "press btnPlay;0>1;0>1;press btnSecondChance", false)]
+    [InlineData("popupShop", "press btnShop;press Ally Armor 3 lock", false)]
+    [InlineData("popupWin", "press btnPlay;0>1;press btnX4", true)]
+    public void A_note_that_no_video_is_ready_covers_no_button_text_or_countdown_of_the_popup_under_it(string screen, string moves, bool oneLevel)
+    {
+        // The second sub-level has no win and is lost at once, with the second chance's countdown.
+        var run = oneLevel ? battles.Play(Easy()) : battles.Play(Easy(), Hopeless());
+        run.Moves(moves);
+        Assert.Equal(screen, run.Outcomes[^1].Screens[^1]);
+        var pill = OnScreen(ShownNote(run));
+        var popup = World.FindAll<GameScreen>().Single(s => s.SceneObject.Name == screen).SceneObject;
+        var covered = popup.GetComponentsInChildren<UIWidget>()
+            .Where(w => w is UILabel { Text.Length: > 0 } || w.GetComponent<BoxCollider>() is not null && w.Width < Screen.Width || w.Name == "Timer")
+            .Where(w => w.Name is not ("Panel" or "Dim") && Visible(w))
+            .Where(w => Overlap(pill, OnScreen(w)))
+            .Select(w => $"{w.SceneObject.Transform.Parent?.SceneObject.Name}/{w.Name}").ToList();
+        Assert.True(covered.Count == 0, "The note covers " + string.Join(", ", covered));
+    }
+
+    [Fact]
+    public void A_note_keeps_clear_of_the_ads_banner_too()
+    {
+        var run = battles.Start(new BattleSetup
+        {
+            LevelSets = [new LevelSet { levels = [Easy()] }],
+            SubLevels = 1,
+            Ads = new AdOptions { Provider = AdProvider.Network },
+        });
+        // In battle, where the sea under the islands would leave the bottom row free but for the banner.
+        run.Moves("press btnPlay;wait 2");
+        var banner = World.FindAll<LocalAdNetwork>().Single().screen!;
+        Assert.True(banner.BannerShown);
+        var lane = World.FindAll<ToastLane>().Single();
+        lane.Show(GameTexts.Get("hint.lastFree"));
+        run.Frames(150);
+        var pill = OnScreen(lane.text!.SceneObject.Transform.Parent!.SceneObject.GetComponentsInChildren<UISprite>().Single(p => p.Name == "Pill"));
+        var strip = banner.BannerRect;
+        Assert.False(Overlap(pill, (new Vector2(strip.X, strip.Y), new Vector2(strip.XMax, strip.YMax))), $"The note at {lane.LastRow} covers the banner {strip}.");
+    }
+
+    [Fact]
+    public void The_speed_switch_runs_marches_twice_as_fast_and_a_magnet_still_takes_a_second()
+    {
+        int MarchFrames(BattlePlaythrough run)
+        {
+            run.Tap(0);
+            run.Tap(1);
+            var frames = 0;
+            for (; frames < 2000 && !run.IsIdle; frames++) run.Frames(1);
+            return frames;
+        }
+        var level = new LevelBuilder(LevelConfig.LevelType.Desert).Island(-200, -300, allies: 4).Island(200, 300).Island(200, -300, enemies: 1)
+            .Road(0, 1).Road(1, 2).Build();
+        var slow = MarchFrames(Start(battles, level, "press btnPlay"));
+        var run = Start(battles, level, "press btnPlay;press btnSpeed");
+        Assert.Equal("2x", World.FindAll<PlayAssists>().Single().speedLabel!.Text);
+        Assert.Equal(2, Prefs.GetInt(PlayAssists.SpeedKey, 1));
+        var fast = MarchFrames(run);
+        Assert.InRange(fast, slow / 2 - 2, slow / 2 + 2);
+        // The uniting is held in real seconds: sixty frames at either speed.
+        var magnet = run.Island(1)!.magnet!.GetComponent<StrategyMagnet>()!;
+        magnet.OnPress(true);
+        run.Frames(59);
+        Assert.Equal(4, run.Count(1).Allies);
+        run.Frames(1);
+        Assert.Equal(2, run.Count(1).Allies);
+    }
+
+    private static BattlePlaythrough Start(Battles battles, LevelConfig level, string moves)
+    {
+        var run = battles.Play(level);
+        run.Moves(moves);
+        return run;
+    }
+
+    [Fact]
+    public void The_level_list_tells_beaten_open_current_and_locked_levels_apart()
+    {
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy()], [Easy()], [Easy()]], startSet: 1);
+        run.Manager.levelsCompleted = 2;
+        Prefs.SetInt(StarTally.Key(0), 2);
+        run.Moves("press btnLevels");
+        var tiles = World.FindAll<LevelTileMarks>().OrderBy(t => t.tile.level).ToList();
+        Assert.Equal(
+            [(LevelTileMarks.Look.Beaten, 2), (LevelTileMarks.Look.Beaten, 0), (LevelTileMarks.Look.Open, 0), (LevelTileMarks.Look.Locked, 0), (LevelTileMarks.Look.Locked, 0)],
+            tiles.Select(t => (t.Appearance, t.Lit)));
+        // Level 2 was beaten before stars were counted: a check instead of empty stars; level 2 is the one played.
+        Assert.True(tiles[1].check!.ActiveSelf);
+        Assert.False(tiles[0].check!.ActiveSelf);
+        Assert.Equal(["icon_star", "icon_star", "icon_star_empty"], tiles[0].stars.Select(s => s.Sprite!.Name));
+        Assert.True(tiles[1].tile.notYet!.ActiveSelf);
+        Assert.Equal(ArtNames.ButtonBlue, tiles[2].face!.Sprite!.Name);
+        Assert.True(tiles[3].tile.locked!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_locked_skin_tapped_shows_on_the_preview_and_the_refusal_says_how_many_coins_are_missing()
+    {
+        var run = battles.Play(Easy());
+        RewardedVideoController.Instance!.AddCurrency(100, true);
+        run.Moves("press btnShop;press Ally Armor 1 lock");
+        var shop = StrategyShopManager.Instance!;
+        // The preview stands hidden behind the not-enough-coins popup meanwhile.
+        Assert.Contains(shop.allyCurrent!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), r => r.Sprite?.Name == ArtNames.Legs(true, 1));
+        Assert.Equal(0, Prefs.GetInt("CurrentAllyArmor", 0));
+        Assert.Equal("popupNoMoney", run.Outcomes[^1].Screens[^1]);
+        var missing = Gui.popupNoMoney!.GetComponentsInChildren<UILabel>().Single(l => l.Name == "Missing");
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.Get("nomoney.missing"), 200), missing.Text);
+
+        run.Moves("press btnClose;press btnWeaponsTab;press Ally Weapon 4 lock");
+        Assert.Same(run.Manager.levelConstructor.allyWeapons[4], shop.allyCurrent!.myWeapon!.Sprite);
+        Assert.Equal(0, Prefs.GetInt("CurrentAllyWeapon", 0));
+        // A prize cannot be bought: its mark and a note say how it comes.
+        var note = World.FindAll<ToastLane>().Single().text!;
+        Assert.Equal(GameTexts.Get("shop.prizeToast"), note.Text);
+        Assert.True(note.SceneObject.ActiveInHierarchy);
+    }
+}

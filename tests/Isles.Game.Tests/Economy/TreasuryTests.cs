@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Numerics;
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>The treasury through the real scene, pressed as a player would: its rewards, its shop for crystals and its bonus islands.</summary>
+[Collection("World")]
+public sealed class TreasuryTests : IDisposable
+{
+    private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
+
+    private readonly TempFolder folder = new();
+    private BattlePlaythrough? run;
+    private DateTime now = Start;
+
+    public void Dispose()
+    {
+        run?.Dispose();
+        folder.Dispose();
+    }
+
+    private static LevelConfig Easy() =>
+        new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
+
+    /// <summary>A bonus map told apart from the main line's by its shape: three islands in a column.</summary>
+    private static LevelConfig BonusMap() =>
+        new LevelBuilder().Island(0, -300, allies: 4).Island(0, 0, enemies: 1).Island(0, 300, enemies: 1).Road(0, 1).Road(1, 2).Build();
+
+    /// <summary>The battle on <paramref name="sets"/> one-level sets and three one-level bonus sets, with the clock held.</summary>
+    private BattlePlaythrough Play(int sets = 1, bool freeAds = false)
+    {
+        run?.Dispose();
+        var setup = new BattleSetup
+        {
+            LevelSets = [.. Enumerable.Range(0, sets).Select(_ => new LevelSet { levels = [Easy()] })],
+            BonusSets = [.. Enumerable.Range(0, 3).Select(_ => new LevelSet { levels = [BonusMap()] })],
+            SubLevels = 1,
+            FreeAds = freeAds,
+        };
+        run = BattlePlaythrough.Start(setup, folder.Path, seed: 5);
+        LocalClock.Source = () => now;
+        return run;
+    }
+
+    private static FakeAds Provider()
+    {
+        var ads = new SceneObject("Ad provider").AddComponent<FakeAds>();
+        ads.InitAds();
+        return ads;
+    }
+
+    private static RewardedVideoController Store => RewardedVideoController.Instance!;
+    private static CustomCurrencyData Crystals => CustomCurrencyData.Instance!;
+    private static StrategyGUI Gui => StrategyGUI.Instance!;
+
+    private string[] Events => [.. run!.Events.Select(e => e.Name)];
+
+    private static void Shown(BattlePlaythrough.MoveOutcome outcome, string screen) =>
+        Assert.True(outcome.Screens.Contains(screen), $"{screen} is not shown: {string.Join(", ", outcome.Screens)}");
+
+    [Fact]
+    public void The_wallet_on_the_menu_and_on_the_hud_opens_the_treasury_with_the_coins_and_the_crystals_beside_them()
+    {
+        var game = Play();
+        Store.AddCurrency(1234, false);
+        game.Frames(120);
+        var menuWallet = ScriptedUi.Find("btnTreasury", out _)!.Value.Object;
+        Assert.Equal(["1234", "100"], new[] { "Balance", "Crystals" }.Select(n => menuWallet.Transform.Find(n)!.SceneObject.GetComponent<UILabel>()!.Text));
+
+        var opened = game.Moves("press btnTreasury");
+        Shown(opened, "popupTreasury");
+        Assert.Contains("btnFreeCoins", opened.Buttons);
+        Assert.Contains("btnSkinSword", opened.Buttons);
+        game.Moves("press btnClose; press btnPlay");
+        var fromHud = game.Moves("press btnTreasury");
+        Shown(fromHud, "popupHood");
+        Shown(fromHud, "popupTreasury");
+
+        var sent = game.Events.Where(e => e.Name == "Open_Treasury").Select(e => e.Parameters.Single(p => p.Name == "from").ValueText);
+        Assert.Equal(["menu", "hud"], sent);
+        // The treasury's first opening ever is told once, and not again after a restart.
+        Assert.Equal(1, Events.Count(e => e == "First_Treasury"));
+        game = Play();
+        game.Moves("press btnTreasury");
+        Assert.DoesNotContain("First_Treasury", Events);
+    }
+
+    [Fact]
+    public void The_timed_rewards_pay_coins_at_once_and_for_a_video_and_crystals_for_a_video_then_count_down_across_a_restart()
+    {
+        var game = Play();
+        var ads = Provider();
+        game.Moves("press btnTreasury; press btnFreeCoins");
+        Assert.InRange(Store.currency, 500, 700);
+        // The coins burst from the tile to the treasury's balance.
+        var burst = Screens.Find("popupTreasury").GetComponentInChildren<GroupCells>()!;
+        var balanceCoin = Screens.Find("popupTreasury").Transform.Find("Window")!.Find("Balances")!.Find("Coins")!.Find("Coin")!;
+        Assert.All(burst.cells, c => Assert.True(c.SceneObject.ActiveSelf));
+        Assert.All(burst.cells, c => Near(balanceCoin.Position, c.Transform.Parent!.TransformPoint(c.To)));
+
+        var coins = Store.currency;
+        Shown(game.Moves("press btnVideoCoins"), "rewardDialogUI");
+        game.Moves("press btnWatch");
+        Assert.Equal(coins, Store.currency); // paid when the video is watched, not before
+        ads.Earn();
+        Assert.InRange(Store.currency, coins + 2000, coins + 2200);
+
+        // The watch buttons wait behind the buffering mark while the video is used up, then come back.
+        game.Wait(5.5f);
+        Shown(game.Moves("press btnFreeCrystals"), "crystalRewardDialogUI");
+        game.Moves("press btnWatch");
+        ads.Earn();
+        Assert.Equal(TreasuryScreen.StartCrystals + TreasuryScreen.VideoCrystals, Crystals.currentValue);
+
+        now = Start.AddMinutes(4);
+        game = Play();
+        Provider();
+        game.Moves("press btnTreasury");
+        game.Frames(2);
+        Assert.Equal(["1h:56m", "1m:00s", "11m:00s"], new[] { "btnFreeCoins", "btnVideoCoins", "btnFreeCrystals" }
+            .Select(n => Screens.Find(n).Transform.Find("Timer")!.SceneObject.GetComponent<UILabel>()!.Text));
+        var paid = Store.currency;
+        var outcome = game.Moves("press btnFreeCoins");
+        Assert.Equal(paid, Store.currency); // a reward still waiting pays nothing
+        Assert.DoesNotContain("rewardDialogUIFree", outcome.Screens);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    [Fact]
+    public void A_premium_skin_is_bought_with_crystals_worn_at_once_and_kept()
+    {
+        var game = Play();
+        Crystals.AddCustomCurrency(20, true);
+        game.Moves("press btnTreasury");
+        Shown(game.Moves("press btnSkinSword"), "buyDialogUI");
+        var bought = game.Moves("press btnBuy");
+
+        Assert.Equal(0, Crystals.currentValue);
+        Assert.Equal(1, Prefs.GetInt("Ally_Weapon_" + TreasuryScreen.PremiumWeapon));
+        Assert.Equal(TreasuryScreen.PremiumWeapon, Prefs.GetInt("CurrentAllyWeapon"));
+        Assert.DoesNotContain("btnSkinSword", bought.Buttons);
+        Assert.True(Screens.Find("Premium Sword").Transform.Find("Owned")!.Find("Worn")!.SceneObject.ActiveInHierarchy);
+        // The army fights with it from the next march on.
+        game.Moves("press btnClose; press btnPlay");
+        Assert.All(game.Island(0)!.myAllies, a => Assert.Equal(ArtNames.Weapon(true, TreasuryScreen.PremiumWeapon), a.myWeapon!.Sprite!.Name));
+
+        // Short of crystals, the dialog says so and leads to the crystals' video.
+        Provider();
+        game.Moves("press btnTreasury");
+        Shown(game.Moves("press btnSkinArmour"), "noCrystalsDialogUI");
+        Shown(game.Moves("press btnGetCrystals"), "crystalRewardDialogUI");
+
+        game = Play();
+        game.Moves("press btnTreasury");
+        Assert.Equal(1, Prefs.GetInt("lockitem_103"));
+        Assert.True(Screens.Find("Premium Sword").Transform.Find("Owned")!.Find("Worn")!.SceneObject.ActiveInHierarchy);
+        // Another sword chosen in the shop, the card offers to wear it again.
+        Prefs.SetInt("CurrentAllyWeapon", 0);
+        var card = game.Moves("press btnClose; press btnTreasury");
+        Assert.Contains("btnWearSword", card.Buttons);
+        game.Moves("press btnWearSword");
+        Assert.Equal(TreasuryScreen.PremiumWeapon, Prefs.GetInt("CurrentAllyWeapon"));
+    }
+
+    [Fact]
+    public void A_bonus_set_bought_with_coins_is_played_outside_the_main_line_and_the_menu_leads_back_to_it()
+    {
+        var game = Play(sets: 2);
+        var price = TreasuryScreen.BonusLocks[0].Lock == TypeOfLock.Shop ? 2500 : 0;
+        Store.AddCurrency(price - 1, false);
+        game.Moves("press btnTreasury; key PageDown");
+        Shown(game.Moves("press btnBonus1"), "noMoneyDialogUI");
+        Assert.Equal(price - 1, Store.currency);
+        game.Moves("press btnClose");
+        Store.AddCurrency(1, false);
+        Shown(game.Moves("press btnBonus1"), "shopLockDialogUI");
+        Assert.Contains("btnPlayBonus1", game.Moves("press btnBuy").Buttons);
+        Assert.Equal(0, Store.currency);
+
+        var started = game.Moves("press btnPlayBonus1");
+        Assert.Equal(["popupHood"], started.Screens);
+        Assert.Equal(3, game.Manager.currentLevel!.islands.Length);
+        Assert.Equal("B1", Gui.levelCurrent!.Text);
+        var won = game.Moves("0>1; tap 2");
+        Assert.Equal(StrategyManager.GameStatus.Win, won.Status);
+        Assert.Equal(50, Store.currency);
+        Assert.False(Prefs.HasKey("LevelsCompleted"));
+        Assert.Equal(0, Prefs.GetInt("CurrentLevel"));
+        Assert.DoesNotContain(Events, e => e.StartsWith("WinLvl_", StringComparison.Ordinal));
+
+        // Continue goes on with the main line's level.
+        game.Moves("press btnContinue");
+        Assert.Equal(2, game.Manager.currentLevel!.islands.Length);
+        Assert.Equal("1", Gui.levelCurrent.Text);
+
+        // From the menu too: a bonus set left by the menu gives way to the main line behind it, and Play plays that.
+        game.Moves("press btnTreasury; key PageDown; press btnPlayBonus1; press btnMenu");
+        Assert.False(game.Manager.PlayingBonus);
+        Assert.Equal(2, game.Manager.currentLevel!.islands.Length);
+        game.Moves("press btnPlay; 0>1");
+        Assert.Equal(1, Prefs.GetInt("LevelsCompleted"));
+    }
+
+    [Fact]
+    public void A_bonus_set_opened_by_videos_opens_after_the_third_and_stays_open_after_a_restart()
+    {
+        var game = Play(freeAds: true);
+        game.Moves("press btnTreasury; key PageDown");
+        for (var video = 1; video <= 3; video++)
+        {
+            Assert.DoesNotContain("btnPlayBonus3", game.Moves("press btnBonus3").Buttons);
+            game.Moves("press btnWatch");
+        }
+        Assert.Equal(1, Prefs.GetInt("lockitem_4"));
+        game = Play();
+        Assert.Contains("btnPlayBonus3", game.Moves("press btnTreasury; key PageDown").Buttons);
+    }
+
+    [Fact]
+    public void The_new_weapon_markers_go_once_the_weapons_tab_has_been_seen()
+    {
+        var game = Play();
+        Gui.ShowNewSkin(true);
+        game.Moves("press btnShop");
+        // The shop opens on its armours: the weapon has not been seen yet.
+        Assert.True(Gui.skinTabNewSkin!.ActiveInHierarchy);
+        Assert.True(Gui.mainMenuNewSkin!.ActiveSelf);
+        game.Moves("press btnWeaponsTab");
+        Assert.False(Gui.skinTabNewSkin.ActiveSelf);
+        Assert.False(Gui.mainMenuNewSkin.ActiveSelf);
+        game.Moves("press btnClose; press btnShop");
+        Assert.False(Gui.skinTabNewSkin.ActiveSelf);
+    }
+
+    [Fact]
+    public void Won_coins_fly_to_the_balance_on_show_and_under_the_new_weapon_opened_over_the_win()
+    {
+        var game = Play(sets: 6);
+        Prefs.SetInt(ChestReward.ChestLevelKey, 100);
+        for (var level = 0; level < 4; level++) game.Moves("press btnPlay; 0>1; press btnContinue; press btnMenu");
+        game.Moves("press btnPlay; 0>1");
+        var weapon = Screens.Find("popupNewWeapon");
+        Assert.True(weapon.ActiveSelf);
+
+        var burst = Gui.coinTweener!;
+        var winWallet = Screens.Find("popupWin").Transform.Find("Wallet")!;
+        Assert.All(burst.cells, c => Assert.True(c.Enabled));
+        Assert.All(burst.cells, c => Near(winWallet.Find("Coin")!.Position, c.Transform.Parent!.TransformPoint(c.To)));
+        // Left for the next level while they fly, they go on to the balance on the HUD.
+        game.Moves("press btnClose; press btnContinue");
+        var hudWallet = Screens.Find("popupHood").Transform.Find("btnTreasury")!;
+        Assert.All(burst.cells, c => Near(hudWallet.Find("Coin")!.Position, c.Transform.Parent!.TransformPoint(c.To)));
+        var coins = burst.SceneObject.GetComponent<UIPanel>()!;
+        Assert.Equal(Screens.Find("popupWin").GetComponent<UIPanel>()!.Depth, coins.Depth);
+        Assert.True(coins.Depth < weapon.GetComponent<UIPanel>()!.Depth);
+        var highest = Screens.Find("popupWin").GetComponentsInChildren<UIWidget>(includeInactive: true).Max(w => w.Depth);
+        Assert.All(burst.cells, c => Assert.True(c.GetComponent<UISprite>()!.Depth > highest));
+    }
+
+    [Fact]
+    public void Coins_rise_from_the_army_island_into_the_reward_as_the_win_opens()
+    {
+        var game = Play();
+        game.Moves("press btnPlay; 0>1");
+        game.Wait(1.5f);
+        var rising = Screens.Find("popupWin").GetComponent<WinRewards>()!.coins;
+        Assert.Equal(3, rising.Length);
+        // All have left the island and landed on the reward by now, and hidden.
+        Assert.All(rising, c => Assert.Equal(Gui.coinsFrom!, c.end));
+        Assert.All(rising, c => Assert.True(c.startTime > 0f));
+        Assert.All(rising, c => Assert.False(c.SceneObject.ActiveSelf));
+        var island = Camera.Main!.WorldToViewportPoint(game.Island(1)!.Transform.Position);
+        var first = rising[0];
+        var start = first.mUICamera!.WorldToViewportPoint(first.startPos);
+        Assert.True(Vector2.Distance(new Vector2(island.X, island.Y), new Vector2(start.X, start.Y)) < 1e-3f, $"island at {island}, the coin left from {start}");
+    }
+
+    [Fact]
+    public void A_chest_follows_the_third_completed_level_once_and_pays_the_chest_picked()
+    {
+        var game = Play(sets: 5);
+        for (var level = 0; level < 2; level++) game.Moves("press btnPlay; 0>1; press btnContinue; press btnMenu");
+        Assert.DoesNotContain("popupChest", game.Moves("press btnPlay; 0>1").Screens);
+        var offered = game.Moves("press btnContinue");
+        Shown(offered, "popupChest");
+        Assert.Equal(["btnChest1", "btnChest2", "btnChest3"], offered.Buttons);
+
+        var (coins, crystals) = (Store.currency, Crystals.currentValue);
+        var opened = game.Moves("press btnChest2");
+        Assert.Equal(["btnCollect"], opened.Buttons);
+        var won = Screens.Find("popupChest").GetComponent<ChestReward>()!.Won!.Value;
+        Assert.Contains(won, TreasuryScreen.ChestPrizes);
+        Assert.Equal(won.Currency == CurrencyType.Money ? coins + won.Amount : coins, Store.currency);
+        Assert.Equal(won.Currency == CurrencyType.Crystals ? crystals + won.Amount : crystals, Crystals.currentValue);
+        Assert.Equal(2, Screens.Find("popupChest").GetComponentsInChildren<ChestWin>().Count);
+        Assert.Equal(3, Prefs.GetInt(ChestReward.ChestLevelKey));
+        Assert.DoesNotContain("popupChest", game.Moves("press btnCollect").Screens);
+
+        // The third level won again offers no second chest.
+        game.Manager.currentLevelSet = 2;
+        game.Moves("press btnMenu; press btnPlay; 0>1");
+        Assert.DoesNotContain("popupChest", game.Moves("press btnContinue").Screens);
+    }
+
+    [Fact]
+    public void The_wheel_costs_its_crystals_and_pays_the_wedge_it_stops_under_the_pointer()
+    {
+        var game = Play();
+        var wheel = Screens.Find("Fortune wheel").GetComponent<RouletteWheel>()!;
+        game.Moves("press btnTreasury; key End");
+        for (var spin = 0; spin < 3; spin++)
+        {
+            var (coins, crystals) = (Store.currency, Crystals.currentValue);
+            game.Moves("press btnSpin");
+            Assert.Equal(crystals - TreasuryScreen.SpinPrice, Crystals.currentValue);
+            game.Wait(wheel.spinTime + 0.2f);
+            Assert.False(wheel.Spinning);
+            // The wedge under the pointer: i wedges clockwise from the top, the wheel turned clockwise by Angle.
+            var under = (int)MathF.Round((360f - wheel.Angle % 360f) / 45f) % 8;
+            Assert.Equal(wheel.result, under);
+            var prize = TreasuryScreen.WheelPrizes[under];
+            Assert.Equal(prize.Currency == CurrencyType.Money ? coins + prize.Amount : coins, Store.currency);
+            Assert.Equal(crystals - TreasuryScreen.SpinPrice + (prize.Currency == CurrencyType.Crystals ? prize.Amount : 0), Crystals.currentValue);
+            Assert.Equal("+" + prize.Amount.ToString(CultureInfo.InvariantCulture), wheel.noticeLabel!.Text);
+        }
+        Crystals.AddCustomCurrency(-Crystals.currentValue + TreasuryScreen.SpinPrice - 1, false);
+        Shown(game.Moves("press btnSpin"), "noCrystalsDialogUI");
+        Assert.Equal(TreasuryScreen.SpinPrice - 1, Crystals.currentValue);
+        Assert.Contains("Spin_Roulette", Events);
+    }
+
+    [Fact]
+    public void The_richest_captains_are_ranked_by_their_coins_the_player_among_them_and_the_first_crowned()
+    {
+        var game = Play();
+        Store.AddCurrency(5000, false);
+        game.Moves("press btnTreasury; key End");
+        var rows = Screens.Find("Captains").GetComponentsInChildren<RecordInfo>().OrderBy(r => r.GetPlace()).ToList();
+        Assert.Equal([25000, 9000, 5000, 3000, 400], rows.Select(r => r.points));
+        Assert.Equal("You", rows[2].SceneObject.Name);
+        Assert.Equal(["1", "2", "3", "4", "5"], rows.Select(r => r.index!.Text));
+        Assert.Equal([true, false, false, false, false], rows.Select(r => r.winner!.ActiveSelf));
+        // Laid out in that order, the first on top.
+        Assert.True(rows.Zip(rows.Skip(1)).All(p => p.First.Transform.LocalPosition.Y > p.Second.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void Without_a_video_the_watch_buttons_wait_behind_the_buffering_mark_and_wobble_when_back()
+    {
+        var game = Play();
+        var ads = Provider();
+        ads.rewardedReady = false;
+        var opened = game.Moves("press btnTreasury");
+        Assert.DoesNotContain("btnVideoCoins", opened.Buttons);
+        Assert.Contains("btnFreeCoins", opened.Buttons);
+        Assert.True(Screens.Find("btnVideoCoins tile").Transform.Find("Buffering")!.SceneObject.ActiveSelf);
+
+        ads.rewardedReady = true;
+        game.Wait(5.1f);
+        Assert.Contains("btnVideoCoins", game.Moves("wait 0").Buttons);
+        var wobble = Screens.Find("btnVideoCoins").GetComponent<AdsRotation>()!;
+        // Its countdown runs while it is shown: the first wobble comes a period after it came back.
+        game.Wait(AdsRotation.Period + 1f);
+        Assert.True(wobble.isTweening);
+    }
+}

@@ -1,0 +1,75 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>The language chosen on the settings screen: every open screen redrawn at once, the choice kept.</summary>
+[Collection("World")]
+public sealed class LanguageChoiceTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public LanguageChoiceTests() => Application.ForcedLanguage = SystemLanguage.English;
+
+    public void Dispose()
+    {
+        Application.ForcedLanguage = null;
+        battles.Dispose();
+    }
+
+    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
+
+    private static string Text(string path)
+    {
+        var names = path.Split('/');
+        var t = Screens.Find(names[0]).Transform;
+        foreach (var n in names[1..]) t = t.Find(n) ?? throw new InvalidOperationException($"No {n} under {t.SceneObject.Name}");
+        return t.SceneObject.GetComponent<UILabel>()!.Text;
+    }
+
+    /// <summary>Labels of the open settings, of the menu under it and of a screen not open, with the key each shows.</summary>
+    private static readonly (string Label, string Key)[] Watched =
+    [
+        ("popupSettings/Window/Ribbon/Title", "settings.title"),
+        ("popupSettings/Window/List/Rows/settings.vibration/Name", "settings.vibration"),
+        ("popupSettings/Window/List/Rows/settings.sound/btnSound/On/Caption", "settings.on"),
+        ("popupMain/btnPlay/Caption", "menu.play"),
+        ("popupLose/Window/Ribbon/Title", "lose.title"),
+    ];
+
+    [Fact]
+    public void Choosing_a_language_redraws_the_open_screens_at_once_and_is_kept_across_a_restart()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnSettings");
+        Assert.All(Watched, w => Assert.Equal(GameTexts.Table[w.Key].En, Text(w.Label)));
+        Assert.True(Screens.Find("btnEnglish").Transform.Find("Lit")!.SceneObject.ActiveSelf);
+
+        run.Moves("press btnRussian");
+        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.Table[w.Key].Ru, Text(w.Label)));
+        Assert.True(Screens.Find("btnRussian").Transform.Find("Lit")!.SceneObject.ActiveSelf);
+        Assert.False(Screens.Find("btnEnglish").Transform.Find("Lit")!.SceneObject.ActiveSelf);
+        Assert.Equal((int)LocalizationManager.EnTypeLocalization.RU, Prefs.GetInt(LocalizationManager.ChoiceKey, 0));
+        // A screen hidden meanwhile shows the new language when it opens.
+        Assert.Equal(GameTexts.Table["lose.title"].En, Text(Watched[4].Label));
+        StrategyGUI.Instance!.popupLose!.SetActive(true);
+        Assert.Equal(GameTexts.Table["lose.title"].Ru, Text(Watched[4].Label));
+
+        battles.Play(Easy());
+        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.Table[w.Key].Ru, Text(w.Label)));
+        Assert.Equal(GameTexts.Table["RateText"].Ru, LanguageTexts.Instance!.GetText("RateText"));
+        Assert.Equal(GameTexts.Table["loading"].Ru, World.Find<LoadingScreen>(includeInactive: true)!.labelPerfix);
+    }
+
+    [Fact]
+    public void A_timed_reward_that_is_ready_says_so_in_the_language_chosen_while_it_shows()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnTreasury");
+        var free = World.FindAll<TimeBasedItem>().First(i => i.available && i.rewardType == TypeOfReward.Free);
+        Assert.Equal("FREE!", free.timerLabel!.Text);
+
+        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+
+        Assert.Equal(GameTexts.Table["timed.free"].Ru, free.timerLabel.Text);
+    }
+}

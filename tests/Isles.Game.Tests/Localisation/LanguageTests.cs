@@ -1,0 +1,148 @@
+using Isles.Engine;
+using static Isles.Game.LocalizationManager;
+
+namespace Isles.Game.Tests;
+
+/// <summary>The language rules of the four mechanisms, and the player's choice driving them all.</summary>
+[Collection("World")]
+public sealed class LanguageTests : IDisposable
+{
+    private readonly GameWorld game = new();
+
+    public void Dispose()
+    {
+        Application.ForcedLanguage = null;
+        game.Dispose();
+    }
+
+    /// <summary>
+    /// Setting, system, debug switch and the player's choice (AUTOMATICALLY: none) against what each mechanism shows:
+    /// the label carrying both texts, the keyed table, the named texts and the language changer ("-": unchanged or none).
+    /// </summary>
+    public static TheoryData<EnTypeLocalization, SystemLanguage, bool, EnTypeLocalization, string> Rules() => new()
+    {
+        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.English, false, EnTypeLocalization.AUTOMATICALLY, "en en en en" },
+        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "ru ru ru ru" },
+        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Other, false, EnTypeLocalization.AUTOMATICALLY, "en en en en" },
+        { EnTypeLocalization.RU, SystemLanguage.English, false, EnTypeLocalization.AUTOMATICALLY, "ru ru en en" },
+        { EnTypeLocalization.EN, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "en en ru ru" },
+        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Russian, true, EnTypeLocalization.AUTOMATICALLY, "ru ru en en" },
+        { (EnTypeLocalization)7, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "- - ru ru" },
+        // The player's choice goes before the setting, the system and the debug switch.
+        { EnTypeLocalization.RU, SystemLanguage.Russian, false, EnTypeLocalization.EN, "en en en en" },
+        { (EnTypeLocalization)7, SystemLanguage.English, true, EnTypeLocalization.RU, "ru ru ru ru" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void Each_mechanism_follows_its_rule(EnTypeLocalization setting, SystemLanguage system, bool inverse, EnTypeLocalization choice,
+        string expected)
+    {
+        Application.ForcedLanguage = system;
+        var manager = game.Add<LocalizationManager>(m => m.typeLocalization = setting);
+        if (choice != EnTypeLocalization.AUTOMATICALLY) manager.Choose(choice);
+        game.Add<LocalizationBase>(b => b.elements = [new LocElement { key = "k", rusText = "ru", engText = "en" }]);
+        var texts = game.Add<LanguageTexts>(t =>
+        {
+            t.texts = [new LanguageText { name = "k", russian = "ru", english = "en" }];
+            t.IsDebugInverseLanguages = inverse;
+        });
+        var label = Label("-");
+        label.SceneObject.SetActive(false);
+        var both = label.SceneObject.AddComponent<Localizations>();
+        both.rusText = "ru";
+        both.engText = "en";
+        label.SceneObject.SetActive(true);
+        var changed = Label("-");
+        var changer = game.Add<LanguageChanger>(c =>
+        {
+            c.labelsLanguageInfo = [new LabelLanguageInfo { uiLabel = changed, russian = "ru", english = "en" }];
+            c.IsDebugInverseLanguages = inverse;
+        });
+        game.Frames(1);
+        string[] seen = [label.Text, LocalizationBase.GetTranslate("k") ?? "-", texts.GetText("k") ?? "-", changed.Text];
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
+    private UILabel Label(string text)
+    {
+        var label = new SceneObject("Label").AddComponent<UILabel>();
+        label.Text = text;
+        return label;
+    }
+
+    [Fact]
+    public void A_label_breaks_its_line_at_a_slash_n()
+    {
+        Application.ForcedLanguage = SystemLanguage.English;
+        var o = game.Inactive("Label");
+        var label = o.AddComponent<UILabel>();
+        var both = o.AddComponent<Localizations>();
+        both.engText = "Two/nlines";
+        both.rusText = "Две/nстроки";
+        o.SetActive(true);
+        game.Frames(1);
+        Assert.Equal("Two\nlines", label.Text);
+
+    }
+
+    [Fact]
+    public void An_empty_text_is_logged_with_the_objects_path_and_still_shown()
+    {
+        Application.ForcedLanguage = SystemLanguage.Russian;
+        var root = new SceneObject("Root");
+        var panel = new SceneObject("Panel", root);
+        var o = new SceneObject("Label", panel);
+        o.SetActive(false);
+        var label = o.AddComponent<UILabel>();
+        label.Text = "old";
+        var both = o.AddComponent<Localizations>();
+        both.engText = "text";
+        o.SetActive(true);
+        game.Frames(1);
+        Assert.True(game.Log.Contains("Root/Panel/Label - Пустое поле локализации", LogLevel.Error));
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void The_keyed_table_answers_the_first_entry_of_a_key_and_the_named_texts_log_a_name_they_lack()
+    {
+        var keyed = LocalizationBase.Instance;
+        keyed.elements = [new LocElement { key = "k", engText = "first" }, new LocElement { key = "k", engText = "second" }];
+        Application.ForcedLanguage = SystemLanguage.English;
+        Assert.Equal("first", LocalizationBase.GetTranslate("k"));
+        Assert.Null(LocalizationBase.GetTranslate("K"));
+        var texts = game.Add<LanguageTexts>();
+        Assert.Null(texts.GetText("RateText"));
+        Assert.Null(texts.tempText);
+        Assert.True(game.Log.Contains("Text With Name  RateText  Dont Found", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_manager_asked_for_in_a_scene_without_one_is_made_on_an_object_of_its_own_and_found_again()
+    {
+        var made = LocalizationManager.Instance;
+        Assert.Equal("(singleton) LocalizationManager", made.SceneObject.Name);
+        Assert.Equal(EnTypeLocalization.AUTOMATICALLY, made.typeLocalization);
+        Assert.Same(made, LocalizationManager.Instance);
+        World.Destroy(made.SceneObject);
+        Assert.NotSame(made, LocalizationManager.Instance);
+    }
+
+    [Fact]
+    public void A_language_changer_skips_what_is_not_set()
+    {
+        Application.ForcedLanguage = SystemLanguage.Russian;
+        var label = Label("kept");
+        var sprite = new SceneObject("Picture").AddComponent<UISprite>();
+        var picture = new Sprite("ru", new Texture("ru", new Bitmap(2, 2)), new RectF(0, 0, 2, 2));
+        game.Add<LanguageChanger>(c =>
+        {
+            c.labelsLanguageInfo = [new LabelLanguageInfo { uiLabel = label, russian = "", english = "en" }, new LabelLanguageInfo { russian = "ru" }];
+            c.spritesLanguageInfo = [new SpriteLanguageInfo { ui2dSprite = sprite, russian = picture }, new SpriteLanguageInfo { russian = picture }];
+        });
+        game.Frames(1);
+        Assert.Equal("kept", label.Text);
+        Assert.Same(picture, sprite.Sprite);
+    }
+}

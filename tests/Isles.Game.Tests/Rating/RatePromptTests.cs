@@ -1,0 +1,119 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>The rating window through the real scene: the stars lighting, the thanks, the store page and the keys.</summary>
+[Collection("World")]
+public sealed class RatePromptTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
+
+    private static SceneObject? Window => StarsRateController.Instance?.rateWindow;
+
+    private static bool[] Lit() => [.. Window!.GetComponent<StarRate_Pref>()!.stars.Select(s => s.activeStar!.ActiveSelf)];
+
+    private BattlePlaythrough Opened()
+    {
+        var run = battles.Play(Easy());
+        var open = run.Moves("press btnSettings;press btnRate");
+        Assert.Contains("popupRate", open.Screens);
+        Assert.Equal(["btnStar1", "btnStar2", "btnStar3", "btnStar4", "btnStar5"], open.Buttons.Where(b => b.StartsWith("btnStar", StringComparison.Ordinal)));
+        return run;
+    }
+
+    /// <summary>Taps a star through the pointer and steps no further.</summary>
+    private static void Tap(BattlePlaythrough run, int star) => Assert.Null(run.Press($"btnStar{star}"));
+
+    [Fact]
+    public void Three_stars_light_one_after_another_thank_the_player_and_the_window_goes_without_the_store()
+    {
+        var run = Opened();
+        var pref = Window!.GetComponent<StarRate_Pref>()!;
+        Assert.Equal(GameTexts.Get("RateText"), pref.textRate!.Text);
+        Tap(run, 3);
+        Assert.True(pref.textAfterRate!.SceneObject.ActiveSelf);
+        Assert.False(pref.textRate.SceneObject.ActiveSelf);
+        Assert.Equal(GameTexts.Get("RateThanks"), pref.textAfterRate.Text);
+        Assert.Equal([true, false, false, false, false], Lit());
+        run.Wait(pref.deltaEnableStar);
+        Assert.Equal([true, true, false, false, false], Lit());
+        run.Wait(pref.deltaEnableStar);
+        Assert.Equal([true, true, true, false, false], Lit());
+        run.Wait(pref.deltaEnableStar + 1.9f);
+        Assert.NotNull(Window);
+        run.Wait(0.15f);
+        Assert.Null(Window);
+        Assert.Empty(run.Urls);
+        Assert.Equal(1, Prefs.GetInt("WasRated", 0));
+        Assert.Equal(0, Prefs.GetInt(RateDialog.UserClickKey, 0));
+        var events = run.Events.Where(e => e.Name.StartsWith("Rate_Game", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Rate_Game", "Rate_Game3"], events.Select(e => e.Name));
+        Assert.Equal("3", Assert.Single(events[0].Parameters, p => p.Name == "star").ValueText);
+    }
+
+    [Fact]
+    public void Five_stars_open_the_store_page_an_interval_after_the_fifth_and_the_window_goes_at_once()
+    {
+        var run = Opened();
+        var pref = Window!.GetComponent<StarRate_Pref>()!;
+        Tap(run, 5);
+        run.Wait(pref.deltaEnableStar * 4);
+        Assert.Equal([true, true, true, true, true], Lit());
+        Assert.Empty(run.Urls);
+        run.Wait(pref.deltaEnableStar);
+        Assert.Equal([GameLinks.StorePage], run.Urls);
+        Assert.StartsWith("https://", GameLinks.StorePage, StringComparison.Ordinal);
+        Assert.Null(Window);
+        Assert.Equal(1, Prefs.GetInt(RateDialog.UserClickKey, 0));
+        Assert.Equal(1, Prefs.GetInt("WasRated", 0));
+    }
+
+    [Fact]
+    public void A_second_star_while_the_window_is_open_changes_nothing_but_is_still_sent()
+    {
+        var run = Opened();
+        Tap(run, 2);
+        Tap(run, 5);
+        run.Wait(0.6f);
+        Assert.Equal([true, true, false, false, false], Lit());
+        Assert.Equal(0, Prefs.GetInt(RateDialog.UserClickKey, 0));
+        Assert.Equal(["Rate_Game", "Rate_Game2", "Rate_Game", "Rate_Game5"], run.Events.Where(e => e.Name.StartsWith("Rate_", StringComparison.Ordinal)).Select(e => e.Name));
+        run.Wait(3f);
+        Assert.Empty(run.Urls);
+    }
+
+    [Fact]
+    public void Closing_lets_the_window_go_and_says_so_and_not_now_only_hides_it()
+    {
+        var run = Opened();
+        var first = Window;
+        run.Moves("press btnLater");
+        Assert.Same(first, Window);
+        Assert.False(first!.ActiveSelf);
+        run.Moves("press btnRate");
+        Assert.Same(first, Window);
+        run.Moves("press btnClose");
+        Assert.Null(Window);
+        Assert.Contains(run.Events, e => e.Name == "Close_Rate");
+        Assert.Contains("popupSettings", run.Outcomes[^1].Screens);
+        run.Moves("press btnRate");
+        Assert.NotSame(first, Window);
+        Assert.True(Window!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tenth_level_won_for_the_first_time_asks_for_a_rating_unless_the_player_rated()
+    {
+        var sets = Enumerable.Range(0, 11).Select(_ => new[] { Easy() }).ToArray();
+        var run = battles.PlaySets(sets, startSet: 9);
+        Prefs.SetInt("LevelsCompleted", 9);
+        StrategyManager.Instance!.levelsCompleted = 9;
+        var won = run.Moves("press btnPlay;0>1");
+        Assert.Contains("popupRate", won.Screens);
+        Assert.Contains("popupWin", won.Screens);
+    }
+}
