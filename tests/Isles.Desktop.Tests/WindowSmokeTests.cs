@@ -251,7 +251,7 @@ public sealed class WindowSmokeTests
 
         // The purple paint, two strokes across the shield, a heart where the strokes cross, then the banner button.
         var run = ProgramRunner.RunInWindow("--paint", "--moves",
-            $"click {swatch};drag 250 430 470 760 0.6;drag 470 430 250 760 0.6;press decal_heart;click 360 595;press btnBanner",
+            $"click {swatch};drag 250 430 470 760 0.6;drag 470 430 250 760 0.6;press btnDecalHeart;click 360 595;press btnBanner",
             "--frames", "200", "--screenshot", painted, "--data-dir", data.Path, "--seed", "1");
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -42,6 +42,9 @@ public static class PainterScene
 
     private static readonly Color Workshop = Palette.Hex("3B2C4A");
 
+    /// <summary>The workshop's screen, as the scripted runs name it.</summary>
+    public const string ScreenName = "workshopScreen";
+
     public static IEnumerable<float> Build(Scene scene, GameServices services)
     {
         GameLayers.DefineSortingLayers();
@@ -170,7 +173,8 @@ public static class PainterScene
 
     private static InterfaceParts Interface(TexturePainter painter, OrbitControl orbit, SceneObject[] models, float[] distances)
     {
-        var root = SceneKit.Node("Interface", null, layer: GameLayers.UI);
+        var root = SceneKit.Node(ScreenName, null, layer: GameLayers.UI);
+        root.AddComponent<GameScreen>();
         var cam = SceneKit.Node("Interface camera", root).AddComponent<Camera>();
         cam.OrthographicSize = 1f;
         cam.Depth = 10f;
@@ -209,12 +213,12 @@ public static class PainterScene
         var bar = ShopKit.Sliced(top, "Bar", ArtNames.PanelDark, Screen.Width + 60, 132, 1, new Vector3(0f, 600f, 0f));
         bar.Alpha = 1f;
         SceneKit.HitArea(bar.SceneObject, Screen.Width + 60, 132);
-        HudKit.IconButton(top, "Back", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: WorkshopTools.BackToMenu);
+        HudKit.IconButton(top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: WorkshopTools.BackToMenu);
         HudKit.Text(top, "Title", GameTexts.Get("painter.title"), 50, 3, new Vector3(-40f, 594f, 0f));
 
         var chosen = SceneKit.Sprite(top, "Chosen model", PainterArt.Chosen, 92, 92, 12);
         tools.chosenModel = chosen.Transform;
-        (string Name, string Icon, float X)[] choices = [("Shield model", PainterArt.IconShield, 205f), ("Banner model", PainterArt.IconBanner, 300f)];
+        (string Name, string Icon, float X)[] choices = [("btnShieldModel", PainterArt.IconShield, 205f), ("btnBannerModel", PainterArt.IconBanner, 300f)];
         for (var i = 0; i < choices.Length; i++)
         {
             var index = i;
@@ -237,12 +241,12 @@ public static class PainterScene
             new Color(1f, 1f, 1f, 0.75f));
         hint.Overflow = UILabelOverflow.ShrinkContent;
 
-        HudKit.IconButton(beside, "Paint mode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
+        HudKit.IconButton(beside, "btnPaintMode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.PAINT));
-        HudKit.IconButton(beside, "Decal mode", PainterArt.IconDecal, 84, new Vector3(-300f, 200f, 0f),
+        HudKit.IconButton(beside, "btnDecalMode", PainterArt.IconDecal, 84, new Vector3(-300f, 200f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.DECAL));
-        HudKit.IconButton(beside, "Undo", PainterArt.IconUndo, 84, new Vector3(300f, 300f, 0f), onClick: tools.Undo);
-        HudKit.IconButton(beside, "New picture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
+        HudKit.IconButton(beside, "btnUndo", PainterArt.IconUndo, 84, new Vector3(300f, 300f, 0f), onClick: tools.Undo);
+        HudKit.IconButton(beside, "btnNewPicture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
     }
 
     /// <summary>The panel under the model: size, paints, brushes and decals, the save slots and the banner.</summary>
@@ -264,13 +268,13 @@ public static class PainterScene
         {
             var colour = Paints[i];
             var at = new Vector3(-300f + i * 60f, -370f, 0f);
-            var swatch = SceneKit.Sprite(panel, $"Paint {i}", PainterArt.Swatch, 56, 56, 10, at, colour);
+            var swatch = SceneKit.Sprite(panel, $"btnPaint{i + 1}", PainterArt.Swatch, 56, 56, 10, at, colour);
             SceneKit.Sprite(swatch.SceneObject, "Rim", PainterArt.SwatchRim, 56, 56, 11);
             ShopKit.Clickable(swatch).myWiredEvent = [() => tools.PickColour(colour, swatch.Transform)];
             if (i == 0) chosenPaint.Transform.LocalPosition = at;
         }
         StrategyOpenPopup eraser = null!;
-        eraser = HudKit.IconButton(panel, "Eraser", PainterArt.IconEraser, 62, new Vector3(305f, -370f, 0f), onClick: () => tools.Eraser(eraser.Transform));
+        eraser = HudKit.IconButton(panel, "btnEraser", PainterArt.IconEraser, 62, new Vector3(305f, -370f, 0f), onClick: () => tools.Eraser(eraser.Transform));
 
         // The brushes and the decals.
         var chosenTool = SceneKit.Sprite(panel, "Chosen tool", PainterArt.Chosen, 76, 76, 14);
@@ -280,7 +284,7 @@ public static class PainterScene
         foreach (var (name, x, decal) in pictures)
         {
             var at = new Vector3(x, -452f, 0f);
-            var disc = SceneKit.Sprite(panel, name, ArtNames.Circle, 64, 64, 10, at);
+            var disc = SceneKit.Sprite(panel, ButtonName(name), ArtNames.Circle, 64, 64, 10, at);
             var icon = ShopKit.Fitted(disc.SceneObject, "Picture", name, decal ? 44f : 40f, 11, new Vector3(0f, 2f, 0f));
             if (!decal) icon.Color = HudKit.Ink;
             var sprite = Sprites.Get(name)!;
@@ -294,10 +298,9 @@ public static class PainterScene
         tools.slots = [.. slots];
 
         // The banner.
-        var banner = HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Get("painter.banner"), 196, 76,
+        HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Get("painter.banner"), 196, 76,
             new Vector3(250f, -530f, 0f), PainterArt.IconBanner, onClick: tools.SaveBanner);
-        banner.SceneObject.Name = "btnBanner";
-        HudKit.CaptionButton(panel, "btnBannerClear", ArtNames.ButtonGrey, GameTexts.Get("painter.bannerDefault"), 196, 56,
+        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Get("painter.bannerDefault"), 196, 56,
             new Vector3(250f, -602f, 0f), onClick: tools.ClearBanner);
         painter.isActive = true;
     }
@@ -309,8 +312,8 @@ public static class PainterScene
         var picture = SceneKit.Sprite(frame.SceneObject, "Picture", null, 70, 70, 11);
         var empty = HudKit.Text(frame.SceneObject, "Empty", index.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, 12,
             new Vector3(0f, 2f, 0f), new Color(0.75f, 0.62f, 0.45f), new Color(1f, 1f, 1f, 0.5f));
-        HudKit.IconButton(panel, $"Save {index}", PainterArt.IconSave, 50, at + new Vector3(72f, 23f, 0f), onClick: () => tools.SaveSlot(index));
-        var load = HudKit.IconButton(panel, $"Load {index}", PainterArt.IconLoad, 50, at + new Vector3(72f, -27f, 0f), onClick: () => tools.LoadSlot(index));
+        HudKit.IconButton(panel, $"btnSave{index}", PainterArt.IconSave, 50, at + new Vector3(72f, 23f, 0f), onClick: () => tools.SaveSlot(index));
+        var load = HudKit.IconButton(panel, $"btnLoad{index}", PainterArt.IconLoad, 50, at + new Vector3(72f, -27f, 0f), onClick: () => tools.LoadSlot(index));
         var view = frame.SceneObject.AddComponent<SlotView>();
         view.index = index;
         view.picture = picture;
@@ -322,7 +325,7 @@ public static class PainterScene
     /// <summary>The size slider: a track with its fill, and a knob that rides along it.</summary>
     private static UISlider Slider(SceneObject parent, Vector3 at, int width)
     {
-        var o = SceneKit.Node("Size slider", parent, at);
+        var o = SceneKit.Node("sliderSize", parent, at);
         ShopKit.Sliced(o, "Track", ArtNames.BarBack, width, 30, 10);
         var fill = ShopKit.Sliced(o, "Fill", ArtNames.BarFill, width - 8, 20, 11);
         fill.Type = UISpriteType.Filled;
@@ -357,4 +360,8 @@ public static class PainterScene
         sounds.soundClick = services.Source(SoundNames.Click);
         sounds.soundNot = services.Source(SoundNames.Not);
     }
+
+    /// <summary>The button of a brush or decal picture: "decal_heart" is btnDecalHeart, "paint_brush_soft" btnBrushSoft.</summary>
+    public static string ButtonName(string picture) =>
+        "btn" + string.Concat(picture.Split('_').Where(w => w is not ("" or "paint")).Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
 }

@@ -16,7 +16,7 @@ public static class WorkshopButton
     {
         StrategyOpenPopup button = null!;
         // The button pops and clicks first; the workshop opens a moment later.
-        button = HudKit.IconButton(menu, "Workshop button", PainterArt.IconWorkshop, 100, Position,
+        button = HudKit.IconButton(menu, "btnWorkshop", PainterArt.IconWorkshop, 100, Position,
             onClick: () => button.Invoke(static () => SceneManager.LoadScene(PainterScene.Name), OpenDelay));
         HudKit.Text(button.SceneObject, "Caption", GameTexts.Get("menu.workshop"), 26, 12, new Vector3(0f, -64f, 0f));
         return button;

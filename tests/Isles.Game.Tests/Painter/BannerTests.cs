@@ -34,7 +34,7 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(PlayerBanner.FlagSide, flown.Width);
         Assert.True(Workshop.At(flown, painted).R > 200 && Workshop.At(flown, painted).G < 90, "The flag shows the paint.");
 
-        shop.TapButton("Back");
+        shop.TapButton("btnBack");
         shop.Game.Seconds(1f);
         Assert.Equal(BattleScene.Name, SceneManager.ActiveScene.Name);
         var islands = StrategyManager.Instance!.currentLevel!.islands;
@@ -108,7 +108,7 @@ public sealed class BannerTests : IDisposable
         Assert.True(PlayerBanner.IsCustom);
         var version = PlayerBanner.Version;
 
-        shop.TapButton("btnBannerClear");
+        shop.TapButton("btnBannerDefault");
 
         Assert.False(File.Exists(Path.Join(shop.PainterFolder, "Banner.png")));
         Assert.False(PlayerBanner.IsCustom);
@@ -118,22 +118,27 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void The_menus_workshop_button_opens_the_workshop_and_its_back_button_returns_to_the_menu()
+    public void The_menus_workshop_button_opens_the_workshop_whose_buttons_press_by_name_and_its_back_button_returns_to_the_menu()
     {
         var run = battles.Play(Easy());
-        var menu = StrategyGUI.Instance!.popupMain!;
-        var workshop = Taps.Button(menu, "Workshop button");
-        Assert.True(workshop.SceneObject.ActiveInHierarchy);
+        Assert.Contains("btnWorkshop", run.Moves("wait 0.1").Buttons);
 
-        run.TapAt(Taps.OnScreen(workshop.SceneObject));
-        run.Wait(WorkshopButton.OpenDelay + 0.1f);
+        var opened = run.Moves("press btnWorkshop");
+        Assert.Null(opened.Error);
         Assert.Equal(PainterScene.Name, SceneManager.ActiveScene.Name);
-        Assert.NotNull(World.Find<TexturePainter>());
+        Assert.Equal([PainterScene.ScreenName], opened.Screens);
+        foreach (var name in new[] { "btnBack", "btnBanner", "btnBannerDefault", "btnUndo", "btnSave1", "btnPaint1", "btnEraser", "btnDecalHeart" })
+            Assert.Contains(name, opened.Buttons);
 
-        var back = World.FindAll<StrategyOpenPopup>().Single(b => b.Name == "Back");
-        run.TapAt(Taps.OnScreen(back.SceneObject));
-        run.Frames(2);
+        var saved = run.Moves("press btnBanner");
+        Assert.Null(saved.Error);
+        Assert.True(File.Exists(BannerFile));
+        Assert.True(PlayerBanner.IsCustom);
+
+        var back = run.Moves("press btnBack");
+        Assert.Null(back.Error);
         Assert.Equal(BattleScene.Name, SceneManager.ActiveScene.Name);
         Assert.True(StrategyGUI.Instance!.popupMain!.ActiveSelf);
+        Assert.Contains("popupMain", back.Screens);
     }
 }

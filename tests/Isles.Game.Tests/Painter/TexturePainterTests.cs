@@ -267,7 +267,7 @@ public sealed class TexturePainterTests : IDisposable
         var orbit = World.Find<OrbitControl>()!;
         orbit.Distance = orbit.MinDistance;
         orbit.Snap();
-        var button = Taps.OnScreen(World.FindAll<StrategyOpenPopup>().Single(b => b.Name == "Paint mode").SceneObject);
+        var button = Taps.OnScreen(World.FindAll<StrategyOpenPopup>().Single(b => b.Name == "btnPaintMode").SceneObject);
         var panel = Taps.OnScreen(World.FindAll<SlotView>()[1].SceneObject) + new Vector2(0f, 60f);
         foreach (var hidden in new[] { button, panel })
             Assert.True(Physics.Raycast(Painter.sceneCamera.ScreenPointToRay(new Vector3(hidden, 0f)), out _, 200f, Painter.sceneCamera.CullingMask),
