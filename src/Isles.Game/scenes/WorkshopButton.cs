@@ -3,11 +3,16 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>The main menu's way into the workshop: a round button with its caption in the menu's free top-left corner.</summary>
+/// <summary>
+/// The main menu's way into the workshop: a round button under the house promotion's, in the menu's left column,
+/// with its caption beneath it.
+/// </summary>
 public static class WorkshopButton
 {
     /// <summary>Where the button sits, in interface units from the middle of the screen.</summary>
-    public static readonly Vector3 Position = new(-268f, 582f, 0f);
+    public static readonly Vector3 Position = new(-292f, 466f, 0f);
+
+    public const int Size = 92;
 
     /// <summary>Seconds between the press and the workshop opening.</summary>
     public const float OpenDelay = 0.15f;
@@ -16,9 +21,10 @@ public static class WorkshopButton
     {
         StrategyOpenPopup button = null!;
         // The button pops and clicks first; the workshop opens a moment later.
-        button = HudKit.IconButton(menu, "btnWorkshop", PainterArt.IconWorkshop, 100, Position,
+        button = HudKit.IconButton(menu, "btnWorkshop", PainterArt.IconWorkshop, Size, Position,
             onClick: () => button.Invoke(static () => SceneManager.LoadScene(PainterScene.Name), OpenDelay));
-        HudKit.Text(button.SceneObject, "Caption", GameTexts.Get("menu.workshop"), 26, 12, new Vector3(0f, -64f, 0f));
+        // Beside the button rather than on it: the caption is wider than the round button's picture.
+        HudKit.Text(menu, "Workshop caption", GameTexts.Get("menu.workshop"), 24, 12, Position + new Vector3(0f, -Size / 2f - 14f, 0f));
         return button;
     }
 }
