@@ -2,7 +2,10 @@ using Isles.Engine;
 
 namespace Isles.Game;
 
-/// <summary>A line of news over the workshop ("Saved!", "Could not save the picture"), shown for a moment, then faded.</summary>
+/// <summary>
+/// A line of news over the workshop ("Saved to slot 1", "The picture could not be saved"), shown for a moment, then
+/// faded. It is kept as its text's key, so a change of language while it shows writes it again.
+/// </summary>
 public sealed class PainterMessage : Component
 {
     /// <summary>Seconds a message stays before it fades.</summary>
@@ -12,8 +15,12 @@ public sealed class PainterMessage : Component
 
     public UILabel label = null!;
     public UIWidget? back;
+    public LocalizationManager? language;
 
     private float left;
+    private string? key;
+    private object[] args = [];
+    private LocalizationManager? listening;
 
     public static readonly Color Good = new(0.85f, 1f, 0.75f);
     public static readonly Color Bad = new(1f, 0.72f, 0.66f);
@@ -23,15 +30,28 @@ public sealed class PainterMessage : Component
 
     public bool IsShowing => left > 0f;
 
-    public void Show(string text, bool error = false)
+    /// <summary>Shows the text of <paramref name="textKey"/>, its {0}, {1}... filled with <paramref name="values"/>.</summary>
+    public void Show(string textKey, bool error = false, params object[] values)
     {
-        label.Text = text;
+        key = textKey;
+        args = values;
+        Write();
         label.Color = error ? Bad : Good;
         left = ShowFor + FadeFor;
         SetAlpha(1f);
     }
 
     protected override void Created() => SetAlpha(0f);
+
+    protected override void Shown()
+    {
+        listening = language;
+        if (listening is not null) listening.LanguageChanged += Write;
+    }
+
+    protected override void Hidden() => StopListening();
+
+    protected override void Destroyed() => StopListening();
 
     protected override void EveryFrame()
     {
@@ -40,9 +60,20 @@ public sealed class PainterMessage : Component
         SetAlpha(Math.Clamp(left / FadeFor, 0f, 1f));
     }
 
+    private void Write()
+    {
+        if (key is not null) label.Text = GameTexts.Format(key, args);
+    }
+
     private void SetAlpha(float a)
     {
         label.Alpha = a;
         if (back is not null) back.Alpha = a * 0.85f;
+    }
+
+    private void StopListening()
+    {
+        if (listening is not null) listening.LanguageChanged -= Write;
+        listening = null;
     }
 }

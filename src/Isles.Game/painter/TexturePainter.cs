@@ -402,7 +402,7 @@ public sealed class TexturePainter : Component
     private Texture? LoadBase(string? path)
     {
         var loaded = path is null ? null : LoadAsTexture2D(path);
-        if (path is not null && loaded is null && File.Exists(path)) messages?.Show(GameTexts.Get("painter.loadFailed"), error: true);
+        if (path is not null && loaded is null && File.Exists(path)) messages?.Show("painter.loadFailed", error: true);
         // The stamps belonged to the picture being replaced.
         brushCounter = 0;
         DestroyStamps();
@@ -419,7 +419,7 @@ public sealed class TexturePainter : Component
     private bool Write(Bitmap picture, string? path)
     {
         var written = path is not null && PainterFiles.Write(picture, path);
-        if (!written) messages?.Show(GameTexts.Get("painter.saveFailed"), error: true);
+        if (!written) messages?.Show("painter.saveFailed", error: true);
         return written;
     }
 

@@ -69,13 +69,13 @@ public sealed class WorkshopTools : Component
         painter.SaveMyTex(index);
         if (!painter.lastWriteSucceeded) return;
         Slot(index)?.Show(painter.baseMaterial.MainTexture?.GetBitmap());
-        messages?.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.Get("painter.savedSlot"), index));
+        messages?.Show("painter.savedSlot", false, index);
     }
 
     public void LoadSlot(int index)
     {
         painter.LoadTexFromFile(index);
-        if (painter.textureToLoad is not null) messages?.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.Get("painter.loadedSlot"), index));
+        if (painter.textureToLoad is not null) messages?.Show("painter.loadedSlot", false, index);
     }
 
     /// <summary>Saves the picture as the player's banner, which then flies over his islands.</summary>
@@ -84,13 +84,13 @@ public sealed class WorkshopTools : Component
         var baked = painter.SaveMyTexByName(PlayerBanner.Name);
         if (!painter.lastWriteSucceeded) return;
         PlayerBanner.Set(baked.GetBitmap());
-        messages?.Show(GameTexts.Get("painter.bannerSaved"));
+        messages?.Show("painter.bannerSaved");
     }
 
     public void ClearBanner()
     {
-        if (PlayerBanner.Clear()) messages?.Show(GameTexts.Get("painter.bannerCleared"));
-        else messages?.Show(GameTexts.Get("painter.saveFailed"), error: true);
+        if (PlayerBanner.Clear()) messages?.Show("painter.bannerCleared");
+        else messages?.Show("painter.saveFailed", error: true);
     }
 
     public void ShowModel(int index, Transform? button = null)

@@ -73,7 +73,7 @@ public static class PainterScene
         painter.ShotTop = ShotTop;
         Sounds(logic, services);
 
-        var ui = Interface(painter, orbit, models, distances);
+        var ui = Interface(painter, orbit, models, distances, services.Localization);
         painter.messages = ui.Messages;
         logic.SetActive(true);
         ui.Gui.SetBrushMode(Painter_BrushMode.PAINT);
@@ -171,7 +171,8 @@ public static class PainterScene
 
     private readonly record struct InterfaceParts(GUIManager Gui, PainterMessage Messages);
 
-    private static InterfaceParts Interface(TexturePainter painter, OrbitControl orbit, SceneObject[] models, float[] distances)
+    private static InterfaceParts Interface(TexturePainter painter, OrbitControl orbit, SceneObject[] models, float[] distances,
+        LocalizationManager language)
     {
         var root = SceneKit.Node(ScreenName, null, layer: GameLayers.UI);
         root.AddComponent<GameScreen>();
@@ -189,6 +190,7 @@ public static class PainterScene
 
         var gui = ui.AddComponent<GUIManager>();
         gui.painter = painter;
+        gui.language = language;
         var tools = ui.AddComponent<WorkshopTools>();
         tools.painter = painter;
         tools.gui = gui;
@@ -203,7 +205,7 @@ public static class PainterScene
         var panel = HudKit.Panel(ui, "Tools", GameLayers.Interface, 3).SceneObject;
         ToolPanel(panel, painter, gui, tools);
         var news = HudKit.Panel(ui, "News", GameLayers.Popup, 4).SceneObject;
-        tools.messages = Messages(news);
+        tools.messages = Messages(news, language);
         return new InterfaceParts(gui, tools.messages);
     }
 
@@ -214,7 +216,7 @@ public static class PainterScene
         bar.Alpha = 1f;
         SceneKit.HitArea(bar.SceneObject, Screen.Width + 60, 132);
         HudKit.IconButton(top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: WorkshopTools.BackToMenu);
-        HudKit.Text(top, "Title", GameTexts.Get("painter.title"), 50, 3, new Vector3(-40f, 594f, 0f));
+        HudKit.Text(top, "Title", GameTexts.Text("painter.title"), 50, 3, new Vector3(-40f, 594f, 0f));
 
         var chosen = SceneKit.Sprite(top, "Chosen model", PainterArt.Chosen, 92, 92, 12);
         tools.chosenModel = chosen.Transform;
@@ -237,7 +239,7 @@ public static class PainterScene
         mode.EffectColor = HudKit.Ink;
         mode.EffectDistance = new Vector2(2f);
         gui.guiTextMode = mode;
-        var hint = HudKit.Paragraph(beside, "Hint", GameTexts.Get("painter.hint"), 24, 3, new Vector3(0f, 456f, 0f), 560, 40,
+        var hint = HudKit.Paragraph(beside, "Hint", GameTexts.Text("painter.hint"), 24, 3, new Vector3(0f, 456f, 0f), 560, 40,
             new Color(1f, 1f, 1f, 0.75f));
         hint.Overflow = UILabelOverflow.ShrinkContent;
 
@@ -256,7 +258,7 @@ public static class PainterScene
         SceneKit.HitArea(back.SceneObject, Screen.Width + 40, 440);
 
         // The size of the brush.
-        var size = SceneKit.Label(panel, "Size", GameTexts.Get("painter.size"), 30, 3, new Vector3(-292f, -286f, 0f), HudKit.Brown);
+        var size = SceneKit.Label(panel, "Size", GameTexts.Text("painter.size"), 30, 3, new Vector3(-292f, -286f, 0f), HudKit.Brown);
         size.Bold = true;
         gui.sizeSlider = Slider(panel, new Vector3(-20f, -288f, 0f), 400);
         gui.sizeSlider.OnChange.Add(gui.UpdateSizeSlider);
@@ -298,9 +300,9 @@ public static class PainterScene
         tools.slots = [.. slots];
 
         // The banner.
-        HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Get("painter.banner"), 196, 76,
+        HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Text("painter.banner"), 196, 76,
             new Vector3(250f, -530f, 0f), PainterArt.IconBanner, onClick: tools.SaveBanner);
-        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Get("painter.bannerDefault"), 196, 56,
+        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Text("painter.bannerDefault"), 196, 56,
             new Vector3(250f, -602f, 0f), onClick: tools.ClearBanner);
         painter.isActive = true;
     }
@@ -342,7 +344,7 @@ public static class PainterScene
     }
 
     /// <summary>The line of news over the model's view.</summary>
-    private static PainterMessage Messages(SceneObject news)
+    private static PainterMessage Messages(SceneObject news, LocalizationManager language)
     {
         // Between the hint and the top of the model.
         var pill = ShopKit.Sliced(news, "Pill", ArtNames.PanelDark, 600, 64, 1, new Vector3(0f, 388f, 0f));
@@ -350,6 +352,7 @@ public static class PainterScene
         var messages = news.AddComponent<PainterMessage>();
         messages.label = label;
         messages.back = pill;
+        messages.language = language;
         return messages;
     }
 

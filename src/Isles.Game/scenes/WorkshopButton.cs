@@ -24,7 +24,7 @@ public static class WorkshopButton
         button = HudKit.IconButton(menu, "btnWorkshop", PainterArt.IconWorkshop, Size, Position,
             onClick: () => button.Invoke(static () => SceneManager.LoadScene(PainterScene.Name), OpenDelay));
         // Beside the button rather than on it: the caption is wider than the round button's picture.
-        HudKit.Text(menu, "Workshop caption", GameTexts.Get("menu.workshop"), 24, 12, Position + new Vector3(0f, -Size / 2f - 14f, 0f));
+        HudKit.Text(menu, "Workshop caption", GameTexts.Text("menu.workshop"), 24, 12, Position + new Vector3(0f, -Size / 2f - 14f, 0f));
         return button;
     }
 }

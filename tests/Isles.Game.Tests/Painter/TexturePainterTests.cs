@@ -311,4 +311,29 @@ public sealed class TexturePainterTests : IDisposable
         shop.Game.Frames(1);
         Assert.Equal(near, orbit.Distance);
     }
+
+    [Theory]
+    [InlineData(LocalizationManager.EnTypeLocalization.EN, LocalizationManager.EnTypeLocalization.RU)]
+    [InlineData(LocalizationManager.EnTypeLocalization.RU, LocalizationManager.EnTypeLocalization.EN)]
+    public void The_workshops_texts_follow_a_change_of_language_while_it_shows(LocalizationManager.EnTypeLocalization from,
+        LocalizationManager.EnTypeLocalization to)
+    {
+        LocalizationManager.Instance.Choose(from);
+        shop.Game.Frames(1);
+        shop.TapButton("btnSave1");
+        shop.TapButton("btnDecalMode");
+
+        LocalizationManager.Instance.Choose(to);
+        shop.Game.Frames(1);
+
+        string In(string key) => to == LocalizationManager.EnTypeLocalization.RU ? GameTexts.Table[key].Ru : GameTexts.Table[key].En;
+        UILabel Label(string name) => World.FindAll<UILabel>(includeInactive: true)
+            .Single(l => l.Name == name && l.SceneObject.GetComponentInParent<GameScreen>()?.Name == PainterScene.ScreenName);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, In("painter.savedSlot"), 1), shop.Tools.messages!.Text);
+        Assert.Equal($"[b]{In("painter.mode")}[/b] [FFA500]{In("painter.mode.decal")}[-]", shop.Gui.guiTextMode.Text);
+        Assert.Equal(In("painter.title"), Label("Title").Text);
+        Assert.Equal(In("painter.hint"), Label("Hint").Text);
+        Assert.Equal(In("painter.size"), Label("Size").Text);
+        Assert.Equal(In("painter.banner"), Screens.Find("btnBanner").Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Text);
+    }
 }
