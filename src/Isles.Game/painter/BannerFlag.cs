@@ -6,13 +6,17 @@ namespace Isles.Game;
 /// <summary>
 /// The player's banner on a pole: the emblem of <see cref="PlayerBanner"/> waving in the wind. Over an island it is
 /// raised while the player holds the island (his warriors stand there and no enemy does) and lowered when he loses
-/// it; with no island it always flies (the shop's preview). Laid out in its object's units, the pole's foot at the
-/// object's origin.
+/// it; with no island it always flies (the shop's preview). It flutters as it goes up and comes to rest in a few
+/// seconds, its cloth still rippled: a banner that waved for ever would make a still screen be drawn again every
+/// frame. Laid out in its object's units, the pole's foot at the object's origin.
 /// </summary>
 public sealed class BannerFlag : Renderable
 {
     /// <summary>Seconds the banner takes to go up the pole.</summary>
     public const float RaiseTime = 0.45f;
+
+    /// <summary>Seconds the cloth flutters on once the banner is up, slowing to rest.</summary>
+    public const float SettleTime = 1.2f;
 
     private const int Segments = 10;
 
@@ -23,6 +27,7 @@ public sealed class BannerFlag : Renderable
 
     private float raised;
     private float phase;
+    private float flutter = 1f;
     private Sprite? pole;
     private Sprite? finial;
     private Sprite? ink;
@@ -32,6 +37,9 @@ public sealed class BannerFlag : Renderable
 
     /// <summary>Whether the banner is up or going up.</summary>
     public bool Flying => island is null || Held(island);
+
+    /// <summary>Whether the cloth still moves (it rests once the banner has settled at the top or at the foot).</summary>
+    public bool Fluttering => flutter > 0f;
 
     /// <summary>Puts a banner on <paramref name="parent"/> with the pole's foot at <paramref name="at"/>.</summary>
     public static BannerFlag Attach(SceneObject parent, Vector3 at, StrategyIsland? island = null, string sortingLayer = SortingLayers.Default)
@@ -48,8 +56,11 @@ public sealed class BannerFlag : Renderable
     protected override void EveryFrame()
     {
         var step = Time.DeltaTime / RaiseTime;
+        var was = raised;
         raised = Flying ? MathF.Min(1f, raised + step) : MathF.Max(0f, raised - step * 2f);
-        phase += Time.DeltaTime * 3.2f;
+        // Going up or down it flutters at full speed; once still, the wave slows to a stop.
+        flutter = raised != was ? 1f : MathF.Max(0f, flutter - Time.DeltaTime / SettleTime);
+        phase += Time.DeltaTime * 3.2f * flutter;
     }
 
     protected override void Draw(RenderContext context)

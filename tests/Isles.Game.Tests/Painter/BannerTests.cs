@@ -51,11 +51,15 @@ public sealed class BannerTests : IDisposable
     }
 
     [Fact]
-    public void Taking_an_island_raises_the_banner_there_and_leaving_one_lowers_it()
+    public void Taking_an_island_raises_the_banner_there_and_leaving_one_lowers_it_and_a_raised_one_comes_to_rest()
     {
         var run = battles.Play(Easy());
         run.Wait(1f);
         Assert.Equal((1f, 0f), (FlagOf(run.Island(0)!).Raised, FlagOf(run.Island(1)!).Raised));
+        // Up, it flutters a moment and comes to rest, so a still map is not drawn again and again.
+        Assert.True(FlagOf(run.Island(0)!).Fluttering);
+        run.Wait(BannerFlag.SettleTime);
+        Assert.False(FlagOf(run.Island(0)!).Fluttering);
 
         run.Moves("0>1");
         run.Wait(1f);
