@@ -247,7 +247,7 @@ public sealed class WindowSmokeTests
                     if (match(picture[x, y])) n++;
             return n;
         }
-        var swatch = Point(new Vector2(-300f + 7 * 60f, -370f));
+        var swatch = Point(new Vector2(-300f + 7 * 60f, -328f));
 
         // The purple paint, two strokes across the shield, a heart where the strokes cross, then the banner button.
         var run = ProgramRunner.RunInWindow("--paint", "--moves",

@@ -25,10 +25,10 @@ public static class PainterScene
 
     /// <summary>The model's view: pixels from the top of the screen.</summary>
     public const float ViewTop = 100f;
-    public const float ViewBottom = 1080f;
+    public const float ViewBottom = 1040f;
 
     /// <summary>Where the square of a slot's shot starts, in pixels from the top: it frames the model.</summary>
-    public const int ShotTop = 320;
+    public const int ShotTop = 305;
 
     /// <summary>The canvas lies far from everything else, though only its own camera sees its layer.</summary>
     public static readonly Vector3 CanvasOrigin = new(-20000f, 0f, 0f);
@@ -251,16 +251,19 @@ public static class PainterScene
         HudKit.IconButton(beside, "btnNewPicture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
     }
 
-    /// <summary>The panel under the model: size, paints, brushes and decals, the save slots and the banner.</summary>
+    /// <summary>
+    /// The panel under the model: size, paints, brushes and decals, the save slots and the banner. Its lowest button
+    /// ends above the strip an ad banner may take along the bottom edge.
+    /// </summary>
     private static void ToolPanel(SceneObject panel, TexturePainter painter, GUIManager gui, WorkshopTools tools)
     {
-        var back = ShopKit.Sliced(panel, "Panel", ArtNames.Panel, Screen.Width + 40, 440, 1, new Vector3(0f, -450f, 0f));
+        var back = ShopKit.Sliced(panel, "Panel", ArtNames.Panel, Screen.Width + 40, 440, 1, new Vector3(0f, -420f, 0f));
         SceneKit.HitArea(back.SceneObject, Screen.Width + 40, 440);
 
         // The size of the brush.
-        var size = SceneKit.Label(panel, "Size", GameTexts.Text("painter.size"), 30, 3, new Vector3(-292f, -286f, 0f), HudKit.Brown);
+        var size = SceneKit.Label(panel, "Size", GameTexts.Text("painter.size"), 30, 3, new Vector3(-292f, -248f, 0f), HudKit.Brown);
         size.Bold = true;
-        gui.sizeSlider = Slider(panel, new Vector3(-20f, -288f, 0f), 400);
+        gui.sizeSlider = Slider(panel, new Vector3(-20f, -250f, 0f), 400);
         gui.sizeSlider.OnChange.Add(gui.UpdateSizeSlider);
 
         // The paints and the eraser.
@@ -269,14 +272,14 @@ public static class PainterScene
         for (var i = 0; i < Paints.Length; i++)
         {
             var colour = Paints[i];
-            var at = new Vector3(-300f + i * 60f, -370f, 0f);
+            var at = new Vector3(-300f + i * 60f, -328f, 0f);
             var swatch = SceneKit.Sprite(panel, $"btnPaint{i + 1}", PainterArt.Swatch, 56, 56, 10, at, colour);
             SceneKit.Sprite(swatch.SceneObject, "Rim", PainterArt.SwatchRim, 56, 56, 11);
             ShopKit.Clickable(swatch).myWiredEvent = [() => tools.PickColour(colour, swatch.Transform)];
             if (i == 0) chosenPaint.Transform.LocalPosition = at;
         }
         StrategyOpenPopup eraser = null!;
-        eraser = HudKit.IconButton(panel, "btnEraser", PainterArt.IconEraser, 62, new Vector3(305f, -370f, 0f), onClick: () => tools.Eraser(eraser.Transform));
+        eraser = HudKit.IconButton(panel, "btnEraser", PainterArt.IconEraser, 62, new Vector3(305f, -328f, 0f), onClick: () => tools.Eraser(eraser.Transform));
 
         // The brushes and the decals.
         var chosenTool = SceneKit.Sprite(panel, "Chosen tool", PainterArt.Chosen, 76, 76, 14);
@@ -285,7 +288,7 @@ public static class PainterScene
             .Concat(PainterArt.Decals.Select((name, i) => (name, x: -50f + i * 70f, decal: true)));
         foreach (var (name, x, decal) in pictures)
         {
-            var at = new Vector3(x, -452f, 0f);
+            var at = new Vector3(x, -404f, 0f);
             var disc = SceneKit.Sprite(panel, ButtonName(name), ArtNames.Circle, 64, 64, 10, at);
             var icon = ShopKit.Fitted(disc.SceneObject, "Picture", name, decal ? 44f : 40f, 11, new Vector3(0f, 2f, 0f));
             if (!decal) icon.Color = HudKit.Ink;
@@ -296,14 +299,14 @@ public static class PainterScene
 
         // The save slots.
         var slots = new List<SlotView>();
-        for (var i = 1; i <= 3; i++) slots.Add(Slot(panel, tools, i, new Vector3(-296f + (i - 1) * 146f, -560f, 0f)));
+        for (var i = 1; i <= 3; i++) slots.Add(Slot(panel, tools, i, new Vector3(-296f + (i - 1) * 146f, -500f, 0f)));
         tools.slots = [.. slots];
 
         // The banner.
         HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Text("painter.banner"), 196, 76,
-            new Vector3(250f, -530f, 0f), PainterArt.IconBanner, onClick: tools.SaveBanner);
-        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Text("painter.bannerDefault"), 196, 56,
-            new Vector3(250f, -602f, 0f), onClick: tools.ClearBanner);
+            new Vector3(250f, -480f, 0f), PainterArt.IconBanner, onClick: tools.SaveBanner);
+        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Text("painter.bannerDefault"), 196, 52,
+            new Vector3(250f, -548f, 0f), onClick: tools.ClearBanner);
         painter.isActive = true;
     }
 
