@@ -116,9 +116,7 @@ public sealed class RaycastTests
     public void A_box_in_front_of_a_mesh_is_hit_first_and_reports_no_triangle()
     {
         Put("square", new Vector3(0, 0, 5), Quaternion.Identity, 1f);
-        var box = new SceneObject("box").AddComponent<BoxCollider>();
-        box.Transform.LocalPosition = new Vector3(0, 0, 2);
-        box.Size = new Vector3(1, 1, 1);
+        var box = Box("box", 2f);
 
         Assert.True(Physics.Raycast(new Ray(new Vector3(0.2f, 0.2f, -1f), Vector3.UnitZ), out var hit));
 
@@ -126,6 +124,34 @@ public sealed class RaycastTests
         Assert.Equal(2.5f, hit.Distance, 4);
         Near(-Vector3.UnitZ, hit.Normal);
         Assert.Equal(-1, hit.TriangleIndex);
+    }
+
+    [Fact]
+    public void Every_collider_met_comes_nearest_first_boxes_and_meshes_alike_and_the_nearest_is_the_single_cast()
+    {
+        var square = Put("square", new Vector3(0, 0, 5), Quaternion.Identity, 1f);
+        Box("far box", 8f);
+        var near = Box("near box", 2f);
+        var ray = new Ray(new Vector3(0.2f, 0.2f, -1f), Vector3.UnitZ);
+
+        var hits = Physics.RaycastAll(ray);
+
+        Assert.Equal(["near box", "square", "far box"], hits.Select(h => h.Collider.Name));
+        Assert.Equal([2.5f, 6f, 8.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
+        Near(new Vector2(0.7f, 0.7f), hits[1].TextureCoord);
+        Assert.Equal(-1, hits[0].TriangleIndex);
+        Assert.True(Physics.Raycast(ray, out var nearest));
+        Assert.Equal(hits[0], nearest);
+        Assert.Same(near, nearest.Collider);
+        Assert.Equal([near, square], Physics.RaycastAll(ray, 7f).Select(h => h.Collider));
+    }
+
+    private static BoxCollider Box(string name, float z)
+    {
+        var box = new SceneObject(name).AddComponent<BoxCollider>();
+        box.Transform.LocalPosition = new Vector3(0, 0, z);
+        box.Size = Vector3.One;
+        return box;
     }
 
     public static TheoryData<string, Vector3[], Vector3[], Vector2[], int[]> BadMeshes => new()
