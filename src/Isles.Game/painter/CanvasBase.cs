@@ -17,6 +17,9 @@ public sealed class CanvasBase : Renderable
 
     private static Texture White => white ??= new Texture("White", new Bitmap(1, 1) { [0, 0] = new Color32(255, 255, 255, 255) });
 
+    [ResetOnNewWorld]
+    internal static void Reset() => white = null;
+
     protected override void Draw(RenderContext context)
     {
         var texture = Material?.MainTexture ?? White;

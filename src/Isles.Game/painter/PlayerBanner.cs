@@ -111,6 +111,6 @@ public static class PlayerBanner
     {
         custom = null;
         read = false;
-        Version++;
+        Version = 0;
     }
 }
