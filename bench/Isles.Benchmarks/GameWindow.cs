@@ -4,19 +4,24 @@ using Isles.Game;
 
 namespace Isles.Benchmarks;
 
-/// <summary>The game in a real 720x1280 window, on a data folder of its own, booted on to its battle scene, as the windowed benchmarks run it.</summary>
+/// <summary>
+/// The game in a real 720x1280 window, on a data folder of its own, booted on to its battle scene (or to the workshop),
+/// as the windowed benchmarks run it.
+/// </summary>
 internal sealed class GameWindow : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
 
-    public GameWindow(BattleSetup setup)
+    public GameWindow(BattleSetup setup, bool workshop = false)
     {
         Host = WindowHost.Open(new WindowOptions { Size = (Screen.Width, Screen.Height), TargetFps = 0, Audio = false, ContentRoot = Path.Join(AppContext.BaseDirectory, "content") });
         World = World.Create(folder, seed: 1);
         Host.Attach(World);
-        GameScenes.Start(setup);
-        // The boot scene's loading screen carries the game on to the battle.
-        for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++) Host.RunFrame(World, 1f / 60f);
+        if (workshop) GameScenes.StartPainter(setup);
+        else GameScenes.Start(setup);
+        var scene = workshop ? PainterScene.Name : BattleScene.Name;
+        // The boot scene's loading screen carries the game on.
+        for (var i = 0; i < 600 && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != scene); i++) Host.RunFrame(World, 1f / 60f);
         Host.RunFrame(World, 1f / 60f);
     }
 

@@ -68,7 +68,7 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), A>B, tap A, hold A S, wait S", static (o, v) =>
+        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
         {
             if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
             o.Moves = moves;
@@ -82,6 +82,11 @@ internal static class CommandLine
         new("--showcase", null, "show the engine's showcase screen instead of the game", static (o, _) =>
         {
             o.Showcase = true;
+            return null;
+        }),
+        new("--paint", null, "open the workshop, where a shield or a banner is painted, instead of the battle", static (o, _) =>
+        {
+            o.Paint = true;
             return null;
         }),
         new("--free-ads", null, "make every rewarded offer pay at once, without an ad", static (o, _) =>
@@ -135,6 +140,8 @@ internal static class CommandLine
             else return (null, $"{name} needs a value ({option.ValueName}).");
             if (option.Apply(options, value) is { } error) return (null, error);
         }
+        if (options.Paint && (options.EditLevel is not null || options.Showcase))
+            return (null, "--paint opens the workshop: it goes with neither --edit-level nor --showcase.");
         if (options.Screenshot is not null && options.Frames is null)
             return (null, "--screenshot needs --frames N: the picture is taken after the last frame.");
         return (options, null);

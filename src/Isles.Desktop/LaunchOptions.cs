@@ -29,6 +29,9 @@ internal sealed class LaunchOptions
 
     public bool Showcase { get; set; }
 
+    /// <summary>With --paint: open the workshop instead of the battle.</summary>
+    public bool Paint { get; set; }
+
     /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
     public bool Tutorial { get; set; }
 

@@ -100,6 +100,7 @@ internal static class Program
             // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
             if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
+            else if (options.Paint) GameScenes.StartPainter(new BattleSetup { Ads = options.Ads });
             // The level editor is a designer's tool: it shows no ads.
             else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
             // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would

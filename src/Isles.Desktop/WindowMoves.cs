@@ -6,9 +6,10 @@ namespace Isles.Desktop;
 
 /// <summary>
 /// Plays a list of moves in the window with the pointer and the keys, as a player's would: "play" presses the main
-/// menu's Play button, "click X Y" clicks a point of the screen, then the moves of the headless playthrough ("A>B",
-/// "tap A", "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves screenshots
-/// of a level in progress and quick looks at a situation.
+/// menu's Play button, "click X Y" clicks a point of the screen, "drag X1 Y1 X2 Y2 S" presses at the first point,
+/// moves to the second over S seconds and lets go there, then the moves of the headless playthrough ("A>B", "tap A",
+/// "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves
+/// screenshots of a level in progress, of a painting in the workshop, and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
 {
@@ -28,9 +29,9 @@ internal sealed class WindowMoves : Component
         {
             var move = raw.Trim();
             if (move.Length == 0) continue;
-            if (move != PressPlay && !IsClick(move, out _) && !PlayMove.TryParse(move, out _))
+            if (move != PressPlay && !IsClick(move, out _) && !IsDrag(move, out _, out _, out _) && !PlayMove.TryParse(move, out _))
             {
-                error = $"'{move}' is not a move (play, click X Y, {PlayMove.Forms})";
+                error = $"'{move}' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, {PlayMove.Forms})";
                 return false;
             }
             moves.Add(move);
@@ -43,7 +44,24 @@ internal sealed class WindowMoves : Component
     {
         point = default;
         var words = move.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (words is not ["click", var xs, var ys]) return false;
+        return words is ["click", var xs, var ys] && TryPoint(xs, ys, out point);
+    }
+
+    /// <summary>"drag X1 Y1 X2 Y2 S": from the first point to the second (screen pixels from the top-left) over S seconds.</summary>
+    private static bool IsDrag(string move, out Vector2 from, out Vector2 to, out float seconds)
+    {
+        from = to = default;
+        seconds = 0f;
+        var words = move.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return words is ["drag", var x1, var y1, var x2, var y2, var s] && TryPoint(x1, y1, out from) && TryPoint(x2, y2, out to)
+            && float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds)
+            && float.IsFinite(seconds) && seconds is >= 0f and <= 3600f;
+    }
+
+    /// <summary>A point of the screen given from its top-left corner, as the engine's pointer takes it (from the bottom-left).</summary>
+    private static bool TryPoint(string xs, string ys, out Vector2 point)
+    {
+        point = default;
         if (!float.TryParse(xs, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(ys, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y)
             || x is < 0f or > Screen.Width || y is < 0f or > Screen.Height) return false;
@@ -62,8 +80,9 @@ internal sealed class WindowMoves : Component
 
     private IEnumerator<Wait> Run()
     {
-        // Let the boot carry the game to the battle, build its first sub-level and bring the menu up.
-        yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null);
+        // Let the boot carry the game to the battle, build its first sub-level and bring the menu up (or open the workshop).
+        yield return Wait.Until(() => StrategyManager.Instance?.currentLevel is not null
+            || (SceneManager.ActiveScene.Name == PainterScene.Name && !SceneManager.IsLoading));
         foreach (var w in Settle()) yield return w;
         foreach (var text in moves)
         {
@@ -74,6 +93,10 @@ internal sealed class WindowMoves : Component
             else if (IsClick(text, out var point))
             {
                 foreach (var w in Frames(ScriptedUi.Click(point))) yield return w;
+            }
+            else if (IsDrag(text, out var from, out var to, out var seconds))
+            {
+                foreach (var w in Drag(from, to, seconds)) yield return w;
             }
             else
             {
@@ -169,6 +192,21 @@ internal sealed class WindowMoves : Component
             Input.Inject(frame);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>Down at <paramref name="from"/>, along to <paramref name="to"/> frame by frame over <paramref name="seconds"/>, up there.</summary>
+    private static IEnumerable<Wait> Drag(Vector2 from, Vector2 to, float seconds)
+    {
+        Input.Inject(InputFrame.Press(from));
+        yield return Wait.NextFrame;
+        for (var t = 0f; t < seconds;)
+        {
+            t += Time.DeltaTime;
+            Input.Inject(InputFrame.Move(Vector2.Lerp(from, to, MathF.Min(1f, t / seconds)), held: true));
+            yield return Wait.NextFrame;
+        }
+        Input.Inject(InputFrame.Release(to));
+        yield return Wait.NextFrame;
     }
 
     private static StrategyIsland? Island(int index)

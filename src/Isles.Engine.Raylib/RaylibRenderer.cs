@@ -11,7 +11,7 @@ namespace Isles.Engine.Raylib;
 /// through rlgl's batch, so consecutive quads of one texture cost one draw call. Textures are stored premultiplied and
 /// blended that way, which keeps bilinear sampling free of dark fringes at shape edges.
 /// </summary>
-public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, IDisposable
 {
     // rlgl flushes its batch when it fills; asking ahead per chunk keeps a flush from splitting a primitive,
     // so a chunk holds whole triangles and whole quads alike.
@@ -133,12 +133,14 @@ public sealed unsafe class RaylibRenderer(RaylibFonts fonts) : IRenderBackend, I
             RL.UnloadTexture(uploads[i].Native);
             uploads.RemoveAt(i);
         }
+        SweepTargetsAndMeshes();
     }
 
     public void Dispose()
     {
         foreach (var (_, native) in uploads) RL.UnloadTexture(native);
         uploads.Clear();
+        DisposeTargetsAndMeshes();
     }
 
     /// <summary>

@@ -95,6 +95,8 @@ public sealed class WindowHost : IDisposable
     public void Attach(World world)
     {
         world.Renderer = frame;
+        // The frame is recorded to be drawn later, if at all; what goes into textures is drawn on the card at once.
+        world.TargetRenderer = Renderer;
         TextMetrics.Current = Fonts.Measurer;
         ScreenCapture.Handler = RequestScreenshot;
     }

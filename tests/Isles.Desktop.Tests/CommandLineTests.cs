@@ -53,7 +53,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fly" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "--fly=high" }, "Unknown option '--fly'.")]
     [InlineData(new[] { "fly" }, "Unknown command 'fly'.")]
-    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "play;jump 2" }, "--moves: 'jump 2' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "press " }, "--moves: 'press' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 30 40" }, "--moves: 'drag 10 20 30 40' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 900 40 1" }, "--moves: 'drag 10 20 900 40 1' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--moves", "drag 10 20 30 40 -1" }, "--moves: 'drag 10 20 30 40 -1' is not a move (play, click X Y, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME).")]
+    [InlineData(new[] { "--paint", "--edit-level", "3" }, "--paint opens the workshop: it goes with neither --edit-level nor --showcase.")]
+    [InlineData(new[] { "--showcase", "--paint" }, "--paint opens the workshop: it goes with neither --edit-level nor --showcase.")]
     public void Bad_arguments_are_refused_with_a_message_that_names_them(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -94,11 +100,23 @@ public sealed class CommandLineTests
     public void Free_ads_takes_no_value_and_comes_once(string[] args, string message) =>
         Assert.Equal(message, CommandLine.Parse(args).Error);
 
+    [Theory]
+    [InlineData(new string[0], false, 0)]
+    [InlineData(new[] { "--paint" }, true, 0)]
+    [InlineData(new[] { "--paint", "--moves", "drag 200 400 500 700 1.5;click 360 1011;drag 0 0 720 1280 0;press btnBanner;press Save 1" }, true, 5)]
+    public void Paint_opens_the_workshop_and_its_drags_are_moves(string[] args, bool paint, int moves)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(paint, options!.Paint);
+        Assert.Equal(moves, options.Moves?.Count ?? 0);
+    }
+
     [Fact]
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--free-ads", "--tutorial", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--paint", "--free-ads", "--tutorial", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 

@@ -45,6 +45,7 @@ public sealed class StaticStateTests
         "Isles.Engine.ResetOnNewWorldAttribute.Cache",
         // Scratch lists, emptied each time they are used.
         "Isles.Engine.RenderPipeline.Cams",
+        "Isles.Engine.RenderPipeline.Visible",
         "Isles.Engine.UIBounds.scratch",
         "Isles.Game.BattleSearch.scratch",
     ];

@@ -231,6 +231,48 @@ public sealed class WindowSmokeTests
         Assert.True(Light(picture.Mean(new RectF(648, 38, 24, 24))) > 150f, "No close button at the top right.");
     }
 
+    [SkippableFact]
+    public void The_pointer_paints_the_shield_in_the_workshop_and_the_banner_flies_over_the_players_island()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var painted = FreshScreenshot("workshop-painted.png");
+        var battle = FreshScreenshot("workshop-banner-in-battle.png");
+        static bool Purple(Color32 p) => p.B > 150 && p.R > 90 && p.G + 40 < p.R && p.R + 30 < p.B;
+        static int Count(Picture picture, RectF r, Func<Color32, bool> match)
+        {
+            var n = 0;
+            for (var y = (int)r.Y; y < (int)r.YMax; y++)
+                for (var x = (int)r.X; x < (int)r.XMax; x++)
+                    if (match(picture[x, y])) n++;
+            return n;
+        }
+        var swatch = Point(new Vector2(-300f + 7 * 60f, -328f));
+
+        // The purple paint, two strokes across the shield, a heart where the strokes cross, then the banner button.
+        var run = ProgramRunner.RunInWindow("--paint", "--moves",
+            $"click {swatch};drag 250 430 470 760 0.6;drag 470 430 250 760 0.6;press btnDecalHeart;click 360 595;press btnBanner",
+            "--frames", "200", "--screenshot", painted, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shield = new Picture(Png.Load(painted) ?? throw new InvalidDataException(painted));
+        var onShield = Count(shield, new RectF(150, 330, 420, 520), Purple);
+        Assert.True(onShield > 3000, $"Only {onShield} purple pixels on the shield.");
+        Assert.Equal(0, Count(shield, new RectF(0, 110, 100, 600), Purple));
+        var saved = Png.Load(Path.Join(data.Path, "painter", "Banner.png")) ?? throw new InvalidDataException("No banner was saved.");
+        Assert.True(saved.Pixels.Count(Purple) > 5000, "The saved banner holds the strokes.");
+
+        run = ProgramRunner.RunInWindow("--moves", "play", "--frames", "90", "--screenshot", battle, "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var map = new Picture(Png.Load(battle) ?? throw new InvalidDataException(battle));
+        var flown = Count(map, new RectF(0, 0, Screen.Width, Screen.Height), Purple);
+        Assert.True(flown > 40, $"Only {flown} purple pixels of the banner over the map.");
+
+        static string Point(Vector2 ui) =>
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Screen.Width / 2f + ui.X:0} {Screen.Height / 2f - ui.Y:0}");
+    }
+
     private static Bitmap Crop(Bitmap source, RectF r)
     {
         var part = new Bitmap((int)r.Width, (int)r.Height);

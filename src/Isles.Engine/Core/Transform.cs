@@ -156,7 +156,7 @@ public sealed class Transform
 
         var wasActive = SceneObject.ActiveInHierarchy;
         var oldScene = SceneObject.Scene;
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.RemoveChild(this);
         else oldScene?.RemoveRoot(SceneObject);
 
         Parent = parent;
@@ -208,9 +208,19 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.RemoveChild(this);
         else SceneObject.Scene?.RemoveRoot(SceneObject);
         Parent = null;
+    }
+
+    /// <summary>
+    /// Children mostly go from the end (the newest first, as an undo or a clearing takes them): looked for from there,
+    /// so taking thousands of them is not a search of the whole list each.
+    /// </summary>
+    private void RemoveChild(Transform child)
+    {
+        var i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

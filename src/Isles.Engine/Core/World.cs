@@ -22,6 +22,8 @@ public sealed class World
     private readonly SortedDictionary<int, SceneDefinition> scenesByIndex = [];
     private readonly SceneObject stagingRoot;
     private readonly Action drawPhase;
+    private readonly Action targetPhase;
+    private SoftwareRenderTargets? softwareTargets;
     private long nextId;
     private Scene? buildingScene;
     private SceneDefinition? pendingLoad;
@@ -32,6 +34,7 @@ public sealed class World
         DataFolder = dataFolder;
         Routines = new RoutineRunner(this);
         drawPhase = () => RenderPipeline.Render(this, Renderer!);
+        targetPhase = () => RenderPipeline.RenderTargets(this);
         Invokes = new InvokeList(this);
         ActiveScene = new Scene("Untitled", -1, running: true);
         PersistentScene = new Scene("DontDestroyOnLoad", -1, running: true);
@@ -59,6 +62,16 @@ public sealed class World
 
     /// <summary>Draws the cameras in the drawing moment of each frame; null when headless.</summary>
     public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>
+    /// Where render textures are drawn at once, while the frame for the screen may only be recorded (the window's
+    /// recorded frame draws into no texture): null to draw them in <see cref="Renderer"/> when it can.
+    /// </summary>
+    public IRenderTargetBackend? TargetRenderer { get; set; }
+
+    /// <summary>Where render textures are drawn: the window's backend when it can, else in managed code.</summary>
+    internal IRenderTargetBackend TargetBackend =>
+        TargetRenderer ?? Renderer as IRenderTargetBackend ?? (softwareTargets ??= new SoftwareRenderTargets());
 
     /// <summary>Raised for every exception a component's call throws (after it is logged); the crash reporter listens here.</summary>
     public event Action<Exception, Component?>? UnhandledException;
@@ -130,6 +143,8 @@ public sealed class World
             Invokes.Run();
             RunFrameCalls(lateComponents, late: true);
             StepSceneLoads();
+            // Textures are drawn in every tick, drawn frame or not: what was asked of them is never put off.
+            SafePhase(targetPhase, "drawing into textures");
             if (draw && Renderer is not null) SafePhase(drawPhase, "drawing");
             Routines.ResumeEndOfFrame();
             ProcessDestroys();

@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Isles.Engine;
 
-/// <summary>A ray: where it starts and the way it goes (normalised).</summary>
+/// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (made unit length).</summary>
 public readonly record struct Ray
 {
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        Direction = direction == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(direction);
+        Direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitZ;
     }
 
     public Vector3 Origin { get; }

@@ -12,11 +12,12 @@ public enum CameraClear
 }
 
 /// <summary>
-/// An orthographic camera looking along +z from its position. Cameras draw in order of <see cref="Depth"/>,
-/// each the renderables of the layers in its <see cref="CullingMask"/>.
-/// Screen points are virtual-screen pixels from the bottom-left; viewport points are 0..1 from the bottom-left.
+/// A camera looking along +z from its position, orthographic unless <see cref="Orthographic"/> is cleared. Cameras
+/// draw in order of <see cref="Depth"/>, each the renderables of the layers in its <see cref="CullingMask"/>.
+/// Screen points are virtual-screen pixels from the bottom-left (pixels of its target texture for a camera that has
+/// one); viewport points are 0..1 from the bottom-left.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize { get; set; } = 1f;
@@ -50,12 +51,13 @@ public sealed class Camera : Component
         }
     }
 
-    public float Aspect => Rect.Width * Screen.Width / (Rect.Height * Screen.Height);
+    public float Aspect => Rect.Width * TargetWidth / (Rect.Height * TargetHeight);
 
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
+        if (!Orthographic) return PerspectiveWorldToViewport(world);
         var c = Transform.Position;
         var h = 2f * OrthographicSize;
         return new Vector3((world.X - c.X) / (h * Aspect) + 0.5f, (world.Y - c.Y) / h + 0.5f, world.Z - c.Z);
@@ -63,30 +65,31 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        if (!Orthographic) return PerspectiveViewportToWorld(viewport);
         var c = Transform.Position;
         var h = 2f * OrthographicSize;
         return new Vector3((viewport.X - 0.5f) * h * Aspect + c.X, (viewport.Y - 0.5f) * h + c.Y, viewport.Z + c.Z);
     }
 
     public Vector3 ViewportToScreenPoint(Vector3 v) =>
-        new((Rect.X + v.X * Rect.Width) * Screen.Width, (Rect.Y + v.Y * Rect.Height) * Screen.Height, v.Z);
+        new((Rect.X + v.X * Rect.Width) * TargetWidth, (Rect.Y + v.Y * Rect.Height) * TargetHeight, v.Z);
 
     public Vector3 ScreenToViewportPoint(Vector3 s) =>
-        new((s.X / Screen.Width - Rect.X) / Rect.Width, (s.Y / Screen.Height - Rect.Y) / Rect.Height, s.Z);
+        new((s.X / TargetWidth - Rect.X) / Rect.Width, (s.Y / TargetHeight - Rect.Y) / Rect.Height, s.Z);
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>The camera's rectangle in backend coordinates (pixels from the top-left).</summary>
-    internal RectF DrawRect => new(Rect.X * Screen.Width, (1f - Rect.Y - Rect.Height) * Screen.Height,
-        Rect.Width * Screen.Width, Rect.Height * Screen.Height);
+    internal RectF DrawRect => new(Rect.X * TargetWidth, (1f - Rect.Y - Rect.Height) * TargetHeight,
+        Rect.Width * TargetWidth, Rect.Height * TargetHeight);
 
     /// <summary>Maps world x and y to backend coordinates (pixels from the top-left, y down).</summary>
     internal Matrix3x2 WorldToDraw()
     {
         var c = Transform.Position;
-        var pixelsPerUnit = Rect.Height * Screen.Height / (2f * OrthographicSize);
+        var pixelsPerUnit = Rect.Height * TargetHeight / (2f * OrthographicSize);
         var r = DrawRect;
         var cx = r.X + r.Width / 2f;
         var cy = r.Y + r.Height / 2f;

@@ -13,14 +13,16 @@ namespace Isles.Engine;
 /// picture; they are drawn again whenever they have moved by more. Everything else must match exactly.
 /// </para>
 /// </summary>
-public sealed class DrawList : IRenderBackend
+public sealed class DrawList : IRenderBackend, IMeshRenderBackend
 {
     /// <summary>How far, in virtual-screen pixels, a corner may drift from the drawn frame before it is drawn again.</summary>
     public const float Tolerance = 0.2f;
 
-    private enum Kind { BeginCamera, Quads, Triangles, Text, Clip, EndCamera }
+    private enum Kind { BeginCamera, Quads, Triangles, Text, Clip, EndCamera, Mesh }
 
-    private readonly record struct Command(Kind Kind, Texture? Texture, int TextureVersion, int First, int Count, CameraView View, RectF? Clip, TextDraw Text);
+    /// <summary>One recorded call; a mesh's draw is <see cref="Mesh"/>, and <see cref="First"/> then holds the mesh's version.</summary>
+    private readonly record struct Command(Kind Kind, Texture? Texture, int TextureVersion, int First, int Count, CameraView View, RectF? Clip, TextDraw Text,
+        MeshDraw Mesh = default);
 
     private List<Command> commands = [];
     private List<Command> drawn = [];
@@ -96,6 +98,9 @@ public sealed class DrawList : IRenderBackend
                 case Kind.EndCamera:
                     target.EndCamera();
                     break;
+                case Kind.Mesh:
+                    (target as IMeshRenderBackend)?.DrawMesh(c.Mesh);
+                    break;
             }
         }
     }
@@ -111,6 +116,10 @@ public sealed class DrawList : IRenderBackend
     public void SetClip(RectF? rect) => commands.Add(new Command(Kind.Clip, null, 0, 0, 0, default, rect, default));
 
     public void EndCamera() => commands.Add(new Command(Kind.EndCamera, null, 0, 0, 0, default, null, default));
+
+    /// <summary>A mesh drawn again looks different when its shape or its picture changed, though the call is the same.</summary>
+    public void DrawMesh(in MeshDraw draw) =>
+        commands.Add(new Command(Kind.Mesh, draw.Texture, draw.Texture?.Version ?? 0, draw.Mesh.Version, 0, default, null, default, draw));
 
     private void AddGeometry(Kind kind, Texture texture, ReadOnlySpan<Vertex> span)
     {

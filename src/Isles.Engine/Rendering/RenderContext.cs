@@ -77,6 +77,22 @@ public sealed class RenderContext
         buffer[count++] = c;
     }
 
+    /// <summary>
+    /// Draws a mesh through the current (perspective) camera, lit from over the viewer's left shoulder. A backend
+    /// that draws no meshes passes over it.
+    /// </summary>
+    public void AddMesh(Mesh mesh, Material? material, in Matrix4x4 model)
+    {
+        Flush();
+        if (backend is not IMeshRenderBackend meshes) return;
+        var light = Vector3.Transform(HeadLight, Camera.Transform.Rotation);
+        meshes.DrawMesh(new MeshDraw(mesh, material?.MainTexture, material?.Color ?? Color.White, material?.Lit ?? true, model,
+            Camera.WorldToCameraMatrix, Camera.ProjectionMatrix, Camera.DrawRect, light));
+    }
+
+    /// <summary>The direction the light travels in the camera's own space: forward, rightward and down.</summary>
+    private static readonly Vector3 HeadLight = Vector3.Normalize(new Vector3(0.6f, -0.55f, 0.8f));
+
     public void AddText(in TextDraw text)
     {
         Flush();

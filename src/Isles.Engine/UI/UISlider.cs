@@ -5,38 +5,47 @@ namespace Isles.Engine;
 /// <summary>
 /// A horizontal slider: its object is the track (a hit area <see cref="Length"/> units long, centred on it). A press
 /// on the track puts the value under the pointer, and the value follows the pointer until the press ends, wherever
-/// the pointer goes meanwhile. The value runs from 0 at the left end to 1 at the right; the thumb and the fill show it.
+/// the pointer goes meanwhile. The value runs from <see cref="MinValue"/> at the left end to <see cref="MaxValue"/>
+/// at the right (0 to 1 unless set); the thumb and the fill show it.
 /// </summary>
 public sealed class UISlider : Component, IPressHandler
 {
     private float value;
     private bool dragging;
 
-    /// <summary>0..1; setting it moves the thumb and the fill, and tells <see cref="OnChange"/> when it changed.</summary>
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1f;
+
+    /// <summary>
+    /// Kept between <see cref="MinValue"/> and <see cref="MaxValue"/>; setting it moves the thumb and the fill, and
+    /// tells <see cref="OnChange"/> when it changed.
+    /// </summary>
     public float Value
     {
-        get => value;
+        get => Keep(value);
         set
         {
-            var v = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
-            if (Steps > 0) v = MathF.Round(v * Steps) / Steps;
-            var changed = v != this.value;
+            var v = Snap(value);
+            var changed = v != Keep(this.value);
             this.value = v;
             Show();
             if (changed && SceneObject is not null) ActionList.Run(OnChange, this, nameof(OnChange));
         }
     }
 
+    /// <summary>Where the value lies from the left end (0) to the right end (1).</summary>
+    public float Fraction => MaxValue == MinValue ? 0f : (Value - MinValue) / (MaxValue - MinValue);
+
     /// <summary>The track's length in its object's units.</summary>
     public float Length { get; set; } = 300f;
 
-    /// <summary>How many equal steps the value moves in (0: any value); 20 gives steps of 5%.</summary>
+    /// <summary>How many equal steps the value moves in along the track (0: any value); 20 gives steps of 5%.</summary>
     public int Steps { get; set; }
 
     /// <summary>Moved along the track to the value.</summary>
     public Transform? Thumb { get; set; }
 
-    /// <summary>A filled sprite whose fill amount is the value.</summary>
+    /// <summary>A horizontally filled sprite showing the part of the track up to the value.</summary>
     public UISprite? Fill { get; set; }
 
     /// <summary>Told each time the value changes.</summary>
@@ -47,9 +56,11 @@ public sealed class UISlider : Component, IPressHandler
     /// <summary>Sets the value without telling <see cref="OnChange"/>, as a screen does when it shows a stored setting.</summary>
     public void SetWithoutNotify(float v)
     {
-        value = float.IsNaN(v) ? 0f : Mathf.Clamp01(v);
+        value = Snap(v);
         Show();
     }
+
+    protected override void Shown() => Show();
 
     void IPressHandler.OnPress(bool pressed)
     {
@@ -59,10 +70,29 @@ public sealed class UISlider : Component, IPressHandler
 
     protected override void EveryFrame()
     {
-        if (dragging) Follow();
+        if (!dragging) return;
+        // A release the slider never heard of (the pointer let go off the window) ends the drag all the same.
+        if (!Input.GetPointer())
+        {
+            dragging = false;
+            return;
+        }
+        Follow();
     }
 
     protected override void Hidden() => dragging = false;
+
+    private float Keep(float v) => Math.Clamp(v, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+
+    /// <summary>A value made valid: a number, inside the range, on a step.</summary>
+    private float Snap(float v)
+    {
+        if (float.IsNaN(v)) return Keep(MinValue);
+        v = Keep(v);
+        if (Steps <= 0 || MaxValue == MinValue) return v;
+        var t = MathF.Round((v - MinValue) / (MaxValue - MinValue) * Steps) / Steps;
+        return MinValue + t * (MaxValue - MinValue);
+    }
 
     private void Follow()
     {
@@ -71,12 +101,14 @@ public sealed class UISlider : Component, IPressHandler
             if (c.IsActiveAndEnabled && c.ReceivesPointerEvents && c.SeesLayer(SceneObject.Layer) && (cam is null || c.Depth > cam.Depth)) cam = c;
         if (cam is null || Length <= 0f) return;
         var local = Transform.InverseTransformPoint(cam.ScreenToWorldPoint(new Vector3(Input.PointerPosition, 0f)));
-        Value = (local.X + Length / 2f) / Length;
+        var t = Mathf.Clamp01((local.X + Length / 2f) / Length);
+        Value = MinValue + t * (MaxValue - MinValue);
     }
 
     private void Show()
     {
-        if (Thumb is not null) Thumb.LocalPosition = new Vector3((value - 0.5f) * Length, Thumb.LocalPosition.Y, Thumb.LocalPosition.Z);
-        if (Fill is not null) Fill.FillAmount = value;
+        var t = Fraction;
+        if (Thumb is not null) Thumb.LocalPosition = new Vector3((t - 0.5f) * Length, Thumb.LocalPosition.Y, Thumb.LocalPosition.Z);
+        if (Fill is not null) Fill.FillAmount = t;
     }
 }

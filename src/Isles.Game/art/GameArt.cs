@@ -50,9 +50,11 @@ public static class GameArt
         IconArt.AddTo(ui);
         AssistArt.AddTo(ui);
         TreasureArt.AddTo(ui);
+        var painter = new ArtCatalog("painter");
+        PainterArt.AddTo(painter);
         var loading = new ArtCatalog("loading");
         InterfaceArt.AddLoadingTo(loading);
-        return [loading, map, battle, ui];
+        return [loading, map, battle, ui, painter];
     }
 
     private static Dictionary<string, Sprite> Build()

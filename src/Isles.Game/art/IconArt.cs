@@ -10,7 +10,7 @@ namespace Isles.Game;
 /// </summary>
 internal static class IconArt
 {
-    private static readonly Color GlyphInk = Palette.Hex("2E2748");
+    internal static readonly Color GlyphInk = Palette.Hex("2E2748");
 
     public static void AddTo(ArtCatalog art)
     {
@@ -30,7 +30,7 @@ internal static class IconArt
     private static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>A white glyph: soft shadow, ink edge, a faint cool gradient on the white.</summary>
-    private static void Glyph(Brush b, VectorPath shape, FillRule rule = FillRule.NonZero)
+    internal static void Glyph(Brush b, VectorPath shape, FillRule rule = FillRule.NonZero)
     {
         var c = b.Canvas;
         b.Shadow(shape, 3f, V(0f, 2.5f), 0.35f);
@@ -39,7 +39,7 @@ internal static class IconArt
     }
 
     /// <summary>A white stroked glyph (lines rather than areas).</summary>
-    private static void GlyphLine(Brush b, VectorPath line, float width)
+    internal static void GlyphLine(Brush b, VectorPath line, float width)
     {
         var c = b.Canvas;
         var style = new StrokeStyle(width, LineJoin.Round, LineCap.Round);

@@ -147,6 +147,7 @@ public static class BattleHud
         MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels);
         MenuButton(o, "btnSettings", "icon_settings", GameTexts.Text("menu.settings"), 210f, settings);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
+        WorkshopButton.Add(o);
     }
 
     private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, UiText caption, float x, SceneObject opens)

@@ -14,6 +14,9 @@ public static class BattleTemplates
     public static readonly Vector2 IslandSize = new(210f, 140f);
     public const int RoadHeight = 34;
 
+    /// <summary>Where the player's banner stands on his islands: on the far rim, clear of the standing places.</summary>
+    public static readonly Vector3 BannerFoot = new(76f, 18f, 0f);
+
     public static Prefab Level() => new("Level", parent =>
     {
         var root = SceneKit.Node("Level", parent, layer: GameLayers.Battle);
@@ -49,6 +52,7 @@ public static class BattleTemplates
             island.enemySlots.Add(SceneKit.Node($"Enemy place {i}", places, IslandPlaces.Enemy[i]));
         }
         island.magnet = Magnet(root, island);
+        BannerFlag.Attach(root, BannerFoot, island);
         return root;
     });
 

@@ -7,22 +7,31 @@ public static class GameScenes
 {
     /// <summary>
     /// Registers the game's scenes on the running world and teaches the resources the game's content. The boot scene
-    /// makes the services; a battle loaded without it (a test's) makes them itself.
+    /// makes the services and carries the player on to <paramref name="first"/>; a scene loaded without it (a test's)
+    /// makes them itself.
     /// </summary>
-    public static void Register(BattleSetup? battle = null)
+    public static void Register(BattleSetup? battle = null, string first = BattleScene.Name)
     {
         GameContent.Register();
         var setup = battle ?? new BattleSetup();
         GameServices? services = null;
         GameServices Services() => services ??= GameServices.Compose(setup);
-        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, Services, BattleScene.Name));
+        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, Services, first));
         SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup, Services()));
+        SceneManager.Register(PainterScene.Name, PainterScene.BuildIndex, scene => PainterScene.Build(scene, Services()));
     }
 
     /// <summary>Opens the game: the boot scene, whose loading screen carries the player on to the battle and its main menu.</summary>
     public static void Start(BattleSetup? battle = null)
     {
         Register(battle);
+        SceneManager.LoadScene(BootScene.Name);
+    }
+
+    /// <summary>Opens the game in the workshop (the program's --paint), through the boot scene as every start goes.</summary>
+    public static void StartPainter(BattleSetup? battle = null)
+    {
+        Register(battle, PainterScene.Name);
         SceneManager.LoadScene(BootScene.Name);
     }
 }

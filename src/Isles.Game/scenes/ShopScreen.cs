@@ -101,6 +101,7 @@ public static class ShopScreen
         ally.Transform.LocalScale = new Vector3(-FigureScale, FigureScale, 1f);
         var enemy = SceneKit.Node("Enemy", stage, new Vector3(72f, 212f, 0f));
         enemy.Transform.LocalScale = new Vector3(FigureScale, FigureScale, 1f);
+        BannerFlag.Attach(stage, new Vector3(-24f, 258f, 0f), sortingLayer: GameLayers.PreviewEnemy).Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         manager.allyParent = ally.Transform;
         manager.enemyParent = enemy.Transform;
         manager.example = stage;

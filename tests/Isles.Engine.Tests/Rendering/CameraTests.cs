@@ -110,4 +110,59 @@ public sealed class CameraTests
         Assert.Equal([new(510, 415), new(510, 465), new(410, 465), new(410, 415)], flipped.Select(v => v.Position));
         Assert.Equal(plain.Select(v => v.UV), flipped.Select(v => v.UV));
     }
+
+    public static TheoryData<Vector3, Vector3, float, RectF> PerspectiveViews => new()
+    {
+        { new Vector3(0, 0, -5), Vector3.Zero, 60f, new RectF(0, 0, 1, 1) },
+        { new Vector3(3, 2, -7), new Vector3(15f, -30f, 0f), 35f, new RectF(0, 0.15f, 1, 0.75f) },
+        { new Vector3(-1, 4, 2), new Vector3(60f, 170f, 10f), 90f, new RectF(0.25f, 0.25f, 0.5f, 0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PerspectiveViews))]
+    public void A_perspective_ray_through_a_screen_point_comes_back_to_it(Vector3 position, Vector3 angles, float fov, RectF rect)
+    {
+        var camera = new SceneObject("eye").AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FieldOfView = fov;
+        camera.Rect = rect;
+        camera.Transform.LocalPosition = position;
+        camera.Transform.LocalEulerAngles = angles;
+
+        var middle = new Vector3((rect.X + rect.Width / 2) * Screen.Width, (rect.Y + rect.Height / 2) * Screen.Height, 0);
+        var ahead = camera.ScreenPointToRay(middle);
+        Near(camera.Transform.Forward, ahead.Direction);
+        Near(position + camera.Transform.Forward * camera.NearClipPlane, ahead.Origin);
+
+        foreach (var (fx, fy) in new[] { (0.1f, 0.2f), (0.5f, 0.9f), (1f, 0f), (0.73f, 0.41f) })
+        {
+            var screen = new Vector3((rect.X + fx * rect.Width) * Screen.Width, (rect.Y + fy * rect.Height) * Screen.Height, 0);
+            var ray = camera.ScreenPointToRay(screen);
+            foreach (var distance in new[] { 1f, 7.5f })
+            {
+                var back = camera.WorldToScreenPoint(ray.GetPoint(distance));
+                Assert.True(MathF.Abs(back.X - screen.X) < 0.05f && MathF.Abs(back.Y - screen.Y) < 0.05f, $"{screen} came back as {back}");
+                Near(ray.GetPoint(distance), camera.ScreenToWorldPoint(screen with { Z = back.Z }), 1e-2f);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_perspective_projection_maps_the_near_plane_to_minus_one_and_the_far_plane_to_one()
+    {
+        var camera = new SceneObject("eye").AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.NearClipPlane = 0.5f;
+        camera.FarClipPlane = 50f;
+        var p = camera.ProjectionMatrix;
+
+        foreach (var (depth, expected) in new[] { (0.5f, -1f), (50f, 1f) })
+        {
+            var clip = Vector4.Transform(new Vector4(0.1f, -0.2f, depth, 1f), p);
+            Assert.Equal(expected, clip.Z / clip.W, 4);
+        }
+        var corner = Vector4.Transform(new Vector4(MathF.Tan(30f * Mathf.Deg2Rad) * camera.Aspect * 4f, MathF.Tan(30f * Mathf.Deg2Rad) * 4f, 4f, 1f), p);
+        Assert.Equal(1f, corner.X / corner.W, 4);
+        Assert.Equal(1f, corner.Y / corner.W, 4);
+    }
 }

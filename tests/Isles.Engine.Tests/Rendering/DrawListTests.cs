@@ -63,4 +63,32 @@ public sealed class DrawListTests
         Assert.True(FrameChanged(), what);
         Assert.False(FrameChanged(), "still again");
     }
+
+    [Fact]
+    public void A_mesh_is_drawn_again_when_the_picture_on_it_is_painted_or_its_view_turns_and_not_otherwise()
+    {
+        var canvas = new RenderTexture("canvas", 8, 8);
+        var canvasCamera = new SceneObject("canvas camera") { Layer = 5 }.AddComponent<Camera>();
+        canvasCamera.TargetTexture = canvas;
+        canvasCamera.CullingMask = 1 << 5;
+        var view = new SceneObject("view") { Layer = 6 }.AddComponent<Camera>();
+        view.Orthographic = false;
+        view.CullingMask = 1 << 6;
+        view.Depth = 1f;
+        view.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var quad = new Mesh("quad");
+        Vector3[] corners = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)];
+        quad.Set(corners, [.. corners.Select(_ => -Vector3.UnitZ)], [new(0, 0), new(0, 1), new(1, 1), new(1, 0)], [0, 1, 2, 0, 2, 3]);
+        var shown = new SceneObject("quad") { Layer = 6 }.AddComponent<MeshRenderer>();
+        shown.Mesh = quad;
+        shown.Material = new Material("painted") { MainTexture = canvas.Texture };
+        FrameChanged();
+        Assert.False(FrameChanged(), "a still frame");
+
+        canvasCamera.Render();
+        Assert.True(FrameChanged(), "the picture on the mesh painted again");
+        Assert.False(FrameChanged(), "still again");
+        view.Transform.LocalPosition += new Vector3(0.01f, 0f, 0f);
+        Assert.True(FrameChanged(), "the view moved");
+    }
 }

@@ -28,9 +28,9 @@ public sealed class UISliderTests : IDisposable
 
     public void Dispose() => ui.Dispose();
 
-    private void At(float x, bool down = false, bool up = false, bool held = true)
+    private void At(float x, bool down = false, bool up = false, bool held = true, float y = 0f)
     {
-        var p = UIFixture.ToScreen(new Vector2(x, 0f));
+        var p = UIFixture.ToScreen(new Vector2(x, y));
         Input.Feed(down ? InputFrame.Press(p) : up ? InputFrame.Release(p) : InputFrame.Move(p, held));
         ui.World.Frames(1);
     }
@@ -42,10 +42,10 @@ public sealed class UISliderTests : IDisposable
         Assert.Equal(0.25f, slider.Value, 0.001f);
         Assert.Equal(-75f, knob.LocalPosition.X, 0.01f);
         Assert.Equal(0.25f, fill.FillAmount, 0.001f);
-        At(90f);
+        At(90f, y: -45f);
         Assert.Equal(0.8f, slider.Value, 0.001f);
         // Far past either end, and above the track: the value stops at the end.
-        At(500f);
+        At(500f, y: 100f);
         Assert.Equal(1f, slider.Value);
         At(-500f);
         Assert.Equal(0f, slider.Value);
@@ -53,6 +53,40 @@ public sealed class UISliderTests : IDisposable
         At(100f, held: false);
         Assert.Equal(0f, slider.Value);
         Assert.Equal([0.25f, 0.8f, 1f, 0f], told.Select(v => MathF.Round(v, 4)));
+    }
+
+    [Fact]
+    public void A_range_is_laid_along_the_track_and_the_thumb_and_fill_show_where_the_value_lies_in_it()
+    {
+        slider.MinValue = 0.1f;
+        slider.MaxValue = 1.5f;
+        At(-75f, down: true);
+        Assert.Equal(0.1f + 0.25f * 1.4f, slider.Value, 4);
+        At(75f);
+        Assert.Equal(0.1f + 0.75f * 1.4f, slider.Value, 4);
+        Assert.Equal(75f, knob.LocalPosition.X, 0.01f);
+        Assert.Equal(0.75f, fill.FillAmount, 0.001f);
+        At(900f);
+        At(900f, up: true);
+        Assert.Equal(1.5f, slider.Value);
+        Assert.Equal([0.45f, 1.15f, 1.5f], told.Select(v => MathF.Round(v, 4)));
+    }
+
+    [Fact]
+    public void A_press_beside_the_slider_moves_nothing_and_a_value_set_by_code_is_kept_in_its_range()
+    {
+        slider.MinValue = 0.1f;
+        slider.MaxValue = 1.5f;
+        At(-75f, down: true, y: 100f);
+        At(-75f);
+        Assert.Equal(0.1f, slider.Value);
+        Assert.Empty(told);
+
+        slider.Value = -3f;
+        Assert.Equal(0.1f, slider.Value);
+        slider.Value = 0.8f;
+        Assert.Equal(0f, knob.LocalPosition.X, 0.01f);
+        Assert.Equal([0.8f], told);
     }
 
     [Theory]

@@ -78,26 +78,44 @@ public sealed class AdsInBattleTests : IDisposable
 
         var screens = Gui.SceneObject.GetComponentsInChildren<UIPanel>(includeInactive: true)
             .Where(p => p.ParentPanel is null).Select(p => p.SceneObject).ToArray();
-        var adsCamera = AdsOnScreen.GetComponent<Camera>()!;
         foreach (var screen in screens)
         {
             foreach (var other in screens) other.SetActive(other == screen);
             game.Frames(1);
-            // What a tap in the strip would hit were the banner not there.
-            adsCamera.Enabled = false;
-            for (var x = strip.X; x <= strip.XMax; x += 8f)
-                for (var y = strip.Y; y <= strip.YMax; y += 8f)
-                {
-                    var hit = PointerEvents.HitTest(new Vector2(x, y));
-                    Assert.False(hit?.Components.Any(c => c is IClickHandler) ?? false, $"the banner covers '{hit?.Name}' on '{screen.Name}'");
-                }
-            adsCamera.Enabled = true;
+            Assert.True(CoveredButton(strip) is null, $"the banner covers '{CoveredButton(strip)}' on '{screen.Name}'");
         }
 
         foreach (var other in screens) other.SetActive(other.Name == "popupMain");
         game.Tap(Screens.Find("btnPlay"));
         Assert.True(Gui.popupHood!.ActiveSelf);
         Assert.True(AdsOnScreen.BannerShown);
+    }
+
+    [Fact]
+    public void The_banner_covers_no_button_of_the_workshop()
+    {
+        var game = Play(AdProvider.Network);
+        game.Wait(2f);
+        Assert.Null(game.Moves("press btnWorkshop").Error);
+        Assert.Equal(PainterScene.Name, SceneManager.ActiveScene.Name);
+        Assert.True(AdsOnScreen.BannerShown);
+        var strip = AdsOnScreen.BannerRect;
+        Assert.True(CoveredButton(strip) is null, $"the banner covers '{CoveredButton(strip)}' in the workshop");
+    }
+
+    /// <summary>The first button a tap in <paramref name="strip"/> would hit were the banner not there, or null.</summary>
+    private static string? CoveredButton(RectF strip)
+    {
+        var adsCamera = AdsOnScreen.GetComponent<Camera>()!;
+        adsCamera.Enabled = false;
+        try
+        {
+            for (var x = strip.X; x <= strip.XMax; x += 8f)
+                for (var y = strip.Y; y <= strip.YMax; y += 8f)
+                    if (PointerEvents.HitTest(new Vector2(x, y)) is { } hit && hit.Components.Any(c => c is IClickHandler)) return hit.Name;
+            return null;
+        }
+        finally { adsCamera.Enabled = true; }
     }
 
     [Fact]

@@ -57,6 +57,7 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
         };
         names.AddRange(ArtNames.Decorations);
         names.AddRange(ArtNames.Icons);
+        names.AddRange(PainterArt.All);
         names.AddRange(ArtNames.Assists);
         names.AddRange(Enumerable.Range(0, ArtNames.MagnetFrames).Select(ArtNames.MagnetFrame));
         foreach (var ally in new[] { true, false })

@@ -4,8 +4,8 @@ using Isles.Engine;
 namespace Isles.Game.Tests;
 
 /// <summary>
-/// Every label of the game in both languages, measured with the game's own font as the window measures it: its text
-/// comes from the table, and it fits its box.
+/// Every label of the game in both languages, the battle's and the workshop's, measured with the game's own font as
+/// the window measures it: its text comes from the table, and it fits its box.
 /// </summary>
 [Collection("World")]
 public sealed class TextsOnScreenTests : IDisposable
@@ -21,12 +21,30 @@ public sealed class TextsOnScreenTests : IDisposable
         battles.Dispose();
     }
 
-    public static TheoryData<LocalizationManager.EnTypeLocalization> Languages() =>
-        [LocalizationManager.EnTypeLocalization.EN, LocalizationManager.EnTypeLocalization.RU];
-
-    /// <summary>The battle with the tutorial, every screen built, and the rating window opened once, in <paramref name="language"/>.</summary>
-    private List<UILabel> EveryLabel(LocalizationManager.EnTypeLocalization language)
+    public static TheoryData<LocalizationManager.EnTypeLocalization, bool> Places() => new()
     {
+        { LocalizationManager.EnTypeLocalization.EN, false },
+        { LocalizationManager.EnTypeLocalization.RU, false },
+        { LocalizationManager.EnTypeLocalization.EN, true },
+        { LocalizationManager.EnTypeLocalization.RU, true },
+    };
+
+    /// <summary>
+    /// The battle with the tutorial, every screen built, and the rating window opened once, in <paramref name="language"/>;
+    /// or, for the <paramref name="workshop"/>, the workshop opened from the menu.
+    /// </summary>
+    private List<UILabel> EveryLabel(LocalizationManager.EnTypeLocalization language, bool workshop = false)
+    {
+        if (workshop)
+        {
+            battles.Game();
+            LocalizationManager.Instance.Choose(language);
+            // A fresh start in the language chosen, as the battle's below.
+            var run = battles.Game();
+            Assert.Null(run.Moves("press btnWorkshop").Error);
+            Assert.Equal(PainterScene.Name, SceneManager.ActiveScene.Name);
+            return [.. World.FindAll<UILabel>(includeInactive: true).Where(l => l.Text.Length > 0)];
+        }
         battles.Game(tutorial: true);
         LocalizationManager.Instance.Choose(language);
         StarsRateController.Instance!.OpenRateWindow();
@@ -38,33 +56,61 @@ public sealed class TextsOnScreenTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_shown_is_one_of_the_tables_in_the_language_chosen(LocalizationManager.EnTypeLocalization language)
+    [MemberData(nameof(Places))]
+    public void Every_text_shown_is_one_of_the_tables_in_the_language_chosen(LocalizationManager.EnTypeLocalization language, bool workshop)
     {
         var russian = language == LocalizationManager.EnTypeLocalization.RU;
         var texts = GameTexts.Table.Values.Select(t => Pattern(russian ? t.Ru : t.En)).ToList();
-        var labels = EveryLabel(language);
-        Assert.True(labels.Count > 100, $"only {labels.Count} labels");
-        var stray = labels.Where(l => l.Text.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(l.Text))).Select(l => $"{PathOf(l)}: \"{l.Text}\"").ToList();
+        var labels = EveryLabel(language, workshop);
+        Assert.True(labels.Count > (workshop ? 10 : 100), $"only {labels.Count} labels");
+        // A label written in parts (a bold word, then a coloured one) takes each part from the table.
+        var stray = labels.Where(l => Runs(l.Text).Any(run => run.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(run))))
+            .Select(l => $"{PathOf(l)}: \"{l.Text}\"").ToList();
         Assert.True(stray.Count == 0, "not from the table: " + string.Join("; ", stray));
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_fits_its_box(LocalizationManager.EnTypeLocalization language)
+    [MemberData(nameof(Places))]
+    public void Every_text_fits_its_box(LocalizationManager.EnTypeLocalization language, bool workshop)
     {
-        var labels = EveryLabel(language);
-        // The editor's lines, with each thing it says.
+        var labels = EveryLabel(language, workshop);
+        var overflow = labels.Select(Overflow).OfType<string>().ToList();
+        overflow.AddRange(workshop ? WorkshopLines() : EditorLines());
+        Assert.True(overflow.Count == 0, string.Join("\n", overflow));
+    }
+
+    /// <summary>The lines that change as the game goes in the level editor, with each thing it says, that do not fit.</summary>
+    private static List<string> EditorLines()
+    {
+        var lines = new List<string>();
         var editor = World.Find<StrategyLevelEditor>(includeInactive: true)!;
         var status = World.Find<LevelEditorTools>(includeInactive: true)!.statusLine!;
-        var overflow = labels.Select(Overflow).OfType<string>().ToList();
         foreach (var key in GameTexts.Table.Keys.Where(k => k.StartsWith("editor.", StringComparison.Ordinal) && k is not ("editor.load" or "editor.save" or "editor.keys")))
         {
             var line = key is "editor.island" or "editor.road" or "editor.decoration" or "editor.hint" ? status : editor.messageLine!;
             line.Text = GameTexts.Format(key, 12, "palm_small", "-320, 480", 287, 76);
-            if (Overflow(line) is { } o) overflow.Add(o);
+            if (Overflow(line) is { } o) lines.Add(o);
         }
-        Assert.True(overflow.Count == 0, string.Join("\n", overflow));
+        return lines;
+    }
+
+    /// <summary>The workshop's news line with each thing it says, and its mode line in every mode, that do not fit.</summary>
+    private static List<string> WorkshopLines()
+    {
+        var lines = new List<string>();
+        var news = World.Find<PainterMessage>()!;
+        foreach (var key in new[] { "painter.savedSlot", "painter.loadedSlot", "painter.saveFailed", "painter.loadFailed", "painter.bannerSaved", "painter.bannerCleared" })
+        {
+            news.Show(key, false, 3);
+            if (Overflow(news.label) is { } o) lines.Add(o);
+        }
+        var gui = World.Find<GUIManager>()!;
+        foreach (var mode in Enum.GetValues<Painter_BrushMode>())
+        {
+            gui.guiTextMode.Text = GUIManager.ModeText(mode);
+            if (Overflow(gui.guiTextMode) is { } o) lines.Add(o);
+        }
+        return lines;
     }
 
     /// <summary>
@@ -100,6 +146,10 @@ public sealed class TextsOnScreenTests : IDisposable
         var half = Screen.Width / 2f;
         return x + rect.X >= -half && x + rect.XMax <= half ? null : $"{PathOf(label)}: \"{label.Text}\" leaves the screen";
     }
+
+    /// <summary>The runs of a text between its markup ([b], [/b], [FFA500], [-]), trimmed, the empty ones left out.</summary>
+    private static IEnumerable<string> Runs(string text) =>
+        Regex.Split(text, @"\[(?:/?b|-|[0-9A-Fa-f]{6})\]").Select(r => r.Trim()).Where(r => r.Length > 0);
 
     /// <summary>A text of the table as a pattern: its {0}, {1}... stand for anything.</summary>
     private static Regex Pattern(string text) =>

@@ -1,0 +1,23 @@
+using Isles.Engine;
+
+namespace Isles.Game.Tests;
+
+/// <summary>A render backend that keeps, per texture, how many quads the screen's cameras drew with it.</summary>
+public sealed class DrawRecorder : IRenderBackend
+{
+    public Dictionary<Texture, int> Quads { get; } = [];
+
+    public int QuadsOf(Texture texture) => Quads.GetValueOrDefault(texture);
+
+    public void BeginCamera(in CameraView view) { }
+
+    public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) => Quads[texture] = QuadsOf(texture) + vertices.Length / 4;
+
+    public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
+
+    public void DrawText(in TextDraw text) { }
+
+    public void SetClip(RectF? rect) { }
+
+    public void EndCamera() { }
+}
