@@ -68,7 +68,7 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-        new("--moves", "\"M;M;...\"", "play these moves with the pointer once the game is up: play (the menu's Play), click X Y, press NAME, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
+        new("--moves", "\"M;M;...\"", "play these moves with the pointer and keys once the game is up: play (the menu's Play), click X Y, press NAME, key NAME, hold KEY S, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
         {
             if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
             o.Moves = moves;
@@ -173,10 +173,11 @@ internal static class CommandLine
             foreach (var c in Commands) sb.AppendLine("       Isles " + c.Usage);
             sb.AppendLine();
             sb.AppendLine("Options:");
+            var width = Options.Max(o => (o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}").Length) + 2;
             foreach (var o in Options)
             {
                 var left = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
-                sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
+                sb.Append("  ").Append(left.PadRight(width)).AppendLine(o.Help);
             }
             return sb.ToString();
         }
