@@ -17,7 +17,10 @@ for rid in "${rids[@]}"; do
   dir="$out/Isles-$rid"
   echo "Publishing $rid into $dir"
   rm -rf "$dir"
-  dotnet publish src/Isles.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishDocumentationFiles=false -o "$dir" </dev/null
+  # One composite ahead-of-time image of the runtime and the game: the code the game instantiates over its own types
+  # (lists of its structs, spans of its vertices) is compiled in too, which a separate image per assembly cannot hold.
+  dotnet publish src/Isles.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+    -p:PublishDocumentationFiles=false -o "$dir" </dev/null
   if [ ! -f "$dir/content/fonts/Nunito-Bold.ttf" ] || [ ! -f "$dir/content/Configs/LevelSets.json" ]; then
     echo "the build in $dir lacks its content" >&2
     exit 1
