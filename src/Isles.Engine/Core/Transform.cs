@@ -73,13 +73,35 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
+                var local = LocalMatrix();
                 world = Parent is null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
             }
             return world;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the products of the three matrices come to exactly these
+    /// entries (every other term is a product with 0 or 1), for a third of the work a figure's parts cost each frame.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
     }
 
     public Matrix4x4 WorldToLocal
