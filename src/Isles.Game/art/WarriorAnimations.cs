@@ -21,8 +21,8 @@ public static class WarriorAnimations
         c.AddState("Idle", new AnimationClip("Idle", 1.6f, true, (o, t) => Pose(o, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)));
         c.AddState("Move", new AnimationClip("Move", 0.4f, true, (o, t) =>
         {
-            var phase = t / 0.4f * MathF.Tau;
-            Pose(o, MathF.Abs(MathF.Sin(phase)) * 3f, MathF.Sin(phase) * 6f, HandRest + MathF.Sin(phase) * 10f);
+            var swing = MathF.Sin(t / 0.4f * MathF.Tau);
+            Pose(o, MathF.Abs(swing) * 3f, swing * 6f, HandRest + swing * 10f);
         }));
         c.AddState("Fight", new AnimationClip("Fight", 0.5f, true, (o, t) =>
         {
