@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+
+    /// <summary>False while every child is dirty: marking this one dirty then has no child to tell.</summary>
+    private bool cleanChild;
     private Matrix4x4 inverse = Matrix4x4.Identity;
     private bool inverseDirty = true;
 
@@ -74,7 +77,12 @@ public sealed class Transform
             if (worldDirty)
             {
                 var local = LocalMatrix();
-                world = Parent is null ? local : local * Parent.LocalToWorld;
+                if (Parent is null) world = local;
+                else
+                {
+                    world = local * Parent.LocalToWorld;
+                    Parent.cleanChild = true;
+                }
                 worldDirty = false;
             }
             return world;
@@ -240,13 +248,17 @@ public sealed class Transform
     /// <summary>
     /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
     /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
-    /// a figure whose parts are posed one after another each frame costs one walk, not one per part.
+    /// a figure whose parts are posed one after another each frame costs one walk, not one per part; and it goes down
+    /// only to children that computed their matrix since this one was last marked.
     /// </summary>
     private void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
+        // Headless, a figure's parts are never drawn, so never clean: its moves stop here.
+        if (!cleanChild) return;
+        cleanChild = false;
         foreach (var c in children) c.MarkDirty();
     }
 
