@@ -14,8 +14,7 @@ internal static class RenderPipeline
 
     public static void Render(World world, IRenderBackend backend)
     {
-        world.Cameras.RemoveAll(static c => c.IsDestroyed);
-        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        SweepDestroyed(world);
         Cams.Clear();
         foreach (var c in world.Cameras)
             if (c.IsActiveAndEnabled) Cams.Add(c);
@@ -41,10 +40,19 @@ internal static class RenderPipeline
         }
     }
 
+    /// <summary>Drops destroyed cameras and renderables from the world's lists, when any was destroyed: not a walk over thousands a frame.</summary>
+    private static void SweepDestroyed(World world)
+    {
+        if (!world.DrawnDestroyed) return;
+        world.DrawnDestroyed = false;
+        world.Cameras.RemoveAll(static c => c.IsDestroyed);
+        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+    }
+
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
     public static List<Renderable> DrawOrderFor(World world, Camera cam)
     {
-        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        SweepDestroyed(world);
         var order = world.RenderOrder;
         order.Update(world.Renderables);
         var list = new List<Renderable>();
