@@ -38,7 +38,7 @@ run_side() {
     side=$1; long=$2; work=$3; game=$4; bare=$5; GAME_ARGS=$6
     data=$(mktemp -d -p "$work")
     # A returning player: the tutorial is done. A first launch starts from an empty data folder.
-    if [ "$side" = game ]; then echo '{"format":1,"values":{"IsTutorial":{"int":0}}}' >"$data/prefs.json"; fi
+    if [ "$side" = game ]; then echo "{\"format\":1,\"values\":{\"IsTutorial\":{\"int\":0}}}" >"$data/prefs.json"; fi
     if [ "$side" = bare ]; then cmd=("$bare"); else cmd=("$game" --data-dir "$data" $GAME_ARGS); fi
     if [ "$long" = no ]; then
       # Started as a player starts it (a capture with --frames would first finish its loading), and closed once
