@@ -63,8 +63,9 @@ public static class PromoClips
     public static VideoClip BannerMarch() => Record("BannerMarch", 2.4f, Thumb, 2.4f, BannerFrameRate, f =>
     {
         f.Add(ClipKit.Pic(ArtNames.IslandGreen), new Vector2(0f, -30f), 0.62f);
-        // A stride three times the battle's (1.2 s), so the banner's few frames a second still catch it swaying.
-        var (lift, lean, hand) = ClipKit.Walk(f.Time / 3f);
+        // A stride twice the battle's (0.8 s, three to a round), so each of the banner's few frames a second catches a
+        // new pose: at the battle's stride they would all catch the same one.
+        var (lift, lean, hand) = ClipKit.Walk(f.Time / 2f);
         ClipKit.Warrior(f, new Vector2(0f, -36f), 1.55f, ally: true, armour: 2, archer: false, lift, lean, hand, faceRight: true, weapon: 3);
     });
 
