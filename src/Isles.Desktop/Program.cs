@@ -67,6 +67,13 @@ internal static class Program
         }
     }
 
+    private static GlyphSet GameGlyphs()
+    {
+        var glyphs = GlyphSet.Basic();
+        foreach (var text in GameTexts.All) glyphs.AddText(text);
+        return glyphs;
+    }
+
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
@@ -84,9 +91,7 @@ internal static class Program
         });
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
-        var glyphs = GlyphSet.Basic();
-        foreach (var text in GameTexts.All) glyphs.AddText(text);
-        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, Glyphs = glyphs }); }
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, GatherGlyphs = GameGlyphs }); }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);

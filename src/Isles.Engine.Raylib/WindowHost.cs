@@ -46,7 +46,7 @@ public sealed class WindowHost : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The fonts are rasterised while the window opens; only their upload must wait for it. The sound device needs
         // no window either: it is looked for meanwhile too.
-        var fonts = RaylibFonts.Start(options.ContentRoot, options.Glyphs);
+        var fonts = RaylibFonts.Start(options.ContentRoot, options.GatherGlyphs ?? (() => options.Glyphs));
         var audio = options.Audio ? Task.Run(RL.InitAudioDevice) : null;
         var (w, h) = options.Size ?? (540, 960);
         RL.InitWindow(w, h, options.Title);
