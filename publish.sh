@@ -17,7 +17,12 @@ for rid in "${rids[@]}"; do
   dir="$out/Isles-$rid"
   echo "Publishing $rid into $dir"
   rm -rf "$dir"
-  dotnet publish src/Isles.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishDocumentationFiles=false -o "$dir" </dev/null
+  # One composite ahead-of-time image of the runtime and the game: the code the game instantiates over its own types
+  # (lists of its structs, spans of its vertices) is compiled in too, which a separate image per assembly cannot hold.
+  # It is compiled for the x86-64 of the last decade (AVX2), so the vector code needs no JIT either; on an older
+  # processor the runtime turns the image down and compiles as it runs, slower to start but the same game.
+  dotnet publish src/Isles.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+    -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -p:PublishDocumentationFiles=false -o "$dir" </dev/null
   if [ ! -f "$dir/content/fonts/Nunito-Bold.ttf" ] || [ ! -f "$dir/content/Configs/LevelSets.json" ]; then
     echo "the build in $dir lacks its content" >&2
     exit 1

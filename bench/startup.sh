@@ -6,13 +6,15 @@
 #   bench/startup.sh [PAIRS]      PAIRS of runs of each figure (default 7), after one warm-up run of each side
 #
 # GAME_ARGS adds options to the game's windowed runs, e.g. GAME_ARGS="--ads off" for a menu without the ad banner
-# (whose picture moves, so the menu is drawn every frame).
+# (whose little picture moves at five frames a second, so the menu is drawn that often).
 #
 # Figures (medians of the pairs, and the median of the pairs' ratios game/bare):
 #   - first frame: the "First frame drawn N ms after the program started." each program logs, warm (each is
 #     started as a player starts it and closed once that line is out);
-#   - memory: resident set (VmRSS) after ten seconds on the main menu (eleven after the start);
-#   - idle CPU: processor time (user and system) from the third to the eleventh second on the main menu;
+#   - memory: resident set (VmRSS) after ten seconds on the main menu (eleven after the start), as a returning player
+#     finds it (the tutorial done: its data folder says so);
+#   - idle CPU: processor time (user and system) from the third to the eleventh second on that menu; and the same on
+#     a first launch, where the tutorial's first lesson points at the Play button with a moving hand;
 #   - play: the headless `play --set 0` (no moves) against `--help` of the same program, whole-process wall time:
 #     their difference is what setting the battle up costs beyond starting the runtime.
 set -euo pipefail
@@ -22,8 +24,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 ./publish.sh "$work/game" linux-x64 >/dev/null
-dotnet publish bench/Isles.BareWindow -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true \
-  -p:PublishDocumentationFiles=false -o "$work/bare" >/dev/null </dev/null
+dotnet publish bench/Isles.BareWindow -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -p:PublishDocumentationFiles=false -o "$work/bare" >/dev/null </dev/null
 game="$work/game/Isles-linux-x64/Isles"
 bare="$work/bare/Isles.BareWindow"
 
@@ -35,7 +37,9 @@ run_side() {
   xvfb-run -a -s "-screen 0 1600x1600x24" bash -c '
     side=$1; long=$2; work=$3; game=$4; bare=$5; GAME_ARGS=$6
     data=$(mktemp -d -p "$work")
-    if [ "$side" = game ]; then cmd=("$game" --data-dir "$data" $GAME_ARGS); else cmd=("$bare"); fi
+    # A returning player: the tutorial is done. A first launch starts from an empty data folder.
+    if [ "$side" = game ]; then echo "{\"format\":1,\"values\":{\"IsTutorial\":{\"int\":0}}}" >"$data/prefs.json"; fi
+    if [ "$side" = bare ]; then cmd=("$bare"); else cmd=("$game" --data-dir "$data" $GAME_ARGS); fi
     if [ "$long" = no ]; then
       # Started as a player starts it (a capture with --frames would first finish its loading), and closed once
       # it has logged its first frame.
@@ -67,8 +71,8 @@ for i in $(seq "$pairs"); do
   echo "$g $b" >>"$work/first"
 done
 for i in $(seq "$(( (pairs + 1) / 2 ))"); do
-  g=$(run_side game yes); b=$(run_side bare yes)
-  echo "$g $b" >>"$work/long"
+  g=$(run_side game yes); b=$(run_side bare yes); f=$(run_side first yes)
+  echo "$g $b $f" >>"$work/long"
 done
 now() { date +%s%N; }
 for i in $(seq "$pairs"); do
@@ -86,5 +90,7 @@ printf '| resident memory, ten seconds on the menu | %.0f MiB | %.0f MiB | %.2f 
   "$(col 1 "$work/long" | awk '{ print $1 / 1024 }')" "$(col 3 "$work/long" | awk '{ print $1 / 1024 }')" "$(ratio 1 3 "$work/long")"
 printf '| idle CPU on the menu | %.2f cores | %.2f cores | %.2f |\n' \
   "$(col 2 "$work/long" | awk -v hz="$hz" '{ print $1 / hz / 8 }')" "$(col 4 "$work/long" | awk -v hz="$hz" '{ print $1 / hz / 8 }')" "$(ratio 2 4 "$work/long")"
+printf '| CPU on the menu of a first launch (the tutorial'"'"'s moving hand) | %.2f cores | %.2f cores | %.2f |\n' \
+  "$(col 6 "$work/long" | awk -v hz="$hz" '{ print $1 / hz / 8 }')" "$(col 4 "$work/long" | awk -v hz="$hz" '{ print $1 / hz / 8 }')" "$(ratio 6 4 "$work/long")"
 printf '| `play --set 0` against `--help` (whole process) | %s ms | %s ms | set-up %s ms |\n' \
   "$(col 1 "$work/play")" "$(col 2 "$work/play")" "$(awk '{ print $1 - $2 }' "$work/play" | median)"

@@ -67,6 +67,13 @@ internal static class Program
         }
     }
 
+    private static GlyphSet GameGlyphs()
+    {
+        var glyphs = GlyphSet.Basic();
+        foreach (var text in GameTexts.All) glyphs.AddText(text);
+        return glyphs;
+    }
+
     private static int RunWindow(LaunchOptions options, string dataDir, CrashLog crashes)
     {
         var capture = options.Frames is not null;
@@ -75,11 +82,16 @@ internal static class Program
         // how fast the machine paints.
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
+        GameWarmUp.PrepareLoadingScreen();
+        // The first world looks up the statics it resets by reflection; done here, the window's opening hides it.
+        _ = Task.Run(() =>
+        {
+            foreach (var assembly in new[] { typeof(World).Assembly, typeof(WindowHost).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly })
+                ResetOnNewWorldAttribute.Prepare(assembly);
+        });
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
-        var glyphs = GlyphSet.Basic();
-        foreach (var text in GameTexts.All) glyphs.AddText(text);
-        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, Glyphs = glyphs }); }
+        try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, GatherGlyphs = GameGlyphs }); }
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);

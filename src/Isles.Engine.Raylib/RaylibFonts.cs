@@ -42,12 +42,12 @@ public sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>The two faces being rasterised on loading threads, to be put on the card once the window is open.</summary>
-    internal sealed class Pending(string regularPath, string boldPath, GlyphSet glyphs,
+    internal sealed class Pending(string regularPath, string boldPath, Task<GlyphSet> glyphs,
         Task<FontFace.Rasterised?> regular, Task<FontFace.Rasterised?> bold)
     {
         /// <summary>Waits for the faces and uploads them; needs the open window.</summary>
         public RaylibFonts Finish() =>
-            new(regularPath, boldPath, glyphs, Upload(regularPath, boldPath, regular.Result, bold.Result));
+            new(regularPath, boldPath, glyphs.Result, Upload(regularPath, boldPath, regular.Result, bold.Result));
 
         /// <summary>Lets the faces' images go when the window never opened.</summary>
         public void Abandon()
@@ -64,17 +64,18 @@ public sealed class RaylibFonts : IDisposable
     public GlyphSet Glyphs { get; }
 
     /// <summary>
-    /// Starts rasterising the faces from <paramref name="contentRoot"/> with every character of
-    /// <paramref name="glyphs"/> on loading threads; that needs no window, so it runs while the window opens.
+    /// Starts rasterising the faces from <paramref name="contentRoot"/> with every character <paramref name="glyphs"/>
+    /// gives on loading threads (gathering them too); that needs no window, so it runs while the window opens.
     /// </summary>
-    internal static Pending Start(string contentRoot, GlyphSet glyphs)
+    internal static Pending Start(string contentRoot, Func<GlyphSet> glyphs)
     {
         var regularPath = Path.Join(contentRoot, RegularFile);
         var boldPath = Path.Join(contentRoot, BoldFile);
-        var codepoints = glyphs.ToArray();
-        return new Pending(regularPath, boldPath, glyphs,
-            Task.Run(() => FontFace.Rasterise(regularPath, BaseSize, codepoints)),
-            Task.Run(() => FontFace.Rasterise(boldPath, BaseSize, codepoints)));
+        var set = Task.Run(glyphs);
+        var codepoints = set.ContinueWith(static t => t.Result.ToArray(), TaskScheduler.Default);
+        return new Pending(regularPath, boldPath, set,
+            codepoints.ContinueWith(t => FontFace.Rasterise(regularPath, BaseSize, t.Result), TaskScheduler.Default),
+            codepoints.ContinueWith(t => FontFace.Rasterise(boldPath, BaseSize, t.Result), TaskScheduler.Default));
     }
 
     /// <summary>Rebuilds the faces when text asked for characters they lack; true when it did.</summary>

@@ -44,13 +44,16 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("The window cannot be opened: no display (DISPLAY is not set). Under CI, run with xvfb-run.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The fonts are rasterised while the window opens; only their upload must wait for it.
-        var fonts = RaylibFonts.Start(options.ContentRoot, options.Glyphs);
+        // The fonts are rasterised while the window opens; only their upload must wait for it. The sound device needs
+        // no window either: it is looked for meanwhile too.
+        var fonts = RaylibFonts.Start(options.ContentRoot, options.GatherGlyphs ?? (() => options.Glyphs));
+        var audio = options.Audio ? Task.Run(RL.InitAudioDevice) : null;
         var (w, h) = options.Size ?? (540, 960);
         RL.InitWindow(w, h, options.Title);
         if (!RL.IsWindowReady())
         {
             fonts.Abandon();
+            CloseAudio(audio);
             throw new InvalidOperationException("The window could not be opened on the display.");
         }
         try
@@ -65,11 +68,12 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
+            CloseAudio(audio);
             RL.CloseWindow();
             throw;
         }
         Renderer = new RaylibRenderer(Fonts);
-        if (options.Audio) OpenAudio();
+        if (audio is not null) OpenAudio(audio);
         UpdateWindowState();
     }
 
@@ -314,9 +318,16 @@ public sealed class WindowHost : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
-    private void OpenAudio()
+    private static void CloseAudio(Task? opening)
     {
-        RL.InitAudioDevice();
+        if (opening is null) return;
+        opening.Wait();
+        if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+    }
+
+    private void OpenAudio(Task opening)
+    {
+        opening.Wait();
         if (!RL.IsAudioDeviceReady())
         {
             Log.Warning("No sound device could be opened; the game runs silent.");

@@ -14,6 +14,12 @@ public sealed record WindowOptions
     /// <summary>The characters the fonts are loaded with; add the game's texts to it before opening.</summary>
     public GlyphSet Glyphs { get; init; } = GlyphSet.Standard();
 
+    /// <summary>
+    /// When set, gathers the characters the fonts are loaded with in place of <see cref="Glyphs"/>, on a loading
+    /// thread while the window opens: reading every text of a game takes the main thread milliseconds.
+    /// </summary>
+    public Func<GlyphSet>? GatherGlyphs { get; init; }
+
     /// <summary>The content folder the fonts are read from.</summary>
     public string ContentRoot { get; init; } = Resources.Root;
 

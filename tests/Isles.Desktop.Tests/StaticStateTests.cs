@@ -32,6 +32,7 @@ public sealed class StaticStateTests
         "Isles.Game.AdsLocker.FreeAdsAtLaunch",
         // The loading threads that paint the pictures and make the sounds while the window opens.
         "Isles.Game.GameWarmUp.running",
+        "Isles.Game.GameWarmUp.loadingScreen",
         "Isles.Game.GameWarmUp.done",
         "Isles.Game.GameWarmUp.total",
         // Content that never changes once made, and caches of reflection.

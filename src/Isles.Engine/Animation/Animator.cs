@@ -12,6 +12,10 @@ public sealed class Animator : Component
 {
     private AnimatorController? controller;
     private AnimatorState? state;
+
+    /// <summary>What the current state's clip poses on this object, found when the state started.</summary>
+    private object? bound;
+
     private AnimatorState? pending;
     private string? pendingTrigger;
     private double stateTime;
@@ -87,6 +91,7 @@ public sealed class Animator : Component
     {
         DropTrigger();
         state = null;
+        bound = null;
     }
 
     protected override void AfterEveryFrame()
@@ -131,6 +136,7 @@ public sealed class Animator : Component
     private void Enter(AnimatorState next)
     {
         state = next;
+        bound = next.Clip.Bind(SceneObject);
         stateTime = 0;
         enteredFrame = Time.FrameCount;
         Sample();
@@ -142,6 +148,6 @@ public sealed class Animator : Component
         if (state is null) return;
         var clip = state.Clip;
         var t = clip.Loop && clip.Length > 0f ? stateTime % clip.Length : stateTime;
-        clip.Sample(SceneObject, (float)t);
+        clip.Sample(SceneObject, bound, (float)t);
     }
 }

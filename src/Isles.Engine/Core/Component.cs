@@ -25,7 +25,10 @@ public abstract class Component
     private bool enabled = true;
 
     public SceneObject SceneObject { get; private set; } = null!;
-    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The object's transform, kept here: drawing and walking read it every frame, one hop sooner.</summary>
+    public Transform Transform { get; private set; } = null!;
+
     public string Name => SceneObject.Name;
 
     /// <summary>Creation number of this component; every-frame calls run in this order.</summary>
@@ -120,6 +123,7 @@ public abstract class Component
     {
         if (SceneObject is not null) throw new InvalidOperationException("A component belongs to one scene object.");
         SceneObject = owner;
+        Transform = owner.Transform;
         Id = owner.World.NextId();
         var flags = Overrides.GetOrAdd(GetType(), static t => (
             IsOverridden(t, nameof(EveryFrame)), IsOverridden(t, nameof(AfterEveryFrame)), IsOverridden(t, nameof(BeforeFirstFrame))));

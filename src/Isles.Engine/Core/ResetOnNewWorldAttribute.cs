@@ -13,23 +13,41 @@ public sealed class ResetOnNewWorldAttribute : Attribute
 
     internal static void RunAll()
     {
-        var engine = typeof(ResetOnNewWorldAttribute).Assembly.GetName().Name;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var m in MethodsOf(asm)) m.Invoke(null, null);
+    }
+
+    /// <summary>
+    /// Finds the reset methods of <paramref name="assembly"/> ahead of the first world. The search reads every type's
+    /// methods, tens of milliseconds for the game: a program does it on a loading thread while its window opens.
+    /// </summary>
+    public static void Prepare(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        MethodsOf(assembly);
+    }
+
+    private static MethodInfo[] MethodsOf(Assembly asm)
+    {
+        // Held while searching, so a world made during a search waits for it rather than searching again.
+        lock (Cache)
         {
-            if (asm.IsDynamic) continue;
-            if (asm != typeof(ResetOnNewWorldAttribute).Assembly
-                && !Array.Exists(asm.GetReferencedAssemblies(), a => a.Name == engine)) continue;
-            MethodInfo[] methods;
-            lock (Cache)
+            if (!Cache.TryGetValue(asm, out var methods))
             {
-                if (!Cache.TryGetValue(asm, out methods!))
-                {
-                    methods = Find(asm);
-                    Cache[asm] = methods;
-                }
+                methods = ReferencesEngine(asm) ? Find(asm) : [];
+                Cache[asm] = methods;
             }
-            foreach (var m in methods) m.Invoke(null, null);
+            return methods;
         }
+    }
+
+    private static bool ReferencesEngine(Assembly asm)
+    {
+        if (asm.IsDynamic) return false;
+        var engine = typeof(ResetOnNewWorldAttribute).Assembly;
+        if (asm == engine) return true;
+        var name = engine.GetName().Name;
+        return Array.Exists(asm.GetReferencedAssemblies(), a => a.Name == name);
     }
 
     private static MethodInfo[] Find(Assembly asm)
@@ -40,7 +58,7 @@ public sealed class ResetOnNewWorldAttribute : Attribute
         var list = new List<MethodInfo>();
         foreach (var t in types)
             foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.GetCustomAttribute<ResetOnNewWorldAttribute>() is not null && m.GetParameters().Length == 0) list.Add(m);
+                if (m.IsDefined(typeof(ResetOnNewWorldAttribute), inherit: false) && m.GetParameters().Length == 0) list.Add(m);
         return [.. list];
     }
 }

@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+
+    /// <summary>False while every child is dirty: marking this one dirty then has no child to tell.</summary>
+    private bool cleanChild;
     private Matrix4x4 inverse = Matrix4x4.Identity;
     private bool inverseDirty = true;
 
@@ -73,13 +76,40 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                world = Parent is null ? local : local * Parent.LocalToWorld;
+                var local = LocalMatrix();
+                if (Parent is null) world = local;
+                else
+                {
+                    world = local * Parent.LocalToWorld;
+                    Parent.cleanChild = true;
+                }
                 worldDirty = false;
             }
             return world;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the products of the three matrices come to exactly these
+    /// entries (every other term is a product with 0 or 1), for a third of the work a figure's parts cost each frame.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = localPosition.X;
+        m.M42 = localPosition.Y;
+        m.M43 = localPosition.Z;
+        return m;
     }
 
     public Matrix4x4 WorldToLocal
@@ -228,13 +258,17 @@ public sealed class Transform
     /// <summary>
     /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
     /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
-    /// a figure whose parts are posed one after another each frame costs one walk, not one per part.
+    /// a figure whose parts are posed one after another each frame costs one walk, not one per part; and it goes down
+    /// only to children that computed their matrix since this one was last marked.
     /// </summary>
     private void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
+        // Headless, a figure's parts are never drawn, so never clean: its moves stop here.
+        if (!cleanChild) return;
+        cleanChild = false;
         foreach (var c in children) c.MarkDirty();
     }
 

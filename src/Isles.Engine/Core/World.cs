@@ -251,6 +251,9 @@ public sealed class World
     /// <summary>Every renderable ever added, in creation order (destroyed ones are dropped when drawing).</summary>
     internal List<Renderable> Renderables { get; } = [];
 
+    /// <summary>Whether a camera or a renderable was destroyed since the lists were last swept of them.</summary>
+    internal bool DrawnDestroyed { get; set; }
+
     /// <summary>The live renderables in drawing order, kept between frames.</summary>
     internal RenderOrder RenderOrder { get; } = new();
 
@@ -441,6 +444,7 @@ public sealed class World
         var wasCreated = c.IsCreated;
         c.IsDestroyed = true;
         componentsDestroyedSinceCompact++;
+        if (c is Renderable or Camera) DrawnDestroyed = true;
         pendingStart.Remove(c);
         if (wasCreated) Call(c, Moment.Destroyed);
     }

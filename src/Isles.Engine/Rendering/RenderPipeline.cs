@@ -26,8 +26,7 @@ internal static class RenderPipeline
 
     public static void Render(World world, IRenderBackend backend)
     {
-        world.Cameras.RemoveAll(static c => c.IsDestroyed);
-        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        SweepDestroyed(world);
         Cams.Clear();
         foreach (var c in world.Cameras)
             if (c.IsActiveAndEnabled && c.TargetTexture is null) Cams.Add(c);
@@ -62,7 +61,7 @@ internal static class RenderPipeline
         // A stamp drawn over a canvas needs no look at the rest; a whole view goes by the kept order.
         if (anyWhole)
         {
-            world.Renderables.RemoveAll(static r => r.IsDestroyed);
+            SweepDestroyed(world);
             order.Update(world.Renderables);
         }
         foreach (var cam in world.Cameras.ToArray())
@@ -141,10 +140,19 @@ internal static class RenderPipeline
         backend.EndCamera();
     }
 
+    /// <summary>Drops destroyed cameras and renderables from the world's lists, when any was destroyed: not a walk over thousands a frame.</summary>
+    private static void SweepDestroyed(World world)
+    {
+        if (!world.DrawnDestroyed) return;
+        world.DrawnDestroyed = false;
+        world.Cameras.RemoveAll(static c => c.IsDestroyed);
+        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+    }
+
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>
     public static List<Renderable> DrawOrderFor(World world, Camera cam)
     {
-        world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        SweepDestroyed(world);
         var order = world.RenderOrder;
         order.Update(world.Renderables);
         var list = new List<Renderable>();

@@ -34,6 +34,9 @@ public static class GameArt
         }
     }
 
+    /// <summary>The loading screen's own small page, the first one the game draws.</summary>
+    public static Texture LoadingPage => Pages[0];
+
     /// <summary>The art's atlases with their pieces, freshly declared (nothing is painted).</summary>
     internal static IReadOnlyList<ArtCatalog> Catalogs()
     {

@@ -12,6 +12,12 @@ public static class PromoClips
     /// <summary>Frames per second of every clip: smooth enough for these scenes, light enough to keep many loaded.</summary>
     public const float FrameRate = 20f;
 
+    /// <summary>
+    /// Frames per second of the banners' little pictures: a few, as real banners animate, since every new frame of a
+    /// banner redraws a screen that would otherwise stand still.
+    /// </summary>
+    public const float BannerFrameRate = 5f;
+
     /// <summary>The full-screen clips' square picture.</summary>
     public static readonly Vector2 Square = new(720f, 720f);
 
@@ -46,7 +52,7 @@ public static class PromoClips
         Cue(1.2f, SoundNames.Unlock, 0.6f), Cue(2.4f, SoundNames.Unlock, 0.6f), Cue(3.6f, SoundNames.Unlock, 0.6f), Cue(0f, SoundNames.Unlock, 0.6f));
 
     /// <summary>The banner's turning coin.</summary>
-    public static VideoClip BannerCoin() => Record("BannerCoin", 2.4f, Thumb, 2.4f, f =>
+    public static VideoClip BannerCoin() => Record("BannerCoin", 2.4f, Thumb, 2.4f, BannerFrameRate, f =>
     {
         ClipKit.SpinningCoin(f, new Vector2(0f, 0f), 2f, f.Time, 1.2f);
         var twinkle = MathF.Sin(f.Time / 2.4f * MathF.Tau * 2f);
@@ -54,18 +60,23 @@ public static class PromoClips
     });
 
     /// <summary>The banner's swordsman marching on the spot.</summary>
-    public static VideoClip BannerMarch() => Record("BannerMarch", 2.4f, Thumb, 2.4f, f =>
+    public static VideoClip BannerMarch() => Record("BannerMarch", 2.4f, Thumb, 2.4f, BannerFrameRate, f =>
     {
         f.Add(ClipKit.Pic(ArtNames.IslandGreen), new Vector2(0f, -30f), 0.62f);
-        var (lift, lean, hand) = ClipKit.Walk(f.Time);
+        // A stride twice the battle's (0.8 s, three to a round), so each of the banner's few frames a second catches a
+        // new pose: at the battle's stride they would all catch the same one.
+        var (lift, lean, hand) = ClipKit.Walk(f.Time / 2f);
         ClipKit.Warrior(f, new Vector2(0f, -36f), 1.55f, ally: true, armour: 2, archer: false, lift, lean, hand, faceRight: true, weapon: 3);
     });
 
-    private static VideoClip Record(string name, float length, Vector2 size, float loop, Action<VideoFrameBuilder> draw, params VideoCue[] cues)
+    private static VideoClip Record(string name, float length, Vector2 size, float loop, Action<VideoFrameBuilder> draw, params VideoCue[] cues) =>
+        Record(name, length, size, loop, FrameRate, draw, cues);
+
+    private static VideoClip Record(string name, float length, Vector2 size, float loop, float frameRate, Action<VideoFrameBuilder> draw, params VideoCue[] cues)
     {
         // The pictures are looked up by name while the frames are recorded.
         GameArt.Register();
-        return VideoClip.Record(name, length, FrameRate, size, loop, draw, cues);
+        return VideoClip.Record(name, length, frameRate, size, loop, draw, cues);
     }
 
     private static VideoCue Cue(float at, string sound, float volume = 1f) => new(at, GameAudio.Clip(sound), volume);

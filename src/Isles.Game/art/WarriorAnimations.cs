@@ -18,27 +18,27 @@ public static class WarriorAnimations
     private static AnimatorController Make(bool archer)
     {
         var c = new AnimatorController(archer ? "Archer" : "Swordsman");
-        c.AddState("Idle", new AnimationClip("Idle", 1.6f, true, (o, t) => Pose(o, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)));
-        c.AddState("Move", new AnimationClip("Move", 0.4f, true, (o, t) =>
+        c.AddState("Idle", Clip("Idle", 1.6f, true, (o, p, t) => Pose(o, p, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)));
+        c.AddState("Move", Clip("Move", 0.4f, true, (o, p, t) =>
         {
-            var phase = t / 0.4f * MathF.Tau;
-            Pose(o, MathF.Abs(MathF.Sin(phase)) * 3f, MathF.Sin(phase) * 6f, HandRest + MathF.Sin(phase) * 10f);
+            var swing = MathF.Sin(t / 0.4f * MathF.Tau);
+            Pose(o, p, MathF.Abs(swing) * 3f, swing * 6f, HandRest + swing * 10f);
         }));
-        c.AddState("Fight", new AnimationClip("Fight", 0.5f, true, (o, t) =>
+        c.AddState("Fight", Clip("Fight", 0.5f, true, (o, p, t) =>
         {
             var swing = MathF.Sin(t / 0.5f * MathF.Tau);
-            Pose(o, MathF.Max(0f, swing) * 2f, -swing * 4f, HandRest + swing * 55f);
+            Pose(o, p, MathF.Max(0f, swing) * 2f, -swing * 4f, HandRest + swing * 55f);
         }));
-        c.AddState("Win", new AnimationClip("Win", 0.9f, false, (o, t) =>
+        c.AddState("Win", Clip("Win", 0.9f, false, (o, p, t) =>
         {
             var hop = MathF.Sin(MathF.Min(1f, t / 0.45f) * MathF.PI) + 0.5f * MathF.Sin(Mathf.Clamp01((t - 0.45f) / 0.45f) * MathF.PI);
-            Pose(o, hop * 10f, 0f, HandRest - 70f * MathF.Sin(Mathf.Clamp01(t / 0.9f) * MathF.PI));
+            Pose(o, p, hop * 10f, 0f, HandRest - 70f * MathF.Sin(Mathf.Clamp01(t / 0.9f) * MathF.PI));
         }), "Idle");
-        c.AddState("Select", new AnimationClip("Select", 0.3f, false, (o, t) => Pose(o, MathF.Sin(t / 0.3f * MathF.PI) * 6f, 0f, HandRest)), "Idle");
-        c.AddState("Shoot", new AnimationClip("Shoot", 0.35f, false, (o, t) =>
+        c.AddState("Select", Clip("Select", 0.3f, false, (o, p, t) => Pose(o, p, MathF.Sin(t / 0.3f * MathF.PI) * 6f, 0f, HandRest)), "Idle");
+        c.AddState("Shoot", Clip("Shoot", 0.35f, false, (o, p, t) =>
         {
             var kick = MathF.Sin(t / 0.35f * MathF.PI);
-            Pose(o, 0f, kick * 5f, HandRest, kick * 3f);
+            Pose(o, p, 0f, kick * 5f, HandRest, kick * 3f);
         }), "Idle");
         foreach (var name in new[] { "Idle", "Move", "Fight", "Win", "Select", "Shoot" }) c.AddTrigger(name, name);
         c.DefaultState = "Idle";
@@ -47,10 +47,13 @@ public static class WarriorAnimations
 
     private const float HandRest = 0f;
 
+    /// <summary>A clip posing a figure through its parts, which its animator finds once a state rather than every frame.</summary>
+    private static AnimationClip Clip(string name, float length, bool loop, Action<SceneObject, FigureParts?, float> sample) =>
+        AnimationClip.Bound(name, length, loop, static o => o.GetComponent<FigureParts>(), sample);
+
     /// <summary>Lifts the body, leans it (degrees), swings the hand (degrees) and pushes the body back (units).</summary>
-    private static void Pose(SceneObject figure, float lift, float lean, float hand, float recoil = 0f)
+    private static void Pose(SceneObject figure, FigureParts? parts, float lift, float lean, float hand, float recoil = 0f)
     {
-        var parts = figure.GetComponent<FigureParts>();
         var body = parts?.body ?? AnimationClip.FindPart(figure, "Body");
         if (body is null) return;
         body.LocalPosition = new Vector3(recoil, lift, 0f);

@@ -120,11 +120,12 @@ public static class BattleTemplates
         new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
         {
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
+            // First on the figure: its clips look the parts up every frame.
+            var parts = root.AddComponent<FigureParts>();
             StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
             SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0).SceneObject.AddComponent<ShadowCaster>();
             var body = SceneKit.Node("Body", root);
-            var parts = root.AddComponent<FigureParts>();
             parts.body = body.Transform;
             SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);
             SceneKit.Figure(body, "Torso", archer ? ArtNames.ArcherBody(ally, armour) : ArtNames.Body(ally, armour), FigureRig.Torso, 2);

@@ -5,9 +5,10 @@ namespace Isles.Game;
 
 /// <summary>
 /// The first scene of the build, and the game's composition root: it makes the services that live for the whole
-/// run, the loading screen (kept across scenes, shown over loads from this scene), and the loader that carries the
-/// player on to the battle at once, without a tap. The loading screen is the first picture the player sees; it is
-/// drawn from a small page of art of its own, so it shows while the rest is still being painted.
+/// run (on its first tick, once the loading screen is up), the loading screen (kept across scenes, shown over loads
+/// from this scene), and the loader that carries the player on to the battle at once, without a tap. The loading
+/// screen is the first picture the player sees; it is drawn from a small page of art of its own, so it shows while
+/// the rest is still being painted.
 /// </summary>
 public static class BootScene
 {
@@ -25,8 +26,9 @@ public static class BootScene
         GameArt.Register();
         LoadingScreenUI();
         yield return 0.5f;
-        services();
+        // The services come up on the first tick, ahead of the loader, whose load starts at the end of it.
         var loader = new SceneObject("Loader");
+        loader.AddComponent<BootServices>().compose = services;
         loader.AddComponent<LoadSceneGame>().levelName = next;
         yield return 1f;
     }

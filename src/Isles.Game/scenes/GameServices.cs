@@ -56,7 +56,10 @@ public sealed class GameServices
     /// <summary>The root objects the services stand on, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
 
-    /// <summary>Makes every service in the scene being built; their roots keep themselves across scene changes before their first frame.</summary>
+    /// <summary>
+    /// Makes every service in the scene being built, or in the running boot scene; their roots keep themselves across
+    /// scene changes before their first frame.
+    /// </summary>
     public static GameServices Compose(BattleSetup setup)
     {
         var ads = Root("Ads");
@@ -157,6 +160,9 @@ public sealed class GameServices
         };
         shell.soundClick = services.Source(SoundNames.Click);
         shell.soundsDeath = [services.Source(SoundNames.Death)];
+        // Every service comes up once all of them are set: made in a running scene, a component is created the
+        // moment it is added, before the fields set after it.
+        foreach (var root in services.Roots) root.SetActive(true);
         return services;
     }
 
@@ -178,6 +184,7 @@ public sealed class GameServices
     private static SceneObject Root(string name)
     {
         var o = new SceneObject(name);
+        o.SetActive(false);
         o.AddComponent<DontDestroyOnLoad>();
         return o;
     }

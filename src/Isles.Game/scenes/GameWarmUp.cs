@@ -20,6 +20,18 @@ public static class GameWarmUp
     /// <summary>True once everything started is made (or when nothing was started).</summary>
     public static bool IsDone => running is null || running.IsCompleted;
 
+    /// <summary>
+    /// Packs the art and paints the loading screen's small page on a loading thread: little enough work to run
+    /// beside the window's opening, so the first frame finds its picture ready.
+    /// </summary>
+    public static Task PrepareLoadingScreen() => loadingScreen ??= Task.Run(() =>
+    {
+        GameArt.Register();
+        GameArt.LoadingPage.GetBitmap();
+    });
+
+    private static Task? loadingScreen;
+
     public static Task Start()
     {
         if (running is not null) return running;

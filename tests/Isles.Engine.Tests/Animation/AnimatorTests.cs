@@ -55,6 +55,45 @@ public sealed class AnimatorTests
         else r.OnEveryFrame = once;
     }
 
+    /// <summary>
+    /// A bound clip poses what it found on the figure, looked up when a state starts (shown, triggered, followed on),
+    /// not on each frame's sample; a figure without it is still posed, through the fallback its sample gives.
+    /// </summary>
+    [Fact]
+    public void A_bound_clip_finds_its_parts_once_each_time_a_state_starts()
+    {
+        var lookups = 0;
+        AnimationClip Bound(string name, float length, bool loop) => AnimationClip.Bound(name, length, loop, o =>
+        {
+            lookups++;
+            return AnimationClip.FindPart(o, "Body");
+        }, (o, body, t) => (body ?? o.Transform).LocalPosition = new Vector3(t, 0f, 0f));
+        var controller = new AnimatorController("bound")
+            .AddState("Idle", Bound("idle", 1f, loop: true))
+            .AddState("Attack", Bound("attack", 0.25f, loop: false), next: "Idle")
+            .AddTrigger("Fight", "Attack")
+            .Validate();
+        var (animator, started) = Figure(controller);
+        Assert.Equal(1, lookups);
+
+        for (var i = 0; i < 10; i++) world.Step(0.05f);
+        Assert.Equal(1, lookups);
+        Assert.Equal(0.5f, BodyX(animator), 3);
+
+        animator.SetTrigger("Fight");
+        for (var i = 0; i < 10; i++) world.Step(0.05f);
+        Assert.Equal(["Idle", "Attack", "Idle"], started);
+        Assert.Equal(3, lookups);
+
+        var bare = new SceneObject("bare");
+        bare.SetActive(false);
+        var plain = bare.AddComponent<Animator>();
+        plain.Controller = controller;
+        bare.SetActive(true);
+        world.Step(0.05f);
+        Assert.Equal(0.05f, bare.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void Showing_the_animator_starts_its_default_state_from_its_first_pose()
     {

@@ -107,6 +107,63 @@ public sealed class TransformTests
         Near(new Vector3(104, 3, 2), c.Position, 1e-3f);
     }
 
+    /// <summary>
+    /// The world matrix is written out rather than multiplied, and must come to the very floats the product of scale,
+    /// rotation and translation gives, under parents that turn, mirror and scale unevenly: the battle's figures are
+    /// placed, sorted and compared by them.
+    /// </summary>
+    [Fact]
+    public void The_world_matrix_is_exactly_the_product_of_scale_rotation_translation_and_the_parent()
+    {
+        var rng = new Random(7);
+        float R(float range) => (float)(rng.NextDouble() * 2 - 1) * range;
+        for (var i = 0; i < 500; i++)
+        {
+            Transform? parent = null;
+            var expected = Matrix4x4.Identity;
+            for (var depth = 0; depth < 4; depth++)
+            {
+                var rotation = i % 3 == 0 ? AboutZ(R(180)) : Quaternion.Normalize(new Quaternion(R(1), R(1), R(1), R(1) + 1.5f));
+                var scale = depth == 1 ? new Vector3(-1f, 1f, 1f) : new Vector3(R(3), R(3), R(2));
+                var t = Make($"part {depth}", parent, new Vector3(R(1000), R(1000), R(10)), rotation, scale);
+                var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+                expected = local * expected;
+                for (var k = 0; k < 16; k++) Assert.Equal(expected[k / 4, k % 4], t.LocalToWorld[k / 4, k % 4]);
+                parent = t;
+            }
+        }
+    }
+
+    /// <summary>A part follows every move of the figure above it, whether it was read between the moves or not.</summary>
+    [Theory]
+    [InlineData("read each time")]
+    [InlineData("read every other time")]
+    [InlineData("only the hand read")]
+    [InlineData("never read until the end")]
+    public void A_part_follows_every_move_of_those_above_it(string reading)
+    {
+        var figure = Make("figure", null, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var body = Make("body", figure, new Vector3(0, 10, 0), Quaternion.Identity, Vector3.One);
+        var hand = Make("hand", body, new Vector3(5, 0, 0), Quaternion.Identity, Vector3.One);
+        for (var step = 1; step <= 6; step++)
+        {
+            figure.LocalPosition = new Vector3(step * 3, 0, 0);
+            if (step % 2 == 0) body.LocalPosition = new Vector3(0, 10 + step, 0);
+            var read = reading switch
+            {
+                "read each time" => true,
+                "read every other time" => step % 2 == 1,
+                "only the hand read" => true,
+                _ => false,
+            };
+            if (!read) continue;
+            if (reading != "only the hand read") Near(new Vector3(step * 3, 10 + step / 2 * 2, 0), body.Position);
+            Near(new Vector3(step * 3 + 5, 10 + step / 2 * 2, 0), hand.Position);
+        }
+        Near(new Vector3(18, 16, 0), body.Position);
+        Near(new Vector3(23, 16, 0), hand.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

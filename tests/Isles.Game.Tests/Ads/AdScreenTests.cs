@@ -180,4 +180,36 @@ public sealed class AdScreenTests : IDisposable
         Assert.False(Screen.BannerShown);
         Assert.Equal(default, Screen.BannerRect);
     }
+
+    /// <summary>
+    /// A banner's little picture changes a few times a second, as real banners do (each change redraws a screen that
+    /// would stand still), and yet moves: no two frames in a row of one round are the same picture.
+    /// </summary>
+    [Fact]
+    public void Every_banner_animates_at_a_few_frames_a_second_and_each_frame_is_a_new_picture()
+    {
+        Assert.NotEmpty(AdCreatives.Banners);
+        foreach (var creative in AdCreatives.Banners)
+        {
+            var clip = AdCreatives.Clip(creative, 30f);
+            Assert.Equal(PromoClips.BannerFrameRate, clip.FrameRate);
+            Assert.InRange(clip.FrameRate, 2f, 8f);
+            for (var i = 0; i < clip.FrameCount; i++)
+                Assert.True(Differs(clip.Frame(i), clip.Frame(i + 1)), $"{creative.Name}: frame {i + 1} looks like frame {i}");
+        }
+    }
+
+    /// <summary>Whether two frames look different: a picture changed, or one moved, grew, turned or faded visibly.</summary>
+    private static bool Differs(ReadOnlySpan<VideoSprite> a, ReadOnlySpan<VideoSprite> b)
+    {
+        if (a.Length != b.Length) return true;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var (x, y) = (a[i], b[i]);
+            if (x.Sprite != y.Sprite || x.FlipX != y.FlipX || Vector2.Distance(x.Position, y.Position) > 0.5f
+                || Vector2.Distance(x.Scale, y.Scale) > 0.01f || MathF.Abs(x.Rotation - y.Rotation) > 0.5f || MathF.Abs(x.Tint.A - y.Tint.A) > 0.02f)
+                return true;
+        }
+        return false;
+    }
 }

@@ -49,6 +49,40 @@ public sealed class BootTests : IDisposable
         Assert.Null(after.Error);
     }
 
+    /// <summary>
+    /// The boot's first frame is the loading screen alone; its first tick makes the services, each set up before it
+    /// comes up, and starts the battle's load over them; the battle is handed those very services.
+    /// </summary>
+    [Fact]
+    public void The_loading_screen_comes_before_the_services_which_are_up_before_the_battle_loads()
+    {
+        using var game = new GameWorld();
+        GameScenes.Start(new BattleSetup { LevelSets = [new LevelSet { levels = [Easy()] }], SubLevels = 1 });
+
+        Assert.True(LoadingScreen.Instance!.loadingScreen!.ActiveInHierarchy);
+        Assert.Null(AdsManager.Instance);
+        Assert.Null(RewardedVideoController.Instance);
+        Assert.Null(CustomCurrencyData.Instance);
+        Assert.False(SceneManager.IsLoading);
+
+        game.World.Step(GameWorld.Frame);
+        var ads = AdsManager.Instance!;
+        var store = RewardedVideoController.Instance!;
+        var volume = World.Find<SoundVolumeController>()!;
+        // Set up before it came up: a fresh player is given the treasury's starting crystals.
+        Assert.Equal(TreasuryScreen.StartCrystals, CustomCurrencyData.Instance!.currentValue);
+        Assert.Equal(BootScene.Name, SceneManager.ActiveScene.Name);
+        Assert.True(SceneManager.IsLoading);
+
+        for (var i = 0; i < BattlePlaythrough.BootFrameLimit && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != BattleScene.Name); i++)
+            game.World.Step(GameWorld.Frame);
+        Assert.Equal(BattleScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Same(store, RewardedVideoController.Instance);
+        Assert.Single(World.FindAll<AdsManager>(includeInactive: true));
+        Assert.Same(volume, StrategyUtilities.Instance!.volumeController);
+    }
+
     [Fact]
     public void Every_service_stands_on_a_root_of_its_own_kept_across_scenes()
     {
