@@ -49,7 +49,7 @@ public sealed class WindowHost : IDisposable
         var fonts = RaylibFonts.Start(options.ContentRoot, options.GatherGlyphs ?? (() => options.Glyphs));
         var audio = options.Audio ? Task.Run(RL.InitAudioDevice) : null;
         var (w, h) = options.Size ?? (540, 960);
-        RL.InitWindow(w, h, options.Title);
+        OpenWindowAway(w, h, options.Title);
         if (!RL.IsWindowReady())
         {
             fonts.Abandon();
@@ -75,6 +75,42 @@ public sealed class WindowHost : IDisposable
         Renderer = new RaylibRenderer(Fonts);
         if (audio is not null) OpenAudio(audio);
         UpdateWindowState();
+    }
+
+    /// <summary>
+    /// Opens the window from an empty folder that is removed once it is open. raylib has screen shortcuts of its own:
+    /// F12 writes a screenshot and Ctrl+F12 a GIF recording into the folder that was current when the window opened
+    /// (the player's home folder when the game is started from a desktop menu). F12 is the game's own picture key,
+    /// saved in the data folder; raylib's copies now have nowhere to go.
+    /// </summary>
+    private static void OpenWindowAway(int width, int height, string title)
+    {
+        string? home = null;
+        DirectoryInfo? away = null;
+        try
+        {
+            home = Environment.CurrentDirectory;
+            away = Directory.CreateTempSubdirectory("isles-window-");
+            Environment.CurrentDirectory = away.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not worth failing the start over: the window opens where the game stands.
+        }
+        RaylibLog.Install(away?.FullName);
+        try { RL.InitWindow(width, height, title); }
+        finally
+        {
+            try
+            {
+                if (home is not null) Environment.CurrentDirectory = home;
+                away?.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The window's empty start folder could not be put away: {LogText.Quote(e.Message)}");
+            }
+        }
     }
 
     public RaylibRenderer Renderer { get; }

@@ -30,6 +30,8 @@ public sealed class StaticStateTests
         "Isles.Engine.Screen.FullScreen",
         "Isles.Engine.TextMetrics.Current",
         "Isles.Game.AdsLocker.FreeAdsAtLaunch",
+        "Isles.Engine.Raylib.RaylibLog.formatter",
+        "Isles.Engine.Raylib.RaylibLog.shortcutFolder",
         // The loading threads that paint the pictures and make the sounds while the window opens.
         "Isles.Game.GameWarmUp.running",
         "Isles.Game.GameWarmUp.loadingScreen",
