@@ -335,13 +335,14 @@ public sealed class AdScreen : Component
         bannerButton.Transform.LocalPosition = new Vector3(w / 2f - 8f - bannerButton.Width / 2f, 0f, 0f);
         var textLeft = -w / 2f + 12f + thumb;
         var textRight = w / 2f - 16f - bannerButton.Width;
-        bannerHeadline!.Text = GameTexts.Get(creative.HeadlineKey);
-        bannerHeadline.Width = (int)(textRight - textLeft);
+        // The banner stays up while the settings change the language: its texts follow.
+        GameTexts.Bind(bannerHeadline!, creative.HeadlineKey);
+        bannerHeadline!.Width = (int)(textRight - textLeft);
         bannerHeadline.Height = h - 24;
         bannerHeadline.FontSize = Math.Clamp(h / 3, 16, 28);
         bannerHeadline.Transform.LocalPosition = new Vector3((textLeft + textRight) / 2f, -5f, 0f);
-        bannerTag!.Text = GameTexts.Get(isTest ? "ad.test" : "ad.tag");
-        bannerTag.Transform.LocalPosition = new Vector3(textLeft + 2f, h / 2f - 11f, 0f);
+        GameTexts.Bind(bannerTag!, isTest ? "ad.test" : "ad.tag");
+        bannerTag!.Transform.LocalPosition = new Vector3(textLeft + 2f, h / 2f - 11f, 0f);
         bannerPlayer!.Clip = AdCreatives.Clip(creative, 0f);
         bannerPlayer.Play();
         banner.SceneObject.SetActive(true);

@@ -181,6 +181,25 @@ public sealed class AdScreenTests : IDisposable
         Assert.Equal(default, Screen.BannerRect);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_s_texts_follow_a_change_of_language_while_it_shows(bool isTest)
+    {
+        var creative = AdCreatives.Banners[0];
+        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.EN);
+        Screen.ShowBanner(new object(), creative, AdSize.Banner, Color.Black, isTest, () => { });
+        game.Frames(1);
+
+        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+        game.Frames(1);
+
+        var shown = World.FindAll<UILabel>().Select(l => l.Text).ToList();
+        Assert.Contains(GameTexts.Table[creative.HeadlineKey].Ru, shown);
+        Assert.Contains(GameTexts.Table[isTest ? "ad.test" : "ad.tag"].Ru, shown);
+        Assert.DoesNotContain(GameTexts.Table[creative.HeadlineKey].En, shown);
+    }
+
     /// <summary>
     /// A banner's little picture changes a few times a second, as real banners do (each change redraws a screen that
     /// would stand still), and yet moves: no two frames in a row of one round are the same picture.
