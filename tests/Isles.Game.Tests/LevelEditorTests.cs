@@ -349,6 +349,21 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_hud_clears_the_editor_strip_and_leaves_the_wallet_off_the_map()
+    {
+        var (run, _) = Edit();
+        run.Frames(1);
+        var hood = StrategyGUI.Instance!.popupHood!;
+        Assert.Equal(-StrategyLevelEditor.EditorStripHeight, hood.Transform.LocalPosition.Y, 3);
+        var buttons = ScriptedUi.VisibleButtons().Select(b => b.Name).ToList();
+        Assert.Contains("btnPause", buttons);
+        Assert.DoesNotContain("btnTreasury", buttons);
+        var play = battles.Play(new LevelBuilder().Island(0, -200, allies: 2).Island(0, 200, enemies: 1).Road(0, 1).Build());
+        play.Frames(1);
+        Assert.Contains("btnTreasury", ScriptedUi.VisibleButtons().Select(b => b.Name));
+    }
+
+    [Fact]
     public void A_press_that_does_not_move_stays_a_tap_on_the_island()
     {
         var (run, editor) = Edit((6, Sample()));

@@ -53,7 +53,13 @@ public sealed class StrategyLevelEditor : Component
             gui.popupMain?.SetActive(false);
             gui.popupHood?.SetActive(true);
             // The editor's strip takes the top of the screen, where the HUD's level bar stands: the HUD moves below it.
-            if (gui.popupHood is { } hood) hood.Transform.LocalPosition += new System.Numerics.Vector3(0f, -EditorStripHeight, 0f);
+            if (gui.popupHood is { } hood)
+            {
+                hood.Transform.LocalPosition += new System.Numerics.Vector3(0f, -EditorStripHeight, 0f);
+                // Moved down, the wallet would stand over the top of the map and keep its islands from the mouse; a
+                // designer has no use for it.
+                hood.Transform.Find("btnTreasury")?.SceneObject.SetActive(false);
+            }
         }
         // The controller builds its test level before its own first frame; loading waits a frame so it replaces that build.
         if (loadOnStart) StartRoutine(LoadNextFrame());
