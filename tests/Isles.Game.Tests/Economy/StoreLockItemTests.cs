@@ -263,7 +263,7 @@ public sealed class StoreLockItemTests : IDisposable
     }
 
     /// <summary>Items that share the store's lock marks, shown at once as a carousel of the store would.</summary>
-    private (RewardedVideoController Store, LockItem[] Items, FakeAds Ads) GlobalItems(int coins, params (string Kind, int Price)[] specs)
+    private (RewardedVideoController Store, LockItem[] Items, FakeAds Ads) GlobalItems(int coins, params (string Kind, int Price)[] wanted)
     {
         var store = Store(coins);
         store.simpleLockUI = game.Inactive("simpleLockUI");
@@ -271,10 +271,10 @@ public sealed class StoreLockItemTests : IDisposable
         store.currentLockItemPriceLabel = game.Add<UILabel>();
         var ads = game.RegisterAds();
         var holder = game.Inactive("items");
-        var items = specs.Select(spec => (LockItem)game.Add<LockItem>(i =>
+        var items = wanted.Select(item => (LockItem)game.Add<LockItem>(i =>
         {
-            i.typeLock = spec.Kind == "video" ? TypeOfLock.Simple : TypeOfLock.Shop;
-            i.price = spec.Price;
+            i.typeLock = item.Kind == "video" ? TypeOfLock.Simple : TypeOfLock.Shop;
+            i.price = item.Price;
             i.startCountAds = 2;
             i.lockOnStart = true;
         }, holder)).ToArray();
