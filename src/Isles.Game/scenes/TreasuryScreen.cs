@@ -394,12 +394,7 @@ public static class TreasuryScreen
         item.useGlobalLock = false;
         item.price = skin.Price;
 
-        var locked = SceneKit.Node($"btnSkin{skin.Name}", o);
-        var shade = ShopKit.Sliced(locked, "Shade", ArtNames.PanelDark, Tile, TileHeight, 12);
-        shade.Alpha = 0.45f;
-        SceneKit.Sprite(locked, "Padlock", "icon_lock", 44, 44, 13, new Vector3(62f, 56f, 0f));
-        var tag = SceneKit.Node("cc_CurrencyContainer", locked, new Vector3(0f, -90f, 0f));
-        ShopKit.Sliced(tag, "Price back", ArtNames.PanelDark, 150, 52, 13);
+        var (locked, shade, tag) = LockedCover(o, $"btnSkin{skin.Name}", 56f, "cc_CurrencyContainer", 150);
         item.currencyIcon = SceneKit.Sprite(tag, "cc_CurrencyIcon", "icon_crystal", 40, 40, 14, new Vector3(-40f, 0f, 0f));
         item.priceLabel = HudKit.Text(tag, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Crystal);
         ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
@@ -419,6 +414,22 @@ public static class TreasuryScreen
         item.activeSelection = owned;
         owned.SetActive(false);
         return item;
+    }
+
+    /// <summary>
+    /// A locked card's cover, pressed to unlock it: a shade over the card, a padlock at its corner (at
+    /// <paramref name="padlockY"/>) and a dark price tag along its foot, which the caller fills.
+    /// </summary>
+    private static (SceneObject Locked, UISprite Shade, SceneObject Tag) LockedCover(SceneObject card, string name, float padlockY,
+        string tagName, int tagWidth)
+    {
+        var locked = SceneKit.Node(name, card);
+        var shade = ShopKit.Sliced(locked, "Shade", ArtNames.PanelDark, Tile, TileHeight, 12);
+        shade.Alpha = 0.45f;
+        SceneKit.Sprite(locked, "Padlock", "icon_lock", 44, 44, 13, new Vector3(62f, padlockY, 0f));
+        var tag = SceneKit.Node(tagName, locked, new Vector3(0f, -90f, 0f));
+        ShopKit.Sliced(tag, "Price back", ArtNames.PanelDark, tagWidth, 52, 13);
+        return (locked, shade, tag);
     }
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
@@ -444,12 +455,7 @@ public static class TreasuryScreen
         item.lockOnStart = true;
         item.useGlobalLock = false;
 
-        var locked = SceneKit.Node($"btnBonus{number}", o);
-        var shade = ShopKit.Sliced(locked, "Shade", ArtNames.PanelDark, Tile, TileHeight, 12);
-        shade.Alpha = 0.45f;
-        SceneKit.Sprite(locked, "Padlock", "icon_lock", 44, 44, 13, new Vector3(62f, 76f, 0f));
-        var tag = SceneKit.Node("Price", locked, new Vector3(0f, -90f, 0f));
-        ShopKit.Sliced(tag, "Price back", ArtNames.PanelDark, 160, 52, 13);
+        var (locked, shade, tag) = LockedCover(o, $"btnBonus{number}", 76f, "Price", 160);
         item.iconTypeLock = SceneKit.Sprite(tag, "Kind", "icon_video", 40, 40, 14, new Vector3(-50f, 0f, 0f));
         item.iconType_Simple = SceneKit.Picture("icon_video");
         item.iconType_Lock = SceneKit.Picture(ArtNames.Coin);

@@ -62,11 +62,14 @@ public sealed class KeyboardTests : IDisposable
 
     private static IslandFocus Focus => World.FindAll<IslandFocus>().Single();
 
+    /// <summary>Two armies left and right, and an enemy between them that both roads reach.</summary>
+    private static LevelConfig TwoArmiesAroundAnEnemy() =>
+        new LevelBuilder().Island(-200, -100, allies: 2).Island(0, 200, enemies: 1).Island(200, -100, allies: 2).Road(0, 1).Road(1, 2).Build();
+
     [Fact]
     public void Tab_goes_round_the_islands_a_tap_can_act_on_and_the_mouse_hides_the_ring()
     {
-        var level = new LevelBuilder().Island(-200, -100, allies: 2).Island(0, 200, enemies: 1).Island(200, -100, allies: 2).Road(0, 1).Road(1, 2).Build();
-        var run = battles.Play(level);
+        var run = battles.Play(TwoArmiesAroundAnEnemy());
         run.Moves("press btnPlay;key Tab");
         Assert.Same(run.Island(0), Focus.Focused);
         run.Moves("key Tab");
@@ -84,8 +87,7 @@ public sealed class KeyboardTests : IDisposable
     [Fact]
     public void The_arrows_move_the_ring_in_battle_only_while_no_popup_is_open()
     {
-        var level = new LevelBuilder().Island(-200, -100, allies: 2).Island(0, 200, enemies: 1).Island(200, -100, allies: 2).Road(0, 1).Road(1, 2).Build();
-        var run = battles.Play(level);
+        var run = battles.Play(TwoArmiesAroundAnEnemy());
         run.Moves("press btnPlay;key Tab;key Escape;key Right");
         Assert.Same(run.Island(0), Focus.Focused);
         run.Moves("key Escape;key Right");
