@@ -33,7 +33,7 @@ public static unsafe class RaylibLog
     }
 
     /// <summary>A message about what raylib's F12 screenshot or Ctrl+F12 recording did or tried to write.</summary>
-    public static bool IsShortcutCopy(string message) =>
+    private static bool IsShortcutCopy(string message) =>
         (shortcutFolder is { Length: > 0 } folder && message.Contains(folder, StringComparison.Ordinal))
         || message.Contains("GIF recording", StringComparison.OrdinalIgnoreCase);
 

@@ -19,7 +19,7 @@ public sealed class AdsInBattleTests : IDisposable
     /// <summary>One sub-level won by its first march, with the ads of <paramref name="provider"/>.</summary>
     private BattlePlaythrough Play(AdProvider provider, float fill = 1f) => run = battles.Start(new BattleSetup
     {
-        LevelSets = [new LevelSet { levels = [new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build()] }],
+        LevelSets = [new LevelSet { levels = [TestLevels.Easy()] }],
         SubLevels = 1,
         Ads = new AdOptions { Provider = provider, FillRate = fill, RewardedSeconds = 3f },
     });

@@ -16,8 +16,6 @@ public sealed class OffersInBattleTests : IDisposable
 
     public void Dispose() => battles.Dispose();
 
-    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private static LevelConfig Hopeless() => new LevelBuilder().Island(-160, 0, allies: 1).Island(160, 0, enemies: 4).Road(0, 1).Build();
 
     /// <summary>The battle over <paramref name="sets"/> with the network's ads, after <paramref name="stored"/> has been put in the preferences.</summary>
@@ -71,7 +69,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_fourfold_offer_adds_150_so_the_win_shows_200()
     {
-        Play([[Easy()]]).Moves("press btnPlay;0>1");
+        Play([[TestLevels.Easy()]]).Moves("press btnPlay;0>1");
         Assert.Equal(50, Coins);
         Pressed(run.Moves("press btnX4"));
         Assert.Equal(1, Shown(AdFormat.Rewarded));
@@ -84,7 +82,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_no_money_offer_pays_its_coins_and_closes_its_popup()
     {
-        Play([[Easy()]]).Moves("press btnPlay");
+        Play([[TestLevels.Easy()]]).Moves("press btnPlay");
         AdLoaded();
         StrategyGUI.Instance!.ShowNoMoney();
         Pressed(run.Moves("press btnGetCoins"));
@@ -97,7 +95,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_new_weapon_offer_gives_and_chooses_the_weapon()
     {
-        Play([[Easy()]], () => Prefs.SetFloat(CurrencyManager.WeaponLevelKey, 80f)).Moves("press btnPlay;0>1");
+        Play([[TestLevels.Easy()]], () => Prefs.SetFloat(CurrencyManager.WeaponLevelKey, 80f)).Moves("press btnPlay;0>1");
         Assert.Contains("btnTake", run.Outcomes[^1].Buttons);
         Pressed(run.Moves("press btnTake"));
         Assert.Equal(1, Prefs.GetInt("Ally_Weapon_1"));
@@ -111,7 +109,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_second_chance_for_a_video_plays_the_lost_sub_level_again()
     {
-        Play([[Easy(), Hopeless()]]).Moves("press btnPlay;0>1");
+        Play([[TestLevels.Easy(), Hopeless()]]).Moves("press btnPlay;0>1");
         Assert.Equal(GameStatus.Lose, run.Moves("0>1").Status);
         Pressed(run.Moves("press btnSecondChance"));
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
@@ -127,7 +125,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_second_chance_for_200_coins_needs_no_ad()
     {
-        Play([[Easy(), Hopeless()]], () => Prefs.SetInt(RewardedVideoController.CurrencyKey, 250)).Moves("press btnPlay;0>1;0>1");
+        Play([[TestLevels.Easy(), Hopeless()]], () => Prefs.SetInt(RewardedVideoController.CurrencyKey, 250)).Moves("press btnPlay;0>1;0>1");
         Assert.Contains("btnBuySecondChance", run.Outcomes[^1].Buttons);
         Pressed(run.Moves("press btnBuySecondChance"));
         Assert.Equal(250 - CurrencyManager.SecondChancePrice, Coins);
@@ -139,7 +137,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void The_rewarded_restart_replays_the_sub_level()
     {
-        Play([[Easy(), Easy()]]).Moves("press btnPlay;0>1");
+        Play([[TestLevels.Easy(), TestLevels.Easy()]]).Moves("press btnPlay;0>1");
         run.Moves("tap 0");
         Pressed(run.Moves("press btnRestart"));
         Assert.Equal(1, Shown(AdFormat.Rewarded));
@@ -152,7 +150,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void A_skin_priced_in_videos_unlocks_after_its_count_of_watched_ads()
     {
-        Play([[Easy()]]).Moves("press btnPlay;press btnMenu;press btnShop");
+        Play([[TestLevels.Easy()]]).Moves("press btnPlay;press btnMenu;press btnShop");
         const string skin = "Ally_Armor_3";
         for (var watched = 1; watched <= 3; watched++)
         {
@@ -170,7 +168,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void With_free_ads_an_offer_pays_at_once_and_shows_no_ad()
     {
-        Play([[Easy()]], freeAds: true).Moves("press btnPlay;0>1;press btnX4");
+        Play([[TestLevels.Easy()]], freeAds: true).Moves("press btnPlay;0>1;press btnX4");
         Assert.Equal(200, Coins);
         Assert.Equal(0, Shown(AdFormat.Rewarded));
         Assert.True(run.Log.Contains("Free Ads!"));
@@ -179,7 +177,7 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void Moving_on_from_a_win_asks_for_a_paced_interstitial_and_a_replay_after_a_defeat_for_one_at_once()
     {
-        Play([[Easy()], [Easy()], [Hopeless()]], () => Prefs.SetInt("LevelsCompleted", 1)).Moves("press btnPlay;0>1");
+        Play([[TestLevels.Easy()], [TestLevels.Easy()], [Hopeless()]], () => Prefs.SetInt("LevelsCompleted", 1)).Moves("press btnPlay;0>1");
         Pressed(run.Moves("press btnContinue"));
         Assert.Equal(1, Shown(AdFormat.Interstitial));
         Assert.False(AdsManager.canShowInterstitial);
@@ -198,10 +196,10 @@ public sealed class OffersInBattleTests : IDisposable
     [Fact]
     public void No_interstitial_comes_in_a_play_begun_before_any_level_was_won_nor_after_the_fourfold_reward()
     {
-        Play([[Easy()], [Easy()]]).Moves("press btnPlay;0>1;press btnContinue");
+        Play([[TestLevels.Easy()], [TestLevels.Easy()]]).Moves("press btnPlay;0>1;press btnContinue");
         Assert.Equal(0, Shown(AdFormat.Interstitial));
 
-        Play([[Easy()], [Easy()]], () => Prefs.SetInt("LevelsCompleted", 1)).Moves("press btnPlay;0>1;press btnX4;press btnContinue");
+        Play([[TestLevels.Easy()], [TestLevels.Easy()]], () => Prefs.SetInt("LevelsCompleted", 1)).Moves("press btnPlay;0>1;press btnX4;press btnContinue");
         Assert.Equal(0, Shown(AdFormat.Interstitial));
         Assert.Equal(1, Shown(AdFormat.Rewarded));
     }

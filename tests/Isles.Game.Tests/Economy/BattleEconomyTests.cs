@@ -16,15 +16,12 @@ public sealed class BattleEconomyTests : IDisposable
         folder.Dispose();
     }
 
-    private static LevelConfig Easy() =>
-        new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private BattlePlaythrough Play(int sets = 1, bool freeAds = false, int? startSet = null)
     {
         run?.Dispose();
         var setup = new BattleSetup
         {
-            LevelSets = [.. Enumerable.Range(0, sets).Select(_ => new LevelSet { levels = [Easy()] })],
+            LevelSets = [.. Enumerable.Range(0, sets).Select(_ => new LevelSet { levels = [TestLevels.Easy()] })],
             SubLevels = 1,
             FreeAds = freeAds,
         };

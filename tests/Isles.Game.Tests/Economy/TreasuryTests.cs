@@ -20,9 +20,6 @@ public sealed class TreasuryTests : IDisposable
         folder.Dispose();
     }
 
-    private static LevelConfig Easy() =>
-        new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     /// <summary>A bonus map told apart from the main line's by its shape: three islands in a column.</summary>
     private static LevelConfig BonusMap() =>
         new LevelBuilder().Island(0, -300, allies: 4).Island(0, 0, enemies: 1).Island(0, 300, enemies: 1).Road(0, 1).Road(1, 2).Build();
@@ -33,7 +30,7 @@ public sealed class TreasuryTests : IDisposable
         run?.Dispose();
         var setup = new BattleSetup
         {
-            LevelSets = [.. Enumerable.Range(0, sets).Select(_ => new LevelSet { levels = [Easy()] })],
+            LevelSets = [.. Enumerable.Range(0, sets).Select(_ => new LevelSet { levels = [TestLevels.Easy()] })],
             BonusSets = [.. Enumerable.Range(0, 3).Select(_ => new LevelSet { levels = [BonusMap()] })],
             SubLevels = 1,
             FreeAds = freeAds,

@@ -183,7 +183,7 @@ public sealed class BattleFeedbackTests : IDisposable
     [Fact]
     public void A_cleared_sub_level_lights_the_win_fireworks_for_two_and_a_quarter_seconds()
     {
-        var level = new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
+        var level = TestLevels.Easy();
         var run = Start(level, level);
         run.Tap(0);
         run.Tap(1);

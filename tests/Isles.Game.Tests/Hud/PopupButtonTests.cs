@@ -16,11 +16,9 @@ public sealed class PopupButtonTests : IDisposable
         feedback.Dispose();
     }
 
-    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private BattlePlaythrough Start()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         feedback.Attach();
         feedback.Clear();
         return run;

@@ -16,8 +16,6 @@ public sealed class LanguageChoiceTests : IDisposable
         battles.Dispose();
     }
 
-    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private static string Text(string path)
     {
         var names = path.Split('/');
@@ -39,7 +37,7 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void Choosing_a_language_redraws_the_open_screens_at_once_and_is_kept_across_a_restart()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         run.Moves("press btnSettings");
         Assert.All(Watched, w => Assert.Equal(GameTexts.Table[w.Key].En, Text(w.Label)));
         Assert.True(Screens.Find("btnEnglish").Transform.Find("Lit")!.SceneObject.ActiveSelf);
@@ -54,7 +52,7 @@ public sealed class LanguageChoiceTests : IDisposable
         StrategyGUI.Instance!.popupLose!.SetActive(true);
         Assert.Equal(GameTexts.Table["lose.title"].Ru, Text(Watched[4].Label));
 
-        battles.Play(Easy());
+        battles.Play(TestLevels.Easy());
         Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.Table[w.Key].Ru, Text(w.Label)));
         Assert.Equal(GameTexts.Table["RateText"].Ru, LanguageTexts.Instance!.GetText("RateText"));
         Assert.Equal(GameTexts.Table["loading"].Ru, World.Find<LoadingScreen>(includeInactive: true)!.labelPerfix);
@@ -63,7 +61,7 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void A_timed_reward_that_is_ready_says_so_in_the_language_chosen_while_it_shows()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         run.Moves("press btnTreasury");
         var free = World.FindAll<TimeBasedItem>().First(i => i.available && i.rewardType == TypeOfReward.Free);
         Assert.Equal("FREE!", free.timerLabel!.Text);

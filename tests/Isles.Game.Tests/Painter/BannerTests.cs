@@ -10,9 +10,6 @@ public sealed class BannerTests : IDisposable
 
     public void Dispose() => battles.Dispose();
 
-    private static LevelConfig Easy() =>
-        new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private static BannerFlag FlagOf(StrategyIsland island) => island.GetComponentInChildren<BannerFlag>(includeInactive: true)!;
 
     private string BannerFile => Path.Join(battles.DataFolder, PainterFiles.FolderName, PlayerBanner.Name + ".png");
@@ -53,7 +50,7 @@ public sealed class BannerTests : IDisposable
     [Fact]
     public void Taking_an_island_raises_the_banner_there_and_leaving_one_lowers_it_and_a_raised_one_comes_to_rest()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         run.Wait(1f);
         Assert.Equal((1f, 0f), (FlagOf(run.Island(0)!).Raised, FlagOf(run.Island(1)!).Raised));
         // Up, it flutters a moment and comes to rest, so a still map is not drawn again and again.
@@ -76,7 +73,7 @@ public sealed class BannerTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(BannerFile)!);
         File.WriteAllBytes(BannerFile, Png.Encode(new Bitmap(8, 8))[..40]);
 
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         var recorder = new DrawRecorder();
         run.World.Renderer = recorder;
         run.Wait(1f);
@@ -94,7 +91,7 @@ public sealed class BannerTests : IDisposable
         red.Fill(new Color32(220, 20, 30, 255));
         Png.Save(red, BannerFile);
 
-        battles.Play(Easy());
+        battles.Play(TestLevels.Easy());
         var flag = World.FindAll<BannerFlag>(includeInactive: true).Single(f => f.island is null);
 
         Assert.True(flag.Flying);
@@ -124,7 +121,7 @@ public sealed class BannerTests : IDisposable
     [Fact]
     public void The_menus_workshop_button_opens_the_workshop_whose_buttons_press_by_name_and_its_back_button_returns_to_the_menu()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         Assert.Contains("btnWorkshop", run.Moves("wait 0.1").Buttons);
 
         var opened = run.Moves("press btnWorkshop");

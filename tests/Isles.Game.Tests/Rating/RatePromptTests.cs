@@ -10,15 +10,13 @@ public sealed class RatePromptTests : IDisposable
 
     public void Dispose() => battles.Dispose();
 
-    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     private static SceneObject? Window => StarsRateController.Instance?.rateWindow;
 
     private static bool[] Lit() => [.. Window!.GetComponent<StarRate_Pref>()!.stars.Select(s => s.activeStar!.ActiveSelf)];
 
     private BattlePlaythrough Opened()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         var open = run.Moves("press btnSettings;press btnRate");
         Assert.Contains("popupRate", open.Screens);
         Assert.Equal(["btnStar1", "btnStar2", "btnStar3", "btnStar4", "btnStar5"], open.Buttons.Where(b => b.StartsWith("btnStar", StringComparison.Ordinal)));
@@ -108,7 +106,7 @@ public sealed class RatePromptTests : IDisposable
     [Fact]
     public void The_tenth_level_won_for_the_first_time_asks_for_a_rating_unless_the_player_rated()
     {
-        var sets = Enumerable.Range(0, 11).Select(_ => new[] { Easy() }).ToArray();
+        var sets = Enumerable.Range(0, 11).Select(_ => new[] { TestLevels.Easy() }).ToArray();
         var run = battles.PlaySets(sets, startSet: 9);
         Prefs.SetInt("LevelsCompleted", 9);
         StrategyManager.Instance!.levelsCompleted = 9;

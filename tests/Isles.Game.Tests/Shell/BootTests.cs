@@ -10,12 +10,10 @@ public sealed class BootTests : IDisposable
 
     public void Dispose() => battles.Dispose();
 
-    private static LevelConfig Easy() => new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 1).Road(0, 1).Build();
-
     [Fact]
     public void A_reloaded_battle_runs_one_controller_over_the_same_services()
     {
-        var run = battles.Play(Easy(), Easy(), Easy());
+        var run = battles.Play(TestLevels.Easy(), TestLevels.Easy(), TestLevels.Easy());
         var music = StrategySoundManager.Instance!.myMusicScript!;
         run.Moves("press btnPlay;0>1");
         Assert.Equal(SoundNames.MusicBattle, music.audioSource!.Clip!.Name);
@@ -57,7 +55,7 @@ public sealed class BootTests : IDisposable
     public void The_loading_screen_comes_before_the_services_which_are_up_before_the_battle_loads()
     {
         using var game = new GameWorld();
-        GameScenes.Start(new BattleSetup { LevelSets = [new LevelSet { levels = [Easy()] }], SubLevels = 1 });
+        GameScenes.Start(new BattleSetup { LevelSets = [new LevelSet { levels = [TestLevels.Easy()] }], SubLevels = 1 });
 
         Assert.True(LoadingScreen.Instance!.loadingScreen!.ActiveInHierarchy);
         Assert.Null(AdsManager.Instance);
@@ -86,7 +84,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void Every_service_stands_on_a_root_of_its_own_kept_across_scenes()
     {
-        battles.Play(Easy());
+        battles.Play(TestLevels.Easy());
         Component[] services =
         [
             AdsManager.Instance!, Analytics.Instance!, RewardedVideoController.Instance!, SoundManager.Instance!,
@@ -164,7 +162,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_press_of_a_button_not_shown_is_an_error_naming_it_and_the_run_goes_on()
     {
-        var run = battles.Play(Easy(), Easy());
+        var run = battles.Play(TestLevels.Easy(), TestLevels.Easy());
         var missing = run.Moves("press btnX4");
         Assert.NotNull(missing.Error);
         Assert.Contains("'btnX4'", missing.Error, StringComparison.Ordinal);
@@ -195,7 +193,7 @@ public sealed class BootTests : IDisposable
     [Fact]
     public void A_pressed_key_reaches_the_game_for_one_frame()
     {
-        var run = battles.Play(Easy());
+        var run = battles.Play(TestLevels.Easy());
         var seen = new List<bool>();
         new SceneObject("listener").AddComponent(new KeyWatcher(seen));
         run.Moves("key Enter");
