@@ -14,16 +14,6 @@ namespace Isles.Benchmarks;
 /// </summary>
 internal static class BattleHeadlessRun
 {
-    private sealed class DiscardingBackend : IRenderBackend
-    {
-        public void BeginCamera(in CameraView view) { }
-        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) { }
-        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
-        public void DrawText(in TextDraw text) { }
-        public void SetClip(RectF? rect) { }
-        public void EndCamera() { }
-    }
-
     public static void Run(int frames, int rounds)
     {
         var steps = BenchMarch.Counts.ToDictionary(n => n, _ => new List<double>());

@@ -13,17 +13,6 @@ namespace Isles.Benchmarks;
 [MemoryDiagnoser]
 public class ShopScrollBenchmark
 {
-    private sealed class DiscardingBackend : IRenderBackend
-    {
-        public int Clips;
-        public void BeginCamera(in CameraView view) { }
-        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) { }
-        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
-        public void DrawText(in TextDraw text) { }
-        public void SetClip(RectF? rect) => Clips++;
-        public void EndCamera() { }
-    }
-
     private BattlePlaythrough run = null!;
     private UIScrollView list = null!;
     private string folder = "";

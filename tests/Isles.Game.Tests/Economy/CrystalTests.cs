@@ -167,17 +167,6 @@ public sealed class CrystalTests : IDisposable
         i.localLockUI = game.Inactive("lock");
     }, holder);
 
-    /// <summary>Another offer's video: its own handler, watched to the end.</summary>
-    private static void WatchAnotherOffer(FakeAds ads)
-    {
-        var paid = 0;
-        void Reward() => paid++;
-        AdsManager.OnRewardedVideoShown += Reward;
-        AdsManager.ShowRewarded();
-        ads.Earn();
-        Assert.Equal(1, paid);
-    }
-
     [Fact]
     public void A_video_watched_for_another_offer_never_unlocks_the_crystal_item_whose_dialog_was_opened()
     {
@@ -194,10 +183,10 @@ public sealed class CrystalTests : IDisposable
         // Left open, and then closed: neither lets someone else's video pay for the item.
         item.ShowLockDialog();
         Assert.True(controller.buyDialogUI!.ActiveSelf);
-        WatchAnotherOffer(ads);
+        ads.WatchAnotherOffer();
         Assert.False(item.available);
         controller.CloseBuyDialog();
-        WatchAnotherOffer(ads);
+        ads.WatchAnotherOffer();
         Assert.False(item.available);
         Assert.Equal(100, CustomCurrencyData.Instance!.currentValue);
         Assert.Equal(0, Prefs.GetInt(item.Key));
@@ -213,7 +202,7 @@ public sealed class CrystalTests : IDisposable
         for (var video = 1; video <= 3; video++)
         {
             controller.OpenNoCrystalsDialog();
-            WatchAnotherOffer(ads);
+            ads.WatchAnotherOffer();
             Assert.False(controller.noCrystalsDialogUI!.ActiveSelf, $"video {video}");
         }
     }

@@ -324,12 +324,7 @@ public sealed class StoreLockItemTests : IDisposable
         store.CloseSimpleLockDialog();
         Assert.Same(item, store.currentLockItem);
         // ...but the next video, asked for by another offer, is not one of its own.
-        var paid = 0;
-        void Reward() => paid++;
-        AdsManager.OnRewardedVideoShown += Reward;
-        AdsManager.ShowRewarded();
-        ads.Earn();
-        Assert.Equal(1, paid);
+        ads.WatchAnotherOffer();
         Assert.Equal(2, Prefs.GetInt(item.CountAdsKey, 2));
 
         item.ShowLockDialog();

@@ -37,6 +37,17 @@ public sealed class FakeAds : IAds
 
     public override bool IsRewardedAvailable() => rewardedReady;
 
+    /// <summary>Another offer's video: its own handler, watched to the end, paid once.</summary>
+    public void WatchAnotherOffer()
+    {
+        var paid = 0;
+        void Reward() => paid++;
+        AdsManager.OnRewardedVideoShown += Reward;
+        AdsManager.ShowRewarded();
+        Earn();
+        Assert.Equal(1, paid);
+    }
+
     /// <summary>The ad was watched to its reward: the callback runs once, then the ad completes.</summary>
     public void Earn()
     {
