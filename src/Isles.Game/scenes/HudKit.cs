@@ -189,12 +189,14 @@ public static class HudKit
         var o = button.SceneObject;
         var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
         if (icon is null) return button;
-        // The icon and the caption side by side, centred together.
+        // The icon and the caption side by side, centred together, whatever the language makes of the caption.
         var iconSize = (int)(height * 0.62f);
-        const float gap = 12f;
-        var left = -(iconSize + gap + label.Width) / 2f;
-        SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11, new Vector3(left + iconSize / 2f, 3f, 0f));
-        label.Transform.LocalPosition = new Vector3(left + iconSize + gap + label.Width / 2f, 4f, 0f);
+        var pair = o.AddComponent<IconCaption>();
+        pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
+        pair.caption = label;
+        pair.iconSize = iconSize;
+        pair.y = 4f;
+        pair.Arrange();
         return button;
     }
 

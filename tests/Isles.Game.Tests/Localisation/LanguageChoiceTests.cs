@@ -35,6 +35,30 @@ public sealed class LanguageChoiceTests : IDisposable
     ];
 
     [Fact]
+    public void A_button_s_icon_and_caption_stay_apart_and_centred_together_when_the_language_changes_the_caption()
+    {
+        var run = battles.Play(TestLevels.Easy());
+        var play = Screens.Find("btnPlay").Transform;
+        var icon = play.Find("Icon")!.SceneObject.GetComponent<UISprite>()!;
+        var caption = play.Find("Caption")!.SceneObject.GetComponent<UILabel>()!;
+        void AssertApartAndCentred()
+        {
+            var iconRight = icon.Transform.LocalPosition.X + icon.Width / 2f;
+            var captionLeft = caption.Transform.LocalPosition.X - caption.Width / 2f;
+            Assert.InRange(captionLeft - iconRight, 8f, 16f);
+            var captionRight = caption.Transform.LocalPosition.X + caption.Width / 2f;
+            var iconLeft = icon.Transform.LocalPosition.X - icon.Width / 2f;
+            Assert.InRange(iconLeft + captionRight, -1f, 1f);
+        }
+        AssertApartAndCentred();
+        var english = caption.Width;
+
+        run.Moves("press btnSettings;press btnRussian");
+        Assert.NotEqual(english, caption.Width);
+        AssertApartAndCentred();
+    }
+
+    [Fact]
     public void Choosing_a_language_redraws_the_open_screens_at_once_and_is_kept_across_a_restart()
     {
         var run = battles.Play(TestLevels.Easy());
