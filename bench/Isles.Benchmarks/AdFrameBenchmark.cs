@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Game.Ads;
+using Isles.Game.Levels;
+using Isles.Game.Platform;
+using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Isles.Game;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;
 

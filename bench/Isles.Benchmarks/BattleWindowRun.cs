@@ -1,5 +1,5 @@
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
 
 namespace Isles.Benchmarks;
 

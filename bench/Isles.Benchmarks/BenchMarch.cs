@@ -1,4 +1,7 @@
-using Isles.Game;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Benchmarks;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Rendering;
 
 namespace Isles.Benchmarks;
 

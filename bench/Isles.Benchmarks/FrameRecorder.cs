@@ -1,5 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
+using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
-using Isles.Game;
+using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;
 

@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;
 

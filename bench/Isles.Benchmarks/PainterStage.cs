@@ -1,7 +1,10 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
-using Isles.Game;
+using Isles.Engine.Rendering;
+using Isles.Game.Painter;
+using Isles.Game.Scenes;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -273,7 +276,7 @@ internal sealed class PainterStage : IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
-    private static Raylib_cs.Mesh Upload(Isles.Engine.Mesh mesh)
+    private static Raylib_cs.Mesh Upload(Isles.Engine.Rendering.Mesh mesh)
     {
         var native = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);
         native.AllocVertices();

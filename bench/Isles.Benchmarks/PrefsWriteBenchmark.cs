@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Services;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;
 

@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

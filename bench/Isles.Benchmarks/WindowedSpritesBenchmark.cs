@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Isles.Engine;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
+using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -20,7 +21,7 @@ public class WindowedSpritesBenchmark
     private World world = null!;
     private Texture2D rawTexture;
     private (Vector2 Position, float Rotation)[] placements = [];
-    private Isles.Engine.Transform? first;
+    private Isles.Engine.Core.Transform? first;
     private float nudge = 1f;
 
     [Params(100, 1000, 10000)]

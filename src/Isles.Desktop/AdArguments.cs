@@ -1,5 +1,5 @@
 using System.Globalization;
-using Isles.Game;
+using Isles.Game.Ads;
 
 namespace Isles.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
 
 namespace Isles.Desktop;
 

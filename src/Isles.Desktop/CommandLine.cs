@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Isles.Engine;
+using Isles.Engine.Services;
 
 namespace Isles.Desktop;
 

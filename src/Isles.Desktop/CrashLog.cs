@@ -1,6 +1,7 @@
 using System.Globalization;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Diagnostics;
 
 namespace Isles.Desktop;
 

@@ -1,5 +1,5 @@
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
 
 namespace Isles.Desktop;
 

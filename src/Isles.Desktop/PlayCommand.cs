@@ -1,6 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Desktop;
 

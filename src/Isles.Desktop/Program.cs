@@ -1,8 +1,12 @@
 using System.Runtime.InteropServices;
 using Isles.Desktop.Showcase;
-using Isles.Engine;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
-using Isles.Game;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Art;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Desktop;
 

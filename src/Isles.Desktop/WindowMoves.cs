@@ -1,6 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
 namespace Isles.Desktop;
 

@@ -1,3 +1,4 @@
+using Isles.Engine.Rendering;
 using Raylib_cs;
 
 namespace Isles.Engine.Raylib;

@@ -1,3 +1,5 @@
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 using Raylib_cs;
 
 namespace Isles.Engine.Raylib;

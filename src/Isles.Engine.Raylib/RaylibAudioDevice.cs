@@ -1,3 +1,5 @@
+using Isles.Engine.Audio;
+using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

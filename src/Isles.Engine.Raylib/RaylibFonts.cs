@@ -1,4 +1,6 @@
 using System.Text;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using RL = Raylib_cs.Raylib;
 
 namespace Isles.Engine.Raylib;

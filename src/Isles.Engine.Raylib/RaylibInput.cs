@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Text;
+using Isles.Engine.Controls;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

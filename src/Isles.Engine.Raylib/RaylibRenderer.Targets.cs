@@ -1,4 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -14,7 +17,7 @@ namespace Isles.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshRenderBackend
 {
     private readonly List<(WeakReference<RenderTexture> Owner, RenderTexture2D Native)> targets = [];
-    private readonly List<(WeakReference<Engine.Mesh> Owner, Raylib_cs.Mesh Native)> meshes = [];
+    private readonly List<(WeakReference<Isles.Engine.Rendering.Mesh> Owner, Raylib_cs.Mesh Native)> meshes = [];
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -259,7 +262,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private Raylib_cs.Mesh MeshOf(Engine.Mesh mesh)
+    private Raylib_cs.Mesh MeshOf(Isles.Engine.Rendering.Mesh mesh)
     {
         if (mesh.NativeHandle is GpuMesh known)
         {
@@ -269,7 +272,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
         }
         var native = Upload(mesh);
         mesh.NativeHandle = new GpuMesh(native, mesh.Version);
-        meshes.Add((new WeakReference<Engine.Mesh>(mesh), native));
+        meshes.Add((new WeakReference<Isles.Engine.Rendering.Mesh>(mesh), native));
         return native;
     }
 
@@ -283,7 +286,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderTargetBackend, IMeshR
             }
     }
 
-    private static Raylib_cs.Mesh Upload(Engine.Mesh mesh)
+    private static Raylib_cs.Mesh Upload(Isles.Engine.Rendering.Mesh mesh)
     {
         var count = mesh.Vertices.Length;
         var native = new Raylib_cs.Mesh(count, mesh.TriangleCount);

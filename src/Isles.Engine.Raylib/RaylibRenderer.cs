@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,5 +1,10 @@
-using System.Runtime;
 using System.Numerics;
+using System.Runtime;
+using Isles.Engine.Audio;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -255,7 +260,7 @@ public sealed class WindowHost : IDisposable
         if (screen.Id != 0) RL.UnloadRenderTexture(screen);
         if (SoundDevice is not null)
         {
-            if (ReferenceEquals(Audio.Device, SoundDevice)) Audio.Device = new SilentAudioDevice();
+            if (ReferenceEquals(AudioOutput.Device, SoundDevice)) AudioOutput.Device = new SilentAudioDevice();
             SoundDevice.Dispose();
             RL.CloseAudioDevice();
         }
@@ -370,7 +375,7 @@ public sealed class WindowHost : IDisposable
             return;
         }
         SoundDevice = new RaylibAudioDevice();
-        Audio.Device = SoundDevice;
+        AudioOutput.Device = SoundDevice;
     }
 
     private static void FitToDesktop()

@@ -1,3 +1,5 @@
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Raylib;
 
 /// <summary>How the window host opens its window.</summary>

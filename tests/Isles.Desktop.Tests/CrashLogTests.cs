@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Desktop.Tests;
 
@@ -46,10 +47,10 @@ public sealed class CrashLogTests
     {
         using var folder = new TempFolder();
         var log = new CrashLog(Path.Join(folder.Path, CrashLog.FileName));
-        log.Write(Thrown(new Isles.Game.TestCrashException()), null);
+        log.Write(Thrown(new Isles.Game.Diagnostics.TestCrashException()), null);
         Assert.False(File.Exists(log.Path));
         log.Write(Thrown(new InvalidOperationException("real")), null);
-        Assert.DoesNotContain(Isles.Game.TestCrashException.Text, File.ReadAllText(log.Path), StringComparison.Ordinal);
+        Assert.DoesNotContain(Isles.Game.Diagnostics.TestCrashException.Text, File.ReadAllText(log.Path), StringComparison.Ordinal);
     }
 
     private static Exception Thrown(Exception e)

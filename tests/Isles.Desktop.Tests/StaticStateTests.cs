@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Isles.Engine;
+using Isles.Engine.Core;
 using Isles.Engine.Raylib;
-using Isles.Game;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Desktop.Tests;
 
@@ -22,35 +24,35 @@ public sealed class StaticStateTests
     private static readonly HashSet<string> LaunchWide =
     [
         // Settings of the launch.
-        "Isles.Engine.Application.ForcedLanguage",
-        "Isles.Engine.Audio.device",
-        "Isles.Engine.Log.Sinks",
-        "Isles.Engine.Screen.WindowWidth",
-        "Isles.Engine.Screen.WindowHeight",
-        "Isles.Engine.Screen.FullScreen",
-        "Isles.Engine.TextMetrics.Current",
-        "Isles.Game.AdsLocker.FreeAdsAtLaunch",
+        "Isles.Engine.Services.Application.ForcedLanguage",
+        "Isles.Engine.Audio.AudioOutput.device",
+        "Isles.Engine.Services.Log.Sinks",
+        "Isles.Engine.Core.Screen.WindowWidth",
+        "Isles.Engine.Core.Screen.WindowHeight",
+        "Isles.Engine.Core.Screen.FullScreen",
+        "Isles.Engine.Rendering.TextMetrics.Current",
+        "Isles.Game.Ads.AdsLocker.FreeAdsAtLaunch",
         "Isles.Engine.Raylib.RaylibLog.formatter",
         "Isles.Engine.Raylib.RaylibLog.shortcutFolder",
         // The loading threads that paint the pictures and make the sounds while the window opens.
-        "Isles.Game.GameWarmUp.running",
-        "Isles.Game.GameWarmUp.loadingScreen",
-        "Isles.Game.GameWarmUp.done",
-        "Isles.Game.GameWarmUp.total",
+        "Isles.Game.Scenes.GameWarmUp.running",
+        "Isles.Game.Scenes.GameWarmUp.loadingScreen",
+        "Isles.Game.Scenes.GameWarmUp.done",
+        "Isles.Game.Scenes.GameWarmUp.total",
         // Content that never changes once made, and caches of reflection.
-        "Isles.Engine.Sprites.ByName",
-        "Isles.Engine.SortingLayers.Names",
-        "Isles.Engine.SortingLayers.Version",
-        "Isles.Game.GameArt.built",
-        "Isles.Game.GameAudio.Made",
-        "Isles.Game.AdCreatives.Made",
-        "Isles.Engine.Component.Overrides",
-        "Isles.Engine.ResetOnNewWorldAttribute.Cache",
+        "Isles.Engine.Rendering.Sprites.ByName",
+        "Isles.Engine.Rendering.SortingLayers.Names",
+        "Isles.Engine.Rendering.SortingLayers.Version",
+        "Isles.Game.Art.GameArt.built",
+        "Isles.Game.Audio.GameAudio.Made",
+        "Isles.Game.Platform.AdCreatives.Made",
+        "Isles.Engine.Core.Component.Overrides",
+        "Isles.Engine.Core.ResetOnNewWorldAttribute.Cache",
         // Scratch lists, emptied each time they are used.
-        "Isles.Engine.RenderPipeline.Cams",
-        "Isles.Engine.RenderPipeline.Visible",
-        "Isles.Engine.UIBounds.scratch",
-        "Isles.Game.BattleSearch.scratch",
+        "Isles.Engine.Rendering.RenderPipeline.Cams",
+        "Isles.Engine.Rendering.RenderPipeline.Visible",
+        "Isles.Engine.UI.UIBounds.scratch",
+        "Isles.Game.Battle.BattleSearch.scratch",
     ];
 
     /// <summary>Types whose state the making of a world sets itself: the clock, the preferences, the random source, the world.</summary>

@@ -1,5 +1,6 @@
-using static Isles.Game.LevelConfig;
-using static Isles.Game.StrategyManager;
+using Isles.Game.Levels;
+using static Isles.Game.Battle.StrategyManager;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

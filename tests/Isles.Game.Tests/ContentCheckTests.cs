@@ -1,3 +1,5 @@
+using Isles.Game.Levels;
+
 namespace Isles.Game.Tests;
 
 /// <summary>The checker over a content folder: the list of level sets, the files it names, and the files it leaves out.</summary>

@@ -1,4 +1,6 @@
-using static Isles.Game.StrategyManager;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,9 @@
-using static Isles.Game.StrategyManager;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using static Isles.Game.LevelConfig;
+using Isles.Game.Levels;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

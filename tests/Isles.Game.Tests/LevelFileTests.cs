@@ -1,4 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
 
 namespace Isles.Game.Tests;
 

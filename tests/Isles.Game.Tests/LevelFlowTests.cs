@@ -1,5 +1,6 @@
-using Isles.Engine;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,8 @@
-using static Isles.Game.LevelConfig;
-using static Isles.Game.StrategyManager;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using static Isles.Game.Battle.StrategyManager;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

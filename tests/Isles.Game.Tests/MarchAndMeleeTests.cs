@@ -1,5 +1,7 @@
-using Isles.Engine;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

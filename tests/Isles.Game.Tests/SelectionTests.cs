@@ -1,5 +1,6 @@
-using static Isles.Game.StrategyIsland;
-using static Isles.Game.StrategyManager;
+using Isles.Game.Levels;
+using static Isles.Game.Battle.StrategyIsland;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,7 @@
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

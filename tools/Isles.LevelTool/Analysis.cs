@@ -1,4 +1,5 @@
-using Isles.Game;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
 
 namespace Isles.LevelTool;
 

@@ -1,5 +1,5 @@
-using Isles.Game;
-using static Isles.Game.LevelConfig;
+using Isles.Game.Levels;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.LevelTool;
 

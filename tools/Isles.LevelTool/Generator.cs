@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Isles.Game;
+using Isles.Game.Levels;
 
 namespace Isles.LevelTool;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.LevelTool;
 

@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
 namespace Isles.LevelTool;
 

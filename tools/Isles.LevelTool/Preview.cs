@@ -1,6 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
-using Isles.Game;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.LevelTool;
 

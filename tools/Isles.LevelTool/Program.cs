@@ -1,5 +1,6 @@
 using System.Globalization;
-using Isles.Game;
+using Isles.Game.Art;
+using Isles.Game.Levels;
 
 namespace Isles.LevelTool;
 
@@ -36,7 +37,7 @@ internal static class Program
                 Montage.Make(output, inputs);
                 return 0;
             case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
-                Isles.Engine.Png.Save(GameIcon.Paint(pixels), output);
+                Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), output);
                 return 0;
             default:
                 Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");

@@ -1,4 +1,4 @@
-using Isles.Game;
+using Isles.Game.Levels;
 
 namespace Isles.LevelTool;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
 namespace Isles.Desktop.Showcase;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Particles;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
 namespace Isles.Desktop.Showcase;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
 namespace Isles.Desktop.Showcase;
 

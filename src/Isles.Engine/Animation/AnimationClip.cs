@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Animation;
 
 /// <summary>
 /// A pose over time, written as code: <see cref="Sample(SceneObject, float)"/> sets the pose at a time on the object an

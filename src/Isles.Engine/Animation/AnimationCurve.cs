@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Animation;
 
 /// <summary>
 /// A value over time through keyframes, for writing clips: straight between keys, or smooth (a curve through

@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+
+namespace Isles.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on its object. It updates after the frame's

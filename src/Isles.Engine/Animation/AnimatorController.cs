@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Animation;
 
 /// <summary>
 /// The states an <see cref="Animator"/> moves through and what moves it: named triggers, each leading to a state

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Animation;
 
 /// <summary>A state of an <see cref="AnimatorController"/>: the clip it plays and, for a clip that ends, the state that follows.</summary>
 public sealed class AnimatorState(string name, AnimationClip clip, string? next)

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>
 /// A sound in memory: mono samples from -1 to 1 at a sample rate. The samples are copied in (clamped, with

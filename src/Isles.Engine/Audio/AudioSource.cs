@@ -1,9 +1,10 @@
-using EngineTime = Isles.Engine.Time;
+using Isles.Engine.Core;
+using EngineTime = Isles.Engine.Core.Time;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>
-/// Plays a clip through <see cref="Audio.Device"/>. The source keeps its own play position from unscaled time
+/// Plays a clip through <see cref="AudioOutput.Device"/>. The source keeps its own play position from unscaled time
 /// (so it behaves the same with no sound output), ends a non-looping clip at its length, passes volume, mute,
 /// pitch and master-volume changes to the device, and stops every voice it started when it is hidden or destroyed.
 /// A clip starts counting in the frame after the one it was started in.
@@ -114,7 +115,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The volume sent to the device: off when muted, else this source's volume times the master volume.</summary>
-    public float EffectiveVolume => mute ? 0f : volume * Audio.MasterVolume;
+    public float EffectiveVolume => mute ? 0f : volume * AudioOutput.MasterVolume;
 
     /// <summary>
     /// Plays the clip: from the start when it was already playing or paused, else from <see cref="Time"/>
@@ -158,14 +159,14 @@ public sealed class AudioSource : Component
         ArgumentNullException.ThrowIfNull(oneShotClip);
         if (!IsActiveAndEnabled) return;
         var scale = float.IsNaN(volumeScale) ? 0f : MathF.Max(0f, volumeScale);
-        var d = Audio.Device;
+        var d = AudioOutput.Device;
         var id = d.Play(oneShotClip, Mathf.Clamp01(EffectiveVolume * scale), pitch, false, 0f);
         oneShots.Add(new OneShot { Device = d, Voice = id, Clip = oneShotClip, VolumeScale = scale, StartFrame = EngineTime.FrameCount });
     }
 
     protected override void Shown()
     {
-        lastMaster = Audio.MasterVolume;
+        lastMaster = AudioOutput.MasterVolume;
         if (PlayOnAwake) Play();
     }
 
@@ -200,9 +201,9 @@ public sealed class AudioSource : Component
             }
             else oneShots[i] = s;
         }
-        if (lastMaster != Audio.MasterVolume)
+        if (lastMaster != AudioOutput.MasterVolume)
         {
-            lastMaster = Audio.MasterVolume;
+            lastMaster = AudioOutput.MasterVolume;
             PushVolume();
         }
     }
@@ -210,7 +211,7 @@ public sealed class AudioSource : Component
     private void StartVoice()
     {
         ReleaseVoice();
-        device = Audio.Device;
+        device = AudioOutput.Device;
         voice = device.Play(clip!, EffectiveVolume, pitch, loop, (float)position);
         startFrame = EngineTime.FrameCount;
     }

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>
 /// What <see cref="AudioSource"/>s ask of the sound output. Each play makes a voice with its own id (never 0);

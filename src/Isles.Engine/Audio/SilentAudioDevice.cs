@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>The device of a game without sound output (headless, or no sound card): every call is accepted, nothing sounds.</summary>
 public sealed class SilentAudioDevice : IAudioDevice

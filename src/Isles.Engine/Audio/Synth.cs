@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Audio;
 
 /// <summary>
 /// Makes sounds in code: oscillators with pitch sweeps, envelopes, one-pole filters, mixing and normalisation,

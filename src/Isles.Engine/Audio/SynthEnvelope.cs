@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Audio;
 
 /// <summary>
 /// An attack-decay-sustain-release envelope over a sound of a given length: the level rises from 0 to 1 over

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>
 /// A longer sound put together from shorter ones placed at times: a sound effect in parts, or a bar of music.

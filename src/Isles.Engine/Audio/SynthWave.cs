@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Audio;
 
 /// <summary>The shape of one period of an oscillator.</summary>
 public enum SynthWave

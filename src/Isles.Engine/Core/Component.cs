@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Isles.Engine.Routines;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to one scene object. The world calls its moments in this order:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>Conversions between quaternions and Euler angles in degrees (rotation order z, then x, then y).</summary>
 public static class EulerMath

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// Turns a window's uneven frames into the world's even ticks: the real time of each frame is added to an

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>Small float helpers the game code leans on.</summary>
 public static class Mathf

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>The moments at which the world calls a component.</summary>
 internal enum Moment

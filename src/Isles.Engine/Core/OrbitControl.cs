@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Controls;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// Turns its camera around a point and brings it nearer or farther: dragging with <see cref="Button"/> held turns the

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// A template: a named builder that makes a fresh object tree under the parent it is given.

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// Marks a static, parameterless method that puts a class's static state back to its start values.

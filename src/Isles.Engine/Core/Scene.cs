@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>A set of root objects that are loaded, run and unloaded together.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// How to build a scene. The builder makes the scene's objects and yields its progress (0..1) between steps,

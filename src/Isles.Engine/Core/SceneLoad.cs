@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>A background scene load in progress.</summary>
 public sealed class SceneLoad

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>Scenes registered by name and build index; immediate and background loads.</summary>
 public static class SceneManager

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// A node of a scene: a name, an active flag, a layer, a transform and components.

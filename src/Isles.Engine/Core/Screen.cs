@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>The virtual screen every camera draws into: 720x1280 portrait pixels, origin bottom-left.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// The frame clock. Only the world's loop advances it; components read it.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the ordered list of its children.

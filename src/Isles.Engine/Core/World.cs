@@ -1,6 +1,11 @@
 using System.Diagnostics;
+using Isles.Engine.Controls;
+using Isles.Engine.Rendering;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Core;
 
 /// <summary>
 /// The running game: scenes, objects, components, routines and the frame loop. One world runs per process;

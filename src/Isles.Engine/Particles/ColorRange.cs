@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Particles;
 
 /// <summary>A colour picked at random on the way from <see cref="A"/> to <see cref="B"/>; a plain colour converts to a range of one.</summary>
 public readonly record struct ColorRange(Color A, Color B)

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 /// <summary>A value picked uniformly between <see cref="Min"/> and <see cref="Max"/>; a plain number converts to a range of one value.</summary>
 public readonly record struct FloatRange(float Min, float Max)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 /// <summary>
 /// One particle as <see cref="ParticleSystem.GetParticles"/> reports it: place and velocity in the system's

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Particles;
 
 /// <summary>
 /// A colour that multiplies a particle's own, running from <see cref="Start"/> at its birth to <see cref="End"/>

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 /// <summary>A multiplier that runs from <see cref="Start"/> at a particle's birth to <see cref="End"/> at its death.</summary>
 public readonly record struct ParticleCurve(float Start, float End)

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 /// <summary>
 /// Where particles are born and which way they fly: from a disc of <see cref="Radius"/> (or its rim), outwards

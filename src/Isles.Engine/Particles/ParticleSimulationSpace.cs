@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 public enum ParticleSimulationSpace
 {

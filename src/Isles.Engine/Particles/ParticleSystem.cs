@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Particles;
 
 /// <summary>
 /// Emits sprites that fly, fall, turn, shrink and fade: effects such as dust, sparks and fireworks. The system's

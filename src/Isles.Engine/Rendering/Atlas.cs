@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Services;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Packs pictures painted by code into texture pages. Packing needs only the sizes; each page is painted the first

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>A picture in memory: 8-bit RGBA pixels, row 0 at the top.</summary>
 public sealed class Bitmap

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>The camera's projection (orthographic or perspective), its rays, and drawing into a target texture.</summary>
 public sealed partial class Camera

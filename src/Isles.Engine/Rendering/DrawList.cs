@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// One frame's drawing, kept instead of drawn: the window records each frame here, compares it with the frame it

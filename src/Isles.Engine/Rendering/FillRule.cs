@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Which points a fill covers where contours overlap.</summary>
 public enum FillRule

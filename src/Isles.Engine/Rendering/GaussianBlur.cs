@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Blurs a single-channel image in place, close to a Gaussian, by three box blurs of sizes chosen to match its

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// A paint whose colour follows its stops along an offset 0..1 (padded with the end colours beyond). Colours are

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>A colour at a place (0..1) along a gradient.</summary>
 public readonly record struct GradientStop(float Offset, Color Color);

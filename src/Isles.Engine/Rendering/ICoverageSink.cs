@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Receives a rasterised shape one pixel row at a time.</summary>
 internal interface ICoverageSink

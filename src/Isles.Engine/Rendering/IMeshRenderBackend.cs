@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>What a backend that draws in 3-D adds to <see cref="IRenderBackend"/>: meshes seen through perspective cameras.</summary>
 public interface IMeshRenderBackend

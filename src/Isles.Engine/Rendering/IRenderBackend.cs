@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// What the drawing moment asks of a window backend. Coordinates are pixels of the 720x1280 virtual screen with

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>What a backend that draws into render textures adds to <see cref="IRenderBackend"/>.</summary>
 public interface IRenderTargetBackend

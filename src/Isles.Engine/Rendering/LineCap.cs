@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>How a stroke ends at the open ends of a contour.</summary>
 public enum LineCap

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>How a stroke turns a corner.</summary>
 public enum LineJoin

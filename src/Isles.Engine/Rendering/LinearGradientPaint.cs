@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Colours along a line: offset 0 at <see cref="Start"/>, 1 at <see cref="End"/>, constant across it.</summary>
 public sealed class LinearGradientPaint : GradientPaint

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>What a mesh is drawn with: its main texture (none draws it plain) and a tint.</summary>
 public sealed class Material(string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// A triangle mesh: vertex positions, normals, texture coordinates and (optionally) colours, and triangles as triples

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// One mesh to draw through a perspective camera. The matrices follow System.Numerics (row vectors): a vertex goes

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh at its object's transform with a material. Only perspective cameras draw meshes; an orthographic

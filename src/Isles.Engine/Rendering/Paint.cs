@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// What a <see cref="PixelCanvas"/> fills a shape with: a solid colour or a gradient. A gradient's points are in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 internal enum PathVerb : byte
 {

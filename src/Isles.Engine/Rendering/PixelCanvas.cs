@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Paints antialiased vector shapes into a <see cref="Bitmap"/>: fills and strokes of <see cref="VectorPath"/>s with

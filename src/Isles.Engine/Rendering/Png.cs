@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Reads and writes PNG pictures of the simple kind the game makes: 8-bit RGB or RGBA, not interlaced. Writing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// A path flattened into straight segments: contours as runs of one shared point list. Kept and reused by the

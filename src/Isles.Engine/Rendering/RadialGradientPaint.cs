@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Colours in circles: offset 0 at <see cref="Center"/>, 1 at <see cref="Radius"/> from it.</summary>
 public sealed class RadialGradientPaint(Vector2 center, float radius, ReadOnlySpan<GradientStop> stops) : GradientPaint(stops)

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Every live renderable of a world in drawing order (sorting layer, then order, then creation), kept from frame to

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// The drawing moment: the cameras that draw into textures do what was asked of them, then every camera of the

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// A picture cameras draw into (see <see cref="Camera.TargetTexture"/>). Its <see cref="Texture"/> is what materials

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Something a camera draws. Cameras sort what they draw by sorting layer, then <see cref="DrawOrder"/>,

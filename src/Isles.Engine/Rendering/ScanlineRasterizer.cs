@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Turns closed polygons in pixel space into per-pixel coverage. Each pixel row is sampled on

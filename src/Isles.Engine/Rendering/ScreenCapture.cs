@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Pictures of the screen. <see cref="Capture"/> draws the frame once more into a texture and hands its pixels back

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Render textures drawn in managed code, for a world without a window (tests, tools): textured triangles are

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>One colour everywhere.</summary>
 public sealed class SolidPaint(Color color) : Paint

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>The project's table of sorting layers, drawn in table order (later layers on top).</summary>
 public static class SortingLayers

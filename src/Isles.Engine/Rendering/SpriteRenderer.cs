@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Draws a sprite at its transform, sized by the sprite's pixels per unit, mirrored by the flips.</summary>
 public sealed class SpriteRenderer : Renderable

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Services;
+
+namespace Isles.Engine.Rendering;
 
 /// <summary>Every sprite of the game by name; the art code fills it at start.</summary>
 public static class Sprites

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// Turns flattened contours into the outline of their stroke, as a union of simple pieces: a rectangle per

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>Measures text as the backend will draw it.</summary>
 public interface ITextMeasurer

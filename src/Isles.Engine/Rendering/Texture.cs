@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// A picture the backend uploads to the graphics card. Its pixels are made on first need (headless runs never

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Rendering;
 
 /// <summary>
 /// An outline for <see cref="PixelCanvas"/>: contours of lines and quadratic or cubic Bezier curves, in canvas

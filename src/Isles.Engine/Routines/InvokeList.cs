@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Routines;
 
 /// <summary>Delayed and repeating calls of components, on game time.</summary>
 internal sealed class InvokeList(World world)

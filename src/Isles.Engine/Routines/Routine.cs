@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+
+namespace Isles.Engine.Routines;
 
 /// <summary>A running routine of a component. It ends when its body ends, when stopped, or when its object is hidden or destroyed.</summary>
 public sealed class Routine

@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+
+namespace Isles.Engine.Routines;
 
 /// <summary>Holds every running routine of the world in start order and resumes them at their moments.</summary>
 internal sealed class RoutineRunner(World world)

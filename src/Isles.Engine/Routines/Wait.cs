@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Routines;
 
 /// <summary>What a routine waits for before its next step. A plain value: a routine may keep one and yield it again.</summary>
 public readonly struct Wait

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 public enum SystemLanguage
 {

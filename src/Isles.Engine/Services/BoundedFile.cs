@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Unicode;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>
 /// Reads files that come from outside (levels, level sets, preferences) without trusting them: only regular files

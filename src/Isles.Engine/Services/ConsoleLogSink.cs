@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>Writes log lines to the standard error stream, with colours when it is a terminal.</summary>
 public sealed class ConsoleLogSink(bool colours) : ILogSink

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>Where the game writes: preferences, log, analytics and crash files, screenshots, pictures.</summary>
 public static class DataFolder

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>
 /// Appends log lines to a file, starting a fresh one when it grows past <paramref name="maxBytes"/>: the full file

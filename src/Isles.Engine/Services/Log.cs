@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Services;
 
 /// <summary>The engine log. Lines go to every sink added; with none, nowhere.</summary>
 public static class Log

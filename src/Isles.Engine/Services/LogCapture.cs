@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>A sink that keeps the lines written while it is open; for tests and the headless report.</summary>
 public sealed class LogCapture : ILogSink, IDisposable

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>The colour and bold markup log lines may carry (&lt;color=name&gt;, &lt;b&gt;): stripped, or turned into terminal colours.</summary>
 public static partial class LogMarkup

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>Text from outside (a file's value, a key, an error message) made fit for one log line.</summary>
 public static class LogText

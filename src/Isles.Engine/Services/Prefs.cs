@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>
 /// The preferences store: 32-bit integers, floats and strings by key. Changes are in memory at once; at the end of

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Services;
 
 /// <summary>
 /// Content by path (for example "Configs/Level12"), read from the content folder beside the program.

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Services;
 
 /// <summary>The one seedable random source behind every "uniformly random" pick of the game.</summary>
 public static class Rng

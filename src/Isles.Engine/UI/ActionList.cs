@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI;
 
 /// <summary>Runs a designer's list of callbacks: each in order, an error in one logged and reported without stopping the rest.</summary>
 internal static class ActionList

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>A component told when its object is tapped: pressed and released over the same object.</summary>
 public interface IClickHandler

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>A component told when the pointer goes down on its object and when that press ends.</summary>
 public interface IPressHandler

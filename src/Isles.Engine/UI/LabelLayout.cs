@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Lays a label's styled text out in lines, in the label's local units (the top of the first line at 0, lines

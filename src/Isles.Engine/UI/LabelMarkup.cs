@@ -1,6 +1,7 @@
 using System.Buffers;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// The inline markup of labels: [b]..[/b] bold, [RRGGBB]..[-] or [RRGGBBAA]..[-] colour (nested: [-] goes back

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Sends the frame's pointer presses, releases and clicks to the topmost hit object. A hit is an enabled

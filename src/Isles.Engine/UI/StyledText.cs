@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.UI;
 
 /// <summary>A label's text with its markup taken out: each character with the index of its style.</summary>
 internal sealed class StyledText

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// A tappable control: a click runs the <see cref="OnClick"/> list. A disabled button ignores clicks. With a

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>How a filled <see cref="UISprite"/> grows with its fill amount.</summary>
 public enum UIFillDirection

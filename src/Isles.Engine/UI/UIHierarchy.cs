@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Finds the panel and the alpha parent of widgets and panels. Lookups are cached per rect and redone when its

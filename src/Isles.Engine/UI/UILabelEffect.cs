@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>Copies of a label's text drawn under it in the effect colour.</summary>
 public enum UILabelEffect

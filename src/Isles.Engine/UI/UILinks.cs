@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// A widget's or panel's cached place in the UI tree: its alpha parent, and its panel (for a widget the nearest

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Groups the widgets below it: its <see cref="Alpha"/> multiplies theirs, and they sort by its sorting layer

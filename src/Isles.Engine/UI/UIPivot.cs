@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>The point of a widget that sits at its transform's origin.</summary>
 public enum UIPivot

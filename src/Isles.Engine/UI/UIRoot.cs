@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// The top of a UI tree. Its scale makes <see cref="VirtualHeight"/> units fill a camera of orthographic size 1,

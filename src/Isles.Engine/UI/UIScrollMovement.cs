@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>Along which axes a <see cref="UIScrollView"/> lets its content move.</summary>
 public enum UIScrollMovement

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Lets the player drag the content of a clipping <see cref="UIPanel"/> on the same object: the children of this

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// A horizontal slider: its object is the track (a hit area <see cref="Length"/> units long, centred on it). A press

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// A widget that draws a sprite over its rectangle: whole, nine-sliced, or filled in part (for progress bars

@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Flips the <see cref="UISprite"/> on its object through a list of frames on game time. It plays from the

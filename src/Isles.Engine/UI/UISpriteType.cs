@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.UI;
 
 /// <summary>How a <see cref="UISprite"/> fits its sprite to its rectangle.</summary>
 public enum UISpriteType

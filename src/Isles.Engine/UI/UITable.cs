@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// Lays its children out in a grid: <see cref="Columns"/> cells a row (0 puts them all in one row), each column as

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>Which way a <see cref="UITable"/> adds its rows.</summary>
 public enum UITableDirection

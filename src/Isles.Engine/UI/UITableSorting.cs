@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>The order in which a <see cref="UITable"/> lays out its children.</summary>
 public enum UITableSorting

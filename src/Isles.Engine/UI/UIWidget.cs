@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI;
 
 /// <summary>
 /// A rectangle of the UI that draws something: a colour with alpha, a depth, a size in UI units and a pivot.

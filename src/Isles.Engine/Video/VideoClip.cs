@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Video;
 
 /// <summary>
 /// A video: a loop of frames at a fixed rate, played for <see cref="Length"/> seconds (the loop goes round again

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Video;
 
 /// <summary>Collects the sprites of one frame while a clip is recorded, back to front.</summary>
 public sealed class VideoFrameBuilder

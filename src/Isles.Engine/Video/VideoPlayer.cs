@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Video;
 
 /// <summary>
 /// Plays a <see cref="VideoClip"/>: its play position runs on game time (or on unscaled time with
@@ -76,7 +79,7 @@ public sealed class VideoPlayer : Component
     protected override void EveryFrame()
     {
         if (!playing || clip is null) return;
-        var step = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
+        var step = UseUnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime;
         if (step <= 0f) return;
         var length = clip.Length;
         var from = time;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Video;
 
 /// <summary>
 /// One sprite of a video frame: placed by its pivot at <see cref="Position"/> (clip units from the middle of the

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Video;
 
 /// <summary>
 /// A widget that shows the frame its <see cref="Player"/> is at, the clip's picture fitted into the widget's

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>How the game's ads are set up: the provider, and how the local ad network behaves.</summary>
 public sealed record AdOptions

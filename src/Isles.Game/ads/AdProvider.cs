@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>Which ad provider the game registers: over the advertising SDK, over the mediation SDK, or none.</summary>
 public enum AdProvider

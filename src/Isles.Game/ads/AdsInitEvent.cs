@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>A callback of the advertising-SDK provider about its banner coming (or not coming) up.</summary>
 public delegate void AdsInitEvent();

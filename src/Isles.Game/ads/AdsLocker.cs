@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>The switch that makes every rewarded offer free: its reward is granted at once, without an ad.</summary>
 public sealed class AdsLocker : Component

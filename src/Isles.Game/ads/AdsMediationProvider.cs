@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// The ad provider over the ad-mediation SDK. It registers with the facade only once the SDK reports that it is up,

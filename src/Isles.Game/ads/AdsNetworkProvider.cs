@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// The ad provider over the advertising SDK. It keeps one banner view, one interstitial and one rewarded ad loaded,

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>The highest content rating of the ads asked for; the SDK is sent the member's name.</summary>
 public enum AdsRating

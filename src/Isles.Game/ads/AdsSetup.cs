@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// Puts the chosen ad provider on the ad facade's object, as a designer would set it in the start-up scene: the

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>Keeps an object that belongs to another platform hidden: it hides itself whenever it would show.</summary>
 public sealed class Android_Disable : Component

@@ -1,4 +1,7 @@
-namespace Isles.Game;
+using Isles.Game.Art;
+using Isles.Game.Platform;
+
+namespace Isles.Game.Ads;
 
 /// <summary>The house promotion's clips, in playing order, each leading to the game's store page with its own campaign.</summary>
 public static class HouseClips
@@ -10,7 +13,7 @@ public static class HouseClips
         Entry(PromoClips.Magnet(6f, "Isles_Magnet"), "magnet"),
     ];
 
-    private static VideoManager.VideoAdsData Entry(Isles.Engine.VideoClip clip, string campaign) => new()
+    private static VideoManager.VideoAdsData Entry(Isles.Engine.Video.VideoClip clip, string campaign) => new()
     {
         video = clip,
         androidLink = AdCreatives.StorePage + "&referrer=utm_source%3Dhouse_ad%26utm_content%3D" + campaign,

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Art;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>A row of dots under the house promotion: the one of the clip on screen is lit.</summary>
 public sealed class HousePromoDots : Component

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// The base of every ad provider. A provider brings its SDK up in <see cref="InitAds"/> and registers with

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Economy;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// Hides the controls that need a rewarded ad behind a buffering icon while none is loaded. After a negative

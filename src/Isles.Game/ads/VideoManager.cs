@@ -1,6 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.Video;
+using Isles.Game.Diagnostics;
 
-namespace Isles.Game;
+namespace Isles.Game.Ads;
 
 /// <summary>
 /// The house promotion: plays its clips one after another in a loop on the video player of its object, each for

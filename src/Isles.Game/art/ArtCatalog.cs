@@ -1,7 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>Collects the pieces of one atlas as the art's painters declare them.</summary>
 internal sealed class ArtCatalog(string atlas)

@@ -1,4 +1,6 @@
-namespace Isles.Game;
+using Isles.Game.Scenes;
+
+namespace Isles.Game.Art;
 
 /// <summary>The name of every picture the art registers; the scenes and level files refer to pictures by these.</summary>
 public static class ArtNames

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// One picture of the art: its size on screen in units, its size in pixels, the pixels per unit it is registered

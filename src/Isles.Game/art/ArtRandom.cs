@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// A tiny seeded generator for scattering details. The art never draws from the game's <c>Rng</c>: painting a

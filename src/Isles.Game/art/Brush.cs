@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The house style on top of <see cref="PixelCanvas"/>: shapes lit by a sun at the top-left (a gentle gradient

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Video;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// Draws the game's figures and props into the frames of a promotional clip, posed as the battle poses them: a

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>Small objects a level places on the shore and in the water. Each is drawn as wide as its widget; its height follows.</summary>
 internal static class DecorationArt

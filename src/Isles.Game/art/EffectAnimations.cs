@@ -1,7 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The smoke puff over a decided fight, as code: "Poof" swells three puffs ("Puff0".."Puff2") outwards while they

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// Where a warrior's parts sit, in units from its feet (y up). Each part picture stands on its own pivot (the

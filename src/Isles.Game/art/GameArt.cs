@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// Every picture of the game, painted by code in one flat, sunlit style. <see cref="Register"/> packs the pictures

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The game's icon: a green island with a banner on a rounded square of sea. It is painted from the same shapes as
@@ -18,7 +19,7 @@ public static class GameIcon
         var b = new Brush(c);
 
         var badge = Brush.Path().AddRoundedRect(6f, 6f, 244f, 244f, 54f);
-        c.Fill(badge, Engine.Paint.Linear(new Vector2(0f, 6f), new Vector2(0f, 250f), Palette.Hex("5CC6E6"), Palette.Hex("2A7FB8")));
+        c.Fill(badge, Isles.Engine.Rendering.Paint.Linear(new Vector2(0f, 6f), new Vector2(0f, 250f), Palette.Hex("5CC6E6"), Palette.Hex("2A7FB8")));
         b.Inside(badge, () =>
         {
             // A wave mark on either side, as on the battle's sea.

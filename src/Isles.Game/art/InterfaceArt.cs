@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The interface's stretchable pieces, painted at one pixel per unit with nine-slice borders: glossy buttons with

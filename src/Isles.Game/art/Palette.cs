@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The colours every picture shares, and the few ways they are shaded. One ink for outlines keeps the art

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>Outlines the art is built from, added to a <see cref="VectorPath"/> the way its own shapes are.</summary>
 internal static class PathShapes

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Video;
+using Isles.Game.Audio;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The promotional clips, made from the game's own pictures and sounds: short battle scenes that loop for as long

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// The warriors' animation clips as code: each poses the figure's "Body" (and a swordsman's "Body/Hand") over time.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Art;
 
 /// <summary>
 /// What the warriors hold: seven weapons and five bows per side (the last of each, of crystal, sold for crystals), each with the hand that grips it, and the arrows.

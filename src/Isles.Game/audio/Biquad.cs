@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// A two-pole filter (the audio cookbook's designs): steeper and more selective than the engine's one-pole

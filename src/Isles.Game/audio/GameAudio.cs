@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// Every sound and music track of the game: asking twice for a name gives the same clip, whose samples are

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// The voices the sounds and the music are made of, each one note long: bells and chimes, a soft electric piano,

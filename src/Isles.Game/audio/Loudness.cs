@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// Loudness as the ear judges it, close to what broadcast loudness meters do: the sound is weighted (a shelf

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// The two music loops, composed here: chords, a bass, a melody on a pentatonic scale (no note of it clashes with

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// Places notes on a looping track by beat. The loop is a whole number of beats and every beat a whole number of

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// Shapes the engine's envelopes do not make: the exponential decay of anything struck or plucked, a wobble of

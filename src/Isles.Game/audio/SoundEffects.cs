@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>
 /// The recipes of the game's sound effects. Each is short, soft at its edges and brought to one loudness, so no

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Audio;
 
 /// <summary>The names of every sound and music track, as <see cref="GameAudio.Clip"/> takes them.</summary>
 public static class SoundNames

@@ -1,6 +1,7 @@
-using static Isles.Game.LevelConfig;
+using Isles.Game.Levels;
+using static Isles.Game.Levels.LevelConfig;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The battle's rules reduced to numbers, for the level checker: per island how many warriors of each side stand

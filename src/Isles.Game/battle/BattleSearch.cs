@@ -1,4 +1,6 @@
-namespace Isles.Game;
+using Isles.Game.Levels;
+
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// Searches the battle's numbers (<see cref="BattleModel"/>) breadth first from a position: every order the player

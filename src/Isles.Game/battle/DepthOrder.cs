@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The depth order of the figures: the exchange procedure "for each position a, for each position b other than a,

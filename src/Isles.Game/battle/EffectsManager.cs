@@ -1,6 +1,11 @@
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.Particles;
+using Isles.Engine.Routines;
+using Isles.Engine.UI;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>The battle's visual effects: joining burst, poof, attack bursts, fight dust, fireworks, the magnet animation and souls.</summary>
 public sealed class EffectsManager : Component

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Economy;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The hint button: from the position on the board now it finds the next order of a shortest win and has the hand

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The hint's pointing hand over the map: it taps the island to order from, glides along the road and taps the

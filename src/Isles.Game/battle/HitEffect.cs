@@ -1,7 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A floating damage number, for wiring: "-3", "-2.5".</summary>
 public sealed class HitEffect : Component

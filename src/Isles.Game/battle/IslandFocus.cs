@@ -1,7 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The keyboard's focus ring over the map: it moves over the islands a tap can act on now (the player's islands;

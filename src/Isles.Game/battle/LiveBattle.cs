@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The position on the board now, in the battle's numbers: the model of the sub-level being played (made once per

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>Every sprite renderer of a warrior and its children, inactive ones included, so the depth order can layer them all at once.</summary>
 public sealed class SpriteRendererArray : Component

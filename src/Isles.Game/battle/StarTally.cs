@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The stars the player earns: a sub-level won in at most its par of orders (the fewest that win it) earns three,

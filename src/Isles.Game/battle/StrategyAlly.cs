@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A warrior of the player's side: a swordsman or an archer.</summary>
 public sealed class StrategyAlly : StrategyWarrior

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A homing arrow: flies at its target's chest and kills it on contact; gone when its target or shooter is.</summary>
 public sealed class StrategyArrow : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// An island of the built sub-level: its highlight, its magnet, the warriors of both sides standing on (or marching

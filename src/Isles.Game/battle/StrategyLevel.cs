@@ -1,7 +1,10 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A built sub-level as the battle sees it: islands as nodes, roads as edges, and their highlights.</summary>
 public sealed class StrategyLevel : Component

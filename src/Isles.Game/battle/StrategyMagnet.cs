@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>The press-and-hold control beside an island: holding it one second unites the island's swordsmen into archers.</summary>
 public sealed class StrategyMagnet : Component, IPressHandler

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 // The volleys of homing arrows and the archer duel.
 public sealed partial class StrategyManager

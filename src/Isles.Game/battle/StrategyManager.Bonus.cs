@@ -1,6 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The bonus level sets, played outside the main line: a bonus win pays as every win does, but moves neither the

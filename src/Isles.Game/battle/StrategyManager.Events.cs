@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 // What the assists around the battle listen to: the orders the player gives and the sub-levels as they start and end.
 public sealed partial class StrategyManager

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 // Depth order of the figures, arrivals, the melee and the enemy counter-march.
 public sealed partial class StrategyManager

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 // The player's orders: which engagement a tap on a reachable neighbour starts, and the march itself.
 public sealed partial class StrategyManager

@@ -1,7 +1,15 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Diagnostics;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// The battle controller and the hub of the game: the player's progress through the level sets, the sub-level

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A road of the built sub-level: the two islands it joins and its end markers, which are also the first waypoints of a march.</summary>
 public sealed class StrategyRoad : Component

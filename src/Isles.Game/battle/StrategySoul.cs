@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>A soul rising from a fallen warrior; the effects manager reuses a few in turn.</summary>
 public sealed class StrategySoul : Component

@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>The battle's sound sources.</summary>
 public sealed class StrategySoundManager : Component

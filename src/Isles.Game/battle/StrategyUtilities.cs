@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Ads;
+using Isles.Game.Platform;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>The battle's way to its effects, to vibration, to error feedback and to the availability of rewarded advertisements.</summary>
 public sealed class StrategyUtilities : Component

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>
 /// What the player's and the enemy's warriors share: dressing in the chosen weapon and bow, planning and walking a

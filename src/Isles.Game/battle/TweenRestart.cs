@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Battle;
 
 /// <summary>How the battle replays a highlight tween: factor 0, direction forward, reset to its beginning, played forward.</summary>
 public static class TweenRestart

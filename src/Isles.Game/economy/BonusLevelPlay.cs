@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>The play button of an unlocked bonus level set: the treasury and the menu give way to the battle, which starts the set.</summary>
 public sealed class BonusLevelPlay : Component

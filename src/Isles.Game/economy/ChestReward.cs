@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweening;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The treasure chests offered after every fifth newly completed level (the third, the eighth, the thirteenth...,

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>A prize chest that is gone once opened.</summary>
 public sealed class ChestWin : Component

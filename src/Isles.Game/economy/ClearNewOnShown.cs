@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>Hides the "new" markers that point to what this object shows, once the player has seen it.</summary>
 public sealed class ClearNewOnShown : Component

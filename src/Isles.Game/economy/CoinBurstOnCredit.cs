@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// While shown, sends a burst of coins from the reward the player took (<see cref="from"/>, set by its button) each

@@ -1,7 +1,14 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Diagnostics;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The battle's economy front over the coin store: coins with the battle's sounds and coin flight, the weapon

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>The game's two currencies: coins and crystals.</summary>
 public enum CurrencyType

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// Runs the crystal dialogs: the timed video reward of a <see cref="CustomCurrencyTBI"/>, the buy dialog of an item

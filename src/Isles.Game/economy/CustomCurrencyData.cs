@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// Keeps the crystal balance: the one path by which crystals change, stored at every change (it reaches the disk

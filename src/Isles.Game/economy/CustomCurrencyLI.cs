@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.UI;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// A lock item priced in coins or in crystals: crystals open the crystal controller's buy dialog (or its

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>Keeps a label on the crystal balance, with a little scale pop when crystals are won.</summary>
 public sealed class CustomCurrencyLabelUpdater : Component

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>A timed reward button that pays crystals for a watched video, through the crystal controller's dialog.</summary>
 public sealed class CustomCurrencyTBI : TimeBasedItem

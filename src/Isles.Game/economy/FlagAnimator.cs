@@ -1,7 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>The weapon-progress bar: the fill runs from one percentage to another while the label counts along.</summary>
 public sealed class FlagAnimator : Component

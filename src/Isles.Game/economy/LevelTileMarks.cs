@@ -1,7 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// What a tile of the level list says at a glance besides its number: a beaten level is green with the best stars

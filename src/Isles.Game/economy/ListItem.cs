@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>One entry of the lock-item registry: the item, its price multiplier by position and its price.</summary>
 public sealed class ListItem

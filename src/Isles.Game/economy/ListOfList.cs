@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>One category of the coin store's lock-item registry: its name and its items in order.</summary>
 public sealed class ListOfList

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Diagnostics;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// Keeps a thing locked (a skin, a level, a bonus) until the player buys it (<see cref="TypeOfLock.Shop"/>) or has

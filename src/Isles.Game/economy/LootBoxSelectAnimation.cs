@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweening;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>Brings a chosen loot box to a point beside this object, then says so.</summary>
 public sealed class LootBoxSelectAnimation : Component

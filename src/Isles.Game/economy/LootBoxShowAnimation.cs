@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweening;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>Loot boxes that fly in one after another, turning round and growing from nothing, onto their places.</summary>
 public sealed class LootBoxShowAnimation : Component

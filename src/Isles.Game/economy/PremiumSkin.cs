@@ -1,7 +1,8 @@
-using Isles.Engine;
-using static Isles.Game.StrategyShopThing;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using static Isles.Game.Economy.StrategyShopThing;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// A premium skin of the player's army, sold by its lock item: bought, it is owned as a shop skin is (under its item

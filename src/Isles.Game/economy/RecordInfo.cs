@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>One row of a record table: its place, a name, the points won, and the winner's mark on the first row.</summary>
 public sealed class RecordInfo : Component

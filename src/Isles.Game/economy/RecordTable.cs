@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The table of the richest captains: the rivals' fortunes and the player's coins, in order of wealth each time it is

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The coin store: the one keeper of the player's balance. Every coin earned or spent passes through

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// How the store's dialogs ask for a rewarded video for the handlers subscribed to

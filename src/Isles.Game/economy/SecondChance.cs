@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>The second-chance offer on the defeat popup: a short countdown, then the plain defeat content.</summary>
 public sealed class SecondChance : Component

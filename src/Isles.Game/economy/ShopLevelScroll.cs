@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>Opens the level list on the level being played, however far down the list it is.</summary>
 public sealed class ShopLevelScroll : Component

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>The shop's scroll list: a jump towards its lower part, and closing the panels that open over it.</summary>
 public sealed class ShopScrollManager : Component

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Diagnostics;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The cover over a skin that is not owned yet: its price in coins, or the number of rewarded videos still to

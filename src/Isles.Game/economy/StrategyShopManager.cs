@@ -1,6 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// The skin shop: its three tabs, the six slots' selection marks, and two preview figures, one per side, made from

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// One skin of the shop: an armour, a sword or a bow for one side. Tapped, it becomes that slot's choice, which the

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>A success notice that hides itself a second after it is shown.</summary>
 public sealed class SuccessfulRoulette : Component

@@ -1,7 +1,12 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Platform;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// A button that offers a reward once per <see cref="timeBetweenOperations"/> seconds and counts down to the next.

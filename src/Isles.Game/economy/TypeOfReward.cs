@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>What a reward dialog gives and how it is earned.</summary>
 public enum TypeOfReward

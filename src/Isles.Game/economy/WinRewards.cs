@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Economy;
 
 /// <summary>
 /// What the win popup adds to the win: coins rise from the island the army holds to the reward as it opens, and,

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>The verdict on the game's whole content: one row per sub-level of every level set, and the faults of the list itself.</summary>
 public sealed record ContentCheck(IReadOnlyList<ContentCheck.Row> Rows, IReadOnlyList<string> Faults)

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>Keeps its object on the layer it belongs to: moved to another one, it is put back when shown, with an error line.</summary>
 public sealed class FixLevelOnEnable : Component

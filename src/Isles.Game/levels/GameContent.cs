@@ -1,6 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Services;
+using Isles.Game.Audio;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>The game's content: level descriptions by path and the level sets made of them.</summary>
 public static class GameContent

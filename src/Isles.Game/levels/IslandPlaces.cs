@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// The standing places authored on the island template, in the island's local pixels. Each side has a staggered

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// Lays out a level description in code: islands where they are wanted and roads fitted between them, from the

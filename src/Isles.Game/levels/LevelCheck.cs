@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>The verdict on one level description: what is wrong with it, and what the search of its battle found.</summary>
 /// <param name="Source">The file or content path the description came from.</param>

@@ -1,9 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Platform;
+using Isles.Game.Scenes;
+using static Isles.Game.Levels.LevelConfig;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// Checks level descriptions before players meet them: the data the loader checks, a layout that reads on the

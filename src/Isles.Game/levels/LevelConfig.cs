@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// One playable map (a sub-level): the camera zoom, the theme, the islands with their starting warriors, the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// Reads and writes level descriptions as JSON. The field names are the description's own ("cameraSize",

@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// The editor's hands on the built map. Drag an island, a road or a decoration with the mouse to move it (an
@@ -167,7 +174,7 @@ public sealed class LevelEditorTools : Component
 
     private void Release(StrategyLevel? level)
     {
-        if (mutedCollider is not null && Isles.Engine.World.IsAlive(mutedCollider)) mutedCollider.Enabled = true;
+        if (mutedCollider is not null && Isles.Engine.Core.World.IsAlive(mutedCollider)) mutedCollider.Enabled = true;
         mutedCollider = null;
         if (dragging && pressedKind == Kind.Island && level is not null && Exists(level, Kind.Island, pressedIndex))
             level.islands[pressedIndex].CheckMagnet();

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>One numbered level of the game: its sub-levels in playing order.</summary>
 public sealed class LevelSet

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// The list of level sets: which level descriptions make each numbered level, in order. The file holds

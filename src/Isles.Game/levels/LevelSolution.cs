@@ -1,4 +1,6 @@
-namespace Isles.Game;
+using Isles.Game.Battle;
+
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// What the search of a sub-level found: whether the player can win it, in how few orders (the par), how many of

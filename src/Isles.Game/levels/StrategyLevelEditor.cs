@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Levels;
 
 /// <summary>
 /// The level editor of the battle's edit mode: loads a level description by number from its file, builds it, and

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// The player's banner on a pole: the emblem of <see cref="PlayerBanner"/> waving in the wind. Over an island it is

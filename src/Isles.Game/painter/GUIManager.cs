@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// The painter's small interface companion: the label naming the mode, and the brush-size slider. The label is

@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
 using System.Text.RegularExpressions;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// The painter's pictures: PNG files in the "painter" folder of the data folder, and nowhere else. A name is made of

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Art;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// The two models of the workshop, made by code: a heater shield and a hanging banner. Each has a painted surface

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>What a touch on the model does.</summary>
 public enum Painter_BrushMode

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Art;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// The player's emblem: the picture saved in the painter as "Banner" (painter/Banner.png), flown on the flags over

@@ -1,7 +1,14 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Art;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// Paints the model: a touch on its mesh stamps the brush (or places a decal) at the touched point of its texture.

@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Painter;
 
 /// <summary>
 /// What the workshop's buttons do beyond the painter's own operations: pick a paint, a brush or a decal (a ring marks

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Engine.Video;
+using Isles.Game.Art;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// The ads the local network serves: full-screen clips for interstitials and rewarded ads, and little ones for

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>Why the ad network could not load or show an ad: the mediation SDK passes on the code, the advertising SDK the message.</summary>
 public readonly record struct AdError(int Code, string Message)

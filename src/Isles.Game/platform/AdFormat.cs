@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The kinds of ad the local ad network serves.</summary>
 public enum AdFormat

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// One thing the ad network did: which SDK asked, for which kind of ad (none for the SDK's own start) and ad unit, what happened ("requested",

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the advertising SDK sends with a load: the test devices and the extras (such as the content rating).</summary>
 public sealed class AdRequest

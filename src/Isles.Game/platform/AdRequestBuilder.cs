@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>Builds an <see cref="AdRequest"/>: test devices and extras, then <see cref="Build"/>.</summary>
 public sealed class AdRequestBuilder

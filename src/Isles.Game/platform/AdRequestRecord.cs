@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// What became of one ad asked of the network: who asked (the SDK), for which kind of ad and ad unit, when (the

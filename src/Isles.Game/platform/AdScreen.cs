@@ -1,8 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.Video;
+using Isles.Game.Art;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// Where the ad network's ads appear: a full-screen ad over everything (its clip, a countdown, a close button, the

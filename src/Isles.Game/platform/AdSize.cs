@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>A banner's standard size in density-independent points.</summary>
 public readonly record struct AdSize(int Width, int Height)

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// The advertising SDK over the local ad network: banner views, interstitials and rewarded ads with the events,

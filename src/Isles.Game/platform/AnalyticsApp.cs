@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// The analytics SDK's application object, which other services of the same vendor (crash reporting) attach to.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>One typed parameter of an analytics event as the SDK takes it: text, a 64-bit integer or a double.</summary>
 public sealed record AnalyticsSdkParameter

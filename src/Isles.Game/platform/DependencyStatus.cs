@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The result of the analytics SDK's start-up check of what it depends on.</summary>
 public enum DependencyStatus

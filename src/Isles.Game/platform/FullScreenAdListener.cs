@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What a full-screen ad tells the SDK that showed it, each on the main thread as it happens.</summary>
 public sealed class FullScreenAdListener

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the advertising SDK's banners and interstitials report, on the main thread.</summary>
 public interface IAdEvents

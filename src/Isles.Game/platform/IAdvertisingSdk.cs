@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the game asks of the advertising SDK: initialisation, then a banner view, an interstitial and a rewarded ad.</summary>
 public interface IAdvertisingSdk

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the game asks of the analytics SDK.</summary>
 public interface IAnalyticsSdk

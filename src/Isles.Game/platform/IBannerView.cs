@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>A banner of the advertising SDK.</summary>
 public interface IBannerView : IAdEvents

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the game asks of the crash-reporting SDK: to attach to the analytics SDK's application object.</summary>
 public interface ICrashReportingSdk

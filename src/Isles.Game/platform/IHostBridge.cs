@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The bridge to the host platform the game runs in: its current activity, the way into the rest.</summary>
 public interface IHostBridge

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// A handle on an object of the host platform, reached by name as through a native bridge: methods called by name

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>An interstitial of the advertising SDK.</summary>
 public interface IInterstitialAd : IAdEvents

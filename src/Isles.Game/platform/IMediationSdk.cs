@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// What the game asks of the ad-mediation SDK: an asynchronous start, interstitials and rewarded ads by ad unit with

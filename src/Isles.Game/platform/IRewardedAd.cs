@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// A rewarded ad of the advertising SDK. Its events come on the main thread; for an ad watched to its end the

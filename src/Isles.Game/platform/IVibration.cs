@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The device's vibration motor as the game asks for it.</summary>
 public interface IVibration

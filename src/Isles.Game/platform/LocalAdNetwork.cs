@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// The ad network on this machine, standing in for the outside ad services behind both SDKs. A load is answered

@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// The analytics SDK on this machine: every event is appended as one JSON line (time, name, typed parameters) to

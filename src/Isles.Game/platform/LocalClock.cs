@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The device's local date and time; tests put the clock where they need it.</summary>
 public static class LocalClock

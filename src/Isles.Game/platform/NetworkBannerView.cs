@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The advertising SDK's banner view: shown along the bottom edge once it is loaded and asked to show.</summary>
 internal sealed class NetworkBannerView(AdvertisingSdk sdk, string adUnitId, AdSize size) : IBannerView

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>What the advertising SDK's interstitial and rewarded ad share: one ad loaded at a time, shown once.</summary>
 internal abstract class NetworkFullScreenAd(AdvertisingSdk sdk, string adUnitId, AdFormat format)

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The advertising SDK's interstitial.</summary>
 internal sealed class NetworkInterstitialAd(AdvertisingSdk sdk, string adUnitId)

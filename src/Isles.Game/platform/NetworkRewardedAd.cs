@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>The advertising SDK's rewarded ad: the reward is reported when the clip has played to its end, before it closes.</summary>
 internal sealed class NetworkRewardedAd(AdvertisingSdk sdk, string adUnitId)

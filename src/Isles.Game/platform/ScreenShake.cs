@@ -1,7 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Platform;
 
 /// <summary>
 /// Vibration on the desktop: the camera on this object jitters for the asked time, so the battle picture shakes.

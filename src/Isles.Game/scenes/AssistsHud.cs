@@ -1,7 +1,13 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays out the HUD's side of the player's assists over the battle's interface: the pause screen and its clock,

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays the player's assists over the map: the keyboard's focus ring over the islands' sand, and over the figures

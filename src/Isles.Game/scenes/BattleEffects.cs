@@ -1,7 +1,18 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.Particles;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Platform;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Builds the battle's feedback as a designer would set it up: the effects with their camera and anchors, the fight

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Builds the battle's interface as a designer would lay it out: its own camera over the battle, the main menu, the

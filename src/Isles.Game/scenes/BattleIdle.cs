@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>Whether the running battle waits for the player's next order.</summary>
 public static class BattleIdle

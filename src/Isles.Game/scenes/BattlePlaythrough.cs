@@ -1,9 +1,18 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Diagnostics;
+using Isles.Game.Platform;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// A headless playthrough of the real battle scene: taps go through the islands exactly as a player's do, and the
@@ -78,7 +87,7 @@ public sealed class BattlePlaythrough : IDisposable
     public static BattlePlaythrough Start(BattleSetup setup, string dataFolder, int seed = 0, float step = 1f / 60f, int? startSet = null,
         LogCapture? log = null, bool tutorial = false)
     {
-        log ??= Isles.Engine.Log.Capture();
+        log ??= Isles.Engine.Services.Log.Capture();
         var world = World.Create(dataFolder, seed);
         if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
         if (!tutorial) SkipTutorial();

@@ -1,6 +1,12 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Builds the battle scene as a designer would set it up in an editor: the cameras, the map's layers and parents,

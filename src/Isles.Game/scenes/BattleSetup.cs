@@ -1,4 +1,8 @@
-namespace Isles.Game;
+using Isles.Game.Ads;
+using Isles.Game.Levels;
+using Isles.Game.Platform;
+
+namespace Isles.Game.Scenes;
 
 /// <summary>What the battle scene is built with: the level sets to play (the game's own unless given) and the editor switches.</summary>
 public sealed class BattleSetup

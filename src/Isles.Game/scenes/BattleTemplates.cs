@@ -1,7 +1,16 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Painter;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>The battle's templates: level root, island, road, decoration, warriors of both sides and arrows.</summary>
 public static class BattleTemplates

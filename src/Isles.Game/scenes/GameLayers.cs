@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>The project's object layers (camera masks) and sorting layers (drawing order).</summary>
 public static class GameLayers

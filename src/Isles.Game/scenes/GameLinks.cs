@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>The addresses the game opens: the store's page of the game, which the rating prompt sends a pleased player to.</summary>
 public static class GameLinks

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>The game's scenes in build order, and how the program starts them.</summary>
 public static class GameScenes

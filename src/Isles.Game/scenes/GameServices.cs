@@ -1,6 +1,13 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Game.Ads;
+using Isles.Game.Audio;
+using Isles.Game.Diagnostics;
+using Isles.Game.Economy;
+using Isles.Game.Platform;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is

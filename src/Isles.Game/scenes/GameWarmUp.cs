@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Game.Art;
+using Isles.Game.Audio;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Makes the game's pictures and sounds on loading threads while the window opens, so the first frame finds them
@@ -36,7 +38,7 @@ public static class GameWarmUp
     {
         if (running is not null) return running;
         // With no sound device nothing is ever heard: the sounds are left unmade (a silent run keeps time without them).
-        IReadOnlyList<string> sounds = Audio.Device is SilentAudioDevice ? [] : SoundNames.All;
+        IReadOnlyList<string> sounds = AudioOutput.Device is SilentAudioDevice ? [] : SoundNames.All;
         total = GameArt.Pages.Count + sounds.Count;
         running = Task.WhenAll(
             Task.Run(PaintArt),

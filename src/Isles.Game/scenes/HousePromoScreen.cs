@@ -1,7 +1,11 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.UI;
+using Isles.Engine.Video;
+using Isles.Game.Ads;
+using Isles.Game.Art;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The popup the main menu opens to show the makers' own promotion: the house clips playing in turn in a frame,

@@ -1,7 +1,13 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Economy;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>The interface's building blocks, laid out as a designer would: buttons, windows, ribbons, dims and labels.</summary>
 public static class HudKit

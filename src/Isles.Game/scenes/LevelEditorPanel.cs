@@ -1,7 +1,12 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The level editor's object in the battle scene: a strip across the top of the screen with the number of the

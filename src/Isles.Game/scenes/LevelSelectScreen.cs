@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Beaten

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Painter;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Builds the workshop, where the player paints a shield or a banner: the canvas (its camera drawing the base

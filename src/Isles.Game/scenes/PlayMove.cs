@@ -1,7 +1,7 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Controls;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// One move of a scripted run: "A>B" taps island A then island B, "tap A" taps island A, "hold A S" holds island

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweening;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// What a script sees of the interface and how it presses it, the same headless and in the window: the screens

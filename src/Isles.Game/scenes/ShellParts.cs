@@ -1,7 +1,13 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Shell;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The shell's pieces of the battle's interface: the tutorial (not in edit mode), the rating prompt with its
@@ -58,8 +64,8 @@ public static class ShellParts
         var o = SceneKit.Node("Flash", parent, layer: GameLayers.UI);
         var white = o.AddComponent<UISprite>();
         white.Sprite = SceneKit.Picture(ArtNames.Fader);
-        white.Width = Engine.Screen.Width + 80;
-        white.Height = Engine.Screen.Height + 80;
+        white.Width = Isles.Engine.Core.Screen.Width + 80;
+        white.Height = Isles.Engine.Core.Screen.Height + 80;
         var fade = o.AddComponent<TweenAlpha>();
         fade.From = 0.7f;
         fade.To = 0f;

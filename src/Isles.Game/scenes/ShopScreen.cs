@@ -1,8 +1,14 @@
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.StrategyShopThing;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Art;
+using Isles.Game.Economy;
+using Isles.Game.Painter;
+using Isles.Game.Shell;
+using static Isles.Game.Economy.StrategyShopThing;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays out the skin shop inside a 620x880 window: the two preview figures on their island at the top, the armour,

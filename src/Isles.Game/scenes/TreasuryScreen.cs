@@ -1,9 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.StrategyShopThing;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Ads;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Diagnostics;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
+using static Isles.Game.Economy.StrategyShopThing;
 
-namespace Isles.Game;
+namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays out the treasury and what opens over it, as a designer would: the wallet (coins and crystals) that opens

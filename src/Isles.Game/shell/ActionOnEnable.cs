@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Runs what the scene wired to it each time its object is shown, and something else each time it is hidden.</summary>
 public sealed class ActionOnEnable : Component

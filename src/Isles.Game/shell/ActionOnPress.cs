@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>When the pointer goes down on its object: shows one object, hides another and runs what the scene wired to it.</summary>
 public sealed class ActionOnPress : Component, IPressHandler

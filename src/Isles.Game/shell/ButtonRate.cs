@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A button that opens the rating window on demand.</summary>
 public sealed class ButtonRate : Component, IClickHandler

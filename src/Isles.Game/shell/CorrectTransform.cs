@@ -1,7 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Keeps a fixed facing whatever its parent does: after every frame's movement its world turn is set back.</summary>
 public sealed class CorrectTransform : Component

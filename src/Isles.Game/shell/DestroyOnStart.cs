@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Goes one second after it starts: for copies that play once and are done (a flash, a burst).</summary>
 public sealed class DestroyOnStart : Component

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Keeps its object (a root) alive across scene changes, from before its first frame.</summary>
 public sealed class DontDestroyOnLoad : Component

@@ -1,6 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// A row of stars showing those earned, lit one after another each time it shows: the sub-level's just won on the

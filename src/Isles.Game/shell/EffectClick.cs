@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A short hint that fades in and drifts away, such as the note that no advertisement is ready.</summary>
 public sealed class EffectClick : Component

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A button that only refuses: the refusal sound and a short buzz.</summary>
 public sealed class ErrorSound : Component, IClickHandler

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A flash: <see cref="Attack"/> shows its object for one second of game time.</summary>
 public sealed class Fire : Component

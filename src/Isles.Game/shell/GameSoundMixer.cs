@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The background music: plays its tracks in turn, the first one after a random pick, fading each in over its first

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// Every text the game shows, in English and Russian, by key: the one table the keyed texts, the named texts and

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Hides its own object a fixed time of game time after it is shown; hiding switches the effects camera off.</summary>
 public sealed class HideOnEnable : Component

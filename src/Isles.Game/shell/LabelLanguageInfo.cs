@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A label of a <see cref="LanguageChanger"/> with its text in each language.</summary>
 public sealed class LabelLanguageInfo

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// Sets a group of labels and pictures to the language of the system (or of the player's choice) before its first

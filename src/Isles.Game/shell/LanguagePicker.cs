@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The settings' language buttons: a press chooses the language for good; the one shown now is lit.</summary>
 public sealed class LanguagePicker : Component

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A text asked for by name, in English and Russian.</summary>
 public sealed class LanguageText

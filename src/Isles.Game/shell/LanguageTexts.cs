@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Texts that code asks for by name (the rating window's), in the language of the system or of the player's choice.</summary>
 public sealed class LanguageTexts : Component

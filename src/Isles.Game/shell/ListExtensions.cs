@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Swapping and shuffling any list; a shuffle draws from the game's seeded random source, so a seeded run repeats.</summary>
 public static class ListExtensions

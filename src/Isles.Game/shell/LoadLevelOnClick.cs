@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A button that changes to a scene at once, with no loading screen. An empty name does nothing.</summary>
 public sealed class LoadLevelOnClick : Component, IClickHandler

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A button that loads a scene in the background, with the loading screen's dots but no progress. An empty name does nothing.</summary>
 public sealed class LoadLevelOnClickAsync : Component, IClickHandler

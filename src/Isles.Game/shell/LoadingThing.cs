@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A bar that fills in <see cref="maxLoadTime"/> seconds of game time each time it shows, for screens with no real progress to show.</summary>
 public sealed class LoadingThing : Component

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>One entry of the keyed table: a key with its Russian and English texts.</summary>
 public sealed class LocElement

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The keyed table of texts in both languages, asked by key in the language of the scene's setting.</summary>
 public sealed class LocalizationBase : Singleton<LocalizationBase>

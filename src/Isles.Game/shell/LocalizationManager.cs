@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// Which language the game's texts and pictures are shown in. Without a choice of the player's, the scene's setting

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Economy;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The not-enough-coins popup's line that says how many coins are missing for what was asked.</summary>
 public sealed class NoMoneyShortfall : Component

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Particles;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Keeps its particles moving on real time while the game is paused (time scale 0).</summary>
 public sealed class ParticleNoTimeScale : Component

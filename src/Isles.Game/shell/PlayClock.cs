@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The pace of game time: it stands still while the pause screen or an ad is up, or the window has lost the keyboard

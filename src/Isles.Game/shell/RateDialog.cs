@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The rating reminder: counts the time played (or the calendar time since the first run) and opens the rating

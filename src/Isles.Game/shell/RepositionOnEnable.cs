@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Lays its table out again each time its object is shown, so rows shown or hidden meanwhile close up.</summary>
 public sealed class RepositionOnEnable : Component

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// F12 saves a picture of the screen into the data folder, named "screenshot" and a number from the clock, at

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Keeps an interface marker over a thing of the map, wherever the map's camera shows it.</summary>
 public sealed class SetMarker : Component

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A shadow picture under a figure or an island: drawn only while the map's light casts shadows.</summary>
 public sealed class ShadowCaster : Component

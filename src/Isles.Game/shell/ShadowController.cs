@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The shadows switch of the settings: read when created, flipped and stored on a press. It turns the shadows of

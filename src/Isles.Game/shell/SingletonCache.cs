@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The one instance of each single component reached through <see cref="Singleton{T}"/>, by its type.</summary>
 internal static class SingletonCache

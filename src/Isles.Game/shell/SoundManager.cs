@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The shell's sound bank: the click of the generic popup buttons, and death sounds played in turn.</summary>
 public sealed class SoundManager : Component

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// Plays the game's sounds by name: one-shots on objects of their own that go when the sound ends, an unnamed loop

@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The sound and music switches of the settings, read before the first frame and flipped and stored on a press, and

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Plays all its sprite animations together when its timer runs out, and again every five seconds.</summary>
 public sealed class SpriteAnimations : Component

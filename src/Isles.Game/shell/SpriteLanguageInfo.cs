@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A picture of a <see cref="LanguageChanger"/> with its sprite in each language.</summary>
 public sealed class SpriteLanguageInfo

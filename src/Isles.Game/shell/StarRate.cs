@@ -1,7 +1,10 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Diagnostics;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>One star of the rating window: a tap rates the game with its value; lit, it fades in.</summary>
 public sealed class StarRate : Component, IClickHandler

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Diagnostics;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The rating window's close button: hides the window, or lets it go and says the player closed it.</summary>
 public sealed class StarRate_BtnClose : Component, IClickHandler

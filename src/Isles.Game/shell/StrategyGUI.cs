@@ -1,7 +1,12 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The battle HUD: a switchboard holding the scene's screens (main menu, in-battle HUD, win, sub-level win, lose,

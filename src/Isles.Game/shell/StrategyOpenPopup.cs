@@ -1,6 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// A battle button: a press clicks (unless muted), buzzes (when asked to), pops the button's scale, shows one screen,

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The first battle's guide: on a fresh install it shows its screens one at a time over a dimming background, each

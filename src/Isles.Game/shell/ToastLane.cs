@@ -1,7 +1,15 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
+using Isles.Game.Battle;
+using Isles.Game.Platform;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// Where short notes show (the no-advertisement hints, the hint's notes): one style, a dark pill with a line of

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Puts a note that fades and rises by itself (a no-advertisement hint) into the lane of notes each time it shows.</summary>
 public sealed class ToastPlacement : Component

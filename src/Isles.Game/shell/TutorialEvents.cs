@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>What the tutorial screens' buttons do: the player's own taps, made on the real game.</summary>
 public sealed class TutorialEvents : Component

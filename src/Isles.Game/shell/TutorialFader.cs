@@ -1,7 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// The tutorial's dimming background: everything dark but a soft-edged hole over what the screen points at, or

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// What a tutorial screen points at: island <see cref="island"/> of the level being played (found anew each frame,

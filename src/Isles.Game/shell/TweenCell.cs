@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Hides its object when a tween calls it at its end.</summary>
 public sealed class TweenCell : Component

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Replays every fade and every move it holds from their beginnings each time its object is shown.</summary>
 public sealed class TweenOnEnable : Component

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Replays a scale tween each time its object is shown, so a popup pops in every time it opens.</summary>
 public sealed class TweenScaleOnEnable : Component

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>
 /// What a label is built with: a key of the texts table, so the label follows the language, or a literal that

@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>A banner that stays one second of game time each time it is shown, then hides itself.</summary>
 public sealed class UnlockedScreen : Component

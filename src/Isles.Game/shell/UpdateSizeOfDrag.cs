@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>Sizes a widget (the area a list is dragged by) to the list's content each time its object is shown.</summary>
 public sealed class UpdateSizeOfDrag : Component

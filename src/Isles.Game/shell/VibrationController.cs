@@ -1,6 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Shell;
 
 /// <summary>The vibration switch of the settings (on the desktop, the screen shake): read when created, flipped and stored on a press.</summary>
 public sealed class VibrationController : SettingSwitch

@@ -1,3 +1,5 @@
+using Isles.Engine.Animation;
+
 namespace Isles.Engine.Tests;
 
 public sealed class AnimationCurveTests

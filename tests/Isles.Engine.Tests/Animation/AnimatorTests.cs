@@ -1,4 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Animation;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Tests;
 

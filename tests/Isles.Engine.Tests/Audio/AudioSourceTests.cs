@@ -1,3 +1,6 @@
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]
@@ -5,11 +8,11 @@ public sealed class AudioSourceTests : IDisposable
 {
     private readonly World world = World.Create();
     private readonly RecordingAudioDevice device = new();
-    private readonly IAudioDevice previous = Audio.Device;
+    private readonly IAudioDevice previous = AudioOutput.Device;
 
-    public AudioSourceTests() => Audio.Device = device;
+    public AudioSourceTests() => AudioOutput.Device = device;
 
-    public void Dispose() => Audio.Device = previous;
+    public void Dispose() => AudioOutput.Device = previous;
 
     /// <summary>A clip of exactly <paramref name="seconds"/> (a whole number of samples at 1 kHz).</summary>
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)MathF.Round(seconds * 1000)], 1000);
@@ -29,7 +32,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void A_clip_of_known_length_keeps_time_on_a_silent_device_without_being_made()
     {
-        Audio.Device = new SilentAudioDevice();
+        AudioOutput.Device = new SilentAudioDevice();
         var made = 0;
         var clip = AudioClip.Later("song", 1000, () => { made++; return new AudioClip("song", new float[500], 1000); }, sampleCount: 500);
         var s = Source(clip);
@@ -161,7 +164,7 @@ public sealed class AudioSourceTests : IDisposable
         s.Volume = 0.4f;
         Assert.Equal(0.4f, voice.Volume, 1e-5f);
 
-        Audio.MasterVolume = 0.5f;
+        AudioOutput.MasterVolume = 0.5f;
         world.Frames(1);
         Assert.Equal(0.2f, voice.Volume, 1e-5f);
         Assert.False(voice.Stopped);
@@ -279,7 +282,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void Playing_keeps_its_own_clock_with_no_sound_output_and_under_a_stopped_game_clock()
     {
-        Audio.Device = new SilentAudioDevice();
+        AudioOutput.Device = new SilentAudioDevice();
         Time.TimeScale = 0f;
         var s = Source(Clip("hit", 0.5f));
         s.Play();

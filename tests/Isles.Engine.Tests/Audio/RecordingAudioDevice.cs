@@ -1,3 +1,5 @@
+using Isles.Engine.Audio;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>An audio device that remembers every call, and plays each voice by the clock it is told.</summary>

@@ -1,3 +1,5 @@
+using Isles.Engine.Audio;
+
 namespace Isles.Engine.Tests;
 
 public sealed class SynthTests

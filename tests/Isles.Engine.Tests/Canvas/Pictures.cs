@@ -1,3 +1,6 @@
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>Reading painted pixels back as numbers.</summary>

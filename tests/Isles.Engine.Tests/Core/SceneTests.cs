@@ -1,3 +1,7 @@
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
 namespace Isles.Engine.Tests;
 

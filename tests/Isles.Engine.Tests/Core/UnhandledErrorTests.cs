@@ -1,3 +1,8 @@
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]

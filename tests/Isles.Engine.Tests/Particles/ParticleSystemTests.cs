@@ -1,4 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Particles;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Tests;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
 
 namespace Isles.Engine.Tests;
 

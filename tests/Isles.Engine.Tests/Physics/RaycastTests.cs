@@ -1,4 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
 namespace Isles.Engine.Tests;
 

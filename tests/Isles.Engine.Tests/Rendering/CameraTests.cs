@@ -1,4 +1,6 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
 namespace Isles.Engine.Tests;
 

@@ -1,3 +1,6 @@
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]

@@ -1,3 +1,8 @@
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]
@@ -67,8 +72,8 @@ public sealed class RoutineTests
             journal.Add($"{label}@{Time.FrameCount}");
         }
         Time.TimeScale = 0f;
-        owner.StartRoutine(Wait("game", Engine.Wait.Seconds(0.5f)));
-        owner.StartRoutine(Wait("real", Engine.Wait.RealSeconds(0.5f)));
+        owner.StartRoutine(Wait("game", Isles.Engine.Routines.Wait.Seconds(0.5f)));
+        owner.StartRoutine(Wait("real", Isles.Engine.Routines.Wait.RealSeconds(0.5f)));
 
         world.Frames(29);
         Assert.DoesNotContain("real@29", journal);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Tests;
 

@@ -1,5 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Isles.Engine.Core;
+using Isles.Engine.Routines;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Isles.Engine.Services;
+
 namespace Isles.Engine.Tests;
 
 [Collection("World")]

@@ -1,3 +1,5 @@
+using Isles.Engine.Rendering;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>A render backend that writes what it is asked to draw into a journal, for observing the drawing moment.</summary>

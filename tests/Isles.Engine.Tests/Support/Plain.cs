@@ -1,3 +1,5 @@
+using Isles.Engine.Core;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>A component with no moments of its own: an owner for routines and delayed calls.</summary>

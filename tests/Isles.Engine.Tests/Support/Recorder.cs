@@ -1,3 +1,5 @@
+using Isles.Engine.Core;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Isles.Engine.Core;
+
 namespace Isles.Engine.Tests;
 
 /// <summary>Stepping a test world with an exact clock.</summary>

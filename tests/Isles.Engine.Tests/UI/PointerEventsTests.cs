@@ -1,4 +1,10 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
 
 namespace Isles.Engine.Tests;
 

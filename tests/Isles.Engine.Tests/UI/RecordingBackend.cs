@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Rendering;
 
 namespace Isles.Engine.Tests;
 

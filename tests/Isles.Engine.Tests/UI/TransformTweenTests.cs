@@ -1,4 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweening;
+using Isles.Engine.UI.Tweens;
 
 namespace Isles.Engine.Tests;
 

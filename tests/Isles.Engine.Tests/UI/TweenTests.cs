@@ -1,4 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
 
 namespace Isles.Engine.Tests;
 

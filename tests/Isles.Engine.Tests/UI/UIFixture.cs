@@ -1,4 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
 namespace Isles.Engine.Tests;
 

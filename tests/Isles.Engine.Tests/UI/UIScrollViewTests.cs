@@ -1,4 +1,9 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
 namespace Isles.Engine.Tests;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Collision;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
 namespace Isles.Engine.Tests;
 

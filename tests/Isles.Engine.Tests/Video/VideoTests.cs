@@ -1,4 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Video;
 
 namespace Isles.Engine.Tests;
 
@@ -6,14 +10,14 @@ namespace Isles.Engine.Tests;
 public sealed class VideoTests : IDisposable
 {
     private readonly UIFixture ui = new();
-    private readonly IAudioDevice deviceBefore = Audio.Device;
+    private readonly IAudioDevice deviceBefore = AudioOutput.Device;
     private readonly RecordingAudioDevice device = new();
 
-    public VideoTests() => Audio.Device = device;
+    public VideoTests() => AudioOutput.Device = device;
 
     public void Dispose()
     {
-        Audio.Device = deviceBefore;
+        AudioOutput.Device = deviceBefore;
         ui.Dispose();
     }
 

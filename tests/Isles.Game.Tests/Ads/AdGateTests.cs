@@ -1,5 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Ads;
+using Isles.Game.Economy;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Platform;
 
 namespace Isles.Game.Tests;
 

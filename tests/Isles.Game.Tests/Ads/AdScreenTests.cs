@@ -1,5 +1,15 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.Video;
+using Isles.Game.Art;
+using Isles.Game.Platform;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 
@@ -120,7 +130,7 @@ public sealed class AdScreenTests : IDisposable
         button.SceneObject.AddComponent<UIButton>().OnClick.Add(() => clicks++);
         var music = game.Add<AudioSource>(a => a.Clip = new AudioClip("song", new float[48000], 1000));
         music.Play();
-        var centre = new Vector2(Isles.Engine.Screen.Width / 2f, Isles.Engine.Screen.Height / 2f);
+        var centre = new Vector2(Isles.Engine.Core.Screen.Width / 2f, Isles.Engine.Core.Screen.Height / 2f);
 
         Show(AdFormat.Rewarded);
         Assert.Equal(0f, Time.TimeScale);
@@ -158,7 +168,7 @@ public sealed class AdScreenTests : IDisposable
         var units = AdScreen.BannerUnits(new AdSize(width, height));
         Assert.Equal(new Vector2(stripWidth, stripHeight), units);
         Assert.InRange(units.Y, 1, AdScreen.MaxBannerHeight);
-        Assert.InRange(units.X, 1, Isles.Engine.Screen.Width);
+        Assert.InRange(units.X, 1, Isles.Engine.Core.Screen.Width);
     }
 
     [Fact]

@@ -1,6 +1,15 @@
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Platform;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.Video;
+using Isles.Game.Ads;
+using Isles.Game.Diagnostics;
 
 namespace Isles.Game.Tests;
 

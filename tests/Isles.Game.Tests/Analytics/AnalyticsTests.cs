@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Diagnostics;
+using Isles.Game.Platform;
 
 namespace Isles.Game.Tests;
 

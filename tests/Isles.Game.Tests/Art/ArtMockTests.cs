@@ -1,5 +1,8 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Art;
+using Isles.Game.Levels;
 
 namespace Isles.Game.Tests;
 

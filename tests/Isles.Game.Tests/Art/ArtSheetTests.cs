@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Art;
+using Isles.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Isles.Game.Tests;

@@ -1,6 +1,10 @@
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

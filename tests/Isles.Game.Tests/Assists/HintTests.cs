@@ -1,5 +1,10 @@
-using Isles.Engine;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;
 

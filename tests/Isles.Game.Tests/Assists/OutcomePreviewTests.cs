@@ -1,6 +1,10 @@
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
-using Verdict = Isles.Game.OutcomePreview.Verdict;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
+using static Isles.Game.Levels.LevelConfig;
+using Verdict = Isles.Game.Battle.OutcomePreview.Verdict;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,10 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

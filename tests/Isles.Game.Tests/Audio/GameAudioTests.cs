@@ -1,5 +1,6 @@
 using System.Reflection;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Game.Audio;
 
 namespace Isles.Game.Tests;
 

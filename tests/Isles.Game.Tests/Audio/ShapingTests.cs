@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Game.Audio;
 
 namespace Isles.Game.Tests;
 

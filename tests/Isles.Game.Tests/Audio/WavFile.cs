@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Isles.Engine;
+using Isles.Engine.Audio;
 
 namespace Isles.Game.Tests;
 

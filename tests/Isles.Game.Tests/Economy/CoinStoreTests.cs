@@ -1,4 +1,11 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 
@@ -199,16 +206,16 @@ public sealed class CoinStoreTests : IDisposable
     [InlineData(false, true, 0)]
     public void The_store_sounds_follow_the_sound_switch_of_the_settings(bool settings, bool soundOn, int played)
     {
-        var previous = Audio.Device;
+        var previous = AudioOutput.Device;
         var device = new CountingAudioDevice();
-        Audio.Device = device;
+        AudioOutput.Device = device;
         try
         {
             PlayStoreSounds(device, settings, soundOn, played);
         }
         finally
         {
-            Audio.Device = previous;
+            AudioOutput.Device = previous;
         }
     }
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Economy;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

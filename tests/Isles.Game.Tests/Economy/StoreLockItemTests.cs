@@ -1,4 +1,9 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Ads;
+using Isles.Game.Diagnostics;
+using Isles.Game.Economy;
 
 namespace Isles.Game.Tests;
 

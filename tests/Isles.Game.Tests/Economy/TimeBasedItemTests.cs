@@ -1,4 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Economy;
+using Isles.Game.Platform;
 
 namespace Isles.Game.Tests;
 

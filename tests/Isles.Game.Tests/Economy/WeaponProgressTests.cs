@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Economy;
 
 namespace Isles.Game.Tests;
 

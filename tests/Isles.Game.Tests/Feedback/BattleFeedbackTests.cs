@@ -1,7 +1,14 @@
 using System.Numerics;
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Services;
+using Isles.Game.Art;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

@@ -1,6 +1,13 @@
-using Isles.Engine;
-using static Isles.Game.LevelConfig;
-using static Isles.Game.StrategyManager;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Ads;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Shell;
+using static Isles.Game.Battle.StrategyManager;
+using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;
 

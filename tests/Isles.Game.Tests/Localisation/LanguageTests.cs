@@ -1,5 +1,9 @@
-using Isles.Engine;
-using static Isles.Game.LocalizationManager;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Shell;
+using static Isles.Game.Shell.LocalizationManager;
 
 namespace Isles.Game.Tests;
 

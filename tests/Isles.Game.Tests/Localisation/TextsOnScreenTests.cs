@@ -1,5 +1,11 @@
 using System.Text.RegularExpressions;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Levels;
+using Isles.Game.Painter;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Painter;
 
 namespace Isles.Game.Tests;
 

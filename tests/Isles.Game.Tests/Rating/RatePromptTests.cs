@@ -1,4 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

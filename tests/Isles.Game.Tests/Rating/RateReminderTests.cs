@@ -1,4 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

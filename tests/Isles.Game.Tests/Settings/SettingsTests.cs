@@ -1,5 +1,13 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

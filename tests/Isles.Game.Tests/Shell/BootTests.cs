@@ -1,4 +1,13 @@
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Game.Ads;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Diagnostics;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

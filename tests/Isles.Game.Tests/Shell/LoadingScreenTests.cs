@@ -1,4 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

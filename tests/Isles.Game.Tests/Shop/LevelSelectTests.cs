@@ -1,4 +1,11 @@
-using Isles.Engine;
+using Isles.Engine.Controls;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

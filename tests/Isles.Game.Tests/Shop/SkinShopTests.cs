@@ -1,5 +1,18 @@
-using Isles.Engine;
-using static Isles.Game.StrategyShopThing;
+using Isles.Engine.Audio;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Ads;
+using Isles.Game.Art;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
+using Isles.Game.Economy;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
+using static Isles.Game.Economy.StrategyShopThing;
 
 namespace Isles.Game.Tests;
 
@@ -57,9 +70,9 @@ public sealed class SkinShopTests : IDisposable
     [Fact]
     public void Every_button_of_the_shop_and_the_level_list_clicks_and_pops()
     {
-        var before = Audio.Device;
+        var before = AudioOutput.Device;
         var sound = new ClipLog();
-        Audio.Device = sound;
+        AudioOutput.Device = sound;
         try
         {
             var run = OpenShop(coins: 1000);
@@ -83,7 +96,7 @@ public sealed class SkinShopTests : IDisposable
         }
         finally
         {
-            Audio.Device = before;
+            AudioOutput.Device = before;
         }
     }
 

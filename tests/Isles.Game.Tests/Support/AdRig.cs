@@ -1,4 +1,6 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Ads;
+using Isles.Game.Platform;
 
 namespace Isles.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Isles.Engine;
+using Isles.Engine.Rendering;
 
 namespace Isles.Game.Tests;
 

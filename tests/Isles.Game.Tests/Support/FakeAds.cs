@@ -1,3 +1,5 @@
+using Isles.Game.Ads;
+
 namespace Isles.Game.Tests;
 
 /// <summary>

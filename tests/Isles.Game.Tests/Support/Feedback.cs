@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
+using Isles.Game.Battle;
 
 namespace Isles.Game.Tests;
 
@@ -8,11 +9,11 @@ namespace Isles.Game.Tests;
 /// </summary>
 internal sealed class Feedback : IDisposable
 {
-    private readonly IAudioDevice before = Audio.Device;
+    private readonly IAudioDevice before = AudioOutput.Device;
     private readonly List<string> all = [];
 
     /// <summary>Takes over the sound output now; <see cref="Attach"/> takes over the vibration of the running scene.</summary>
-    public Feedback() => Audio.Device = Device = new RecordingAudioDevice(all);
+    public Feedback() => AudioOutput.Device = Device = new RecordingAudioDevice(all);
 
     /// <summary>The sound output listening, with the volume of every clip started.</summary>
     public RecordingAudioDevice Device { get; }
@@ -37,5 +38,5 @@ internal sealed class Feedback : IDisposable
 
     public void Clear() => all.Clear();
 
-    public void Dispose() => Audio.Device = before;
+    public void Dispose() => AudioOutput.Device = before;
 }

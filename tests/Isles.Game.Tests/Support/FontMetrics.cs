@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using Isles.Engine;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Tests;
 

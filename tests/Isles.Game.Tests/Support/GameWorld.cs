@@ -1,4 +1,5 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Tests;
 
@@ -71,6 +72,6 @@ public sealed class GameWorld : IDisposable
     private void Start()
     {
         World = World.Create(folder.Path, seed: 11);
-        Log = Isles.Engine.Log.Capture();
+        Log = Isles.Engine.Services.Log.Capture();
     }
 }

@@ -1,3 +1,5 @@
+using Isles.Game.Scenes;
+
 namespace Isles.Game.Tests;
 
 public static class PlayExtensions
@@ -12,9 +14,9 @@ public static class PlayExtensions
     }
 
     /// <summary>Hands the input of one frame in and runs that frame.</summary>
-    public static void Feed(this BattlePlaythrough run, Isles.Engine.InputFrame frame)
+    public static void Feed(this BattlePlaythrough run, Isles.Engine.Controls.InputFrame frame)
     {
-        Isles.Engine.Input.Feed(frame);
+        Isles.Engine.Controls.Input.Feed(frame);
         run.Frames(1);
     }
 

@@ -1,3 +1,5 @@
+using Isles.Game.Platform;
+
 namespace Isles.Game.Tests;
 
 /// <summary>An analytics SDK that writes down each call in order, to see which overload the game chose.</summary>

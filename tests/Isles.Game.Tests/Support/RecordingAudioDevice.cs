@@ -1,4 +1,4 @@
-using Isles.Engine;
+using Isles.Engine.Audio;
 
 namespace Isles.Game.Tests;
 

@@ -1,3 +1,5 @@
+using Isles.Game.Platform;
+
 namespace Isles.Game.Tests;
 
 /// <summary>A vibration motor that writes "vibrate MS" into a journal.</summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Isles.Engine;
+using Isles.Engine.Collision;
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Game.Scenes;
 
 namespace Isles.Game.Tests;
 

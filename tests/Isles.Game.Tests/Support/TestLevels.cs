@@ -1,3 +1,5 @@
+using Isles.Game.Levels;
+
 namespace Isles.Game.Tests;
 
 /// <summary>Small levels many tests play.</summary>

@@ -1,4 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Battle;
+using Isles.Game.Scenes;
+using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

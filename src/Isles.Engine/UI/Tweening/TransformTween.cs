@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.UI.Tweens;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweening;
 
 /// <summary>One running move, turn or scale of a transform (made by <see cref="Tween"/>). Its setters chain.</summary>
 public sealed class TransformTween

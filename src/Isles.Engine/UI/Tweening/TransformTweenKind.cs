@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweening;
 
 /// <summary>What a <see cref="TransformTween"/> changes. Moves share the position, rotations the rotation.</summary>
 public enum TransformTweenKind

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweening;
 
 /// <summary>
 /// Moves, turns and scales transforms over time, for animations put together in code:

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI.Tweening;
 
 /// <summary>Plays the <see cref="Tween"/>s of its object every frame; added to the object by its first tween.</summary>
 internal sealed class TweenRunner : Component

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>The easing curves of tweens, on a factor clamped to 0..1.</summary>
 internal static class Easing

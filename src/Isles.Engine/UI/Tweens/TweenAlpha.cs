@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>Fades the panel on its object, or else its widget, or else its sprite renderer.</summary>
 public sealed class TweenAlpha : UITweener

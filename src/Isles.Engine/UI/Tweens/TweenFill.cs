@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>Runs the fill amount of the sprite widget on its object (a progress bar or ring).</summary>
 public sealed class TweenFill : UITweener

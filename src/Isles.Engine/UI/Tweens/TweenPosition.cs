@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>Moves its object's local position.</summary>
 public sealed class TweenPosition : UITweener

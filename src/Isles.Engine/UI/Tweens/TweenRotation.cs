@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>
 /// Turns its object between two sets of local Euler angles in degrees. The angles themselves are blended, so a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>Scales its object (local scale).</summary>
 public sealed class TweenScale : UITweener

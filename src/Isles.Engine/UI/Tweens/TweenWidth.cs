@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>Grows or shrinks the width of the widget on its object, in whole units.</summary>
 public sealed class TweenWidth : UITweener

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>The easing a tween applies to its factor before it sets the value.</summary>
 public enum UITweenMethod

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>What a tween does when its factor runs past an end.</summary>
 public enum UITweenStyle

@@ -1,4 +1,6 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.UI.Tweens;
 
 /// <summary>
 /// A component that moves a value from <c>From</c> to <c>To</c> over <see cref="Duration"/> seconds while it is

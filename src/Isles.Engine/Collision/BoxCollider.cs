@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Collision;
 
 /// <summary>
 /// A box in its object's local space. UI hit areas are these boxes: the pointer is tested against the x-y

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>The error the crash reporter raises on purpose, so the path of a crash report can be seen working.</summary>
 public sealed class TestCrashException : Exception

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>
 /// Counts play time in whole <see cref="saveTime"/> steps of game time across sessions, stores it and reports it

@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>
 /// Brings crash reporting up once the analytics SDK is configured, and raises test errors so the path of a report

@@ -1,4 +1,4 @@
-namespace Isles.Engine;
+namespace Isles.Engine.Controls;
 
 /// <summary>The keys the game and its tools read.</summary>
 public enum Key

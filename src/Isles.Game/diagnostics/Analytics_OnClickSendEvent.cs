@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>Sends a scene-set event each time its control is clicked.</summary>
 public sealed class Analytics_OnClickSendEvent : Component, IClickHandler

@@ -1,4 +1,7 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+
+namespace Isles.Engine.Collision;
 
 /// <summary>
 /// A collider shaped by a mesh in its object's local space, for ray casts (see <see cref="Physics"/>). Like a

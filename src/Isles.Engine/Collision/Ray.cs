@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Collision;
 
 /// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (made unit length).</summary>
 public readonly record struct Ray

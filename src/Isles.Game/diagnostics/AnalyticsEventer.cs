@@ -1,7 +1,9 @@
 using System.Text;
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>The one way the game sends an analytics event: a name and text parameters, handed to <see cref="Analytics"/>.</summary>
 public sealed class AnalyticsEventer : Component

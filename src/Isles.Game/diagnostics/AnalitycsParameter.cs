@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>A parameter as a designer writes it: a name, a value as text and the type the SDK receives it as.</summary>
 public sealed class AnalitycsParameter

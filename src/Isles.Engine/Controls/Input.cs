@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Controls;
 
 /// <summary>Pointer (mouse as the touch) and keys, as of the current frame.</summary>
 public static class Input

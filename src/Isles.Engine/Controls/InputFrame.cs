@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Controls;
 
 /// <summary>
 /// The input of one frame as the backend (or a test) saw it: the pointer in virtual-screen pixels from the

@@ -1,6 +1,8 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>
 /// Owns the analytics SDK. Before its first frame it starts the SDK's dependency check; the check's continuation

@@ -1,4 +1,4 @@
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>One text parameter of an analytics event.</summary>
 public sealed record AnalyticsEventer_Parameter(string parameterName, string parameterValue)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Collision;
 
 /// <summary>
 /// Ray casts against the colliders of the running scenes: box colliders (met from outside, as solid boxes; a ray

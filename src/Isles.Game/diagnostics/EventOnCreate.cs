@@ -1,6 +1,7 @@
-using Isles.Engine;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>
 /// Sends a scene-set event the first time this component is ever created, and marks it as sent under

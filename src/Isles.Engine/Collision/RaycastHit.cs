@@ -1,6 +1,7 @@
 using System.Numerics;
+using Isles.Engine.Core;
 
-namespace Isles.Engine;
+namespace Isles.Engine.Collision;
 
 /// <summary>
 /// Where a ray met a collider: the point, the face normal there and the distance along the ray, all in world space.

@@ -1,7 +1,9 @@
-namespace Isles.Engine;
+using Isles.Engine.Core;
+
+namespace Isles.Engine.Audio;
 
 /// <summary>The sound output every <see cref="AudioSource"/> plays through, and the volume over them all.</summary>
-public static class Audio
+public static class AudioOutput
 {
     private static IAudioDevice device = new SilentAudioDevice();
     private static float masterVolume = 1f;

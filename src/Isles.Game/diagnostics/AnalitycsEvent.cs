@@ -1,7 +1,8 @@
 using System.Globalization;
-using Isles.Engine;
+using Isles.Engine.Services;
+using Isles.Game.Platform;
 
-namespace Isles.Game;
+namespace Isles.Game.Diagnostics;
 
 /// <summary>An analytics event on its way to the SDK: a name and the SDK's typed parameters, in order.</summary>
 public sealed class AnalitycsEvent
