@@ -1,5 +1,5 @@
 using Isles.Engine.Core;
-using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;
 

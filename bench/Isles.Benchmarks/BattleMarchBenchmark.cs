@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;
 

@@ -1,7 +1,6 @@
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
 
 namespace Isles.Benchmarks;
 

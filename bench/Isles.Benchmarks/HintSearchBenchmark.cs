@@ -1,9 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;
 

@@ -3,6 +3,7 @@ using Isles.Engine.Services;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;
 

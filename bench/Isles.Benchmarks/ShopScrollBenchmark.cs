@@ -3,6 +3,7 @@ using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Isles.Engine.Services;
-using Isles.Game.Levels;
+using Isles.Game.Checker;
 
 namespace Isles.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Diagnostics;
+using Isles.Game.Platform;
 
 namespace Isles.Desktop;
 

@@ -4,6 +4,7 @@ using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Desktop;
 

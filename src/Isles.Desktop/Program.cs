@@ -5,8 +5,9 @@ using Isles.Engine.Raylib;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Art;
+using Isles.Game.Localisation;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
 
 namespace Isles.Desktop;
 

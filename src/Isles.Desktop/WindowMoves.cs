@@ -6,6 +6,7 @@ using Isles.Engine.Routines;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Desktop;
 

@@ -47,10 +47,10 @@ public sealed class CrashLogTests
     {
         using var folder = new TempFolder();
         var log = new CrashLog(Path.Join(folder.Path, CrashLog.FileName));
-        log.Write(Thrown(new Isles.Game.Diagnostics.TestCrashException()), null);
+        log.Write(Thrown(new Isles.Game.Platform.TestCrashException()), null);
         Assert.False(File.Exists(log.Path));
         log.Write(Thrown(new InvalidOperationException("real")), null);
-        Assert.DoesNotContain(Isles.Game.Diagnostics.TestCrashException.Text, File.ReadAllText(log.Path), StringComparison.Ordinal);
+        Assert.DoesNotContain(Isles.Game.Platform.TestCrashException.Text, File.ReadAllText(log.Path), StringComparison.Ordinal);
     }
 
     private static Exception Thrown(Exception e)

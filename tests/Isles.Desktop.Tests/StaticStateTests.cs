@@ -6,6 +6,7 @@ using Isles.Engine.Raylib;
 using Isles.Engine.Services;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Tests;

@@ -1,8 +1,7 @@
 using Isles.Game.Ads;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
 using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using static Isles.Game.Levels.LevelConfig;
 

@@ -5,9 +5,12 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Battle;
+using Isles.Game.Editor;
 using Isles.Game.Levels;
+using Isles.Game.Localisation;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.UI;
 using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Tests;

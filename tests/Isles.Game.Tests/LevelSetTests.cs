@@ -3,7 +3,7 @@ using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using CsCheck;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Xunit.Abstractions;
 

@@ -1,6 +1,6 @@
 using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 

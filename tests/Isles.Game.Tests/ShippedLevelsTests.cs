@@ -1,5 +1,6 @@
 using Isles.Engine.Services;
 using Isles.Game.Battle;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using static Isles.Game.Levels.LevelConfig;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 
 namespace Isles.LevelTool;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
-using Isles.Game.Levels;
+using Isles.Game.Checker;
 using Isles.Game.Scenes;
 
 namespace Isles.LevelTool;

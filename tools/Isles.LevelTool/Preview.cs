@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Isles.Game.Art;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 
 namespace Isles.LevelTool;

@@ -1,4 +1,4 @@
-using Isles.Game.Levels;
+using Isles.Game.Checker;
 
 namespace Isles.Game.Battle;
 

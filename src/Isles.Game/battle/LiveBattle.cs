@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Battle;

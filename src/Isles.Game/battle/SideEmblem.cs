@@ -1,5 +1,5 @@
 using Isles.Engine.Core;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
 
 namespace Isles.Game.Battle;
 

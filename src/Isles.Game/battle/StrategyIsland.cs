@@ -2,7 +2,9 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Battle;
 

@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Effects;
 
 namespace Isles.Game.Battle;
 

@@ -1,8 +1,8 @@
 using Isles.Engine.Services;
-using Isles.Game.Economy;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.Shop;
+using Isles.Game.UI;
 
 namespace Isles.Game.Battle;
 

@@ -6,8 +6,12 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Rating;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
+using Isles.Game.Tutorial;
 
 namespace Isles.Game.Battle;
 

@@ -3,6 +3,7 @@ using Isles.Engine.Animation;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Battle;

@@ -1,5 +1,5 @@
 using Isles.Engine.UI;
-using Isles.Game.Shell;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Economy;
 

@@ -5,7 +5,7 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Diagnostics;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
 
 namespace Isles.Game.Economy;
 

@@ -4,7 +4,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
-using Isles.Game.Battle;
+using Isles.Game.Effects;
 
 namespace Isles.Game.Economy;
 

@@ -3,8 +3,8 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
-using Isles.Game.Shell;
 
 namespace Isles.Game.Economy;
 

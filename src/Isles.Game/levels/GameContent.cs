@@ -2,7 +2,7 @@ using Isles.Engine.Audio;
 using Isles.Engine.Services;
 using Isles.Game.Audio;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Levels;
 

@@ -3,7 +3,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Game.Art;
 using Isles.Game.Battle;
-using Isles.Game.Scenes;
+using Isles.Game.UI;
 
 namespace Isles.Game.Painter;
 

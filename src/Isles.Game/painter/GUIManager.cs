@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
 
 namespace Isles.Game.Painter;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.UI;
 
 namespace Isles.Game.Platform;
 

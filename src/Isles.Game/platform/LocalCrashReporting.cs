@@ -3,7 +3,6 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Diagnostics;
 
 namespace Isles.Game.Platform;
 

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Game.UI;
 
 namespace Isles.Game.Platform;
 

@@ -3,9 +3,12 @@ using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.Settings;
+using Isles.Game.Shop;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

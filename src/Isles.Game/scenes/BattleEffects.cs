@@ -8,9 +8,10 @@ using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Audio;
 using Isles.Game.Battle;
-using Isles.Game.Levels;
+using Isles.Game.Effects;
 using Isles.Game.Platform;
-using Isles.Game.Shell;
+using Isles.Game.Sound;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

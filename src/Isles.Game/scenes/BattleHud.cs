@@ -4,10 +4,14 @@ using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.Shop;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -4,7 +4,8 @@ using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

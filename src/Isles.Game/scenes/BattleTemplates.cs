@@ -8,7 +8,8 @@ using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Painter;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

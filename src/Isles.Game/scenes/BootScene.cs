@@ -3,7 +3,9 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Art;
-using Isles.Game.Shell;
+using Isles.Game.Loading;
+using Isles.Game.Localisation;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -4,8 +4,12 @@ using Isles.Game.Ads;
 using Isles.Game.Audio;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

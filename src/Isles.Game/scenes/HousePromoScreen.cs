@@ -3,7 +3,8 @@ using Isles.Engine.UI;
 using Isles.Engine.Video;
 using Isles.Game.Ads;
 using Isles.Game.Art;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -3,8 +3,9 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Art;
-using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Editor;
+using Isles.Game.Localisation;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -4,8 +4,10 @@ using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Localisation;
+using Isles.Game.Shop;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

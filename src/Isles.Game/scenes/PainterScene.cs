@@ -5,9 +5,10 @@ using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Audio;
-using Isles.Game.Battle;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
-using Isles.Game.Shell;
+using Isles.Game.Sound;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -5,7 +5,10 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Audio;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Localisation;
+using Isles.Game.Rating;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -5,7 +5,9 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Battle;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.Rating;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

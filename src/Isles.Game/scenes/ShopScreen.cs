@@ -3,10 +3,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Art;
-using Isles.Game.Economy;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
-using Isles.Game.Shell;
-using static Isles.Game.Economy.StrategyShopThing;
+using Isles.Game.Shop;
+using Isles.Game.UI;
+using static Isles.Game.Shop.StrategyShopThing;
 
 namespace Isles.Game.Scenes;
 

@@ -8,9 +8,12 @@ using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
-using static Isles.Game.Economy.StrategyShopThing;
+using Isles.Game.Localisation;
+using Isles.Game.Shop;
+using Isles.Game.UI;
+using static Isles.Game.Shop.StrategyShopThing;
 
 namespace Isles.Game.Scenes;
 

@@ -4,8 +4,10 @@ using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
-using Isles.Game.Battle;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Localisation;
+using Isles.Game.Tutorial;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Game.Art;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
 

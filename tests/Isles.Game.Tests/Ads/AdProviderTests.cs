@@ -2,6 +2,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Platform;
+using Isles.Game.Scenes;
 
 namespace Isles.Game.Tests;
 

@@ -7,9 +7,9 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.Video;
 using Isles.Game.Art;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

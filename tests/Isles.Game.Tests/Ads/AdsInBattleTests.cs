@@ -4,11 +4,13 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.UI;
 using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;

@@ -1,11 +1,13 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
 using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;

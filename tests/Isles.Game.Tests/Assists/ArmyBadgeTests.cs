@@ -1,8 +1,9 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 

@@ -6,12 +6,18 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Settings;
+using Isles.Game.Shop;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

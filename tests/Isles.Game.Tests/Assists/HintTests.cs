@@ -1,9 +1,11 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.Checker;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
 using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;

@@ -2,11 +2,15 @@ using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
+using Isles.Game.Tutorial;
+using Isles.Game.UI;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 

@@ -1,10 +1,10 @@
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
-using Isles.Game.Battle;
+using Isles.Game.Assists;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
 using static Isles.Game.Levels.LevelConfig;
-using Verdict = Isles.Game.Battle.OutcomePreview.Verdict;
+using Verdict = Isles.Game.Assists.OutcomePreview.Verdict;
 
 namespace Isles.Game.Tests;
 

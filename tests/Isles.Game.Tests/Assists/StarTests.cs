@@ -1,10 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

@@ -6,7 +6,9 @@ using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
 using static Isles.Game.Battle.StrategyManager;
 
 namespace Isles.Game.Tests;

@@ -3,9 +3,9 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
-using Isles.Game.Battle;
 using Isles.Game.Economy;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Settings;
 
 namespace Isles.Game.Tests;
 

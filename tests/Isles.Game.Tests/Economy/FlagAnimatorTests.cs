@@ -1,7 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Economy;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

@@ -3,7 +3,8 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Economy;
+using Isles.Game.Effects;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

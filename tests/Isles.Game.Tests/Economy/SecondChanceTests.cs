@@ -1,9 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

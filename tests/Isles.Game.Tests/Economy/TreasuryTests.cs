@@ -8,10 +8,12 @@ using Isles.Game.Ads;
 using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Isles.Engine.Services;
-using Isles.Game.Economy;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

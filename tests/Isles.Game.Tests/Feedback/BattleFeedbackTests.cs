@@ -4,9 +4,11 @@ using Isles.Game.Art;
 using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Settings;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 

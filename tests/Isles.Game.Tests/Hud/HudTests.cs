@@ -4,8 +4,11 @@ using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Localisation;
+using Isles.Game.Settings;
+using Isles.Game.UI;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Battle;
+using Isles.Game.Scripting;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

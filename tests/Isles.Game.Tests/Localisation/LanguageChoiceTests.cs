@@ -1,8 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Battle;
 using Isles.Game.Economy;
-using Isles.Game.Shell;
+using Isles.Game.Loading;
+using Isles.Game.Localisation;
 
 namespace Isles.Game.Tests;
 

@@ -2,8 +2,8 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
-using Isles.Game.Shell;
-using static Isles.Game.Shell.LocalizationManager;
+using Isles.Game.Localisation;
+using static Isles.Game.Localisation.LocalizationManager;
 
 namespace Isles.Game.Tests;
 

@@ -2,10 +2,11 @@ using System.Text.RegularExpressions;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
-using Isles.Game.Levels;
+using Isles.Game.Editor;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
+using Isles.Game.Rating;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

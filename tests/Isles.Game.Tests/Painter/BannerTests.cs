@@ -2,10 +2,10 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

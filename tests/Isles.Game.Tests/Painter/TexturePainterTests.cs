@@ -4,9 +4,10 @@ using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
+using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

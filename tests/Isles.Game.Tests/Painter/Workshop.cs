@@ -4,7 +4,8 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

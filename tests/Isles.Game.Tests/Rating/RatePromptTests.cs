@@ -1,8 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
+using Isles.Game.Localisation;
+using Isles.Game.Rating;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Shell;
+using Isles.Game.Rating;
 
 namespace Isles.Game.Tests;
 

@@ -5,9 +5,10 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Audio;
-using Isles.Game.Battle;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Scripting;
+using Isles.Game.Settings;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Tests;
 

@@ -5,9 +5,14 @@ using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Loading;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Settings;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Tests;
 

@@ -1,7 +1,8 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Shell;
+using Isles.Game.Settings;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Tests;
 

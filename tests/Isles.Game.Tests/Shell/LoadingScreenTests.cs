@@ -1,8 +1,8 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Levels;
+using Isles.Game.Loading;
 using Isles.Game.Scenes;
-using Isles.Game.Shell;
 
 namespace Isles.Game.Tests;
 

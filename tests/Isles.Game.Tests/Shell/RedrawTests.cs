@@ -1,9 +1,9 @@
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI.Tweens;
+using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

@@ -1,8 +1,8 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
-using Isles.Game.Battle;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.Localisation;
 
 namespace Isles.Game.Tests;
 

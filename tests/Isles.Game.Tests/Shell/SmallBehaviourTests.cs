@@ -6,8 +6,8 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Effects;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

@@ -3,7 +3,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Audio;
 using Isles.Game.Levels;
-using Isles.Game.Shell;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Tests;
 

@@ -2,10 +2,9 @@ using Isles.Engine.Controls;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Battle;
-using Isles.Game.Economy;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Tests;
 

@@ -10,9 +10,10 @@ using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
-using static Isles.Game.Economy.StrategyShopThing;
+using Isles.Game.Scripting;
+using Isles.Game.Shop;
+using Isles.Game.Sound;
+using static Isles.Game.Shop.StrategyShopThing;
 
 namespace Isles.Game.Tests;
 

@@ -1,6 +1,8 @@
 using Isles.Engine.Core;
 using Isles.Game.Ads;
 using Isles.Game.Platform;
+using Isles.Game.Scenes;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

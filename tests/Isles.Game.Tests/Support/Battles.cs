@@ -1,5 +1,6 @@
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

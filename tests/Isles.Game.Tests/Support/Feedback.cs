@@ -1,5 +1,5 @@
 using Isles.Engine.Audio;
-using Isles.Game.Battle;
+using Isles.Game.Effects;
 
 namespace Isles.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

@@ -3,7 +3,7 @@ using Isles.Engine.Collision;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
-using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 
 namespace Isles.Game.Tests;
 

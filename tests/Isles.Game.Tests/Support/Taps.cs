@@ -2,8 +2,8 @@ using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.UI;
 
 namespace Isles.Game.Tests;
 

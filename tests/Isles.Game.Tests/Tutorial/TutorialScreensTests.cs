@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Shell;
+using Isles.Game.Tutorial;
 
 namespace Isles.Game.Tests;
 

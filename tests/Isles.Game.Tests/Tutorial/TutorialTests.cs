@@ -1,7 +1,7 @@
 using Isles.Engine.Services;
 using Isles.Game.Battle;
-using Isles.Game.Scenes;
-using Isles.Game.Shell;
+using Isles.Game.Scripting;
+using Isles.Game.Tutorial;
 
 namespace Isles.Game.Tests;
 

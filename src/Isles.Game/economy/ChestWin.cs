@@ -1,9 +1,0 @@
-using Isles.Engine.Core;
-
-namespace Isles.Game.Economy;
-
-/// <summary>A prize chest that is gone once opened.</summary>
-public sealed class ChestWin : Component
-{
-    public void OpenMe() => World.Destroy(SceneObject);
-}

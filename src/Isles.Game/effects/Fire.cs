@@ -1,0 +1,21 @@
+using Isles.Engine.Core;
+
+namespace Isles.Game.Effects;
+
+/// <summary>A flash: <see cref="Attack"/> shows its object for one second of game time.</summary>
+public sealed class Fire : Component
+{
+    public float timer;
+
+    public void Attack()
+    {
+        SceneObject.SetActive(true);
+        timer = 1f;
+    }
+
+    protected override void EveryFrame()
+    {
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        if (timer <= 0f) SceneObject.SetActive(false);
+    }
+}

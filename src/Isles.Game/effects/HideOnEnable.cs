@@ -1,0 +1,26 @@
+using Isles.Engine.Core;
+
+namespace Isles.Game.Effects;
+
+/// <summary>Hides its own object a fixed time of game time after it is shown; hiding switches the effects camera off.</summary>
+public sealed class HideOnEnable : Component
+{
+    public float maxTimer = 1f;
+    public float timer;
+
+    protected override void Shown() => timer = maxTimer;
+
+    protected override void Hidden()
+    {
+        timer = maxTimer;
+        StrategyUtilities.Instance?.effectsManager?.TurnOffCamera();
+    }
+
+    public void ResetTimer() => timer = maxTimer;
+
+    protected override void EveryFrame()
+    {
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        if (timer <= 0f) SceneObject.SetActive(false);
+    }
+}

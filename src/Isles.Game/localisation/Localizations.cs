@@ -1,0 +1,87 @@
+using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.UI;
+
+namespace Isles.Game.Localisation;
+
+/// <summary>
+/// A label or picture that carries its own Russian and English content and shows the one of the scene's language:
+/// before its first frame, each time it is shown, and at once when the language changes while it is shown. "/n" in
+/// a text is a line break.
+/// </summary>
+public sealed class Localizations : Component
+{
+    public enum enTypeContent
+    {
+        TEXT = 0,
+        SPRITE = 1,
+    }
+
+    public enTypeContent typeContent;
+    public string rusText = "";
+    public string engText = "";
+    public Sprite? rusSprite;
+    public Sprite? engSprite;
+
+    private LocalizationManager? listening;
+
+    protected override void BeforeFirstFrame()
+    {
+        if (typeContent == enTypeContent.TEXT) ErrorCheck();
+        Apply();
+    }
+
+    protected override void Shown()
+    {
+        // Asked without making one: a label shown while the first scene is built comes before the game's manager.
+        listening = LocalizationManager.Existing;
+        if (listening is not null) listening.LanguageChanged += Apply;
+        Apply();
+    }
+
+    protected override void Hidden() => StopListening();
+
+    protected override void Destroyed() => StopListening();
+
+    /// <summary>Shows the content of the scene's language; a setting that names no language leaves the widget as it is.</summary>
+    public void Apply()
+    {
+        if (LocalizationManager.RussianBySetting() is not { } russian) return;
+        switch (typeContent)
+        {
+            case enTypeContent.SPRITE:
+                if (GetComponent<UISprite>() is { } sprite) sprite.Sprite = russian ? rusSprite : engSprite;
+                break;
+            case enTypeContent.TEXT:
+                if (GetComponent<UILabel>() is not { } label) return;
+                if (russian)
+                {
+                    rusText = WithBreaks(rusText);
+                    label.Text = rusText;
+                }
+                else
+                {
+                    engText = WithBreaks(engText);
+                    label.Text = engText;
+                }
+                break;
+        }
+    }
+
+    /// <summary>Logs an empty text of either language, naming the object by its path.</summary>
+    public void ErrorCheck()
+    {
+        if (rusText.Length == 0 || engText.Length == 0) Log.Error(PathOf(Transform) + " - Пустое поле локализации");
+    }
+
+    private static string WithBreaks(string text) => text.Replace("/n", "\n", StringComparison.Ordinal);
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.SceneObject.Name : PathOf(t.Parent) + "/" + t.SceneObject.Name;
+
+    private void StopListening()
+    {
+        if (listening is not null) listening.LanguageChanged -= Apply;
+        listening = null;
+    }
+}

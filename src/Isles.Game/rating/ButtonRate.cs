@@ -1,0 +1,10 @@
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+
+namespace Isles.Game.Rating;
+
+/// <summary>A button that opens the rating window on demand.</summary>
+public sealed class ButtonRate : Component, IClickHandler
+{
+    public void OnClick() => StarsRateController.Instance?.OpenRateWindow();
+}

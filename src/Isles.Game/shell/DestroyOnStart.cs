@@ -1,9 +1,0 @@
-using Isles.Engine.Core;
-
-namespace Isles.Game.Shell;
-
-/// <summary>Goes one second after it starts: for copies that play once and are done (a flash, a burst).</summary>
-public sealed class DestroyOnStart : Component
-{
-    protected override void BeforeFirstFrame() => World.Destroy(SceneObject, 1f);
-}

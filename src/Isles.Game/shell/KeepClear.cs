@@ -1,8 +1,0 @@
-using Isles.Engine.Core;
-
-namespace Isles.Game.Shell;
-
-/// <summary>Marks a picture that notes must not cover while it is shown, such as the second chance's countdown ring.</summary>
-public sealed class KeepClear : Component
-{
-}

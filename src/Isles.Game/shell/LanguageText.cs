@@ -1,9 +1,0 @@
-namespace Isles.Game.Shell;
-
-/// <summary>A text asked for by name, in English and Russian.</summary>
-public sealed class LanguageText
-{
-    public string name = "";
-    public string english = "";
-    public string russian = "";
-}

@@ -1,9 +1,0 @@
-using Isles.Engine.Core;
-
-namespace Isles.Game.Shell;
-
-/// <summary>Hides its object when a tween calls it at its end.</summary>
-public sealed class TweenCell : Component
-{
-    public void HideMe() => SceneObject.SetActive(false);
-}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+using Isles.Game.Localisation;
+
+namespace Isles.Game.Shop;
+
+/// <summary>The not-enough-coins popup's line that says how many coins are missing for what was asked.</summary>
+public sealed class NoMoneyShortfall : Component
+{
+    public UILabel? label;
+
+    protected override void Shown()
+    {
+        if (label is null) return;
+        var missing = CurrencyManager.Instance?.shortfall ?? 0;
+        label.SceneObject.SetActive(missing > 0);
+        label.Text = string.Format(CultureInfo.InvariantCulture, GameTexts.Get("nomoney.missing"), missing);
+    }
+}

@@ -1,0 +1,19 @@
+using Isles.Engine.Core;
+using Isles.Engine.UI;
+
+namespace Isles.Game.UI;
+
+/// <summary>Plays all its sprite animations together when its timer runs out, and again every five seconds.</summary>
+public sealed class SpriteAnimations : Component
+{
+    public UISpriteAnimation[] animations = [];
+    public float animationTimer;
+
+    protected override void EveryFrame()
+    {
+        animationTimer = Time.Accumulate(animationTimer, -Time.DeltaTime);
+        if (animationTimer > 0f) return;
+        foreach (var a in animations) a.ResetToBeginning();
+        animationTimer = 5f;
+    }
+}

@@ -1,0 +1,17 @@
+using Isles.Engine.Core;
+
+namespace Isles.Game.UI;
+
+/// <summary>A banner that stays one second of game time each time it is shown, then hides itself.</summary>
+public sealed class UnlockedScreen : Component
+{
+    public float timer = 1f;
+
+    protected override void Shown() => timer = 1f;
+
+    protected override void EveryFrame()
+    {
+        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        if (timer <= 0f) SceneObject.SetActive(false);
+    }
+}
