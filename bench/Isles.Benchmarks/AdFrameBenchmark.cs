@@ -4,6 +4,7 @@ using Isles.Game.Ads;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
+using Isles.Game.UI;
 
 namespace Isles.Benchmarks;
 
@@ -38,7 +39,7 @@ public class AdFrameBenchmark
             network.rewardedSeconds = 1e6f;
             game.Frames(120);
             if (Showing == Ads.Rewarded) AdsManager.ShowRewarded();
-            if (Showing == Ads.Rewarded != network.IsShowing || !network.screen!.BannerShown)
+            if (Showing == Ads.Rewarded != network.IsShowing || !((AdScreen)network.screen!).BannerShown)
                 throw new InvalidOperationException("The ads are not on the screen as this case needs.");
         }
         game.Frames(30);

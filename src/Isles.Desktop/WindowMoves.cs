@@ -4,6 +4,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Routines;
 using Isles.Engine.Services;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -171,7 +172,7 @@ internal sealed class WindowMoves : Component
 
     private static IEnumerable<Wait> Press(string name)
     {
-        if (ScriptedUi.Find(name, out var error) is not { } button)
+        if (ScreenButtons.Find(name, out var error) is not { } button)
         {
             Log.Warning($"Move 'press {name}': {error}.");
             yield break;

@@ -4,6 +4,7 @@ using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Editor;
 using Isles.Game.Levels;
@@ -366,12 +367,12 @@ public sealed class LevelEditorTests : IDisposable
         run.Frames(1);
         var hood = StrategyGUI.Instance!.popupHood!;
         Assert.Equal(-StrategyLevelEditor.EditorStripHeight, hood.Transform.LocalPosition.Y, 3);
-        var buttons = ScriptedUi.VisibleButtons().Select(b => b.Name).ToList();
+        var buttons = ScreenButtons.Visible().Select(b => b.Name).ToList();
         Assert.Contains("btnPause", buttons);
         Assert.DoesNotContain("btnTreasury", buttons);
         var play = battles.Play(new LevelBuilder().Island(0, -200, allies: 2).Island(0, 200, enemies: 1).Road(0, 1).Build());
         play.Frames(1);
-        Assert.Contains("btnTreasury", ScriptedUi.VisibleButtons().Select(b => b.Name));
+        Assert.Contains("btnTreasury", ScreenButtons.Visible().Select(b => b.Name));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
 
 namespace Isles.LevelTool;
 
@@ -95,7 +95,7 @@ internal static class Decorator
             var a = r.angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r.length / 2f + 30f);
             var mid = new Vector2(r.location.X, r.location.Y);
-            if (Distance(p, mid - dir, mid + dir) < BattleTemplates.RoadHeight / 2f + size * (shore ? 0.35f : 0.5f) + 6f) return false;
+            if (Distance(p, mid - dir, mid + dir) < BattleSizes.RoadHeight / 2f + size * (shore ? 0.35f : 0.5f) + 6f) return false;
         }
         foreach (var d in placed)
             if (Vector2.Distance(p, new Vector2(d.location.X, d.location.Y)) < (d.size + size) * 0.45f + 6f) return false;

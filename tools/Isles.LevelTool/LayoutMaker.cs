@@ -1,7 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
-using Isles.Game.Scenes;
 
 namespace Isles.LevelTool;
 
@@ -147,7 +147,7 @@ internal static class LayoutMaker
         var a = points[road.A];
         var b = points[road.B];
         if (Distance(a, b) > MaxRoad) return false;
-        var half = LevelChecker.IslandHalf + new Vector2(BattleTemplates.RoadHeight / 2f + 14f);
+        var half = LevelChecker.IslandHalf + new Vector2(BattleSizes.RoadHeight / 2f + 14f);
         for (var i = 0; i < points.Count; i++)
         {
             if (i == road.A || i == road.B) continue;

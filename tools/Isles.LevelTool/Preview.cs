@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
@@ -55,7 +56,7 @@ internal static class Preview
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * (r.length / 2);
             var p0 = P(r.location - dir);
             var p1 = P(r.location + dir);
-            c.StrokeLine(p0.X, p0.Y, p1.X, p1.Y, road, new StrokeStyle(BattleTemplates.RoadHeight * k, LineJoin.Round, LineCap.Flat));
+            c.StrokeLine(p0.X, p0.Y, p1.X, p1.Y, road, new StrokeStyle(BattleSizes.RoadHeight * k, LineJoin.Round, LineCap.Flat));
         }
         var sand = new SolidPaint(desert ? new Color(0.93f, 0.8f, 0.5f) : new Color(0.45f, 0.72f, 0.35f));
         var rim = new SolidPaint(new Color(0.96f, 0.9f, 0.7f));

@@ -1,13 +1,12 @@
-using Isles.Game.Scenes;
-
 namespace Isles.Game.Art;
 
 /// <summary>The name of every picture the art registers; the scenes and level files refer to pictures by these.</summary>
 public static class ArtNames
 {
-    public const int Armours = BattleTemplates.Armours;
-    public const int Weapons = BattleTemplates.Weapons;
-    public const int Bows = BattleTemplates.Bows;
+    /// <summary>Armour, weapon and bow skins of each side.</summary>
+    public const int Armours = 5;
+    public const int Weapons = 7;
+    public const int Bows = 5;
     public const int MagnetFrames = 6;
 
     public const string BackgroundGreen = "bg_green";

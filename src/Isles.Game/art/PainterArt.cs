@@ -1,7 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
-using Isles.Game.Painter;
 
 namespace Isles.Game.Art;
 
@@ -379,9 +378,6 @@ internal static class PainterArt
         }
         c.FillCircle(30f, 46f, 4.4f, Palette.Darker(Palette.Hex("E9C48A"), 0.35f));
     }
-
-    /// <summary>The game's own emblem at the flags' size.</summary>
-    public static Bitmap DefaultBanner() => DefaultBanner(PlayerBanner.FlagSide);
 
     /// <summary>The game's own emblem, <paramref name="side"/> square: a golden crown on the player's blue with a lighter border.</summary>
     public static Bitmap DefaultBanner(int side)

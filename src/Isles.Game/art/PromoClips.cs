@@ -2,7 +2,6 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Video;
 using Isles.Game.Audio;
-using Isles.Game.Scenes;
 
 namespace Isles.Game.Art;
 
@@ -282,8 +281,8 @@ public static class PromoClips
             var at = island + new Vector2(-165f + i * 110f, (i % 2 == 0 ? 0f : -26f));
             var pop = 1f + 0.22f * MathF.Sin(MathF.Min(1f, change / 0.3f) * MathF.PI);
             var (lift, hand) = ClipKit.Hop(t + i * 0.22f);
-            ClipKit.Warrior(f, at, 2.4f * pop, ally: true, armour: (look + i) % BattleTemplates.Armours, archer: i == 3,
-                lift * 0.6f, 0f, hand * 0.5f, faceRight: i < 2, weapon: (look + i * 2) % (i == 3 ? BattleTemplates.Bows : BattleTemplates.Weapons));
+            ClipKit.Warrior(f, at, 2.4f * pop, ally: true, armour: (look + i) % ArtNames.Armours, archer: i == 3,
+                lift * 0.6f, 0f, hand * 0.5f, faceRight: i < 2, weapon: (look + i * 2) % (i == 3 ? ArtNames.Bows : ArtNames.Weapons));
             if (change < 0.4f) f.Add(ClipKit.Pic(ArtNames.Star), at + new Vector2(0f, 120f), 1.5f * (1f - change / 0.4f), change * 400f);
         }
         ClipKit.SpinningCoin(f, new Vector2(-230f, 230f), 1.6f, t, 1.6f);

@@ -5,7 +5,6 @@ using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
-using Isles.Game.Scenes;
 using Isles.Game.Settings;
 using Isles.Game.UI;
 
@@ -20,12 +19,6 @@ namespace Isles.Game.Assists;
 /// </summary>
 public sealed class ArmyBadges : Component
 {
-    /// <summary>How far below its middle an island carries its badges, in the map's units.</summary>
-    public const float Below = 72f;
-
-    /// <summary>The height of a badge's pill, in the map's units.</summary>
-    public const int PillHeight = 38;
-
     public StrategyManager manager = null!;
     public PlayAssists assists = null!;
 
@@ -89,7 +82,7 @@ public sealed class ArmyBadges : Component
             enemies[i] = 0;
             centres[i] = islands[i].Transform.Position;
             // Half the island's width on the map, with room for the places made beyond the authored ones.
-            radii[i] = BattleTemplates.IslandSize.X * 0.65f * MathF.Abs(islands[i].Transform.LossyScale.X);
+            radii[i] = BattleSizes.IslandSize.X * 0.65f * MathF.Abs(islands[i].Transform.LossyScale.X);
         }
         for (var i = 0; i < n; i++)
         {
@@ -179,7 +172,7 @@ public sealed class ArmyBadges : Component
             public Pill(SceneObject parent, bool isAlly)
             {
                 root = SceneKit.Node(isAlly ? "Allies" : "Enemies", parent);
-                back = SceneKit.Sprite(root, "Back", ArtNames.Pill, 86, PillHeight, 0, default, isAlly ? new Color(0.3f, 0.6f, 1f) : new Color(1f, 0.36f, 0.32f));
+                back = SceneKit.Sprite(root, "Back", ArtNames.Pill, 86, BattleSizes.BadgeHeight, 0, default, isAlly ? new Color(0.3f, 0.6f, 1f) : new Color(1f, 0.36f, 0.32f));
                 back.Type = UISpriteType.Sliced;
                 emblem = SceneKit.Sprite(root, "Emblem", ArtNames.Emblem(isAlly), 26, 26, 1);
                 kind = SceneKit.Sprite(root, "Kind", "icon_sword", 30, 30, 1);
@@ -225,7 +218,7 @@ public sealed class ArmyBadges : Component
                 back.Width = (int)MathF.Ceiling(width + 22f);
             }
 
-            public void Place(float x) => root.Transform.LocalPosition = new Vector3(x, -Below, 0f);
+            public void Place(float x) => root.Transform.LocalPosition = new Vector3(x, -BattleSizes.BadgeBelow, 0f);
         }
     }
 }

@@ -4,9 +4,9 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Battle;
+using Isles.Game.Economy;
 using Isles.Game.Effects;
 using Isles.Game.Localisation;
-using Isles.Game.Shop;
 
 namespace Isles.Game.Assists;
 
@@ -77,7 +77,7 @@ public sealed class HintGiver : Component
             return;
         }
         revealForVideo ??= RevealForVideo;
-        CurrencyManager.Offer(revealForVideo);
+        RewardedVideoRequest.Offer(revealForVideo);
     }
 
     /// <summary>Shows the next order of a shortest win from the board now.</summary>

@@ -5,7 +5,6 @@ using Isles.Engine.UI;
 using Isles.Game.Battle;
 using Isles.Game.Effects;
 using Isles.Game.Loading;
-using Isles.Game.Scripting;
 using Isles.Game.UI;
 
 namespace Isles.Game.Assists;
@@ -69,7 +68,7 @@ public sealed class KeyboardPlay : Component
     /// <summary>A screen without keys of its own that offers one button (a step of the tutorial) has Enter press it.</summary>
     private static void OnlyButton(SceneObject screen)
     {
-        var buttons = ScriptedUi.VisibleButtons().Where(b => b.Object.Transform.IsChildOf(screen.Transform)).ToList();
+        var buttons = ScreenButtons.Visible().Where(b => b.Object.Transform.IsChildOf(screen.Transform)).ToList();
         if (buttons.Count == 1) PointerEvents.Tap(buttons[0].Object);
     }
 

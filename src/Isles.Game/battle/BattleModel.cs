@@ -1,4 +1,5 @@
 using Isles.Game.Levels;
+using static System.FormattableString;
 using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Battle;
@@ -12,8 +13,8 @@ namespace Isles.Game.Battle;
 /// </summary>
 public sealed class BattleModel
 {
-    /// <summary>More islands than a state can hold.</summary>
-    public const int MaxIslands = 16;
+    /// <summary>More islands than a state can hold: the bound of every level description.</summary>
+    public const int MaxIslands = LevelLimits.MaxIslands;
 
     /// <summary>The most warriors one side can gather on one island in a state.</summary>
     public const int MaxGroup = 127;
@@ -236,4 +237,32 @@ public sealed class BattleModel
         enemies < allies ? Island.Player(allies, allyKind)
         : enemies > allies ? Island.Enemy(enemies, enemyKind)
         : Island.Empty;
+
+    /// <summary>How long a playthrough holds a magnet to unite: a second fills it, the rest is room for the frame steps.</summary>
+    public const string HoldSeconds = "1.2";
+
+    /// <summary>
+    /// The orders as playthrough moves. The battle selects an island again after most orders, so an order from the
+    /// selected island is a single tap on its target; an order from an island the selection highlights as a
+    /// destination first needs the selection tapped off, or the tap would march onto it.
+    /// </summary>
+    public List<string> Moves(IReadOnlyList<Order> orders) => Moves(orders, Start, -1);
+
+    /// <summary>The orders as playthrough moves from position <paramref name="s"/> with island <paramref name="selected"/> selected (-1 for none).</summary>
+    public List<string> Moves(IReadOnlyList<Order> orders, State s, int selected)
+    {
+        var moves = new List<string>();
+        foreach (var o in orders)
+        {
+            if (o.Kind == OrderKind.Unite) moves.Add(Invariant($"hold {o.From} {HoldSeconds}"));
+            else if (selected == o.From) moves.Add(Invariant($"tap {o.To}"));
+            else
+            {
+                if (selected >= 0 && CanReach(s, selected, o.From)) moves.Add(Invariant($"tap {selected}"));
+                moves.Add(Invariant($"{o.From}>{o.To}"));
+            }
+            s = Apply(s, o, out selected);
+        }
+        return moves;
+    }
 }

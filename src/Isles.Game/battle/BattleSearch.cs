@@ -1,5 +1,3 @@
-using Isles.Game.Checker;
-
 namespace Isles.Game.Battle;
 
 /// <summary>
@@ -16,12 +14,15 @@ public static class BattleSearch
     /// <param name="Complete">False when the search stopped at its limit of positions; a missing win is then unproven.</param>
     public sealed record Result(IReadOnlyList<BattleModel.Order>? Win, int Margin, int States, bool Complete);
 
+    /// <summary>Positions the search visits at most before it gives up on a sub-level.</summary>
+    public const int DefaultStateLimit = 1_000_000;
+
     /// <summary>
     /// Searches from <paramref name="start"/>. With <paramref name="wholeTree"/> every position is visited (the
     /// margin is the best over all wins); without it the search ends at the first win it makes. A position that
     /// is already won needs no order and counts as no win.
     /// </summary>
-    public static Result Run(BattleModel model, BattleModel.State start, bool wholeTree, int stateLimit = LevelChecker.DefaultStateLimit)
+    public static Result Run(BattleModel model, BattleModel.State start, bool wholeTree, int stateLimit = DefaultStateLimit)
     {
         // The lists are kept from one search to the next: a hint asked in battle then makes no garbage worth a
         // collection in the middle of a frame.

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Isles.Game.Checker;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Battle;
@@ -68,5 +67,5 @@ public readonly record struct LiveBattle(BattleModel Model, BattleModel.State St
     /// "0>1", "hold 3 1.2", or a deselecting tap first); null when no win is left.
     /// </summary>
     public string? NextMoves() =>
-        NextOrder() is { } order ? string.Join("; ", LevelChecker.Moves(Model, [order], State, Selected)) : null;
+        NextOrder() is { } order ? string.Join("; ", Model.Moves([order], State, Selected)) : null;
 }

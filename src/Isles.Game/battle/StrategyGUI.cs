@@ -4,7 +4,6 @@ using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Shop;
 
 namespace Isles.Game.Battle;
 
@@ -51,6 +50,9 @@ public sealed class StrategyGUI : Component
     public SceneObject? info1;
     public SceneObject? info2;
 
+    /// <summary>The skin shop's preview, handed by the scene that builds the shop.</summary>
+    public IShopExample? shopExample;
+
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
 
@@ -60,13 +62,13 @@ public sealed class StrategyGUI : Component
     public void ShowNoMoney()
     {
         popupNoMoney?.SetActive(true);
-        StrategyShopManager.Instance?.HideExample();
+        shopExample?.HideExample();
     }
 
     public void HideNoMoney()
     {
         popupNoMoney?.SetActive(false);
-        StrategyShopManager.Instance?.ShowExample();
+        shopExample?.ShowExample();
     }
 
     /// <summary>Ten coins fly from <see cref="coinsFrom"/>; the argument is not used.</summary>

@@ -1,7 +1,6 @@
 using Isles.Engine.Services;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
-using Isles.Game.Shop;
 using Isles.Game.UI;
 
 namespace Isles.Game.Battle;
@@ -31,7 +30,7 @@ public sealed partial class StrategyManager
         bonusLevelSet = set;
         bonusLevelNumber = number;
         for (var i = 0; i < subLevels.Length; i++) subLevels[i] = set.levels[i];
-        if (CurrencyManager.Instance is { } currency) currency.isIntAvailable = levelsCompleted > 0;
+        economy?.SetIntAvailable(levelsCompleted > 0);
         Effects?.TurnOffCamera();
         if (secondChance is not null) secondChance.isUsed = false;
         StartCurrentLevel();

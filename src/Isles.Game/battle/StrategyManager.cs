@@ -9,9 +9,7 @@ using Isles.Game.Economy;
 using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Rating;
-using Isles.Game.Shop;
 using Isles.Game.Sound;
-using Isles.Game.Tutorial;
 
 namespace Isles.Game.Battle;
 
@@ -45,6 +43,12 @@ public sealed partial class StrategyManager : Component
     public int currentSubLevel;
     public LevelConfig[] subLevels = new LevelConfig[3];
     public SecondChance? secondChance;
+
+    /// <summary>The economy the battle pays its wins into; handed by the scene that builds the battle.</summary>
+    public IBattleEconomy? economy;
+
+    /// <summary>The first battle's guide, when the scene has one; handed by the scene that builds it.</summary>
+    public IBattleTutorial? tutorial;
     public TweenAlpha? tweenNoThanks;
     public SceneObject? magnetsContainer;
     public UILabel? battleText;
@@ -169,7 +173,7 @@ public sealed partial class StrategyManager : Component
 
     public void ClickPlay()
     {
-        if (CurrencyManager.Instance is { } currency) currency.isIntAvailable = levelsCompleted > 0;
+        economy?.SetIntAvailable(levelsCompleted > 0);
         Effects?.TurnOffCamera();
         if (secondChance is not null) secondChance.isUsed = false;
         if (editMode) return;
@@ -280,7 +284,7 @@ public sealed partial class StrategyManager : Component
             Restart();
             return;
         }
-        if (StrategyTutorial.Instance is { isTutorial: true } tutorial) tutorial.NextScreen(false);
+        if (tutorial is { IsRunning: true }) tutorial.NextScreen(false);
         currentSubLevel++;
         ShowLevelStatus(currentSubLevel);
         guiManager?.btnRestart?.SetActive(true);
@@ -314,7 +318,7 @@ public sealed partial class StrategyManager : Component
         {
             levelsCompleted = currentLevelSet;
             Prefs.SetInt("LevelsCompleted", levelsCompleted);
-            CurrencyManager.Instance?.AddWeaponLevel(20.0f);
+            economy?.AddWeaponLevel(20.0f);
             if (currentLevelSet == 10) TryOpenRate();
         }
         if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
@@ -331,7 +335,7 @@ public sealed partial class StrategyManager : Component
             guiManager.btnX4?.SetActive(true);
             if (guiManager.winReward is not null) guiManager.winReward.Text = "50";
         }
-        CurrencyManager.Instance?.AddCoins(50);
+        economy?.AddCoins(50);
         guiManager?.popupHood?.SetActive(false);
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();

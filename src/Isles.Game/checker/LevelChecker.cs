@@ -4,12 +4,9 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Game.Art;
-using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
-using Isles.Game.Scenes;
-using Isles.Game.UI;
 using static Isles.Game.Levels.LevelConfig;
 
 namespace Isles.Game.Checker;
@@ -23,14 +20,10 @@ namespace Isles.Game.Checker;
 /// </summary>
 public static class LevelChecker
 {
-    /// <summary>Positions the search visits at most before it gives up on a sub-level.</summary>
-    public const int DefaultStateLimit = 1_000_000;
 
-    /// <summary>How long a playthrough holds a magnet to unite: a second fills it, the rest is room for the frame steps.</summary>
-    public const string HoldSeconds = "1.2";
 
     /// <summary>The island's sand, half its width and height: what overlaps, crosses and must stay in view.</summary>
-    public static readonly Vector2 IslandHalf = BattleTemplates.IslandSize / 2f;
+    public static readonly Vector2 IslandHalf = BattleSizes.IslandSize / 2f;
 
     /// <summary>
     /// What the battle HUD covers, in screen pixels from the middle of the portrait screen (y up): the level bar
@@ -48,7 +41,7 @@ public static class LevelChecker
         new(-50f, 415f, 295f, 70f),
     ];
 
-    private static readonly float RoadHalf = BattleTemplates.RoadHeight / 2f;
+    private static readonly float RoadHalf = BattleSizes.RoadHeight / 2f;
 
     /// <summary>Checks a description file: what the loader reports while reading it, the layout, and the battle.</summary>
     public static LevelCheck CheckFile(string file, string? source = null)
@@ -73,7 +66,7 @@ public static class LevelChecker
     }
 
     /// <summary>Checks a description already read: its data and layout, then searches its battle when it can be modelled.</summary>
-    public static LevelCheck Check(LevelConfig cfg, int stateLimit = DefaultStateLimit)
+    public static LevelCheck Check(LevelConfig cfg, int stateLimit = BattleSearch.DefaultStateLimit)
     {
         var faults = Validate(cfg, out var searchable);
         var solution = searchable ? Solve(cfg, stateLimit) : null;
@@ -265,7 +258,7 @@ public static class LevelChecker
     /// </summary>
     public static bool UnderBanner(Vector2 centre, float camera)
     {
-        var bottom = (centre.Y - ArmyBadges.Below - ArmyBadges.PillHeight / 2f) / camera;
+        var bottom = (centre.Y - BattleSizes.BadgeBelow - BattleSizes.BadgeHeight / 2f) / camera;
         var left = (centre.X - IslandHalf.X) / camera;
         var right = (centre.X + IslandHalf.X) / camera;
         var r = BannerArea;
@@ -274,7 +267,7 @@ public static class LevelChecker
 
     private static RectF BannerStrip()
     {
-        var size = AdScreen.BannerUnits(AdSize.Banner);
+        var size = AdSize.Banner.Units();
         return new RectF(-size.X / 2f, -Screen.Height / 2f, size.X, size.Y);
     }
 
@@ -292,37 +285,12 @@ public static class LevelChecker
     /// Searches every order the player can give, breadth first, to the end of the battle. The first win met is a
     /// shortest one; the search goes on over the rest to find the most warriors any win can keep.
     /// </summary>
-    public static LevelSolution Solve(LevelConfig cfg, int stateLimit = DefaultStateLimit)
+    public static LevelSolution Solve(LevelConfig cfg, int stateLimit = BattleSearch.DefaultStateLimit)
     {
         var model = new BattleModel(cfg);
         var found = BattleSearch.Run(model, model.Start, wholeTree: true, stateLimit);
         if (found.Win is not { } win) return new LevelSolution(false, -1, -1, [], [], found.States, found.Complete);
-        return new LevelSolution(true, win.Count, found.Margin, win, Moves(model, win), found.States, found.Complete);
-    }
-
-    /// <summary>
-    /// The orders as playthrough moves. The battle selects an island again after most orders, so an order from the
-    /// selected island is a single tap on its target; an order from an island the selection highlights as a
-    /// destination first needs the selection tapped off, or the tap would march onto it.
-    /// </summary>
-    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders) => Moves(model, orders, model.Start, -1);
-
-    /// <summary>The orders as playthrough moves from position <paramref name="s"/> with island <paramref name="selected"/> selected (-1 for none).</summary>
-    public static List<string> Moves(BattleModel model, IReadOnlyList<BattleModel.Order> orders, BattleModel.State s, int selected)
-    {
-        var moves = new List<string>();
-        foreach (var o in orders)
-        {
-            if (o.Kind == BattleModel.OrderKind.Unite) moves.Add(Invariant($"hold {o.From} {HoldSeconds}"));
-            else if (selected == o.From) moves.Add(Invariant($"tap {o.To}"));
-            else
-            {
-                if (selected >= 0 && model.CanReach(s, selected, o.From)) moves.Add(Invariant($"tap {selected}"));
-                moves.Add(Invariant($"{o.From}>{o.To}"));
-            }
-            s = model.Apply(s, o, out selected);
-        }
-        return moves;
+        return new LevelSolution(true, win.Count, found.Margin, win, model.Moves(win), found.States, found.Complete);
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
+using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Effects;
 
 namespace Isles.Game.Economy;
 
@@ -21,5 +23,26 @@ public static class RewardedVideoRequest
         AdsManager.OnRewardedVideoShown?.Invoke();
         AdsManager.OnRewardedVideoShown_Lock?.Invoke();
         AdsManager.OnRewardedVideoShown = null;
+    }
+
+    /// <summary>
+    /// The rewarded offer: with free ads the reward at once; else, when a video is there, the reward handler
+    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes. The
+    /// handler removes itself when it runs.
+    /// </summary>
+    public static void Offer(Action give)
+    {
+        if (AdsLocker.FreeAds)
+        {
+            Log.Info("Free Ads!");
+            give();
+            return;
+        }
+        var available = StrategyUtilities.Instance is { } utilities ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
+        if (!available) return;
+        AdsManager.OnRewardedVideoShown -= give;
+        AdsManager.OnRewardedVideoShown += give;
+        if (World.IsAlive(RewardedVideoController.Instance) && RewardedVideoController.Instance is { } store) store.ShowVideoBanner();
+        else AdsManager.ShowRewarded();
     }
 }

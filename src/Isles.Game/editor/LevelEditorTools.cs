@@ -8,7 +8,6 @@ using Isles.Engine.UI;
 using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Localisation;
-using Isles.Game.Scenes;
 
 namespace Isles.Game.Editor;
 
@@ -112,7 +111,7 @@ public sealed class LevelEditorTools : Component
             var road = level.roads[i];
             var local = Flat(road.Transform.InverseTransformPoint(world));
             var half = road.GetComponent<UIWidget>()!.Width / 2f;
-            if (MathF.Abs(local.X) <= half && MathF.Abs(local.Y) <= BattleTemplates.RoadHeight / 2f + 4f) return (Kind.Road, i);
+            if (MathF.Abs(local.X) <= half && MathF.Abs(local.Y) <= BattleSizes.RoadHeight / 2f + 4f) return (Kind.Road, i);
         }
         for (var i = level.decorations.Length - 1; i >= 0; i--)
         {

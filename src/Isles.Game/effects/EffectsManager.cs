@@ -3,7 +3,6 @@ using Isles.Engine.Core;
 using Isles.Engine.Particles;
 using Isles.Engine.Routines;
 using Isles.Engine.UI;
-using Isles.Game.Battle;
 
 namespace Isles.Game.Effects;
 
@@ -66,21 +65,23 @@ public sealed class EffectsManager : Component
         effectPoof.SetTrigger("Poof");
     }
 
-    public void CallFireworks()
+    /// <summary>
+    /// Fireworks over the places given (the islands that hold the player's warriors, in island order): one anchor of
+    /// <see cref="effects"/> at each, from the first, for as many as there are anchors.
+    /// </summary>
+    public void CallFireworks(IEnumerable<Transform> places)
     {
         HideAll();
         TurnOnCamera();
         var next = 0;
-        var level = StrategyManager.Instance?.currentLevel;
-        if (level is not null)
-            foreach (var island in level.islands)
-            {
-                if (island.myAllies.Count == 0 || next >= effects.Length) continue;
-                var anchor = effects[next++];
-                if (anchor is null) continue;
-                anchor.SceneObject.SetActive(true);
-                anchor.Position = island.Transform.Position;
-            }
+        foreach (var place in places)
+        {
+            if (next >= effects.Length) break;
+            var anchor = effects[next++];
+            if (anchor is null) continue;
+            anchor.SceneObject.SetActive(true);
+            anchor.Position = place.Position;
+        }
         if (effectFireworks is not null) Replay(effectFireworks);
     }
 

@@ -1,6 +1,5 @@
 using Isles.Engine.Core;
 using Isles.Game.Ads;
-using Isles.Game.Battle;
 using Isles.Game.Platform;
 using Isles.Game.Settings;
 using Isles.Game.Sound;
@@ -18,6 +17,9 @@ public sealed class StrategyUtilities : Component
 
     /// <summary>The vibration motor (on the desktop, a shake of the battle picture).</summary>
     public IVibration? vibration;
+
+    /// <summary>Raised when a rewarded advertisement was asked for and none is ready: the HUD shows its next no-advertisement hint.</summary>
+    public event Action? RewardedMissing;
 
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
@@ -42,7 +44,7 @@ public sealed class StrategyUtilities : Component
     {
         if (AdsManager.IsRewardedAvailable()) return true;
         SoundError();
-        StrategyGUI.Instance?.NextNotAds();
+        RewardedMissing?.Invoke();
         return false;
     }
 }

@@ -1,7 +1,6 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Services;
 using Isles.Game.Audio;
-using Isles.Game.Scenes;
 using Isles.Game.Sound;
 
 namespace Isles.Game.Levels;
@@ -19,8 +18,8 @@ public static class GameContent
     public const string BonusSetsFile = "BonusSets.json";
 
     /// <summary>
-    /// Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json), where
-    /// the sound effects are ("Sounds/click", made on first asking) and the game's templates.
+    /// Teaches the resources how to read level descriptions ("Configs/Level12" is content/Configs/Level12.json) and
+    /// where the sound effects are ("Sounds/click", made on first asking).
     /// </summary>
     public static void Register()
     {
@@ -33,7 +32,6 @@ public static class GameContent
         Resources.RegisterLoader(path =>
             path.StartsWith(sounds, StringComparison.Ordinal) && SoundNames.Effects.Contains(path[sounds.Length..]) ? GameAudio.Clip(path[sounds.Length..]) : null);
         Resources.RegisterFolder<AudioClip>(SoundPlayer.Folder, () => SoundNames.Effects);
-        Resources.RegisterLoader(path => path == RateWindow.Path ? RateWindow.Template() : null);
     }
 
     public static string LevelPath(int number) => "Configs/Level" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Isles.Engine.Core;
-using Isles.Game.Battle;
 
 namespace Isles.Game.Levels;
 
@@ -18,8 +17,8 @@ public static class LevelLimits
     public const float MinCameraSize = 0.5f;
     public const float MaxCameraSize = 3f;
 
-    /// <summary>As many islands as the battle's search can prove a sub-level over.</summary>
-    public const int MaxIslands = BattleModel.MaxIslands;
+    /// <summary>As many islands as the battle's search can prove a sub-level over: its model packs them into one state.</summary>
+    public const int MaxIslands = 16;
 
     public const int MaxRoads = 48;
     public const int MaxDecorations = 64;

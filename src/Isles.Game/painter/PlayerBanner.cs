@@ -43,7 +43,7 @@ public static class PlayerBanner
     }
 
     /// <summary>The game's own emblem: a golden crown on the player's blue.</summary>
-    public static Texture DefaultTexture => defaultTexture ??= new Texture("Default banner", FlagSide, FlagSide, PainterArt.DefaultBanner);
+    public static Texture DefaultTexture => defaultTexture ??= new Texture("Default banner", FlagSide, FlagSide, () => PainterArt.DefaultBanner(FlagSide));
 
     private static Texture? defaultTexture;
 

@@ -1,7 +1,6 @@
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
-using Isles.Game.Scenes;
 
 namespace Isles.Game.Painter;
 
@@ -12,6 +11,9 @@ namespace Isles.Game.Painter;
 /// </summary>
 public sealed class WorkshopTools : Component
 {
+    /// <summary>The scene the back button and Escape return to: the battle's, with its main menu.</summary>
+    public string menuScene = "";
+
     public TexturePainter painter = null!;
     public GUIManager gui = null!;
     public PainterMessage? messages;
@@ -111,7 +113,7 @@ public sealed class WorkshopTools : Component
         if (button is not null) Mark(chosenModel, button);
     }
 
-    public static void BackToMenu() => SceneManager.LoadScene(BattleScene.Name);
+    public void BackToMenu() => SceneManager.LoadScene(menuScene);
 
     protected override void EveryFrame()
     {

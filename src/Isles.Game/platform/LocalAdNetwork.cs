@@ -1,7 +1,6 @@
 using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.UI;
 
 namespace Isles.Game.Platform;
 
@@ -36,7 +35,7 @@ public sealed class LocalAdNetwork : Component
     public float endCardSeconds = 3f;
 
     /// <summary>Where full-screen ads and banners are shown.</summary>
-    public AdScreen? screen;
+    public IAdDisplay? screen;
 
     private readonly List<Scheduled> scheduled = [];
     private readonly List<AdNetworkRecord> journal = [];

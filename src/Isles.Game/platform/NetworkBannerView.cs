@@ -1,5 +1,4 @@
 using Isles.Engine.Core;
-using Isles.Game.UI;
 
 namespace Isles.Game.Platform;
 
@@ -59,9 +58,9 @@ internal sealed class NetworkBannerView(AdvertisingSdk sdk, string adUnitId, AdS
         destroyed = true;
     }
 
-    public float GetWidthInPixels() => AdScreen.BannerUnits(Size).X;
+    public float GetWidthInPixels() => Size.Units().X;
 
-    public float GetHeightInPixels() => AdScreen.BannerUnits(Size).Y;
+    public float GetHeightInPixels() => Size.Units().Y;
 
     private void Refresh()
     {

@@ -37,7 +37,7 @@ public static class AssistsHud
         tally.manager = manager;
 
         var lane = Lane(ui, gui, map.Marks);
-        lane.adScreen = services.AdNetwork?.screen;
+        lane.adScreen = services.AdNetwork?.screen as AdScreen;
         foreach (var note in gui.notAds)
         {
             var placement = note.SceneObject.AddComponent<ToastPlacement>();
@@ -52,7 +52,7 @@ public static class AssistsHud
         clock.gui = gui;
         clock.music = services.Music;
         clock.pause = pause.SceneObject;
-        clock.adScreen = services.AdNetwork?.screen;
+        clock.adScreen = services.AdNetwork?.screen as AdScreen;
         PauseScreen(pause, gui, manager, clock, Descendant(ui, "popupSettings"));
 
         var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, 2, active: false);

@@ -43,6 +43,7 @@ public static class BattleHud
         var gui = ui.AddComponent<StrategyGUI>();
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
+        utilities.RewardedMissing += gui.NextNotAds;
 
         // Screens in drawing order: the HUD under the menu, the banner, the popups, then coins and hints over all.
         var hood = HudKit.ScreenPanel(ui, "popupHood", GameLayers.Interface, 0, active: false);
@@ -241,6 +242,7 @@ public static class BattleHud
     {
         var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
+        gui.shopExample = parts.Manager;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];

@@ -77,14 +77,14 @@ public static class BattleScene
         constructor.decorationTemplate = BattleTemplates.Decoration();
         constructor.heroParent = heroes.Transform;
         constructor.enemyParent = enemies.Transform;
-        constructor.allyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, false, a, services.Assists))];
-        constructor.enemyTemplates = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, false, a, services.Assists))];
-        constructor.allyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(true, true, a, services.Assists))];
-        constructor.enemyArchers = [.. Enumerable.Range(0, BattleTemplates.Armours).Select(a => BattleTemplates.Warrior(false, true, a, services.Assists))];
-        constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", BattleTemplates.Weapons);
-        constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", BattleTemplates.Weapons);
-        constructor.allyBows = BattleTemplates.Pictures("ally_bow", BattleTemplates.Bows);
-        constructor.enemyBows = BattleTemplates.Pictures("enemy_bow", BattleTemplates.Bows);
+        constructor.allyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, false, a, services.Assists))];
+        constructor.enemyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, false, a, services.Assists))];
+        constructor.allyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, true, a, services.Assists))];
+        constructor.enemyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, true, a, services.Assists))];
+        constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", ArtNames.Weapons);
+        constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", ArtNames.Weapons);
+        constructor.allyBows = BattleTemplates.Pictures("ally_bow", ArtNames.Bows);
+        constructor.enemyBows = BattleTemplates.Pictures("enemy_bow", ArtNames.Bows);
         constructor.cameras = [battleCamera];
 
         var editor = LevelEditorPanel.Build(root, map, battleCamera, setup.EditLevel ?? 1, loadOnStart: setup.EditMode && setup.EditLevel is not null);
@@ -93,6 +93,7 @@ public static class BattleScene
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
         manager.levelEditor = editor;
         manager.levelConstructor = constructor;
+        manager.economy = services.Currency;
         manager.levelSets = levelSets;
         manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];
         manager.magnetsContainer = magnets.SceneObject;

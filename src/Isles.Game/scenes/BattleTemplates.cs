@@ -16,17 +16,6 @@ namespace Isles.Game.Scenes;
 /// <summary>The battle's templates: level root, island, road, decoration, warriors of both sides and arrows.</summary>
 public static class BattleTemplates
 {
-    /// <summary>Armour, weapon and bow skins of each side.</summary>
-    public const int Armours = 5;
-    public const int Weapons = 7;
-    public const int Bows = 5;
-
-    public static readonly Vector2 IslandSize = new(210f, 140f);
-    public const int RoadHeight = 34;
-
-    /// <summary>Where the player's banner stands on his islands: on the far rim, clear of the standing places.</summary>
-    public static readonly Vector3 BannerFoot = new(76f, 18f, 0f);
-
     public static Prefab Level() => new("Level", parent =>
     {
         var root = SceneKit.Node("Level", parent, layer: GameLayers.Battle);
@@ -38,11 +27,11 @@ public static class BattleTemplates
     {
         var root = SceneKit.Node("Island", parent, layer: GameLayers.Battle);
         var island = root.AddComponent<StrategyIsland>();
-        SceneKit.HitArea(root, IslandSize.X, IslandSize.Y);
-        SceneKit.Sprite(root, "Shadow", ArtNames.IslandShadow, (int)IslandSize.X + 40, (int)IslandSize.Y + 30, 0, new Vector3(14f, -22f, 0f))
+        SceneKit.HitArea(root, BattleSizes.IslandSize.X, BattleSizes.IslandSize.Y);
+        SceneKit.Sprite(root, "Shadow", ArtNames.IslandShadow, (int)BattleSizes.IslandSize.X + 40, (int)BattleSizes.IslandSize.Y + 30, 0, new Vector3(14f, -22f, 0f))
             .SceneObject.AddComponent<ShadowCaster>();
 
-        var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)IslandSize.X + 34, (int)IslandSize.Y + 30, 1,
+        var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)BattleSizes.IslandSize.X + 34, (int)BattleSizes.IslandSize.Y + 30, 1,
             new Vector3(0f, -4f, 0f), new Color(1f, 0.95f, 0.55f, 0f));
         var pulse = glow.SceneObject.AddComponent<TweenAlpha>();
         pulse.From = 1f;
@@ -53,7 +42,7 @@ public static class BattleTemplates
 
         island.mySprite = glow;
         island.myTween = pulse;
-        island.sandColor = SceneKit.Sprite(root, "Sand", null, (int)IslandSize.X, (int)IslandSize.Y, 2);
+        island.sandColor = SceneKit.Sprite(root, "Sand", null, (int)BattleSizes.IslandSize.X, (int)BattleSizes.IslandSize.Y, 2);
 
         var places = SceneKit.Node("Places", root);
         for (var i = 0; i < IslandPlaces.PerSide; i++)
@@ -62,7 +51,7 @@ public static class BattleTemplates
             island.enemySlots.Add(SceneKit.Node($"Enemy place {i}", places, IslandPlaces.Enemy[i]));
         }
         island.magnet = Magnet(root, island);
-        BannerFlag.Attach(root, BannerFoot, island);
+        BannerFlag.Attach(root, BattleSizes.BannerFoot, island);
         return root;
     });
 
@@ -90,7 +79,7 @@ public static class BattleTemplates
         var road = root.AddComponent<StrategyRoad>();
         var sand = root.AddComponent<UISprite>();
         sand.Width = 150;
-        sand.Height = RoadHeight;
+        sand.Height = BattleSizes.RoadHeight;
         sand.Depth = 0;
         sand.Type = UISpriteType.Sliced;
         road.sandColor = sand;

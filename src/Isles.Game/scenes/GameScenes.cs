@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Scenes;
@@ -14,6 +15,7 @@ public static class GameScenes
     public static void Register(BattleSetup? battle = null, string first = BattleScene.Name)
     {
         GameContent.Register();
+        Resources.RegisterLoader(path => path == RateWindow.Path ? RateWindow.Template() : null);
         var setup = battle ?? new BattleSetup();
         GameServices? services = null;
         GameServices Services() => services ??= GameServices.Compose(setup);

@@ -201,6 +201,7 @@ public static class PainterScene
         gui.painter = painter;
         gui.language = language;
         var tools = ui.AddComponent<WorkshopTools>();
+        tools.menuScene = BattleScene.Name;
         tools.painter = painter;
         tools.gui = gui;
         tools.orbit = orbit;
@@ -224,7 +225,7 @@ public static class PainterScene
         var bar = ShopKit.Sliced(top, "Bar", ArtNames.PanelDark, Screen.Width + 60, 132, 1, new Vector3(0f, 600f, 0f));
         bar.Alpha = 1f;
         SceneKit.HitArea(bar.SceneObject, Screen.Width + 60, 132);
-        HudKit.IconButton(top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: WorkshopTools.BackToMenu);
+        HudKit.IconButton(top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: tools.BackToMenu);
         HudKit.Text(top, "Title", GameTexts.Text("painter.title"), 50, 3, new Vector3(-40f, 594f, 0f));
 
         var chosen = SceneKit.Sprite(top, "Chosen model", PainterArt.Chosen, 92, 92, 12);

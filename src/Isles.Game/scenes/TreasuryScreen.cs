@@ -33,9 +33,9 @@ public static class TreasuryScreen
     public const int VideoCrystals = 40;
 
     /// <summary>The premium skins the treasury sells for crystals: the last armour, sword and bow of the player's side.</summary>
-    public const int PremiumArmour = BattleTemplates.Armours - 1;
-    public const int PremiumWeapon = BattleTemplates.Weapons - 1;
-    public const int PremiumBow = BattleTemplates.Bows - 1;
+    public const int PremiumArmour = ArtNames.Armours - 1;
+    public const int PremiumWeapon = ArtNames.Weapons - 1;
+    public const int PremiumBow = ArtNames.Bows - 1;
 
     /// <summary>Seconds between two free coin rewards, two coin videos and two crystal videos.</summary>
     public const float FreeCoinsWait = 2 * 3600f;

@@ -185,7 +185,7 @@ public sealed class BattlePlaythrough : IDisposable
         var settled = Settle();
         var manager = StrategyManager.Instance;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScriptedUi.VisibleButtons().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager));
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager));
         outcomes.Add(outcome);
         return outcome;
     }
@@ -193,7 +193,7 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>Presses the visible button named <paramref name="name"/> with the pointer, as a click at its centre; an error when there is none.</summary>
     public string? Press(string name)
     {
-        if (ScriptedUi.Find(name, out var error) is not { } button) return error;
+        if (ScreenButtons.Find(name, out var error) is not { } button) return error;
         Feed(ScriptedUi.Click(button.At));
         return null;
     }

@@ -18,7 +18,7 @@ namespace Isles.Game.Shop;
 /// screens (coins when short, the fourfold win reward, the new weapon, a second chance, a restart) and the gate of
 /// interstitial ads. The offers are bound to the HUD's buttons.
 /// </summary>
-public sealed class CurrencyManager : Component
+public sealed class CurrencyManager : Component, IBattleEconomy
 {
     public const string WeaponLevelKey = "WeaponLevel";
     public const string BonusWeaponKey = "BonusWeaponIndex";
@@ -170,7 +170,7 @@ public sealed class CurrencyManager : Component
         if (isIntAvailable) AdsManager.ShowInterstitial(true);
     }
 
-    public void AdsNoMoney() => Offer(giveNoMoney!);
+    public void AdsNoMoney() => RewardedVideoRequest.Offer(giveNoMoney!);
 
     public void GiveNoMoney()
     {
@@ -180,7 +180,7 @@ public sealed class CurrencyManager : Component
         AnalyticsEventer.AddLog("AD_Coins");
     }
 
-    public void AdsX4() => Offer(giveX4!);
+    public void AdsX4() => RewardedVideoRequest.Offer(giveX4!);
 
     public void GiveX4()
     {
@@ -195,7 +195,7 @@ public sealed class CurrencyManager : Component
         AnalyticsEventer.AddLog("AD_X4Coins");
     }
 
-    public void AdsNewWeapon() => Offer(giveNewWeapon!);
+    public void AdsNewWeapon() => RewardedVideoRequest.Offer(giveNewWeapon!);
 
     public void GiveNewWeapon()
     {
@@ -217,7 +217,7 @@ public sealed class CurrencyManager : Component
         SecondChance();
     }
 
-    public void AdsSecondChance() => Offer(giveSecondChance!);
+    public void AdsSecondChance() => RewardedVideoRequest.Offer(giveSecondChance!);
 
     public void GiveSecondChance()
     {
@@ -247,7 +247,7 @@ public sealed class CurrencyManager : Component
             StrategyUtilities.Instance?.SoundError();
             return;
         }
-        Offer(giveRestart!);
+        RewardedVideoRequest.Offer(giveRestart!);
     }
 
     public void GiveRestart()
@@ -255,27 +255,6 @@ public sealed class CurrencyManager : Component
         AdsManager.OnRewardedVideoShown -= giveRestart;
         StrategyManager.Instance?.Restart();
         AnalyticsEventer.AddLog("AD_Restart");
-    }
-
-    /// <summary>
-    /// The rewarded offer: with free ads the reward at once; else, when a video is there, the reward handler
-    /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes. The
-    /// handler removes itself when it runs.
-    /// </summary>
-    public static void Offer(Action give)
-    {
-        if (AdsLocker.FreeAds)
-        {
-            Log.Info("Free Ads!");
-            give();
-            return;
-        }
-        var available = StrategyUtilities.Instance is { } utilities ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
-        if (!available) return;
-        AdsManager.OnRewardedVideoShown -= give;
-        AdsManager.OnRewardedVideoShown += give;
-        if (Store is { } store) store.ShowVideoBanner();
-        else AdsManager.ShowRewarded();
     }
 
     private static RewardedVideoController? Store =>

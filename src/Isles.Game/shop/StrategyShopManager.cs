@@ -10,7 +10,7 @@ namespace Isles.Game.Shop;
 /// The skin shop: its three tabs, the six slots' selection marks, and two preview figures, one per side, made from
 /// the constructor's warrior templates in the chosen armour and dressed in the chosen sword or bow.
 /// </summary>
-public sealed class StrategyShopManager : Component
+public sealed class StrategyShopManager : Component, IShopExample
 {
     /// <summary>The layer the preview figures are drawn on: only the shop's preview camera looks at them there.</summary>
     public const int PreviewLayer = GameLayers.Battle;

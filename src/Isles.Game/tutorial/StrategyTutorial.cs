@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Routines;
 using Isles.Engine.Services;
+using Isles.Game.Battle;
 
 namespace Isles.Game.Tutorial;
 
@@ -9,7 +10,7 @@ namespace Isles.Game.Tutorial;
 /// letting through only the tap it asks for, and ends after the last. It runs once per install: the key is cleared
 /// as soon as it starts, so a player who leaves in the middle does not see it again.
 /// </summary>
-public sealed class StrategyTutorial : Component
+public sealed class StrategyTutorial : Component, IBattleTutorial
 {
     public const string Key = "IsTutorial";
 
@@ -24,6 +25,8 @@ public sealed class StrategyTutorial : Component
     public SceneObject? block;
     public SceneObject? tutorialStarter;
     public SceneObject[] screens = [];
+
+    public bool IsRunning => isTutorial;
 
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;

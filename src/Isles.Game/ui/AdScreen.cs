@@ -17,23 +17,17 @@ namespace Isles.Game.UI;
 /// <summary>
 /// Where the ad network's ads appear: a full-screen ad over everything (its clip, a countdown, a close button, the
 /// advertiser's button and, at the end, an end card), and a banner strip along the bottom edge. The strip is never
-/// taller than <see cref="MaxBannerHeight"/>, the room every screen of the game leaves free under its lowest button,
+/// taller than <see cref="AdSize.MaxBannerHeight"/>, the room every screen of the game leaves free under its lowest button,
 /// so it covers no button and moves nothing. While a full-screen ad is up the game stands still, as an app does
 /// behind an ad: its time scale is 0, its sounds pause, its cameras rest, and only the ad takes taps (and Escape,
 /// the back button).
 /// An interstitial may be closed after a few seconds; a rewarded ad pays only when its clip has played to the end,
 /// and closing it earlier asks first. Either closes by itself once its end card has shown for a while.
 /// </summary>
-public sealed class AdScreen : Component
+public sealed class AdScreen : Component, IAdDisplay
 {
     /// <summary>The camera of the ads draws over the game's (the loading screen's alone draws over it).</summary>
     public const float CameraDepth = 90f;
-
-    /// <summary>The tallest banner strip: the main menu's lowest buttons end 75 units above the bottom edge.</summary>
-    public const int MaxBannerHeight = 64;
-
-    /// <summary>Screen units per density-independent point of a banner's size, where the strip allows it.</summary>
-    public const float UnitsPerPoint = 1.2f;
 
     /// <summary>The names of the ads' buttons, as a script presses them.</summary>
     public const string BannerButton = "adBanner";
@@ -312,23 +306,13 @@ public sealed class AdScreen : Component
 
     // ---- banners -----------------------------------------------------------------------------
 
-    /// <summary>
-    /// The strip's size on the screen for a banner of <paramref name="size"/> points: scaled as much as the strip's
-    /// height and the screen's width allow (at most <see cref="UnitsPerPoint"/>), proportions kept.
-    /// </summary>
-    public static Vector2 BannerUnits(AdSize size)
-    {
-        var scale = MathF.Min(UnitsPerPoint, MathF.Min((float)Screen.Width / size.Width, (float)MaxBannerHeight / size.Height));
-        return new Vector2(MathF.Round(size.Width * scale), MathF.Round(size.Height * scale));
-    }
-
     /// <summary>Shows a banner for <paramref name="owner"/> (replacing any other's), with its creative, size and background.</summary>
     public void ShowBanner(object owner, AdCreative creative, AdSize size, Color background, bool isTest, Action? clicked)
     {
         bannerOwner = owner;
         bannerClicked = clicked;
         bannerCreative = creative;
-        var units = BannerUnits(size);
+        var units = size.Units();
         int w = (int)units.X, h = (int)units.Y;
         banner!.Transform.LocalPosition = new Vector3(0f, -Screen.Height / 2f + h / 2f, 0f);
         bannerBack!.Width = w;

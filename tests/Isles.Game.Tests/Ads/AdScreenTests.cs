@@ -31,7 +31,7 @@ public sealed class AdScreenTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private AdScreen Screen => network.screen!;
+    private AdScreen Screen => (AdScreen)network.screen!;
 
     private FullScreenAdListener Listener() => new()
     {
@@ -165,9 +165,9 @@ public sealed class AdScreenTests : IDisposable
     [InlineData(728, 90, 518, 64)]
     public void A_banner_strip_keeps_its_proportions_under_the_lowest_buttons(int width, int height, int stripWidth, int stripHeight)
     {
-        var units = AdScreen.BannerUnits(new AdSize(width, height));
+        var units = new AdSize(width, height).Units();
         Assert.Equal(new Vector2(stripWidth, stripHeight), units);
-        Assert.InRange(units.Y, 1, AdScreen.MaxBannerHeight);
+        Assert.InRange(units.Y, 1, AdSize.MaxBannerHeight);
         Assert.InRange(units.X, 1, Isles.Engine.Core.Screen.Width);
     }
 

@@ -37,7 +37,7 @@ public sealed class AdsInBattleTests : IDisposable
 
     private static LocalAdNetwork Network => World.FindAll<LocalAdNetwork>().Single();
 
-    private static AdScreen AdsOnScreen => Network.screen!;
+    private static AdScreen AdsOnScreen => (AdScreen)Network.screen!;
 
     private static StrategyGUI Gui => StrategyGUI.Instance!;
 
@@ -85,7 +85,7 @@ public sealed class AdsInBattleTests : IDisposable
         game.Wait(2f);
         Assert.True(AdsOnScreen.BannerShown);
         var strip = AdsOnScreen.BannerRect;
-        Assert.True(strip.Height is > 0f and <= AdScreen.MaxBannerHeight);
+        Assert.True(strip.Height is > 0f and <= AdSize.MaxBannerHeight);
 
         var screens = Gui.SceneObject.GetComponentsInChildren<UIPanel>(includeInactive: true)
             .Where(p => p.ParentPanel is null).Select(p => p.SceneObject).ToArray();

@@ -3,7 +3,6 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Game.Art;
-using Isles.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Isles.Game.Tests;
@@ -66,10 +65,10 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
         foreach (var ally in new[] { true, false })
         {
             names.Add(ArtNames.Arrow(ally));
-            for (var a = 0; a < BattleTemplates.Armours; a++)
+            for (var a = 0; a < ArtNames.Armours; a++)
                 names.AddRange([ArtNames.Legs(ally, a), ArtNames.Body(ally, a), ArtNames.ArcherBody(ally, a), ArtNames.Head(ally, a)]);
-            names.AddRange(Enumerable.Range(0, BattleTemplates.Weapons).Select(w => ArtNames.Weapon(ally, w)));
-            names.AddRange(Enumerable.Range(0, BattleTemplates.Bows).Select(w => ArtNames.Bow(ally, w)));
+            names.AddRange(Enumerable.Range(0, ArtNames.Weapons).Select(w => ArtNames.Weapon(ally, w)));
+            names.AddRange(Enumerable.Range(0, ArtNames.Bows).Select(w => ArtNames.Bow(ally, w)));
         }
         var missing = names.Where(n => !Sprites.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "not registered: " + string.Join(", ", missing));

@@ -97,7 +97,7 @@ public sealed class FeedbackLayoutTests : IDisposable
         });
         // In battle, where the sea under the islands would leave the bottom row free but for the banner.
         run.Moves("press btnPlay;wait 2");
-        var banner = World.FindAll<LocalAdNetwork>().Single().screen!;
+        var banner = (AdScreen)World.FindAll<LocalAdNetwork>().Single().screen!;
         Assert.True(banner.BannerShown);
         var lane = World.FindAll<ToastLane>().Single();
         lane.Show(GameTexts.Get("hint.lastFree"));

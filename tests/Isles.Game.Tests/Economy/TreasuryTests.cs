@@ -6,6 +6,7 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Effects;
@@ -75,7 +76,7 @@ public sealed class TreasuryTests : IDisposable
         var game = Play();
         Store.AddCurrency(1234, false);
         game.Frames(120);
-        var menuWallet = ScriptedUi.Find("btnTreasury", out _)!.Value.Object;
+        var menuWallet = ScreenButtons.Find("btnTreasury", out _)!.Value.Object;
         Assert.Equal(["1234", "100"], new[] { "Balance", "Crystals" }.Select(n => menuWallet.Transform.Find(n)!.SceneObject.GetComponent<UILabel>()!.Text));
 
         var opened = game.Moves("press btnTreasury");

@@ -33,7 +33,7 @@ public sealed class AdRig : IDisposable
     public SceneObject Object { get; }
     public AdsManager Facade { get; }
     public LocalAdNetwork Network { get; }
-    public AdScreen Screen => Network.screen!;
+    public AdScreen Screen => (AdScreen)Network.screen!;
     public AdsNetworkProvider? NetworkProvider => Object.GetComponent<AdsNetworkProvider>();
     public AdsMediationProvider? MediationProvider => Object.GetComponent<AdsMediationProvider>();
 
