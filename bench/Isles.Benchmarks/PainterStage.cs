@@ -1,8 +1,10 @@
 using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Raylib;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
 using Raylib_cs;

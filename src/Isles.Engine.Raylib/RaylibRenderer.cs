@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

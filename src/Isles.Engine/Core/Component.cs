@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Isles.Engine.Routines;
 
 namespace Isles.Engine.Core;
 

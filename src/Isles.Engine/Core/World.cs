@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Isles.Engine.Controls;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 

@@ -1,16 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Rendering;
-
-public enum CameraClear
-{
-    /// <summary>Fill the camera's rectangle with <see cref="Camera.BackgroundColor"/> before drawing.</summary>
-    SolidColor,
-
-    /// <summary>Draw over what earlier cameras drew.</summary>
-    Nothing,
-}
 
 /// <summary>
 /// A camera looking along +z from its position, orthographic unless <see cref="Orthographic"/> is cleared. Cameras

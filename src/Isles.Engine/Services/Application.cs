@@ -4,20 +4,6 @@ using Isles.Engine.Core;
 
 namespace Isles.Engine.Services;
 
-public enum SystemLanguage
-{
-    English,
-    Russian,
-    Other,
-}
-
-public enum RuntimePlatform
-{
-    LinuxDesktop,
-    WindowsDesktop,
-    MacDesktop,
-}
-
 /// <summary>Facts about the program and the machine, opening addresses, and quitting.</summary>
 public static class Application
 {

@@ -1,6 +1,5 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Shell;

@@ -1,7 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class ApplicationTests

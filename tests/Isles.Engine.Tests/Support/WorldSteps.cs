@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Support;
 
 /// <summary>Stepping a test world with an exact clock.</summary>
 public static class WorldSteps
