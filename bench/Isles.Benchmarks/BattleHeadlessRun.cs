@@ -1,3 +1,4 @@
+using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Game.Scenes;
 

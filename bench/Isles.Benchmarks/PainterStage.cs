@@ -4,6 +4,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Raylib;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;

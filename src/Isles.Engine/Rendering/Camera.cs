@@ -74,6 +74,10 @@ public sealed partial class Camera : Component
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    internal override void Registered() => SceneObject.World.Cameras.Add(this);
+
+    internal override void Destroying() => SceneObject.World.DrawnDestroyed = true;
+
     /// <summary>The camera's rectangle in backend coordinates (pixels from the top-left).</summary>
     internal RectF DrawRect => new(Rect.X * TargetWidth, (1f - Rect.Y - Rect.Height) * TargetHeight,
         Rect.Width * TargetWidth, Rect.Height * TargetHeight);

@@ -69,4 +69,8 @@ public abstract class Renderable : Component
         context.SetClip(clip);
         Draw(context);
     }
+
+    internal sealed override void Registered() => SceneObject.World.Renderables.Add(this);
+
+    internal sealed override void Destroying() => SceneObject.World.DrawnDestroyed = true;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;

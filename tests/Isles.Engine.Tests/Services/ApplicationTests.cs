@@ -57,4 +57,18 @@ public sealed class ApplicationTests
         Assert.False(Application.OpenURL("https://example.com"));
         Assert.True(log.Contains("no opener", LogLevel.Warning));
     }
+
+    [Fact]
+    public void Quit_asks_the_running_world_to_end_and_a_new_world_starts_without_the_request()
+    {
+        var first = World.Current;
+        Application.Quit();
+        Assert.True(first.QuitRequested);
+
+        var second = World.Create();
+        Assert.False(second.QuitRequested);
+        second.Shutdown();
+        Application.Quit();
+        Assert.False(second.QuitRequested);
+    }
 }

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 
 namespace Isles.Engine.Tests.Support;
 

@@ -1,4 +1,5 @@
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;

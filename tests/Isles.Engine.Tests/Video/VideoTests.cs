@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Audio;
 using Isles.Engine.Primitives;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Audio;
 using Isles.Engine.Tests.Support;
