@@ -3,6 +3,7 @@ using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Rendering;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;

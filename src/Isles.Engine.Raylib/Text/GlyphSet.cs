@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Text;
 
 /// <summary>
 /// The characters a font is loaded with. raylib rasterises only the codepoints it is given and draws any other as

@@ -3,7 +3,7 @@ using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays the engine's clips on raylib's sound device. A clip becomes one raylib sound the first time it plays, and

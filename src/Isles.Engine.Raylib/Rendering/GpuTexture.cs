@@ -1,7 +1,7 @@
 using Isles.Engine.Rendering;
 using Raylib_cs;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>What the renderer keeps in <see cref="Texture.NativeHandle"/>: the uploaded texture and its sampling.</summary>
 internal sealed class GpuTexture(Texture2D native, bool smooth)

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Text;
 
 /// <summary>
 /// One TTF face rasterised by raylib at a base size, with its glyph metrics copied out so that laying out and

@@ -2,7 +2,7 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Raylib_cs;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Hears everything the renderer sends to raylib, in order, so that a frame can be replayed with raylib alone (the

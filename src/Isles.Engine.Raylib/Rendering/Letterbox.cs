@@ -3,7 +3,7 @@ using Isles.Engine.Controls;
 using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Where the 720x1280 virtual screen sits in the window: the largest picture of its shape that fits, centred,

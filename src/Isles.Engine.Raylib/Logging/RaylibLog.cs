@@ -4,7 +4,7 @@ using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Logging;
 
 /// <summary>
 /// raylib's own messages, printed as raylib prints them, less the ones about its built-in screen shortcuts' copies:

@@ -1,12 +1,13 @@
 using System.Buffers;
 using System.Numerics;
 using Isles.Engine.Primitives;
+using Isles.Engine.Raylib.Text;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the engine's cameras with raylib into whatever target the host bound: the window, with the virtual screen

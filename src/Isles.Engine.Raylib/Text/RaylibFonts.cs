@@ -3,7 +3,7 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Text;
 
 /// <summary>
 /// The game's two text faces (Nunito Bold for regular runs, Nunito ExtraBold for bold ones) and the measurer labels

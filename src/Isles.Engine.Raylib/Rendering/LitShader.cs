@@ -1,4 +1,4 @@
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The shader meshes are drawn with: the texture times the tint and the vertex colour, under a soft daylight.

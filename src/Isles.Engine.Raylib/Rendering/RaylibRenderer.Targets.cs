@@ -5,7 +5,7 @@ using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Render textures and meshes. A render texture is a raylib one drawn with its rows the picture's way up (row 0 at

@@ -1,10 +1,11 @@
 using System.Collections.Frozen;
 using System.Text;
 using Isles.Engine.Controls;
+using Isles.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Isles.Engine.Raylib;
+namespace Isles.Engine.Raylib.Controls;
 
 /// <summary>
 /// Reads raylib's mouse, keyboard and gamepad into the engine's input frame: the mouse is the touch, its window
