@@ -1,4 +1,5 @@
-using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Game.Scripting;
 
 namespace Isles.Benchmarks;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Isles.Engine.Runtime;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;

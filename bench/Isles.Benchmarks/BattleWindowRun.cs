@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Game.Battle;
 
 namespace Isles.Benchmarks;

@@ -1,3 +1,4 @@
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
 namespace Isles.Benchmarks;

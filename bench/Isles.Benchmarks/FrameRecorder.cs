@@ -1,5 +1,5 @@
-using Isles.Engine.Core;
-using Isles.Engine.Raylib;
+using Isles.Engine.Primitives;
+using Isles.Engine.Raylib.Rendering;
 using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.Raylib;
+using Isles.Engine.Services;
 using Isles.Game.Scenes;
 
 namespace Isles.Benchmarks;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 
 namespace Isles.Benchmarks;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Game.Assists;
 using Isles.Game.Battle;

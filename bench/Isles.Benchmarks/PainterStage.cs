@@ -1,8 +1,12 @@
 using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Rendering;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
 using Raylib_cs;

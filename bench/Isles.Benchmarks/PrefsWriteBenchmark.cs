@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Game.Economy;
 using Isles.Game.Levels;

@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Isles.Engine.Core;
+using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.UI;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Raylib;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

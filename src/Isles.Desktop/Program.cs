@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Isles.Desktop.Showcase;
 using Isles.Engine.Core;
 using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Text;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Art;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
 using Isles.Game.Assists;
 using Isles.Game.Battle;

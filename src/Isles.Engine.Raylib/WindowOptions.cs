@@ -1,3 +1,4 @@
+using Isles.Engine.Raylib.Text;
 using Isles.Engine.Services;
 
 namespace Isles.Engine.Raylib;

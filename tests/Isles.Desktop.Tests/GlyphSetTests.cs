@@ -1,4 +1,4 @@
-using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Text;
 
 namespace Isles.Desktop.Tests;
 

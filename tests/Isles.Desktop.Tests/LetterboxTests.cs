@@ -1,5 +1,5 @@
 using System.Numerics;
-using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Rendering;
 
 namespace Isles.Desktop.Tests;
 

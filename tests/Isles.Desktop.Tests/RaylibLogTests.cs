@@ -1,4 +1,4 @@
-using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

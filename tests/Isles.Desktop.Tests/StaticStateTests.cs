@@ -1,10 +1,18 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Raylib;
+using Isles.Engine.Raylib.Logging;
+using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Art;
+using Isles.Game.Audio;
+using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 
@@ -25,36 +33,43 @@ public sealed class StaticStateTests
     private static readonly HashSet<string> LaunchWide =
     [
         // Settings of the launch.
-        "Isles.Engine.Services.Application.ForcedLanguage",
-        "Isles.Engine.Audio.AudioOutput.device",
-        "Isles.Engine.Services.Log.Sinks",
-        "Isles.Engine.Core.Screen.WindowWidth",
-        "Isles.Engine.Core.Screen.WindowHeight",
-        "Isles.Engine.Core.Screen.FullScreen",
-        "Isles.Engine.Rendering.TextMetrics.Current",
-        "Isles.Game.Ads.AdsLocker.FreeAdsAtLaunch",
-        "Isles.Engine.Raylib.RaylibLog.formatter",
-        "Isles.Engine.Raylib.RaylibLog.shortcutFolder",
+        Static(typeof(Application), nameof(Application.ForcedLanguage)),
+        Static(typeof(AudioOutput), "device"),
+        Static(typeof(Log), "Sinks"),
+        Static(typeof(Screen), nameof(Screen.WindowWidth)),
+        Static(typeof(Screen), nameof(Screen.WindowHeight)),
+        Static(typeof(Screen), nameof(Screen.FullScreen)),
+        Static(typeof(TextMetrics), nameof(TextMetrics.Current)),
+        Static(typeof(AdsLocker), nameof(AdsLocker.FreeAdsAtLaunch)),
+        Static(typeof(RaylibLog), "formatter"),
+        Static(typeof(RaylibLog), "shortcutFolder"),
         // The loading threads that paint the pictures and make the sounds while the window opens.
-        "Isles.Game.Scenes.GameWarmUp.running",
-        "Isles.Game.Scenes.GameWarmUp.loadingScreen",
-        "Isles.Game.Scenes.GameWarmUp.done",
-        "Isles.Game.Scenes.GameWarmUp.total",
+        Static(typeof(GameWarmUp), "running"),
+        Static(typeof(GameWarmUp), "loadingScreen"),
+        Static(typeof(GameWarmUp), "done"),
+        Static(typeof(GameWarmUp), "total"),
         // Content that never changes once made, and caches of reflection.
-        "Isles.Engine.Rendering.Sprites.ByName",
-        "Isles.Engine.Rendering.SortingLayers.Names",
-        "Isles.Engine.Rendering.SortingLayers.Version",
-        "Isles.Game.Art.GameArt.built",
-        "Isles.Game.Audio.GameAudio.Made",
-        "Isles.Game.Platform.AdCreatives.Made",
-        "Isles.Engine.Core.Component.Overrides",
-        "Isles.Engine.Core.ResetOnNewWorldAttribute.Cache",
+        Static(typeof(Sprites), "ByName"),
+        Static(typeof(SortingLayers), "Names"),
+        Static(typeof(SortingLayers), nameof(SortingLayers.Version)),
+        Static(typeof(GameArt), "built"),
+        Static(typeof(GameAudio), "Made"),
+        Static(typeof(AdCreatives), "Made"),
+        Static(typeof(Component), "Overrides"),
+        Static(typeof(ResetOnNewWorldAttribute), "Cache"),
         // Scratch lists, emptied each time they are used.
-        "Isles.Engine.Rendering.RenderPipeline.Cams",
-        "Isles.Engine.Rendering.RenderPipeline.Visible",
-        "Isles.Engine.UI.UIBounds.scratch",
-        "Isles.Game.Battle.BattleSearch.scratch",
+        Static(typeof(World).Assembly, "RenderPipeline", "Cams"),
+        Static(typeof(World).Assembly, "RenderPipeline", "Visible"),
+        Static(typeof(World).Assembly, "UIBounds", "scratch"),
+        Static(typeof(BattleSearch), "scratch"),
     ];
+
+    /// <summary>A static's entry, from its type, so that the type moving to another namespace keeps it.</summary>
+    private static string Static(Type type, string field) => $"{type.FullName}.{field}";
+
+    /// <summary>An internal type's static, the type found by its name in <paramref name="assembly"/>.</summary>
+    private static string Static(Assembly assembly, string typeName, string field) =>
+        Static(assembly.GetTypes().Single(t => t.Name == typeName), field);
 
     /// <summary>Types whose state the making of a world sets itself: the clock, the preferences, the random source, the world.</summary>
     private static readonly Type[] ResetByWorld = [typeof(Time), typeof(Prefs), typeof(Rng), typeof(World)];

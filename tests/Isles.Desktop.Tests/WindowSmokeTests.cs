@@ -1,7 +1,8 @@
 using System.Numerics;
 using Isles.Desktop.Showcase;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Game.Scenes;
 
 namespace Isles.Desktop.Tests;

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using static Isles.Game.Battle.StrategyManager;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;

@@ -3,7 +3,9 @@ using Isles.Engine.Audio;
 using Isles.Engine.Collision;
 using Isles.Engine.Core;
 using Isles.Engine.Particles;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 

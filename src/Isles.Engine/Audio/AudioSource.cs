@@ -1,5 +1,6 @@
 using Isles.Engine.Core;
-using EngineTime = Isles.Engine.Core.Time;
+using Isles.Engine.Primitives;
+using EngineTime = Isles.Engine.Services.Time;
 
 namespace Isles.Engine.Audio;
 

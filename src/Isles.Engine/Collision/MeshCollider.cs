@@ -1,5 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Collision;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Isles.Engine.Routines;
 
 namespace Isles.Engine.Core;
 
@@ -15,9 +14,11 @@ namespace Isles.Engine.Core;
 /// once every "every frame" call of that frame is done.</description></item>
 /// <item><term>Destroyed</term><description>once, when it or its object is destroyed (only if Created ran).</description></item>
 /// </list>
-/// A frame runs: input and UI pointer events, before-first-frame calls, every-frame calls (in creation order),
-/// routines waiting for a frame or for time and delayed calls, after-every-frame calls, scene loading, drawing,
-/// routines waiting for the end of the frame, deferred destruction, and the preferences flush.
+/// A frame (<c>world.Step</c>, in the engine's runtime) runs, in this order: the clock's step, input and UI pointer
+/// events, before-first-frame calls, every-frame calls (in creation order), routines waiting for a frame or for
+/// time, delayed calls, after-every-frame calls, background scene loading, drawing into textures, drawing the screen
+/// (when the frame is drawn), routines waiting for the end of the frame, deferred destruction, a scene load asked for
+/// during the frame, the preferences flush, and last the world's <c>FrameEnded</c>.
 /// An exception thrown from any of these calls is logged and reported, and the frame goes on.
 /// </summary>
 public abstract class Component
@@ -137,6 +138,12 @@ public abstract class Component
     /// engine components whose effect must hold before the object is first shown (a scene built in the background).
     /// </summary>
     internal virtual void Attached() { }
+
+    /// <summary>Runs once the world has taken the component in, for engine components the world's floors keep in lists of their own (cameras, renderables).</summary>
+    internal virtual void Registered() { }
+
+    /// <summary>Runs as the component is destroyed, before its destroyed moment, so those lists learn of it.</summary>
+    internal virtual void Destroying() { }
 
     private static bool IsOverridden(Type t, string method) =>
         t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType

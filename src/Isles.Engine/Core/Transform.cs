@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Core;
 

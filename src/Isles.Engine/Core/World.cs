@@ -1,16 +1,15 @@
 using System.Diagnostics;
-using Isles.Engine.Controls;
-using Isles.Engine.Rendering;
-using Isles.Engine.Routines;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
-using Isles.Engine.UI;
 
 namespace Isles.Engine.Core;
 
 /// <summary>
-/// The running game: scenes, objects, components, routines and the frame loop. One world runs per process;
-/// <see cref="Create"/> makes a fresh one (resetting every static marked <see cref="ResetOnNewWorldAttribute"/>).
-/// The loop is driven from outside with <see cref="Step"/>, so tests step it exactly.
+/// The running game: scenes, objects, components, their moments and routines, creation and destruction. One world
+/// runs per process; <see cref="Create"/> makes a fresh one (resetting every static marked
+/// <see cref="ResetOnNewWorldAttribute"/>). The world knows nothing of input, pointer events or drawing: the frame
+/// loop above it (<c>world.Step(dt)</c> and <c>world.Draw()</c>) runs those and the world's own parts in order, and
+/// is driven from outside, so tests step it exactly.
 /// </summary>
 public sealed class World
 {
@@ -26,9 +25,6 @@ public sealed class World
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly SortedDictionary<int, SceneDefinition> scenesByIndex = [];
     private readonly SceneObject stagingRoot;
-    private readonly Action drawPhase;
-    private readonly Action targetPhase;
-    private SoftwareRenderTargets? softwareTargets;
     private long nextId;
     private Scene? buildingScene;
     private SceneDefinition? pendingLoad;
@@ -38,8 +34,6 @@ public sealed class World
     {
         DataFolder = dataFolder;
         Routines = new RoutineRunner(this);
-        drawPhase = () => RenderPipeline.Render(this, Renderer!);
-        targetPhase = () => RenderPipeline.RenderTargets(this);
         Invokes = new InvokeList(this);
         ActiveScene = new Scene("Untitled", -1, running: true);
         PersistentScene = new Scene("DontDestroyOnLoad", -1, running: true);
@@ -48,6 +42,7 @@ public sealed class World
         buildingScene = StagingScene;
         stagingRoot = new SceneObject("Staging");
         buildingScene = null;
+        Application.Quitting += OnQuit;
     }
 
     /// <summary>The running world.</summary>
@@ -65,29 +60,17 @@ public sealed class World
     internal RoutineRunner Routines { get; }
     internal InvokeList Invokes { get; }
 
-    /// <summary>Draws the cameras in the drawing moment of each frame; null when headless.</summary>
-    public IRenderBackend? Renderer { get; set; }
-
-    /// <summary>
-    /// Where render textures are drawn at once, while the frame for the screen may only be recorded (the window's
-    /// recorded frame draws into no texture): null to draw them in <see cref="Renderer"/> when it can.
-    /// </summary>
-    public IRenderTargetBackend? TargetRenderer { get; set; }
-
-    /// <summary>Where render textures are drawn: the window's backend when it can, else in managed code.</summary>
-    internal IRenderTargetBackend TargetBackend =>
-        TargetRenderer ?? Renderer as IRenderTargetBackend ?? (softwareTargets ??= new SoftwareRenderTargets());
-
     /// <summary>Raised for every exception a component's call throws (after it is logged); the crash reporter listens here.</summary>
     public event Action<Exception, Component?>? UnhandledException;
 
     /// <summary>Raised when a frame is done, after the preferences flush.</summary>
     public event Action? FrameEnded;
 
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Whether <see cref="Application.Quit"/> was called while this world ran: the window ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
 
-    /// <summary>True while <see cref="Step"/> runs.</summary>
-    public bool InFrame { get; private set; }
+    /// <summary>True while a frame runs (a step or a draw).</summary>
+    public bool InFrame { get; internal set; }
 
     public SceneLoad? BackgroundLoad { get; private set; }
     internal bool IsLoadPending => pendingLoad is not null || BackgroundLoad is not null;
@@ -118,46 +101,14 @@ public sealed class World
 
     internal long NextId() => ++nextId;
 
-    /// <summary>Draws the cameras as they are, with no time passing: a window frame too short for a tick shows the last state.</summary>
-    public void Draw()
-    {
-        if (current != this) throw new InvalidOperationException("This world is not the running one.");
-        if (Renderer is null) return;
-        InFrame = true;
-        try { SafePhase(drawPhase, "drawing"); }
-        finally { InFrame = false; }
-    }
+    /// <summary>Whether this is the running world: only that one may run a frame.</summary>
+    internal bool IsCurrent => current == this;
 
-    /// <summary>
-    /// Runs one frame with a raw step of <paramref name="rawDelta"/> seconds (capped at <see cref="Time.MaxStep"/>).
-    /// With <paramref name="draw"/> false the drawing moment is left out: a window that runs several ticks in one of
-    /// its frames draws only the last.
-    /// </summary>
-    public void Step(float rawDelta, bool draw = true)
+    internal void RaiseFrameEnded() => FrameEnded?.Invoke();
+
+    private void OnQuit()
     {
-        if (current != this) throw new InvalidOperationException("This world is not the running one.");
-        InFrame = true;
-        try
-        {
-            Time.Advance(rawDelta);
-            Input.BeginFrame();
-            SafePhase(PointerEvents.Process, "pointer events");
-            RunStarts();
-            RunFrameCalls(frameComponents, late: false);
-            Routines.ResumeFrameWaits();
-            Invokes.Run();
-            RunFrameCalls(lateComponents, late: true);
-            StepSceneLoads();
-            // Textures are drawn in every tick, drawn frame or not: what was asked of them is never put off.
-            SafePhase(targetPhase, "drawing into textures");
-            if (draw && Renderer is not null) SafePhase(drawPhase, "drawing");
-            Routines.ResumeEndOfFrame();
-            ProcessDestroys();
-            RunPendingLoad();
-            Prefs.Flush();
-        }
-        finally { InFrame = false; }
-        FrameEnded?.Invoke();
+        if (current == this) QuitRequested = true;
     }
 
     // ---- creating and destroying -------------------------------------------------------------
@@ -250,22 +201,9 @@ public sealed class World
 
     // ---- moments --------------------------------------------------------------------------
 
-    /// <summary>Every camera ever added (destroyed ones are skipped and dropped when drawing).</summary>
-    internal List<Camera> Cameras { get; } = [];
-
-    /// <summary>Every renderable ever added, in creation order (destroyed ones are dropped when drawing).</summary>
-    internal List<Renderable> Renderables { get; } = [];
-
-    /// <summary>Whether a camera or a renderable was destroyed since the lists were last swept of them.</summary>
-    internal bool DrawnDestroyed { get; set; }
-
-    /// <summary>The live renderables in drawing order, kept between frames.</summary>
-    internal RenderOrder RenderOrder { get; } = new();
-
     internal void Register(Component c)
     {
-        if (c is Camera cam) Cameras.Add(cam);
-        if (c is Renderable r) Renderables.Add(r);
+        c.Registered();
         if (c.WantsEveryFrame) frameComponents.Add(c);
         if (c.WantsAfterEveryFrame) lateComponents.Add(c);
     }
@@ -339,7 +277,7 @@ public sealed class World
         foreach (var child in o.Transform.Children) CollectBecomingInactive(child.SceneObject, list);
     }
 
-    private void RunStarts()
+    internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
         // A reused batch: components waiting while hidden or disabled stay pending every frame without garbage.
@@ -355,6 +293,10 @@ public sealed class World
         }
         startBatch.Clear();
     }
+
+    internal void RunEveryFrame() => RunFrameCalls(frameComponents, late: false);
+
+    internal void RunAfterEveryFrame() => RunFrameCalls(lateComponents, late: true);
 
     private void RunFrameCalls(List<Component> list, bool late)
     {
@@ -377,7 +319,8 @@ public sealed class World
         catch (Exception e) { ReportUnhandled(e, c, moment.ToString()); }
     }
 
-    private void SafePhase(Action phase, string what)
+    /// <summary>Runs one part of the frame; what it throws is reported, and the frame goes on.</summary>
+    internal void SafePhase(Action phase, string what)
     {
         try { phase(); }
         catch (Exception e) { ReportUnhandled(e, null, what); }
@@ -392,7 +335,7 @@ public sealed class World
 
     // ---- destruction ------------------------------------------------------------------------
 
-    private void ProcessDestroys()
+    internal void ProcessDestroys()
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -449,7 +392,7 @@ public sealed class World
         var wasCreated = c.IsCreated;
         c.IsDestroyed = true;
         componentsDestroyedSinceCompact++;
-        if (c is Renderable or Camera) DrawnDestroyed = true;
+        c.Destroying();
         pendingStart.Remove(c);
         if (wasCreated) Call(c, Moment.Destroyed);
     }
@@ -498,7 +441,8 @@ public sealed class World
     /// <summary>Real time one frame may spend on a background load; at least one step is always taken.</summary>
     internal double LoadBudgetMs { get; set; } = 8;
 
-    private void RunPendingLoad()
+    /// <summary>Carries out a scene load asked for during the frame, now that the frame's calls are done.</summary>
+    internal void RunPendingLoad()
     {
         if (pendingLoad is null) return;
         var def = pendingLoad;
@@ -508,7 +452,7 @@ public sealed class World
         finally { InFrame = true; }
     }
 
-    private void StepSceneLoads()
+    internal void StepSceneLoads()
     {
         var load = BackgroundLoad;
         if (load is null) return;

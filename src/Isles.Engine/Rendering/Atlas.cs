@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 
 namespace Isles.Engine.Rendering;

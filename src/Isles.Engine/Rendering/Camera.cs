@@ -1,16 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Rendering;
-
-public enum CameraClear
-{
-    /// <summary>Fill the camera's rectangle with <see cref="Camera.BackgroundColor"/> before drawing.</summary>
-    SolidColor,
-
-    /// <summary>Draw over what earlier cameras drew.</summary>
-    Nothing,
-}
 
 /// <summary>
 /// A camera looking along +z from its position, orthographic unless <see cref="Orthographic"/> is cleared. Cameras
@@ -81,6 +73,10 @@ public sealed partial class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    internal override void Registered() => SceneObject.World.Cameras.Add(this);
+
+    internal override void Destroying() => SceneObject.World.DrawnDestroyed = true;
 
     /// <summary>The camera's rectangle in backend coordinates (pixels from the top-left).</summary>
     internal RectF DrawRect => new(Rect.X * TargetWidth, (1f - Rect.Y - Rect.Height) * TargetHeight,

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Rendering;
 

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Rendering;
 
@@ -28,26 +27,4 @@ public interface IRenderBackend
     void SetClip(RectF? rect);
 
     void EndCamera();
-}
-
-/// <summary>A vertex in virtual-screen pixels with its texture coordinate (0..1, v down) and tint.</summary>
-public struct Vertex(Vector2 position, Vector2 uv, Color32 color)
-{
-    public Vector2 Position = position;
-    public Vector2 UV = uv;
-    public Color32 Color = color;
-}
-
-/// <summary>One run of text: its top-left corner, size and turn in virtual-screen pixels and degrees.</summary>
-public readonly record struct TextDraw(string Text, Vector2 Position, float Size, float Rotation, Color32 Color, bool Bold);
-
-/// <summary>A camera's pass over the virtual screen.</summary>
-public readonly record struct CameraView(Camera Camera, RectF ScreenRect, Color? ClearColor);
-
-/// <summary>A rectangle in floats.</summary>
-public readonly record struct RectF(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 }

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 
 namespace Isles.Engine.Rendering;

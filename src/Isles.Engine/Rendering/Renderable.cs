@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Rendering;
 
@@ -68,4 +69,8 @@ public abstract class Renderable : Component
         context.SetClip(clip);
         Draw(context);
     }
+
+    internal sealed override void Registered() => SceneObject.World.Renderables.Add(this);
+
+    internal sealed override void Destroying() => SceneObject.World.DrawnDestroyed = true;
 }

@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.Rendering;
 

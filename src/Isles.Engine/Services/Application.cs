@@ -1,22 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Isles.Engine.Core;
 
 namespace Isles.Engine.Services;
-
-public enum SystemLanguage
-{
-    English,
-    Russian,
-    Other,
-}
-
-public enum RuntimePlatform
-{
-    LinuxDesktop,
-    WindowsDesktop,
-    MacDesktop,
-}
 
 /// <summary>Facts about the program and the machine, opening addresses, and quitting.</summary>
 public static class Application
@@ -84,17 +69,19 @@ public static class Application
         return uri.Scheme is not ("http" or "https") || !string.IsNullOrEmpty(uri.Host);
     }
 
+    /// <summary>Raised by <see cref="Quit"/>; the running world listens and ends after its current frame.</summary>
+    public static event Action? Quitting;
+
     /// <summary>Asks the program to end after the current frame.</summary>
-    public static void Quit()
-    {
-        if (World.Exists) World.Current.QuitRequested = true;
-    }
+    public static void Quit() => Quitting?.Invoke();
 
     [ResetOnNewWorld]
     internal static void Reset()
     {
         UrlOpener = StartSystemOpener;
         IsFocused = true;
+        // The world that listened is gone: the next one subscribes as it is made.
+        Quitting = null;
     }
 
     private static void StartSystemOpener(string url)

@@ -1,5 +1,3 @@
-using Isles.Engine.Core;
-
 namespace Isles.Engine.Services;
 
 /// <summary>The engine log. Lines go to every sink added; with none, nowhere.</summary>

@@ -1,5 +1,3 @@
-using Isles.Engine.Core;
-
 namespace Isles.Engine.Services;
 
 /// <summary>

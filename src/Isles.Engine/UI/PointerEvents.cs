@@ -3,6 +3,7 @@ using Isles.Engine.Collision;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.UI;
 

@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
 namespace Isles.Engine.UI;

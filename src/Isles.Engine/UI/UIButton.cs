@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.UI;
 

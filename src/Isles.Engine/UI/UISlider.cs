@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
 namespace Isles.Engine.UI;

@@ -1,5 +1,6 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Engine.Video;
 
@@ -79,7 +80,7 @@ public sealed class VideoPlayer : Component
     protected override void EveryFrame()
     {
         if (!playing || clip is null) return;
-        var step = UseUnscaledTime ? Core.Time.UnscaledDeltaTime : Core.Time.DeltaTime;
+        var step = UseUnscaledTime ? Services.Time.UnscaledDeltaTime : Services.Time.DeltaTime;
         if (step <= 0f) return;
         var length = clip.Length;
         var from = time;

@@ -1,5 +1,5 @@
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Game.Platform;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
 using Isles.Game.Platform;
 

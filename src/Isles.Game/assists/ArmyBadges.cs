@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Battle;

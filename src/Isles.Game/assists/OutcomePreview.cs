@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Battle;
 using Isles.Game.Localisation;

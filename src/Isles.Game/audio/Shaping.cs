@@ -1,5 +1,5 @@
 using Isles.Engine.Audio;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Game.Audio;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Effects;
 using Isles.Game.Levels;

@@ -1,5 +1,4 @@
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 
 namespace Isles.Game.Battle;
 

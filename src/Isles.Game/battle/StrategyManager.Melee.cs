@@ -1,5 +1,4 @@
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
 
 namespace Isles.Game.Battle;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Isles.Engine.Core;
-using Isles.Engine.Rendering;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Game.Art;
 using Isles.Game.Battle;

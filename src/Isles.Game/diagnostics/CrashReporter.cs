@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Platform;
 
 namespace Isles.Game.Diagnostics;

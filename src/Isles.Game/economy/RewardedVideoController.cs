@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Battle;

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 

@@ -1,7 +1,6 @@
 using Isles.Engine.Animation;
 using Isles.Engine.Core;
 using Isles.Engine.Particles;
-using Isles.Engine.Routines;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Effects;

@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Particles;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Effects;
 

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Platform;
 using Isles.Game.Settings;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Levels;
 

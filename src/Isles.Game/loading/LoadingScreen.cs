@@ -1,6 +1,6 @@
 using System.Globalization;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Loading;

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Loading;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Painter;
 

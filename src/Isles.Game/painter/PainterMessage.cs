@@ -1,4 +1,6 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
 

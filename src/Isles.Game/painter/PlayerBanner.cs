@@ -1,5 +1,6 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Game.Art;
 
 namespace Isles.Game.Painter;

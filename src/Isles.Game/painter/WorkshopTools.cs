@@ -1,6 +1,8 @@
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.UI;
 
 namespace Isles.Game.Painter;
 

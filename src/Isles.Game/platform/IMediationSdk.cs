@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Game.Platform;
 

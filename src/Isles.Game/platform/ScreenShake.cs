@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Platform;

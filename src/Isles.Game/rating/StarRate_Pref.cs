@@ -1,6 +1,5 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
 using Isles.Game.Sound;

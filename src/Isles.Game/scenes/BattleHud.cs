@@ -1,5 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;

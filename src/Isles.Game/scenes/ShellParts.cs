@@ -66,8 +66,8 @@ public static class ShellParts
         var o = SceneKit.Node("Flash", parent, layer: GameLayers.UI);
         var white = o.AddComponent<UISprite>();
         white.Sprite = SceneKit.Picture(ArtNames.Fader);
-        white.Width = Isles.Engine.Core.Screen.Width + 80;
-        white.Height = Isles.Engine.Core.Screen.Height + 80;
+        white.Width = Isles.Engine.Services.Screen.Width + 80;
+        white.Height = Isles.Engine.Services.Screen.Height + 80;
         var fade = o.AddComponent<TweenAlpha>();
         fade.From = 0.7f;
         fade.To = 0f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;

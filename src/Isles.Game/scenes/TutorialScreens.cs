@@ -1,5 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
@@ -51,7 +52,7 @@ public static class TutorialScreens
         // Dims the battle's very first picture until the tutorial has decided, so a fresh install's first screen
         // does not come up over a bright frame; it stops no tap.
         var starter = HudKit.Panel(ui, "Tutorial starter", GameLayers.Popup, Depth);
-        SceneKit.Sprite(starter.SceneObject, "Dim", ArtNames.Fader, Isles.Engine.Core.Screen.Width + 80, Isles.Engine.Core.Screen.Height + 80, 0, color: Dark);
+        SceneKit.Sprite(starter.SceneObject, "Dim", ArtNames.Fader, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80, 0, color: Dark);
         tutorial.tutorialStarter = starter.SceneObject;
         tutorial.bgFader = fader.SceneObject;
 
@@ -80,8 +81,8 @@ public static class TutorialScreens
     private static UIPanel Blocker(SceneObject ui, string name, int depth)
     {
         var panel = HudKit.Panel(ui, name, GameLayers.Popup, depth);
-        var o = SceneKit.Sprite(panel.SceneObject, "Catch", ArtNames.Fader, Isles.Engine.Core.Screen.Width + 80, Isles.Engine.Core.Screen.Height + 80, 0, color: new Color(0f, 0f, 0f, 0f)).SceneObject;
-        SceneKit.HitArea(o, Isles.Engine.Core.Screen.Width + 80, Isles.Engine.Core.Screen.Height + 80);
+        var o = SceneKit.Sprite(panel.SceneObject, "Catch", ArtNames.Fader, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80, 0, color: new Color(0f, 0f, 0f, 0f)).SceneObject;
+        SceneKit.HitArea(o, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80);
         return panel;
     }
 
@@ -101,7 +102,7 @@ public static class TutorialScreens
         SceneKit.Sprite(hole, "Right", ArtNames.Fader, far, 2 * r, 0, new Vector3(r + far / 2f, 0f, 0f), dark);
         fader.hole = hole.Transform;
         fader.holeRadius = 100f;
-        fader.plain = SceneKit.Sprite(panel.SceneObject, "Plain", ArtNames.Fader, Isles.Engine.Core.Screen.Width + 80, Isles.Engine.Core.Screen.Height + 80, 0, color: dark).SceneObject;
+        fader.plain = SceneKit.Sprite(panel.SceneObject, "Plain", ArtNames.Fader, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80, 0, color: dark).SceneObject;
         fader.plain.SetActive(false);
         return fader;
     }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;

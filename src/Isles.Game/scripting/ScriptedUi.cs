@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweening;
 using Isles.Engine.UI.Tweens;

@@ -1,4 +1,3 @@
-using Isles.Engine.Core;
 using Isles.Engine.Services;
 
 namespace Isles.Game.Settings;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 

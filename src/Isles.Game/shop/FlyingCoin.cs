@@ -1,6 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 
 namespace Isles.Game.Shop;

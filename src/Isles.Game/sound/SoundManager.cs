@@ -1,5 +1,6 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Game.Sound;
 

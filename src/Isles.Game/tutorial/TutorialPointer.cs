@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Battle;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Isles.Engine.Audio;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;

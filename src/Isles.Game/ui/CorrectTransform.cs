@@ -1,5 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
 namespace Isles.Game.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
-using Isles.Engine.Rendering;
+using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 
 namespace Isles.Game.UI;

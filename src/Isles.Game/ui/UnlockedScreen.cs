@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 
 namespace Isles.Game.UI;
 

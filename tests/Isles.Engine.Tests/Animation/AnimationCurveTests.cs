@@ -1,6 +1,6 @@
 using Isles.Engine.Animation;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Animation;
 
 public sealed class AnimationCurveTests
 {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Isles.Engine.Animation;
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Animation;
 
 [Collection("World")]
 public sealed class AnimatorTests

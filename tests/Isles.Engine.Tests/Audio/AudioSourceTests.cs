@@ -1,7 +1,9 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Audio;
 
 [Collection("World")]
 public sealed class AudioSourceTests : IDisposable

@@ -1,6 +1,6 @@
 using Isles.Engine.Audio;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Audio;
 
 /// <summary>An audio device that remembers every call, and plays each voice by the clock it is told.</summary>
 internal sealed class RecordingAudioDevice : IAudioDevice

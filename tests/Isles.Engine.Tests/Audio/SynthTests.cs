@@ -1,6 +1,6 @@
 using Isles.Engine.Audio;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Audio;
 
 public sealed class SynthTests
 {

@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class MomentOrderTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class PrefabTests

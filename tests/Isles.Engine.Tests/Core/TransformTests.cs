@@ -1,7 +1,8 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class TransformTests

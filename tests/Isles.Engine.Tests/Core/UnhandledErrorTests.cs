@@ -1,9 +1,10 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Core;
 
 [Collection("World")]
 public sealed class UnhandledErrorTests

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Particles;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
+using Isles.Engine.Tests.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Particles;
 
 [Collection("World")]
 public sealed class ParticleSystemTests

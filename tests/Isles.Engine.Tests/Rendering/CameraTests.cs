@@ -1,8 +1,11 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Rendering;
 
 [Collection("World")]
 public sealed class CameraTests

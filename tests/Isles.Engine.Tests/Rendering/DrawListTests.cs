@@ -1,8 +1,12 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Rendering;
 
 /// <summary>The window's frame comparison: what counts as a new picture and what as the same one.</summary>
 [Collection("World")]

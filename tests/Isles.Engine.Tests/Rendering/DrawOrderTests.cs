@@ -1,7 +1,9 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Rendering;
 
 [Collection("World")]
 public sealed class DrawOrderTests

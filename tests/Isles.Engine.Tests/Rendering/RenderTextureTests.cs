@@ -1,8 +1,11 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Rendering;
 
 /// <summary>Cameras drawing into render textures, headless: the managed stand-in fills the texture's pixels.</summary>
 [Collection("World")]

@@ -1,7 +1,7 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Rendering;
 
 public sealed class TextureTests
 {

@@ -1,7 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class ApplicationTests
@@ -56,5 +56,19 @@ public sealed class ApplicationTests
 
         Assert.False(Application.OpenURL("https://example.com"));
         Assert.True(log.Contains("no opener", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Quit_asks_the_running_world_to_end_and_a_new_world_starts_without_the_request()
+    {
+        var first = World.Current;
+        Application.Quit();
+        Assert.True(first.QuitRequested);
+
+        var second = World.Create();
+        Assert.False(second.QuitRequested);
+        second.Shutdown();
+        Application.Quit();
+        Assert.False(second.QuitRequested);
     }
 }

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 /// <summary>Reading files from outside: only regular files, never more than the bound, and their text as UTF-8.</summary>
 public sealed class BoundedFileTests : IDisposable

@@ -1,6 +1,7 @@
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class DataFolderTests : IDisposable

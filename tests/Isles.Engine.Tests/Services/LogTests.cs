@@ -1,7 +1,8 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class LogTests

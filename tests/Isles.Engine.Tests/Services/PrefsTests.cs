@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using Isles.Engine.Core;
-using Isles.Engine.Routines;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class PrefsTests : IDisposable

@@ -1,8 +1,9 @@
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class ResourcesTests : IDisposable

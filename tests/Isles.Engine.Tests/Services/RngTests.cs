@@ -1,6 +1,6 @@
 using Isles.Engine.Services;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Services;
 
 [Collection("World")]
 public sealed class RngTests

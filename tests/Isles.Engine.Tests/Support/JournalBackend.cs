@@ -1,6 +1,7 @@
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Support;
 
 /// <summary>A render backend that writes what it is asked to draw into a journal, for observing the drawing moment.</summary>
 public sealed class JournalBackend(List<string> journal) : IRenderBackend

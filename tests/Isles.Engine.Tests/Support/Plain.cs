@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Support;
 
 /// <summary>A component with no moments of its own: an owner for routines and delayed calls.</summary>
 public sealed class Plain : Component;

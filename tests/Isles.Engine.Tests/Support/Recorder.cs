@@ -1,6 +1,6 @@
 using Isles.Engine.Core;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Support;
 
 /// <summary>
 /// A component that writes each of its moments as "label.moment" into a journal shared with other recorders,

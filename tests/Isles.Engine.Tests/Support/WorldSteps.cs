@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Support;
 
 /// <summary>Stepping a test world with an exact clock.</summary>
 public static class WorldSteps

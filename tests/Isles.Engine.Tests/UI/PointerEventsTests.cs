@@ -2,11 +2,13 @@ using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 [Collection("World")]
 public sealed class PointerEventsTests : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 /// <summary>A window backend that keeps what it is asked to draw, in order.</summary>
 public sealed class RecordingBackend : IRenderBackend

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 [Collection("World")]
 public sealed class TweenTests : IDisposable

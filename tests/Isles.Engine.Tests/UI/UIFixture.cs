@@ -1,9 +1,13 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 /// <summary>
 /// A fresh world with one full-screen camera of orthographic size 1 and a UI root at the origin, drawing into a

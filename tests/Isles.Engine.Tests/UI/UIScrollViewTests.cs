@@ -2,10 +2,11 @@ using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
-using Isles.Engine.Rendering;
+using Isles.Engine.Primitives;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 /// <summary>
 /// A vertical list in a 200x200 window centred on the screen: five 200x100 rows, the first at the window's top,

@@ -2,9 +2,10 @@ using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 /// <summary>A 300-unit slider across the screen's centre: a press puts the value under the pointer, a drag carries it.</summary>
 [Collection("World")]

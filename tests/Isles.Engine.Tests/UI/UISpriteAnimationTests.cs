@@ -1,8 +1,10 @@
-using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 [Collection("World")]
 public sealed class UISpriteAnimationTests : IDisposable

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 [Collection("World")]
 public sealed class UISpriteTests : IDisposable

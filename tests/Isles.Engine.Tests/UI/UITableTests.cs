@@ -1,9 +1,10 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.UI;
 
 [Collection("World")]
 public sealed class UITableTests : IDisposable

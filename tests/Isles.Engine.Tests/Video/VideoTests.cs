@@ -1,10 +1,14 @@
 using System.Numerics;
 using Isles.Engine.Audio;
-using Isles.Engine.Core;
-using Isles.Engine.Rendering;
+using Isles.Engine.Primitives;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Audio;
+using Isles.Engine.Tests.Support;
+using Isles.Engine.Tests.UI;
 using Isles.Engine.Video;
 
-namespace Isles.Engine.Tests;
+namespace Isles.Engine.Tests.Video;
 
 [Collection("World")]
 public sealed class VideoTests : IDisposable

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Economy;

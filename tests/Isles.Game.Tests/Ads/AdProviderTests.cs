@@ -1,4 +1,3 @@
-using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Platform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Isles.Engine.Audio;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
@@ -130,7 +131,7 @@ public sealed class AdScreenTests : IDisposable
         button.SceneObject.AddComponent<UIButton>().OnClick.Add(() => clicks++);
         var music = game.Add<AudioSource>(a => a.Clip = new AudioClip("song", new float[48000], 1000));
         music.Play();
-        var centre = new Vector2(Isles.Engine.Core.Screen.Width / 2f, Isles.Engine.Core.Screen.Height / 2f);
+        var centre = new Vector2(Isles.Engine.Services.Screen.Width / 2f, Isles.Engine.Services.Screen.Height / 2f);
 
         Show(AdFormat.Rewarded);
         Assert.Equal(0f, Time.TimeScale);
@@ -168,7 +169,7 @@ public sealed class AdScreenTests : IDisposable
         var units = new AdSize(width, height).Units();
         Assert.Equal(new Vector2(stripWidth, stripHeight), units);
         Assert.InRange(units.Y, 1, AdSize.MaxBannerHeight);
-        Assert.InRange(units.X, 1, Isles.Engine.Core.Screen.Width);
+        Assert.InRange(units.X, 1, Isles.Engine.Services.Screen.Width);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Isles.Engine.Core;
+using Isles.Engine.Services;
 using Isles.Game.Ads;
 
 namespace Isles.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Video;
 using Isles.Game.Ads;

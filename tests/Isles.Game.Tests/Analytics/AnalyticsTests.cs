@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Diagnostics;
 using Isles.Game.Platform;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Game.Art;
 using Xunit.Abstractions;

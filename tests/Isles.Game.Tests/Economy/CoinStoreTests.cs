@@ -1,5 +1,4 @@
 using Isles.Engine.Audio;
-using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;

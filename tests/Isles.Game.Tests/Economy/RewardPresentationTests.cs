@@ -1,6 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Effects;

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Battle;

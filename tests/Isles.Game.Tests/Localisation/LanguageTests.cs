@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Editor;
 using Isles.Game.Localisation;

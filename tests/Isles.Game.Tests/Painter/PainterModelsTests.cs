@@ -1,5 +1,5 @@
 using System.Numerics;
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Game.Painter;
 

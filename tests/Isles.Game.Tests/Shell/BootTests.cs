@@ -1,5 +1,6 @@
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Game.Ads;
 using Isles.Game.Audio;
 using Isles.Game.Battle;

@@ -1,5 +1,6 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Game.Settings;
 using Isles.Game.Sound;

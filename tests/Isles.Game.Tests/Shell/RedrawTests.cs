@@ -1,5 +1,6 @@
-using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Battle;
 using Isles.Game.Levels;

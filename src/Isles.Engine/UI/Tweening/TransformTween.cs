@@ -1,5 +1,7 @@
 using System.Numerics;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
+using Isles.Engine.Services;
 using Isles.Engine.UI.Tweens;
 
 namespace Isles.Engine.UI.Tweening;

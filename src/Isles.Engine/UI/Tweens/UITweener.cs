@@ -1,4 +1,6 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
+using Isles.Engine.Services;
 
 namespace Isles.Engine.UI.Tweens;
 

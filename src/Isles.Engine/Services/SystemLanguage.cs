@@ -1,0 +1,8 @@
+namespace Isles.Engine.Services;
+
+public enum SystemLanguage
+{
+    English,
+    Russian,
+    Other,
+}

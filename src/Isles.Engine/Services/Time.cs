@@ -1,0 +1,70 @@
+namespace Isles.Engine.Services;
+
+/// <summary>
+/// The frame clock. Only the world's loop advances it; components read it.
+/// Game time follows the time scale (and stands still at 0); real time does not.
+/// </summary>
+public static class Time
+{
+    /// <summary>The longest raw step one frame may take, so a stall never teleports figures.</summary>
+    public const float MaxStep = 0.1f;
+
+    private static float timeScale = 1f;
+
+    /// <summary>Scaled step of the current frame, in seconds.</summary>
+    public static float DeltaTime { get; private set; }
+
+    /// <summary>Unscaled (but capped) step of the current frame.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since the world started.</summary>
+    public static float GameTime => (float)GameTimeExact;
+
+    /// <summary>Seconds of real time since the world started.</summary>
+    public static float RealTime => (float)RealTimeExact;
+
+    internal static double GameTimeExact { get; private set; }
+    internal static double RealTimeExact { get; private set; }
+
+    /// <summary>Frames run so far; the first frame is 1.</summary>
+    public static int FrameCount { get; private set; }
+
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>
+    /// <paramref name="value"/> moved by <paramref name="delta"/>, for a timer counting up or down by the frame's step.
+    /// Float steps of 1/60 s do not add up to whole seconds (sixty of them make 0.99999994), which would cost a timer
+    /// a tick: a result within a sixteenth of the step of a whole number is that whole number.
+    /// </summary>
+    public static float Accumulate(float value, float delta)
+    {
+        var next = value + delta;
+        var whole = MathF.Round(next);
+        return MathF.Abs(next - whole) <= MathF.Abs(delta) / 16f ? whole : next;
+    }
+
+    internal static void Reset()
+    {
+        DeltaTime = 0;
+        UnscaledDeltaTime = 0;
+        GameTimeExact = 0;
+        RealTimeExact = 0;
+        FrameCount = 0;
+        timeScale = 1f;
+    }
+
+    internal static void Advance(float rawStep)
+    {
+        if (float.IsNaN(rawStep) || rawStep < 0f) rawStep = 0f;
+        var capped = MathF.Min(rawStep, MaxStep);
+        FrameCount++;
+        UnscaledDeltaTime = capped;
+        DeltaTime = capped * timeScale;
+        GameTimeExact += DeltaTime;
+        RealTimeExact += rawStep;
+    }
+}

@@ -1,0 +1,83 @@
+using Isles.Engine.Core;
+using Isles.Engine.Runtime;
+using Isles.Engine.Services;
+using Isles.Engine.Tests.Support;
+
+namespace Isles.Engine.Tests.Services;
+
+[Collection("World")]
+public sealed class TimeTests
+{
+    private readonly World world = World.Create();
+
+    [Theory]
+    [InlineData(0.016f, 1f, 0.016f, 0.016f)]
+    [InlineData(0.1f, 1f, 0.1f, 0.1f)]
+    [InlineData(0.5f, 1f, 0.1f, 0.1f)]
+    [InlineData(30f, 2f, 0.1f, 0.2f)]
+    [InlineData(0.02f, 0.5f, 0.02f, 0.01f)]
+    [InlineData(0.5f, 0f, 0.1f, 0f)]
+    [InlineData(-1f, 1f, 0f, 0f)]
+    [InlineData(float.NaN, 1f, 0f, 0f)]
+    public void A_frames_step_is_capped_then_scaled(float raw, float scale, float unscaled, float scaled)
+    {
+        Time.TimeScale = scale;
+        world.Step(raw);
+
+        Assert.Equal(unscaled, Time.UnscaledDeltaTime, 6);
+        Assert.Equal(scaled, Time.DeltaTime, 6);
+        Assert.Equal(scaled, Time.GameTime, 6);
+    }
+
+    [Fact]
+    public void A_stall_moves_real_time_but_game_time_only_by_the_cap()
+    {
+        world.Step(5f);
+        world.Step(0.05f);
+
+        Assert.Equal(0.15f, Time.GameTime, 6);
+        Assert.Equal(5.05f, Time.RealTime, 5);
+    }
+
+    [Fact]
+    public void Game_time_stands_still_at_time_scale_zero_while_real_time_goes_on()
+    {
+        world.Frames(30);
+        Time.TimeScale = 0f;
+        world.Frames(60);
+
+        Assert.Equal(0.5f, Time.GameTime, 5);
+        Assert.Equal(1.5f, Time.RealTime, 5);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(WorldSteps.Frame, Time.UnscaledDeltaTime, 6);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, 3f)]
+    public void A_negative_or_undefined_time_scale_is_taken_as_zero(float set, float expected)
+    {
+        Time.TimeScale = set;
+        Assert.Equal(expected, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Frames_are_counted_from_one_and_a_new_world_starts_the_clock_again()
+    {
+        Assert.Equal(0, Time.FrameCount);
+        var seen = new List<int>();
+        new SceneObject("o").AddComponent(new Recorder([], "r") { OnEveryFrame = _ => seen.Add(Time.FrameCount) });
+        world.Frames(3);
+        Time.TimeScale = 0.5f;
+        Assert.Equal([1, 2, 3], seen);
+
+        World.Create();
+
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal(0f, Time.GameTime);
+        Assert.Equal(0f, Time.RealTime);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
