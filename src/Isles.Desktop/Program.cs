@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using Isles.Desktop.Launch;
 using Isles.Desktop.Showcase;
+using Isles.Desktop.Window;
 using Isles.Engine.Core;
 using Isles.Engine.Raylib;
 using Isles.Engine.Raylib.Text;

@@ -1,3 +1,7 @@
+using Isles.Desktop.Launch;
+using Isles.Desktop.Tests.Support;
+using Isles.Tests.Support;
+
 namespace Isles.Desktop.Tests;
 
 /// <summary>The built program started as a process: its exit codes and messages for what it cannot do.</summary>
@@ -27,10 +31,10 @@ public sealed class ProgramTests
         Assert.Contains("the data folder cannot be used", run.Errors, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Without_a_display_the_program_says_so_and_exits_1()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 desktop needs DISPLAY.");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Only an X11 desktop needs DISPLAY.");
         using var data = new TempFolder();
         var run = ProgramRunner.RunWithoutDisplay("--frames", "1", "--data-dir", data.Path);
         Assert.True(run.ExitCode == 1, run.ToString());

@@ -15,6 +15,7 @@ using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Tests.Support;
 
 namespace Isles.Desktop.Tests;
 
@@ -22,7 +23,7 @@ namespace Isles.Desktop.Tests;
 /// One world runs at a time, and each starts clean: every static that can change in the game's assemblies is put
 /// back when a world is made, unless it belongs to the launch as a whole.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class StaticStateTests
 {
     /// <summary>

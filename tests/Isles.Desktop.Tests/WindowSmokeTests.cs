@@ -1,9 +1,11 @@
 using System.Numerics;
 using Isles.Desktop.Showcase;
+using Isles.Desktop.Tests.Support;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Game.Scenes;
+using Isles.Tests.Support;
 
 namespace Isles.Desktop.Tests;
 
@@ -12,10 +14,10 @@ public sealed class WindowSmokeTests
 {
     private static readonly string Screenshots = Path.Join(AppContext.BaseDirectory, "screenshots");
 
-    [SkippableFact]
+    [Fact]
     public void The_showcase_runs_in_a_window_and_its_screenshot_shows_it()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("showcase.png");
 
@@ -35,10 +37,10 @@ public sealed class WindowSmokeTests
         Assert.True(File.Exists(Path.Join(data.Path, "isles.log")), "The program keeps its log in the data folder.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_russian_line_is_printed_with_cyrillic_glyphs()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("showcase-russian.png");
 
@@ -53,10 +55,10 @@ public sealed class WindowSmokeTests
         Assert.Equal(ExpectedBlobs(ShowcaseScene.RussianLine), Picture.Blobs(mask));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_game_opens_on_its_main_menu_with_the_map_behind_it()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("main-menu.png");
 
@@ -74,10 +76,10 @@ public sealed class WindowSmokeTests
         Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_fresh_install_opens_on_the_tutorials_first_screen_only_when_a_scripted_run_asks_for_it()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         // The tutorial's line stands on a cream plate between the level ribbon and Play.
         var line = new RectF(Screen.Width / 2f - 200f, Screen.Height / 2f + 60f, 400f, 20f);
         foreach (var (asked, shown) in new[] { (true, true), (false, false) })
@@ -94,10 +96,10 @@ public sealed class WindowSmokeTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Pressing_play_and_ordering_an_attack_shows_the_level_in_progress()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("level-in-progress.png");
 
@@ -120,10 +122,10 @@ public sealed class WindowSmokeTests
         Assert.True(blue > 60, $"Only {blue} pixels of the player's blue stand on island 1.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_keyboard_alone_plays_a_stage_and_escape_pauses_the_next()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("keyboard-pause.png");
 
@@ -142,10 +144,10 @@ public sealed class WindowSmokeTests
         Assert.True(won > toWin + 30f, $"The level bar's first third reads green {won:0}, its last {toWin:0}: no stage was won.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Edit_mode_opens_the_level_with_the_editor_strip_over_the_map()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("edit-level.png");
 
@@ -161,10 +163,10 @@ public sealed class WindowSmokeTests
         Assert.True(strip < 110f && sea > strip + 40f, $"strip {strip:0}, sea {sea:0}");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_relative_screenshot_name_is_saved_in_the_data_folders_screenshots()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
 
         var run = ProgramRunner.RunInWindow("--frames", "3", "--screenshot", "menu.png", "--data-dir", data.Path);
@@ -174,10 +176,10 @@ public sealed class WindowSmokeTests
         Assert.False(File.Exists(Path.Join(AppContext.BaseDirectory, "menu.png")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_full_disk_under_the_log_loses_its_lines_but_the_window_closes_cleanly()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow && File.Exists("/dev/full"), "No window here, or no /dev/full to stand for a full disk.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow && File.Exists("/dev/full"), "No window here, or no /dev/full to stand for a full disk.");
         using var data = new TempFolder();
         File.CreateSymbolicLink(Path.Join(data.Path, "isles.log"), "/dev/full");
 
@@ -187,10 +189,10 @@ public sealed class WindowSmokeTests
         Assert.Contains("Isles closed.", run.Errors, StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
         public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("banner.png");
 
@@ -210,10 +212,10 @@ public sealed class WindowSmokeTests
         Assert.True(bb > br + 60f, $"The Levels button reads ({br:0}, {bg:0}, {bb:0}).");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_rewarded_ad_fills_the_screen_with_its_clip_countdown_close_button_and_advertiser_s_button()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var file = FreshScreenshot("rewarded-ad.png");
 
@@ -233,10 +235,10 @@ public sealed class WindowSmokeTests
         Assert.True(Light(picture.Mean(new RectF(648, 38, 24, 24))) > 150f, "No close button at the top right.");
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_pointer_paints_the_shield_in_the_workshop_and_the_banner_flies_over_the_players_island()
     {
-        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();
         var painted = FreshScreenshot("workshop-painted.png");
         var battle = FreshScreenshot("workshop-banner-in-battle.png");

@@ -1,7 +1,7 @@
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Desktop.Tests;
+namespace Isles.Desktop.Tests.Support;
 
 /// <summary>Questions a test asks of a screenshot, in its pixels from the top-left.</summary>
 internal sealed class Picture(Bitmap bitmap)

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Isles.Desktop.Tests;
+namespace Isles.Desktop.Tests.Support;
 
 /// <summary>What a run of the program did.</summary>
 internal sealed record ProgramRun(int ExitCode, string Output, string Errors)

@@ -4,10 +4,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Animation;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AnimatorTests
 {
     private readonly World world = World.Create();

@@ -2,10 +2,11 @@ using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Audio;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly World world = World.Create();

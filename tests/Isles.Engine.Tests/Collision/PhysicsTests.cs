@@ -2,11 +2,12 @@ using System.Numerics;
 using Isles.Engine.Collision;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Collision;
 
 /// <summary>Ray casts against box colliders, in their objects' space, nearest first.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class PhysicsTests : IDisposable
 {
     private readonly World world = World.Create();

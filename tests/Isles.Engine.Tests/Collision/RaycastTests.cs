@@ -3,10 +3,11 @@ using Isles.Engine.Collision;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Collision;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RaycastTests
 {
     private readonly World world = World.Create();

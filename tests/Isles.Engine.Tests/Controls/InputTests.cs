@@ -2,10 +2,11 @@ using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Controls;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class InputTests
 {
     private readonly World world = World.Create();

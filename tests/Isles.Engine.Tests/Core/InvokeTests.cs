@@ -1,10 +1,11 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Core;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class InvokeTests
 {
     private readonly List<int> calls = [];

@@ -1,9 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Core;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class MomentOrderTests
 {
     private readonly List<string> journal = [];

@@ -2,10 +2,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Core;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RoutineTests
 {
     private readonly List<string> journal = [];

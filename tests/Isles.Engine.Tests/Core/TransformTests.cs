@@ -1,10 +1,11 @@
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Core;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TransformTests
 {
     private const float Eps = 1e-4f;

@@ -3,10 +3,11 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Core;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UnhandledErrorTests
 {
     private readonly List<string> journal = [];

@@ -6,10 +6,11 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.Tests.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Particles;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ParticleSystemTests
 {
     private readonly World world = World.Create();

@@ -4,10 +4,11 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class CameraTests
 {
     private readonly World world = World.Create();

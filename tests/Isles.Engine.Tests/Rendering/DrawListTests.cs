@@ -5,11 +5,12 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;
 
 /// <summary>The window's frame comparison: what counts as a new picture and what as the same one.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class DrawListTests
 {
     private readonly World world = World.Create();

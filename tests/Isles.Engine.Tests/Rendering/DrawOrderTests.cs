@@ -2,10 +2,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class DrawOrderTests
 {
     private readonly World world = World.Create();

@@ -4,11 +4,12 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;
 
 /// <summary>Cameras drawing into render textures, headless: the managed stand-in fills the texture's pixels.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RenderTextureTests
 {
     private static readonly Color32 Paper = new(255, 255, 255, 255);

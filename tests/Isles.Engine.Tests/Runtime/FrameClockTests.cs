@@ -5,10 +5,11 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Runtime;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class FrameClockTests
 {
     [Theory]

@@ -1,9 +1,10 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ApplicationTests
 {
     private readonly List<string> opened = [];

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Isles.Engine.Services;
-using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
@@ -32,11 +32,11 @@ public sealed class BoundedFileTests : IDisposable
         { "too large", "is larger than 1 KB (1025 bytes)" },
     };
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Refused))]
-    public void What_is_no_regular_file_or_too_large_is_refused_without_reading_it(string what, string reason)
+    public async Task What_is_no_regular_file_or_too_large_is_refused_without_reading_it(string what, string reason)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
         var path = what switch
         {
             "missing" => folder.File("none.json"),
@@ -51,11 +51,11 @@ public sealed class BoundedFileTests : IDisposable
         if (what == "dangling link") File.CreateSymbolicLink(path, folder.File("gone"));
 
         // A pipe with no writer would block its reader for ever; the read must not even open it.
-        var read = Task.Run(() => (BoundedFile.Read(path, 1024, out var error), error));
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), $"{what}: the read hung");
+        var cancel = TestContext.Current.CancellationToken;
+        var (content, error) = await Task.Run(() => (BoundedFile.Read(path, 1024, out var e), e), cancel).WaitAsync(TimeSpan.FromSeconds(10), cancel);
 
-        Assert.Null(read.Result.Item1);
-        Assert.Equal(reason, read.Result.error);
+        Assert.Null(content);
+        Assert.Equal(reason, error);
     }
 
     [Fact]

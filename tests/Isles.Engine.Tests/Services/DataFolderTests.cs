@@ -1,9 +1,9 @@
 using Isles.Engine.Services;
-using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -39,10 +39,10 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(Directory.Exists(given));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Without_one_the_folder_is_isles_under_xdg_data_home()
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", folder.File("xdg"));
 
         var dir = DataFolder.Resolve(null);
@@ -51,13 +51,13 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(Directory.Exists(dir));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("relative/xdg")]
     [InlineData("")]
     [InlineData(null)]
     public void An_unset_or_relative_xdg_data_home_falls_back_to_the_home_folder(string? value)
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         Directory.SetCurrentDirectory(folder.Path);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", value);
         Environment.SetEnvironmentVariable("HOME", folder.File("home"));
@@ -68,10 +68,10 @@ public sealed class DataFolderTests : IDisposable
         Assert.False(Directory.Exists(folder.File("relative")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void With_no_rooted_place_to_go_the_folder_is_refused_and_nothing_is_made_here()
     {
-        Skip.IfNot(OperatingSystem.IsLinux());
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only");
         Directory.SetCurrentDirectory(folder.Path);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", "xdg");
         Environment.SetEnvironmentVariable("HOME", "home");

@@ -1,10 +1,11 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class LogTests
 {
     private sealed class FailingSink : ILogSink
@@ -146,10 +147,10 @@ public sealed class LogTests
         Assert.Equal(["still here"], log.Lines);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_file_sink_on_a_full_disk_loses_lines_but_never_throws_not_even_when_disposed()
     {
-        Skip.IfNot(File.Exists("/dev/full"), "/dev/full stands for a full disk");
+        Assert.SkipUnless(File.Exists("/dev/full"), "/dev/full stands for a full disk");
         using var folder = new TempFolder();
         var path = folder.File("isles.log");
         File.CreateSymbolicLink(path, "/dev/full");

@@ -3,10 +3,11 @@ using System.Text.Json;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class PrefsTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -361,13 +362,13 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("a folder")]
     [InlineData("a link into a missing folder")]
     [InlineData("a full disk")]
     public void A_backup_that_cannot_be_written_never_stops_the_write_and_the_next_good_write_replaces_it(string what)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "links and /dev/full are Linux's");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "links and /dev/full are Linux's");
         World.Create(folder.Path);
         Prefs.SetInt("coins", 1);
         Prefs.Save();
@@ -483,7 +484,7 @@ public sealed class PrefsTests : IDisposable
         {
             Prefs.SetInt("coins", 0);
             world.Frames(1);
-            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the writer took the first snapshot");
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "the writer took the first snapshot");
             // The disk does not answer; a hundred frames, each with a change, go on all the same.
             for (var coins = 1; coins <= 100; coins++)
             {

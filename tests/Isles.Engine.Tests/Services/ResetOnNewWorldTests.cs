@@ -5,10 +5,11 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ResetOnNewWorldTests
 {
     /// <summary>Static state the way the game holds it, with reset hooks of every visibility and some that must not run.</summary>

@@ -1,11 +1,11 @@
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
-using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -1,8 +1,9 @@
 using Isles.Engine.Services;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RngTests
 {
     private static int[] Draws(Random r) => [.. Enumerable.Range(0, 8).Select(_ => r.Next(1000))];

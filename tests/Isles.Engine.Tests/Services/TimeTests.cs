@@ -2,10 +2,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Services;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TimeTests
 {
     private readonly World world = World.Create();

@@ -7,10 +7,11 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class PointerEventsTests : IDisposable
 {
     /// <summary>Writes every press and click its object receives into a shared log, tagged with the object's name.</summary>

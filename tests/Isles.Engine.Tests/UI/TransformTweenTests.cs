@@ -4,10 +4,11 @@ using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI.Tweening;
 using Isles.Engine.UI.Tweens;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TransformTweenTests : IDisposable
 {
     /// <summary>Starts a move of its own object from inside a frame.</summary>

@@ -3,10 +3,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UILabelTests : IDisposable
 {
     /// <summary>Every character half the size wide (0.6 when bold); a line as tall as the size.</summary>

@@ -4,10 +4,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UIPanelClipTests : IDisposable
 {
     private readonly UIFixture ui = new();

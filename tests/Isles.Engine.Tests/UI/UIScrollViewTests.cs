@@ -5,6 +5,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
@@ -12,7 +13,7 @@ namespace Isles.Engine.Tests.UI;
 /// A vertical list in a 200x200 window centred on the screen: five 200x100 rows, the first at the window's top,
 /// so the content is 500 tall and can move up by at most 300.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UIScrollViewTests : IDisposable
 {
     private sealed class Clicks : Component, IClickHandler

@@ -4,11 +4,12 @@ using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
 /// <summary>A 300-unit slider across the screen's centre: a press puts the value under the pointer, a drag carries it.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UISliderTests : IDisposable
 {
     private readonly UIFixture ui = new();

@@ -2,10 +2,11 @@ using System.Numerics;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UISpriteTests : IDisposable
 {
     private readonly UIFixture ui = new();

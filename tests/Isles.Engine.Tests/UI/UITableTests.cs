@@ -3,10 +3,11 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.UI;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.UI;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class UITableTests : IDisposable
 {
     private readonly UIFixture ui = new();

@@ -7,10 +7,11 @@ using Isles.Engine.Tests.Audio;
 using Isles.Engine.Tests.Support;
 using Isles.Engine.Tests.UI;
 using Isles.Engine.Video;
+using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Video;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class VideoTests : IDisposable
 {
     private readonly UIFixture ui = new();

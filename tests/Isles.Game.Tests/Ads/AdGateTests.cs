@@ -4,10 +4,12 @@ using Isles.Engine.Services;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Economy;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AdGateTests : IDisposable
 {
     private readonly GameWorld game = new();

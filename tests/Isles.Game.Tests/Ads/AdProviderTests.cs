@@ -2,11 +2,13 @@ using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
 /// <summary>The reward protocol through each provider over the local ad network, as the game's offers use it.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AdProviderTests : IDisposable
 {
     private AdRig? rig;

@@ -11,16 +11,18 @@ using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.Tests.Support;
 using Isles.Game.UI;
+using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
 /// <summary>
 /// The ads through the real battle scene: an offer watched to its end, an empty network, the banner among the screens,
 /// and the house promotion the main menu opens.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AdsInBattleTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -1,9 +1,11 @@
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class AdsManagerTests : IDisposable
 {
     private readonly GameWorld game = new();

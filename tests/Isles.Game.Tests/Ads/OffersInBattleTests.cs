@@ -8,16 +8,18 @@ using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
 /// <summary>
 /// Every rewarded offer of the battle through the real scene, its button pressed as a script presses it and its ad
 /// watched to the end over the local ad network: each pays once and only once. And the interstitials the win and
 /// lose popups ask for, under their pacing.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class OffersInBattleTests : IDisposable
 {
     private readonly Battles battles = new();

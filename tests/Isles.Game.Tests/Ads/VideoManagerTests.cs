@@ -3,11 +3,13 @@ using Isles.Engine.Services;
 using Isles.Engine.Video;
 using Isles.Game.Ads;
 using Isles.Game.Diagnostics;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Ads;
 
 /// <summary>The house promotion: its clips in turn by their lengths, and a tap's events and link.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class VideoManagerTests : IDisposable
 {
     private readonly GameWorld game = new();

@@ -3,15 +3,16 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Game.Art;
 using Isles.Game.Levels;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Art;
 
 /// <summary>
 /// Composes a mock battle from the real sprites, placed as the battle places them (background, islands with
 /// their highlight, roads, both armies on their standing places, a magnet), writes it to art-mock.png, and checks
 /// what a player relies on when glancing at it.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ArtMockTests
 {
     private static readonly Dictionary<string, Bitmap> Pictures = [];

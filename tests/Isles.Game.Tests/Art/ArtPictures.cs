@@ -2,7 +2,7 @@ using System.Numerics;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Art;
 
 /// <summary>Reads painted sprites back and lays them out on sheets the way the game would draw them.</summary>
 internal static class ArtPictures

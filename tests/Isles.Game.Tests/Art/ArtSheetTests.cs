@@ -3,15 +3,16 @@ using System.Numerics;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Game.Art;
-using Xunit.Abstractions;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Art;
 
 /// <summary>
 /// Paints the whole art through its atlases, checks every picture, and writes a contact sheet (art-sheet.png) to
 /// the test output folder for a person to look at.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ArtSheetTests(ITestOutputHelper output)
 {
     private static readonly Lazy<(IReadOnlyList<ArtPiece> Pieces, double PaintMs)> Painted = new(() =>

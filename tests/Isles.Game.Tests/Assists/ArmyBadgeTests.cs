@@ -4,13 +4,15 @@ using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>The army badges on the islands: each side's count and kind as warriors march, arrive, fight, fall and unite.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class ArmyBadgeTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -17,15 +17,17 @@ using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
 using Isles.Game.UI;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>
 /// Feedback that covers nothing and explains itself: notes in a lane clear of what the player reads and taps, the
 /// speed switch, the level list's looks, and the shop's locks that show their skin and say what is missing.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class FeedbackLayoutTests : IDisposable
 {
     private readonly Battles battles = new();

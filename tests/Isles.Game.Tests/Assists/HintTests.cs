@@ -6,12 +6,14 @@ using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>Hints from the battle search: followed move after move they win, they say when no win is left, and they cost what they should.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class HintTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -9,15 +9,17 @@ using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
+using Isles.Game.Tests.Support;
 using Isles.Game.Tutorial;
 using Isles.Game.UI;
+using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
 using static Isles.Game.Levels.LevelConfig;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>Playing with the keyboard: the focus ring, Enter and Escape on every screen, and the pause that stops game time.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class KeyboardTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -3,13 +3,15 @@ using Isles.Engine.Core;
 using Isles.Game.Assists;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Levels.LevelConfig;
 using Verdict = Isles.Game.Assists.OutcomePreview.Verdict;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>The outcome preview against what the real battle then does, over a table of positions.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class OutcomePreviewTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -5,11 +5,13 @@ using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Assists;
 
 /// <summary>The stars earned by playing a sub-level in few orders, shown after it and on the win popup, and the best kept for the level list.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class StarTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -1,7 +1,7 @@
 using Isles.Engine.Audio;
 using Isles.Game.Audio;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Audio;
 
 public sealed class BiquadTests
 {

@@ -1,8 +1,9 @@
 using System.Reflection;
 using Isles.Engine.Audio;
 using Isles.Game.Audio;
+using Isles.Game.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Audio;
 
 public sealed class GameAudioTests
 {

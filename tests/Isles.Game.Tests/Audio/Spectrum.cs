@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Audio;
 
 /// <summary>
 /// The average power spectrum of a sound (Hann-windowed frames, half overlapping), to check how a sound is

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Isles.Engine.Audio;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Audio;
 
 /// <summary>Clips as 16-bit mono WAV files, so anyone can listen to what the tests checked.</summary>
 internal static class WavFile

@@ -5,10 +5,12 @@ using Isles.Game.Ads;
 using Isles.Game.Economy;
 using Isles.Game.Effects;
 using Isles.Game.Settings;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class CoinStoreTests : IDisposable
 {
     private readonly GameWorld game = new();

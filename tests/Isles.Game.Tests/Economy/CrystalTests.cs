@@ -4,11 +4,13 @@ using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Economy;
 using Isles.Game.Platform;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
 /// <summary>Crystals: the first launch, the balance's bounds, spins, the timed video reward, and the dialogs around ads.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class CrystalTests : IDisposable
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);

@@ -6,10 +6,12 @@ using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class SecondChanceTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -85,7 +87,7 @@ public sealed class SecondChanceTests : IDisposable
 
 }
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class SecondChanceInBattleTests : IDisposable
 {
     private readonly Battles battles = new();

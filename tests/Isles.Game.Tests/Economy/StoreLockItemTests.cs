@@ -4,11 +4,13 @@ using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
 /// <summary>The coin store's lock items: the registry's numbers and prices, each kind of lock opened and refused, and kept.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class StoreLockItemTests : IDisposable
 {
     private readonly GameWorld game = new();

@@ -2,10 +2,12 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Economy;
 using Isles.Game.Platform;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TimeBasedItemTests : IDisposable
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);

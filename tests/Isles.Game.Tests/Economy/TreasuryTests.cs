@@ -15,11 +15,13 @@ using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Economy;
 
 /// <summary>The treasury through the real scene, pressed as a player would: its rewards, its shop for crystals and its bonus islands.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TreasuryTests : IDisposable
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);

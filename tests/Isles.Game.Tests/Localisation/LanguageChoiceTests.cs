@@ -5,11 +5,13 @@ using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Loading;
 using Isles.Game.Localisation;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Localisation;
 
 /// <summary>The language chosen on the settings screen: every open screen redrawn at once, the choice kept.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class LanguageChoiceTests : IDisposable
 {
     private readonly Battles battles = new();

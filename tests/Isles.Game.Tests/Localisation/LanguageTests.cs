@@ -4,12 +4,14 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Localisation.LocalizationManager;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Localisation;
 
 /// <summary>The language rules of the four mechanisms, and the player's choice driving them all.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class LanguageTests : IDisposable
 {
     private readonly GameWorld game = new();

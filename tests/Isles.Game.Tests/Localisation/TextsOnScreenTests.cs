@@ -9,14 +9,16 @@ using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Rating;
 using Isles.Game.Scenes;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Localisation;
 
 /// <summary>
 /// Every label of the game in both languages, the battle's and the workshop's, measured with the game's own font as
 /// the window measures it: its text comes from the table, and it fits its box.
 /// </summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TextsOnScreenTests : IDisposable
 {
     private readonly Battles battles = new();

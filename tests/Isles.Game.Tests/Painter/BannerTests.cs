@@ -7,11 +7,13 @@ using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Painter;
 
 /// <summary>The picture saved as the banner, flown over the player's islands in battle and in the shop's preview.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class BannerTests : IDisposable
 {
     private readonly Battles battles = new();

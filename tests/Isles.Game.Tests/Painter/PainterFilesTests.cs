@@ -6,11 +6,12 @@ using Isles.Engine.Services;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Painter;
 
 /// <summary>The workshop's pictures on disk: where they go, which names and files are refused, and what a failure leaves.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class PainterFilesTests : IDisposable
 {
     private readonly Workshop shop = new();

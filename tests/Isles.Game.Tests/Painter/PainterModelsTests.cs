@@ -3,7 +3,7 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Game.Painter;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Painter;
 
 /// <summary>The workshop's models face the way they are seen from, and their pictures sit on the canvas the right way up.</summary>
 public sealed class PainterModelsTests

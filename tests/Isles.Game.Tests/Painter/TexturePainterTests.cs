@@ -8,12 +8,14 @@ using Isles.Engine.UI;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
+using Isles.Game.Tests.Support;
 using Isles.Game.UI;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Painter;
 
 /// <summary>Painting the shield in the real workshop with the pointer, and what the canvas holds afterwards.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TexturePainterTests : IDisposable
 {
     private static readonly Color32 Paper = new(255, 255, 255, 255);

@@ -6,9 +6,10 @@ using Isles.Engine.Rendering;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.Tests.Support;
 using Isles.Game.UI;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Painter;
 
 /// <summary>
 /// The real workshop scene, headless, on a fresh world and temporary data folder: the canvas is drawn by the managed

@@ -5,11 +5,13 @@ using Isles.Game.Localisation;
 using Isles.Game.Rating;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Rating;
 
 /// <summary>The rating window through the real scene: the stars lighting, the thanks, the store page and the keys.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RatePromptTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -1,11 +1,13 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Rating;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Rating;
 
 /// <summary>The rating reminder: time played or calendar time, across restarts, shown once, silenced by a top rating.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class RateReminderTests : IDisposable
 {
     private const string Template = "Test/RateWindow";

@@ -9,11 +9,13 @@ using Isles.Game.Effects;
 using Isles.Game.Scripting;
 using Isles.Game.Settings;
 using Isles.Game.Sound;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Settings;
 
 /// <summary>The settings screen's switches and sliders: their effect at once, their keys, and both across a restart.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class SettingsTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -5,10 +5,12 @@ using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scripting;
 using Isles.Game.Shop;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Shop;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class LevelSelectTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -13,11 +13,13 @@ using Isles.Game.Levels;
 using Isles.Game.Scripting;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
 using static Isles.Game.Shop.StrategyShopThing;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Shop;
 
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class SkinShopTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -4,7 +4,7 @@ using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.UI;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>
 /// The ad facade with a provider over the local ad network, set up on one object as the game sets it up, in a fresh

@@ -1,8 +1,9 @@
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>Starts the real battle scene headless on levels made in the test, on a temporary data folder.</summary>
 public sealed class Battles : IDisposable

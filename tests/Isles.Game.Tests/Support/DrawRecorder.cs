@@ -1,7 +1,7 @@
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>A render backend that keeps, per texture, how many quads the screen's cameras drew with it.</summary>
 public sealed class DrawRecorder : IRenderBackend

@@ -1,6 +1,6 @@
 using Isles.Game.Ads;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>
 /// An ad provider the test drives by hand: it counts what it is asked, holds the reward callback of the ad it is

@@ -1,7 +1,7 @@
 using Isles.Engine.Audio;
 using Isles.Game.Effects;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>
 /// Listens to a battle's feedback: every sound started and every vibration asked of the motor, in one journal in

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>
 /// Measures text as the window does, without a window: the advance of each character read from the game's own

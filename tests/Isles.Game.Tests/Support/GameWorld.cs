@@ -1,8 +1,9 @@
 using Isles.Engine.Core;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>
 /// A fresh headless world on a temporary data folder, with the log captured, for tests that place a few

@@ -1,6 +1,6 @@
 using Isles.Game.Scripting;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 public static class PlayExtensions
 {

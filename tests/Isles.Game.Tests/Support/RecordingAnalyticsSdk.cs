@@ -1,6 +1,6 @@
 using Isles.Game.Platform;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>An analytics SDK that writes down each call in order, to see which overload the game chose.</summary>
 public sealed class RecordingAnalyticsSdk : IAnalyticsSdk

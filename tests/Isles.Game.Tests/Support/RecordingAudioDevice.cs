@@ -1,6 +1,6 @@
 using Isles.Engine.Audio;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>A sound output that writes "sound NAME" into a journal for every clip started, and plays nothing.</summary>
 internal sealed class RecordingAudioDevice(List<string> journal) : IAudioDevice

@@ -5,7 +5,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Game.Scripting;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>Opens the interface's screens and taps what is on them as the player would, through the pointer.</summary>
 public static class Screens

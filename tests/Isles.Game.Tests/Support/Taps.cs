@@ -5,7 +5,7 @@ using Isles.Engine.Rendering;
 using Isles.Game.Scripting;
 using Isles.Game.UI;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>Taps as a finger makes them: down and up at a point of the screen, one frame each.</summary>
 public static class Taps

@@ -1,6 +1,6 @@
 using Isles.Game.Levels;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Support;
 
 /// <summary>Small levels many tests play.</summary>
 public static class TestLevels

@@ -1,11 +1,13 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Tests.Support;
 using Isles.Game.Tutorial;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Tutorial;
 
 /// <summary>The tutorial's screens one at a time over the fader, at once or after a delay, and its end.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TutorialScreensTests : IDisposable
 {
     private readonly GameWorld game = new();

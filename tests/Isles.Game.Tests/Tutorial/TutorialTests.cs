@@ -1,12 +1,14 @@
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Scripting;
+using Isles.Game.Tests.Support;
 using Isles.Game.Tutorial;
+using Isles.Tests.Support;
 
-namespace Isles.Game.Tests;
+namespace Isles.Game.Tests.Tutorial;
 
 /// <summary>The first battle's tutorial, through the real scene on the game's own first level.</summary>
-[Collection("World")]
+[Collection(typeof(WorldCollection))]
 public sealed class TutorialTests : IDisposable
 {
     private readonly Battles battles = new();

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Isles.Engine.Services;
+using Isles.Game.Checker;
+
+namespace Isles.Desktop.Commands;
+
+/// <summary>
+/// "check-levels": checks every shipped level description and level set, prints one line per sub-level (level
+/// set, sub-level, file, whether it can be won, its par and margin) with the faults of any broken one under it, and
+/// a summary. Exits 1 when any level is broken or cannot be won, so CI stops on it.
+/// </summary>
+internal static class CheckLevelsCommand
+{
+    public const string Name = "check-levels";
+
+    public const string Usage = "check-levels [--content DIR] [--moves]";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var root = Resources.DefaultRoot;
+        var showMoves = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--moves" && !showMoves) showMoves = true;
+            else if (args[i] == "--content" && i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && root == Resources.DefaultRoot) root = args[++i];
+            else
+            {
+                errors.WriteLine($"Isles check-levels: unexpected arguments '{string.Join(' ', args)}'.");
+                errors.WriteLine($"Usage: Isles {Usage}");
+                return 2;
+            }
+        }
+        if (!Directory.Exists(root))
+        {
+            errors.WriteLine($"Isles check-levels: the content folder {root} does not exist.");
+            return 2;
+        }
+        var content = LevelChecker.CheckContent(root);
+        Print(content, output, showMoves);
+        return content.Ok ? 0 : 1;
+    }
+
+    private static void Print(ContentCheck content, TextWriter o, bool showMoves)
+    {
+        o.WriteLine("set  sub  file           result       par  margin");
+        foreach (var row in content.Rows)
+        {
+            var s = row.Check.Solution;
+            var result = row.Check.Ok ? "winnable" : Unwinnable(row.Check) ? "UNWINNABLE" : "broken";
+            var par = s is { Winnable: true } ? s.Par.ToString(CultureInfo.InvariantCulture) : "-";
+            var margin = s is { Winnable: true } ? s.Margin.ToString(CultureInfo.InvariantCulture) : "-";
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{row.SetName,3}  {row.SubLevel,3}  {row.File,-13}  {result,-11}  {par,3}  {margin,6}"));
+            foreach (var fault in row.Check.Faults) o.WriteLine($"          {fault}");
+            if (showMoves && s is { Winnable: true }) o.WriteLine($"          moves: {string.Join(";", s.Moves)}");
+        }
+        foreach (var fault in content.Faults) o.WriteLine(fault);
+
+        var sets = content.Rows.Select(r => r.SetName).Distinct().Count();
+        var won = content.Rows.Where(r => r.Check.Ok).Select(r => r.Check.Solution!).ToList();
+        var unwinnable = content.Rows.Count(r => Unwinnable(r.Check));
+        var broken = content.Rows.Count(r => !r.Check.Ok) - unwinnable;
+        o.WriteLine();
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{content.Rows.Count} sub-levels in {sets} level sets: {won.Count} winnable, {unwinnable} unwinnable, {broken} broken; {content.Faults.Count} faults in the list of sets."));
+        if (won.Count > 0)
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Par {won.Min(s => s.Par)} to {won.Max(s => s.Par)} (mean {won.Average(s => s.Par):0.0}); margin {won.Min(s => s.Margin)} to {won.Max(s => s.Margin)} (mean {won.Average(s => s.Margin):0.0})."));
+        o.WriteLine(content.Ok ? "All levels can be won." : "Some levels are broken or cannot be won.");
+    }
+
+    /// <summary>Sound in every other way, but no sequence of orders wins it.</summary>
+    private static bool Unwinnable(LevelCheck check) => check.Solution is { Complete: true, Winnable: false } && check.Faults.Count == 1;
+}

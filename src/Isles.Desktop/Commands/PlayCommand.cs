@@ -1,0 +1,182 @@
+using System.Globalization;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Ads;
+using Isles.Game.Levels;
+using Isles.Game.Scenes;
+using Isles.Game.Scripting;
+
+namespace Isles.Desktop.Commands;
+
+/// <summary>
+/// "play": a headless playthrough of the real battle scene, printing one JSON report.
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [ad options]
+/// </summary>
+internal static class PlayCommand
+{
+    public const string Name = "play";
+
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+
+    internal sealed class Arguments
+    {
+        public int? Set { get; set; }
+        public List<string> Levels { get; } = [];
+        public List<PlayMove> Moves { get; set; } = [];
+        public int Seed { get; set; }
+        public string? DataDir { get; set; }
+        public float Step { get; set; } = 1f / 60f;
+
+        /// <summary>The ads of the run: the network provider by default, as in the game.</summary>
+        public AdOptions Ads = new();
+
+        public bool FreeAds { get; set; }
+
+        /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
+        public bool Tutorial { get; set; }
+    }
+
+    /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
+    public static (Arguments? Arguments, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var a = new Arguments();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
+            if (name == "--free-ads")
+            {
+                a.FreeAds = true;
+                continue;
+            }
+            if (name == "--tutorial")
+            {
+                a.Tutorial = true;
+                continue;
+            }
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step") && !AdArguments.Names.Contains(name))
+                return (null, $"Unknown play option '{name}'.");
+            if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
+            var value = args[++i];
+            if (AdArguments.Names.Contains(name))
+            {
+                if (AdArguments.Apply(name, value, ref a.Ads) is { } adError) return (null, adError);
+                continue;
+            }
+            switch (name)
+            {
+                case "--set":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var set))
+                        return (null, $"--set must be a level set number from 0, not '{value}'.");
+                    a.Set = set;
+                    break;
+                case "--level":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "--level needs a file.");
+                    a.Levels.Add(value);
+                    break;
+                case "--moves":
+                    if (!PlayMove.TryParseList(value, out var moves, out var error)) return (null, $"--moves: {error}.");
+                    a.Moves = moves;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, $"--seed must be an integer, not '{value}'.");
+                    a.Seed = seed;
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
+                    a.DataDir = value;
+                    break;
+                case "--step":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step > 0f) || step > Time.MaxStep)
+                        return (null, $"--step must be a number of seconds above 0 and at most {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
+                    a.Step = step;
+                    break;
+            }
+        }
+        if (a.Set is null == (a.Levels.Count == 0)) return (null, "play needs either --set N or one or more --level FILE.");
+        return (a, null);
+    }
+
+    /// <summary>Runs the playthrough and prints its report; 2 for arguments or level files that cannot be used.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        var (a, error) = Parse(args);
+        if (a is null)
+        {
+            errors.WriteLine($"Isles play: {error}");
+            errors.WriteLine($"Usage: Isles {Usage}");
+            return 2;
+        }
+        var temporary = a.DataDir is null;
+        var dataDir = a.DataDir is null
+            ? Path.Join(Path.GetTempPath(), "isles-play-" + Guid.NewGuid().ToString("N"))
+            : Path.GetFullPath(a.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return Play(a, dataDir, output, errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Isles play: the data folder cannot be used: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            if (temporary)
+            {
+                try { Directory.Delete(dataDir, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    private static int Play(Arguments a, string dataDir, TextWriter output, TextWriter errors)
+    {
+        if (a.Set is { } set && !SetExists(set, errors)) return 2;
+        // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
+        // a backup restored) reaches the report, and the terminal too.
+        using var log = Log.Capture();
+        var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
+        if (levels is null) return 2;
+        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
+        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
+        foreach (var move in a.Moves) run.Play(move);
+        output.WriteLine(run.ReportJson());
+        foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))
+            errors.WriteLine((e.Level == LogLevel.Error ? "[error] " : "[warn] ") + e.Plain);
+        return 0;
+    }
+
+    /// <summary>Whether the game's content has level set <paramref name="set"/>; read in a world of its own, before the run's.</summary>
+    private static bool SetExists(int set, TextWriter errors)
+    {
+        World.Create();
+        GameContent.Register();
+        var count = GameContent.LoadLevelSets().Length;
+        if (set < count) return true;
+        errors.WriteLine($"Isles play: level set {set} does not exist (the game has {count}, numbered from 0).");
+        return false;
+    }
+
+    /// <summary>Reads the level files before the run, so a file that cannot be used stops it with 2.</summary>
+    private static BattleSetup? ReadLevels(Arguments a, LogCapture log, TextWriter errors)
+    {
+        var levels = new List<LevelConfig>();
+        foreach (var file in a.Levels)
+        {
+            var errorsBefore = log.Entries.Count;
+            var cfg = LevelConfigFile.Load(file);
+            if (cfg is null)
+            {
+                var why = string.Join(" ", log.Entries.Skip(errorsBefore).Where(e => e.Level == LogLevel.Error).Select(e => e.Plain));
+                errors.WriteLine($"Isles play: level file {LogText.Quote(file, 200)} cannot be used: {why}");
+                return null;
+            }
+            levels.Add(cfg);
+        }
+        return new BattleSetup { LevelSets = [new LevelSet { levels = [.. levels] }], SubLevels = levels.Count };
+    }
+}

@@ -1,0 +1,146 @@
+using Isles.Desktop.Commands;
+using Isles.Desktop.Launch;
+using Isles.Desktop.Tests.Support;
+using Isles.Game.Levels;
+using Isles.Tests.Support;
+
+namespace Isles.Desktop.Tests.Commands;
+
+/// <summary>The "check-levels" command: its table, its summary and its exit codes, and the shipped content through the built program.</summary>
+[Collection(typeof(WorldCollection))]
+public sealed class CheckLevelsCommandTests : IDisposable
+{
+    private readonly TempFolder content = new();
+
+    public CheckLevelsCommandTests() => Directory.CreateDirectory(Configs);
+
+    public void Dispose() => content.Dispose();
+
+    private string Configs => Path.Join(content.Path, "Configs");
+
+    private void Write(params LevelConfig[] levels)
+    {
+        for (var i = 0; i < levels.Length; i++) LevelConfigFile.Save(levels[i], Path.Join(Configs, $"Level{i + 1}.json"));
+        File.WriteAllText(Path.Join(Configs, "LevelSets.json"), """{ "levelSets": [ { "levels": [1, 2, 3] } ] }""");
+    }
+
+    private static LevelConfig Duel(int allies, int enemies) =>
+        new LevelBuilder().Island(0, -250, allies: allies).Island(0, 150, enemies: enemies).Road(0, 1).Build();
+
+    private (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = CheckLevelsCommand.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Sound_content_prints_a_line_per_sub_level_and_a_summary_and_exits_0()
+    {
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        var (code, output, _) = Run("--content", content.Path);
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal("1    1  Level1.json    winnable       1       3", lines[1]);
+        Assert.Equal("1    3  Level3.json    winnable       1       9", lines[3]);
+        Assert.Contains("3 sub-levels in 1 level sets: 3 winnable, 0 unwinnable, 0 broken; 0 faults in the list of sets.", lines);
+        Assert.Contains("Par 1 to 1 (mean 1.0); margin 3 to 9 (mean 5.7).", lines);
+        Assert.Contains("All levels can be won.", lines);
+    }
+
+    [Fact]
+    public void An_unwinnable_or_broken_level_is_shown_with_its_faults_and_exits_1()
+    {
+        var broken = Duel(3, 2);
+        broken.islands[1].allies = 1;
+        Write(Duel(3, 2), Duel(2, 4), broken);
+        var (code, output, _) = Run("--content", content.Path);
+        Assert.Equal(1, code);
+        Assert.Contains("Level2.json    UNWINNABLE     -       -", output, StringComparison.Ordinal);
+        Assert.Contains("Level3.json    broken", output, StringComparison.Ordinal);
+        Assert.Contains("islands[1] holds both sides at the start.", output, StringComparison.Ordinal);
+        Assert.Contains("1 winnable, 1 unwinnable, 1 broken", output, StringComparison.Ordinal);
+        Assert.Contains("Some levels are broken or cannot be won.", output, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { """{ "islands": [ { "name": "\ud800", "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1 } ] }""", "islands[0].name holds a broken character" },
+        { """{ "islands": [ { "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1, "length": 2147483647 } ] }""", "roads[0].length = 2147483647 is not 1 to 1468" },
+        {
+            "{ \"islands\": [" + string.Join(",", Enumerable.Range(0, 10000).Select(i => $"{{ \"location\": {{ \"x\": {i % 7 * 10}, \"y\": {i % 11 * 10} }}, \"allies\": 1, \"enemies\": 1 }}")) + "] }",
+            "islands holds 10000 entries, more than the 16 a sub-level may have"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_description_the_game_cannot_play_is_broken_in_one_line_not_a_crash_or_a_long_search(string json, string fault)
+    {
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        File.WriteAllText(Path.Join(Configs, "Level2.json"), json);
+
+        var (code, output, _) = Run("--content", content.Path);
+
+        Assert.Equal(1, code);
+        var lines = output.Split('\n');
+        var row = Array.FindIndex(lines, l => l.Contains("Level2.json", StringComparison.Ordinal));
+        Assert.Contains("broken", lines[row], StringComparison.Ordinal);
+        Assert.Contains(fault, lines[row + 1], StringComparison.Ordinal);
+        Assert.Contains("Level3.json", lines[row + 2], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a device")]
+    [InlineData("a folder")]
+    public void A_list_of_sets_that_cannot_be_read_is_a_fault_not_a_crash(string what)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        var sets = Path.Join(Configs, "LevelSets.json");
+        File.Delete(sets);
+        switch (what)
+        {
+            case "a pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [sets])) mkfifo.WaitForExit();
+                break;
+            case "a device": File.CreateSymbolicLink(sets, "/dev/zero"); break;
+            default: Directory.CreateDirectory(sets); break;
+        }
+
+        var (code, output, _) = Run("--content", content.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Level sets", output, StringComparison.Ordinal);
+        Assert.Contains("Some levels are broken or cannot be won.", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unexpected arguments '--fast'")]
+    [InlineData(new[] { "--content" }, "unexpected arguments '--content'")]
+    [InlineData(new[] { "--content", "/no/such/folder" }, "the content folder /no/such/folder does not exist")]
+    public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
+    {
+        var (code, _, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_is_found_on_the_command_line_and_listed_in_the_help()
+    {
+        Assert.Same(CommandLine.Commands.Single(c => c.Name == "check-levels"), CommandLine.CommandOf(["check-levels", "--content", "x"]));
+        Assert.Null(CommandLine.CommandOf(["--frames", "3"]));
+        Assert.Contains("Isles check-levels [--content DIR]", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_levels_all_pass_through_the_built_program()
+    {
+        var run = ProgramRunner.Run("check-levels");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("All levels can be won.", run.Output, StringComparison.Ordinal);
+    }
+}

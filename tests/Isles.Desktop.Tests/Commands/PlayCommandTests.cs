@@ -1,0 +1,270 @@
+using System.Text.Json;
+using Isles.Desktop.Commands;
+using Isles.Desktop.Tests.Support;
+using Isles.Game.Scenes;
+using Isles.Tests.Support;
+
+namespace Isles.Desktop.Tests.Commands;
+
+/// <summary>The "play" command: its arguments, and a real playthrough of level files by the built program.</summary>
+public sealed class PlayCommandTests
+{
+    private const string Win = """
+        { "islands": [ { "location": { "x": -160, "y": 0 }, "allies": 4 }, { "location": { "x": 160, "y": 0 }, "enemies": 2 } ],
+          "roads": [ { "location": { "x": 0, "y": 0 }, "length": 156, "from": 0, "to": 1 } ] }
+        """;
+
+    [Theory]
+    [InlineData(new string[0], "either --set N or one or more --level FILE")]
+    [InlineData(new[] { "--set", "0", "--level", "a.json" }, "either --set N or one or more --level FILE")]
+    [InlineData(new[] { "--set", "-1" }, "--set must be a level set number")]
+    [InlineData(new[] { "--set", "0", "--moves", "0>1;jump 3" }, "'jump 3' is not a move")]
+    [InlineData(new[] { "--set", "0", "--step", "0.5" }, "--step must be a number of seconds")]
+    [InlineData(new[] { "--set", "0", "--seed", "many" }, "--seed must be an integer")]
+    [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
+    [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
+    public void Bad_arguments_are_refused(string[] args, string message)
+    {
+        var (parsed, error) = PlayCommand.Parse(args);
+        Assert.Null(parsed);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Several_level_files_and_every_kind_of_move_are_read()
+    {
+        var (parsed, error) = PlayCommand.Parse(["--level", "a.json", "--level", "b.json", "--moves", "0>1; tap 2 ;hold 1 1.5;wait 2", "--step", "0.05"]);
+        Assert.True(parsed is not null, error);
+        Assert.Equal(["a.json", "b.json"], parsed.Levels);
+        Assert.Equal(["0>1", "tap 2", "hold 1 1.5", "wait 2"], parsed.Moves.Select(m => m.Text));
+        Assert.Equal(0.05f, parsed.Step);
+    }
+
+    [Fact]
+    public void Each_move_reports_the_hint_from_where_it_left_the_battle_and_the_stars_once_a_sub_level_is_won()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "wait 0.1;0>1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var moves = report.RootElement.GetProperty("moves");
+        Assert.Equal("0>1", moves[0].GetProperty("hint").GetString());
+        Assert.False(moves[0].TryGetProperty("stars", out _));
+        Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
+        Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
+    public void A_playthrough_of_level_files_prints_the_report_and_exits_0()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var data = Path.Join(temp.Path, "data");
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal("won", root.GetProperty("result").GetString());
+        Assert.Equal("Win", root.GetProperty("status").GetString());
+        var move = root.GetProperty("moves")[0];
+        Assert.Equal("0>1", move.GetProperty("move").GetString());
+        var target = move.GetProperty("islands")[1];
+        Assert.Equal(4, target.GetProperty("allies").GetInt32());
+        Assert.Equal("Warrior", target.GetProperty("allyKind").GetString());
+        Assert.Equal(JsonValueKind.Null, target.GetProperty("enemyKind").ValueKind);
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("LevelsCompleted").GetInt32());
+        Assert.True(File.Exists(Path.Join(data, "prefs.json")), "The data folder given keeps the run's preferences.");
+    }
+
+    [Fact]
+    public void A_level_file_that_cannot_be_used_stops_the_run_with_2()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "bad.json");
+        File.WriteAllText(level, """{ "levelType": "Swamp" }""");
+        var run = ProgramRunner.Run("play", "--level", level);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("levelType", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Warnings_from_before_the_first_frame_are_in_the_report_and_on_standard_error()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "crowded.json");
+        File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"allies\": 30", StringComparison.Ordinal));
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "prefs.json"), "{ torn");
+        File.WriteAllText(Path.Join(data, "prefs.json.bak"), """{ "format": 1, "values": { "shopcurrency": { "int": 345 } } }""");
+
+        var run = ProgramRunner.Run("play", "--level", level, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var log = report.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Contains(log, l => l.Contains("islands[0].allies = 30", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("prefs.json could not be read", StringComparison.Ordinal));
+        Assert.Equal(345, report.RootElement.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        Assert.Contains("[warn] Level " + level + ": islands[0].allies = 30", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("[error] Preferences file", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a broken character in a name", "islands[0].name holds a broken character")]
+    [InlineData("a road longer than any screen", "roads[0].length = 2147483647 is not 1 to 1468")]
+    [InlineData("an island far off the map", "islands[1].location.x = 3e38 is not -360 to 360")]
+    [InlineData("a device", "the file is empty or not a regular file")]
+    [InlineData("a pipe", "the file is empty or not a regular file")]
+    public void A_level_file_the_game_cannot_play_stops_the_run_with_2_at_once(string what, string reason)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "devices and pipes are Linux's");
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "level.json");
+        switch (what)
+        {
+            case "a broken character in a name": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"name\": \"\\ud800\", \"allies\": 4", StringComparison.Ordinal)); break;
+            case "a road longer than any screen": File.WriteAllText(level, Win.Replace("156", "2147483647", StringComparison.Ordinal)); break;
+            case "an island far off the map": File.WriteAllText(level, Win.Replace("\"x\": 160", "\"x\": 3e38", StringComparison.Ordinal)); break;
+            case "a device": File.CreateSymbolicLink(level, "/dev/zero"); break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [level])) mkfifo.WaitForExit();
+                break;
+        }
+
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"level file {level} cannot be used: Level {level}: {reason}", run.Errors, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--set", "0" }, "Network 1 15 False")]
+    [InlineData(new[] { "--set", "0", "--ads", "mediation", "--ad-fill", "0.5", "--ad-seconds", "3", "--free-ads" }, "Mediation 0.5 3 True")]
+    [InlineData(new[] { "--set", "0", "--ads", "off" }, "Off 1 15 False")]
+    public void The_ad_options_set_the_run_s_ads(string[] args, string expected)
+    {
+        var (parsed, error) = PlayCommand.Parse(args);
+        Assert.True(parsed is not null, error);
+        Assert.Equal(expected, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{parsed.Ads.Provider} {parsed.Ads.FillRate} {parsed.Ads.RewardedSeconds} {parsed.FreeAds}"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--set", "0", "--ads", "admob" }, "--ads must be network, mediation or off, not 'admob'.")]
+    [InlineData(new[] { "--set", "0", "--ad-fill", "2" }, "--ad-fill must be a number from 0 to 1, not '2'.")]
+    [InlineData(new[] { "--set", "0", "--ad-seconds" }, "--ad-seconds needs a value.")]
+    [InlineData(new[] { "--set", "0", "--free-ads", "--free-ads" }, "--free-ads is given twice.")]
+    public void Bad_ad_options_are_refused(string[] args, string message)
+    {
+        var (parsed, error) = PlayCommand.Parse(args);
+        Assert.Null(parsed);
+        Assert.Equal(message, error);
+    }
+
+    /// <summary>A won level, then the fourfold offer pressed: with the ad options given.</summary>
+    private static JsonElement PlayTheFourfoldOffer(TempFolder temp, params string[] ads)
+    {
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run(["play", "--level", level, "--moves", "press btnPlay;0>1;press btnX4", "--ad-seconds", "2", .. ads]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return JsonDocument.Parse(run.Output).RootElement.Clone();
+    }
+
+    [Fact]
+    public void The_fourfold_offer_plays_its_ad_in_game_time_and_the_report_lists_the_ads_and_crash_reports()
+    {
+        using var temp = new TempFolder();
+        var root = PlayTheFourfoldOffer(temp);
+        Assert.Equal(200, root.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        var press = root.GetProperty("moves")[2];
+        Assert.False(press.TryGetProperty("timeout", out _));
+        Assert.DoesNotContain("btnX4", press.GetProperty("buttons").EnumerateArray().Select(b => b.GetString()));
+        var rewarded = root.GetProperty("ads").EnumerateArray().First(a => a.GetProperty("kind").GetString() == "rewarded");
+        Assert.Equal("network", rewarded.GetProperty("provider").GetString());
+        foreach (var field in new[] { "loaded", "shown", "rewarded", "closed" }) Assert.True(rewarded.GetProperty(field).GetBoolean(), field);
+        Assert.Equal(JsonValueKind.Null, rewarded.GetProperty("failed").ValueKind);
+        Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "banner" && a.GetProperty("shown").GetBoolean());
+        var crash = Assert.Single(root.GetProperty("crashes").EnumerateArray());
+        Assert.True(crash.GetProperty("test").GetBoolean());
+        Assert.Equal("Test exception please ignore!", crash.GetProperty("message").GetString());
+    }
+
+    [Fact]
+    public void The_report_holds_the_crystals_the_treasury_s_video_paid_through_the_network()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var run = ProgramRunner.Run(["play", "--level", level, "--moves", "wait 3;press btnTreasury;press btnFreeCrystals;press btnWatch", "--ad-seconds", "2"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var root = JsonDocument.Parse(run.Output).RootElement;
+        Assert.All(root.GetProperty("moves").EnumerateArray(), m => Assert.False(m.TryGetProperty("error", out _), m.ToString()));
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(Isles.Game.Scenes.TreasuryScreen.StartCrystals + Isles.Game.Scenes.TreasuryScreen.VideoCrystals, prefs.GetProperty("CustomCurrencyValue").GetInt32());
+        Assert.Equal(1, prefs.GetProperty("StartValueEarn").GetInt32());
+        Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded" && a.GetProperty("rewarded").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("--ad-fill", "0", true)]
+    [InlineData("--ads", "off", false)]
+    public void Without_an_ad_the_offer_pays_nothing_and_the_report_says_why(string option, string value, bool asked)
+    {
+        using var temp = new TempFolder();
+        var root = PlayTheFourfoldOffer(temp, option, value);
+        Assert.Equal(50, root.GetProperty("prefs").GetProperty("shopcurrency").GetInt32());
+        var ads = root.GetProperty("ads").EnumerateArray().ToArray();
+        Assert.Equal(asked, ads.Length > 0);
+        Assert.All(ads, a => Assert.Equal("204 (No fill)", a.GetProperty("failed").GetString()));
+        Assert.DoesNotContain(ads, a => a.GetProperty("shown").GetBoolean());
+    }
+
+    [Fact]
+    public void A_script_keeps_its_results_with_the_ads_on()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        string Outcomes(params string[] ads)
+        {
+            var run = ProgramRunner.Run(["play", "--level", level, "--moves", "press btnPlay;tap 0;0>1;wait 3", "--seed", "4", .. ads]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var root = JsonDocument.Parse(run.Output).RootElement;
+            return root.GetProperty("result").GetString() + string.Join("|", root.GetProperty("moves").EnumerateArray()
+                .Select(m => m.GetProperty("status").GetString() + m.GetProperty("islands").GetRawText()));
+        }
+        Assert.Equal(Outcomes("--ads", "off"), Outcomes());
+    }
+
+    [Fact]
+    public void The_tutorial_is_done_in_a_fresh_data_folder_unless_asked_for()
+    {
+        Assert.True(PlayCommand.Parse(["--set", "0", "--tutorial"]).Arguments!.Tutorial);
+        Assert.False(PlayCommand.Parse(["--set", "0"]).Arguments!.Tutorial);
+        foreach (var (args, screens) in new[] { (new[] { "--tutorial" }, "tutorialScreen1"), ([], "popupHood") })
+        {
+            var run = ProgramRunner.Run(["play", "--set", "0", "--moves", "press btnPlay", .. args]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var report = JsonDocument.Parse(run.Output);
+            var shown = report.RootElement.GetProperty("moves")[0].GetProperty("screens").EnumerateArray().Select(e => e.GetString()).ToList();
+            Assert.Equal(screens, shown[^1]);
+            Assert.Equal(0, report.RootElement.GetProperty("prefs").GetProperty("IsTutorial").GetInt32());
+        }
+    }
+
+    [Fact]
+    public void An_address_the_game_opens_is_listed_in_the_report_and_not_opened()
+    {
+        var run = ProgramRunner.Run("play", "--set", "0", "--moves", "press btnSettings;press btnRate;press btnStar5;wait 2");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var urls = report.RootElement.GetProperty("urls").EnumerateArray().Select(e => e.GetString()).ToList();
+        Assert.Equal([GameLinks.StorePage], urls);
+    }
+}

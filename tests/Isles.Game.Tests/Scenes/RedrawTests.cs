@@ -1,0 +1,110 @@
+using Isles.Engine.Primitives;
+using Isles.Engine.Rendering;
+using Isles.Engine.Runtime;
+using Isles.Engine.UI.Tweens;
+using Isles.Game.Battle;
+using Isles.Game.Levels;
+using Isles.Game.Scripting;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
+
+namespace Isles.Game.Tests.Scenes;
+
+/// <summary>
+/// The window draws a frame only when its picture differs from the one it drew last. These frames are recorded and
+/// "drawn" as the window records and draws them, from the real battle scene's main menu: a menu where nothing but
+/// the figures' breathing moves is drawn seldom, and every change must make the very next frame differ, so the
+/// window never shows a stale picture.
+/// </summary>
+[Collection(typeof(WorldCollection))]
+public sealed class RedrawTests : IDisposable
+{
+    private readonly Battles battles = new();
+    private sealed class Discard : IRenderBackend
+    {
+        public void BeginCamera(in CameraView view) { }
+        public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices) { }
+        public void DrawTriangles(Texture texture, ReadOnlySpan<Vertex> vertices) { }
+        public void DrawText(in TextDraw text) { }
+        public void SetClip(RectF? rect) { }
+        public void EndCamera() { }
+    }
+
+    private readonly DrawList frame = new();
+    private readonly Discard card = new();
+    private BattlePlaythrough run = null!;
+
+    public void Dispose() => battles.Dispose();
+
+    private void OnTheMainMenu()
+    {
+        var level = new LevelBuilder().Island(-160, 0, allies: 3).Island(160, 0, enemies: 2).Road(0, 1).Build();
+        run = battles.Play(level);
+        run.World.Renderer = frame;
+        // Let the opening settle: the coin labels count up, the menu fades in.
+        run.Frames(120);
+        FrameChanged();
+    }
+
+    /// <summary>Steps one tick, recording its drawing; when it differs from the frame drawn last it is drawn, as the window does.</summary>
+    private bool FrameChanged()
+    {
+        frame.Begin();
+        run.World.Step(FrameClock.Tick);
+        var changed = frame.Changed;
+        if (changed) frame.Replay(card);
+        return changed;
+    }
+
+    [Fact]
+    public void A_main_menu_where_only_the_figures_breathe_is_drawn_seldom()
+    {
+        OnTheMainMenu();
+        Assert.True(frame.Count > 0, "the menu drew nothing");
+        var drawn = Enumerable.Range(0, 240).Count(_ => FrameChanged());
+        // Their breathing shows, a few times a second rather than sixty.
+        Assert.InRange(drawn, 1, 60);
+    }
+
+    [Fact]
+    public void A_new_label_text_is_drawn_in_the_next_frame()
+    {
+        OnTheMainMenu();
+        var label = StrategyGUI.Instance!.mainMenuLevel!;
+        label.Text = label.Text + "9";
+        Assert.True(FrameChanged());
+    }
+
+    [Fact]
+    public void Every_step_of_a_tween_is_drawn()
+    {
+        OnTheMainMenu();
+        var label = StrategyGUI.Instance!.mainMenuLevel!;
+        var tween = label.SceneObject.AddComponent<TweenAlpha>();
+        tween.From = 1f;
+        tween.To = 0.2f;
+        tween.Duration = 0.25f;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+        var frames = 0;
+        var alpha = label.FinalAlpha;
+        while (tween.Enabled && frames < 120)
+        {
+            var changed = FrameChanged();
+            // The last frames hold the end value: nothing new to draw there.
+            if (label.FinalAlpha != alpha) Assert.True(changed, $"frame {frames} of the tween was not drawn");
+            alpha = label.FinalAlpha;
+            frames++;
+        }
+        Assert.InRange(frames, 14, 17);
+        Assert.Equal(0.2f, alpha, 3);
+    }
+
+    [Fact]
+    public void Opening_a_popup_is_drawn_in_the_next_frame()
+    {
+        OnTheMainMenu();
+        StrategyGUI.Instance!.popupLevels!.SetActive(true);
+        Assert.True(FrameChanged());
+    }
+}
