@@ -190,7 +190,7 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
-        public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
+    public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
     {
         Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
         using var data = new TempFolder();

@@ -106,24 +106,24 @@ internal static class ArmyTuner
                 next[i] = a with { Kind = a.Kind == MobType.Warrior ? MobType.Archer : MobType.Warrior };
                 break;
             case 8:
-            {
-                // Move a group to a neighbouring island that stands empty.
-                if (a.Who == Army.Side.None) return null;
-                var empty = layout.Neighbours(i).Where(j => next[j].Who == Army.Side.None).ToList();
-                if (empty.Count == 0) return null;
-                var j = empty[rng.Next(empty.Count)];
-                next[j] = a;
-                next[i] = Army.None;
-                break;
-            }
+                {
+                    // Move a group to a neighbouring island that stands empty.
+                    if (a.Who == Army.Side.None) return null;
+                    var empty = layout.Neighbours(i).Where(j => next[j].Who == Army.Side.None).ToList();
+                    if (empty.Count == 0) return null;
+                    var j = empty[rng.Next(empty.Count)];
+                    next[j] = a;
+                    next[i] = Army.None;
+                    break;
+                }
             default:
-            {
-                // Swap two islands' armies.
-                var j = rng.Next(next.Length);
-                if (j == i) return null;
-                (next[i], next[j]) = (next[j], next[i]);
-                break;
-            }
+                {
+                    // Swap two islands' armies.
+                    var j = rng.Next(next.Length);
+                    if (j == i) return null;
+                    (next[i], next[j]) = (next[j], next[i]);
+                    break;
+                }
         }
         if (next.Count(x => x.Who == Army.Side.Player) != target.Groups) return null;
         if (!next.Any(x => x.Who == Army.Side.Enemy)) return null;

@@ -50,22 +50,22 @@ internal sealed class Polylines
                     points.Add(last);
                     break;
                 case PathVerb.Quad:
-                {
-                    var p1 = Vector2.Transform(c.A, m);
-                    var p2 = Vector2.Transform(c.B, m);
-                    AddQuad(last, p1, p2, tolerance);
-                    last = p2;
-                    break;
-                }
+                    {
+                        var p1 = Vector2.Transform(c.A, m);
+                        var p2 = Vector2.Transform(c.B, m);
+                        AddQuad(last, p1, p2, tolerance);
+                        last = p2;
+                        break;
+                    }
                 case PathVerb.Cubic:
-                {
-                    var p1 = Vector2.Transform(c.A, m);
-                    var p2 = Vector2.Transform(c.B, m);
-                    var p3 = Vector2.Transform(c.C, m);
-                    AddCubic(last, p1, p2, p3, tolerance);
-                    last = p3;
-                    break;
-                }
+                    {
+                        var p1 = Vector2.Transform(c.A, m);
+                        var p2 = Vector2.Transform(c.B, m);
+                        var p3 = Vector2.Transform(c.C, m);
+                        AddCubic(last, p1, p2, p3, tolerance);
+                        last = p3;
+                        break;
+                    }
                 case PathVerb.Close:
                     EndContour(true);
                     last = Vector2.Transform(c.A, m);

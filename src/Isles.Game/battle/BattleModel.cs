@@ -198,20 +198,20 @@ public sealed class BattleModel
                 selected = s[j].Allies > 0 ? j : -1;
                 return s;
             case (MobType.Warrior, MobType.Archer):
-            {
-                // Each volley kills one swordsman per archer; the first falls before they set off, the second on the road.
-                var left = a.Allies - Math.Min(b.Enemies, a.Allies);
-                left -= Math.Min(b.Enemies, left);
-                s = s.With(i, Island.Empty);
-                if (left <= 0)
                 {
-                    selected = -1;
+                    // Each volley kills one swordsman per archer; the first falls before they set off, the second on the road.
+                    var left = a.Allies - Math.Min(b.Enemies, a.Allies);
+                    left -= Math.Min(b.Enemies, left);
+                    s = s.With(i, Island.Empty);
+                    if (left <= 0)
+                    {
+                        selected = -1;
+                        return s;
+                    }
+                    s = s.With(j, Melee(left, a.AllyKind, b.Enemies, b.EnemyKind));
+                    selected = s[j].Allies > 0 ? j : -1;
                     return s;
                 }
-                s = s.With(j, Melee(left, a.AllyKind, b.Enemies, b.EnemyKind));
-                selected = s[j].Allies > 0 ? j : -1;
-                return s;
-            }
             case (MobType.Archer, MobType.Archer):
                 // An exchange of volleys kills no archer; the larger group wins and stays where it stood.
                 if (b.Enemies <= a.Allies) s = s.With(j, Island.Empty);
@@ -219,16 +219,16 @@ public sealed class BattleModel
                 selected = s[i].Allies > 0 ? i : -1;
                 return s;
             default:
-            {
-                // Archers against swordsmen: the survivors of the first volley counter-march onto the archers'
-                // island, the second volley meets them on the road, and whoever arrives fights there.
-                var left = b.Enemies - Math.Min(a.Allies, b.Enemies);
-                left -= Math.Min(a.Allies, left);
-                s = s.With(j, Island.Empty);
-                if (left > 0) s = s.With(i, Melee(a.Allies, a.AllyKind, left, b.EnemyKind));
-                selected = s[i].Allies > 0 ? i : -1;
-                return s;
-            }
+                {
+                    // Archers against swordsmen: the survivors of the first volley counter-march onto the archers'
+                    // island, the second volley meets them on the road, and whoever arrives fights there.
+                    var left = b.Enemies - Math.Min(a.Allies, b.Enemies);
+                    left -= Math.Min(a.Allies, left);
+                    s = s.With(j, Island.Empty);
+                    if (left > 0) s = s.With(i, Melee(a.Allies, a.AllyKind, left, b.EnemyKind));
+                    selected = s[i].Allies > 0 ? i : -1;
+                    return s;
+                }
         }
     }
 

@@ -151,24 +151,24 @@ public sealed class LevelEditorTools : Component
         {
             case Kind.RoadEnd0:
             case Kind.RoadEnd1:
-            {
-                var road = level.roads[pressedIndex];
-                var centre = Flat(road.Transform.LocalPosition);
-                var to = Flat(Local(road.Transform.Parent!, world)) - centre;
-                if (pressedKind == Kind.RoadEnd0) to = -to;
-                var angle = MathF.Round(MathF.Atan2(to.Y, to.X) * 180f / MathF.PI);
-                SetRoad(road, angle, (int)MathF.Round(2f * to.Length()));
-                break;
-            }
+                {
+                    var road = level.roads[pressedIndex];
+                    var centre = Flat(road.Transform.LocalPosition);
+                    var to = Flat(Local(road.Transform.Parent!, world)) - centre;
+                    if (pressedKind == Kind.RoadEnd0) to = -to;
+                    var angle = MathF.Round(MathF.Atan2(to.Y, to.X) * 180f / MathF.PI);
+                    SetRoad(road, angle, (int)MathF.Round(2f * to.Length()));
+                    break;
+                }
             default:
-            {
-                var t = TransformOf(level, pressedKind, pressedIndex);
-                var target = Local(t.Parent!, world) + grabOffset;
-                var snapped = new Vector3(MathF.Round(target.X), MathF.Round(target.Y), t.LocalPosition.Z);
-                if (pressedKind == Kind.Island) MoveIsland(level.islands[pressedIndex], snapped);
-                else t.LocalPosition = snapped;
-                break;
-            }
+                {
+                    var t = TransformOf(level, pressedKind, pressedIndex);
+                    var target = Local(t.Parent!, world) + grabOffset;
+                    var snapped = new Vector3(MathF.Round(target.X), MathF.Round(target.Y), t.LocalPosition.Z);
+                    if (pressedKind == Kind.Island) MoveIsland(level.islands[pressedIndex], snapped);
+                    else t.LocalPosition = snapped;
+                    break;
+                }
         }
     }
 
@@ -196,12 +196,12 @@ public sealed class LevelEditorTools : Component
         switch (kind)
         {
             case Kind.Road:
-            {
-                var road = level.roads[index];
-                if (fine) SetRoad(road, Angle(road), Length(road) + (int)steps * StretchStep);
-                else SetRoad(road, Angle(road) + steps * TurnStep, Length(road));
-                break;
-            }
+                {
+                    var road = level.roads[index];
+                    if (fine) SetRoad(road, Angle(road), Length(road) + (int)steps * StretchStep);
+                    else SetRoad(road, Angle(road) + steps * TurnStep, Length(road));
+                    break;
+                }
             case Kind.Decoration:
                 level.decorations[index].Width = Math.Max(2, level.decorations[index].Width + (int)steps * (fine ? 1 : ResizeStep));
                 break;
