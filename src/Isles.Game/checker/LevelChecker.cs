@@ -371,8 +371,9 @@ public static class LevelChecker
     {
         // The end markers sit at plus and minus half the length, halved the way the construction does it.
         var half = r.length / 2;
+        // Steady maths: a generated map is judged the same on every machine, so it is kept or drawn again alike.
         var angle = r.angle * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var dir = new Vector2(SteadyMath.Cos(angle), SteadyMath.Sin(angle));
         var mid = P(r.location);
         return (mid - dir * half, mid + dir * half);
     }

@@ -1,13 +1,13 @@
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// A fuller look at a sub-level's battle than the checker's figures, for tuning: how many of the first orders
 /// still lead to a win, how much of the battle is a dead end, and whether a win needs the magnet.
 /// </summary>
-internal sealed class Analysis
+public sealed class Analysis
 {
     private Analysis() { }
 
