@@ -43,14 +43,18 @@ public static class LevelChecker
     private static readonly float RoadHalf = BattleSizes.RoadHeight / 2f;
 
     /// <summary>Checks a description file: what the loader reports while reading it, the layout, and the battle.</summary>
-    public static LevelCheck CheckFile(string file, string? source = null)
+    public static LevelCheck CheckFile(string file, string? source = null) => CheckRead(source ?? file, s => LevelConfigFile.Load(file, s));
+
+    /// <summary>Checks a description as text, as <see cref="CheckFile"/> checks it in a file.</summary>
+    public static LevelCheck CheckJson(string json, string source) => CheckRead(source, s => LevelConfigFile.Parse(json, s));
+
+    private static LevelCheck CheckRead(string source, Func<string, LevelConfig?> read)
     {
-        source ??= file;
         var faults = new List<string>();
         LevelConfig? cfg;
         using (var log = Log.Capture())
         {
-            cfg = LevelConfigFile.Load(file, source);
+            cfg = read(source);
             // The loader cuts and clamps what it can; shipped content must need none of that.
             faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
         }
