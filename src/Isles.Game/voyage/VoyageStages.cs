@@ -1,4 +1,5 @@
 using Isles.Engine.Services;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Generator;
 using Isles.Game.Levels;
@@ -25,8 +26,11 @@ public static class VoyageStages
     /// <summary>The target of a sub-level (from 1) of a stage (from 1).</summary>
     public static Target TargetOf(int stage, int sub) => Curriculum.For(stage, sub);
 
-    /// <summary>Makes stage <paramref name="stage"/> (from 1) of the voyage of <paramref name="code"/>.</summary>
-    public static VoyageStage Make(VoyageCode code, int stage, CancellationToken cancel = default)
+    /// <summary>
+    /// Makes stage <paramref name="stage"/> (from 1) of the voyage of <paramref name="code"/>. A sub-level whose proof
+    /// needs more than <paramref name="positions"/> positions of the battle search is drawn again.
+    /// </summary>
+    public static VoyageStage Make(VoyageCode code, int stage, int positions = BattleSearch.DefaultStateLimit)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(stage, 1);
         var levels = new LevelConfig[GameContent.SubLevelsPerSet];
@@ -36,13 +40,12 @@ public static class VoyageStages
         {
             for (var draw = 0; ; draw++)
             {
-                cancel.ThrowIfCancellationRequested();
                 var target = Eased(stage, sub + 1, draw);
                 var rng = new Pcg32(Pcg32.Mix(code.Value, stage, sub + 1, draw));
                 if (LevelGenerator.Make(rng, target, Layouts) is not { } made) continue;
                 var level = made.Level;
                 level.source = VoyageStage.FileName(code, (stage - 1) * levels.Length + sub + 1);
-                var check = LevelChecker.Check(level);
+                var check = LevelChecker.Check(level, positions);
                 if (!check.Ok) continue;
                 levels[sub] = level;
                 proofs[sub] = check.Solution!;
