@@ -83,12 +83,6 @@ internal static class Program
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
         GameWarmUp.PrepareLoadingScreen();
-        // The first world looks up the statics it resets by reflection; done here, the window's opening hides it.
-        _ = Task.Run(() =>
-        {
-            foreach (var assembly in new[] { typeof(World).Assembly, typeof(WindowHost).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly })
-                ResetOnNewWorldAttribute.Prepare(assembly);
-        });
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
         try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, GatherGlyphs = GameGlyphs }); }

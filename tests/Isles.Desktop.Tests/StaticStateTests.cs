@@ -45,7 +45,7 @@ public sealed class StaticStateTests
         "Isles.Game.GameAudio.Made",
         "Isles.Game.AdCreatives.Made",
         "Isles.Engine.Component.Overrides",
-        "Isles.Engine.ResetOnNewWorldAttribute.Cache",
+        "Isles.Engine.ResetOnNewWorldAttribute.Hooks",
         // Scratch lists, emptied each time they are used.
         "Isles.Engine.RenderPipeline.Cams",
         "Isles.Engine.RenderPipeline.Visible",
@@ -91,6 +91,22 @@ public sealed class StaticStateTests
         // The allow-list names only what exists.
         var names = MutableStatics().Select(s => s.Name).ToHashSet();
         Assert.DoesNotContain(LaunchWide, n => !names.Contains(n));
+    }
+
+    [Fact]
+    public void Every_marked_reset_of_the_programs_assemblies_is_registered_to_run()
+    {
+        var assemblies = Game.Append(typeof(CrashLog).Assembly).ToList();
+        // Each assembly registers its hooks as it is loaded; make sure every one has been.
+        foreach (var assembly in assemblies) RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        var registered = ResetOnNewWorldAttribute.Registered.Select(h => h.Method).ToHashSet();
+        var marked = assemblies.SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.IsDefined(typeof(ResetOnNewWorldAttribute)))
+            .ToList();
+        Assert.NotEmpty(marked);
+        var missing = marked.Where(m => !registered.Contains(m)).Select(m => $"{m.DeclaringType}.{m.Name}").ToList();
+        Assert.True(missing.Count == 0, "Marked but never run: " + string.Join(", ", missing));
     }
 
     [Fact]
