@@ -13,6 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (CommandLine.CommandOf(args) is { } command) return command.Run(args[1..], Console.Out, Console.Error);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
@@ -24,6 +25,11 @@ internal static class Program
         if (options.Help)
         {
             Console.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Isles {Application.Version}");
             return 0;
         }
 
@@ -49,6 +55,8 @@ internal static class Program
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);
         Log.AddSink(file);
+        // The first line of every run says which build wrote what follows.
+        Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         var crashes = new CrashLog(Path.Join(dataDir, CrashLog.FileName));
         try
         {
@@ -100,7 +108,6 @@ internal static class Program
         Application.ForcedLanguage = options.Language;
         AdsLocker.FreeAdsAtLaunch = options.FreeAds;
         world.UnhandledException += crashes.Write;
-        Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
             // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.

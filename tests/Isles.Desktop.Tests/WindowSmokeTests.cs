@@ -70,6 +70,8 @@ public sealed class WindowSmokeTests
         // The sea shows through the menu's shade at the edges of the screen.
         var (sr, sg, sb) = picture.Mean(new RectF(4, 600, 30, 60));
         Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
+        // The run's log opens with the build that wrote it.
+        Assert.EndsWith($"Isles {Application.Version} started; data folder {data.Path}.", File.ReadLines(Path.Join(data.Path, "isles.log")).First(), StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -9,7 +9,9 @@ namespace Isles.LevelTool;
 /// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
 /// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
 /// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
-/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry).
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry and into the
+/// Debian package); "icon OUT.ico" writes it as the Windows icon file the program's build embeds
+/// (src/Isles.Desktop/Isles.ico, made again whenever the icon's drawing changes: a test compares the two).
 /// </summary>
 internal static class Program
 {
@@ -38,8 +40,11 @@ internal static class Program
             case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
                 Isles.Engine.Png.Save(GameIcon.Paint(pixels), output);
                 return 0;
+            case ["icon", var output] when output.EndsWith(".ico", StringComparison.OrdinalIgnoreCase):
+                File.WriteAllBytes(output, IconFile.Make());
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | icon OUT.ico");
                 return 2;
         }
     }

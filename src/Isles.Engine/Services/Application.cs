@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace Isles.Engine;
 
@@ -29,7 +30,12 @@ public static class Application
         : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop
         : RuntimePlatform.LinuxDesktop;
 
-    public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>
+    /// The game's version, as the build took it from the repository's release tags: "1.2.0" for a release,
+    /// "1.2.1-alpha.0.5" five commits after it, "0.0.0-alpha.0.N" in a clone with no tag.
+    /// </summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The language of the user's system, or the one forced on the command line.</summary>
     public static SystemLanguage SystemLanguage
