@@ -75,6 +75,38 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void Without_culture_data_the_game_still_speaks_the_language_of_the_systems_locale()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The program runs with invariant globalization, as players' builds do: the language comes from LANG itself.
+        Picture Menu(string locale, params string[] extra)
+        {
+            using var data = new TempFolder();
+            var file = FreshScreenshot($"menu-{locale}-{extra.Length}.png");
+            var run = ProgramRunner.RunInWindowIn(locale, ["--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", "--ads", "off", .. extra]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        }
+        var russianSystem = Menu("ru_RU.UTF-8");
+        var russianAsked = Menu("en_US.UTF-8", "--lang", "ru");
+        var englishSystem = Menu("en_US.UTF-8");
+
+        // The Play button's caption, right of its icon.
+        var centre = new Vector2(Screen.Width / 2f + BattleHud.PlayCentre.X, Screen.Height / 2f - BattleHud.PlayCentre.Y);
+        var caption = new RectF(centre.X - 20f, centre.Y - 30f, BattleHud.PlaySize.X / 2f, 60f);
+        int Differing(Picture a, Picture b)
+        {
+            var n = 0;
+            for (var y = (int)caption.Y; y < caption.Y + caption.Height; y++)
+                for (var x = (int)caption.X; x < caption.X + caption.Width; x++)
+                    if (!a[x, y].Equals(b[x, y])) n++;
+            return n;
+        }
+        Assert.True(Differing(russianSystem, russianAsked) == 0, "A Russian locale shows the caption --lang ru shows.");
+        Assert.True(Differing(russianSystem, englishSystem) > 200, "A Russian locale and an English one show the same caption.");
+    }
+
+    [SkippableFact]
     public void A_fresh_install_opens_on_the_tutorials_first_screen_only_when_a_scripted_run_asks_for_it()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

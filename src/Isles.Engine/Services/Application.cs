@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Isles.Engine;
 
@@ -38,17 +39,35 @@ public static class Application
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The language of the user's system, or the one forced on the command line.</summary>
-    public static SystemLanguage SystemLanguage
+    public static SystemLanguage SystemLanguage =>
+        ForcedLanguage ?? Detect(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() ? GetUserDefaultUILanguage() : null);
+
+    /// <summary>
+    /// The system's language from what tells it. The game runs with invariant globalization (it carries no culture data
+    /// and needs no ICU library), so the culture is empty and the language is read where the system keeps it: on
+    /// Windows the user's display language, elsewhere the locale variables in POSIX order (LC_ALL, LC_MESSAGES, LANG).
+    /// </summary>
+    internal static SystemLanguage Detect(string cultureName, Func<string, string?> environment, ushort? windowsLanguage)
     {
-        get
-        {
-            if (ForcedLanguage is { } forced) return forced;
-            var lang = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-            var env = Environment.GetEnvironmentVariable("LANG");
-            if (lang == "iv" && !string.IsNullOrEmpty(env)) lang = env.Length >= 2 ? env[..2] : env;
-            return lang switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
-        }
+        if (cultureName.Length > 0) return FromLocale(cultureName);
+        // The primary language of a Windows language identifier: 0x19 Russian, 0x09 English.
+        if (windowsLanguage is { } id) return (id & 0x3FF) switch { 0x19 => SystemLanguage.Russian, 0x09 => SystemLanguage.English, _ => SystemLanguage.Other };
+        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+            if (environment(name) is { Length: > 0 } locale) return FromLocale(locale);
+        return SystemLanguage.Other;
     }
+
+    /// <summary>The language of a locale name: "ru_RU.UTF-8", "ru-RU", "ru"; "C" and "POSIX" are no language.</summary>
+    private static SystemLanguage FromLocale(string locale)
+    {
+        var end = locale.AsSpan().IndexOfAny("_-.@");
+        var language = end < 0 ? locale : locale[..end];
+        return language.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
+    }
+
+    [DllImport("kernel32.dll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
+    private static extern ushort GetUserDefaultUILanguage();
 
     public static SystemLanguage? ForcedLanguage { get; set; }
 
