@@ -75,6 +75,22 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void Starting_the_game_compiles_no_reflection_call_into_dynamic_code()
+    {
+        Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // Dynamic code is freed by a finaliser once it is unreachable, which kills the process under Wine; the loading
+        // is done and the memory compacted within these frames, as in a player's start.
+        using var data = new TempFolder();
+        var compiled = Path.Join(data.Path, "jit.txt");
+        var run = ProgramRunner.RunInWindowWith(new() { ["DOTNET_JitStdOutFile"] = compiled, ["DOTNET_JitDisasmSummary"] = "1" },
+            "--frames", "60", "--data-dir", Path.Join(data.Path, "data"), "--seed", "1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var methods = File.ReadAllLines(compiled);
+        Assert.Contains(methods, m => m.Contains("Isles.", StringComparison.Ordinal));
+        Assert.DoesNotContain(methods, m => m.Contains("InvokeStub_", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void Without_culture_data_the_game_still_speaks_the_language_of_the_systems_locale()
     {
         Skip.IfNot(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
