@@ -46,6 +46,9 @@ public sealed partial class StrategyManager : Component
     /// <summary>The economy the battle pays its wins into; handed by the scene that builds the battle.</summary>
     public IBattleEconomy? economy;
 
+    /// <summary>The economy's numbers: what a win pays and how far it moves the weapon progress.</summary>
+    public EconomyRules rules = EconomyRules.Standard;
+
     /// <summary>The first battle's guide, when the scene has one; handed by the scene that builds it.</summary>
     public IBattleTutorial? tutorial;
     public TweenAlpha? tweenNoThanks;
@@ -317,7 +320,7 @@ public sealed partial class StrategyManager : Component
         {
             levelsCompleted = currentLevelSet;
             Prefs.SetInt("LevelsCompleted", levelsCompleted);
-            economy?.AddWeaponLevel(20.0f);
+            economy?.AddWeaponLevel(rules.WeaponProgressPerWin);
             if (currentLevelSet == 10) TryOpenRate();
         }
         if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
@@ -326,15 +329,15 @@ public sealed partial class StrategyManager : Component
         AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>What every won level gives: the win popup with its fourfold offer, its 50 coins, and the fanfare.</summary>
+    /// <summary>What every won level gives: the win popup with its fourfold offer, its coins, and the fanfare.</summary>
     private void PayTheWin()
     {
         if (guiManager is not null)
         {
             guiManager.btnX4?.SetActive(true);
-            if (guiManager.winReward is not null) guiManager.winReward.Text = "50";
+            if (guiManager.winReward is not null) guiManager.winReward.Text = rules.WinCoins.ToString(CultureInfo.InvariantCulture);
         }
-        economy?.AddCoins(50);
+        economy?.AddCoins(rules.WinCoins);
         guiManager?.popupHood?.SetActive(false);
         guiManager?.popupWin?.SetActive(true);
         Sounds?.soundWin?.Play();

@@ -96,6 +96,7 @@ public static class BattleScene
         manager.levelEditor = editor;
         manager.levelConstructor = constructor;
         manager.economy = services.Currency;
+        manager.rules = services.Rules;
         manager.levelSets = levelSets;
         manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];
         manager.magnetsContainer = magnets.SceneObject;
