@@ -43,6 +43,7 @@ public static class BattleHud
         var ui = SceneKit.Node("UI Root", root);
         ui.AddComponent<UIRoot>();
         var gui = ui.AddComponent<StrategyGUI>();
+        manager.guiManager = gui;
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
         utilities.RewardedMissing += gui.NextNotAds;
@@ -83,7 +84,7 @@ public static class BattleHud
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        var shopBalance = Shop(gui, shop, ui);
+        var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
         // The coin store keeps every balance counting.
         services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
@@ -240,11 +241,12 @@ public static class BattleHud
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
-    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
+    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor)
     {
         var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.shopExample = parts.Manager;
+        parts.Manager.constructor = constructor;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
