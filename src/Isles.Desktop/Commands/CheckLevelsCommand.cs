@@ -35,8 +35,31 @@ internal static class CheckLevelsCommand
         public string? Write;
     }
 
+    /// <summary>What "check-levels --help" prints.</summary>
+    public static string Help => $"""
+        Usage: Isles {Usage}
+
+        Checks every level description and level set of the game's content and proves each sub-level winnable,
+        printing its par (the fewest orders that win) and margin. Exits 0 when all are sound and winnable, 1 otherwise.
+          --content DIR   check the content in DIR (default: the content folder beside the program)
+          --moves         print a shortest win of each sub-level, as play's moves
+
+        With --voyage CODE (a voyage's code, such as 7KQ-M8X) or --daily (the map of the day), makes the first stages
+        of that voyage as the game makes them, proves each and prints them the same way, a stage a set:
+          --date YYYY-MM-DD   the day of --daily (default: today, UTC)
+          --count N           how many stages, from the first (default 3)
+          --write DIR         write each sub-level as a level description, DIR/Voyage-CODE-N.json, N counting the
+                              voyage's sub-levels from 1 (stage 2 is 4, 5 and 6)
+
+        """;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        if (args.Count == 1 && args[0] is "--help" or "-h" or "-?")
+        {
+            output.Write(Help);
+            return 0;
+        }
         var (a, error) = Parse(args);
         if (a is null)
         {
