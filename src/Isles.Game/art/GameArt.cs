@@ -53,6 +53,7 @@ public static class GameArt
         IconArt.AddTo(ui);
         AssistArt.AddTo(ui);
         TreasureArt.AddTo(ui);
+        VoyageArt.AddTo(ui);
         var painter = new ArtCatalog("painter");
         PainterArt.AddTo(painter);
         var loading = new ArtCatalog("loading");

@@ -14,7 +14,7 @@ namespace Isles.Game.Battle;
 /// only writer of its keys). The bonus sets are played outside the main line: a bonus win pays as every win does but
 /// moves neither the progress nor the level to play.
 /// </summary>
-public sealed class BattleProgress(StrategyManager manager)
+public sealed partial class BattleProgress(StrategyManager manager)
 {
     /// <summary>The highest level set ever won, plus one.</summary>
     public const string LevelsCompletedKey = "LevelsCompleted";
@@ -74,6 +74,7 @@ public sealed class BattleProgress(StrategyManager manager)
     public void AssembleSubLevels()
     {
         BonusSet = null;
+        Voyage = null;
         if (M.levelSets.Length == 0) return;
         if (!M.levelSets[M.currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = M.levelSets[M.currentLevelSet];
@@ -121,7 +122,8 @@ public sealed class BattleProgress(StrategyManager manager)
 
     public void TryMagnetTut()
     {
-        if (M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
+        // The lesson belongs to the main line's third level, not to a set played outside it.
+        if (!PlayingBonus && M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
     }
 
     public void NextLevel()
@@ -235,6 +237,7 @@ public sealed class BattleProgress(StrategyManager manager)
         if (PlayingBonus)
         {
             PayTheWin();
+            Voyage?.Won();
             return;
         }
         M.RaiseLevelWon();
@@ -260,7 +263,10 @@ public sealed class BattleProgress(StrategyManager manager)
     }
 
     /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
-    public void PlayBonus(LevelSet set, int number)
+    public void PlayBonus(LevelSet set, int number) => PlayApart(set, number, null);
+
+    /// <summary>Starts a set outside the main line from its first sub-level: a bonus set, or a voyage's stage.</summary>
+    private void PlayApart(LevelSet set, int number, IVoyageStage? voyage)
     {
         if (M.editMode || set.levels.Length < M.subLevels.Length)
         {
@@ -269,6 +275,7 @@ public sealed class BattleProgress(StrategyManager manager)
         }
         BonusSet = set;
         BonusNumber = number;
+        Voyage = voyage;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
         NewPlay();
         StartCurrentLevel();
@@ -325,6 +332,11 @@ public sealed class BattleProgress(StrategyManager manager)
             return;
         }
         if (gui.levelFill is not null) gui.levelFill.FillAmount = subLevelsWon / 3f;
+        if (Voyage is not null)
+        {
+            ShowVoyageStatus(gui);
+            return;
+        }
         var name = GameTexts.Format("bonus.number", BonusNumber);
         foreach (var label in new[] { gui.levelCurrent, gui.levelCurrentShadow, gui.levelNext, gui.levelNextShadow })
             if (label is not null) label.Text = name;

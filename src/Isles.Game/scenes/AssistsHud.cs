@@ -28,7 +28,8 @@ public static class AssistsHud
     public static readonly Vector3 SpeedAt = new(0f, 515f, 0f);
     public const int CornerButton = 80;
 
-    public static void Build(StrategyGUI gui, AssistsMap.Parts map, StrategyManager manager, GameServices services)
+    /// <summary>Builds the assists' screens and parts; answers the stars' tally, which the voyage keeps its stages' stars from.</summary>
+    public static StarTally Build(StrategyGUI gui, AssistsMap.Parts map, StrategyManager manager, GameServices services)
     {
         var ui = gui.SceneObject;
         var hood = gui.popupHood!;
@@ -84,6 +85,7 @@ public static class AssistsHud
         // The second chance's countdown must stay in sight while a note shows.
         if (gui.popupLose is { } lose && Descendant(lose, "Timer") is { } ring) ring.AddComponent<KeepClear>();
         assists.Apply();
+        return tally;
     }
 
     /// <summary>The lane's own note, in the same style as the no-advertisement hints, over them.</summary>

@@ -14,6 +14,7 @@ using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.Shop;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -33,7 +34,8 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
-    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
+    public static (StrategyGUI Gui, VoyagePlay Voyage) Build(StrategyManager manager, StrategyUtilities utilities, GameServices services,
+        LevelSet[]? bonusSets = null, StageMaker? voyageMaker = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -90,7 +92,9 @@ public static class BattleHud
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
-        Win(gui, win, manager, currency, services.Rules);
+        var voyage = VoyageScreen.Build(ui, gui, manager, null, voyageMaker);
+        Win(gui, win, manager, currency, services.Rules, voyage);
+        VoyageScreen.WinNote(win.SceneObject, manager, voyage);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject, services.Rules);
@@ -100,7 +104,7 @@ public static class BattleHud
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return gui;
+        return (gui, voyage);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
@@ -254,7 +258,7 @@ public static class BattleHud
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency, EconomyRules rules)
+    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency, EconomyRules rules, VoyagePlay voyage)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
@@ -271,7 +275,14 @@ public static class BattleHud
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
         HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
+            gui.popupHood, win.SceneObject, () => ContinueAfter(manager, voyage), manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
+    }
+
+    /// <summary>After a voyage's stage the voyage sails on; after any other level the main line does.</summary>
+    private static void ContinueAfter(StrategyManager manager, VoyagePlay voyage)
+    {
+        if (manager.progress.PlayingVoyage) voyage.Continue();
+        else manager.NextLevel();
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>

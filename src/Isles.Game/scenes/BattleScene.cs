@@ -111,8 +111,8 @@ public static class BattleScene
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
-        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(gui, assists, manager, services);
+        var (gui, voyage) = BattleHud.Build(manager, utilities, services, setup.BonusSets, setup.VoyageMaker);
+        voyage.tally = AssistsHud.Build(gui, assists, manager, services);
         yield return 1f;
     }
 

@@ -15,6 +15,7 @@ using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scripting;
 
@@ -149,6 +150,8 @@ public sealed class BattlePlaythrough : IDisposable
         var limit = (int)MathF.Ceiling(MoveTimeout / Step);
         for (var i = 0; i < limit; i++)
         {
+            // A stage charted on the voyage's thread is waited for in real time, not in frames: its time is the machine's.
+            VoyagePlay.Instance?.WaitForPending();
             if (IsIdle) return true;
             World.Step(Step);
         }

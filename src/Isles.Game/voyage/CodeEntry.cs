@@ -1,0 +1,99 @@
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
+using Isles.Engine.Primitives;
+using Isles.Engine.Rendering;
+using Isles.Engine.UI;
+using Isles.Game.Effects;
+
+namespace Isles.Game.Voyage;
+
+/// <summary>
+/// Typing a voyage's code: six boxes filled from the keypad on the screen or from the keyboard (what a person types
+/// is forgiven as the code reads it: small letters, O for 0, I and L for 1; anything else is not taken), Backspace
+/// taking the last back. Set sail takes the code as the player's voyage once all six are in; before, it refuses.
+/// </summary>
+public sealed class CodeEntry : Component
+{
+    public VoyagePlay play = null!;
+
+    /// <summary>The six boxes' characters, and their backs (the next one to fill stands out).</summary>
+    public UILabel[] boxes = [];
+    public UISprite[] backs = [];
+
+    /// <summary>Set sail: grey until the code is whole.</summary>
+    public UISprite? sail;
+    public Sprite? sailReady;
+    public Sprite? sailWaiting;
+
+    public static readonly Color Box = new(1f, 0.97f, 0.9f);
+    public static readonly Color NextBox = new(1f, 0.86f, 0.5f);
+
+    private string typed = "";
+
+    /// <summary>The characters typed so far, as the code writes them.</summary>
+    public string Typed => typed;
+
+    protected override void Shown()
+    {
+        typed = "";
+        Refresh();
+    }
+
+    protected override void EveryFrame()
+    {
+        var changed = false;
+        foreach (var c in Input.TextTyped)
+            if (VoyageCode.ValueOf(c) is { } v && typed.Length < VoyageCode.Length)
+            {
+                typed += VoyageCode.Alphabet[v];
+                changed = true;
+            }
+        if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
+        {
+            typed = typed[..^1];
+            changed = true;
+        }
+        if (changed) Refresh();
+    }
+
+    /// <summary>A key of the keypad.</summary>
+    public void Press(char c)
+    {
+        if (VoyageCode.ValueOf(c) is not { } v || typed.Length >= VoyageCode.Length) return;
+        typed += VoyageCode.Alphabet[v];
+        Refresh();
+    }
+
+    public void Back()
+    {
+        if (typed.Length == 0) return;
+        typed = typed[..^1];
+        Refresh();
+    }
+
+    /// <summary>Set sail: the code becomes the player's voyage and the entry closes; a code not whole is refused.</summary>
+    public void Sail()
+    {
+        if (!VoyageCode.TryParse(typed, out var code))
+        {
+            StrategyUtilities.Instance?.SoundError();
+            return;
+        }
+        play.Choose(code);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>A new voyage of the player's own, never sailed before.</summary>
+    public void Fresh()
+    {
+        play.Choose(VoyageCode.Fresh());
+        SceneObject.SetActive(false);
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < boxes.Length; i++) boxes[i].Text = i < typed.Length ? typed[i].ToString() : "";
+        for (var i = 0; i < backs.Length; i++) backs[i].Color = i == typed.Length ? NextBox : Box;
+        if (sail is not null) sail.Sprite = typed.Length == VoyageCode.Length ? sailReady : sailWaiting;
+    }
+}
