@@ -5,8 +5,8 @@ using Isles.Engine.Rendering;
 namespace Isles.Game.Art;
 
 /// <summary>
-/// The voyage's icons, 64x64 in the icons' style, drawn in their own colours: the brass compass of the voyage, the
-/// treasure map of the map of the day, and the flame of a streak of days played.
+/// The voyage's icons, 64x64 in the icons' style: the brass compass of the voyage, the treasure map of the map of the
+/// day and the flame of a streak of days played, drawn in their own colours; the white glyph of the code's Backspace.
 /// </summary>
 internal static class VoyageArt
 {
@@ -15,6 +15,17 @@ internal static class VoyageArt
         ui.Add(ArtNames.IconCompass, 64f, 64f, 1f, Compass);
         ui.Add(ArtNames.IconMap, 64f, 64f, 1f, TreasureMap);
         ui.Add(ArtNames.IconFlame, 64f, 64f, 1f, Flame);
+        ui.Add(ArtNames.IconBackspace, 64f, 64f, 1f, Backspace);
+    }
+
+    /// <summary>A key pointing left, with a cross in it: take the last character back.</summary>
+    private static void Backspace(Brush b)
+    {
+        var key = Brush.Path().MoveTo(6f, 32f).LineTo(20f, 14f).LineTo(56f, 14f).QuadTo(60f, 14f, 60f, 18f).LineTo(60f, 46f)
+            .QuadTo(60f, 50f, 56f, 50f).LineTo(20f, 50f).Close();
+        IconArt.Glyph(b, key);
+        var cross = new StrokeStyle(4.5f, LineJoin.Round, LineCap.Round);
+        b.Canvas.Stroke(Brush.Path().MoveTo(30f, 23f).LineTo(47f, 41f).MoveTo(47f, 23f).LineTo(30f, 41f), IconArt.GlyphInk, cross);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -253,6 +253,7 @@ public static class GameTexts
         ["voyage.code.text"] = ("Type a friend's code to sail the same islands", "Введите код друга, чтобы плыть к тем же островам"),
         ["voyage.code.sail"] = ("Set sail", "В путь"),
         ["voyage.new"] = ("New voyage", "Новое плавание"),
+        ["voyage.code.forgiven"] = ("O reads as 0, I and L as 1", "O читается как 0, I и L — как 1"),
         ["month.1"] = ("January", "января"),
         ["month.2"] = ("February", "февраля"),
         ["month.3"] = ("March", "марта"),

@@ -44,7 +44,7 @@ public static class VoyageScreen
         play.maker = maker;
 
         Board(screen, play, entry.SceneObject);
-        CodeKeypad(entry, play);
+        CodeKeypad(entry, play, screen.SceneObject);
         if (gui.popupMain is { } menu) MenuButton(menu, screen.SceneObject);
         Keys(screen.SceneObject, ["btnVoyagePlay"], ["btnClose"]);
         Keys(entry.SceneObject, ["btnCodeSail"], ["btnClose"]);
@@ -60,7 +60,8 @@ public static class VoyageScreen
         var plate = ShopKit.Sliced(note, "Plate", ArtNames.PanelDark, 460, 110, 2, default, new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Alpha = 0.9f;
         SceneKit.Sprite(note, "Compass", ArtNames.IconCompass, 84, 84, 3, new Vector3(-170f, 0f, 0f));
-        var words = note.AddComponent<VoyageWinNote>();
+        // On the popup, not on the note: the note is hidden until the popup shows it.
+        var words = win.AddComponent<VoyageWinNote>();
         words.manager = manager;
         words.play = play;
         words.weaponProgress = window.Transform.Find("Weapon progress")?.SceneObject;
@@ -105,8 +106,9 @@ public static class VoyageScreen
         var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, GameTexts.Text("voyage.stage"), 300, 100,
             new Vector3(-130f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
         (board.ownPlayCaption, board.ownPlayIcon) = Charting(playOwn);
+        // The entry takes the popup's place while a code is typed, and gives it back.
         var code = HudKit.CaptionButton(own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 240, 100,
-            new Vector3(150f, -120f, 0f), toOpen: entry).SceneObject;
+            new Vector3(150f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).SceneObject;
         if (code.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
 
         // The map of the day: its date, the stages won on it today, the streak of days, and its next stage.
@@ -162,12 +164,13 @@ public static class VoyageScreen
     }
 
     /// <summary>The code's entry: six boxes, the keypad of the code's characters, Backspace, Set sail, and a new voyage of one's own.</summary>
-    private static void CodeKeypad(UIPanel panel, VoyagePlay play)
+    private static void CodeKeypad(UIPanel panel, VoyagePlay play, SceneObject popup)
     {
-        var window = HudKit.Window(panel, GameTexts.Text("voyage.code.title"), 640, 900, y: 10f);
+        var window = HudKit.Window(panel, GameTexts.Text("voyage.code.title"), 640, 860, y: 10f);
         var entry = panel.SceneObject.AddComponent<CodeEntry>();
         entry.play = play;
-        HudKit.Paragraph(window, "Text", GameTexts.Text("voyage.code.text"), 30, 3, new Vector3(0f, 330f, 0f), 520, 70);
+        entry.back = popup;
+        HudKit.Paragraph(window, "Text", GameTexts.Text("voyage.code.text"), 30, 3, new Vector3(0f, 310f, 0f), 520, 70);
 
         var boxes = new UILabel[VoyageCode.Length];
         var backs = new UISprite[VoyageCode.Length];
@@ -175,35 +178,42 @@ public static class VoyageScreen
         {
             // Two halves of three, as the code is shown.
             var x = (i - 2.5f) * 80f + (i < VoyageCode.Length / 2 ? -18f : 18f);
-            backs[i] = ShopKit.Sliced(window, $"Box {i + 1}", ArtNames.Panel, 70, 88, 3, new Vector3(x, 225f, 0f), CodeEntry.Box);
+            backs[i] = ShopKit.Sliced(window, $"Box {i + 1}", ArtNames.Panel, 70, 88, 3, new Vector3(x, 210f, 0f), CodeEntry.Box);
             boxes[i] = SceneKit.Label(backs[i].SceneObject, "Character", "", 52, 4, new Vector3(0f, 2f, 0f), HudKit.Brown);
             boxes[i].Bold = true;
         }
-        SceneKit.Sprite(window, "Dash", ArtNames.Fader, 20, 6, 3, new Vector3(0f, 225f, 0f), HudKit.Brown);
+        SceneKit.Sprite(window, "Dash", ArtNames.Fader, 20, 6, 3, new Vector3(0f, 210f, 0f), HudKit.Brown);
         entry.boxes = boxes;
         entry.backs = backs;
 
-        // The keypad: the code's 32 characters in four rows of eight.
+        // The keypad: the code's 32 characters in four rows of eight, and Backspace under their end.
         const float pitch = 70f;
+        const float top = 95f;
         for (var k = 0; k < VoyageCode.Alphabet.Length; k++)
         {
             var c = VoyageCode.Alphabet[k];
-            var at = new Vector3((k % 8 - 3.5f) * pitch, 110f - k / 8 * pitch, 0f);
+            var at = new Vector3((k % 8 - 3.5f) * pitch, top - k / 8 * pitch, 0f);
             var key = HudKit.Button(window, $"btnKey{c}", ArtNames.Panel, 62, 62, at, onClick: () => entry.Press(c));
             key.isVibro = false;
             SceneKit.Label(key.SceneObject, "Character", c.ToString(), 34, 12, new Vector3(0f, 2f, 0f), HudKit.Brown).Bold = true;
         }
-        var back = HudKit.Button(window, "btnKeyBack", ArtNames.ButtonGrey, 132, 62, new Vector3(3.5f * pitch - 35f, 110f - 4 * pitch, 0f), onClick: entry.Back);
+        var row = top - 4 * pitch;
+        HudKit.Paragraph(window, "Forgiven", GameTexts.Text("voyage.code.forgiven"), 22, 3, new Vector3(-70f, row, 0f), 400, 56,
+            alignment: UITextAlignment.Left);
+        var back = HudKit.Button(window, "btnKeyBack", ArtNames.ButtonGrey, 132, 62, new Vector3(3.5f * pitch - 35f, row, 0f), onClick: entry.Back);
         back.isVibro = false;
-        SceneKit.Sprite(back.SceneObject, "Icon", "icon_restart", 40, 40, 11, new Vector3(0f, 2f, 0f));
+        SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconBackspace, 44, 44, 11, new Vector3(0f, 2f, 0f));
 
         var sail = HudKit.CaptionButton(window, "btnCodeSail", ArtNames.ButtonGreen, GameTexts.Text("voyage.code.sail"), 300, 100,
-            new Vector3(-140f, -325f, 0f), "icon_play", onClick: entry.Sail);
+            new Vector3(-140f, -320f, 0f), "icon_play", onClick: entry.Sail);
         entry.sail = sail.SceneObject.GetComponent<UISprite>();
+        entry.sailCaption = sail.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>();
         entry.sailReady = SceneKit.Picture(ArtNames.ButtonGreen);
         entry.sailWaiting = SceneKit.Picture(ArtNames.ButtonGrey);
+        entry.sailReadyInk = entry.sailCaption?.EffectColor ?? HudKit.Ink;
+        entry.sailWaitingInk = new Color(0.25f, 0.27f, 0.3f);
         var fresh = HudKit.CaptionButton(window, "btnVoyageNew", ArtNames.ButtonOrange, GameTexts.Text("voyage.new"), 260, 100,
-            new Vector3(160f, -325f, 0f), onClick: entry.Fresh).SceneObject;
+            new Vector3(160f, -320f, 0f), onClick: entry.Fresh).SceneObject;
         if (fresh.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
     }
 

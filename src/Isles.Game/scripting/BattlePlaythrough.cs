@@ -158,6 +158,22 @@ public sealed class BattlePlaythrough : IDisposable
         return IsIdle;
     }
 
+    /// <summary>The voyage's stage the run plays (see <see cref="Sail"/>), or null for the campaign's or the given levels.</summary>
+    public (VoyageCode Code, DateOnly? Day, int Stage)? Voyage { get; private set; }
+
+    /// <summary>
+    /// Plays stage <paramref name="stage"/> (by default the first not won) of the voyage of <paramref name="code"/>, or
+    /// with <paramref name="day"/> of that day's map, as the voyage's popup plays it: once it is made, from its start.
+    /// </summary>
+    public void Sail(VoyageCode code, DateOnly? day, int? stage)
+    {
+        var voyage = VoyagePlay.Instance ?? throw new InvalidOperationException("The battle scene has no voyage.");
+        var number = stage ?? VoyageLog.NextStage(code);
+        voyage.Play(new VoyagePlay.Run(code, day), number);
+        Settle();
+        Voyage = (code, day, number);
+    }
+
     /// <summary>Plays one move and lets the battle settle.</summary>
     public MoveOutcome Play(PlayMove move)
     {
@@ -275,6 +291,16 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             w.WriteNumber("levelSet", StartSet);
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            if (Voyage is { } voyage)
+            {
+                w.WriteStartObject("voyage");
+                w.WriteString("code", voyage.Code.ToString());
+                if (voyage.Day is { } day) w.WriteString("day", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteNumber("stage", voyage.Stage);
+                w.WriteBoolean("playing", StrategyManager.Instance?.progress.PlayingVoyage ?? false);
+                w.WriteNumber("stagesWon", VoyageLog.StagesWon(voyage.Code));
+                w.WriteEndObject();
+            }
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {

@@ -8,9 +8,11 @@ using Isles.Game.Effects;
 namespace Isles.Game.Voyage;
 
 /// <summary>
-/// Typing a voyage's code: six boxes filled from the keypad on the screen or from the keyboard (what a person types
-/// is forgiven as the code reads it: small letters, O for 0, I and L for 1; anything else is not taken), Backspace
-/// taking the last back. Set sail takes the code as the player's voyage once all six are in; before, it refuses.
+/// Typing a voyage's code: six boxes filled from the keypad on the screen or from the keyboard's letter and digit keys
+/// (what a person types is forgiven as the code reads it: O for 0, I and L for 1; anything else is not taken), Backspace
+/// taking the last back. Set sail takes the code as the player's voyage once all six are in; before, it refuses. The
+/// keys are read by their place, not by the text they make, so a Cyrillic layout types the code's Latin letters too.
+/// Leaving the entry goes back to the voyage's popup.
 /// </summary>
 public sealed class CodeEntry : Component
 {
@@ -20,10 +22,16 @@ public sealed class CodeEntry : Component
     public UILabel[] boxes = [];
     public UISprite[] backs = [];
 
-    /// <summary>Set sail: grey until the code is whole.</summary>
+    /// <summary>Set sail: grey until the code is whole, its caption's outline with it.</summary>
     public UISprite? sail;
+    public UILabel? sailCaption;
     public Sprite? sailReady;
     public Sprite? sailWaiting;
+    public Color sailReadyInk;
+    public Color sailWaitingInk;
+
+    /// <summary>The voyage's popup, shown again when the entry is left.</summary>
+    public SceneObject? back;
 
     public static readonly Color Box = new(1f, 0.97f, 0.9f);
     public static readonly Color NextBox = new(1f, 0.86f, 0.5f);
@@ -39,21 +47,15 @@ public sealed class CodeEntry : Component
         Refresh();
     }
 
+    protected override void Hidden() => back?.SetActive(true);
+
     protected override void EveryFrame()
     {
-        var changed = false;
-        foreach (var c in Input.TextTyped)
-            if (VoyageCode.ValueOf(c) is { } v && typed.Length < VoyageCode.Length)
-            {
-                typed += VoyageCode.Alphabet[v];
-                changed = true;
-            }
-        if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
-        {
-            typed = typed[..^1];
-            changed = true;
-        }
-        if (changed) Refresh();
+        for (var k = Key.A; k <= Key.Z; k++)
+            if (Input.GetKeyDown(k)) Press((char)('A' + (k - Key.A)));
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+            if (Input.GetKeyDown(k)) Press((char)('0' + (k - Key.Digit0)));
+        if (Input.GetKeyDown(Key.Backspace)) Back();
     }
 
     /// <summary>A key of the keypad.</summary>
@@ -94,6 +96,8 @@ public sealed class CodeEntry : Component
     {
         for (var i = 0; i < boxes.Length; i++) boxes[i].Text = i < typed.Length ? typed[i].ToString() : "";
         for (var i = 0; i < backs.Length; i++) backs[i].Color = i == typed.Length ? NextBox : Box;
-        if (sail is not null) sail.Sprite = typed.Length == VoyageCode.Length ? sailReady : sailWaiting;
+        var whole = typed.Length == VoyageCode.Length;
+        if (sail is not null) sail.Sprite = whole ? sailReady : sailWaiting;
+        if (sailCaption is not null) sailCaption.EffectColor = whole ? sailReadyInk : sailWaitingInk;
     }
 }
