@@ -66,8 +66,8 @@ public static class VoyageScreen
         words.play = play;
         words.weaponProgress = window.Transform.Find("Weapon progress")?.SceneObject;
         words.note = note;
-        words.won = HudKit.Text(note, "Won", "", 34, 4, new Vector3(40f, 20f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
-        words.next = HudKit.Text(note, "Next", "", 28, 4, new Vector3(40f, -24f, 0f));
+        words.won = HudKit.Text(note, "Stage won", "", 34, 4, new Vector3(40f, 20f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
+        words.next = HudKit.Text(note, "Stage ahead", "", 28, 4, new Vector3(40f, -24f, 0f));
         note.SetActive(false);
     }
 
@@ -76,9 +76,8 @@ public static class VoyageScreen
         var button = HudKit.IconButton(menu, "btnVoyage", ArtNames.IconCompass, ButtonSize, ButtonAt, toOpen: popup).SceneObject;
         HudKit.Text(menu, "Voyage caption", GameTexts.Text("menu.voyage"), 24, 12, ButtonAt + new Vector3(0f, -ButtonSize / 2f - 14f, 0f));
         // While a streak of days runs, its flame and its count stand at the button's corner.
-        var badge = SceneKit.Node("Streak", button, new Vector3(-34f, 30f, 0f));
-        SceneKit.Sprite(badge, "Flame", ArtNames.IconFlame, 46, 46, 13);
-        var days = HudKit.Text(badge, "Days", "0", 22, 14, new Vector3(0f, -6f, 0f), outline: new Color(0.55f, 0.12f, 0.08f));
+        var badge = SceneKit.Sprite(button, "Streak badge", ArtNames.IconFlame, 52, 52, 13, new Vector3(-34f, 30f, 0f)).SceneObject;
+        var days = HudKit.Text(badge, "Streak days", "0", 21, 14, new Vector3(0f, -7f, 0f), outline: new Color(0.55f, 0.12f, 0.08f));
         var shows = menu.AddComponent<VoyageMenuBadge>();
         shows.badge = badge;
         shows.days = days;
@@ -97,13 +96,14 @@ public static class VoyageScreen
         var own = Card(window, "Own voyage", "voyage.yours", 150f, 410);
         Emblem(own, ArtNames.IconCompass, new Vector3(-200f, 60f, 0f));
         var plate = ShopKit.Sliced(own, "Code plate", ArtNames.PanelDark, 330, 96, 3, new Vector3(70f, 92f, 0f));
-        board.ownCode = HudKit.Text(plate.SceneObject, "Code", "", 56, 4, new Vector3(0f, 3f, 0f), Gold, new Color(0.25f, 0.15f, 0.05f));
+        board.ownCode = HudKit.Text(plate.SceneObject, "Voyage code", "", 56, 4, new Vector3(0f, 3f, 0f), Gold, new Color(0.25f, 0.15f, 0.05f));
+        board.ownCode.SceneObject.AddComponent<DataText>();
         HudKit.Paragraph(own, "Share", GameTexts.Text("voyage.share"), 24, 3, new Vector3(70f, 10f, 0f), 350, 60);
         var stars = SceneKit.Node("Stars", own, new Vector3(-200f, -26f, 0f));
         SceneKit.Sprite(stars, "Star", "icon_star", 40, 40, 4, new Vector3(-22f, 0f, 0f));
-        board.ownStars = HudKit.Text(stars, "Count", "0", 32, 5, new Vector3(6f, 2f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
+        board.ownStars = HudKit.Text(stars, "Stars won", "0", 32, 5, new Vector3(6f, 2f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
         board.ownStars.Pivot = UIPivot.Left;
-        var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, GameTexts.Text("voyage.stage"), 300, 100,
+        var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 300, 100,
             new Vector3(-130f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
         (board.ownPlayCaption, board.ownPlayIcon) = Charting(playOwn);
         // The entry takes the popup's place while a code is typed, and gives it back.
@@ -114,16 +114,16 @@ public static class VoyageScreen
         // The map of the day: its date, the stages won on it today, the streak of days, and its next stage.
         var daily = Card(window, "Map of the day", "voyage.daily", -265f, 380);
         Emblem(daily, ArtNames.IconMap, new Vector3(-200f, 55f, 0f));
-        board.dailyDate = SceneKit.Label(daily, "Date", "", 40, 4, new Vector3(70f, 100f, 0f), HudKit.Brown);
+        board.dailyDate = SceneKit.Label(daily, "Day of the map", "", 40, 4, new Vector3(70f, 100f, 0f), HudKit.Brown);
         board.dailyDate.Bold = true;
-        board.dailyToday = HudKit.Paragraph(daily, "Today", "", 24, 4, new Vector3(70f, 48f, 0f), 350, 40);
-        var streak = SceneKit.Node("Streak", daily, new Vector3(70f, -6f, 0f));
+        board.dailyToday = HudKit.Paragraph(daily, "Won today", "", 24, 4, new Vector3(70f, 48f, 0f), 350, 40);
+        var streak = SceneKit.Node("Streak row", daily, new Vector3(70f, -6f, 0f));
         board.dailyFlame = SceneKit.Sprite(streak, "Flame", ArtNames.IconFlame, 48, 48, 4, new Vector3(-150f, 0f, 0f));
-        board.dailyStreak = HudKit.Paragraph(streak, "Days", "", 26, 4, new Vector3(24f, 2f, 0f), 300, 40, alignment: UITextAlignment.Left);
+        board.dailyStreak = HudKit.Paragraph(streak, "Streak text", "", 26, 4, new Vector3(24f, 2f, 0f), 300, 40, alignment: UITextAlignment.Left);
         board.dailyStreak.Color = new Color(0.75f, 0.3f, 0.1f);
         board.dailyStreak.Bold = true;
-        board.dailyBest = HudKit.Paragraph(daily, "Best", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
-        var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, GameTexts.Text("voyage.stage"), 340, 100,
+        board.dailyBest = HudKit.Paragraph(daily, "Best streak", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
+        var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 340, 100,
             new Vector3(0f, -112f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
         (board.dailyPlayCaption, board.dailyPlayIcon) = Charting(playDaily);
     }
@@ -181,6 +181,7 @@ public static class VoyageScreen
             backs[i] = ShopKit.Sliced(window, $"Box {i + 1}", ArtNames.Panel, 70, 88, 3, new Vector3(x, 210f, 0f), CodeEntry.Box);
             boxes[i] = SceneKit.Label(backs[i].SceneObject, "Character", "", 52, 4, new Vector3(0f, 2f, 0f), HudKit.Brown);
             boxes[i].Bold = true;
+            boxes[i].SceneObject.AddComponent<DataText>();
         }
         SceneKit.Sprite(window, "Dash", ArtNames.Fader, 20, 6, 3, new Vector3(0f, 210f, 0f), HudKit.Brown);
         entry.boxes = boxes;
@@ -195,7 +196,9 @@ public static class VoyageScreen
             var at = new Vector3((k % 8 - 3.5f) * pitch, top - k / 8 * pitch, 0f);
             var key = HudKit.Button(window, $"btnKey{c}", ArtNames.Panel, 62, 62, at, onClick: () => entry.Press(c));
             key.isVibro = false;
-            SceneKit.Label(key.SceneObject, "Character", c.ToString(), 34, 12, new Vector3(0f, 2f, 0f), HudKit.Brown).Bold = true;
+            var character = SceneKit.Label(key.SceneObject, "Character", c.ToString(), 34, 12, new Vector3(0f, 2f, 0f), HudKit.Brown);
+            character.Bold = true;
+            character.SceneObject.AddComponent<DataText>();
         }
         var row = top - 4 * pitch;
         HudKit.Paragraph(window, "Forgiven", GameTexts.Text("voyage.code.forgiven"), 22, 3, new Vector3(-70f, row, 0f), 400, 56,

@@ -57,7 +57,7 @@ public sealed class VoyageBoard : Component
 
         var today = VoyagePlay.Today;
         var daily = VoyagePlay.Daily;
-        Set(dailyDate, GameTexts.Format("voyage.date", today.Day, GameTexts.Get("month." + today.Month.ToString(CultureInfo.InvariantCulture))));
+        Set(dailyDate, GameTexts.Format("month." + today.Month.ToString(CultureInfo.InvariantCulture), today.Day));
         var won = VoyageLog.StagesWon(daily.Code);
         Set(dailyToday, won > 0
             ? GameTexts.Format("voyage.todayWon", won, VoyageLog.TotalStars(daily.Code))
