@@ -70,6 +70,15 @@ public sealed class VoyageInGameTests : IDisposable
         return run;
     }
 
+    /// <summary>The stages asked of the maker so far (its thread adds to them).</summary>
+    private List<(VoyageCode Code, int Stage)> Asked
+    {
+        get
+        {
+            lock (asked) return [.. asked];
+        }
+    }
+
     private static StrategyManager Manager => StrategyManager.Instance!;
     private static VoyagePlay Voyage => VoyagePlay.Instance!;
     private static RewardedVideoController Store => RewardedVideoController.Instance!;
@@ -133,7 +142,9 @@ public sealed class VoyageInGameTests : IDisposable
         Assert.True(Manager.progress.PlayingVoyage);
         Assert.Equal(4, Allies(0));
         Assert.Equal("2", Manager.guiManager.levelCurrent.Text);
-        Assert.Contains((code, 3), asked);
+        // The stage after it is made while it is played.
+        Voyage.Maker.WaitFor(code, 3);
+        Assert.Contains((code, 3), Asked);
     }
 
     [Fact]
@@ -284,7 +295,7 @@ public sealed class VoyageInGameTests : IDisposable
         game.Moves("press btnClose");
         Assert.True(Screens.Find("Streak days").ActiveInHierarchy);
         Assert.Equal("2", Text("Streak days"));
-        Assert.Contains((VoyageCode.Daily(first.AddDays(1)), 1), asked);
+        Assert.Contains((VoyageCode.Daily(first.AddDays(1)), 1), Asked);
 
         now = now.AddDays(2);
         game.Moves("press btnVoyage");
