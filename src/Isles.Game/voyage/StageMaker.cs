@@ -4,7 +4,8 @@ namespace Isles.Game.Voyage;
 /// Makes stages on a thread of its own, so the next one is ready by the time the player has won the one before: the
 /// game asks for stages, the thread makes them in the order asked (one asked for at once goes first), and the frame
 /// loop collects what is done on the main thread. Only codes and numbers go in and level descriptions come out: the
-/// thread never touches the game's world. A stage is made once and kept while it may still be played.
+/// thread never touches the game's world. A stage is made once and kept while it may still be played. The thread
+/// lives while there is something to make.
 /// </summary>
 public sealed class StageMaker : IDisposable
 {
@@ -46,7 +47,6 @@ public sealed class StageMaker : IDisposable
             }
             if (first) queue.Insert(0, key);
             else queue.Add(key);
-            Monitor.PulseAll(gate);
             if (worker is null)
             {
                 worker = new Thread(Work) { IsBackground = true, Name = "Voyage stages", Priority = ThreadPriority.BelowNormal };
@@ -121,8 +121,13 @@ public sealed class StageMaker : IDisposable
             Key key;
             lock (gate)
             {
-                while (!stopped && queue.Count == 0) Monitor.Wait(gate);
-                if (stopped) return;
+                // Nothing left to make: the thread ends, and the next stage asked for starts another. So no thread
+                // lingers after the game (or a test's world) is done with the voyage.
+                if (stopped || queue.Count == 0)
+                {
+                    worker = null;
+                    return;
+                }
                 key = queue[0];
                 queue.RemoveAt(0);
                 working = key;
