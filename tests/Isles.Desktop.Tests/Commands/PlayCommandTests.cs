@@ -115,6 +115,7 @@ public sealed class PlayCommandTests
 
     [Theory]
     [InlineData("a broken character in a name", "islands[0].name holds a broken character")]
+    [InlineData("a broken key", "islands[0] holds a key with a broken character")]
     [InlineData("a road longer than any screen", "roads[0].length = 2147483647 is not 1 to 1468")]
     [InlineData("an island far off the map", "islands[1].location.x = 3e38 is not -360 to 360")]
     [InlineData("a device", "the file is empty or not a regular file")]
@@ -127,6 +128,7 @@ public sealed class PlayCommandTests
         switch (what)
         {
             case "a broken character in a name": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"name\": \"\\ud800\", \"allies\": 4", StringComparison.Ordinal)); break;
+            case "a broken key": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"\\udc00x\": 1, \"allies\": 4", StringComparison.Ordinal)); break;
             case "a road longer than any screen": File.WriteAllText(level, Win.Replace("156", "2147483647", StringComparison.Ordinal)); break;
             case "an island far off the map": File.WriteAllText(level, Win.Replace("\"x\": 160", "\"x\": 3e38", StringComparison.Ordinal)); break;
             case "a device": File.CreateSymbolicLink(level, "/dev/zero"); break;
