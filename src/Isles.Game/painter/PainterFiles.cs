@@ -97,35 +97,57 @@ public static partial class PainterFiles
         }
     }
 
-    /// <summary>The picture in <paramref name="path"/> (checked with <see cref="Inside"/>), or null: missing (quietly), refused or unreadable (logged).</summary>
+    /// <summary>
+    /// The picture in <paramref name="path"/> (checked with <see cref="Inside"/>), or null: missing (quietly), refused
+    /// or unreadable (logged). Only a regular file of the folder is read: a link that leads out of it is refused like a
+    /// name that does, and a pipe or a device is never opened (the one would wait for a writer, the other never ends).
+    /// </summary>
     public static Bitmap? Read(string? path)
     {
         if (Inside(path) is not { } file || !File.Exists(file)) return null;
-        try
+        if (LeadsOut(file))
         {
-            var length = new FileInfo(file).Length;
-            if (length > MaxFileBytes)
-            {
-                Log.Error($"Painter: {file} is refused: {length} bytes is more than a picture of {MaxSide}x{MaxSide}.");
-                return null;
-            }
-            var bytes = File.ReadAllBytes(file);
-            if (SizeOf(bytes) is not { } size)
-            {
-                Log.Error($"Painter: {file} is refused: it is not a PNG picture.");
-                return null;
-            }
-            if (size.Width > MaxSide || size.Height > MaxSide)
-            {
-                Log.Error($"Painter: {file} is refused: {size.Width}x{size.Height} is larger than {MaxSide}x{MaxSide}.");
-                return null;
-            }
-            return Png.Decode(bytes);
+            Log.Error($"Painter: the path '{Shown(path)}' is refused: pictures are kept as NAME.png in {Folder}.");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        var bytes = BoundedFile.Read(file, MaxFileBytes, out var error);
+        if (bytes is null)
+        {
+            Log.Error($"Painter: {file} is refused: the file {error}.");
+            return null;
+        }
+        if (SizeOf(bytes) is not { } size)
+        {
+            Log.Error($"Painter: {file} is refused: it is not a PNG picture.");
+            return null;
+        }
+        if (size.Width > MaxSide || size.Height > MaxSide)
+        {
+            Log.Error($"Painter: {file} is refused: {size.Width}x{size.Height} is larger than {MaxSide}x{MaxSide}.");
+            return null;
+        }
+        try { return Png.Decode(bytes); }
+        catch (InvalidDataException e)
         {
             Log.Error($"Painter: {file} could not be read: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>Whether <paramref name="file"/> is a link whose last target is not a file of the painter's folder.</summary>
+    private static bool LeadsOut(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget is null) return false;
+            return info.ResolveLinkTarget(returnFinalTarget: true) is not { } target
+                || !string.Equals(Path.GetDirectoryName(Path.GetFullPath(target.FullName)), Folder, StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links, or one that cannot be followed, leads nowhere a picture can be.
+            return true;
         }
     }
 
