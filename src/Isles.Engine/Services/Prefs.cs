@@ -313,7 +313,8 @@ public static class Prefs
 
     private static bool TryLoad(string path)
     {
-        if (!File.Exists(path)) return false;
+        // A folder in the file's place is damage too: left there, it would refuse every save of every run.
+        if (!File.Exists(path) && !Directory.Exists(path)) return false;
         try
         {
             var bytes = BoundedFile.ReadText(path, MaxFileBytes, out var error) ?? throw new FormatException($"the file {error}");
@@ -341,6 +342,7 @@ public static class Prefs
         try
         {
             if (copy) File.Copy(path, aside);
+            else if (Directory.Exists(path) && !File.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             return aside;
         }

@@ -188,6 +188,31 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_place_of_the_file_is_kept_aside_as_damage_and_the_saves_reach_the_disk_again()
+    {
+        var (old, _) = OldAndNew();
+        Directory.CreateDirectory(Main);
+        File.WriteAllText(Path.Join(Main, "left inside"), "kept");
+        File.WriteAllBytes(Bak, old);
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+
+        Assert.Equal(1, Prefs.GetInt("coins"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Join(aside, "left inside")));
+        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(Main, line.Plain, StringComparison.Ordinal);
+        Assert.Contains(aside, line.Plain, StringComparison.Ordinal);
+        Prefs.SetInt("coins", 7);
+        Prefs.Save();
+        Assert.Equal(7, CoinsIn(Main));
+        World.Create(folder.Path);
+        Assert.Equal(7, Prefs.GetInt("coins"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_damaged_file_without_a_backup_gives_defaults_and_the_next_write_replaces_it()
     {
         File.WriteAllText(Main, "{{{");
