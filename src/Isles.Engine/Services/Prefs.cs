@@ -83,7 +83,9 @@ public static class Prefs
             if (folder is null) return;
             Directory.CreateDirectory(folder);
             var path = FilePath!;
-            TryDelete(path + ".tmp"); // a write that never finished
+            // Writes that never finished.
+            TryDelete(path + ".tmp");
+            TryDelete(path + ".bak.tmp");
             if (!TryLoad(path) && !TryLoad(path + ".bak")) Values.Clear();
         }
     }
@@ -281,22 +283,25 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Copies the file about to be replaced to the backup. A backup that cannot be written (a folder in its place,
-    /// a full disk, another user's file) must never stop the write itself: it is reported once, and the next write
-    /// that can make it does.
+    /// Copies the file about to be replaced to the backup, the way the file itself is written: whole to a temporary
+    /// file, flushed to the disk and renamed over the old backup, so a kill while it is made leaves the old backup or
+    /// the new one, never a torn one. A backup that cannot be written (a folder in its place, a full disk, a folder
+    /// the game may not write in) must never stop the write itself: it is reported once, and the next write that can
+    /// make it does.
     /// </summary>
     private static void Backup(string path)
     {
         var bak = path + ".bak";
+        var tmp = bak + ".tmp";
         try
         {
-            try { File.Copy(path, bak, overwrite: true); }
-            catch (UnauthorizedAccessException) when (File.Exists(bak))
+            using (var from = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                // A read-only backup left by someone else: it is ours to replace.
-                File.Delete(bak);
-                File.Copy(path, bak);
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
             }
+            File.Move(tmp, bak, overwrite: true);
             lock (WriterGate) backupFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -311,6 +311,37 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_backup_is_replaced_whole_as_the_file_is_never_written_over_in_place()
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        Prefs.SetInt("coins", 2);
+        Prefs.Save();
+        Assert.Equal(1, CoinsIn(Bak));
+
+        // Whoever has the old backup open reads it whole: a kill while the new one is made leaves one or the other.
+        using (var reader = new FileStream(Bak, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            Prefs.SetInt("coins", 3);
+            Prefs.Save();
+            using var held = new MemoryStream();
+            reader.CopyTo(held);
+            Assert.Equal(1, CoinsIn(held.ToArray()));
+        }
+        Assert.Equal(2, CoinsIn(Bak));
+        Assert.Equal(3, CoinsIn(Main));
+        Assert.False(File.Exists(Bak + ".tmp"));
+
+        // A backup torn by a kill while it was made is never read, and goes at the next start.
+        File.WriteAllText(Bak + ".tmp", "{\"format\":1,\"val");
+        File.Delete(Main);
+        World.Create(folder.Path);
+        Assert.Equal(2, Prefs.GetInt("coins"));
+        Assert.False(File.Exists(Bak + ".tmp"));
+    }
+
+    [Fact]
     public void Deleting_keys_reaches_the_disk_too()
     {
         var world = World.Create(folder.Path);
@@ -397,11 +428,13 @@ public sealed class PrefsTests : IDisposable
         World.Create(folder.Path);
         Prefs.SetInt("coins", 1);
         Prefs.Save();
+        // The backup is made in a temporary file first: a link there leads its bytes into a missing folder or onto a full disk.
+        var blocked = what == "a folder" ? Bak : Bak + ".tmp";
         switch (what)
         {
             case "a folder": Directory.CreateDirectory(Bak); break;
-            case "a link into a missing folder": File.CreateSymbolicLink(Bak, folder.File("gone/prefs.json.bak")); break;
-            default: File.CreateSymbolicLink(Bak, "/dev/full"); break;
+            case "a link into a missing folder": File.CreateSymbolicLink(blocked, folder.File("gone/prefs.json.bak")); break;
+            default: File.CreateSymbolicLink(blocked, "/dev/full"); break;
         }
         using var log = Log.Capture();
 
@@ -414,8 +447,8 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Plain.Contains(Bak, StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
-        if (Directory.Exists(Bak)) Directory.Delete(Bak);
-        else File.Delete(Bak);
+        if (Directory.Exists(blocked)) Directory.Delete(blocked);
+        else File.Delete(blocked);
         Prefs.SetInt("coins", 5);
         Prefs.Save();
         Assert.Equal(4, CoinsIn(Bak));
