@@ -528,6 +528,21 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_text_or_key_with_a_broken_character_is_made_whole_the_moment_it_is_set()
+    {
+        World.Create(folder.Path);
+
+        Prefs.SetString("name", "half \ud800 of a pair");
+        Prefs.SetInt("key \udc00", 3);
+
+        // What the game reads back before any save is what the file will hold.
+        Assert.Equal("half \ufffd of a pair", Prefs.GetString("name"));
+        Assert.Equal(3, Prefs.GetInt("key \ufffd"));
+        Assert.Equal(["key \ufffd", "name"], Prefs.Snapshot().Keys);
+        Assert.Equal("half \ufffd of a pair", Prefs.Snapshot()["name"]);
+    }
+
+    [Fact]
     public void The_frame_never_waits_for_the_disk_and_the_last_snapshot_is_the_one_written()
     {
         var world = World.Create(folder.Path);
