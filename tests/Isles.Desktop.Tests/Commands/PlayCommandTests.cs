@@ -80,6 +80,25 @@ public sealed class PlayCommandTests
     }
 
     [Fact]
+    public void A_crash_report_that_could_not_be_written_is_reported_so()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "crashes"), "a file where the reports' folder should be");
+
+        var run = ProgramRunner.Run("play", "--level", level, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var crash = Assert.Single(report.RootElement.GetProperty("crashes").EnumerateArray());
+        Assert.True(crash.GetProperty("test").GetBoolean());
+        Assert.False(crash.GetProperty("written").GetBoolean());
+    }
+
+    [Fact]
     public void A_level_file_that_cannot_be_used_stops_the_run_with_2()
     {
         using var temp = new TempFolder();
