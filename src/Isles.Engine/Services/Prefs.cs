@@ -105,6 +105,53 @@ public static class Prefs
         lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
     }
 
+    /// <summary>
+    /// The stored integer, held within <paramref name="min"/> to <paramref name="max"/>. A value outside (a file edited
+    /// by hand, or damaged) is clamped, stored back and reported in one log line, so every later read finds it in
+    /// bounds. An absent key answers <paramref name="defaultValue"/> and stores nothing.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value;
+        lock (Gate)
+        {
+            if (!Values.TryGetValue(key, out var v) || v.Kind != Kind.Int) return defaultValue;
+            value = v.I;
+        }
+        if (value >= min && value <= max) return value;
+        var kept = Math.Clamp(value, min, max);
+        WarnOutOfBounds(key, Text(value), $"{Text(min)} to {Text(max)}", Text(kept));
+        SetInt(key, kept);
+        return kept;
+    }
+
+    /// <summary>
+    /// The stored float, held within <paramref name="min"/> to <paramref name="max"/> as <see cref="GetInt(string, int, int, int)"/>
+    /// holds an integer; one that is no number at all takes <paramref name="defaultValue"/>.
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float value;
+        lock (Gate)
+        {
+            if (!Values.TryGetValue(key, out var v) || v.Kind != Kind.Float) return defaultValue;
+            value = v.F;
+        }
+        if (value >= min && value <= max) return value;
+        var kept = float.IsNaN(value) ? defaultValue : Math.Clamp(value, min, max);
+        WarnOutOfBounds(key, Text(value), $"{Text(min)} to {Text(max)}", Text(kept));
+        SetFloat(key, kept);
+        return kept;
+    }
+
+    /// <summary>The one line that says a stored value lies outside what the game uses, and what is used instead.</summary>
+    public static void WarnOutOfBounds(string key, string value, string bounds, string used) =>
+        Log.Warning($"{(FilePath is { } file ? $"Preferences file {file}" : "Preferences")}: \"{LogText.Quote(key)}\" = {LogText.Quote(value)} is not {bounds}; {used} is used.");
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0, null));
     public static void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
     public static void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0, Writable(value ?? "")));

@@ -110,6 +110,67 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-2147483648, 0, int.MaxValue, 0)]
+    [InlineData(5, 0, 3, 3)]
+    [InlineData(9, 1, 2, 2)]
+    [InlineData(-100, 0, 3, 0)]
+    [InlineData(3, 0, 3, 3)]
+    [InlineData(0, 0, 3, 0)]
+    public void An_integer_read_within_bounds_is_clamped_stored_back_and_reported_once(int stored, int min, int max, int read)
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("k", stored);
+        Prefs.Save();
+        World.Create(folder.Path);
+        using var log = Log.Capture();
+
+        Assert.Equal(read, Prefs.GetInt("k", 1, min, max));
+        Assert.Equal(read, Prefs.GetInt("k", 1, min, max));
+
+        Assert.Equal(read, Prefs.GetInt("k"));
+        if (read == stored) Assert.Empty(log.Entries);
+        else
+        {
+            var line = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Equal($"Preferences file {Main}: \"k\" = {stored} is not {min} to {max}; {read} is used.", line.Plain);
+            Prefs.Save();
+            World.Create(folder.Path);
+            Assert.Equal(read, Prefs.GetInt("k"));
+        }
+    }
+
+    [Theory]
+    [InlineData(7f, 1f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    public void A_float_read_within_bounds_is_clamped_and_one_that_is_no_number_takes_the_default(float stored, float read)
+    {
+        World.Create(folder.Path);
+        Prefs.SetFloat("volume", stored);
+        using var log = Log.Capture();
+
+        Assert.Equal(read, Prefs.GetFloat("volume", 0.5f, 0f, 1f));
+        Assert.Equal(read, Prefs.GetFloat("volume", 0.5f, 0f, 1f));
+
+        Assert.Equal(read, Prefs.GetFloat("volume"));
+        Assert.Equal(stored == read ? 0 : 1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Plain.Contains("\"volume\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_bounded_read_of_an_absent_key_answers_the_default_and_stores_nothing()
+    {
+        World.Create(folder.Path);
+        using var log = Log.Capture();
+        Assert.Equal(1, Prefs.GetInt("k", 1, 1, 2));
+        Assert.Equal(1f, Prefs.GetFloat("f", 1f, 0f, 1f));
+        Assert.Empty(Prefs.Snapshot());
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void Storing_another_type_under_a_key_replaces_the_value()
     {
