@@ -27,6 +27,10 @@ public static partial class PainterFiles
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex NamePattern();
 
+    /// <summary>The temporary file of a picture being written (<see cref="Write"/>): its name, ".png", a fresh number.</summary>
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}\\.png\\.[0-9a-f]{32}\\.tmp$")]
+    private static partial Regex TemporaryPattern();
+
     /// <summary>The painter's folder in the running world's data folder, or null for a world that writes nothing.</summary>
     public static string? Folder =>
         World.Exists && World.Current.DataFolder is { } data ? Path.GetFullPath(Path.Join(data, FolderName)) : null;
@@ -149,6 +153,30 @@ public static partial class PainterFiles
             // A loop of links, or one that cannot be followed, leads nowhere a picture can be.
             return true;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of saves that never finished (the game stopped while a picture was written):
+    /// nothing else ever would, and each holds a whole picture.
+    /// </summary>
+    public static void RemoveUnfinished()
+    {
+        if (Folder is not { } folder || !Directory.Exists(folder)) return;
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                if (!TemporaryPattern().IsMatch(Path.GetFileName(file))) continue;
+                TryDelete(file);
+                if (!File.Exists(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Painter: unfinished saves in {folder} could not be looked for: {e.Message}");
+        }
+        if (removed > 0) Log.Info($"Painter: {removed} unfinished save{(removed == 1 ? "" : "s")} removed from {folder}.");
     }
 
     public static bool Exists(string name) => IsValidName(name) && Folder is { } folder && File.Exists(Path.Join(folder, name + ".png"));
