@@ -57,6 +57,15 @@ public static class Prefs
         get { lock (WriterGate) return writeCount; }
     }
 
+    /// <summary>
+    /// Whether the last write failed and none has reached the disk since (a full disk, a folder the game may not
+    /// write in): the changes are kept in memory and tried again at the end of every frame, and the game can say so.
+    /// </summary>
+    public static bool WritesFailing
+    {
+        get { lock (WriterGate) return failing; }
+    }
+
     /// <summary>How many snapshots have been handed to the writer; several may make one write.</summary>
     public static int SnapshotCount
     {

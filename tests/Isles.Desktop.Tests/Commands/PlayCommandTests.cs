@@ -101,6 +101,31 @@ public sealed class PlayCommandTests
         Assert.False(crash.GetProperty("written").GetBoolean());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_report_says_whether_the_run_s_preferences_reached_the_disk(bool blocked)
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        // Every write of the preferences goes through this temporary file first: a folder there refuses them all.
+        if (blocked) Directory.CreateDirectory(Path.Join(data, "prefs.json.tmp"));
+
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal(!blocked, root.GetProperty("saved").GetBoolean());
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("LevelsCompleted").GetInt32());
+        var said = root.GetProperty("log").EnumerateArray().Any(l => l.GetString()!.StartsWith("Preferences could not be written", StringComparison.Ordinal));
+        Assert.Equal(blocked, said);
+        Assert.Equal(!blocked, File.Exists(Path.Join(data, "prefs.json")));
+    }
+
     [Fact]
     public void A_level_file_that_cannot_be_used_stops_the_run_with_2()
     {

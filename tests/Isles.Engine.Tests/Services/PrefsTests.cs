@@ -460,18 +460,22 @@ public sealed class PrefsTests : IDisposable
         Directory.Delete(folder.Path, recursive: true);
         using var log = Log.Capture();
 
+        Assert.False(Prefs.WritesFailing);
         for (var i = 0; i < 10; i++)
         {
             Prefs.SetInt("coins", i);
             world.Frames(1);
             Prefs.Save();
+            Assert.True(Prefs.WritesFailing);
         }
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
 
+        // Nothing changes any more, and still every frame tries again, until the disk takes it.
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
         Prefs.Save();
         Assert.Equal(9, CoinsIn(Main));
+        Assert.False(Prefs.WritesFailing);
         Directory.Delete(folder.Path, recursive: true);
         Prefs.SetInt("coins", 10);
         world.Frames(3);
