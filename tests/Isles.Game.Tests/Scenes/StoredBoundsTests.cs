@@ -39,7 +39,7 @@ public sealed class StoredBoundsTests : IDisposable
         { "SoundVolume", 1f },
         { "MusicVolume", 0f },
         { "HintsUsed_2", 0 },
-        // A switch keeps the design's reading: anything but 1 is off, and the key is left as it is.
+        // A switch reads as off for anything but 1, and its key is left as it is.
         { "SoundVolumeController_isOn", 5 },
     };
 
