@@ -160,7 +160,8 @@ public static class AssistsHud
         var button = HudKit.Button(hood, "btnSpeed", ArtNames.ButtonBlue, 108, 38, SpeedAt, onClick: assists.FlipSpeed);
         button.isMute = true;
         SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 28, 28, 11, new Vector3(-22f, 1f, 0f));
-        assists.speedLabel = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        hood.AddComponent<ServiceBinding>().Plug(label, () => assists.speedLabel, v => assists.speedLabel = v).Then(assists.Apply);
     }
 
     /// <summary>Each screen's main button and its way back, for Enter and Escape.</summary>

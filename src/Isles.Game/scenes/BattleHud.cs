@@ -78,21 +78,20 @@ public static class BattleHud
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
         var treasury = TreasuryScreen.Build(ui, promo.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
-        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
-        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f));
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f), services);
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
         var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
-        // The coin store keeps every balance counting.
-        services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
+        TreasuryScreen.CoinLabel(shopBalance, services);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
         Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
-        NewWeapon(weapon, currency);
+        NewWeapon(gui, weapon, currency);
         Lose(lose, manager, hood.SceneObject, services.Rules);
         NoMoney(gui, noMoney);
         // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
@@ -266,7 +265,10 @@ public static class BattleHud
         var coin = SceneKit.Sprite(window, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 130f, 0f));
         gui.coinsFrom = coin.Transform;
         gui.winReward = HudKit.Text(window, "Reward", rules.WinCoins.ToString(CultureInfo.InvariantCulture), 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
-        if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
+        var bar = WeaponBar(window, new Vector3(0f, -5f, 0f));
+        // The bar follows the weapon progress for as long as the battle's interface stands.
+        if (currency is not null) gui.SceneObject.AddComponent<ServiceBinding>().Add(() => currency.WeaponProgressChanged += bar.StartAnimation,
+            () => currency.WeaponProgressChanged -= bar.StartAnimation);
         gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
@@ -295,7 +297,7 @@ public static class BattleHud
     }
 
     /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
-    private static void NewWeapon(UIPanel panel, CurrencyManager? currency)
+    private static void NewWeapon(StrategyGUI gui, UIPanel panel, CurrencyManager? currency)
     {
         var window = HudKit.Window(panel, GameTexts.Text("weapon.title"), 560, 620);
         var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
@@ -309,10 +311,12 @@ public static class BattleHud
         HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
         if (currency is null) return;
-        currency.weaponPanel = panel.SceneObject;
-        currency.weaponNew = fresh;
-        currency.weaponOld = owned;
-        currency.weaponSprite = picture;
+        // The offer opens over the win popup, so the economy holds it while the battle's interface stands.
+        gui.SceneObject.AddComponent<ServiceBinding>()
+            .Plug(panel.SceneObject, () => currency.weaponPanel, v => currency.weaponPanel = v)
+            .Plug(fresh, () => currency.weaponNew, v => currency.weaponNew = v)
+            .Plug(owned, () => currency.weaponOld, v => currency.weaponOld = v)
+            .Plug(picture, () => currency.weaponSprite, v => currency.weaponSprite = v);
     }
 
     /// <summary>

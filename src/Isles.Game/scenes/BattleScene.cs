@@ -58,8 +58,9 @@ public static class BattleScene
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
         // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
-        services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
-        services.Shadow.Apply();
+        var light = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
+        var shadow = services.Shadow;
+        light.SceneObject.AddComponent<ServiceBinding>().Plug(light, () => shadow.dirLight, v => shadow.dirLight = v).Then(shadow.Apply);
         yield return 0.7f;
 
         var logic = SceneKit.Node("Battle logic", root);

@@ -44,6 +44,9 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public float nextWeaponLevel;
     public int currentWeaponToUnlock;
 
+    /// <summary>Raised with the progress before and after every change of it: the weapon bar follows it.</summary>
+    public event Action<float, float>? WeaponProgressChanged;
+
     /// <summary>Whether interstitial ads may be shown now.</summary>
     public bool isIntAvailable = true;
 
@@ -95,6 +98,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         }
         Prefs.SetFloat(WeaponLevelKey, nextWeaponLevel);
         weaponAnimator?.StartAnimation(start, nextWeaponLevel);
+        WeaponProgressChanged?.Invoke(start, nextWeaponLevel);
     }
 
     /// <summary>

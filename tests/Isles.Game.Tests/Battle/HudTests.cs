@@ -210,6 +210,10 @@ public sealed class HudTests : IDisposable
         Gui.OpenMainMenu();
         run.Wait(2f);
         Assert.Equal(50, RewardedVideoController.Instance!.currency);
+        Assert.Equal("50", balances[1].Text);
+        // A label hidden while the coins came in shows the balance as soon as it is shown again.
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
+        run.Frames(1);
         Assert.All(balances, l => Assert.Equal("50", l.Text));
     }
 
@@ -369,6 +373,8 @@ public sealed class HudTests : IDisposable
         var utilities = StrategyUtilities.Instance!;
         var vibration = utilities.vibrationController!;
         var volume = utilities.volumeController!;
+        // The switches show on the settings' faces while the settings are open.
+        settings.SetActive(true);
 
         feedback.Clear();
         switches[2].PublicOnClick();
