@@ -112,8 +112,8 @@ public static class BattleScene
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
-        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(gui, assists, manager, services);
+        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
+        AssistsHud.Build(hud, assists, manager, services);
         yield return 1f;
     }
 

@@ -31,7 +31,8 @@ public static class SettingsScreen
     /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
     public static void Build(UIPanel popup, GameServices services)
     {
-        var window = HudKit.Window(popup, GameTexts.Text("settings.title"), Width, Height);
+        var (window, close) = HudKit.ClosableWindow(popup, GameTexts.Text("settings.title"), Width, Height);
+        ScreenKeys.Bind(popup.SceneObject, [], [close!.SceneObject]);
         var rows = Rows(window);
         var volume = services.Volume;
         var vibration = services.Vibration;

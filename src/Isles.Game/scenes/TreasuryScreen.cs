@@ -124,33 +124,33 @@ public static class TreasuryScreen
         var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
         var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
         Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
-        OnClose(coinDialog.Window, store.CloseRewardDialog);
+        OnClose(coinDialog.Close, store.CloseRewardDialog);
 
         var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
         var freeAmount = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
         Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
-        OnClose(freeDialog.Window, store.CloseRewardDialog);
+        OnClose(freeDialog.Close, store.CloseRewardDialog);
 
         var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
         var crystalAmount = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
         Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
-        OnClose(crystalDialog.Window, crystals.CloseRewardDialog);
+        OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
 
         var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
         var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
         Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
-        OnClose(buyDialog.Window, crystals.CloseBuyDialog);
+        OnClose(buyDialog.Close, crystals.CloseBuyDialog);
 
         var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
         Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
         Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
-        OnClose(islandVideoDialog.Window, store.CloseSimpleLockDialog);
+        OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
 
         var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
         var islandPrice = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
         var islandSpend = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
         Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
-        OnClose(islandBuyDialog.Window, store.CloseShopLockDialog);
+        OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
 
         var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
         Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
@@ -254,10 +254,12 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, UiText title, int width, int height)
+    private static (SceneObject Panel, SceneObject Window, StrategyOpenPopup Close) Dialog(SceneObject ui, string name, int depth, UiText title,
+        int width, int height)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
-        return (panel.SceneObject, HudKit.Window(panel, title, width, height));
+        var (window, close) = HudKit.ClosableWindow(panel, title, width, height);
+        return (panel.SceneObject, window, close!);
     }
 
     /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
@@ -299,8 +301,7 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static void OnClose(SceneObject window, Action close) =>
-        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
+    private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
     {

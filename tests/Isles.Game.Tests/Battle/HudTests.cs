@@ -365,6 +365,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void No_two_screens_of_a_layer_share_a_depth()
+    {
+        battles.Play(Easy());
+        var screens = Gui.SceneObject.GetComponentsInChildren<GameScreen>(includeInactive: true)
+            .Select(s => s.SceneObject.GetComponent<UIPanel>()!).ToArray();
+        Assert.Contains(screens, p => p.Name == "popupPause");
+        var shared = screens.GroupBy(p => (p.SortingLayerName, p.Depth)).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(p => p.Name)));
+        Assert.Empty(shared);
+    }
+
+    [Fact]
     public void The_settings_switches_flip_their_setting_show_it_and_click()
     {
         battles.Play(Easy());
