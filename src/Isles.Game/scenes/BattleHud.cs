@@ -13,6 +13,7 @@ using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.Shop;
+using Isles.Game.Sound;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -95,6 +96,15 @@ public static class BattleHud
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose!.SceneObject]);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
+        // The offers act on this battle and speak through its interface while it stands.
+        var sounds = utilities.GetComponent<StrategySoundManager>()!;
+        var shopManager = (StrategyShopManager)gui.shopExample!;
+        ui.AddComponent<ServiceBinding>()
+            .Plug(manager, () => currency.battle, v => currency.battle = v)
+            .Plug(gui, () => currency.gui, v => currency.gui = v)
+            .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
+            .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
+            .Plug(shopManager, () => currency.shop, v => currency.shop = v);
         var levelStars = Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         NewWeapon(gui, weapon, currency);
