@@ -120,7 +120,62 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var d = depth + 1;
+        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var d = depth + 1 + DialogCount;
+        var y = 440f;
+        Title(list, "treasury.rewards", y);
+        var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
+        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
+            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
+        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
+            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
+        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
+        // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
+        // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
+        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
+        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
+        foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
+
+        y -= 340f;
+        Title(list, "treasury.premium", y);
+        var skins = new ListOfList { name = "Premium skins" };
+        var premium = Premium(rules);
+        for (var i = 0; i < premium.Count; i++)
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
+
+        y -= 340f;
+        Title(list, "treasury.bonus", y);
+        var islands = new ListOfList { name = "Bonus islands" };
+        for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
+
+        y -= 340f;
+        Title(list, "treasury.wheel", y);
+        Wheel(list, y - 230f, credit, rules);
+
+        y -= 500f;
+        Title(list, "treasury.captains", y);
+        Captains(list, y - 60f);
+
+        // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
+        store.UseLockItems([islands, skins]);
+
+        var chest = Chests(ui, d, manager, rules);
+        return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+    }
+
+    /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
+    private const int DialogCount = 8;
+
+    /// <summary>
+    /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
+    /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
+    /// </summary>
+    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
+        int depth, RewardedVideoController store, CustomCurrencyController crystals)
+    {
+        var d = depth;
         var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
         var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
         Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
@@ -161,7 +216,7 @@ public static class TreasuryScreen
         var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
 
         // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
-        screen.SceneObject.AddComponent<ServiceBinding>()
+        screen.AddComponent<ServiceBinding>()
             .Plug(coinDialog.Panel, () => store.rewardDialogUI, v => store.rewardDialogUI = v)
             .Plug(coinAmount, () => store.rewardAmountLabel, v => store.rewardAmountLabel = v)
             .Plug(freeDialog.Panel, () => store.rewardDialogUIFree, v => store.rewardDialogUIFree = v)
@@ -178,47 +233,7 @@ public static class TreasuryScreen
             .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
             .Then(() => store.CheckForVideoRewardIncrease());
 
-        var y = 440f;
-        Title(list, "treasury.rewards", y);
-        var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
-        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
-            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
-        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
-            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
-        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
-            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
-        // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
-        // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press);
-        foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
-
-        y -= 340f;
-        Title(list, "treasury.premium", y);
-        var skins = new ListOfList { name = "Premium skins" };
-        var premium = Premium(rules);
-        for (var i = 0; i < premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
-
-        y -= 340f;
-        Title(list, "treasury.bonus", y);
-        var islands = new ListOfList { name = "Bonus islands" };
-        for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
-
-        y -= 340f;
-        Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit, rules);
-
-        y -= 500f;
-        Title(list, "treasury.captains", y);
-        Captains(list, y - 60f);
-
-        // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
-        store.UseLockItems([islands, skins]);
-
-        var chest = Chests(ui, d, manager, rules);
-        return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel);
     }
 
     /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
