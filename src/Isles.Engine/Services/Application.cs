@@ -17,20 +17,32 @@ public static class Application
 
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    /// <summary>The language of the user's system, or the one forced on the command line.</summary>
-    public static SystemLanguage SystemLanguage
+    /// <summary>
+    /// The two-letter code of the user's language ("de", "pt"), or the one forced on the command line; empty when the
+    /// system names none. On Windows it is the user's display language; elsewhere the locale's variables name it in
+    /// the order the C library reads them (LC_ALL, LC_MESSAGES, LANG), and the culture .NET found when none is set.
+    /// </summary>
+    public static string SystemLanguageCode => ForcedLanguage ?? LanguageOf(OperatingSystem.IsWindows()
+        ? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName
+        : FirstSet("LC_ALL", "LC_MESSAGES", "LANG") ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    /// <summary>A language code forced on the command line ("ru", "de"), or null to follow the system.</summary>
+    public static string? ForcedLanguage { get; set; }
+
+    /// <summary>
+    /// The language code of a locale name: "pt_BR.UTF-8" and "pt-BR" are "pt"; the C library's own locales ("C",
+    /// "POSIX", "C.UTF-8") and .NET's invariant culture ("iv") name no language.
+    /// </summary>
+    public static string LanguageOf(string? locale)
     {
-        get
-        {
-            if (ForcedLanguage is { } forced) return forced;
-            var lang = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-            var env = Environment.GetEnvironmentVariable("LANG");
-            if (lang == "iv" && !string.IsNullOrEmpty(env)) lang = env.Length >= 2 ? env[..2] : env;
-            return lang switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
-        }
+        if (string.IsNullOrWhiteSpace(locale)) return "";
+        var end = locale.IndexOfAny(['_', '-', '.', '@']);
+        var code = (end < 0 ? locale : locale[..end]).Trim().ToLowerInvariant();
+        return code is "c" or "posix" or "iv" || code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower) ? "" : code;
     }
 
-    public static SystemLanguage? ForcedLanguage { get; set; }
+    private static string? FirstSet(params string[] variables) =>
+        variables.Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
 
     /// <summary>Whether the window has the keyboard and is not minimised; the backend keeps it up to date (headless it stays true).</summary>
     public static bool IsFocused { get; set; } = true;

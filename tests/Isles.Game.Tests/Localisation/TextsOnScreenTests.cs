@@ -15,8 +15,8 @@ using Isles.Tests.Support;
 namespace Isles.Game.Tests.Localisation;
 
 /// <summary>
-/// Every label of the game in both languages, the battle's and the workshop's, measured with the game's own font as
-/// the window measures it: its text comes from the table, and it fits its box.
+/// Every label of the game in every language, the battle's and the workshop's, measured with the game's own font as
+/// the window measures it: its text comes from the texts of that language, and it fits its box.
 /// </summary>
 [Collection(typeof(WorldCollection))]
 public sealed class TextsOnScreenTests : IDisposable
@@ -32,19 +32,23 @@ public sealed class TextsOnScreenTests : IDisposable
         battles.Dispose();
     }
 
-    public static TheoryData<LocalizationManager.EnTypeLocalization, bool> Places() => new()
+    /// <summary>Each language the game ships, in the battle and in the workshop.</summary>
+    public static TheoryData<string, bool> Places()
     {
-        { LocalizationManager.EnTypeLocalization.EN, false },
-        { LocalizationManager.EnTypeLocalization.RU, false },
-        { LocalizationManager.EnTypeLocalization.EN, true },
-        { LocalizationManager.EnTypeLocalization.RU, true },
-    };
+        var places = new TheoryData<string, bool>();
+        foreach (var language in GameLanguages.All)
+        {
+            places.Add(language.Code, false);
+            places.Add(language.Code, true);
+        }
+        return places;
+    }
 
     /// <summary>
     /// The battle with the tutorial, every screen built, and the rating window opened once, in <paramref name="language"/>;
     /// or, for the <paramref name="workshop"/>, the workshop opened from the menu.
     /// </summary>
-    private List<UILabel> EveryLabel(LocalizationManager.EnTypeLocalization language, bool workshop = false)
+    private List<UILabel> EveryLabel(string language, bool workshop = false)
     {
         if (workshop)
         {
@@ -68,21 +72,20 @@ public sealed class TextsOnScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Every_text_shown_is_one_of_the_tables_in_the_language_chosen(LocalizationManager.EnTypeLocalization language, bool workshop)
+    public void Every_text_shown_is_one_of_the_texts_of_the_language_chosen(string language, bool workshop)
     {
-        var russian = language == LocalizationManager.EnTypeLocalization.RU;
-        var texts = GameTexts.Table.Values.Select(t => Pattern(russian ? t.Ru : t.En)).ToList();
+        var texts = GameTexts.Keys.SelectMany(k => GameTexts.Catalog.Forms(language, k)).Select(Pattern).ToList();
         var labels = EveryLabel(language, workshop);
         Assert.True(labels.Count > (workshop ? 10 : 100), $"only {labels.Count} labels");
-        // A label written in parts (a bold word, then a coloured one) takes each part from the table.
+        // A label written in parts (a bold word, then a coloured one) takes each part from the texts.
         var stray = labels.Where(l => Runs(l.Text).Any(run => run.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(run))))
             .Select(l => $"{PathOf(l)}: \"{l.Text}\"").ToList();
-        Assert.True(stray.Count == 0, "not from the table: " + string.Join("; ", stray));
+        Assert.True(stray.Count == 0, "not from the texts: " + string.Join("; ", stray));
     }
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Every_text_fits_its_box(LocalizationManager.EnTypeLocalization language, bool workshop)
+    public void Every_text_fits_its_box(string language, bool workshop)
     {
         var labels = EveryLabel(language, workshop);
         var overflow = labels.Select(Overflow).OfType<string>().ToList();
@@ -96,7 +99,7 @@ public sealed class TextsOnScreenTests : IDisposable
         var lines = new List<string>();
         var editor = World.Find<StrategyLevelEditor>(includeInactive: true)!;
         var status = World.Find<LevelEditorTools>(includeInactive: true)!.statusLine!;
-        foreach (var key in GameTexts.Table.Keys.Where(k => k.StartsWith("editor.", StringComparison.Ordinal) && k is not ("editor.load" or "editor.save" or "editor.keys")))
+        foreach (var key in GameTexts.Keys.Where(k => k.StartsWith("editor.", StringComparison.Ordinal) && k is not ("editor.load" or "editor.save" or "editor.keys")))
         {
             var line = key is "editor.island" or "editor.road" or "editor.decoration" or "editor.hint" ? status : editor.messageLine!;
             line.Text = GameTexts.Format(key, 12, "palm_small", "-320, 480", 287, 76);
@@ -162,7 +165,7 @@ public sealed class TextsOnScreenTests : IDisposable
     private static IEnumerable<string> Runs(string text) =>
         Regex.Split(text, @"\[(?:/?b|-|[0-9A-Fa-f]{6})\]").Select(r => r.Trim()).Where(r => r.Length > 0);
 
-    /// <summary>A text of the table as a pattern: its {0}, {1}... stand for anything.</summary>
+    /// <summary>A text as a pattern: its {0}, {1}... stand for anything.</summary>
     private static Regex Pattern(string text) =>
         new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".*") + "$", RegexOptions.Singleline);
 

@@ -195,22 +195,24 @@ public sealed class AdScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_banner_s_texts_follow_a_change_of_language_while_it_shows(bool isTest)
+    [InlineData(false, "ru")]
+    [InlineData(true, "ru")]
+    [InlineData(false, "pl")]
+    [InlineData(true, "es")]
+    public void A_banner_s_texts_follow_a_change_of_language_while_it_shows(bool isTest, string language)
     {
         var creative = AdCreatives.Banners[0];
         LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.EN);
         Screen.ShowBanner(new object(), creative, AdSize.Banner, Color.Black, isTest, () => { });
         game.Frames(1);
 
-        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+        LocalizationManager.Instance.Choose(language);
         game.Frames(1);
 
         var shown = World.FindAll<UILabel>().Select(l => l.Text).ToList();
-        Assert.Contains(GameTexts.Table[creative.HeadlineKey].Ru, shown);
-        Assert.Contains(GameTexts.Table[isTest ? "ad.test" : "ad.tag"].Ru, shown);
-        Assert.DoesNotContain(GameTexts.Table[creative.HeadlineKey].En, shown);
+        Assert.Contains(GameTexts.In(language, creative.HeadlineKey), shown);
+        Assert.Contains(GameTexts.In(language, isTest ? "ad.test" : "ad.tag"), shown);
+        Assert.DoesNotContain(GameTexts.In("en", creative.HeadlineKey), shown);
     }
 
     /// <summary>
