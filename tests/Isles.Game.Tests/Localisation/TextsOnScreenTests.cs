@@ -1,9 +1,12 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Art;
 using Isles.Game.Editor;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
@@ -128,8 +131,9 @@ public sealed class TextsOnScreenTests : IDisposable
     }
 
     /// <summary>
-    /// A label that wraps or shrinks must fit its own rectangle (shrunk to no less than two thirds of its size); any
-    /// other must lie inside the picture it is drawn on, or inside the screen when it is drawn on none.
+    /// A label that wraps or shrinks must fit its own rectangle; no label may shrink to less than two thirds of its size. The
+    /// text printed, whatever its label, must lie inside the picture it is drawn on (inside the frame of a framed
+    /// one: a ribbon's band, a card's or a button's face), or inside the screen when it is drawn on none.
     /// </summary>
     private static string? Overflow(UILabel label)
     {
@@ -138,11 +142,10 @@ public sealed class TextsOnScreenTests : IDisposable
         {
             if (printed.X > label.Width + 0.5f || printed.Y > label.Height + 0.5f)
                 return $"{PathOf(label)}: \"{label.Text}\" is {printed.X:0}x{printed.Y:0} in {label.Width}x{label.Height}";
-            if (label.FinalFontSize < label.FontSize * 2 / 3)
-                return $"{PathOf(label)}: \"{label.Text}\" shrinks from {label.FontSize} to {label.FinalFontSize}";
-            return null;
         }
-        var rect = label.LocalRect;
+        if (label.FinalFontSize < label.FontSize * 2 / 3)
+            return $"{PathOf(label)}: \"{label.Text}\" shrinks from {label.FontSize} to {label.FinalFontSize}";
+        var rect = PrintedRect(label, printed);
         var x = label.Transform.LocalPosition.X;
         var y = label.Transform.LocalPosition.Y;
         for (var t = label.Transform.Parent; t is not null; t = t.Parent)
@@ -150,8 +153,10 @@ public sealed class TextsOnScreenTests : IDisposable
             if (t.SceneObject.GetComponent<UIWidget>() is { } box and not UILabel)
             {
                 var r = box.LocalRect;
-                var inside = x + rect.X >= r.X - 1f && x + rect.XMax <= r.XMax + 1f && y + rect.Y >= r.Y - 1f && y + rect.YMax <= r.YMax + 1f;
-                return inside ? null : $"{PathOf(label)}: \"{label.Text}\" ({x + rect.X:0}..{x + rect.XMax:0}) leaves {PathOf(box)} ({r.X:0}..{r.XMax:0})";
+                var inset = box is UISprite { Type: UISpriteType.Sliced } framed ? ContentInsets.Of(framed.Sprite?.Name) : 0f;
+                var inside = x + rect.X >= r.X + inset - 1f && x + rect.XMax <= r.XMax - inset + 1f && y + rect.Y >= r.Y - 1f && y + rect.YMax <= r.YMax + 1f;
+                return inside ? null
+                    : $"{PathOf(label)}: \"{label.Text}\" ({x + rect.X:0}..{x + rect.XMax:0}) leaves {PathOf(box)} ({r.X + inset:0}..{r.XMax - inset:0} inside its frame)";
             }
             if (t.SceneObject.GetComponent<UIRoot>() is not null) break;
             x += t.LocalPosition.X;
@@ -159,6 +164,20 @@ public sealed class TextsOnScreenTests : IDisposable
         }
         var half = Screen.Width / 2f;
         return x + rect.X >= -half && x + rect.XMax <= half ? null : $"{PathOf(label)}: \"{label.Text}\" leaves the screen";
+    }
+
+    /// <summary>Where the text of a label lies in its own space: its whole rectangle when the text sizes it, else the printed lines placed as its alignment puts them.</summary>
+    private static RectF PrintedRect(UILabel label, Vector2 printed)
+    {
+        var r = label.LocalRect;
+        if (label.Overflow == UILabelOverflow.ResizeFreely) return r;
+        var left = label.Alignment switch
+        {
+            UITextAlignment.Center => r.X + (r.Width - printed.X) / 2f,
+            UITextAlignment.Right => r.XMax - printed.X,
+            _ => r.X,
+        };
+        return new RectF(left, r.Y + (r.Height - printed.Y) / 2f, printed.X, printed.Y);
     }
 
     /// <summary>The runs of a text between its markup ([b], [/b], [FFA500], [-]), trimmed, the empty ones left out.</summary>
