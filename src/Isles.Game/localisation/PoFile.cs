@@ -34,15 +34,16 @@ public sealed class PoFile
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
+            reader.Number = i + 1;
             if (!reader.Line(lines[i].TrimEnd('\r'), out error))
             {
-                error = $"line {i + 1}: {error}";
+                error = $"line {reader.Failed}: {error}";
                 return null;
             }
         }
         if (!reader.End(out error))
         {
-            error = $"at the end: {error}";
+            error = $"line {reader.Failed}: {error}";
             return null;
         }
         error = "";
@@ -61,9 +62,17 @@ public sealed class PoFile
         private StringBuilder? current;
         private bool fuzzy, format, headerRead;
 
+        /// <summary>The number of the line being read, and of the first keyword of the entry being read.</summary>
+        public int Number;
+        private int entryLine;
+
+        /// <summary>The line a fault is on: a fault of a whole entry is on the entry's first line.</summary>
+        public int Failed { get; private set; }
+
         public bool Line(string line, out string error)
         {
             error = "";
+            Failed = Number;
             var trimmed = line.Trim();
             if (trimmed.Length == 0)
             {
@@ -109,6 +118,7 @@ public sealed class PoFile
                 error = "msgctxt twice";
                 return false;
             }
+            if (context is null && id is null) entryLine = Number;
             StringBuilder target;
             switch (keyword)
             {
@@ -158,6 +168,7 @@ public sealed class PoFile
         private bool Close(out string error)
         {
             error = "";
+            Failed = entryLine;
             if (id is null)
             {
                 if (context is not null || plain is not null || strings.Count > 0)
@@ -175,6 +186,11 @@ public sealed class PoFile
             }
             var key = context?.ToString();
             var english = id.ToString();
+            if (key is null && english.Length == 0 && headerRead)
+            {
+                error = "a second header";
+                return false;
+            }
             if (!seen.Add((key, english)))
             {
                 error = $"'{Short(key ?? english)}' is there twice";
@@ -182,11 +198,6 @@ public sealed class PoFile
             }
             if (key is null && english.Length == 0)
             {
-                if (headerRead)
-                {
-                    error = "a second header";
-                    return false;
-                }
                 headerRead = true;
                 foreach (var field in (plain?.ToString() ?? "").Split('\n'))
                 {

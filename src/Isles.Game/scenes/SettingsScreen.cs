@@ -43,8 +43,9 @@ public static class SettingsScreen
         (shadow.on, shadow.off) = Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick);
         var full = services.FullScreen;
         (full.on, full.off) = Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick);
-        Language(rows);
         Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
+        Language(rows);
         // The player's assists, at the foot of the list.
         var assists = services.Assists;
         (assists.sizesOn, assists.sizesOff) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
