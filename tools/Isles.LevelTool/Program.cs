@@ -2,6 +2,7 @@ using System.Globalization;
 using Isles.Game.Art;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
+using Isles.Game.Localisation;
 
 namespace Isles.LevelTool;
 
@@ -11,7 +12,8 @@ namespace Isles.LevelTool;
 /// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
 /// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
 /// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
-/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry).
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry);
+/// "desktop-entry OUT" writes that desktop entry, its name and comment in every language the game ships.
 /// </summary>
 internal static class Program
 {
@@ -40,8 +42,11 @@ internal static class Program
             case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
                 Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), output);
                 return 0;
+            case ["desktop-entry", var output]:
+                File.WriteAllText(output, DesktopEntry.Text(GameTexts.Catalog));
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | desktop-entry OUT.desktop");
                 return 2;
         }
     }

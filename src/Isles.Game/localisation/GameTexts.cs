@@ -78,4 +78,7 @@ public static class GameTexts
 
     /// <summary>Every text in every language, for a font that must hold every character the game prints.</summary>
     public static IEnumerable<string> All => Catalog.All;
+
+    /// <summary>Every text in every language and each language's letters: what the fonts are loaded with.</summary>
+    public static IEnumerable<string> Printable => All.Concat(GameLanguages.All.Select(l => l.Letters));
 }

@@ -116,6 +116,8 @@ public sealed class UILabelTests : IDisposable
     [InlineData("ab abcdefgh", 20, new[] { "ab", "abcd", "efgh" })]
     [InlineData("first\nsecond line", 30, new[] { "first", "second", "line" })]
     [InlineData("first\nsecond line", 29, new[] { "first", "secon", "d", "line" })]
+    // French keeps its sign with the word before it across a no-break space.
+    [InlineData("Prêt\u00A0? Oui", 30, new[] { "Prêt\u00A0?", "Oui" })]
     public void Clamped_content_wraps_at_the_width(string text, int width, string[] lines)
     {
         var label = Label(text);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Isles.Engine.Services;
 using Isles.Game.Localisation;
+using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
 
 namespace Isles.Game.Tests.Localisation;
@@ -208,6 +209,17 @@ public sealed partial class TextCatalogTests : IDisposable
             }
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void Both_fonts_hold_every_character_of_every_language()
+    {
+        var fonts = FontMetrics.Load();
+        var printed = GameTexts.Printable.SelectMany(t => t.EnumerateRunes()).Where(r => r.Value >= 0x20).Select(r => r.Value).ToHashSet();
+        // The letters the Latin-1 and basic Cyrillic ranges leave out are there too: Turkish, Polish, Ukrainian ґ.
+        Assert.Superset(new HashSet<int>("ıİşğąęłżїєґҐ".Select(c => (int)c)), printed);
+        var lacking = printed.Where(c => !fonts.Holds(c, false) || !fonts.Holds(c, true)).Select(c => $"U+{c:X4} {char.ConvertFromUtf32(c)}").ToList();
+        Assert.True(lacking.Count == 0, "the fonts lack " + string.Join(", ", lacking));
     }
 
     [System.Text.RegularExpressions.GeneratedRegex(@"\{\d+[^}]*\}")]
