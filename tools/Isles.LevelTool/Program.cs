@@ -12,8 +12,12 @@ namespace Isles.LevelTool;
 /// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
 /// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
 /// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
-/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry);
-/// "desktop-entry OUT" writes that desktop entry, its name and comment in every language the game ships.
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry and into the
+/// Debian package); "icon OUT.ico" writes it as the Windows icon file the program's build embeds
+/// (src/Isles.Desktop/Isles.ico, made again whenever the icon's drawing changes: a test compares the two);
+/// "icon-theme DIR" paints it at each size of the desktop's icon theme, DIR/NxN/apps/isles.png, for the Debian package;
+/// "desktop-entry TEMPLATE OUT" writes the desktop entry TEMPLATE with its name and comment in every language the game
+/// ships (OUT may be TEMPLATE itself).
 /// </summary>
 internal static class Program
 {
@@ -42,11 +46,22 @@ internal static class Program
             case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
                 Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), output);
                 return 0;
-            case ["desktop-entry", var output]:
-                File.WriteAllText(output, DesktopEntry.Text(GameTexts.Catalog));
+            case ["icon", var output] when output.EndsWith(".ico", StringComparison.OrdinalIgnoreCase):
+                File.WriteAllBytes(output, IconFile.Make());
+                return 0;
+            case ["icon-theme", var folder]:
+                // The sizes of the desktop's icon theme (hicolor), each painted at its size.
+                foreach (var pixels in (int[])[16, 22, 24, 32, 48, 64, 128, 256, 512])
+                {
+                    var apps = Directory.CreateDirectory(Path.Join(folder, $"{pixels}x{pixels}", "apps")).FullName;
+                    Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), Path.Join(apps, "isles.png"));
+                }
+                return 0;
+            case ["desktop-entry", var template, var output]:
+                File.WriteAllText(output, DesktopEntry.Localise(File.ReadAllText(template), GameTexts.Catalog));
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | desktop-entry OUT.desktop");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | icon OUT.ico | icon-theme DIR | desktop-entry TEMPLATE.desktop OUT.desktop");
                 return 2;
         }
     }

@@ -5,7 +5,7 @@ namespace Isles.Game.Localisation;
 /// it, the script its words are written in, and its letters beyond ASCII, which the fonts are loaded with even where
 /// no text uses them yet, so a new translation or a name typed in it never draws as "?".
 /// </summary>
-public sealed record GameLanguage(string Code, string Button, string Culture, LanguageScript Script, string Letters)
+public sealed record GameLanguage(string Code, string Button, LanguageScript Script, string Letters)
 {
     /// <summary>The key of the language's own name ("Deutsch", "Українська"), the same in every language.</summary>
     public string NameKey => "lang." + Code;

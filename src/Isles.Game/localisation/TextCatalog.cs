@@ -120,7 +120,8 @@ public sealed partial class TextCatalog
             refused.Add(language.Code);
             return;
         }
-        var culture = CultureInfo.GetCultureInfo(language.Culture);
+        // The game runs without culture data: the plural rule comes from the file's header alone.
+        var culture = CultureInfo.InvariantCulture;
         IPluralRule rule;
         try
         {
