@@ -64,10 +64,10 @@ public sealed class AdScreenTests : IDisposable
     {
         Show(AdFormat.Rewarded);
         Assert.Equal(["opened"], heard);
-        Assert.Equal("Reward in 4 s", Screen.Countdown);
+        Assert.Equal("Reward in 4 seconds", Screen.Countdown);
         Assert.True(Screen.CanClose);
         game.Seconds(2.5f);
-        Assert.Equal("Reward in 2 s", Screen.Countdown);
+        Assert.Equal("Reward in 2 seconds", Screen.Countdown);
         Assert.Equal(["opened"], heard);
 
         game.Seconds(1.6f);
@@ -105,7 +105,7 @@ public sealed class AdScreenTests : IDisposable
     {
         Show(AdFormat.Interstitial);
         Assert.False(Screen.CanClose);
-        Assert.Equal("You can close it in 5 s", Screen.Countdown);
+        Assert.Equal("You can close it in 5 seconds", Screen.Countdown);
         Screen.CloseButton();
         game.Seconds(4.5f);
         Screen.CloseButton();
