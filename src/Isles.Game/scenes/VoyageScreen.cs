@@ -25,16 +25,14 @@ public static class VoyageScreen
 
     public const int ButtonSize = 92;
 
-    public const int Depth = 24;
-
     private static readonly Color CardBack = new(0.9f, 0.8f, 0.64f);
     private static readonly Color Disc = new(0.98f, 0.9f, 0.72f);
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
 
     public static VoyagePlay Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, StarTally? tally, StageMaker? maker = null)
     {
-        var screen = HudKit.ScreenPanel(ui, "popupVoyage", GameLayers.Popup, Depth, active: false);
-        var entry = HudKit.ScreenPanel(ui, "popupVoyageCode", GameLayers.Popup, Depth + 1, active: false);
+        var screen = HudKit.ScreenPanel(ui, "popupVoyage", GameLayers.Popup, ScreenDepths.Voyage, active: false);
+        var entry = HudKit.ScreenPanel(ui, "popupVoyageCode", GameLayers.Popup, ScreenDepths.VoyageCode, active: false);
         // The play lives beside the screens, not on one: it collects the stages made while every screen is hidden.
         var play = SceneKit.Node("Voyage", ui).AddComponent<VoyagePlay>();
         play.manager = manager;
@@ -46,8 +44,6 @@ public static class VoyageScreen
         Board(screen, play, entry.SceneObject);
         CodeKeypad(entry, play, screen.SceneObject);
         if (gui.popupMain is { } menu) MenuButton(menu, screen.SceneObject);
-        Keys(screen.SceneObject, ["btnVoyagePlay"], ["btnClose"]);
-        Keys(entry.SceneObject, ["btnCodeSail"], ["btnClose"]);
         return play;
     }
 
@@ -85,7 +81,7 @@ public static class VoyageScreen
 
     private static void Board(UIPanel screen, VoyagePlay play, SceneObject entry)
     {
-        var window = HudKit.Window(screen, GameTexts.Text("voyage.title"), 640, 1060, y: -10f);
+        var (window, close) = HudKit.ClosableWindow(screen, GameTexts.Text("voyage.title"), 640, 1060, y: -10f);
         var board = screen.SceneObject.AddComponent<VoyageBoard>();
         board.play = play;
         board.playPicture = SceneKit.Picture("icon_play");
@@ -126,6 +122,7 @@ public static class VoyageScreen
         var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 340, 100,
             new Vector3(0f, -112f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
         (board.dailyPlayCaption, board.dailyPlayIcon) = Charting(playDaily);
+        ScreenKeys.Bind(screen.SceneObject, [playOwn], [close!.SceneObject]);
     }
 
     /// <summary>A card of the popup: a tinted panel with its title on a blue pill across its top edge. Answers its content's node.</summary>
@@ -150,6 +147,8 @@ public static class VoyageScreen
     private static (UILabel? Caption, UISprite? Icon) Charting(SceneObject button)
     {
         var caption = button.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>();
+        // A little smaller than the menu's captions: the stage's number, or "charting" in every language, beside the icon.
+        if (caption is not null) caption.FontSize = 40;
         var icon = button.Transform.Find("Icon")?.SceneObject.GetComponent<UISprite>();
         if (icon is not null)
         {
@@ -166,26 +165,25 @@ public static class VoyageScreen
     /// <summary>The code's entry: six boxes, the keypad of the code's characters, Backspace, Set sail, and a new voyage of one's own.</summary>
     private static void CodeKeypad(UIPanel panel, VoyagePlay play, SceneObject popup)
     {
-        var window = HudKit.Window(panel, GameTexts.Text("voyage.code.title"), 640, 860, y: 10f);
+        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("voyage.code.title"), 640, 860, y: 10f);
         var entry = panel.SceneObject.AddComponent<CodeEntry>();
         entry.play = play;
         entry.back = popup;
         HudKit.Paragraph(window, "Text", GameTexts.Text("voyage.code.text"), 30, 3, new Vector3(0f, 310f, 0f), 520, 70);
 
         var boxes = new UILabel[VoyageCode.Length];
-        var backs = new UISprite[VoyageCode.Length];
         for (var i = 0; i < VoyageCode.Length; i++)
         {
             // Two halves of three, as the code is shown.
             var x = (i - 2.5f) * 80f + (i < VoyageCode.Length / 2 ? -18f : 18f);
-            backs[i] = ShopKit.Sliced(window, $"Box {i + 1}", ArtNames.Panel, 70, 88, 3, new Vector3(x, 210f, 0f), CodeEntry.Box);
-            boxes[i] = SceneKit.Label(backs[i].SceneObject, "Character", "", 52, 4, new Vector3(0f, 2f, 0f), HudKit.Brown);
-            boxes[i].Bold = true;
+            // Dark slabs with golden characters, as the code is shown on the voyage's card.
+            var slab = ShopKit.Sliced(window, $"Box {i + 1}", ArtNames.PanelDark, 70, 88, 3, new Vector3(x, 210f, 0f));
+            boxes[i] = HudKit.Text(slab.SceneObject, "Character", "", 52, 4, new Vector3(0f, 3f, 0f), Gold, new Color(0.25f, 0.15f, 0.05f));
             boxes[i].SceneObject.AddComponent<DataText>();
         }
         SceneKit.Sprite(window, "Dash", ArtNames.Fader, 20, 6, 3, new Vector3(0f, 210f, 0f), HudKit.Brown);
         entry.boxes = boxes;
-        entry.backs = backs;
+        entry.caret = SceneKit.Sprite(window, "Caret", ArtNames.Fader, 40, 6, 5, new Vector3(0f, 180f, 0f), Gold).Transform;
 
         // The keypad: the code's 32 characters in four rows of eight, and Backspace under their end.
         const float pitch = 70f;
@@ -194,7 +192,9 @@ public static class VoyageScreen
         {
             var c = VoyageCode.Alphabet[k];
             var at = new Vector3((k % 8 - 3.5f) * pitch, top - k / 8 * pitch, 0f);
-            var key = HudKit.Button(window, $"btnKey{c}", ArtNames.Panel, 62, 62, at, onClick: () => entry.Press(c));
+            // Round keys, as a telephone's: the letter stands well inside the face.
+            var key = HudKit.Button(window, $"btnKey{c}", ArtNames.Circle, 64, 64, at, onClick: () => entry.Press(c));
+            key.SceneObject.GetComponent<UISprite>()!.Color = Disc;
             key.isVibro = false;
             var character = SceneKit.Label(key.SceneObject, "Character", c.ToString(), 34, 12, new Vector3(0f, 2f, 0f), HudKit.Brown);
             character.Bold = true;
@@ -218,12 +218,6 @@ public static class VoyageScreen
         var fresh = HudKit.CaptionButton(window, "btnVoyageNew", ArtNames.ButtonOrange, GameTexts.Text("voyage.new"), 260, 100,
             new Vector3(160f, -320f, 0f), onClick: entry.Fresh).SceneObject;
         if (fresh.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
-    }
-
-    private static void Keys(SceneObject screen, string[] main, string[] back)
-    {
-        var keys = screen.AddComponent<ScreenKeys>();
-        keys.main = [.. main.Select(n => AssistsHud.Descendant(screen, n)).OfType<SceneObject>()];
-        keys.back = [.. back.Select(n => AssistsHud.Descendant(screen, n)).OfType<SceneObject>()];
+        ScreenKeys.Bind(panel.SceneObject, [sail.SceneObject], [close!.SceneObject]);
     }
 }

@@ -18,9 +18,9 @@ public sealed class CodeEntry : Component
 {
     public VoyagePlay play = null!;
 
-    /// <summary>The six boxes' characters, and their backs (the next one to fill stands out).</summary>
+    /// <summary>The six boxes' characters, and the golden mark under the next one to fill (gone once all six are).</summary>
     public UILabel[] boxes = [];
-    public UISprite[] backs = [];
+    public Transform? caret;
 
     /// <summary>Set sail: grey until the code is whole, its caption's outline with it.</summary>
     public UISprite? sail;
@@ -32,9 +32,6 @@ public sealed class CodeEntry : Component
 
     /// <summary>The voyage's popup, shown again when the entry is left.</summary>
     public SceneObject? back;
-
-    public static readonly Color Box = new(1f, 0.97f, 0.9f);
-    public static readonly Color NextBox = new(1f, 0.86f, 0.5f);
 
     private string typed = "";
 
@@ -95,7 +92,15 @@ public sealed class CodeEntry : Component
     private void Refresh()
     {
         for (var i = 0; i < boxes.Length; i++) boxes[i].Text = i < typed.Length ? typed[i].ToString() : "";
-        for (var i = 0; i < backs.Length; i++) backs[i].Color = i == typed.Length ? NextBox : Box;
+        if (caret is not null)
+        {
+            caret.SceneObject.SetActive(typed.Length < boxes.Length);
+            if (typed.Length < boxes.Length)
+            {
+                var box = boxes[typed.Length].Transform.Parent!.LocalPosition;
+                caret.LocalPosition = new System.Numerics.Vector3(box.X, caret.LocalPosition.Y, 0f);
+            }
+        }
         var whole = typed.Length == VoyageCode.Length;
         if (sail is not null) sail.Sprite = whole ? sailReady : sailWaiting;
         if (sailCaption is not null) sailCaption.EffectColor = whole ? sailReadyInk : sailWaitingInk;
