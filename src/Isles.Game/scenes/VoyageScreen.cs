@@ -115,7 +115,7 @@ public static class VoyageScreen
         board.dailyToday = HudKit.Paragraph(daily, "Won today", "", 24, 4, new Vector3(70f, 48f, 0f), 350, 40);
         var streak = SceneKit.Node("Streak row", daily, new Vector3(70f, -6f, 0f));
         board.dailyFlame = SceneKit.Sprite(streak, "Flame", ArtNames.IconFlame, 48, 48, 4, new Vector3(-150f, 0f, 0f));
-        board.dailyStreak = HudKit.Paragraph(streak, "Streak text", "", 26, 4, new Vector3(24f, 2f, 0f), 300, 40, alignment: UITextAlignment.Left);
+        board.dailyStreak = HudKit.Paragraph(streak, "Streak text", "", 26, 4, new Vector3(34f, 0f, 0f), 320, 60, alignment: UITextAlignment.Left);
         board.dailyStreak.Color = new Color(0.75f, 0.3f, 0.1f);
         board.dailyStreak.Bold = true;
         board.dailyBest = HudKit.Paragraph(daily, "Best streak", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
