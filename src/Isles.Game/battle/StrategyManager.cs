@@ -38,6 +38,9 @@ public sealed partial class StrategyManager : Component
     public StrategyLevel? currentLevel;
     public int levelsCompleted;
     public int currentLevelSet;
+
+    /// <summary>The main line's level set whose sub-levels were assembled last: after a win, the board still shows it.</summary>
+    public int boardLevelSet;
     public LevelSet[] levelSets = [];
     public int currentSubLevel;
     public LevelConfig[] subLevels = new LevelConfig[3];
@@ -134,6 +137,7 @@ public sealed partial class StrategyManager : Component
         var set = levelSets[currentLevelSet];
         for (var i = 0; i < subLevels.Length; i++)
             subLevels[i] = set.levels[i];
+        boardLevelSet = currentLevelSet;
     }
 
     /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
@@ -176,6 +180,9 @@ public sealed partial class StrategyManager : Component
         Effects?.TurnOffCamera();
         if (secondChance is not null) secondChance.isUsed = false;
         if (editMode) return;
+        // A win left for the menu has moved the progress on without building the next level's sub-levels: Play
+        // starts the level the progress points at, as Continue does. A bonus set's retry keeps the bonus set.
+        if (!PlayingBonus) AssembleSubLevels();
         StartCurrentLevel();
         TryMagnetTut();
     }

@@ -270,7 +270,8 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteStartObject();
             w.WriteString("result", Result);
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
-            w.WriteNumber("levelSet", StartSet);
+            // The set on the board, which follows the game from level to level.
+            w.WriteNumber("levelSet", StrategyManager.Instance?.boardLevelSet ?? StartSet);
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
