@@ -90,6 +90,7 @@ public static class BattleHud
         var currency = services.Currency;
         Win(gui, win, manager, currency);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
+        main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject);
         NoMoney(gui, noMoney);
