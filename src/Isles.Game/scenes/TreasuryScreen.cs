@@ -520,8 +520,6 @@ public static class TreasuryScreen
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
-        var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
-        send.eventName = "Spin_Roulette";
 
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
