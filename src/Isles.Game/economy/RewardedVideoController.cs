@@ -47,10 +47,13 @@ public sealed partial class RewardedVideoController : Component
     public float currencyUpdateSpeed = 100f;
     public UILabel? currencyLabel;
     public UILabel[] currencyLabels = [];
-    public int videoRewardAmount = 2000;
+    public int videoRewardAmount = EconomyRules.Standard.VideoCoins;
     public int startVideoRewardAmount;
-    public int freeRewardAmount = 500;
-    public int nomoneyRewardAmount = 100;
+    public int freeRewardAmount = EconomyRules.Standard.FreeCoins;
+    public int nomoneyRewardAmount = EconomyRules.Standard.StoreShortOfCoins;
+
+    /// <summary>The most coins a timed reward adds at random to its amount.</summary>
+    public int timedRewardBonus = EconomyRules.Standard.TimedCoinsBonus;
     public TypeOfReward currentRewardType;
     public SceneObject? rewardDialogUI;
     public UILabel? rewardAmountLabel;
@@ -148,13 +151,13 @@ public sealed partial class RewardedVideoController : Component
     public void FreeReward()
     {
         AddCurrency(freeRewardAmount, false);
-        AddCurrency(Rng.Range(0, 201), false);
+        AddCurrency(Rng.Range(0, timedRewardBonus + 1), false);
     }
 
     public void VideoReward()
     {
         AddCurrency(videoRewardAmount, false);
-        AddCurrency(Rng.Range(0, 201), false);
+        AddCurrency(Rng.Range(0, timedRewardBonus + 1), false);
     }
 
     public void NoMoneyReward() => AddCurrency(nomoneyRewardAmount, false);

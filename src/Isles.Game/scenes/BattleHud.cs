@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
@@ -42,6 +43,7 @@ public static class BattleHud
         var ui = SceneKit.Node("UI Root", root);
         ui.AddComponent<UIRoot>();
         var gui = ui.AddComponent<StrategyGUI>();
+        manager.guiManager = gui;
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
         utilities.RewardedMissing += gui.NextNotAds;
@@ -82,17 +84,17 @@ public static class BattleHud
         WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        var shopBalance = Shop(gui, shop, ui);
+        var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
         // The coin store keeps every balance counting.
         services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
         LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
-        Win(gui, win, manager, currency);
+        Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(weapon, currency);
-        Lose(lose, manager, hood.SceneObject);
+        Lose(lose, manager, hood.SceneObject, services.Rules);
         NoMoney(gui, noMoney);
         // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
         Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
@@ -240,11 +242,12 @@ public static class BattleHud
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
-    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
+    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor)
     {
         var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.shopExample = parts.Manager;
+        parts.Manager.constructor = constructor;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
@@ -252,7 +255,7 @@ public static class BattleHud
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency)
+    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency, EconomyRules rules)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
@@ -263,7 +266,7 @@ public static class BattleHud
         // The coin and the sum stand beside the plate, not under it, so its see-through tint does not fade them.
         var coin = SceneKit.Sprite(window, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 130f, 0f));
         gui.coinsFrom = coin.Transform;
-        gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
+        gui.winReward = HudKit.Text(window, "Reward", rules.WinCoins.ToString(CultureInfo.InvariantCulture), 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
         if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
         gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
@@ -317,7 +320,7 @@ public static class BattleHud
     /// The lose popup: the second chance counting down (with the fading-in "no thanks"), or the plain defeat with a
     /// retry that starts the level set again.
     /// </summary>
-    private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood)
+    private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood, EconomyRules rules)
     {
         var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640, closable: false);
 
@@ -343,7 +346,7 @@ public static class BattleHud
         // The second chance for a video, or beside it for coins.
         HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
             onClick: () => CurrencyManager.Instance?.AdsSecondChance());
-        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, CurrencyManager.SecondChancePrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, rules.SecondChancePrice.ToString(CultureInfo.InvariantCulture),
             200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: () => CurrencyManager.Instance?.BuySecondChance());
         var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);

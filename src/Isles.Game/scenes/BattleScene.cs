@@ -7,6 +7,7 @@ using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
+using Isles.Game.Sound;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -95,7 +96,9 @@ public static class BattleScene
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
         manager.levelEditor = editor;
         manager.levelConstructor = constructor;
+        constructor.battle = manager.Battle;
         manager.economy = services.Currency;
+        manager.rules = services.Rules;
         manager.levelSets = levelSets;
         manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];
         manager.magnetsContainer = magnets.SceneObject;
@@ -104,6 +107,8 @@ public static class BattleScene
         yield return 0.8f;
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
+        manager.Battle.Utilities = utilities;
+        manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
         var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);

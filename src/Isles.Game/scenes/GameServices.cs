@@ -29,6 +29,9 @@ public sealed class GameServices
     {
     }
 
+    /// <summary>The economy's numbers, which the services pay from and the screens print.</summary>
+    public EconomyRules Rules { get; private init; } = EconomyRules.Standard;
+
     public AdsManager Ads { get; private init; } = null!;
     public AdsLocker AdsLocker { get; private init; } = null!;
     /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
@@ -90,9 +93,11 @@ public sealed class GameServices
 
         var coins = Root("Coin store");
         var store = coins.AddComponent<RewardedVideoController>();
-        store.videoRewardAmount = 2000;
-        store.freeRewardAmount = 500;
-        store.nomoneyRewardAmount = 100;
+        var rules = setup.Rules;
+        store.videoRewardAmount = rules.VideoCoins;
+        store.freeRewardAmount = rules.FreeCoins;
+        store.nomoneyRewardAmount = rules.StoreShortOfCoins;
+        store.timedRewardBonus = rules.TimedCoinsBonus;
         store.successSound = GameAudio.Clip(SoundNames.Unlock);
         store.denySound = GameAudio.Clip(SoundNames.Not);
         store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
@@ -100,6 +105,7 @@ public sealed class GameServices
         store.noLockItems = true;
         store.autogenerateShopPrices = true;
         var currency = coins.AddComponent<CurrencyManager>();
+        currency.rules = rules;
         // Every sword but the one owned from the start and the crystal one the treasury sells, in the order they are given.
         currency.weaponNumbers = [.. Enumerable.Range(1, TreasuryScreen.PremiumWeapon - 1)];
         currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", TreasuryScreen.PremiumWeapon)[1..];
@@ -108,8 +114,8 @@ public sealed class GameServices
         var crystals = crystalsRoot.AddComponent<CustomCurrencyData>();
         crystals.dntDestroyOnLoad = true;
         crystals.useStartValue = true;
-        crystals.startValue = TreasuryScreen.StartCrystals;
-        crystals.videoRewardAmount = TreasuryScreen.VideoCrystals;
+        crystals.startValue = rules.StartCrystals;
+        crystals.videoRewardAmount = rules.VideoCrystals;
         crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
         var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
 
@@ -146,6 +152,7 @@ public sealed class GameServices
 
         var services = new GameServices
         {
+            Rules = rules,
             Ads = facade,
             AdsLocker = locker,
             AdNetwork = network,

@@ -20,7 +20,7 @@ public static class ShellParts
     public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, GameServices services)
     {
         if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera);
-        Rating(ui, services);
+        manager.ratePrompt = Rating(ui, services);
         Screenshots(ui);
         // The menu's calm track while the main menu shows, the battle's lively one while the battle is played.
         if (gui.popupMain is { } main)
@@ -31,7 +31,7 @@ public static class ShellParts
         }
     }
 
-    private static void Rating(SceneObject ui, GameServices services)
+    private static StarsRateController Rating(SceneObject ui, GameServices services)
     {
         var o = SceneKit.Node("Rating", ui);
         o.SetActive(false);
@@ -44,6 +44,7 @@ public static class ShellParts
         // The stars chime through the sound player.
         services.Player();
         o.SetActive(true);
+        return controller;
     }
 
     /// <summary>F12 takes a picture; a pill says it was saved, and a white flash marks the moment.</summary>

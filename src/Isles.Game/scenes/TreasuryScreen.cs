@@ -27,53 +27,18 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class TreasuryScreen
 {
-    /// <summary>Crystals a first launch starts with.</summary>
-    public const int StartCrystals = 100;
-
-    /// <summary>Crystals for the timed video.</summary>
-    public const int VideoCrystals = 40;
-
     /// <summary>The premium skins the treasury sells for crystals: the last armour, sword and bow of the player's side.</summary>
     public const int PremiumArmour = ArtNames.Armours - 1;
     public const int PremiumWeapon = ArtNames.Weapons - 1;
     public const int PremiumBow = ArtNames.Bows - 1;
 
-    /// <summary>Seconds between two free coin rewards, two coin videos and two crystal videos.</summary>
-    public const float FreeCoinsWait = 2 * 3600f;
-    public const float VideoCoinsWait = 5 * 60f;
-    public const float VideoCrystalsWait = 15 * 60f;
-
-    /// <summary>Crystals a spin of the wheel costs.</summary>
-    public const int SpinPrice = 20;
-
     /// <summary>The premium skins: what each dresses, its crystal price, its card's name and its text.</summary>
-    public static readonly IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> Premium =
+    public static IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> Premium(EconomyRules rules) =>
     [
-        (What.Armor, PremiumArmour, 240, "Armour", "premium.armour"),
-        (What.Weapon, PremiumWeapon, 120, "Sword", "premium.sword"),
-        (What.Bow, PremiumBow, 160, "Bow", "premium.bow"),
+        (What.Armor, PremiumArmour, rules.PremiumArmourPrice, "Armour", "premium.armour"),
+        (What.Weapon, PremiumWeapon, rules.PremiumSwordPrice, "Sword", "premium.sword"),
+        (What.Bow, PremiumBow, rules.PremiumBowPrice, "Bow", "premium.bow"),
     ];
-
-    /// <summary>
-    /// How each bonus set opens, in the treasury's order: by a number of videos, or for coins (priced by the coin
-    /// store's registry from its rewards).
-    /// </summary>
-    public static readonly IReadOnlyList<(TypeOfLock Lock, int Videos)> BonusLocks =
-    [
-        (TypeOfLock.Shop, 0),
-        (TypeOfLock.Shop, 0),
-        (TypeOfLock.Simple, 3),
-    ];
-
-    /// <summary>The wheel's wedges, clockwise from the top.</summary>
-    public static readonly RouletteWheel.Prize[] WheelPrizes =
-    [
-        new(CurrencyType.Money, 100), new(CurrencyType.Crystals, 10), new(CurrencyType.Money, 300), new(CurrencyType.Crystals, 25),
-        new(CurrencyType.Money, 150), new(CurrencyType.Crystals, 15), new(CurrencyType.Money, 1000), new(CurrencyType.Crystals, 60),
-    ];
-
-    /// <summary>What the treasure chests hold.</summary>
-    public static readonly RouletteWheel.Prize[] ChestPrizes = [new(CurrencyType.Crystals, 30), new(CurrencyType.Money, 500), new(CurrencyType.Crystals, 60)];
 
     private const int Tile = 186;
     private const int TileHeight = 250;
@@ -123,6 +88,7 @@ public static class TreasuryScreen
     {
         var store = services.Store;
         var crystals = services.CrystalDialogs;
+        var rules = services.Rules;
         var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
         var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
         var once = screen.SceneObject.AddComponent<EventOnCreate>();
@@ -203,11 +169,11 @@ public static class TreasuryScreen
         var y = 440f;
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
-        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
+        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
             ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
-        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
+        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
             "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
-        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, VideoCrystalsWait,
+        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
@@ -218,18 +184,19 @@ public static class TreasuryScreen
         y -= 340f;
         Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
-        for (var i = 0; i < Premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), Premium[i]) });
+        var premium = Premium(rules);
+        for (var i = 0; i < premium.Count; i++)
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
-        for (var i = 0; i < BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, bonusSets[i], screen.SceneObject) });
+        for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit);
+        Wheel(list, y - 230f, credit, rules);
 
         y -= 500f;
         Title(list, "treasury.captains", y);
@@ -238,7 +205,7 @@ public static class TreasuryScreen
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
         store.UseLockItems([islands, skins]);
 
-        var chest = Chests(ui, d, manager);
+        var chest = Chests(ui, d, manager, rules);
         return new Parts(screen.SceneObject, coins, coin.Transform, chest);
     }
 
@@ -446,7 +413,7 @@ public static class TreasuryScreen
     }
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
-    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, LevelSet set, SceneObject treasury)
+    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -461,7 +428,7 @@ public static class TreasuryScreen
         HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
         SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
 
-        var (type, videos) = BonusLocks[index];
+        var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();
         item.typeLock = type;
         item.startCountAds = Math.Max(1, videos);
@@ -492,26 +459,27 @@ public static class TreasuryScreen
     }
 
     /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
-    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit)
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules)
     {
         var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
         var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
-        var wedge = 360f / WheelPrizes.Length;
-        for (var i = 0; i < WheelPrizes.Length; i++)
+        var prizes = rules.WheelPrizes;
+        var wedge = 360f / prizes.Count;
+        for (var i = 0; i < prizes.Count; i++)
         {
             // Wedge i is i wedges clockwise from the top; its prize reads from the rim towards the hub.
             var angle = i * wedge * Mathf.Deg2Rad;
             var slot = SceneKit.Node($"Wedge {i}", wheel.SceneObject, new Vector3(MathF.Sin(angle) * 100f, MathF.Cos(angle) * 100f, 0f));
             slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            var prize = WheelPrizes[i];
+            var prize = prizes[i];
             SceneKit.Sprite(slot, "Icon", prize.Currency == CurrencyType.Crystals ? "icon_crystal" : ArtNames.Coin, 34, 34, 6, new Vector3(0f, 18f, 0f));
             HudKit.Text(slot, "Amount", Number(prize.Amount), 24, 7, new Vector3(0f, -12f, 0f));
         }
         SceneKit.Sprite(stand, "Pointer", ArtNames.WheelPointer, 48, 64, 9, new Vector3(0f, 196f, 0f));
         var roulette = stand.AddComponent<RouletteWheel>();
         roulette.wheel = wheel.Transform;
-        roulette.prizes = WheelPrizes;
-        roulette.spinPrice = SpinPrice;
+        roulette.prizes = [.. prizes];
+        roulette.spinPrice = rules.SpinPrice;
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
 
@@ -519,7 +487,7 @@ public static class TreasuryScreen
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
-        HudKit.Text(cost.SceneObject, "Price", Number(SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
 
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
@@ -565,13 +533,13 @@ public static class TreasuryScreen
         HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
-    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager)
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules)
     {
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
         var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
         chest.manager = manager;
-        chest.prizes = ChestPrizes;
+        chest.prizes = [.. rules.ChestPrizes];
         chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
         chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;

@@ -23,21 +23,13 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public const string WeaponLevelKey = "WeaponLevel";
     public const string BonusWeaponKey = "BonusWeaponIndex";
 
-    /// <summary>Weapon progress at which a new weapon is offered.</summary>
-    public const float WeaponGrantLevel = 99f;
-
     /// <summary>The highest weapon progress a stored value may hold.</summary>
     public const float MaxStoredWeaponLevel = 100f;
 
-    public const int WinReward = 50;
-    public const int X4Extra = 150;
-    public const int NoMoneyReward = 200;
-    public const int SecondChancePrice = 200;
-
-    /// <summary>Amounts from which the coins fly on screen.</summary>
-    public const int CoinFlightFrom = 50;
-
     public static CurrencyManager? Instance;
+
+    /// <summary>The economy's numbers the offers pay and charge.</summary>
+    public EconomyRules rules = EconomyRules.Standard;
 
     /// <summary>Weapon skin indexes, in the order in which they are given as bonus weapons.</summary>
     public int[] weaponNumbers = [];
@@ -84,7 +76,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
             stored = clamped;
         }
         // A progress at the grant level was stored by no grant: it is read just below it, so the next level grants.
-        nextWeaponLevel = stored >= WeaponGrantLevel ? WeaponGrantLevel - 1f : stored;
+        nextWeaponLevel = stored >= rules.WeaponGrantLevel ? rules.WeaponGrantLevel - 1f : stored;
         AddWeaponLevel(0f);
     }
 
@@ -93,7 +85,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     {
         var start = nextWeaponLevel;
         nextWeaponLevel = start + val;
-        if (nextWeaponLevel >= WeaponGrantLevel)
+        if (nextWeaponLevel >= rules.WeaponGrantLevel)
         {
             nextWeaponLevel = 0f;
             currentWeaponToUnlock = FindBonusWeapon();
@@ -145,7 +137,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
 
     public void AddCoins(int val)
     {
-        if (val >= CoinFlightFrom && StrategyGUI.Instance is { } gui) gui.TweenCoins(gui.coinsFrom);
+        if (val >= rules.CoinFlightFrom && StrategyGUI.Instance is { } gui) gui.TweenCoins(gui.coinsFrom);
         Store?.AddCurrency(val, true);
         if (val > 0) StrategySoundManager.Instance?.soundCoinsOn?.Play();
     }
@@ -175,7 +167,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public void GiveNoMoney()
     {
         AdsManager.OnRewardedVideoShown -= giveNoMoney;
-        AddCoins(NoMoneyReward);
+        AddCoins(rules.ShortOfCoinsVideo);
         StrategyGUI.Instance?.HideNoMoney();
         AnalyticsEventer.AddLog("AD_Coins");
     }
@@ -188,9 +180,9 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         if (StrategyGUI.Instance is { } gui)
         {
             gui.btnX4?.SetActive(false);
-            if (gui.winReward is not null) gui.winReward.Text = "200";
+            if (gui.winReward is not null) gui.winReward.Text = rules.FourfoldCoins.ToString(CultureInfo.InvariantCulture);
         }
-        AddCoins(X4Extra);
+        AddCoins(rules.FourfoldExtra);
         isIntAvailable = false;
         AnalyticsEventer.AddLog("AD_X4Coins");
     }
@@ -211,8 +203,8 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     /// <summary>A second chance bought with coins.</summary>
     public void BuySecondChance()
     {
-        if (!CheckCoins(SecondChancePrice)) return;
-        SpendCoins(SecondChancePrice);
+        if (!CheckCoins(rules.SecondChancePrice)) return;
+        SpendCoins(rules.SecondChancePrice);
         Log.Info("Buy Second Chance");
         SecondChance();
     }
