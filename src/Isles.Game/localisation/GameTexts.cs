@@ -185,6 +185,8 @@ public static class GameTexts
         ["treasury.noCrystals.text"] = ("Watch a video for crystals, or find them in chests and on the wheel.",
             "Посмотрите видео за кристаллы или найдите их в сундуках и на колесе."),
         ["treasury.getCrystals"] = ("Get crystals", "Получить"),
+        ["treasury.videoWait"] = ("The next video is ready in {0}.", "Следующее видео будет через {0}."),
+        ["treasury.noVideo"] = ("No video has loaded yet. Try again in a moment.", "Видео ещё не загрузилось. Попробуйте чуть позже."),
         ["premium.armour"] = ("Royal armour", "Королевская броня"),
         ["premium.sword"] = ("Crystal blade", "Кристальный клинок"),
         ["premium.bow"] = ("Crystal bow", "Кристальный лук"),

@@ -177,8 +177,8 @@ public static class TreasuryScreen
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press);
+        GetMore(noCoins, getCoins, GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press), videoCoins.Item);
+        GetMore(noCrystals, getCrystals, GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press), videoCrystals.Item);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -278,6 +278,21 @@ public static class TreasuryScreen
         return press;
     }
 
+    /// <summary>
+    /// The dialog's button goes on to <paramref name="reward"/>'s video only when it can be watched now; otherwise the
+    /// dialog says why, where its text stands.
+    /// </summary>
+    private static void GetMore((SceneObject Panel, SceneObject Window) dialog, OpenPopup button, OpenPopup goOn, TimeBasedItem reward)
+    {
+        var gate = dialog.Panel.AddComponent<VideoRewardGate>();
+        gate.reward = reward;
+        gate.goOn = goOn;
+        gate.message = dialog.Window.Transform.Find("Text")?.SceneObject;
+        gate.why = HudKit.Paragraph(dialog.Window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
+        gate.why.SceneObject.SetActive(false);
+        button.myWiredEvent!.Add(() => gate.Press(button));
+    }
+
     private static void OnClose(SceneObject window, Action close) =>
         window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
 
@@ -287,7 +302,7 @@ public static class TreasuryScreen
         HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
     }
 
-    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
+    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press, TimeBasedItem Item);
 
     /// <summary>
     /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
@@ -324,7 +339,7 @@ public static class TreasuryScreen
         press.myWiredEvent!.Add(() => credit.from = o.Transform);
         press.myWiredEvent.Add(item.ShowUserDialog);
         if (type != TypeOfReward.Free) Wobble(o);
-        return new TimedParts(tile, press);
+        return new TimedParts(tile, press, item);
     }
 
     /// <summary>The button wobbles now and then to draw the eye: a video waits behind it.</summary>

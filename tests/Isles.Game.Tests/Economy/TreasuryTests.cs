@@ -359,6 +359,44 @@ public sealed class TreasuryTests : IDisposable
         Assert.DoesNotContain("popupChest", Play(sets: 5).Moves("wait 0.1").Screens);
     }
 
+    /// <summary>
+    /// A dialog short of crystals or coins, and why its video cannot be had: the reward's video was just watched and
+    /// counts down, or no video has loaded.
+    /// </summary>
+    [Theory]
+    [InlineData("btnFreeCrystals", "press btnSkinArmour", "noCrystalsDialogUI", "btnGetCrystals", "crystalRewardDialogUI", true)]
+    [InlineData("btnFreeCrystals", "press btnSkinArmour", "noCrystalsDialogUI", "btnGetCrystals", "crystalRewardDialogUI", false)]
+    [InlineData("btnVideoCoins", "key PageDown;press btnBonus1", "noMoneyDialogUI", "btnGetCoins", "rewardDialogUI", true)]
+    [InlineData("btnVideoCoins", "key PageDown;press btnBonus1", "noMoneyDialogUI", "btnGetCoins", "rewardDialogUI", false)]
+    public void Short_of_coins_or_crystals_the_dialog_says_why_its_video_cannot_be_had_yet_and_leads_on_once_it_can(
+        string tile, string shortOf, string dialog, string getMore, string videoDialog, bool justWatched)
+    {
+        var game = Play(freeAds: justWatched);
+        var ads = justWatched ? null : Provider();
+        if (ads is not null) ads.rewardedReady = false;
+        game.Moves("press btnTreasury");
+        if (justWatched) game.Moves($"press {tile};press btnWatch");
+        Store.AddCurrency(-Store.currency, false);
+        Crystals.AddCustomCurrency(-Crystals.currentValue, false);
+        Shown(game.Moves(shortOf), dialog);
+
+        var refused = game.Moves($"press {getMore}");
+
+        Shown(refused, dialog);
+        Assert.DoesNotContain(videoDialog, refused.Screens);
+        var why = Screens.Find(dialog).GetComponentsInChildren<UILabel>().Single(l => l.Name == "Why");
+        var countdown = Screens.Find(tile).Transform.Find("Timer")!.SceneObject.GetComponent<UILabel>()!.Text;
+        Assert.Equal(justWatched ? $"The next video is ready in {countdown}." : "No video has loaded yet. Try again in a moment.", why.Text);
+        Assert.False(Screens.Find(dialog).Transform.Find("Window")!.Find("Text")!.SceneObject.ActiveSelf);
+
+        // The video comes: the dialog's own words are back, and its button leads on to the video.
+        if (ads is not null) ads.rewardedReady = true;
+        now += TimeSpan.FromHours(1);
+        game.Wait(5.1f);
+        Assert.False(why.SceneObject.ActiveSelf);
+        Shown(game.Moves($"press {getMore}"), videoDialog);
+    }
+
     [Fact]
     public void The_wheel_costs_its_crystals_and_pays_the_wedge_it_stops_under_the_pointer()
     {
