@@ -257,6 +257,8 @@ public sealed class BattleProgress(StrategyManager manager)
         }
         if (M.currentLevelSet >= M.levelSets.Length) M.currentLevelSet = M.levelSets.Length - 1;
         Prefs.SetInt(CurrentLevelKey, M.currentLevelSet);
+        // The menu's Play now starts the next level: its ribbon says so, should the player leave for it.
+        M.guiManager?.ShowMenuLevel(M.currentLevelSet + 1);
         PayTheWin();
         AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }

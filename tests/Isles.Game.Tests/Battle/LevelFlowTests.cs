@@ -66,6 +66,8 @@ public sealed class LevelFlowTests : IDisposable
         var run = battles.PlaySets(sets);
         run.Moves("press btnPlay;0>1");
         Assert.Equal(0, ReportedSet(run)); // the won board stays on show under the win popup
+        // The main menu names the level its Play starts.
+        Assert.Equal("2", Isles.Game.Battle.StrategyGUI.Instance!.mainMenuLevel!.Text);
 
         run.Moves(onwards);
         Assert.Equal((6, 0), run.Count(0));
