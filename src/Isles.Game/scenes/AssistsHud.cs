@@ -69,6 +69,8 @@ public static class AssistsHud
         HudKit.IconButton(hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
         SpeedSwitch(hood, assists);
 
+        map.Focus.hood = hood;
+
         var keys = ui.AddComponent<KeyboardPlay>();
         keys.manager = manager;
         keys.gui = gui;
