@@ -39,6 +39,7 @@ public static class AssistsHud
 
         var lane = Lane(ui, gui, map.Marks);
         lane.adScreen = services.AdNetwork?.screen as AdScreen;
+        lane.notes = [lane.text!.SceneObject.Transform.Parent!.SceneObject, .. gui.notAds.Select(n => n.SceneObject)];
         foreach (var note in gui.notAds)
         {
             var placement = note.SceneObject.AddComponent<ToastPlacement>();

@@ -88,6 +88,24 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.True(covered.Count == 0, "The note covers " + string.Join(", ", covered));
     }
 
+    /// <summary>The notes on the screen now: shown and not yet faded away.</summary>
+    private static List<string> NotesShowing() =>
+        [.. World.FindAll<UISprite>().Where(s => s.Name == "Pill" && s.FinalAlpha > 0.01f).Select(s => s.SceneObject.Transform.Parent!.SceneObject.Name)];
+
+    [Theory]
+    [InlineData(1, "press btnPlay;0>1;press btnX4;press btnX4;press btnX4", "Hint 2")]
+    [InlineData(2, "press btnPlay;0>1;press btnHint;press btnRestart", "Hint 0")]
+    [InlineData(2, "press btnPlay;0>1;press btnRestart;press btnHint", "Note")]
+    public void A_new_note_takes_the_place_of_the_one_still_fading(int subLevels, string moves, string last)
+    {
+        // No video is ready for the fourfold reward nor, on the second sub-level, for the rewarded restart; a free
+        // hint says how many are left.
+        var run = battles.Play([.. Enumerable.Repeat(0, subLevels).Select(_ => Easy())]);
+        run.Moves(moves);
+        Assert.All(run.Outcomes, o => Assert.Null(o.Error));
+        Assert.Equal([last], NotesShowing());
+    }
+
     [Fact]
     public void A_note_keeps_clear_of_the_ads_banner_too()
     {
