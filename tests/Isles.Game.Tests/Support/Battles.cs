@@ -36,11 +36,11 @@ public sealed class Battles : IDisposable
         return run;
     }
 
-    /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups.</summary>
-    public BattlePlaythrough Start(BattleSetup setup)
+    /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups (the tutorial's too, when asked).</summary>
+    public BattlePlaythrough Start(BattleSetup setup, bool tutorial = false)
     {
         run?.Dispose();
-        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7);
+        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7, tutorial: tutorial);
         return run;
     }
 
