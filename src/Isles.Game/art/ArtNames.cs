@@ -50,6 +50,9 @@ public static class ArtNames
     public const string Ribbon = "ui_ribbon";
     public const string BarBack = "ui_bar_back";
     public const string BarFill = "ui_bar_fill";
+
+    /// <summary>The bar's fill in grey: a volume slider's while its sound is switched off.</summary>
+    public const string BarFillOff = "ui_bar_fill_off";
     public const string Circle = "ui_circle";
     public const string Fader = "ui_fader";
 

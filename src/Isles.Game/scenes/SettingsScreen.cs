@@ -37,6 +37,10 @@ public static class SettingsScreen
             ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
         (volume.musicOn, volume.musicOff) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
             ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
+        volume.soundFill = SliderFill(rows, "sliderSound");
+        volume.musicFill = SliderFill(rows, "sliderMusic");
+        volume.fillOn = SceneKit.Picture(ArtNames.BarFill);
+        volume.fillOff = SceneKit.Picture(ArtNames.BarFillOff);
         var vibration = services.Vibration;
         (vibration.on, vibration.off) = Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick);
         var shadow = services.Shadow;
@@ -132,6 +136,9 @@ public static class SettingsScreen
         slider.OnChange.Add(() => set(slider.Value));
         return slider;
     }
+
+    private static UISprite? SliderFill(UITable rows, string name) =>
+        rows.SceneObject.GetComponentsInChildren<UISlider>(includeInactive: true).Single(s => s.Name == name).Fill;
 
     /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
     private static void Language(UITable rows)
