@@ -178,6 +178,8 @@ public static class GameTexts
         ["treasury.buySkin.text"] = ("Dress your army in it for", "Оденьте в него армию за"),
         ["treasury.unlockVideo.title"] = ("Open the islands", "Откройте острова"),
         ["treasury.unlockVideo.text"] = ("Every video you watch brings these islands closer.", "Каждое просмотренное видео приближает эти острова."),
+        ["treasury.wheelWon"] = ("You won!", "Ваш выигрыш!"),
+        ["treasury.unlockVideo.left"] = ("Videos left to watch: {0}", "Осталось посмотреть видео: {0}"),
         ["treasury.unlockBuy.title"] = ("Buy the islands", "Купите острова"),
         ["treasury.unlockBuy.text"] = ("Open these islands for", "Откройте эти острова за"),
         ["treasury.noCoins.text"] = ("Take the free coins, or watch a video for more.", "Заберите монеты даром или посмотрите видео."),
