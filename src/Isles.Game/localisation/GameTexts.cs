@@ -109,6 +109,7 @@ public static class GameTexts
         ["shop.prize"] = ("PRIZE", "ПРИЗ"),
         ["levels.title"] = ("Levels", "Уровни"),
         ["levels.choose"] = ("Choose a level", "Выберите уровень"),
+        ["levels.locked"] = ("Win level {0} to open the next ones", "Пройдите уровень {0}, чтобы открыть следующие"),
         ["settings.title"] = ("Settings", "Настройки"),
         ["settings.sound"] = ("Sound", "Звук"),
         ["settings.music"] = ("Music", "Музыка"),

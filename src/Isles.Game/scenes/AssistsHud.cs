@@ -82,6 +82,8 @@ public static class AssistsHud
         keys.hint = hint;
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
+        if (gui.popupLevels is { } levels)
+            foreach (var note in levels.GetComponentsInChildren<LockedLevelNote>(includeInactive: true)) note.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);
         Stars(hud.LevelStars, tally, level: true);
         if (gui.popupNoMoney is { } popup) popup.AddComponent<NoMoneyShortfall>().label = hud.Shortfall;

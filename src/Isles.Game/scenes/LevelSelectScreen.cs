@@ -15,7 +15,8 @@ namespace Isles.Game.Scenes;
 /// <summary>
 /// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Beaten
 /// levels are green with their best stars, the one reached but not beaten blue, the one being played orange and
-/// beating, later ones grey under a lock that refuses taps. The list opens on the level being played.
+/// beating, later ones grey under a lock that refuses taps and says which level to win. The list opens on the level
+/// being played.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -31,13 +32,13 @@ public static class LevelSelectScreen
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
         var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-268f, 340f, 0f));
         var buttons = new List<StrategyShopLevel>();
-        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level));
+        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager));
         grid.Reposition();
         window.AddComponent<ShopLevelScroll>().levelScroll = scroll;
         return buttons;
     }
 
-    private static StrategyShopLevel Button(SceneObject grid, int level)
+    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyManager manager)
     {
         var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
@@ -57,13 +58,14 @@ public static class LevelSelectScreen
         button.lvlNumTxtShadow.Bold = true;
         button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
-        // Not reachable yet: grey under a padlock, its number small, and a tap only says no.
+        // Not reachable yet: grey under a padlock, its number small, and a tap says no and which level to win first.
         var locked = ShopKit.Sliced(o, $"{o.Name}Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
         SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 48, 48, 11, new Vector3(0f, 14f, 0f));
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
         locked.SceneObject.AddComponent<ErrorSound>();
+        locked.SceneObject.AddComponent<LockedLevelNote>().manager = manager;
         button.locked = locked.SceneObject;
         Marks(face, button);
         return button;

@@ -182,6 +182,22 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.True(tiles[3].tile.locked!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("btnLevel4Locked")]
+    [InlineData("btnLevel5Locked")]
+    public void A_locked_level_tapped_says_which_level_to_win_first(string tile)
+    {
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy()], [Easy()], [Easy()]]);
+        run.Moves("press btnPlay;0>1;press btnContinue;0>1;press btnContinue;press btnOk;press btnMenu;press btnLevels");
+        Assert.All(run.Outcomes, o => Assert.Null(o.Error));
+        Assert.Equal(2, run.Manager.levelsCompleted);
+        var refused = run.Moves($"press {tile}");
+        Assert.Null(refused.Error);
+        Assert.Contains("popupLevels", refused.Screens);
+        Assert.Equal(["Note"], NotesShowing());
+        Assert.Equal(GameTexts.Format("levels.locked", 3), World.FindAll<ToastLane>().Single().text!.Text);
+    }
+
     [Fact]
     public void A_locked_skin_tapped_shows_on_the_preview_and_the_refusal_says_how_many_coins_are_missing()
     {
