@@ -162,13 +162,16 @@ public static class AssistsHud
         hint.Refresh();
     }
 
-    /// <summary>The speed switch under the middle of the level bar: 1x or 2x for the marches and fights.</summary>
+    /// <summary>
+    /// The speed switch under the middle of the level bar: 1x or 2x for the marches and fights, in large letters on a
+    /// dark pill like the wallet's (white at 1x, gold at 2x), so it reads at a glance over any sea.
+    /// </summary>
     private static void SpeedSwitch(SceneObject hood, PlayAssists assists)
     {
-        var button = HudKit.Button(hood, "btnSpeed", ArtNames.ButtonBlue, 108, 38, SpeedAt, onClick: assists.FlipSpeed);
+        var button = HudKit.Button(hood, "btnSpeed", ArtNames.PanelDark, 128, 50, SpeedAt, onClick: assists.FlipSpeed);
         button.isMute = true;
-        SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 28, 28, 11, new Vector3(-22f, 1f, 0f));
-        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 34, 34, 11, new Vector3(-28f, 0f, 0f));
+        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 32, 12, new Vector3(20f, 2f, 0f), outline: HudKit.Ink);
         hood.AddComponent<ServiceBinding>().Plug(label, () => assists.speedLabel, v => assists.speedLabel = v).Then(assists.Apply);
     }
 

@@ -155,6 +155,36 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.Equal(2, run.Count(1).Allies);
     }
 
+    /// <summary>The relative luminance of a colour, as contrast between text and its background is reckoned.</summary>
+    private static float Luminance(float r, float g, float b)
+    {
+        static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+    }
+
+    [Theory]
+    [InlineData("press btnPlay", "1x")]
+    [InlineData("press btnPlay;press btnSpeed", "2x")]
+    public void The_speed_switch_reads_at_a_glance_in_large_letters_that_stand_out_from_its_face(string moves, string shown)
+    {
+        var run = battles.Play(Easy());
+        run.Moves(moves);
+        var button = Screens.Find("btnSpeed");
+        var caption = button.GetComponentsInChildren<UILabel>().Single(l => l.Name == "Caption");
+        var face = button.GetComponent<UISprite>()!;
+        Assert.Equal(shown, caption.Text);
+        var (min, max) = OnScreen(caption);
+        Assert.True(caption.FinalFontSize * (max.Y - min.Y) / caption.PrintedSize.Y >= 30f, $"The caption is {caption.FinalFontSize} high.");
+        // The face's own colour where the caption stands, against the caption's: a contrast large text reads at.
+        var picture = face.Sprite!.Texture.GetBitmap();
+        var uv = face.Sprite.UV(0.5f, 0.5f);
+        var back = picture[(int)(uv.X * picture.Width), (int)(uv.Y * picture.Height)];
+        var faceLight = Luminance(back.R / 255f * face.Color.R, back.G / 255f * face.Color.G, back.B / 255f * face.Color.B);
+        var textLight = Luminance(caption.Color.R, caption.Color.G, caption.Color.B);
+        var contrast = (MathF.Max(faceLight, textLight) + 0.05f) / (MathF.Min(faceLight, textLight) + 0.05f);
+        Assert.True(contrast >= 4.5f, $"The caption stands out from its face by {contrast:0.0} to 1.");
+    }
+
     private static BattlePlaythrough Start(Battles battles, LevelConfig level, string moves)
     {
         var run = battles.Play(level);
