@@ -106,7 +106,6 @@ public static class GameTexts
         ["shop.yourArmy"] = ("YOUR ARMY", "ВАША АРМИЯ"),
         ["shop.enemyArmy"] = ("ENEMY ARMY", "АРМИЯ ВРАГА"),
         ["shop.chosen"] = ("CHOSEN", "ВЫБРАНО"),
-        ["shop.prize"] = ("PRIZE", "ПРИЗ"),
         ["levels.title"] = ("Levels", "Уровни"),
         ["levels.choose"] = ("Choose a level", "Выберите уровень"),
         ["levels.locked"] = ("Win level {0} to open the next ones", "Пройдите уровень {0}, чтобы открыть следующие"),

@@ -268,11 +268,11 @@ public static class ShopScreen
         item.adsContainer = ads;
         item.priceAds = offer.Type == StrategyLockItem.LockType.Ads ? offer.Price : 1;
 
+        // A prize cannot be bought: beside its gift, its band says how it is won, on the band rather than over the picture.
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
-        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-44f, 2f, 0f));
-        HudKit.Text(prize, "Caption", GameTexts.Text("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f));
-        // How a prize comes, since it cannot be bought.
-        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(0f, 42f, 0f), 150, 44, HudKit.Light).Effect = UILabelEffect.Outline;
+        ShopKit.Sliced(prize, "Band", ArtNames.PanelDark, 148, 62, 13, new Vector3(0f, 5f, 0f));
+        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-48f, 5f, 0f));
+        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(17f, 5f, 0f), 98, 54, new Color(1f, 0.87f, 0.35f)).Bold = true;
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);

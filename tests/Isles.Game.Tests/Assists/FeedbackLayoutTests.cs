@@ -250,4 +250,23 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.Equal(GameTexts.Get("shop.prizeToast"), note.Text);
         Assert.True(note.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_prizes_card_says_how_it_is_won_on_its_band_and_not_over_the_weapons_picture()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnShop;press btnWeaponsTab");
+        var card = Screens.Find("Ally Weapon 4");
+        var how = card.GetComponentsInChildren<UILabel>().Single(l => l.Name == "How");
+        var band = card.GetComponentsInChildren<UISprite>().Single(w => w.Name == "Band" && w.SceneObject.Transform.Parent!.SceneObject.Name == "Prize");
+        var weapon = card.GetComponentsInChildren<UISprite>().Single(w => w.Name == "Weapon");
+        Assert.Equal(GameTexts.Get("shop.prizeHow"), how.Text);
+        var (text, back) = (OnScreen(how), OnScreen(band));
+        Assert.True(text.Min.X >= back.Min.X && text.Max.X <= back.Max.X && text.Min.Y >= back.Min.Y && text.Max.Y <= back.Max.Y,
+            $"The line at {text} leaves its band at {back}.");
+        // Above the band the picture shows whole: no text is drawn over it.
+        var picture = OnScreen(weapon);
+        var above = (new Vector2(picture.Min.X, back.Max.Y), picture.Max);
+        Assert.DoesNotContain(card.GetComponentsInChildren<UILabel>(), l => l.Text.Length > 0 && Overlap(OnScreen(l), above));
+    }
 }
