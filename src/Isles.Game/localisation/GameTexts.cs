@@ -31,6 +31,8 @@ public static class GameTexts
         ["painter.mode.text"] = ("Text", "Текст"),
         ["painter.hint"] = ("Drag on the model to paint · right button turns it · wheel zooms",
             "Ведите по модели, чтобы рисовать · правая кнопка вращает · колесо приближает"),
+        ["painter.hint.decal"] = ("Tap the model to place the decal · right button turns it · wheel zooms",
+            "Коснитесь модели, чтобы наклеить · правая кнопка вращает · колесо приближает"),
         ["painter.size"] = ("Size", "Размер"),
         ["painter.banner"] = ("Banner", "Знамя"),
         ["painter.bannerDefault"] = ("Default", "Обычное"),
