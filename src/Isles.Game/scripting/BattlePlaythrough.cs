@@ -11,6 +11,7 @@ using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
@@ -264,6 +265,8 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>The report as one JSON object.</summary>
     public string ReportJson()
     {
+        // What the report says is on the disk must be there (or its failure in the log) before it says so.
+        Prefs.Save();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -272,6 +275,8 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             w.WriteNumber("levelSet", StartSet);
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
+            w.WriteString("language", GameTexts.Language);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {
@@ -315,6 +320,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            w.WriteBoolean("saved", !Prefs.WritesFailing);
             WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)

@@ -18,6 +18,6 @@ public sealed class LockVideosLeft : Component
         var item = store.currentLockItem;
         var left = item is null ? 0 : Prefs.GetInt(item.CountAdsKey, item.startCountAds);
         label.SceneObject.SetActive(left > 0);
-        label.Text = GameTexts.Format("treasury.unlockVideo.left", left);
+        label.Text = GameTexts.Count("treasury.unlockVideo.left", left);
     }
 }

@@ -215,7 +215,7 @@ public sealed class TreasuryTests : IDisposable
         {
             Shown(game.Moves("press btnBonus3"), "simpleLockDialogUI");
             var line = Screens.Find("simpleLockDialogUI").GetComponentsInChildren<UILabel>().Single(l => l.Name == "Videos left");
-            Assert.Equal(GameTexts.Format("treasury.unlockVideo.left", left), line.Text);
+            Assert.Equal(GameTexts.Count("treasury.unlockVideo.left", left), line.Text);
             game.Moves("press btnWatch");
         }
     }
