@@ -268,11 +268,12 @@ public static class ShopScreen
         item.adsContainer = ads;
         item.priceAds = offer.Type == StrategyLockItem.LockType.Ads ? offer.Price : 1;
 
-        // A prize cannot be bought: beside its gift, its band says how it is won, on the band rather than over the picture.
+        // A prize cannot be bought: a gift in the corner the padlock leaves free, and on its band how it is won, clear of
+        // the picture.
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
+        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(52f, 104f, 0f));
         ShopKit.Sliced(prize, "Band", ArtNames.PanelDark, 148, 62, 13, new Vector3(0f, 5f, 0f));
-        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-48f, 5f, 0f));
-        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(17f, 5f, 0f), 98, 54, new Color(1f, 0.87f, 0.35f)).Bold = true;
+        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(0f, 5f, 0f), 116, 54, new Color(1f, 0.87f, 0.35f)).Bold = true;
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);
