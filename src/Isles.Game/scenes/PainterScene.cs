@@ -250,7 +250,7 @@ public static class PainterScene
     private static void Beside(SceneObject beside, GUIManager gui, WorkshopTools tools)
     {
         var band = ShopKit.Sliced(beside, "Help band", ArtNames.PanelDark, Screen.Width + 60, 104, 1, new Vector3(0f, 482f, 0f));
-        band.Alpha = 0.92f;
+        band.Alpha = 1f;
         SceneKit.HitArea(band.SceneObject, Screen.Width + 60, 104);
         var mode = SceneKit.Label(beside, "Mode", GUIManager.ModeText(Painter_BrushMode.PAINT), 36, 3, new Vector3(0f, 502f, 0f), HudKit.Light);
         mode.Effect = UILabelEffect.Outline;
