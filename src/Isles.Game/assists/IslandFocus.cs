@@ -10,8 +10,8 @@ namespace Isles.Game.Assists;
 /// The keyboard's focus ring over the map: it moves over the islands a tap can act on now (the player's islands;
 /// with one selected, its highlighted neighbours first, then the selected island, then his others), and a tap on
 /// the focused island is the same tap as a finger's. When the selection changes it moves to the first island the
-/// new selection offers, the island the army has just left last of all, so Enter, Enter plays the next order rather
-/// than the way back. It hides when the mouse is used, and whenever the battle's HUD is not up (the main menu, the
+/// new selection offers, an enemy's first and the island the army has just left last of all, so Enter, Enter plays
+/// the next order rather than the way back. It hides when the mouse is used, and whenever the battle's HUD is not up (the main menu, the
 /// end of a level).
 /// </summary>
 public sealed class IslandFocus : Component
@@ -182,9 +182,15 @@ public sealed class IslandFocus : Component
         if (show) ring.Transform.Position = Focused!.Transform.Position;
     }
 
-    /// <summary>The first island in Tab order, passing over <paramref name="left"/> (the island just left) while there is another.</summary>
+    /// <summary>
+    /// Where the ring goes for a new selection: the first of its targets an enemy holds (the order most often wanted),
+    /// else the first in Tab order but <paramref name="left"/> (the island the army has just left) while there is
+    /// another.
+    /// </summary>
     private StrategyIsland? First(StrategyIsland? left)
     {
+        foreach (var c in candidates)
+            if (c.myStatus == StrategyIsland.IslandStatus.ToGo && c.myEnemies.Count > 0) return c;
         foreach (var c in candidates)
             if (c != left) return c;
         return candidates.Count > 0 ? candidates[0] : null;

@@ -134,6 +134,16 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal("won", run.Result);
     }
 
+    [Fact]
+    public void A_new_selection_puts_the_ring_on_an_enemy_before_an_empty_island()
+    {
+        // From the island between, an empty island up on the left comes before the enemy in the map's order.
+        var run = battles.Play(new LevelBuilder().Island(-200, -300, allies: 3).Island(-100, -50).Island(-250, 200).Island(150, 250, enemies: 1)
+            .Road(0, 1).Road(1, 2).Road(1, 3).Build());
+        run.Moves("press btnPlay;key Tab;key Enter;key Enter");
+        Assert.Same(run.Island(3), Focus.Focused);
+    }
+
     [Theory]
     [InlineData("Up")]
     [InlineData("Right")]
