@@ -57,7 +57,7 @@ public static class AssistsHud
         PauseScreen(pause, gui, manager, clock, Descendant(ui, "popupSettings"));
 
         var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, 2, active: false);
-        NoWin(noWin);
+        NoWin(noWin, manager);
 
         var hint = ui.AddComponent<HintGiver>();
         hint.manager = manager;
@@ -77,6 +77,7 @@ public static class AssistsHud
         keys.hint = hint;
 
         ScreenKeys(gui, ui, pause.SceneObject, noWin.SceneObject);
+        if (Descendant(ui, "popupRival")?.GetComponent<RivalPicker>() is { } rival) rival.toasts = lane;
         if (Descendant(ui, "popupShop") is { } shop)
             foreach (var tryOn in shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         Stars(gui, tally);
@@ -132,13 +133,28 @@ public static class AssistsHud
         CurrencyManager.Instance?.AdsRestart();
     }
 
-    /// <summary>The popup that says no win is left from here, with the sub-level's rewarded restart.</summary>
-    private static void NoWin(UIPanel panel)
+    /// <summary>
+    /// The popup that says no win is left from here (against the rival: no win sure whatever it answers), with the
+    /// sub-level's rewarded restart.
+    /// </summary>
+    private static void NoWin(UIPanel panel, StrategyManager manager)
     {
         var window = HudKit.Window(panel, GameTexts.Text("nowin.title"), 560, 520);
         var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
-        HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        var text = HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        var rivalText = HudKit.Paragraph(window, "Rival text", GameTexts.Text("nowin.rivalText"), 30, 3, new Vector3(0f, -40f, 0f), 470, 110);
+        var variant = panel.SceneObject.AddComponent<RivalVariant>();
+        variant.manager = manager;
+        variant.otherwise = [text.SceneObject];
+        variant.inRival = [rivalText.SceneObject];
+        if (Descendant(window, "Title") is { } title)
+        {
+            var rivalTitle = HudKit.Text(title.Transform.Parent!.SceneObject, "Rival title", GameTexts.Text("nowin.rivalTitle"), 50, 6, title.Transform.LocalPosition,
+                outline: HudKit.RibbonInk);
+            variant.otherwise = [text.SceneObject, title];
+            variant.inRival = [rivalText.SceneObject, rivalTitle.SceneObject];
+        }
         HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f), "icon_video",
             toClose: panel.SceneObject, onClick: () => CurrencyManager.Instance?.AdsRestart());
     }
@@ -187,6 +203,7 @@ public static class AssistsHud
         Keys(Descendant(ui, "popupNewWeapon"), ["btnTake"], ["btnClose"]);
         Keys(pause, ["btnResume"], ["btnResume"]);
         Keys(noWin, ["btnRestartStage"], ["btnClose"]);
+        Keys(Descendant(ui, "popupRival"), ["btnRivalNormal"], ["btnClose"]);
     }
 
     /// <summary>The stars earned: the sub-level's on its banner, the level's on the win popup.</summary>

@@ -87,10 +87,11 @@ public static class BattleHud
         var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
         // The coin store keeps every balance counting.
         services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
-        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
+        var rival = RivalScreen.Build(ui, manager);
+        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager, rival);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
-        Win(gui, win, manager, currency, services.Rules);
+        Win(gui, win, manager, currency, services.Rules, rival);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         NewWeapon(weapon, currency);
         Lose(lose, manager, hood.SceneObject, services.Rules);
@@ -114,6 +115,15 @@ public static class BattleHud
 
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
+        // Against the rival the bar says whose turn it is, and its far end is the rival's.
+        var turn = SceneKit.Node("Rival turn", o).AddComponent<RivalTurn>();
+        turn.manager = manager;
+        turn.label = HudKit.Text(o, "Turn", "", 24, 6, new Vector3(0f, barY + 2f, 0f));
+        turn.label.SceneObject.SetActive(false);
+        var far = gui.levelNextIcon.Transform.Parent!.SceneObject;
+        turn.badge = far.GetComponent<UISprite>();
+        turn.beat = HudKit.Beat(far, 1f, 1.1f, 0.3f);
+        turn.beat.Enabled = false;
 
         HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
@@ -253,8 +263,11 @@ public static class BattleHud
         return parts.Balance;
     }
 
-    /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency, EconomyRules rules)
+    /// <summary>
+    /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
+    /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
+    /// </summary>
+    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency, EconomyRules rules, RivalPicker rival)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         for (var i = 0; i < 3; i++)
@@ -272,6 +285,21 @@ public static class BattleHud
         // Moving on from a win is where a paced interstitial may come.
         HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
+        var duel = HudKit.IconButton(window, "btnRival", ArtNames.IconRival, 92, new Vector3(238f, -272f, 0f),
+            onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        duel.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -58f, 0f), outline: HudKit.RibbonInk);
+        win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
+
+        var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));
+        var variant = win.SceneObject.AddComponent<RivalVariant>();
+        variant.manager = manager;
+        variant.inRival = [beaten];
+        variant.perMode = [.. new[] { "easy", "normal", "hard" }.Select(m =>
+        {
+            var label = HudKit.Text(beaten, m, GameTexts.Text("rival.beaten." + m), 36, 4, default, new Color(1f, 0.86f, 0.8f), HudKit.RibbonInk);
+            return label.SceneObject;
+        })];
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>

@@ -28,8 +28,12 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>Game time a move may take before the runner gives up on it.</summary>
     public const float MoveTimeout = 60f;
 
+    /// <summary>Frames a drag move takes from its press to its release: about a quarter of a second, as a quick finger's.</summary>
+    public const int DragFrames = 15;
+
     private readonly List<MoveOutcome> outcomes = [];
     private readonly List<string> urls = [];
+    private string? rivalThisMove;
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
     {
@@ -74,10 +78,12 @@ public sealed class BattlePlaythrough : IDisposable
 
     /// <summary>
     /// A move's result: the state of the battle once it settled, the screens and buttons then shown, the stars of
-    /// the level's sub-levels won so far, and the order the hint button would show from there (null when no win is left).
+    /// the level's sub-levels won so far, the order the hint button would show from there (null when no win is left),
+    /// what is being played (<see cref="BattleProgress.Mode"/>) and the rival's answer during the move, as a move
+    /// (null when it gave none).
     /// </summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
-        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint);
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string Mode = "campaign", string? Rival = null);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
@@ -100,6 +106,7 @@ public sealed class BattlePlaythrough : IDisposable
         Application.UrlOpener = run.urls.Add;
         GameScenes.Start(setup);
         run.Boot();
+        run.Manager.rival.Given += order => run.rivalThisMove = order is { } o ? BattleRival.AsMove(o) : null;
         return run;
     }
 
@@ -159,6 +166,7 @@ public sealed class BattlePlaythrough : IDisposable
     public MoveOutcome Play(PlayMove move)
     {
         string? error = null;
+        rivalThisMove = null;
         switch (move.What)
         {
             case PlayMove.Kind.Order:
@@ -166,6 +174,9 @@ public sealed class BattlePlaythrough : IDisposable
                 break;
             case PlayMove.Kind.Tap:
                 error = Tap(move.Island);
+                break;
+            case PlayMove.Kind.Drag:
+                error = Drag(move.Island, move.Target);
                 break;
             case PlayMove.Kind.Hold:
                 error = Hold(move.Island, move.Seconds);
@@ -186,7 +197,8 @@ public sealed class BattlePlaythrough : IDisposable
         var settled = Settle();
         var manager = StrategyManager.Instance;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager));
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager),
+            manager?.progress.Mode ?? "campaign", rivalThisMove);
         outcomes.Add(outcome);
         return outcome;
     }
@@ -233,6 +245,28 @@ public sealed class BattlePlaythrough : IDisposable
         return stopped ? $"the tutorial asks for another tap than island {index}" : null;
     }
 
+    /// <summary>
+    /// Drags from island <paramref name="from"/> to island <paramref name="to"/> with the pointer, as a finger does
+    /// (over <see cref="DragFrames"/> frames); an error when one is missing or something else lies over the first.
+    /// </summary>
+    public string? Drag(int from, int to)
+    {
+        var a = Island(from);
+        var b = Island(to);
+        if (a is null || b is null) return $"island {(a is null ? from : to)} is not on this sub-level";
+        if (Camera.Main is not { } camera) return "the battle has no camera";
+        var start = OnScreen(camera, a);
+        var hit = PointerEvents.HitTest(start);
+        Feed(ScriptedUi.Drag(start, OnScreen(camera, b), DragFrames));
+        return hit?.GetComponent<StrategyIsland>() == a ? null : $"island {from} lies under {hit?.Name ?? "nothing a drag can start on"}";
+    }
+
+    private static System.Numerics.Vector2 OnScreen(Camera camera, StrategyIsland island)
+    {
+        var s = camera.WorldToScreenPoint(island.Transform.Position);
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
+
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
     public string? Hold(int index, float seconds)
     {
@@ -271,6 +305,7 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteString("result", Result);
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             w.WriteNumber("levelSet", StartSet);
+            w.WriteString("mode", StrategyManager.Instance?.progress.Mode ?? "campaign");
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
@@ -290,6 +325,8 @@ public sealed class BattlePlaythrough : IDisposable
                     w.WriteEndArray();
                 }
                 WriteText(w, "hint", o.Hint);
+                w.WriteString("mode", o.Mode);
+                WriteText(w, "rival", o.Rival);
                 w.WriteStartArray("islands");
                 foreach (var i in o.Islands)
                 {

@@ -55,7 +55,7 @@ public sealed class ChestReward : Component
     /// <summary>Opens the chests when a level newly completed calls for them, once per level.</summary>
     public void TryOffer()
     {
-        if (manager is null || manager.PlayingBonus) return;
+        if (manager is null || manager.PlayingBonus || manager.PlayingRival) return;
         var done = manager.levelsCompleted;
         if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0) >= done) return;
         Prefs.SetInt(ChestLevelKey, done);
