@@ -60,6 +60,9 @@ public sealed class BattleRival
     /// <summary>The rival's order as the battle's model writes it, raised the moment it sets off; null when it had none to give.</summary>
     public event Action<BattleModel.Order?>? Given;
 
+    /// <summary>The name of the rival's random stream on a sub-level: a sub-level started again gets the same stream.</summary>
+    public static string StreamName(LevelConfig cfg) => "rival " + cfg.source;
+
     /// <summary>A rival's order as a move of a scripted run: "A>B" for an order from island A onto B, "hold A 1" for a uniting.</summary>
     public static string AsMove(BattleModel.Order order) =>
         order.Kind == BattleModel.OrderKind.Unite
@@ -135,7 +138,7 @@ public sealed class BattleRival
     {
         Leave();
         if (!Active || manager.currentLevel?.myCfg is not { } cfg) return;
-        stream = Rng.Stream("rival " + cfg.source);
+        stream = Rng.Stream(StreamName(cfg));
         if (cfg == searchedFor) return;
         searchedFor = cfg;
         search = LiveBattle.ModelOf(cfg) is { } model ? Task.Run(() => RivalSearch.Solve(model, model.Start)) : null;

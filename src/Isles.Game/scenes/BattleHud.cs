@@ -285,10 +285,10 @@ public static class BattleHud
         // Moving on from a win is where a paced interstitial may come.
         HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
-        var duel = HudKit.IconButton(window, "btnRival", ArtNames.IconRival, 92, new Vector3(238f, -272f, 0f),
-            onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
-        duel.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
-        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -58f, 0f), outline: HudKit.RibbonInk);
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(238f, -268f, 0f));
+        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 92, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
         win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
 
         var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));

@@ -45,9 +45,7 @@ public static class RivalScreen
         SceneKit.Sprite(locked, "Padlock", "icon_lock", 52, 52, 13, new Vector3(SwordsX, 4f, 0f));
         SceneKit.HitArea(locked, ButtonWidth, ButtonHeight);
         locked.AddComponent<ErrorSound>();
-        var why = locked.AddComponent<StrategyOpenPopup>();
-        why.isMute = true;
-        why.myWiredEvent = [picker.SayWhyLocked];
+        locked.AddComponent<ActionOnPress>().myWiredEvent = [picker.SayWhyLocked];
         picker.hardLocked = locked;
         // Being searched: the same grey face with its dots beating, and no hit area, so a tap finds nothing there.
         var checking = Face(window, "Hard checking", -260f);
