@@ -43,7 +43,7 @@ public sealed class HintGiver : Component
     /// <summary>Free hints left on the level set being played.</summary>
     public int FreeLeft => Math.Max(0, FreePerLevel - Used);
 
-    private int Used => Math.Max(0, Prefs.GetInt(Key(LevelPlayed), 0));
+    private int Used => Prefs.GetInt(Key(LevelPlayed), 0, 0, FreePerLevel);
 
     /// <summary>The level set whose hints are counted: the one played against the rival, or the one to play.</summary>
     private int LevelPlayed => manager.progress.RivalSet ?? manager.currentLevelSet;
@@ -81,7 +81,7 @@ public sealed class HintGiver : Component
             Prefs.SetInt(Key(LevelPlayed), Used + 1);
             Reveal();
             var left = FreeLeft;
-            toasts?.Show(left > 0 ? string.Format(CultureInfo.InvariantCulture, GameTexts.Get("hint.freeLeft"), left) : GameTexts.Get("hint.lastFree"));
+            toasts?.Show(left > 0 ? GameTexts.Count("hint.freeLeft", left) : GameTexts.Get("hint.lastFree"));
             return;
         }
         revealForVideo ??= RevealForVideo;

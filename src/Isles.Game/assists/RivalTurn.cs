@@ -27,7 +27,7 @@ public sealed class RivalTurn : Component
     public TweenScale? beat;
 
     private Color badgeColour;
-    private (RivalMode Mode, bool Answering, bool Russian)? shown;
+    private (RivalMode Mode, bool Answering, string Language)? shown;
 
     protected override void Created()
     {
@@ -37,7 +37,7 @@ public sealed class RivalTurn : Component
     protected override void EveryFrame()
     {
         var rival = manager.rival;
-        var now = (rival.Mode, rival.Answering, GameTexts.Russian);
+        var now = (rival.Mode, rival.Answering, GameTexts.Language);
         if (shown == now) return;
         shown = now;
         var active = rival.Active;

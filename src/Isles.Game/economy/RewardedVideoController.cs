@@ -98,7 +98,7 @@ public sealed partial class RewardedVideoController : Component
         InitListItems();
         InitLockItems();
         startCurrency = currency;
-        currency = Prefs.GetInt(CurrencyKey, 0);
+        currency = Prefs.GetInt(CurrencyKey, 0, 0, int.MaxValue);
         if (currency == 0 && debug) AddCurrency(100000, false);
         if (useCustomCurrency && !Prefs.HasKey(CurrencyKey)) AddCurrency(startCurrency, false);
         showedCurrencyValue = currency;
@@ -301,18 +301,15 @@ public sealed partial class RewardedVideoController : Component
     /// <summary>The settings' effects volume: the store's own source stands outside the effects the slider sets.</summary>
     internal static float SoundLevel => StrategyUtilities.Instance?.volumeController?.soundVolume ?? 1f;
 
-    /// <summary>
-    /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
-    /// of a scene that is gone are dropped with the old list.
-    /// </summary>
-    public void SetLabels(params UILabel[] labels)
-    {
-        currencyLabels = labels;
-        WriteLabels((int)showedCurrencyValue);
-    }
+    /// <summary>The balance as the labels show it while they count towards it: raised with every number they show.</summary>
+    public event Action<int>? ShownBalanceChanged;
+
+    /// <summary>The number the balance labels show now.</summary>
+    public int ShownBalance => (int)showedCurrencyValue;
 
     private void WriteLabels(int shown)
     {
+        ShownBalanceChanged?.Invoke(shown);
         var text = Text(shown);
         if (currencyLabel is not null) currencyLabel.Text = text;
         foreach (var label in currencyLabels)

@@ -58,8 +58,9 @@ public static class BattleScene
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
         // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
-        services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
-        services.Shadow.Apply();
+        var light = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
+        var shadow = services.Shadow;
+        light.SceneObject.AddComponent<ServiceBinding>().Plug(light, () => shadow.dirLight, v => shadow.dirLight = v).Then(shadow.Apply);
         yield return 0.7f;
 
         var logic = SceneKit.Node("Battle logic", root);
@@ -114,8 +115,8 @@ public static class BattleScene
         var assists = AssistsMap.Build(map, manager, services);
         // The level editor drags islands about; everywhere else a drag from an island gives an order.
         if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
-        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(gui, assists, manager, services);
+        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
+        AssistsHud.Build(hud, assists, manager, services);
         yield return 1f;
     }
 

@@ -5,6 +5,7 @@ using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Localisation;
 using Isles.Game.Rating;
+using Isles.Game.Settings;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -30,35 +31,49 @@ public static class SettingsScreen
     /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
     public static void Build(UIPanel popup, GameServices services)
     {
-        var window = HudKit.Window(popup, GameTexts.Text("settings.title"), Width, Height);
+        var (window, close) = HudKit.ClosableWindow(popup, GameTexts.Text("settings.title"), Width, Height);
+        ScreenKeys.Bind(popup.SceneObject, [], [close!.SceneObject]);
         var rows = Rows(window);
         var volume = services.Volume;
-        (volume.on, volume.off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
-            ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
-        (volume.musicOn, volume.musicOff) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
-            ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
         var vibration = services.Vibration;
-        (vibration.on, vibration.off) = Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick);
         var shadow = services.Shadow;
-        (shadow.on, shadow.off) = Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick);
         var full = services.FullScreen;
-        (full.on, full.off) = Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick);
-        Language(rows);
-        Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
-        // The player's assists, at the foot of the list.
         var assists = services.Assists;
-        (assists.sizesOn, assists.sizesOff) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
-        (assists.previewOn, assists.previewOff) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
-        (assists.colorBlindOn, assists.colorBlindOff) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        // The switches live for the whole run; these faces are this scene's, and show the switches while the screen does.
+        var faces = popup.SceneObject.AddComponent<ServiceBinding>();
+        var (on, off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+            ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
+        faces.Plug(on, () => volume.on, v => volume.on = v).Plug(off, () => volume.off, v => volume.off = v);
+        (on, off) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+            ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
+        faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
+        Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
+        Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
+        Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
+        Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
+        Language(rows);
+        // The player's assists, at the foot of the list.
+        (on, off) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
+        (on, off) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        faces.Plug(on, () => assists.previewOn, v => assists.previewOn = v).Plug(off, () => assists.previewOff, v => assists.previewOff = v);
+        (on, off) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        faces.Plug(on, () => assists.colorBlindOn, v => assists.colorBlindOn = v).Plug(off, () => assists.colorBlindOff, v => assists.colorBlindOff = v);
         rows.Reposition();
-        // The switches live for the whole run; these faces are this scene's, so they show the switches' state now.
-        volume.Apply();
-        volume.ApplyMusic();
-        vibration.Apply();
-        shadow.Apply();
-        full.Apply();
-        assists.Apply();
+        faces.Then(() =>
+        {
+            volume.Apply();
+            volume.ApplyMusic();
+            vibration.Apply();
+            shadow.Apply();
+            full.Apply();
+            assists.Apply();
+        });
     }
+
+    private static void Faces(ServiceBinding faces, (SceneObject On, SceneObject Off) made, SettingSwitch setting) =>
+        faces.Plug(made.On, () => setting.on, v => setting.on = v).Plug(made.Off, () => setting.off, v => setting.off = v);
 
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
     private static UITable Rows(SceneObject window)
@@ -133,24 +148,42 @@ public static class SettingsScreen
         return slider;
     }
 
-    /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
+    /// <summary>The language buttons stand in this many columns, in the order the languages are listed.</summary>
+    private const int LanguageColumns = 2;
+
+    private const int LanguageButtonWidth = 206;
+    private const int LanguageButtonHeight = 60;
+    private const float LanguageGap = 8f;
+
+    /// <summary>The language row: its name over a button for each language, each in its own name, the one shown now lit.</summary>
     private static void Language(UITable rows)
     {
-        var row = Row(rows, "settings.language", 140);
-        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var lines = (GameLanguages.All.Count + LanguageColumns - 1) / LanguageColumns;
+        var grid = lines * LanguageButtonHeight + (lines - 1) * LanguageGap;
+        var height = (int)(grid + 86f);
+        var row = Row(rows, "settings.language", height);
+        var top = height / 2f;
+        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, top - 52f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", "icon_language", 52, 52, 4);
-        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, 36f, 0f), HudKit.Brown);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, top - 42f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
-        picker.englishLit = LanguageButton(row, "btnEnglish", "lang.en", new Vector3(-55f, -24f, 0f), picker.ChooseEnglish);
-        picker.russianLit = LanguageButton(row, "btnRussian", "lang.ru", new Vector3(135f, -24f, 0f), picker.ChooseRussian);
+        // The buttons fill the row right of the icon, from under the row's name.
+        var left = -174f + LanguageButtonWidth / 2f;
+        var firstY = top - 78f - LanguageButtonHeight / 2f;
+        for (var i = 0; i < GameLanguages.All.Count; i++)
+        {
+            var language = GameLanguages.All[i];
+            var at = new Vector3(left + i % LanguageColumns * (LanguageButtonWidth + LanguageGap * 2), firstY - i / LanguageColumns * (LanguageButtonHeight + LanguageGap), 0f);
+            picker.lit[language.Code] = LanguageButton(row, language.Button, language.NameKey, at, () => picker.Choose(language));
+        }
     }
 
     private static SceneObject LanguageButton(SceneObject row, string name, string caption, Vector3 at, Action choose)
     {
-        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), 176, 66, at, onClick: choose);
-        var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, 176, 66, 11);
+        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), LanguageButtonWidth, LanguageButtonHeight, at, onClick: choose);
+        var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, LanguageButtonWidth, LanguageButtonHeight, 11);
         button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Depth = 12;
         return lit.SceneObject;
     }

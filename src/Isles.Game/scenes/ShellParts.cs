@@ -51,7 +51,7 @@ public static class ShellParts
     private static void Screenshots(SceneObject ui)
     {
         var shot = SceneKit.Node("Screenshots", ui).AddComponent<ScreenShot>();
-        var banner = HudKit.Panel(ui, "Screenshot saved", GameLayers.Popup, 40, active: false);
+        var banner = HudKit.Panel(ui, "Screenshot saved", GameLayers.Popup, ScreenDepths.ScreenshotBanner, active: false);
         // Under the HUD's bar and corner buttons, over the map.
         var pill = ShopKit.Sliced(banner.SceneObject, "Pill", ArtNames.PanelDark, 460, 76, 1, new Vector3(0f, 330f, 0f));
         HudKit.Text(pill.SceneObject, "Text", GameTexts.Text("shot.saved"), 32, 2, new Vector3(0f, 2f, 0f));

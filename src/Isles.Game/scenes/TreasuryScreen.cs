@@ -42,6 +42,9 @@ public static class TreasuryScreen
 
     private const int Tile = 186;
     private const int TileHeight = 250;
+
+    /// <summary>The widest a text may be on a card: inside the card's frame.</summary>
+    private const int CardText = Tile - 2 * (int)ContentInsets.Panel;
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
     private static readonly Color Crystal = new(0.66f, 0.9f, 1f);
 
@@ -56,18 +59,19 @@ public static class TreasuryScreen
     /// the treasury's button (btnTreasury), with a "+" at its end; <paramref name="from"/> names where it stands for
     /// the analytics.
     /// </summary>
-    public static WalletParts Wallet(SceneObject parent, Vector3 at, SceneObject? treasury = null, string from = "")
+    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, SceneObject? treasury = null, string from = "")
     {
         var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 250, 60, 4, at);
         var o = pill.SceneObject;
         var coin = SceneKit.Sprite(o, "Coin", ArtNames.Coin, 50, 50, 5, new Vector3(-100f, 0f, 0f));
         var coins = HudKit.Text(o, "Balance", "0", 30, 6, new Vector3(-72f, 2f, 0f), Gold);
         coins.Pivot = UIPivot.Left;
+        CoinLabel(coins, services);
         SceneKit.Sprite(o, "Divider", ArtNames.Fader, 2, 40, 5, new Vector3(18f, 0f, 0f), new Color(1f, 1f, 1f, 0.25f));
         SceneKit.Sprite(o, "Crystal", "icon_crystal", 42, 42, 5, new Vector3(42f, 0f, 0f));
         var crystals = HudKit.Text(o, "Crystals", "0", 30, 6, new Vector3(66f, 2f, 0f), Crystal);
         crystals.Pivot = UIPivot.Left;
-        CrystalLabel(crystals);
+        CrystalLabel(crystals, services);
         if (treasury is null) return new WalletParts(o, coins, coin.Transform);
         var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
         HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
@@ -102,11 +106,12 @@ public static class TreasuryScreen
         var coin = SceneKit.Sprite(coinPill.SceneObject, "Coin", ArtNames.Coin, 50, 50, 4, new Vector3(-80f, 0f, 0f));
         var coins = HudKit.Text(coinPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Gold);
         coins.Pivot = UIPivot.Left;
+        CoinLabel(coins, services);
         var crystalPill = ShopKit.Sliced(bar, "Crystals", ArtNames.PanelDark, 230, 62, 3, new Vector3(125f, 0f, 0f));
         SceneKit.Sprite(crystalPill.SceneObject, "Crystal", "icon_crystal", 44, 44, 4, new Vector3(-80f, 0f, 0f));
         var crystalLabel = HudKit.Text(crystalPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Crystal);
         crystalLabel.Pivot = UIPivot.Left;
-        CrystalLabel(crystalLabel);
+        CrystalLabel(crystalLabel, services);
 
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 620, 960, 2, new Vector3(0f, -60f, 0f), new Color(0.9f, 0.8f, 0.64f));
         back.Alpha = 0.85f;
@@ -118,54 +123,8 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var d = depth + 1;
-        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
-        store.rewardDialogUI = coinDialog.Panel;
-        store.rewardAmountLabel = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
-        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
-        OnClose(coinDialog.Window, store.CloseRewardDialog);
-
-        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
-        store.rewardDialogUIFree = freeDialog.Panel;
-        store.rewardAmountLabelFree = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
-        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
-        OnClose(freeDialog.Window, store.CloseRewardDialog);
-
-        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
-        crystals.rewardDialogUI = crystalDialog.Panel;
-        crystals.rewardRewardLabel = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
-        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
-        OnClose(crystalDialog.Window, crystals.CloseRewardDialog);
-
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
-        crystals.buyDialogUI = buyDialog.Panel;
-        crystals.buyPriceLabel = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
-        OnClose(buyDialog.Window, crystals.CloseBuyDialog);
-
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
-        store.simpleLockDialogUI = islandVideoDialog.Panel;
-        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
-        OnClose(islandVideoDialog.Window, store.CloseSimpleLockDialog);
-
-        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
-        store.shopLockDialogUI = islandBuyDialog.Panel;
-        store.currentLockItemPriceLabel = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
-        store.buyPriceLabel = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
-        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
-        OnClose(islandBuyDialog.Window, store.CloseShopLockDialog);
-
-        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
-        store.noMoneyDialogUI = noCoins.Panel;
-        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
-        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
-
-        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
-        crystals.noCrystalsDialogUI = noCrystals.Panel;
-        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
-        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
-
+        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
@@ -177,8 +136,8 @@ public static class TreasuryScreen
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press);
+        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
+        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -209,10 +168,98 @@ public static class TreasuryScreen
         return new Parts(screen.SceneObject, coins, coin.Transform, chest);
     }
 
+    /// <summary>A card's name along its width, printed smaller when a language makes it longer than the card.</summary>
+    private static void CardName(SceneObject card, string name, UiText text, float y)
+    {
+        var label = SceneKit.Label(card, name, text, 24, 8, new Vector3(0f, y, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.MaxWidth = CardText;
+    }
+
+    /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
+    private const int DialogCount = 8;
+
+    /// <summary>
+    /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
+    /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
+    /// </summary>
+    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
+        int depth, RewardedVideoController store, CustomCurrencyController crystals)
+    {
+        var d = depth;
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
+        var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
+        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        OnClose(coinDialog.Close, store.CloseRewardDialog);
+
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
+        var freeAmount = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
+        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        OnClose(freeDialog.Close, store.CloseRewardDialog);
+
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
+        var crystalAmount = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
+        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
+
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
+        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
+        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        OnClose(buyDialog.Close, crystals.CloseBuyDialog);
+
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
+        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
+
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
+        var islandPrice = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
+        var islandSpend = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
+        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
+
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
+        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
+
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
+        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
+
+        // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
+        screen.AddComponent<ServiceBinding>()
+            .Plug(coinDialog.Panel, () => store.rewardDialogUI, v => store.rewardDialogUI = v)
+            .Plug(coinAmount, () => store.rewardAmountLabel, v => store.rewardAmountLabel = v)
+            .Plug(freeDialog.Panel, () => store.rewardDialogUIFree, v => store.rewardDialogUIFree = v)
+            .Plug(freeAmount, () => store.rewardAmountLabelFree, v => store.rewardAmountLabelFree = v)
+            .Plug(islandVideoDialog.Panel, () => store.simpleLockDialogUI, v => store.simpleLockDialogUI = v)
+            .Plug(islandBuyDialog.Panel, () => store.shopLockDialogUI, v => store.shopLockDialogUI = v)
+            .Plug(islandPrice, () => store.currentLockItemPriceLabel, v => store.currentLockItemPriceLabel = v)
+            .Plug(islandSpend, () => store.buyPriceLabel, v => store.buyPriceLabel = v)
+            .Plug(noCoins.Panel, () => store.noMoneyDialogUI, v => store.noMoneyDialogUI = v)
+            .Plug(crystalDialog.Panel, () => crystals.rewardDialogUI, v => crystals.rewardDialogUI = v)
+            .Plug(crystalAmount, () => crystals.rewardRewardLabel, v => crystals.rewardRewardLabel = v)
+            .Plug(buyDialog.Panel, () => crystals.buyDialogUI, v => crystals.buyDialogUI = v)
+            .Plug(crystalPrice, () => crystals.buyPriceLabel, v => crystals.buyPriceLabel = v)
+            .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
+            .Then(() => store.CheckForVideoRewardIncrease());
+
+        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel);
+    }
+
+    /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
+    public static void CoinLabel(UILabel label, GameServices services)
+    {
+        var view = label.SceneObject.AddComponent<CoinBalanceLabel>();
+        view.store = services.Store;
+        view.label = label;
+    }
+
     /// <summary>A crystal balance label that follows the crystals.</summary>
-    private static void CrystalLabel(UILabel label)
+    private static void CrystalLabel(UILabel label, GameServices services)
     {
         var updater = label.SceneObject.AddComponent<CustomCurrencyLabelUpdater>();
+        updater.ccd = services.Crystals;
         updater.currencyLabel = label;
         updater.scaleTween = HudKit.Pop(label.SceneObject, 1.35f, 0.3f);
     }
@@ -233,10 +280,12 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, UiText title, int width, int height)
+    private static (SceneObject Panel, SceneObject Window, StrategyOpenPopup Close) Dialog(SceneObject ui, string name, int depth, UiText title,
+        int width, int height)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
-        return (panel.SceneObject, HudKit.Window(panel, title, width, height));
+        var (window, close) = HudKit.ClosableWindow(panel, title, width, height);
+        return (panel.SceneObject, window, close!);
     }
 
     /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
@@ -278,8 +327,7 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static void OnClose(SceneObject window, Action close) =>
-        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
+    private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
     {
@@ -301,7 +349,7 @@ public static class TreasuryScreen
         var o = face.SceneObject;
         var glow = SceneKit.Sprite(o, "Ready", ArtNames.Circle, 130, 130, 5, new Vector3(0f, 28f, 0f), new Color(1f, 0.86f, 0.3f, 0.55f));
         HudKit.Beat(glow.SceneObject, 0.9f, 1.08f, 0.7f);
-        SceneKit.Label(o, "Caption", caption, 24, 6, new Vector3(0f, 98f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Caption", caption, 98f);
         SceneKit.Sprite(o, "Icon", icon, 86, 86, 6, new Vector3(0f, 30f, 0f));
         HudKit.Text(o, "Amount", amount, 34, 7, new Vector3(0f, -40f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
         ShopKit.Sliced(o, "Bar back", ArtNames.BarBack, 160, 40, 6, new Vector3(0f, -90f, 0f));
@@ -349,7 +397,7 @@ public static class TreasuryScreen
         turn.To = new Vector3(0f, 0f, -360f);
         turn.Duration = 1.2f;
         turn.Style = UITweenStyle.Loop;
-        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
+        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), CardText, 70);
         buffering.SceneObject.SetActive(false);
         var checker = tile.AddComponent<RewardedAdsChecker>();
         checker.bufferingIcon = freeAds ? null : buffering.SceneObject;
@@ -365,7 +413,7 @@ public static class TreasuryScreen
         var picture = SceneKit.Node("Picture", o, new Vector3(0f, 22f, 0f));
         picture.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         ShopScreen.Picture(picture, true, skin.What, skin.Index);
-        SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text(skin.Text), 100f);
 
         var item = o.AddComponent<CustomCurrencyLI>();
         item.currencyType = CurrencyType.Crystals;
@@ -426,7 +474,7 @@ public static class TreasuryScreen
         SceneKit.Sprite(o, "Island 2", island, 70, 46, 6, new Vector3(34f, 6f, 0f));
         SceneKit.Sprite(o, "Theme", desert ? "icon_bow" : "icon_sword", 44, 44, 7, new Vector3(-58f, -6f, 0f));
         HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
-        SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text($"bonus.{number}"), -36f);
 
         var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();

@@ -11,6 +11,7 @@ using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
@@ -298,6 +299,8 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>The report as one JSON object.</summary>
     public string ReportJson()
     {
+        // What the report says is on the disk must be there (or its failure in the log) before it says so.
+        Prefs.Save();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -307,6 +310,8 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteNumber("levelSet", StartSet);
             w.WriteString("mode", StrategyManager.Instance?.progress.Mode ?? "campaign");
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
+            w.WriteString("language", GameTexts.Language);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {
@@ -352,6 +357,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            w.WriteBoolean("saved", !Prefs.WritesFailing);
             WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)

@@ -196,9 +196,11 @@ public static class HudKit
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
         var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        var iconSize = (int)(height * 0.62f);
+        // A long caption (a long word in some language) prints smaller rather than cross the button's rim.
+        label.MaxWidth = (int)(width - 2 * ContentInsets.Of(sprite)) - (icon is null ? 0 : iconSize + 12);
         if (icon is null) return button;
         // The icon and the caption side by side, centred together, whatever the language makes of the caption.
-        var iconSize = (int)(height * 0.62f);
         var pair = o.AddComponent<IconCaption>();
         pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
         pair.caption = label;
@@ -222,7 +224,12 @@ public static class HudKit
     /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
     /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
     /// </summary>
-    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f)
+    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f) =>
+        ClosableWindow(popup, title, width, height, closable, y).Window;
+
+    /// <summary>A popup's window as <see cref="Window"/> makes it, and its close button (null when not closable), for the caller to wire.</summary>
+    public static (SceneObject Window, StrategyOpenPopup? Close) ClosableWindow(UIPanel popup, UiText title, int width, int height, bool closable = true,
+        float y = 0f)
     {
         var root = popup.SceneObject;
         Dim(root, 0.62f);
@@ -234,17 +241,17 @@ public static class HudKit
         SceneKit.HitArea(back.SceneObject, width, height);
         // A closable window keeps its top-right corner free of the ribbon for the close button.
         Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
-        if (closable)
-            IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
-        return window;
+        var close = closable ? IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root) : null;
+        return (window, close);
     }
 
-    /// <summary>A banner ribbon with a title on it.</summary>
+    /// <summary>A banner ribbon with a title on it, printed smaller when it would leave the band.</summary>
     public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        // A long title prints smaller rather than run over the band onto the folded tails.
+        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk).MaxWidth = (int)(width - 2 * ContentInsets.Ribbon);
         return ribbon;
     }
 

@@ -210,6 +210,10 @@ public sealed class HudTests : IDisposable
         Gui.OpenMainMenu();
         run.Wait(2f);
         Assert.Equal(50, RewardedVideoController.Instance!.currency);
+        Assert.Equal("50", balances[1].Text);
+        // A label hidden while the coins came in shows the balance as soon as it is shown again.
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
+        run.Frames(1);
         Assert.All(balances, l => Assert.Equal("50", l.Text));
     }
 
@@ -361,6 +365,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void No_two_screens_of_a_layer_share_a_depth()
+    {
+        battles.Play(Easy());
+        var screens = Gui.SceneObject.GetComponentsInChildren<GameScreen>(includeInactive: true)
+            .Select(s => s.SceneObject.GetComponent<UIPanel>()!).ToArray();
+        Assert.Contains(screens, p => p.Name == "popupPause");
+        var shared = screens.GroupBy(p => (p.SortingLayerName, p.Depth)).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(p => p.Name)));
+        Assert.Empty(shared);
+    }
+
+    [Fact]
     public void The_settings_switches_flip_their_setting_show_it_and_click()
     {
         battles.Play(Easy());
@@ -369,6 +384,8 @@ public sealed class HudTests : IDisposable
         var utilities = StrategyUtilities.Instance!;
         var vibration = utilities.vibrationController!;
         var volume = utilities.volumeController!;
+        // The switches show on the settings' faces while the settings are open.
+        settings.SetActive(true);
 
         feedback.Clear();
         switches[2].PublicOnClick();
@@ -391,9 +408,10 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English)]
-    [InlineData(SystemLanguage.Russian)]
-    public void Every_text_the_interface_shows_is_in_the_table(SystemLanguage language)
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("fr")]
+    public void Every_text_the_interface_shows_is_in_the_table(string language)
     {
         Application.ForcedLanguage = language;
         try
@@ -401,7 +419,7 @@ public sealed class HudTests : IDisposable
             var run = battles.Play(Easy());
             Assert.False(run.Log.Contains("No text for", LogLevel.Warning), string.Join("\n", run.Log.Lines));
             var play = Taps.Button(Gui.popupMain!, "btnPlay").GetComponentInChildren<UILabel>(includeInactive: true)!;
-            Assert.Equal(language == SystemLanguage.Russian ? GameTexts.Table["menu.play"].Ru : GameTexts.Table["menu.play"].En, play.Text);
+            Assert.Equal(GameTexts.In(language, "menu.play"), play.Text);
         }
         finally { Application.ForcedLanguage = null; }
     }
