@@ -18,12 +18,9 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class RivalScreen
 {
-    /// <summary>The popup's depth among the popups: over the level list and the win popup, under the notes.</summary>
-    public const int Depth = 28;
-
     public static RivalPicker Build(SceneObject ui, StrategyManager manager)
     {
-        var panel = HudKit.ScreenPanel(ui, "popupRival", GameLayers.Popup, Depth, active: false);
+        var panel = HudKit.ScreenPanel(ui, "popupRival", GameLayers.Popup, ScreenDepths.Rival, active: false);
         var picker = panel.SceneObject.AddComponent<RivalPicker>();
         picker.manager = manager;
         var window = HudKit.Window(panel, GameTexts.Text("rival.title"), 600, 780);
