@@ -34,8 +34,8 @@ public sealed class RivalPicker : Component
 
     private Task<bool>? offered;
 
-    /// <summary>The level's proof against the hard rival is still being worked out.</summary>
-    public bool Checking => offered is { IsCompleted: false };
+    /// <summary>The level's proof against the hard rival is still being worked out, or its answer not shown yet.</summary>
+    public bool Checking => offered is { IsCompleted: false } || hardChecking is { ActiveSelf: true };
 
     /// <summary>Whether the hard rival is offered on the level; null while that is being worked out.</summary>
     public bool? HardOffered => offered is { IsCompleted: true } done ? done.Result : null;
@@ -52,7 +52,7 @@ public sealed class RivalPicker : Component
 
     protected override void EveryFrame()
     {
-        if (hardChecking is { ActiveSelf: true } && !Checking) ShowHard();
+        if (hardChecking is { ActiveSelf: true } && offered is { IsCompleted: true }) ShowHard();
     }
 
     private void Refresh()
