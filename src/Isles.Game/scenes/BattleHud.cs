@@ -34,6 +34,9 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
+    /// <summary>The rival's words on the interface's cream windows: the enemy's red, dark enough to read.</summary>
+    private static readonly Color RivalWords = new(0.72f, 0.16f, 0.14f);
+
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
         SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival);
@@ -311,8 +314,8 @@ public static class BattleHud
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
 
-        var duel = SceneKit.Node("Rival offer", window, new Vector3(238f, -268f, 0f));
-        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 92, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
+        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
         HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
         win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
@@ -322,7 +325,12 @@ public static class BattleHud
         variant.manager = manager;
         variant.inRival = [beaten];
         variant.perMode = [.. new[] { "easy", "normal", "hard" }.Select(m =>
-            HudKit.Text(beaten, m, GameTexts.Text("rival.beaten." + m), 36, 4, default, new Color(1f, 0.86f, 0.8f), HudKit.RibbonInk).SceneObject)];
+        {
+            var said = SceneKit.Label(beaten, m, GameTexts.Text("rival.beaten." + m), 36, 4, default, RivalWords);
+            said.Bold = true;
+            said.MaxWidth = 520;
+            return said.SceneObject;
+        })];
         return stars;
     }
 
