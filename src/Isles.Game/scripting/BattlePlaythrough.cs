@@ -84,7 +84,8 @@ public sealed class BattlePlaythrough : IDisposable
     /// (null when it gave none).
     /// </summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
-        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string Mode = "campaign", string? Rival = null);
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string? Note = null, string Mode = "campaign",
+        string? Rival = null);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
@@ -129,7 +130,7 @@ public sealed class BattlePlaythrough : IDisposable
 
     public StrategyIsland? Island(int index)
     {
-        var islands = StrategyManager.Instance?.currentLevel?.islands;
+        var islands = LiveManager?.currentLevel?.islands;
         return islands is not null && index >= 0 && index < islands.Length ? islands[index] : null;
     }
 
@@ -167,6 +168,7 @@ public sealed class BattlePlaythrough : IDisposable
     public MoveOutcome Play(PlayMove move)
     {
         string? error = null;
+        note = null;
         rivalThisMove = null;
         switch (move.What)
         {
@@ -196,9 +198,9 @@ public sealed class BattlePlaythrough : IDisposable
                 break;
         }
         var settled = Settle();
-        var manager = StrategyManager.Instance;
+        var manager = LiveManager;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager),
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager), note,
             manager?.progress.Mode ?? "campaign", rivalThisMove);
         outcomes.Add(outcome);
         return outcome;
@@ -224,11 +226,61 @@ public sealed class BattlePlaythrough : IDisposable
 
     public string? Tap(int index)
     {
+        if (ReachBattle() is { } away) return away;
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
         if (StrategyTutorial.Instance is { isTutorial: true }) return TapThroughTutorial(island, index);
+        if (PopupOverBattle() is { } popup) return TapThroughPopup(island, index, popup);
         island.PublicOnClick();
         return null;
+    }
+
+    private const string PlayButton = "btnPlay";
+
+    /// <summary>What the move did on its own before its taps (Play pressed on the main menu), for its outcome.</summary>
+    private string? note;
+
+    /// <summary>
+    /// Brings the battle under the finger: scripts give their first order from the main menu, so Play is pressed first,
+    /// as the player would, and the move says so. An error when no battle is on the screen at all.
+    /// </summary>
+    private string? ReachBattle()
+    {
+        if (NoBattle() is { } away) return away;
+        if (!MenuUp()) return null;
+        if (Press(PlayButton) is { } error) return error;
+        note = $"pressed {PlayButton} first: the main menu was up";
+        Settle();
+        return NoBattle();
+    }
+
+    /// <summary>The battle's controller while its scene runs; null once another scene (the workshop) took its place.</summary>
+    private static StrategyManager? LiveManager =>
+        StrategyManager.Instance is { } m && Isles.Engine.Core.World.IsAlive(m) && m.SceneObject.ActiveInHierarchy ? m : null;
+
+    /// <summary>Why no battle move can be played: the battle is not on the screen; null while it is.</summary>
+    private static string? NoBattle() =>
+        LiveManager is not null ? null
+        : $"no battle on the screen: {GameScreen.Topmost()?.SceneObject.Name ?? SceneManager.ActiveScene.Name} is shown";
+
+    private static bool MenuUp() =>
+        StrategyTutorial.Instance is not { isTutorial: true } && GameScreen.Topmost()?.SceneObject is { } top && top == StrategyGUI.Instance?.popupMain;
+
+    /// <summary>The popup over the map (not the HUD, nor the banner between sub-levels), or null when the battle is on top.</summary>
+    private static string? PopupOverBattle()
+    {
+        var top = GameScreen.Topmost()?.SceneObject;
+        var gui = StrategyGUI.Instance;
+        if (top is null || gui is null || top == gui.popupHood || top == gui.popupWinSub) return null;
+        return top.Name;
+    }
+
+    /// <summary>Where a click must land to reach <paramref name="o"/> on the map.</summary>
+    private static System.Numerics.Vector2? OnScreen(SceneObject o)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var s = camera.WorldToScreenPoint(o.Transform.Position);
+        return new System.Numerics.Vector2(s.X, s.Y);
     }
 
     /// <summary>
@@ -237,44 +289,49 @@ public sealed class BattlePlaythrough : IDisposable
     /// </summary>
     private string? TapThroughTutorial(StrategyIsland island, int index)
     {
-        if (Camera.Main is not { } camera) return "the battle has no camera";
-        var s = camera.WorldToScreenPoint(island.Transform.Position);
-        var at = new System.Numerics.Vector2(s.X, s.Y);
+        if (OnScreen(island.SceneObject) is not { } at) return "the battle has no camera";
         var hit = PointerEvents.HitTest(at);
         var stopped = hit is not null && hit.GetComponentInParent<GameScreen>() is null && hit.GetComponent<StrategyIsland>() is null;
         Feed(ScriptedUi.Click(at));
         return stopped ? $"the tutorial asks for another tap than island {index}" : null;
     }
 
+    /// <summary>Under a popup a tap goes the pointer's way, as the player's: what the popup covers, the click does not reach.</summary>
+    private string? TapThroughPopup(StrategyIsland island, int index, string popup)
+    {
+        if (OnScreen(island.SceneObject) is not { } at) return "the battle has no camera";
+        var reaches = PointerEvents.HitTest(at) is { } hit && hit.GetComponent<StrategyIsland>() == island;
+        Feed(ScriptedUi.Click(at));
+        return reaches ? null : $"{popup} covers island {index}: the tap did not reach it";
+    }
+
     /// <summary>
     /// Drags from island <paramref name="from"/> to island <paramref name="to"/> with the pointer, as a finger does
-    /// (over <see cref="DragFrames"/> frames); an error when one is missing or something else lies over the first.
+    /// (over <see cref="DragFrames"/> frames), Play pressed first when the main menu is up; an error when an island is
+    /// missing or something else lies over the first, which then takes the drag.
     /// </summary>
     public string? Drag(int from, int to)
     {
+        if (ReachBattle() is { } away) return away;
         var a = Island(from);
         var b = Island(to);
         if (a is null || b is null) return $"island {(a is null ? from : to)} is not on this sub-level";
-        if (Camera.Main is not { } camera) return "the battle has no camera";
-        var start = OnScreen(camera, a);
+        if (OnScreen(a.SceneObject) is not { } start || OnScreen(b.SceneObject) is not { } end) return "the battle has no camera";
         var hit = PointerEvents.HitTest(start);
-        Feed(ScriptedUi.Drag(start, OnScreen(camera, b), DragFrames));
+        Feed(ScriptedUi.Drag(start, end, DragFrames));
         return hit?.GetComponent<StrategyIsland>() == a ? null : $"island {from} lies under {hit?.Name ?? "nothing a drag can start on"}";
-    }
-
-    private static System.Numerics.Vector2 OnScreen(Camera camera, StrategyIsland island)
-    {
-        var s = camera.WorldToScreenPoint(island.Transform.Position);
-        return new System.Numerics.Vector2(s.X, s.Y);
     }
 
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
     public string? Hold(int index, float seconds)
     {
+        if (ReachBattle() is { } away) return away;
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
         var magnet = island.magnet?.GetComponent<StrategyMagnet>();
         if (magnet is null || !island.magnet!.ActiveInHierarchy) return $"island {index} shows no magnet";
+        if (PopupOverBattle() is { } popup && OnScreen(magnet.SceneObject) is { } at && PointerEvents.HitTest(at) != magnet.SceneObject)
+            return $"{popup} covers the magnet of island {index}: the finger did not reach it";
         magnet.OnPress(true);
         Wait(seconds);
         if (magnet.SceneObject.ActiveInHierarchy) magnet.OnPress(false);
@@ -283,7 +340,7 @@ public sealed class BattlePlaythrough : IDisposable
 
     public IslandState[] Islands()
     {
-        var islands = StrategyManager.Instance?.currentLevel?.islands ?? [];
+        var islands = LiveManager?.currentLevel?.islands ?? [];
         return [.. islands.Select(i => new IslandState(
             i.myAllies.Count, i.myAllies.Count > 0 ? i.myAllies[0].myType.ToString() : null,
             i.myEnemies.Count, i.myEnemies.Count > 0 ? i.myEnemies[0].myType.ToString() : null))];
@@ -307,8 +364,9 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteStartObject();
             w.WriteString("result", Result);
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
-            w.WriteNumber("levelSet", StartSet);
-            w.WriteString("mode", StrategyManager.Instance?.progress.Mode ?? "campaign");
+            // The set on the board, which follows the game from level to level.
+            w.WriteNumber("levelSet", LiveManager?.progress.BoardSet ?? StartSet);
+            w.WriteString("mode", LiveManager?.progress.Mode ?? "campaign");
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
             // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
             w.WriteString("language", GameTexts.Language);
@@ -330,6 +388,7 @@ public sealed class BattlePlaythrough : IDisposable
                     w.WriteEndArray();
                 }
                 WriteText(w, "hint", o.Hint);
+                if (o.Note is not null) w.WriteString("note", o.Note);
                 w.WriteString("mode", o.Mode);
                 WriteText(w, "rival", o.Rival);
                 w.WriteStartArray("islands");

@@ -64,7 +64,7 @@ public sealed class PlayCommandTests
     }
 
     [Fact]
-    public void A_rival_run_s_report_names_the_mode_and_each_move_s_answer_and_a_drag_goes_through_the_pointer()
+    public void A_rival_run_s_report_names_the_mode_and_each_move_s_answer_and_a_drag_orders_as_the_taps_do()
     {
         using var temp = new TempFolder();
         var level = Path.Join(temp.Path, "front.json");
@@ -85,15 +85,16 @@ public sealed class PlayCommandTests
             Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("rival").ValueKind);
         }
 
-        // Without a rival the run starts on the main menu, which takes a finger's drag: nothing is ordered.
+        // Without a rival the run starts on the main menu: the drag presses Play first, as the taps do, and nobody answers.
         var plain = ProgramRunner.Run("play", "--level", level, "--moves", "drag 0 1");
         Assert.True(plain.ExitCode == 0, plain.ToString());
         using var menu = JsonDocument.Parse(plain.Output);
         Assert.Equal("campaign", menu.RootElement.GetProperty("mode").GetString());
         var move = menu.RootElement.GetProperty("moves")[0];
-        Assert.Contains("island 0 lies under", move.GetProperty("error").GetString(), StringComparison.Ordinal);
+        Assert.False(move.TryGetProperty("error", out _));
+        Assert.Contains("pressed btnPlay first", move.GetProperty("note").GetString(), StringComparison.Ordinal);
         Assert.Equal(JsonValueKind.Null, move.GetProperty("rival").ValueKind);
-        Assert.Equal(4, move.GetProperty("islands")[0].GetProperty("allies").GetInt32());
+        Assert.Equal(4, move.GetProperty("islands")[1].GetProperty("allies").GetInt32());
     }
 
     [Fact]
