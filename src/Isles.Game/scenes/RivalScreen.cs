@@ -23,7 +23,7 @@ public static class RivalScreen
         var panel = HudKit.ScreenPanel(ui, "popupRival", GameLayers.Popup, ScreenDepths.Rival, active: false);
         var picker = panel.SceneObject.AddComponent<RivalPicker>();
         picker.manager = manager;
-        var window = HudKit.Window(panel, GameTexts.Text("rival.title"), 600, 780);
+        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("rival.title"), 600, 780);
 
         var emblem = SceneKit.Sprite(window, "Emblem back", ArtNames.Circle, 120, 120, 2, new Vector3(-180f, 250f, 0f), new Color(0.98f, 0.86f, 0.8f));
         SceneKit.Sprite(emblem.SceneObject, "Emblem", ArtNames.IconRival, 84, 84, 3);
@@ -34,7 +34,9 @@ public static class RivalScreen
         HudKit.Paragraph(window, "Text", GameTexts.Text("rival.text"), 30, 3, new Vector3(0f, 110f, 0f), 500, 90);
 
         Strength(window, picker, "btnRivalEasy", ArtNames.ButtonGreen, "rival.easy", 1, -10f, RivalMode.Easy);
-        Strength(window, picker, "btnRivalNormal", ArtNames.ButtonBlue, "rival.normal", 2, -135f, RivalMode.Normal);
+        var normal = Strength(window, picker, "btnRivalNormal", ArtNames.ButtonBlue, "rival.normal", 2, -135f, RivalMode.Normal);
+        // Enter takes the normal rival, the middle way; Escape closes the choice.
+        ScreenKeys.Bind(panel.SceneObject, [normal], [close!.SceneObject]);
         picker.hard = Strength(window, picker, "btnRivalHard", ArtNames.ButtonOrange, "rival.hard", 3, -260f, RivalMode.Hard);
 
         // Not offered on this level: grey under a padlock, and a tap says why with a buzz.

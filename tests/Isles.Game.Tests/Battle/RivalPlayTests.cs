@@ -1,8 +1,8 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
-using Isles.Game.Battle;
 using Isles.Game.Assists;
+using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -246,6 +246,19 @@ public sealed class RivalPlayTests : IDisposable
         var again = run.Moves("press btnRival1;press btnClose;press btnLevel2");
         Assert.Equal("campaign", again.Mode);
         Assert.Equal(1, run.Manager.currentLevelSet);
+    }
+
+    [Fact]
+    public void The_keys_close_the_rival_s_choice_back_to_the_win_popup_and_take_the_normal_rival()
+    {
+        var run = battles.PlaySets([[TestLevels.Easy()], [TestLevels.Easy()]]);
+        run.Moves("press btnPlay;0>1;press btnRival");
+        var back = run.Moves("key Escape");
+        Assert.Equal("popupWin", back.Screens[^1]);
+        var normal = run.Moves("press btnRival;key Enter");
+        Assert.Equal("normal", normal.Mode);
+        Assert.Equal(0, run.Manager.progress.RivalSet);
+        Assert.DoesNotContain("popupRival", normal.Screens);
     }
 
     private static SceneObject Descendant(SceneObject root, string name) =>
