@@ -1,3 +1,4 @@
+using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -27,6 +28,10 @@ public sealed class Battles : IDisposable
         run = BattlePlaythrough.Start(setup, folder.Path, seed: 7, step: step, startSet: startSet);
         return run;
     }
+
+    /// <summary>One level set of the given sub-levels played against the rival of strength <paramref name="mode"/> from the start.</summary>
+    public BattlePlaythrough PlayRival(RivalMode mode, params LevelConfig[] subLevels) =>
+        Start(new BattleSetup { LevelSets = [new LevelSet { levels = subLevels }], SubLevels = subLevels.Length, Rival = mode });
 
     /// <summary>The game's own levels from the first, as a fresh install plays them (with the tutorial when asked).</summary>
     public BattlePlaythrough Game(bool tutorial = false)
