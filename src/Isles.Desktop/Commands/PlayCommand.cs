@@ -2,6 +2,7 @@ using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -11,13 +12,13 @@ namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
+/// play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     /// <summary>What "play --help" prints.</summary>
     public static string Help => $"""
@@ -29,8 +30,9 @@ internal static class PlayCommand
           --voyage CODE      a stage of the voyage of CODE (such as 7KQ-M8X), made as the game makes it
           --daily            a stage of the map of the day; --date YYYY-MM-DD names the day (default: today, UTC)
           --stage N          the voyage's stage to play, from 1 (default: the first not won in the data folder)
-          --moves "M;M;..."  the moves, separated by ';': A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME
+          --moves "M;M;..."  the moves, separated by ';': A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME
           --seed S           seed the random picks (an integer)
+          --rival MODE       play against a rival that answers each order: easy, normal or hard
           --data-dir DIR     keep the run's data in DIR (default: a temporary folder, removed afterwards)
           --step SEC         seconds per frame (default 1/60, at most 0.1)
           --tutorial         play the first battle's tutorial instead of starting with it done
@@ -53,6 +55,14 @@ internal static class PlayCommand
         public List<string> Levels { get; } = [];
         public List<PlayMove> Moves { get; set; } = [];
         public int Seed { get; set; }
+        public RivalMode Rival { get; set; }
+
+        /// <summary>The voyage whose stage is played: by its code, or the map of a day.</summary>
+        public VoyageCode? Voyage { get; set; }
+
+        public bool Daily { get; set; }
+        public DateOnly? Date { get; set; }
+        public int? Stage { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
 
@@ -66,13 +76,6 @@ internal static class PlayCommand
 
         /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
         public bool Tutorial { get; set; }
-
-        /// <summary>The voyage whose stage is played: by its code, or the map of a day.</summary>
-        public VoyageCode? Voyage { get; set; }
-
-        public bool Daily { get; set; }
-        public DateOnly? Date { get; set; }
-        public int? Stage { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -104,7 +107,8 @@ internal static class PlayCommand
                 a.Daily = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage") && !AdArguments.Names.Contains(name))
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage")
+                && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
@@ -133,14 +137,6 @@ internal static class PlayCommand
                         return (null, $"--seed must be an integer, not '{value}'.");
                     a.Seed = seed;
                     break;
-                case "--data-dir":
-                    if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
-                    a.DataDir = value;
-                    break;
-                case "--lang":
-                    if (LanguageArgument.Parse(value, out var wrong) is not { } language) return (null, wrong);
-                    a.Language = language.Code;
-                    break;
                 case "--voyage":
                     if (!VoyageCode.TryParse(value, out var code))
                         return (null, $"--voyage must be a voyage code of {VoyageCode.Length} characters of {VoyageCode.Alphabet}, such as 7KQ-M8X, not '{LogText.Quote(value, 40)}'.");
@@ -156,6 +152,18 @@ internal static class PlayCommand
                         return (null, $"--stage must be a stage number from 1, not '{LogText.Quote(value, 40)}'.");
                     a.Stage = stage;
                     break;
+                case "--rival":
+                    if (RivalArgument.Parse(value) is not { } rival) return (null, $"--rival must be easy, normal or hard, not '{value}'.");
+                    a.Rival = rival;
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
+                    a.DataDir = value;
+                    break;
+                case "--lang":
+                    if (LanguageArgument.Parse(value, out var wrong) is not { } language) return (null, wrong);
+                    a.Language = language.Code;
+                    break;
                 case "--step":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step >= MinStep) || step > Time.MaxStep)
                         return (null, $"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
@@ -168,6 +176,8 @@ internal static class PlayCommand
         if (given != 1) return (null, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily.");
         if (a.Date is not null && !a.Daily) return (null, "--date goes with --daily.");
         if (a.Stage is not null && a.Voyage is null && !a.Daily) return (null, "--stage goes with --voyage or --daily.");
+        // The rival answers a level of the campaign; a voyage's stage is played without it for now.
+        if (a.Rival != RivalMode.None && (a.Voyage is not null || a.Daily)) return (null, "--rival plays a level of the campaign, not a voyage's stage.");
         return (a, null);
     }
 
@@ -218,7 +228,7 @@ internal static class PlayCommand
         using var log = Log.Capture();
         var levels = a.Levels.Count > 0 ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
-        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
+        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = a.Rival };
         var systems = Application.ForcedLanguage;
         Application.ForcedLanguage = a.Language ?? systems;
         try

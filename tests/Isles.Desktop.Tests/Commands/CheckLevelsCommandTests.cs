@@ -52,6 +52,29 @@ public sealed class CheckLevelsCommandTests : IDisposable
     }
 
     [Fact]
+    public void Against_the_rival_each_sub_level_is_forced_or_unforced_with_a_forced_game_and_the_rival_s_answers()
+    {
+        // The second: two of the player's chase one of the rival's round a ring, which it can flee for ever.
+        var chase = new LevelBuilder().Island(-250, -250, allies: 2).Island(250, -250).Island(250, 250, enemies: 1).Island(-250, 250)
+            .Road(0, 1).Road(1, 2).Road(2, 3).Road(3, 0).Build();
+        Write(Duel(3, 2), chase, Duel(9, 1));
+        var (code, output, _) = Run("--content", content.Path, "--rival", "--moves");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal("1    1  Level1.json    forced         1       -", lines[1]);
+        Assert.Equal("moves: 0>1", lines[2]);
+        Assert.Equal("rival: -", lines[3]);
+        Assert.Equal("1    2  Level2.json    unforced       -       -", lines[4]);
+        Assert.Equal("1    3  Level3.json    forced         1       -", lines[5]);
+        Assert.Contains("Against the hard rival: 2 of 3 sub-levels forced (par 1 to 1); 0 of 1 levels offer the hard rival.", lines);
+        Assert.Contains(lines, l => l.StartsWith("The searches met ", StringComparison.Ordinal) && l.EndsWith("(Level2.json); 0 stopped at the bound of 1000000 positions.", StringComparison.Ordinal));
+        Assert.Contains("All levels can be won.", lines);
+
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        Assert.Contains("3 of 3 sub-levels forced (par 1 to 1); 1 of 1 levels offer the hard rival: 1.", Run("--content", content.Path, "--rival").Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unwinnable_or_broken_level_is_shown_with_its_faults_and_exits_1()
     {
         var broken = Duel(3, 2);
@@ -124,6 +147,7 @@ public sealed class CheckLevelsCommandTests : IDisposable
     [InlineData(new[] { "--fast" }, "unexpected argument '--fast'")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "the content folder /no/such/folder does not exist")]
+    [InlineData(new[] { "--rival", "--rival" }, "--rival is given twice")]
     public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
     {
         var (code, _, errors) = Run(args);
@@ -164,6 +188,18 @@ public sealed class CheckLevelsCommandTests : IDisposable
         Assert.StartsWith($"The map of 2025-03-01 (voyage {day.Display}): stages 1 to 1", output, StringComparison.Ordinal);
         Assert.Contains($"Voyage-{day}-3.json", output, StringComparison.Ordinal);
         Assert.Equal(Table(output), Table(Run("--voyage", day.ToString(), "--count", "1").Output));
+    }
+
+    [Fact]
+    public void A_voyages_stages_are_searched_against_the_rival_as_the_shipped_ones_are()
+    {
+        var (code, output, _) = Run("--voyage", "7KQ-M8X", "--count", "2", "--rival");
+        Assert.Equal(0, code);
+        var rows = output.Split('\n', StringSplitOptions.TrimEntries).Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d+\s+\d+\s+Voyage-7KQM8X-")).ToList();
+        Assert.Equal(6, rows.Count);
+        Assert.All(rows, r => Assert.Matches(@"  (forced|unforced) ", r));
+        Assert.Contains("Against the hard rival: ", output, StringComparison.Ordinal);
+        Assert.Contains("All levels can be won.", output, StringComparison.Ordinal);
     }
 
     /// <summary>The table and its summary, without the title and the timing.</summary>
