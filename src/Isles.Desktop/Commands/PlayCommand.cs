@@ -32,7 +32,7 @@ internal static class PlayCommand
           --stage N          the voyage's stage to play, from 1 (default: the first not won in the data folder)
           --moves "M;M;..."  the moves, separated by ';': A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME
           --seed S           seed the random picks (an integer)
-          --rival MODE       play against a rival that answers each order: easy, normal or hard
+          --rival MODE       play the level set or the voyage's stage against a rival that answers each order: easy, normal or hard
           --data-dir DIR     keep the run's data in DIR (default: a temporary folder, removed afterwards)
           --step SEC         seconds per frame (default 1/60, at most 0.1)
           --tutorial         play the first battle's tutorial instead of starting with it done
@@ -176,8 +176,6 @@ internal static class PlayCommand
         if (given != 1) return (null, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily.");
         if (a.Date is not null && !a.Daily) return (null, "--date goes with --daily.");
         if (a.Stage is not null && a.Voyage is null && !a.Daily) return (null, "--stage goes with --voyage or --daily.");
-        // The rival answers a level of the campaign; a voyage's stage is played without it for now.
-        if (a.Rival != RivalMode.None && (a.Voyage is not null || a.Daily)) return (null, "--rival plays a level of the campaign, not a voyage's stage.");
         return (a, null);
     }
 
@@ -228,19 +226,24 @@ internal static class PlayCommand
         using var log = Log.Capture();
         var levels = a.Levels.Count > 0 ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
-        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = a.Rival };
+        var voyage = a.Voyage is not null || a.Daily;
+        // Against the rival a voyage's stage is sailed as the rival's choice plays it; a level set is played from the start.
+        var setup = new BattleSetup
+        {
+            LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = voyage ? RivalMode.None : a.Rival,
+        };
         var systems = Application.ForcedLanguage;
         Application.ForcedLanguage = a.Language ?? systems;
         try
         {
             // A voyage's stage is played over the campaign as the game plays it, which stays where the data folder has it.
-            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Voyage is null && !a.Daily ? a.Set ?? 0 : null, log: log, tutorial: a.Tutorial);
+            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: voyage ? null : a.Set ?? 0, log: log, tutorial: a.Tutorial);
             if (a.Daily)
             {
                 var day = a.Date ?? DateOnly.FromDateTime(DateTime.UtcNow);
-                run.Sail(VoyageCode.Daily(day), day, a.Stage);
+                run.Sail(VoyageCode.Daily(day), day, a.Stage, a.Rival);
             }
-            else if (a.Voyage is { } voyage) run.Sail(voyage, null, a.Stage);
+            else if (a.Voyage is { } code) run.Sail(code, null, a.Stage, a.Rival);
             foreach (var move in a.Moves) run.Play(move);
             output.WriteLine(run.ReportJson());
         }

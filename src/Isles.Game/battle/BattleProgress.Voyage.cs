@@ -14,17 +14,22 @@ public sealed partial class BattleProgress
 
     public bool PlayingVoyage => Voyage is not null;
 
-    /// <summary>Starts a voyage's stage from its first sub-level.</summary>
-    public void PlayVoyage(IVoyageStage stage) => PlayApart(new LevelSet { levels = [.. stage.Levels] }, 0, stage);
+    /// <summary>Starts a voyage's stage from its first sub-level, against the rival of strength <paramref name="rival"/> when one is asked for.</summary>
+    public void PlayVoyage(IVoyageStage stage, RivalMode rival = RivalMode.None) =>
+        PlayApart(new LevelSet { levels = [.. stage.Levels] }, 0, stage, rival);
 
-    /// <summary>The level bar of a stage: its number and the next one's, with the voyage's compass at both ends.</summary>
+    /// <summary>
+    /// The level bar of a stage: its number and the next one's, with the voyage's compass at both ends; against the
+    /// rival the far end is the rival's, on the same stage, as it is on a level played against it.
+    /// </summary>
     private void ShowVoyageStatus(StrategyGUI gui)
     {
+        var rival = PlayingRival;
         foreach (var label in new[] { gui.levelCurrent, gui.levelCurrentShadow })
             if (label is not null) label.Text = Voyage!.Label;
         foreach (var label in new[] { gui.levelNext, gui.levelNextShadow })
-            if (label is not null) label.Text = Voyage!.NextLabel;
+            if (label is not null) label.Text = rival ? Voyage!.Label : Voyage!.NextLabel;
         if (gui.levelCurrentIcon is not null) gui.levelCurrentIcon.Sprite = SceneKit.Picture(ArtNames.IconCompass);
-        if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture(ArtNames.IconCompass);
+        if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture(rival ? ArtNames.IconRival : ArtNames.IconCompass);
     }
 }

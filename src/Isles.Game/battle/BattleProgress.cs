@@ -12,8 +12,9 @@ namespace Isles.Game.Battle;
 /// <summary>
 /// The controller's progress part: the level sets and the sub-level being played, the flow from one sub-level to
 /// the next, the win and loss decision after every fight, the win's pay, and the progress kept in the store (the
-/// only writer of its keys). The bonus sets and the rival plays are played outside the main line: their wins pay as
-/// every win does but move neither the progress nor the level to play.
+/// only writer of its keys). The bonus sets, the voyage's stages and the rival plays are played outside the main line:
+/// their wins pay as every win does but move neither the progress nor the level to play. The rival answers a beaten
+/// level of the main line or a voyage's stage, whichever it was asked for.
 /// </summary>
 public sealed partial class BattleProgress(StrategyManager manager)
 {
@@ -36,13 +37,17 @@ public sealed partial class BattleProgress(StrategyManager manager)
     /// <summary>The level set played against the rival, or null while no rival play is.</summary>
     public int? RivalSet { get; private set; }
 
-    public bool PlayingRival => RivalSet is not null;
+    /// <summary>The rival answers the player's orders: in a level played against it, or in a voyage's stage.</summary>
+    public bool PlayingRival => M.rival.Active;
 
     /// <summary>The main line's level set won last (its number from 0, played against the rival or not); -1 after a bonus win or before any.</summary>
     public int LastWon { get; private set; } = -1;
 
-    /// <summary>What is being played: "campaign" (the main line), "bonus" (a bonus set), "voyage" (a voyage's stage), or the rival's strength ("easy", "normal", "hard").</summary>
-    public string Mode => RivalSet is not null ? M.rival.Mode.ToString().ToLowerInvariant() : PlayingVoyage ? "voyage" : PlayingBonus ? "bonus" : "campaign";
+    /// <summary>
+    /// What is being played: "campaign" (the main line), "bonus" (a bonus set), "voyage" (a voyage's stage), or against
+    /// the rival its strength ("easy", "normal", "hard"), in a level of the main line and in a voyage's stage alike.
+    /// </summary>
+    public string Mode => PlayingRival ? M.rival.Mode.ToString().ToLowerInvariant() : PlayingVoyage ? "voyage" : PlayingBonus ? "bonus" : "campaign";
 
     /// <summary>The main line's level set whose sub-levels were assembled last: after a win, the board still shows it.</summary>
     public int BoardSet { get; private set; }
@@ -144,8 +149,9 @@ public sealed partial class BattleProgress(StrategyManager manager)
         NewPlay();
         if (M.editMode) return;
         // A win left for the menu has moved the progress on without building the next level's sub-levels: Play
-        // starts the level the progress points at, as Continue does. A bonus set's retry keeps the bonus set.
-        if (!PlayingBonus) AssembleSubLevels();
+        // starts the level the progress points at, as Continue does. A retry keeps what was lost: the bonus set, the
+        // voyage's stage, the rival (the menu has ended all three before its Play).
+        if (!PlayingBonus && !PlayingRival) AssembleSubLevels();
         StartCurrentLevel();
         TryMagnetTut();
     }
@@ -153,7 +159,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
     public void TryMagnetTut()
     {
         // The lesson belongs to the main line's third level, not to a set played outside it.
-        if (!PlayingBonus && M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
+        if (!PlayingBonus && !PlayingRival && M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
     }
 
     public void NextLevel()
@@ -306,8 +312,11 @@ public sealed partial class BattleProgress(StrategyManager manager)
     /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
     public void PlayBonus(LevelSet set, int number) => PlayApart(set, number, null);
 
-    /// <summary>Starts a set outside the main line from its first sub-level: a bonus set, or a voyage's stage.</summary>
-    private void PlayApart(LevelSet set, int number, IVoyageStage? voyage)
+    /// <summary>
+    /// Starts a set outside the main line from its first sub-level: a bonus set, or a voyage's stage, against the rival
+    /// of strength <paramref name="rival"/> when one is asked for.
+    /// </summary>
+    private void PlayApart(LevelSet set, int number, IVoyageStage? voyage, RivalMode rival = RivalMode.None)
     {
         if (M.editMode || set.levels.Length < M.subLevels.Length)
         {
@@ -317,6 +326,9 @@ public sealed partial class BattleProgress(StrategyManager manager)
         BonusSet = set;
         BonusNumber = number;
         Voyage = voyage;
+        // A rival chosen for an earlier play does not follow the player here: only the one asked for answers.
+        EndRival();
+        if (rival != RivalMode.None) M.rival.Begin(rival);
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
         NewPlay();
         StartCurrentLevel();
@@ -334,6 +346,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
             return;
         }
         BonusSet = null;
+        Voyage = null;
         RivalSet = set;
         M.rival.Begin(mode);
         var levels = M.levelSets[set].levels;

@@ -111,7 +111,7 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var voyage = VoyageScreen.Build(ui, gui, manager, null, voyageMaker);
+        var voyage = VoyageScreen.Build(ui, gui, manager, null, voyageMaker, rival);
         var levelStars = Win(gui, win, manager, currency, services.Rules, rival, voyage);
         VoyageScreen.WinNote(win.SceneObject, manager, voyage);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
@@ -293,7 +293,8 @@ public static class BattleHud
 
     /// <summary>
     /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
-    /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
+    /// for the level or the voyage's stage just won (not after a bonus set's win). After a win against the rival it
+    /// says which was beaten.
     /// </summary>
     private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
         VoyagePlay voyage)
@@ -321,10 +322,11 @@ public static class BattleHud
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
 
         var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
-        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => RivalAfter(manager, rival, voyage)).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
         HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
-        win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
+        win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent =
+            [() => duel.SetActive(manager.progress.LastWon >= 0 || manager.progress.PlayingVoyage)];
 
         var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));
         var variant = win.SceneObject.AddComponent<RivalVariant>();
@@ -338,6 +340,13 @@ public static class BattleHud
             return said.SceneObject;
         })];
         return stars;
+    }
+
+    /// <summary>The win popup's rival: for the voyage's stage just won, or for the main line's level just won.</summary>
+    private static void RivalAfter(StrategyManager manager, RivalPicker rival, VoyagePlay voyage)
+    {
+        if (manager.progress.PlayingVoyage) voyage.OfferRivalAgain();
+        else rival.Open(manager.progress.LastWon);
     }
 
     /// <summary>After a voyage's stage the voyage sails on; after any other level the main line does.</summary>

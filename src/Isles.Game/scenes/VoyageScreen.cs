@@ -4,8 +4,10 @@ using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Localisation;
+using Isles.Game.Shop;
 using Isles.Game.UI;
 using Isles.Game.Voyage;
 
@@ -14,9 +16,9 @@ namespace Isles.Game.Scenes;
 /// <summary>
 /// Lays out the voyage, as a designer would: the main menu's round button (in the right column, across from the
 /// workshop's, with the streak's flame at its corner), the voyage's popup with its two cards (the player's own
-/// voyage, with its code to share and a way to type another; the map of the day, with its streak), the code's entry
-/// with its keypad, and the win popup's note of the stage won. Answers the voyage's play, which the win's Continue
-/// goes on with after a stage.
+/// voyage, with its code to share and a way to type another; the map of the day, with its streak; each with its stage
+/// to play and the rival's choice for it), the code's entry with its keypad, and the win popup's note of the stage won.
+/// Answers the voyage's play, which the win's Continue goes on with after a stage.
 /// </summary>
 public static class VoyageScreen
 {
@@ -29,7 +31,8 @@ public static class VoyageScreen
     private static readonly Color Disc = new(0.98f, 0.9f, 0.72f);
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
 
-    public static VoyagePlay Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, StarTally? tally, StageMaker? maker = null)
+    public static VoyagePlay Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, StarTally? tally, StageMaker? maker = null,
+        RivalPicker? rivals = null)
     {
         var screen = HudKit.ScreenPanel(ui, "popupVoyage", GameLayers.Popup, ScreenDepths.Voyage, active: false);
         var entry = HudKit.ScreenPanel(ui, "popupVoyageCode", GameLayers.Popup, ScreenDepths.VoyageCode, active: false);
@@ -40,6 +43,7 @@ public static class VoyageScreen
         play.gui = gui;
         play.popup = screen.SceneObject;
         play.maker = maker;
+        play.rivals = rivals;
 
         Board(screen, play, entry.SceneObject);
         CodeKeypad(entry, play, screen.SceneObject);
@@ -99,12 +103,13 @@ public static class VoyageScreen
         SceneKit.Sprite(stars, "Star", "icon_star", 40, 40, 4, new Vector3(-22f, 0f, 0f));
         board.ownStars = HudKit.Text(stars, "Stars won", "0", 32, 5, new Vector3(6f, 2f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
         board.ownStars.Pivot = UIPivot.Left;
-        var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 300, 100,
-            new Vector3(-130f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
+        var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 240, 100,
+            new Vector3(-160f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
         (board.ownPlayCaption, board.ownPlayIcon) = Charting(playOwn);
+        RivalButton(own, "btnVoyageRival", new Vector3(16f, -120f, 0f), () => play.OfferRival(VoyagePlay.Own));
         // The entry takes the popup's place while a code is typed, and gives it back.
-        var code = HudKit.CaptionButton(own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 240, 100,
-            new Vector3(150f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).SceneObject;
+        var code = HudKit.CaptionButton(own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 200, 100,
+            new Vector3(172f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).SceneObject;
         if (code.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
 
         // The map of the day: its date, the stages won on it today, the streak of days, and its next stage.
@@ -119,10 +124,22 @@ public static class VoyageScreen
         board.dailyStreak.Color = new Color(0.75f, 0.3f, 0.1f);
         board.dailyStreak.Bold = true;
         board.dailyBest = HudKit.Paragraph(daily, "Best streak", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
-        var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 340, 100,
-            new Vector3(0f, -112f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
+        var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 300, 100,
+            new Vector3(-55f, -112f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
         (board.dailyPlayCaption, board.dailyPlayIcon) = Charting(playDaily);
+        RivalButton(daily, "btnDailyRival", new Vector3(155f, -112f, 0f), () => play.OfferRival(VoyagePlay.Daily));
         ScreenKeys.Bind(screen.SceneObject, [playOwn], [close!.SceneObject]);
+    }
+
+    /// <summary>
+    /// A card's rival button beside its play button: the red crossed swords of the win popup's, with their caption,
+    /// opening the rival's choice for the stage the card plays.
+    /// </summary>
+    private static void RivalButton(SceneObject card, string name, Vector3 at, Action open)
+    {
+        var button = HudKit.IconButton(card, name, ArtNames.IconRival, 84, at, onClick: open).SceneObject;
+        button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -55f, 0f), outline: HudKit.RibbonInk);
     }
 
     /// <summary>A card of the popup: a tinted panel with its title on a blue pill across its top edge. Answers its content's node.</summary>

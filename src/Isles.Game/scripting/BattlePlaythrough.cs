@@ -14,6 +14,7 @@ using Isles.Game.Diagnostics;
 using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
+using Isles.Game.Shop;
 using Isles.Game.Tutorial;
 using Isles.Game.UI;
 using Isles.Game.Voyage;
@@ -161,6 +162,8 @@ public sealed class BattlePlaythrough : IDisposable
         {
             // A stage charted on the voyage's thread is waited for in real time, not in frames: its time is the machine's.
             VoyagePlay.Instance?.WaitForPending();
+            // So is the rival's choice's search: its time is the machine's too.
+            foreach (var picker in World.FindAll<RivalPicker>()) picker.WaitForProof();
             if (IsIdle) return true;
             World.Step(Step);
         }
@@ -172,13 +175,14 @@ public sealed class BattlePlaythrough : IDisposable
 
     /// <summary>
     /// Plays stage <paramref name="stage"/> (by default the first not won) of the voyage of <paramref name="code"/>, or
-    /// with <paramref name="day"/> of that day's map, as the voyage's popup plays it: once it is made, from its start.
+    /// with <paramref name="day"/> of that day's map, as the voyage's popup plays it: once it is made, from its start,
+    /// against the rival of strength <paramref name="rival"/> when one is given (as the rival's choice plays it).
     /// </summary>
-    public void Sail(VoyageCode code, DateOnly? day, int? stage)
+    public void Sail(VoyageCode code, DateOnly? day, int? stage, RivalMode rival = RivalMode.None)
     {
         var voyage = VoyagePlay.Instance ?? throw new InvalidOperationException("The battle scene has no voyage.");
         var number = stage ?? VoyageLog.NextStage(code);
-        voyage.Play(new VoyagePlay.Run(code, day), number);
+        voyage.Play(new VoyagePlay.Run(code, day), number, rival);
         Settle();
         Voyage = (code, day, number);
     }

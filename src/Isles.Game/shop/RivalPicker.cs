@@ -8,17 +8,18 @@ using Isles.Game.UI;
 namespace Isles.Game.Shop;
 
 /// <summary>
-/// The choice of a rival for a beaten level (popupRival, opened from the level's card in the level list or from the
-/// win popup): easy, normal or hard, the hard rival offered only where every sub-level of the level is a win forced
-/// against it (worked out on a worker thread as the choice opens; until then its button waits). The best stars won
-/// against a rival on the level show at the top. A choice plays the level against that rival.
+/// The choice of a rival (popupRival) for a beaten level (opened from the level's card in the level list or from the
+/// win popup) or for a voyage's stage (from the voyage's cards or the win popup after a stage): easy, normal or hard,
+/// the hard rival offered only where every sub-level is a win forced against it (worked out on a worker thread as the
+/// choice opens, or once a stage still being made is; until then its button waits). The best stars won against a
+/// rival there show at the top. A choice plays it against that rival.
 /// </summary>
 public sealed class RivalPicker : Component
 {
     public StrategyManager? manager;
 
-    /// <summary>The level set offered, from 0.</summary>
-    public int level;
+    /// <summary>What the choice is open for.</summary>
+    public RivalOffer? Offer { get; private set; }
 
     public UILabel? title;
     public UISprite[] stars = [];
@@ -34,16 +35,26 @@ public sealed class RivalPicker : Component
 
     private Task<bool>? offered;
 
-    /// <summary>The level's proof against the hard rival is still being worked out, or its answer not shown yet.</summary>
-    public bool Checking => offered is { IsCompleted: false } || hardChecking is { ActiveSelf: true };
+    /// <summary>The proof against the hard rival is still being worked out (or its sub-levels made), or its answer not shown yet.</summary>
+    public bool Checking => offered is { IsCompleted: false } || hardChecking is { ActiveInHierarchy: true };
 
     /// <summary>Whether the hard rival is offered on the level; null while that is being worked out.</summary>
     public bool? HardOffered => offered is { IsCompleted: true } done ? done.Result : null;
 
-    /// <summary>Opens the choice for level set <paramref name="set"/> (from 0).</summary>
+    /// <summary>A scripted run waits for the proof in real time, instead of racing the worker that searches it.</summary>
+    public void WaitForProof() => offered?.Wait();
+
+    /// <summary>Opens the choice for level set <paramref name="set"/> (from 0) of the main line.</summary>
     public void Open(int set)
     {
-        level = set;
+        if (manager is not { } m || set < 0 || set >= m.levelSets.Length) return;
+        Open(new RivalOffer("rival.level", set + 1, StarTally.BestAgainstRival(set), () => m.levelSets[set], mode => PlayLevel(m, set, mode)));
+    }
+
+    /// <summary>Opens the choice for <paramref name="offer"/>.</summary>
+    public void Open(RivalOffer offer)
+    {
+        Offer = offer;
         if (SceneObject.ActiveSelf) Refresh();
         else SceneObject.SetActive(true);
     }
@@ -52,17 +63,25 @@ public sealed class RivalPicker : Component
 
     protected override void EveryFrame()
     {
-        if (hardChecking is { ActiveSelf: true } && offered is { IsCompleted: true }) ShowHard();
+        if (hardChecking is not { ActiveSelf: true }) return;
+        // A stage still being made: its proof starts once it is.
+        if (offered is null) Prove();
+        if (offered is { IsCompleted: true }) ShowHard();
     }
 
     private void Refresh()
     {
-        if (manager is null || level < 0 || level >= manager.levelSets.Length) return;
-        if (title is not null) title.Text = GameTexts.Format("rival.level", level + 1);
-        var best = StarTally.BestAgainstRival(level);
-        for (var i = 0; i < stars.Length; i++) stars[i].Sprite = SceneKit.Picture(i < best ? "icon_star" : "icon_star_empty");
-        offered = RivalProof.Offered(manager.levelSets[level], manager.subLevels.Length);
+        if (Offer is not { } offer) return;
+        if (title is not null) title.Text = GameTexts.Format(offer.TitleKey, offer.Number);
+        for (var i = 0; i < stars.Length; i++) stars[i].Sprite = SceneKit.Picture(i < offer.BestStars ? "icon_star" : "icon_star_empty");
+        offered = null;
+        Prove();
         ShowHard();
+    }
+
+    private void Prove()
+    {
+        if (manager is not null && Offer?.Levels() is { } set) offered = RivalProof.Offered(set, manager.subLevels.Length);
     }
 
     private void ShowHard()
@@ -76,18 +95,24 @@ public sealed class RivalPicker : Component
     /// <summary>The locked hard rival's tap: why it is not offered here.</summary>
     public void SayWhyLocked() => toasts?.Show(GameTexts.Get("rival.hardLocked"));
 
-    /// <summary>Plays the level against the rival of strength <paramref name="mode"/>; the screens over the battle give way to it.</summary>
+    /// <summary>Plays what the choice is open for against the rival of strength <paramref name="mode"/>.</summary>
     public void Play(RivalMode mode)
     {
-        if (manager is null) return;
+        if (Offer is not { } offer) return;
         if (mode == RivalMode.Hard && HardOffered != true) return;
         SceneObject.SetActive(false);
+        offer.Play(mode);
+    }
+
+    /// <summary>A level of the main line against the rival: the screens over the battle give way to it.</summary>
+    private static void PlayLevel(StrategyManager manager, int set, RivalMode mode)
+    {
         var gui = StrategyGUI.Instance;
         gui?.popupLevels?.SetActive(false);
         gui?.popupMain?.SetActive(false);
         gui?.popupWin?.SetActive(false);
         gui?.popupLose?.SetActive(false);
         gui?.popupHood?.SetActive(true);
-        manager.PlayRival(level, mode);
+        manager.PlayRival(set, mode);
     }
 }

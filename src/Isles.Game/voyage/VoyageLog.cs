@@ -6,8 +6,10 @@ namespace Isles.Game.Voyage;
 
 /// <summary>
 /// What the store keeps of the voyages: the player's own voyage's code, and for every code played the stages won
-/// and the stars of each; for the maps of the day, the streak of days on which one was won. A day's best is its
-/// map's progress: a stage once won stays won. Values a hand has changed are read back within bounds.
+/// and the stars of each, and apart from them the stars of each stage won against a rival (never under the
+/// campaign's keys, whose numbers are level sets); for the maps of the day, the streak of days on which one was won.
+/// A day's best is its map's progress: a stage once won stays won. Values a hand has changed are read back within
+/// bounds.
 /// </summary>
 public static class VoyageLog
 {
@@ -19,6 +21,9 @@ public static class VoyageLog
 
     /// <summary>Followed by a code: the stars of each stage won, a digit each, in order.</summary>
     public const string StarsPrefix = "VoyageStars_";
+
+    /// <summary>Followed by a code: the best stars of each stage won against a rival, a digit each (0 for none), in order.</summary>
+    public const string RivalStarsPrefix = "VoyageRivalStars_";
 
     /// <summary>Days in a row on which a map of the day was won, up to the last of them.</summary>
     public const string StreakKey = "VoyageStreak";
@@ -68,6 +73,26 @@ public static class VoyageLog
         foreach (var s in all) text.Append((char)('0' + s));
         Prefs.SetInt(StagesPrefix + code, all.Count);
         Prefs.SetString(StarsPrefix + code, text.ToString());
+    }
+
+    /// <summary>The best stars won on stage <paramref name="stage"/> of <paramref name="code"/> against a rival; 0 when never.</summary>
+    public static int BestAgainstRival(VoyageCode code, int stage)
+    {
+        var text = Prefs.GetString(RivalStarsPrefix + code, "");
+        return stage >= 1 && stage <= text.Length && text[stage - 1] is >= '0' and <= '3' ? text[stage - 1] - '0' : 0;
+    }
+
+    /// <summary>Stage <paramref name="stage"/> of <paramref name="code"/> is won against a rival with <paramref name="stars"/>: the best is kept.</summary>
+    public static void RivalWon(VoyageCode code, int stage, int stars)
+    {
+        if (stage < 1) return;
+        var text = new StringBuilder(Prefs.GetString(RivalStarsPrefix + code, ""));
+        // A digit for every stage up to this one; a character a hand changed reads as none.
+        for (var i = 0; i < text.Length; i++)
+            if (text[i] is < '0' or > '3') text[i] = '0';
+        while (text.Length < stage) text.Append('0');
+        text[stage - 1] = (char)('0' + Math.Max(BestAgainstRival(code, stage), Math.Clamp(stars, 0, 3)));
+        Prefs.SetString(RivalStarsPrefix + code, text.ToString());
     }
 
     /// <summary>A stage of the map of <paramref name="day"/> is won: the day joins the streak, or starts a new one.</summary>

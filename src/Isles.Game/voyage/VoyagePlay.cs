@@ -4,6 +4,7 @@ using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
+using Isles.Game.Shop;
 
 namespace Isles.Game.Voyage;
 
@@ -12,7 +13,9 @@ namespace Isles.Game.Voyage;
 /// battle as a bonus set is played (its win pays the coins and the fourfold offer and moves no campaign progress).
 /// The stage to play is asked of the <see cref="StageMaker"/> as the voyage's popup opens, and the one after it as a
 /// stage starts, so it is made while the player plays; a stage not made yet is charted first and starts when ready.
-/// What was won is kept in the <see cref="VoyageLog"/>.
+/// A stage may be played against the rival too, from the rival's choice opened for the stage to play or for the stage
+/// just won; Continue after it sails on without the rival, as Continue after a level won against it goes back to the
+/// main line. What was won is kept in the <see cref="VoyageLog"/>.
 /// </summary>
 public sealed class VoyagePlay : Component
 {
@@ -34,6 +37,9 @@ public sealed class VoyagePlay : Component
     /// <summary>Makes the stages; the scene may hand one of its own (a test's), else one is made here.</summary>
     public StageMaker? maker;
 
+    /// <summary>The rival's choice, opened for a stage.</summary>
+    public RivalPicker? rivals;
+
     /// <summary>The voyage whose stage is played (or was last).</summary>
     public Run? Playing { get; private set; }
 
@@ -43,6 +49,15 @@ public sealed class VoyagePlay : Component
     public Run? Pending { get; private set; }
 
     public int PendingStage { get; private set; }
+
+    /// <summary>The rival the stage waited for is played against; none for a plain stage.</summary>
+    public RivalMode PendingRival { get; private set; }
+
+    /// <summary>The stage the rival's choice was last opened for while it was still being made: a scripted run waits for it.</summary>
+    private StageMaker.Key? offeredUnmade;
+
+    /// <summary>The stage played (or last played), as made.</summary>
+    private VoyageStage? played;
 
     /// <summary>Something the voyage's screens show changed: a stage came ready, a stage was won, a code was chosen.</summary>
     public event Action? Changed;
@@ -79,7 +94,7 @@ public sealed class VoyagePlay : Component
         foreach (var fault in faults) Log.Error(fault);
         if (Pending is { } run)
         {
-            if (Maker.TryGet(run.Code, PendingStage, out var stage)) Start(run, stage);
+            if (Maker.TryGet(run.Code, PendingStage, out var stage)) Start(run, stage, PendingRival);
             // A stage that could not be made is asked again; the player still waits for it.
             else if (!Maker.IsMaking(run.Code, PendingStage)) Maker.Request(run.Code, PendingStage, first: true);
         }
@@ -101,19 +116,57 @@ public sealed class VoyagePlay : Component
 
     public void PlayDaily() => Play(Daily);
 
-    /// <summary>Plays <paramref name="run"/>'s stage <paramref name="stage"/> (its next by default), at once when made, else as soon as it is.</summary>
-    public void Play(Run run, int? stage = null)
+    /// <summary>
+    /// Plays <paramref name="run"/>'s stage <paramref name="stage"/> (its next by default), against the rival of strength
+    /// <paramref name="rival"/> when one is asked for, at once when made, else as soon as it is.
+    /// </summary>
+    public void Play(Run run, int? stage = null, RivalMode rival = RivalMode.None)
     {
         var n = Math.Max(1, stage ?? VoyageLog.NextStage(run.Code));
         if (Maker.TryGet(run.Code, n, out var made))
         {
-            Start(run, made);
+            Start(run, made, rival);
             return;
         }
         Pending = run;
         PendingStage = n;
+        PendingRival = rival;
         Maker.Request(run.Code, n, first: true);
         Changed?.Invoke();
+    }
+
+    /// <summary>The rival's choice for the stage <paramref name="run"/> plays next (a voyage's card's rival button).</summary>
+    public void OfferRival(Run run)
+    {
+        var n = VoyageLog.NextStage(run.Code);
+        Maker.TryGet(run.Code, n, out var made);
+        rivals?.Open(OfferFor(run, n, made));
+    }
+
+    /// <summary>The rival's choice for the stage just played (the win popup's rival button after a stage).</summary>
+    public void OfferRivalAgain()
+    {
+        if (Playing is { } run && played is { } made) rivals?.Open(OfferFor(run, made.Number, made));
+    }
+
+    /// <summary>
+    /// A stage as the rival's choice offers it: its number, its best against a rival, its sub-levels once made (a stage
+    /// not made yet is asked for, and charted like a play's if a rival is chosen before it is ready), and its play.
+    /// </summary>
+    private RivalOffer OfferFor(Run run, int n, VoyageStage? made) =>
+        new("voyage.stage", n, VoyageLog.BestAgainstRival(run.Code, n), () => made?.Set ?? Made(run.Code, n)?.Set, mode =>
+        {
+            if (made is not null) Start(run, made, mode);
+            else Play(run, n, mode);
+        });
+
+    /// <summary>The stage when ready; else it is asked for (first), and null.</summary>
+    private VoyageStage? Made(VoyageCode code, int n)
+    {
+        if (Maker.TryGet(code, n, out var made)) return made;
+        offeredUnmade = new StageMaker.Key(code, n);
+        if (!Maker.IsMaking(code, n)) Maker.Request(code, n, first: true);
+        return null;
     }
 
     /// <summary>The player gave up waiting (the popup closed): nothing starts when the stage is ready.</summary>
@@ -124,13 +177,19 @@ public sealed class VoyagePlay : Component
         Changed?.Invoke();
     }
 
-    /// <summary>A scripted run waits for the stage it asked for, instead of racing the thread that makes it.</summary>
+    /// <summary>A scripted run waits for the stage it asked for (to play, or for the rival's choice), instead of racing the thread that makes it.</summary>
     public void WaitForPending()
     {
         if (Pending is { } run) Maker.WaitFor(run.Code, PendingStage);
+        if (offeredUnmade is { } key && rivals is { Checking: true }) Maker.WaitFor(key.Code, key.Stage);
     }
 
-    /// <summary>The win's Continue after a stage: the next stage at once when it is made, else charted over the main menu.</summary>
+    /// <summary>
+    /// The win's Continue after a stage: the next stage at once when it is made, else charted over the main menu. It is
+    /// played without the rival whatever the stage won was played against, as Continue after a level won against it goes
+    /// back to the plain main line: a rival is chosen for a stage, on the choice that shows whether the hard one is
+    /// offered there, and a hard rival carried on could land on a stage where it is not.
+    /// </summary>
     public void Continue()
     {
         if (Playing is not { } run) return;
@@ -154,11 +213,12 @@ public sealed class VoyagePlay : Component
         Changed?.Invoke();
     }
 
-    private void Start(Run run, VoyageStage stage)
+    private void Start(Run run, VoyageStage stage, RivalMode rival = RivalMode.None)
     {
         Pending = null;
         Playing = run;
         PlayingStage = stage.Number;
+        played = stage;
         popup?.SetActive(false);
         if (gui is not null)
         {
@@ -167,23 +227,31 @@ public sealed class VoyagePlay : Component
             gui.popupLose?.SetActive(false);
             gui.popupHood?.SetActive(true);
         }
-        Log.Info($"Voyage {run.Code.Display}: stage {stage.Number} starts (par {string.Join(", ", stage.Proofs.Select(p => p.Par))}).");
-        manager.progress.PlayVoyage(new Stage(this, run, stage));
+        var against = rival == RivalMode.None ? "" : $" against the {rival.ToString().ToLowerInvariant()} rival";
+        Log.Info($"Voyage {run.Code.Display}: stage {stage.Number} starts{against} (par {string.Join(", ", stage.Proofs.Select(p => p.Par))}).");
+        manager.progress.PlayVoyage(new Stage(this, run, stage, rival), rival);
         Maker.Request(run.Code, stage.Number + 1);
         Changed?.Invoke();
     }
 
-    private void Won(Run run, VoyageStage stage)
+    /// <summary>
+    /// A stage won: against the rival as alone, it is a stage won of the voyage (the next to play moves on past it, the
+    /// day's streak counts it) with the best stars it was won with; against the rival its best there is kept apart too.
+    /// </summary>
+    private void Won(Run run, VoyageStage stage, RivalMode rival)
     {
+        // Against the rival the tally counts the orders against its forced win.
         var stars = tally?.LevelStars ?? 0;
         VoyageLog.Won(run.Code, stage.Number, stars);
+        if (rival != RivalMode.None) VoyageLog.RivalWon(run.Code, stage.Number, stars);
         if (run.Day is { } day) VoyageLog.DailyWon(day);
-        Log.Info($"Voyage {run.Code.Display}: stage {stage.Number} won with {stars} stars.");
+        var against = rival == RivalMode.None ? "" : $" against the {rival.ToString().ToLowerInvariant()} rival";
+        Log.Info($"Voyage {run.Code.Display}: stage {stage.Number} won{against} with {stars} stars.");
         Changed?.Invoke();
     }
 
     /// <summary>A stage as the battle plays it.</summary>
-    private sealed class Stage(VoyagePlay owner, Run run, VoyageStage stage) : IVoyageStage
+    private sealed class Stage(VoyagePlay owner, Run run, VoyageStage stage, RivalMode rival) : IVoyageStage
     {
         public IReadOnlyList<LevelConfig> Levels => stage.Levels;
 
@@ -191,6 +259,6 @@ public sealed class VoyagePlay : Component
 
         public string NextLabel => (stage.Number + 1).ToString(CultureInfo.InvariantCulture);
 
-        public void Won() => owner.Won(run, stage);
+        public void Won() => owner.Won(run, stage, rival);
     }
 }

@@ -14,6 +14,12 @@ namespace Isles.Game.Voyage;
 /// <param name="Draws">How many draws each sub-level took: 1 when the first was proven.</param>
 public sealed record VoyageStage(VoyageCode Code, int Number, IReadOnlyList<LevelConfig> Levels, IReadOnlyList<LevelSolution> Proofs, IReadOnlyList<int> Draws)
 {
+    /// <summary>
+    /// The sub-levels as one level set, the same for the stage's life: what is proven of it against the hard rival is
+    /// kept with the set, so a stage offered again is not searched again.
+    /// </summary>
+    public LevelSet Set { get; } = new() { levels = [.. Levels] };
+
     /// <summary>Sub-levels that had to be drawn again because the first draw could not be proven.</summary>
     public int Redraws => Draws.Sum(d => d - 1);
 
