@@ -106,7 +106,7 @@ public static class VoyageScreen
         var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 240, 100,
             new Vector3(-160f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
         (board.ownPlayCaption, board.ownPlayIcon) = Charting(playOwn);
-        RivalButton(own, "btnVoyageRival", new Vector3(16f, -120f, 0f), () => play.OfferRival(VoyagePlay.Own));
+        RivalButton(own, "btnVoyageRival", new Vector3(16f, -112f, 0f), () => play.OfferRival(VoyagePlay.Own));
         // The entry takes the popup's place while a code is typed, and gives it back.
         var code = HudKit.CaptionButton(own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 200, 100,
             new Vector3(172f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).SceneObject;
@@ -125,9 +125,9 @@ public static class VoyageScreen
         board.dailyStreak.Bold = true;
         board.dailyBest = HudKit.Paragraph(daily, "Best streak", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
         var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 300, 100,
-            new Vector3(-55f, -112f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
+            new Vector3(-55f, -104f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
         (board.dailyPlayCaption, board.dailyPlayIcon) = Charting(playDaily);
-        RivalButton(daily, "btnDailyRival", new Vector3(155f, -112f, 0f), () => play.OfferRival(VoyagePlay.Daily));
+        RivalButton(daily, "btnDailyRival", new Vector3(155f, -100f, 0f), () => play.OfferRival(VoyagePlay.Daily));
         ScreenKeys.Bind(screen.SceneObject, [playOwn], [close!.SceneObject]);
     }
 
@@ -139,7 +139,7 @@ public static class VoyageScreen
     {
         var button = HudKit.IconButton(card, name, ArtNames.IconRival, 84, at, onClick: open).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
-        HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -55f, 0f), outline: HudKit.RibbonInk);
+        HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -52f, 0f), outline: HudKit.RibbonInk);
     }
 
     /// <summary>A card of the popup: a tinted panel with its title on a blue pill across its top edge. Answers its content's node.</summary>
