@@ -44,6 +44,32 @@ public sealed class VoyageLogTests : IDisposable
     }
 
     [Fact]
+    public void Stars_won_against_a_rival_keep_each_stages_best_apart_from_the_stages_won_and_their_stars()
+    {
+        VoyageLog.RivalWon(Code, 2, 2);
+        VoyageLog.RivalWon(Code, 2, 1);
+        VoyageLog.RivalWon(Code, 4, 3);
+        VoyageLog.RivalWon(Code, 2, 3);
+        Assert.Equal("0303", Prefs.GetString(VoyageLog.RivalStarsPrefix + Code, ""));
+        Assert.Equal([0, 3, 0, 3, 0], Enumerable.Range(1, 5).Select(n => VoyageLog.BestAgainstRival(Code, n)));
+        Assert.Equal(0, VoyageLog.StagesWon(Code));
+        Assert.False(Prefs.HasKey(VoyageLog.StarsPrefix + Code));
+        Assert.Equal(0, VoyageLog.BestAgainstRival(new VoyageCode(778), 2));
+    }
+
+    [Theory]
+    [InlineData("3x9", 3, 2, "302")]
+    [InlineData("2", 3, 1, "201")]
+    [InlineData("", 0, 3, "")]
+    public void Stars_against_a_rival_a_hand_changed_read_as_none_and_are_set_right_by_the_next_win(string stored, int stage, int stars, string kept)
+    {
+        Prefs.SetString(VoyageLog.RivalStarsPrefix + Code, stored);
+        Assert.All(Enumerable.Range(1, 4), n => Assert.InRange(VoyageLog.BestAgainstRival(Code, n), 0, 3));
+        VoyageLog.RivalWon(Code, stage, stars);
+        Assert.Equal(kept, Prefs.GetString(VoyageLog.RivalStarsPrefix + Code, ""));
+    }
+
+    [Fact]
     public void The_players_code_is_given_once_and_a_stored_code_that_is_none_is_replaced()
     {
         var given = VoyageLog.OwnCode();
