@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Text.Json;
 using Isles.Desktop.Commands;
 using Isles.Desktop.Tests.Support;
+using Isles.Game.Battle;
+using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Voyage;
@@ -38,7 +41,6 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--date", "2025-03-01" }, "--date goes with --daily")]
     [InlineData(new[] { "--set", "0", "--stage", "2" }, "--stage goes with --voyage or --daily")]
     [InlineData(new[] { "--voyage", "7KQ-M8X", "--stage", "0" }, "--stage must be a stage number from 1")]
-    [InlineData(new[] { "--voyage", "7KQ-M8X", "--rival", "hard" }, "--rival plays a level of the campaign, not a voyage's stage")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -228,6 +230,41 @@ public sealed class PlayCommandTests
         Assert.Equal("03", prefs.GetProperty(VoyageLog.StarsPrefix + code).GetString());
         Assert.Equal(daily, prefs.TryGetProperty(VoyageLog.StreakKey, out _));
         Assert.False(prefs.TryGetProperty("LevelsCompleted", out _));
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    public void A_voyages_stage_against_the_rival_names_it_in_the_mode_answers_each_order_as_the_checker_prints_and_keeps_its_stars_apart(bool daily, int stage)
+    {
+        using var temp = new TempFolder();
+        var day = new DateOnly(2025, 3, 1);
+        var code = daily ? VoyageCode.Daily(day) : VoyageCode.TryParse("7KQ-M8X", out var c) ? c : default;
+        // A stage forced against the hard rival in every sub-level: the checker's games against it, seeded 0.
+        var games = VoyageStages.Make(code, stage).Levels.Select(LevelChecker.SolveRival).ToList();
+        Assert.All(games, g => Assert.True(g.Forced));
+        var moves = string.Join(";", games.SelectMany(g => g.Moves));
+        string[] voyage = daily ? ["--daily", "--date", "2025-03-01"] : ["--voyage", "7KQ-M8X"];
+        var run = ProgramRunner.Run(["play", .. voyage, "--stage", stage.ToString(CultureInfo.InvariantCulture), "--rival", "hard", "--seed", "0",
+            "--moves", moves, "--data-dir", temp.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal("won", root.GetProperty("result").GetString());
+        Assert.Equal("hard", root.GetProperty("mode").GetString());
+        var sailed = root.GetProperty("voyage");
+        Assert.Equal((code.ToString(), stage, true), (sailed.GetProperty("code").GetString(), sailed.GetProperty("stage").GetInt32(), sailed.GetProperty("playing").GetBoolean()));
+        var played = root.GetProperty("moves").EnumerateArray().ToList();
+        Assert.All(played, m => Assert.Equal("hard", m.GetProperty("mode").GetString()));
+        Assert.Equal(games.SelectMany(g => g.Answers).Where(a => a != "-"),
+            played.Select(m => m.GetProperty("rival")).Where(r => r.ValueKind != JsonValueKind.Null).Select(r => r.GetString()));
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(stage, prefs.GetProperty(VoyageLog.StagesPrefix + code).GetInt32());
+        Assert.Equal(new string('0', stage - 1) + "3", prefs.GetProperty(VoyageLog.RivalStarsPrefix + code).GetString());
+        Assert.Equal(daily, prefs.TryGetProperty(VoyageLog.StreakKey, out _));
+        Assert.DoesNotContain(prefs.EnumerateObject(), p => p.Name.StartsWith(StarTally.RivalKeyPrefix, StringComparison.Ordinal)
+            || p.Name.StartsWith(StarTally.KeyPrefix, StringComparison.Ordinal) || p.Name == "LevelsCompleted" || p.Name == "CurrentLevel");
     }
 
     [Fact]
