@@ -230,7 +230,11 @@ internal static class PlayCommand
         // Against the rival a voyage's stage is sailed as the rival's choice plays it; a level set is played from the start.
         var setup = new BattleSetup
         {
-            LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = voyage ? RivalMode.None : a.Rival,
+            LevelSets = levels.LevelSets,
+            SubLevels = levels.SubLevels,
+            Ads = a.Ads,
+            FreeAds = a.FreeAds,
+            Rival = voyage ? RivalMode.None : a.Rival,
         };
         var systems = Application.ForcedLanguage;
         Application.ForcedLanguage = a.Language ?? systems;
