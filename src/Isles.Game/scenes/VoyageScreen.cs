@@ -139,7 +139,8 @@ public static class VoyageScreen
     {
         var button = HudKit.IconButton(card, name, ArtNames.IconRival, 84, at, onClick: open).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
-        HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -52f, 0f), outline: HudKit.RibbonInk);
+        // Between the play button and its neighbour: a long word prints smaller rather than reach them.
+        HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -52f, 0f), outline: HudKit.RibbonInk).MaxWidth = 104;
     }
 
     /// <summary>A card of the popup: a tinted panel with its title on a blue pill across its top edge. Answers its content's node.</summary>
