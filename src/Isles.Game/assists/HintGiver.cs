@@ -26,6 +26,9 @@ public sealed class HintGiver : Component
     public IslandFocus? focus;
     public ToastLane? toasts;
 
+    /// <summary>The refusal of a hint asked for while none can be given.</summary>
+    public StrategyUtilities? utilities;
+
     /// <summary>The popup that says no win is left (popupNoWin).</summary>
     public SceneObject? noWin;
 
@@ -56,10 +59,10 @@ public sealed class HintGiver : Component
     /// <summary>The button's press.</summary>
     public void Ask()
     {
-        if (!BattleIdle.IsIdle() || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
+        if (!BattleIdle.IsIdle(manager) || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
             || !LiveBattle.TryRead(manager, out var battle))
         {
-            StrategyUtilities.Instance?.SoundError();
+            utilities?.SoundError();
             return;
         }
         if (battle.NextOrder() is null)

@@ -9,9 +9,9 @@ public static class BattleIdle
     /// No status change under way (the status is Free, ChooseFrom, Win or Lose), no routine of the controller runs,
     /// and nothing walks or flies.
     /// </summary>
-    public static bool IsIdle()
+    public static bool IsIdle(StrategyManager? m)
     {
-        var m = StrategyManager.Instance;
+        // With no battle nothing is under way.
         if (m is null) return true;
         if (m.gameStatus is StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting) return false;
         if (m.HasRunningRoutines) return false;

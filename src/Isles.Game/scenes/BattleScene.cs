@@ -4,6 +4,7 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Art;
+using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
@@ -110,10 +111,12 @@ public static class BattleScene
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         manager.Battle.Utilities = utilities;
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
+        // Every button of the battle's interface clicks through the game's sound service and buzzes the battle's picture.
+        var feedback = new ButtonFeedback(services.Source(SoundNames.Click), utilities);
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
-        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(hud, assists, manager, services);
+        var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets);
+        AssistsHud.Build(hud, assists, manager, utilities, services, feedback);
         yield return 1f;
     }
 

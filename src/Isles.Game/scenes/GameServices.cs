@@ -49,6 +49,9 @@ public sealed class GameServices
     public FullScreenController FullScreen { get; private init; } = null!;
     public LocalizationManager Localization { get; private init; } = null!;
 
+    /// <summary>The texts looked up by name (the rating window's request and thanks).</summary>
+    public LanguageTexts Texts { get; private init; } = null!;
+
     /// <summary>The music of the menu and of the battle, which the mixer cross-fades between.</summary>
     public AudioClip[] MenuTracks { get; private init; } = [];
 
@@ -159,6 +162,7 @@ public sealed class GameServices
             Shadow = shadow,
             FullScreen = fullScreen,
             Localization = language,
+            Texts = texts,
             MenuTracks = menuTracks,
             BattleTracks = battleTracks,
             soundFx = fx,

@@ -28,11 +28,14 @@ public static class SettingsScreen
     /// <summary>The list's middle: it runs from under the title ribbon to near the window's foot.</summary>
     private const float ListY = -22f;
 
-    /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
-    public static void Build(UIPanel popup, GameServices services)
+    /// <summary>
+    /// Fills the settings popup with its window and rows, and shows each switch's state on its faces. Answers the rate
+    /// button, for the scene to hand the rating prompt.
+    /// </summary>
+    public static ButtonRate Build(UIPanel popup, GameServices services, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(popup, GameTexts.Text("settings.title"), Width, Height);
-        ScreenKeys.Bind(popup.SceneObject, [], [close!.SceneObject]);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, popup, GameTexts.Text("settings.title"), Width, Height);
+        ScreenKeys.Bind(popup.SceneObject, [], [close.SceneObject]);
         var rows = Rows(window);
         var volume = services.Volume;
         var vibration = services.Vibration;
@@ -41,23 +44,23 @@ public static class SettingsScreen
         var assists = services.Assists;
         // The switches live for the whole run; these faces are this scene's, and show the switches while the screen does.
         var faces = popup.SceneObject.AddComponent<ServiceBinding>();
-        var (on, off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+        var (on, off) = Switch(feedback, rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
             ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
         faces.Plug(on, () => volume.on, v => volume.on = v).Plug(off, () => volume.off, v => volume.off = v);
-        (on, off) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+        (on, off) = Switch(feedback, rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
             ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
         faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
-        Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
-        Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
-        Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
-        Language(rows);
-        Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        Faces(faces, Switch(feedback, rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
+        Faces(faces, Switch(feedback, rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
+        Faces(faces, Switch(feedback, rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
+        Language(rows, feedback);
+        var rate = Button(feedback, rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
         // The player's assists, at the foot of the list.
-        (on, off) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        (on, off) = Switch(feedback, rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
         faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
-        (on, off) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        (on, off) = Switch(feedback, rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
         faces.Plug(on, () => assists.previewOn, v => assists.previewOn = v).Plug(off, () => assists.previewOff, v => assists.previewOff = v);
-        (on, off) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        (on, off) = Switch(feedback, rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
         faces.Plug(on, () => assists.colorBlindOn, v => assists.colorBlindOn = v).Plug(off, () => assists.colorBlindOff, v => assists.colorBlindOff = v);
         rows.Reposition();
         faces.Then(() =>
@@ -69,6 +72,7 @@ public static class SettingsScreen
             full.Apply();
             assists.Apply();
         });
+        return rate;
     }
 
     private static void Faces(ServiceBinding faces, (SceneObject On, SceneObject Off) made, SettingSwitch setting) =>
@@ -110,7 +114,7 @@ public static class SettingsScreen
     /// A row with an icon, a name and an on/off switch, and a volume slider between them when <paramref name="slider"/>
     /// is given. The switch clicks by itself, so the button stays silent.
     /// </summary>
-    public static (SceneObject On, SceneObject Off) Switch(UITable rows, string name, string icon, string caption, Action flip,
+    public static (SceneObject On, SceneObject Off) Switch(ButtonFeedback feedback, UITable rows, string name, string icon, string caption, Action flip,
         (string Name, float Value, Action<float> Set)? slider = null)
     {
         var row = Row(rows, caption, 92);
@@ -120,7 +124,7 @@ public static class SettingsScreen
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f);
-        var button = HudKit.Button(row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
+        var button = HudKit.Button(feedback, row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
         button.isMute = true;
         var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, "settings.on", new Color(0.12f, 0.38f, 0.1f));
         var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, "settings.off", new Color(0.25f, 0.27f, 0.3f));
@@ -148,7 +152,7 @@ public static class SettingsScreen
     }
 
     /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
-    private static void Language(UITable rows)
+    private static void Language(UITable rows, ButtonFeedback feedback)
     {
         var row = Row(rows, "settings.language", 140);
         var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
@@ -157,23 +161,24 @@ public static class SettingsScreen
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
-        picker.englishLit = LanguageButton(row, "btnEnglish", "lang.en", new Vector3(-55f, -24f, 0f), picker.ChooseEnglish);
-        picker.russianLit = LanguageButton(row, "btnRussian", "lang.ru", new Vector3(135f, -24f, 0f), picker.ChooseRussian);
+        picker.englishLit = LanguageButton(feedback, row, "btnEnglish", "lang.en", new Vector3(-55f, -24f, 0f), picker.ChooseEnglish);
+        picker.russianLit = LanguageButton(feedback, row, "btnRussian", "lang.ru", new Vector3(135f, -24f, 0f), picker.ChooseRussian);
     }
 
-    private static SceneObject LanguageButton(SceneObject row, string name, string caption, Vector3 at, Action choose)
+    private static SceneObject LanguageButton(ButtonFeedback feedback, SceneObject row, string name, string caption, Vector3 at, Action choose)
     {
-        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), 176, 66, at, onClick: choose);
+        var (button, label) = HudKit.CaptionedButton(feedback, row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), 176, 66, at, onClick: choose);
         var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, 176, 66, 11);
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Depth = 12;
+        // The caption over the lit face.
+        label.Depth = 12;
         return lit.SceneObject;
     }
 
     /// <summary>A row that is one wide button with a caption and an icon.</summary>
-    public static StrategyOpenPopup Button(UITable rows, string name, string sprite, string caption, string icon)
+    public static StrategyOpenPopup Button(ButtonFeedback feedback, UITable rows, string name, string sprite, string caption, string icon)
     {
         var row = Row(rows, caption, 96);
-        return HudKit.CaptionButton(row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
+        return HudKit.CaptionButton(feedback, row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
     }
 
     private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)

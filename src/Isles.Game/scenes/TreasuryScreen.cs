@@ -56,7 +56,8 @@ public static class TreasuryScreen
     /// the treasury's button (btnTreasury), with a "+" at its end; <paramref name="from"/> names where it stands for
     /// the analytics.
     /// </summary>
-    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, SceneObject? treasury = null, string from = "")
+    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, ButtonFeedback feedback, SceneObject? treasury = null,
+        string from = "")
     {
         var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 250, 60, 4, at);
         var o = pill.SceneObject;
@@ -73,7 +74,7 @@ public static class TreasuryScreen
         var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
         HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         SceneKit.HitArea(o, 290, 64).Center = new Vector3(12f, 0f, 0f);
-        var open = ShellButton(o, pill);
+        var open = ShellButton(o, pill, feedback);
         open.toOpen = treasury;
         var send = o.AddComponent<Analytics_OnClickSendEvent>();
         send.eventName = "Open_Treasury";
@@ -85,13 +86,13 @@ public static class TreasuryScreen
     /// Makes the treasury screen and its dialogs under <paramref name="ui"/> from <paramref name="depth"/> on, and the
     /// chest popup; hands the coin store its lock items and dialogs and the crystals their dialogs.
     /// </summary>
-    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, GameServices services, LevelSet[] bonusSets)
+    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, GameServices services, ButtonFeedback feedback, LevelSet[] bonusSets)
     {
         var store = services.Store;
         var crystals = services.CrystalDialogs;
         var rules = services.Rules;
         var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
+        var window = HudKit.ClosableWindow(feedback, screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f).Window;
         var once = screen.SceneObject.AddComponent<EventOnCreate>();
         once.eventName = "First_Treasury";
         once.oneshotEvent = true;
@@ -120,21 +121,21 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
         var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
         Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
-            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
+            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit, feedback);
         var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
-            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
+            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit, feedback);
         var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
-            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit, feedback);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
+        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press, feedback);
+        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press, feedback);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -142,17 +143,17 @@ public static class TreasuryScreen
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
         for (var i = 0; i < premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], feedback) });
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
         for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, feedback) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit, rules);
+        Wheel(list, y - 230f, credit, rules, feedback);
 
         y -= 500f;
         Title(list, "treasury.captains", y);
@@ -161,7 +162,7 @@ public static class TreasuryScreen
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
         store.UseLockItems([islands, skins]);
 
-        var chest = Chests(ui, d, manager, rules);
+        var chest = Chests(ui, d, manager, rules, feedback);
         return new Parts(screen.SceneObject, coins, coin.Transform, chest);
     }
 
@@ -173,47 +174,47 @@ public static class TreasuryScreen
     /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
     /// </summary>
     private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
-        int depth, RewardedVideoController store, CustomCurrencyController crystals)
+        int depth, RewardedVideoController store, CustomCurrencyController crystals, ButtonFeedback feedback)
     {
         var d = depth;
-        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520, feedback);
         var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
-        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        Confirm(feedback, coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
         OnClose(coinDialog.Close, store.CloseRewardDialog);
 
-        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520, feedback);
         var freeAmount = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
-        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        Confirm(feedback, freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
         OnClose(freeDialog.Close, store.CloseRewardDialog);
 
-        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520, feedback);
         var crystalAmount = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
-        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        Confirm(feedback, crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
         OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
 
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520, feedback);
         var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        Confirm(feedback, buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
         OnClose(buyDialog.Close, crystals.CloseBuyDialog);
 
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520, feedback);
         Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        Confirm(feedback, islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
         OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
 
-        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520, feedback);
         var islandPrice = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
         var islandSpend = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
-        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        Confirm(feedback, islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
         OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
 
-        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520, feedback);
         Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
-        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
+        var getCoins = Confirm(feedback, noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
 
-        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520, feedback);
         Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
-        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
+        var getCrystals = Confirm(feedback, noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
 
         // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
         screen.AddComponent<ServiceBinding>()
@@ -257,10 +258,11 @@ public static class TreasuryScreen
     /// A shell button on <paramref name="o"/>: a darker tint while held, a scale pop, the click; what it opens and
     /// closes and what follows are the caller's.
     /// </summary>
-    private static OpenPopup ShellButton(SceneObject o, UIWidget face)
+    private static OpenPopup ShellButton(SceneObject o, UIWidget face, ButtonFeedback feedback)
     {
         var pop = HudKit.Pressable(o, face, 1.1f);
         var press = o.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.myWiredEvent = [() =>
         {
             pop.ResetToBeginning();
@@ -270,11 +272,11 @@ public static class TreasuryScreen
     }
 
     private static (SceneObject Panel, SceneObject Window, StrategyOpenPopup Close) Dialog(SceneObject ui, string name, int depth, UiText title,
-        int width, int height)
+        int width, int height, ButtonFeedback feedback)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
-        var (window, close) = HudKit.ClosableWindow(panel, title, width, height);
-        return (panel.SceneObject, window, close!);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, panel, title, width, height);
+        return (panel.SceneObject, window, close);
     }
 
     /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
@@ -296,21 +298,23 @@ public static class TreasuryScreen
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
-    private static OpenPopup Confirm(SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
+    private static OpenPopup Confirm(ButtonFeedback feedback, SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
     {
-        var button = HudKit.CaptionButton(window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
+        var button = HudKit.CaptionButton(feedback, window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
         // The shell's button takes the press: its click, then the dialog's own action.
         var strategy = button.SceneObject.GetComponent<StrategyOpenPopup>()!;
         strategy.Enabled = false;
         var press = button.SceneObject.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.myWiredEvent = [() => { strategy.ts?.ResetToBeginning(); strategy.ts?.PlayForward(); }, .. onClick];
         return press;
     }
 
     /// <summary>A press of the chain, on <paramref name="holder"/>: it closes <paramref name="dialog"/> and goes on to <paramref name="next"/>.</summary>
-    private static OpenPopup GoOn(SceneObject holder, SceneObject dialog, OpenPopup next)
+    private static OpenPopup GoOn(SceneObject holder, SceneObject dialog, OpenPopup next, ButtonFeedback feedback)
     {
         var press = holder.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.toClose = dialog;
         press.nextPopup = next;
         return press;
@@ -331,7 +335,7 @@ public static class TreasuryScreen
     /// it can be taken. The whole tile is its button.
     /// </summary>
     private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, UiText caption,
-        string icon, string amount, Color colour, CoinBurstOnCredit credit) where T : TimeBasedItem, new()
+        string icon, string amount, Color colour, CoinBurstOnCredit credit, ButtonFeedback feedback) where T : TimeBasedItem, new()
     {
         var tile = SceneKit.Node($"{name} tile", row, new Vector3(x, 0f, 0f));
         var face = ShopKit.Sliced(tile, name, ArtNames.Panel, Tile, TileHeight, 4);
@@ -347,7 +351,7 @@ public static class TreasuryScreen
         fill.FillDirection = UIFillDirection.Horizontal;
         var timer = HudKit.Text(o, "Timer", "", 24, 8, new Vector3(0f, -88f, 0f));
 
-        var press = ShellButton(o, face);
+        var press = ShellButton(o, face, feedback);
         var item = o.AddComponent<T>();
         item.itemIndex = index;
         item.rewardType = type;
@@ -394,7 +398,8 @@ public static class TreasuryScreen
     }
 
     /// <summary>A premium skin's card: the skin, its crystal price under a lock, and once bought the wear button or the worn mark.</summary>
-    private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin)
+    private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin,
+        ButtonFeedback feedback)
     {
         var card = ShopKit.Sliced(list, $"Premium {skin.Name}", ArtNames.Panel, Tile, TileHeight, 4, at);
         var o = card.SceneObject;
@@ -414,7 +419,7 @@ public static class TreasuryScreen
         var (locked, shade, tag) = LockedCover(o, $"btnSkin{skin.Name}", 56f, "cc_CurrencyContainer", 150);
         item.currencyIcon = SceneKit.Sprite(tag, "cc_CurrencyIcon", "icon_crystal", 40, 40, 14, new Vector3(-40f, 0f, 0f));
         item.priceLabel = HudKit.Text(tag, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Crystal);
-        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        ShopKit.Clickable(feedback, locked, shade).myWiredEvent = [item.ShowLockDialog];
         item.localLockUI = locked;
 
         var owned = SceneKit.Node("Owned", o);
@@ -422,7 +427,7 @@ public static class TreasuryScreen
         premium.lockItem = item;
         premium.what = skin.What;
         premium.index = skin.Index;
-        var wear = HudKit.CaptionButton(owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
+        var wear = HudKit.CaptionButton(feedback, owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
             new Vector3(0f, -90f, 0f), onClick: premium.Wear);
         premium.wearButton = wear.SceneObject;
         var worn = ShopKit.Sliced(owned, "Worn", ArtNames.ButtonBlue, 160, 52, 9, new Vector3(0f, -90f, 0f));
@@ -450,7 +455,8 @@ public static class TreasuryScreen
     }
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
-    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury)
+    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury,
+        ButtonFeedback feedback)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -480,7 +486,7 @@ public static class TreasuryScreen
         item.currentCountAdsLabelUI = HudKit.Text(count, "Count", "", 30, 15, new Vector3(14f, 2f, 0f));
         var cost = SceneKit.Node("Coins", tag);
         item.priceLabel = HudKit.Text(cost, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Gold);
-        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        ShopKit.Clickable(feedback, locked, shade).myWiredEvent = [item.ShowLockDialog];
         item.localLockUI = locked;
 
         var open = SceneKit.Node("Open", o);
@@ -488,7 +494,7 @@ public static class TreasuryScreen
         play.levelSet = set;
         play.number = number;
         play.treasury = treasury;
-        HudKit.CaptionButton(open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
+        HudKit.CaptionButton(feedback, open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
             onClick: play.Play);
         item.activeSelection = open;
         open.SetActive(false);
@@ -496,7 +502,7 @@ public static class TreasuryScreen
     }
 
     /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
-    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules)
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules, ButtonFeedback feedback)
     {
         var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
         var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
@@ -520,7 +526,7 @@ public static class TreasuryScreen
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
 
-        var spin = HudKit.CaptionButton(stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
+        var spin = HudKit.CaptionButton(feedback, stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
@@ -572,10 +578,10 @@ public static class TreasuryScreen
         HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
-    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules)
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules, ButtonFeedback feedback)
     {
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
+        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
         chest.manager = manager;
         chest.prizes = [.. rules.ChestPrizes];
@@ -626,7 +632,7 @@ public static class TreasuryScreen
         HudKit.Pop(reveal, 0.6f, 0.35f, UITweenMethod.BounceOut, onShow: true);
         reveal.SetActive(false);
         chest.reveal = reveal;
-        chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
+        chest.collectButton = HudKit.CaptionButton(feedback, window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
             new Vector3(0f, -280f, 0f), "icon_check", toClose: panel.SceneObject).SceneObject;
         return chest;
     }
