@@ -34,6 +34,12 @@ internal static class PlayCommand
 
         """;
 
+    /// <summary>
+    /// The finest step a run takes. A move settles within a minute of game time; far finer steps would make that
+    /// minute more frames than a run can finish, and a step below a float's resolution would never move a timer.
+    /// </summary>
+    public const float MinStep = 0.001f;
+
     internal sealed class Arguments
     {
         /// <summary>With --help: print the usage instead of playing.</summary>
@@ -113,8 +119,8 @@ internal static class PlayCommand
                     a.DataDir = value;
                     break;
                 case "--step":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step > 0f) || step > Time.MaxStep)
-                        return (null, $"--step must be a number of seconds above 0 and at most {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step >= MinStep) || step > Time.MaxStep)
+                        return (null, $"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
                     a.Step = step;
                     break;
             }

@@ -3,6 +3,7 @@ using System.Text;
 using Isles.Desktop.Commands;
 using Isles.Desktop.Window;
 using Isles.Engine.Services;
+using Isles.Game.Levels;
 
 namespace Isles.Desktop.Launch;
 
@@ -67,6 +68,9 @@ internal static class CommandLine
         {
             if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                 return $"--edit-level must be a level number from 1, not '{v}'.";
+            var path = GameContent.LevelPath(n);
+            if (Resources.FileOf(path, ".json") is not { } file || !File.Exists(file))
+                return $"--edit-level {n}: the game's content has no level description {n} ({path}).";
             o.EditLevel = n;
             return null;
         }),

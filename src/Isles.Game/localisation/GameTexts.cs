@@ -215,6 +215,8 @@ public static class GameTexts
         ["nowin.text"] = ("From here the enemy can no longer be beaten. Start the stage again?",
             "Отсюда врага уже не победить. Начать этап заново?"),
         ["nowin.restart"] = ("Restart", "Заново"),
+        ["save.failing"] = ("Progress not saved: disk full? Retrying", "Не сохранено: диск полон? Пробуем снова"),
+        ["save.again"] = ("Progress saved again", "Прогресс снова сохранён"),
         ["hint.freeLeft"] = ("Free hints left on this level: {0}", "Бесплатных подсказок на уровне: {0}"),
         ["hint.lastFree"] = ("That was the last free hint: the next ones cost a video",
             "Это была последняя бесплатная подсказка: дальше за видео"),

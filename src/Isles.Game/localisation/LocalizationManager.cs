@@ -1,3 +1,4 @@
+using System.Globalization;
 using Isles.Engine.Services;
 
 namespace Isles.Game.Localisation;
@@ -29,10 +30,20 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
 
     protected override void Created() => chosen = StoredChoice();
 
-    /// <summary>The choice kept in the preferences; anything but Russian or English is none.</summary>
-    private static EnTypeLocalization StoredChoice() =>
-        (EnTypeLocalization)Prefs.GetInt(ChoiceKey, 0) is var stored && stored is EnTypeLocalization.RU or EnTypeLocalization.EN
-            ? stored : EnTypeLocalization.AUTOMATICALLY;
+    /// <summary>
+    /// The choice kept in the preferences. Anything but Russian or English is no choice, and is forgotten with a line
+    /// in the log: held to the nearer of the two, a damaged value would pick a language the player never chose.
+    /// </summary>
+    private static EnTypeLocalization StoredChoice()
+    {
+        if (!Prefs.HasKey(ChoiceKey)) return EnTypeLocalization.AUTOMATICALLY;
+        var stored = Prefs.GetInt(ChoiceKey, 0);
+        if ((EnTypeLocalization)stored is EnTypeLocalization.RU or EnTypeLocalization.EN) return (EnTypeLocalization)stored;
+        var shown = Prefs.Snapshot().TryGetValue(ChoiceKey, out var value) ? Convert.ToString(value, CultureInfo.InvariantCulture) ?? "" : "";
+        Prefs.WarnOutOfBounds(ChoiceKey, shown, "1 (Russian) or 2 (English)", "the system's language");
+        Prefs.DeleteKey(ChoiceKey);
+        return EnTypeLocalization.AUTOMATICALLY;
+    }
 
     /// <summary>Keeps the player's choice (<see cref="EnTypeLocalization.AUTOMATICALLY"/> forgets it) and redraws what is shown.</summary>
     public void Choose(EnTypeLocalization language)

@@ -264,6 +264,8 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>The report as one JSON object.</summary>
     public string ReportJson()
     {
+        // What the report says is on the disk must be there (or its failure in the log) before it says so.
+        Prefs.Save();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
@@ -315,6 +317,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            w.WriteBoolean("saved", !Prefs.WritesFailing);
             WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)

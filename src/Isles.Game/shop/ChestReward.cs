@@ -57,7 +57,7 @@ public sealed class ChestReward : Component
     {
         if (manager is null || manager.PlayingBonus) return;
         var done = manager.levelsCompleted;
-        if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0) >= done) return;
+        if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0, 0, int.MaxValue) >= done) return;
         Prefs.SetInt(ChestLevelKey, done);
         SceneObject.SetActive(true);
     }

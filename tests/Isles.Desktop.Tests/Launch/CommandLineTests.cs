@@ -75,7 +75,8 @@ public sealed class CommandLineTests
     [InlineData("0", null, "--edit-level must be a level number from 1, not '0'.")]
     [InlineData("-2", null, "--edit-level must be a level number from 1, not '-2'.")]
     [InlineData("seven", null, "--edit-level must be a level number from 1, not 'seven'.")]
-    public void Edit_level_takes_a_level_number_from_1(string value, int? level, string? message)
+    [InlineData("99999", null, "--edit-level 99999: the game's content has no level description 99999 (Configs/Level99999).")]
+    public void Edit_level_takes_the_number_of_a_level_description_of_the_content(string value, int? level, string? message)
     {
         var (options, error) = CommandLine.Parse(["--edit-level", value]);
         Assert.Equal(message, error);
