@@ -167,7 +167,14 @@ public sealed class GameServices
             BattleTracks = battleTracks,
             soundFx = fx,
         };
-        shell.soundClick = services.Source(SoundNames.Click);
+        // Every press of the shell's buttons and of the settings' switches makes the same click.
+        var click = services.Source(SoundNames.Click);
+        shell.soundClick = click;
+        volume.click = click;
+        vibration.click = click;
+        assists.click = click;
+        shadow.click = click;
+        fullScreen.click = click;
         shell.soundsDeath = [services.Source(SoundNames.Death)];
         // Every service comes up once all of them are set: made in a running scene, a component is created the
         // moment it is added, before the fields set after it.

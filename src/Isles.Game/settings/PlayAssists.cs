@@ -1,8 +1,8 @@
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Settings;
 
@@ -31,6 +31,9 @@ public sealed class PlayAssists : Component
     /// <summary>The HUD's speed switch caption.</summary>
     public UILabel? speedLabel;
 
+    /// <summary>The click a flip makes.</summary>
+    public AudioSource? click;
+
     public event Action? Changed;
 
     protected override void Created()
@@ -53,7 +56,7 @@ public sealed class PlayAssists : Component
         battleSpeed = battleSpeed == 2 ? 1 : 2;
         Prefs.SetInt(SpeedKey, battleSpeed);
         Apply();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
         Changed?.Invoke();
     }
 
@@ -71,7 +74,7 @@ public sealed class PlayAssists : Component
         value = !value;
         Prefs.SetInt(key, value ? 1 : 0);
         Apply();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
         Changed?.Invoke();
     }
 

@@ -28,6 +28,9 @@ public sealed class SoundVolumeController : Component
     public SceneObject? musicOn;
     public SceneObject? musicOff;
 
+    /// <summary>The click a press of either switch makes.</summary>
+    public AudioSource? click;
+
     /// <summary>The effects' and the music's volume, 0..1.</summary>
     public float soundVolume = 1f;
 
@@ -59,7 +62,7 @@ public sealed class SoundVolumeController : Component
     public void PublicOnClick()
     {
         OnClick();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
     }
 
     public void PublicOnClickMusic()
@@ -67,7 +70,7 @@ public sealed class SoundVolumeController : Component
         isOnMusic = !isOnMusic;
         Prefs.SetInt(MusicKey, isOnMusic ? 1 : 0);
         ApplyMusic();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
     }
 
     public void Apply()
