@@ -29,6 +29,9 @@ public sealed class HintGiver : Component
     /// <summary>The refusal of a hint asked for while none can be given.</summary>
     public StrategyUtilities? utilities;
 
+    /// <summary>The coin store, which asks for the video a hint costs.</summary>
+    public RewardedVideoController? store;
+
     /// <summary>The popup that says no win is left (popupNoWin).</summary>
     public SceneObject? noWin;
 
@@ -80,7 +83,7 @@ public sealed class HintGiver : Component
             return;
         }
         revealForVideo ??= RevealForVideo;
-        RewardedVideoRequest.Offer(revealForVideo);
+        RewardedVideoRequest.Offer(revealForVideo, utilities, store);
     }
 
     /// <summary>Shows the next order of a shortest win from the board now.</summary>

@@ -72,6 +72,7 @@ public static class AssistsHud
         hint.toasts = lane;
         hint.noWin = noWin.SceneObject;
         hint.utilities = utilities;
+        hint.store = services.Store;
         HintButton(hood, hint, feedback);
         HudKit.IconButton(feedback, hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
         SpeedSwitch(hood, assists, feedback);

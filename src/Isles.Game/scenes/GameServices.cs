@@ -99,6 +99,7 @@ public sealed class GameServices
         // The lock items belong to the scenes; each scene hands its own to the store as it is built.
         store.noLockItems = true;
         store.autogenerateShopPrices = true;
+        store.ads = facade;
         var currency = coins.AddComponent<CurrencyManager>();
         currency.rules = rules;
         currency.store = store;
@@ -114,6 +115,7 @@ public sealed class GameServices
         crystals.videoRewardAmount = rules.VideoCrystals;
         crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
         var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
+        crystalDialogs.ccd = crystals;
 
         var sound = Root("Sound");
         var fx = SceneKit.Node("Sound FX", sound);
@@ -138,6 +140,8 @@ public sealed class GameServices
         var assists = settings.AddComponent<PlayAssists>();
         var shadow = settings.AddComponent<ShadowController>();
         var fullScreen = settings.AddComponent<FullScreenController>();
+        store.volume = volume;
+        crystals.volume = volume;
 
         // The texts in both languages, the language chosen and the keyed and named lookups, all from the one table.
         var languageRoot = Root("Localisation");

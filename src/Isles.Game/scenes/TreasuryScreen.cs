@@ -6,6 +6,7 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Art;
+using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
@@ -127,11 +128,11 @@ public static class TreasuryScreen
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
         Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
-            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit, feedback);
+            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit, services, feedback);
         var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
-            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit, feedback);
+            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit, services, feedback);
         var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
-            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit, feedback);
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit, services, feedback);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
         getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press, feedback);
@@ -143,13 +144,13 @@ public static class TreasuryScreen
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
         for (var i = 0; i < premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], feedback) });
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], services, feedback) });
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
         for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, feedback) });
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, store, feedback) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
@@ -335,7 +336,7 @@ public static class TreasuryScreen
     /// it can be taken. The whole tile is its button.
     /// </summary>
     private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, UiText caption,
-        string icon, string amount, Color colour, CoinBurstOnCredit credit, ButtonFeedback feedback) where T : TimeBasedItem, new()
+        string icon, string amount, Color colour, CoinBurstOnCredit credit, GameServices services, ButtonFeedback feedback) where T : TimeBasedItem, new()
     {
         var tile = SceneKit.Node($"{name} tile", row, new Vector3(x, 0f, 0f));
         var face = ShopKit.Sliced(tile, name, ArtNames.Panel, Tile, TileHeight, 4);
@@ -353,6 +354,8 @@ public static class TreasuryScreen
 
         var press = ShellButton(o, face, feedback);
         var item = o.AddComponent<T>();
+        item.vc = services.Store;
+        if (item is CustomCurrencyTBI crystals) crystals.ccc = services.CrystalDialogs;
         item.itemIndex = index;
         item.rewardType = type;
         item.timeBetweenOperations = wait;
@@ -399,7 +402,7 @@ public static class TreasuryScreen
 
     /// <summary>A premium skin's card: the skin, its crystal price under a lock, and once bought the wear button or the worn mark.</summary>
     private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin,
-        ButtonFeedback feedback)
+        GameServices services, ButtonFeedback feedback)
     {
         var card = ShopKit.Sliced(list, $"Premium {skin.Name}", ArtNames.Panel, Tile, TileHeight, 4, at);
         var o = card.SceneObject;
@@ -410,6 +413,9 @@ public static class TreasuryScreen
         SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
 
         var item = o.AddComponent<CustomCurrencyLI>();
+        item.RVC = services.Store;
+        item.ccc = services.CrystalDialogs;
+        item.click = services.Source(SoundNames.Click);
         item.currencyType = CurrencyType.Crystals;
         item.typeLock = TypeOfLock.Shop;
         item.lockOnStart = true;
@@ -456,7 +462,7 @@ public static class TreasuryScreen
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
     private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury,
-        ButtonFeedback feedback)
+        RewardedVideoController store, ButtonFeedback feedback)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -473,6 +479,7 @@ public static class TreasuryScreen
 
         var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();
+        item.RVC = store;
         item.typeLock = type;
         item.startCountAds = Math.Max(1, videos);
         item.lockOnStart = true;
