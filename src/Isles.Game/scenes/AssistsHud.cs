@@ -85,10 +85,15 @@ public static class AssistsHud
         keys.hint = hint;
         keys.utilities = utilities;
 
-        foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
+        foreach (var tryOn in hud.TryOns) tryOn.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);
         Stars(hud.LevelStars, tally, level: true);
-        if (gui.popupNoMoney is { } popup) popup.AddComponent<NoMoneyShortfall>().label = hud.Shortfall;
+        if (gui.popupNoMoney is { } popup)
+        {
+            var shortfall = popup.AddComponent<NoMoneyShortfall>();
+            shortfall.label = hud.Shortfall;
+            shortfall.currency = currency;
+        }
         // The second chance's countdown must stay in sight while a note shows.
         hud.SecondChanceTimer.AddComponent<KeepClear>();
         assists.Apply();

@@ -35,7 +35,7 @@ public static class BattleHud
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
-    public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
+    public readonly record struct Parts(StrategyGUI Gui, LockTryOn[] TryOns, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
         SceneObject SecondChanceTimer, UILabel Shortfall);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null)
@@ -81,7 +81,7 @@ public static class BattleHud
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject, feedback);
         HousePromoScreen.Build(promo, feedback);
         HudKit.IconButton(feedback, main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, feedback, bonusSets ?? GameContent.LoadBonusSets());
+        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, gui, services, feedback, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
         var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, feedback, treasury.Screen, "hud");
         var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, feedback, treasury.Screen, "menu");
@@ -89,10 +89,13 @@ public static class BattleHud
         var subLevelStars = WinSub(winSub);
         Info(gui, info, feedback);
         MagnetTutorial(tut, feedback);
-        var shopBalance = Shop(gui, shop, ui, manager.levelConstructor, feedback);
+        var skinShop = Shop(gui, shop, ui, manager.levelConstructor, services, utilities, feedback);
+        var shopBalance = skinShop.Balance;
         TreasuryScreen.CoinLabel(shopBalance, services);
+        // The treasury's premium skins are worn as the shop's are.
+        foreach (var skin in treasury.PremiumSkins) skin.shop = skinShop.Manager;
         var (levelList, levelsClose, _) = HudKit.ClosableWindow(feedback, levels, GameTexts.Text("levels.title"), 620, 880);
-        LevelSelectScreen.Build(levelList, manager, utilities, feedback);
+        LevelSelectScreen.Build(levelList, manager, gui, utilities, feedback);
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose.SceneObject]);
         var rate = SettingsScreen.Build(settings, services, feedback);
         var currency = services.Currency;
@@ -116,7 +119,7 @@ public static class BattleHud
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
         rate.controller = manager.ratePrompt;
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
+        return new Parts(gui, skinShop.TryOns, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
@@ -261,17 +264,18 @@ public static class BattleHud
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
-    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor, ButtonFeedback feedback)
+    private static ShopScreen.Parts Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor, GameServices services,
+        StrategyUtilities utilities, ButtonFeedback feedback)
     {
         var (window, close, _) = HudKit.ClosableWindow(feedback, shop, GameTexts.Text("shop.title"), 620, 880);
         ScreenKeys.Bind(shop.SceneObject, [], [close.SceneObject]);
-        var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f, feedback);
+        var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f, services, utilities, feedback);
         gui.shopExample = parts.Manager;
         parts.Manager.constructor = constructor;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
-        return parts.Balance;
+        return parts;
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>

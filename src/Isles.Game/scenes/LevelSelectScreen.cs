@@ -23,7 +23,8 @@ public static class LevelSelectScreen
     private const int Columns = 4;
 
     /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
-    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager, StrategyUtilities utilities, ButtonFeedback feedback)
+    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities,
+        ButtonFeedback feedback)
     {
         SceneKit.Label(window, "Subtitle", GameTexts.Text("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
@@ -31,19 +32,25 @@ public static class LevelSelectScreen
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
         var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-268f, 340f, 0f));
         var buttons = new List<StrategyShopLevel>();
-        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, utilities, feedback));
+        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager, gui, utilities, feedback));
         grid.Reposition();
-        window.AddComponent<ShopLevelScroll>().levelScroll = scroll;
+        var opening = window.AddComponent<ShopLevelScroll>();
+        opening.levelScroll = scroll;
+        opening.buttons = [.. buttons];
+        opening.manager = manager;
         return buttons;
     }
 
-    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyUtilities utilities, ButtonFeedback feedback)
+    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities,
+        ButtonFeedback feedback)
     {
         var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
         ShopKit.Clickable(feedback, face);
         var button = o.AddComponent<StrategyShopLevel>();
         button.level = level;
+        button.manager = manager;
+        button.gui = gui;
 
         // The level being played: an orange face that beats gently, under the number.
         var current = ShopKit.Sliced(o, "Current", ArtNames.ButtonOrange, Tile, Tile, 5);

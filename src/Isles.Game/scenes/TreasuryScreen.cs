@@ -49,8 +49,8 @@ public static class TreasuryScreen
     /// <summary>What the interface keeps of the wallet: its object, its coin label and the coin the won coins fly to.</summary>
     public readonly record struct WalletParts(SceneObject Object, UILabel Coins, Transform Coin);
 
-    /// <summary>What the interface keeps of the treasury: the screen, its coin label, its coin, and the chests.</summary>
-    public readonly record struct Parts(SceneObject Screen, UILabel Coins, Transform Coin, ChestReward Chest);
+    /// <summary>What the interface keeps of the treasury: the screen, its coin label, its coin, the chests, and the premium skins (for the shop to hand).</summary>
+    public readonly record struct Parts(SceneObject Screen, UILabel Coins, Transform Coin, ChestReward Chest, PremiumSkin[] PremiumSkins);
 
     /// <summary>
     /// The wallet: a dark pill with the coins and the crystals side by side. With a <paramref name="treasury"/> it is
@@ -87,7 +87,8 @@ public static class TreasuryScreen
     /// Makes the treasury screen and its dialogs under <paramref name="ui"/> from <paramref name="depth"/> on, and the
     /// chest popup; hands the coin store its lock items and dialogs and the crystals their dialogs.
     /// </summary>
-    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, GameServices services, ButtonFeedback feedback, LevelSet[] bonusSets)
+    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, StrategyGUI gui, GameServices services, ButtonFeedback feedback,
+        LevelSet[] bonusSets)
     {
         var store = services.Store;
         var crystals = services.CrystalDialogs;
@@ -143,28 +144,33 @@ public static class TreasuryScreen
         Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
+        var worn = new PremiumSkin[premium.Count];
         for (var i = 0; i < premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], services, feedback) });
+        {
+            var card = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], services, feedback);
+            skins.listItems.Add(new ListItem { lockItem = card.Item });
+            worn[i] = card.Skin;
+        }
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
         for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, store, feedback) });
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, manager, gui, store, feedback) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit, rules, feedback);
+        Wheel(list, y - 230f, credit, services, feedback);
 
         y -= 500f;
         Title(list, "treasury.captains", y);
-        Captains(list, y - 60f);
+        Captains(list, y - 60f, store);
 
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
         store.UseLockItems([islands, skins]);
 
-        var chest = Chests(ui, d, manager, rules, feedback);
-        return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+        var chest = Chests(ui, d, manager, services, feedback);
+        return new Parts(screen.SceneObject, coins, coin.Transform, chest, worn);
     }
 
     /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
@@ -401,7 +407,7 @@ public static class TreasuryScreen
     }
 
     /// <summary>A premium skin's card: the skin, its crystal price under a lock, and once bought the wear button or the worn mark.</summary>
-    private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin,
+    private static (CustomCurrencyLI Item, PremiumSkin Skin) PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin,
         GameServices services, ButtonFeedback feedback)
     {
         var card = ShopKit.Sliced(list, $"Premium {skin.Name}", ArtNames.Panel, Tile, TileHeight, 4, at);
@@ -441,7 +447,7 @@ public static class TreasuryScreen
         SceneKit.Sprite(worn.SceneObject, "Check", "icon_check", 30, 30, 10, new Vector3(-56f, 2f, 0f));
         item.activeSelection = owned;
         owned.SetActive(false);
-        return item;
+        return (item, premium);
     }
 
     /// <summary>
@@ -462,7 +468,7 @@ public static class TreasuryScreen
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
     private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury,
-        RewardedVideoController store, ButtonFeedback feedback)
+        StrategyManager manager, StrategyGUI gui, RewardedVideoController store, ButtonFeedback feedback)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -501,6 +507,8 @@ public static class TreasuryScreen
         play.levelSet = set;
         play.number = number;
         play.treasury = treasury;
+        play.manager = manager;
+        play.gui = gui;
         HudKit.CaptionButton(feedback, open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
             onClick: play.Play);
         item.activeSelection = open;
@@ -509,8 +517,9 @@ public static class TreasuryScreen
     }
 
     /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
-    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules, ButtonFeedback feedback)
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, GameServices services, ButtonFeedback feedback)
     {
+        var rules = services.Rules;
         var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
         var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
         var prizes = rules.WheelPrizes;
@@ -532,6 +541,9 @@ public static class TreasuryScreen
         roulette.spinPrice = rules.SpinPrice;
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
+        roulette.crystals = services.CrystalDialogs;
+        roulette.store = services.Store;
+        roulette.coinSound = services.Source(SoundNames.CoinsOn);
 
         var spin = HudKit.CaptionButton(feedback, stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
@@ -551,11 +563,12 @@ public static class TreasuryScreen
     }
 
     /// <summary>The richest captains: four rivals and the player, in order of their coins.</summary>
-    private static void Captains(SceneObject list, float y)
+    private static void Captains(SceneObject list, float y, RewardedVideoController store)
     {
         var table = ShopKit.Grid(list, "Captains", 1, new Vector2(0f, 6f), new Vector3(-280f, y, 0f));
         var records = table.SceneObject.AddComponent<RecordTable>();
         records.table = table;
+        records.store = store;
         records.playerName = "captains.you";
         records.rivals = [new("captains.redbeard", 25000), new("captains.gull", 9000), new("captains.salt", 3000), new("captains.tim", 400)];
         var rows = new RecordInfo[records.rivals.Length + 1];
@@ -585,8 +598,9 @@ public static class TreasuryScreen
         HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
-    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules, ButtonFeedback feedback)
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, GameServices services, ButtonFeedback feedback)
     {
+        var rules = services.Rules;
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
         var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
@@ -594,6 +608,9 @@ public static class TreasuryScreen
         chest.prizes = [.. rules.ChestPrizes];
         chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
+        chest.crystals = services.Crystals;
+        chest.store = services.Store;
+        chest.coinSound = services.Source(SoundNames.CoinsOn);
         chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
 
         var chests = SceneKit.Node("Chests", window, new Vector3(0f, -100f, 0f));
@@ -614,7 +631,7 @@ public static class TreasuryScreen
         chest.chestTemplate = new Prefab("Chest", parent =>
         {
             var root = SceneKit.Node("Chest", parent);
-            root.AddComponent<ChestWin>();
+            var win = root.AddComponent<ChestWin>();
             var box = SceneKit.Sprite(root, "Picture", ArtNames.Chest, 168, 147, 5);
             var o = box.SceneObject;
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -622,10 +639,12 @@ public static class TreasuryScreen
             var tint = o.AddComponent<UIButton>();
             tint.PressedColor = HudKit.Pressed;
             tint.TintTarget = box;
+            win.button = tint;
             var held = SceneKit.Node("Held", o, new Vector3(0f, 96f, 0f));
             ShopKit.Sliced(held, "Back", ArtNames.PanelDark, 150, 56, 6);
-            SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
-            HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
+            win.heldIcon = SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
+            win.heldAmount = HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
+            win.held = held;
             held.SetActive(false);
             return root;
         });

@@ -308,7 +308,11 @@ public sealed class TreasuryTests : IDisposable
         Assert.Contains(won, EconomyRules.Standard.ChestPrizes);
         Assert.Equal(won.Currency == CurrencyType.Money ? coins + won.Amount : coins, Store.currency);
         Assert.Equal(won.Currency == CurrencyType.Crystals ? crystals + won.Amount : crystals, Crystals.currentValue);
-        Assert.Equal(2, Screens.Find("popupChest").GetComponentsInChildren<ChestWin>().Count);
+        var others = Screens.Find("popupChest").GetComponentsInChildren<ChestWin>();
+        Assert.Equal(2, others.Count);
+        // The two left show what they held: with the one picked, every prize of the chests once.
+        Assert.All(others, c => Assert.True(c.held!.ActiveSelf));
+        Assert.Equal(EconomyRules.Standard.ChestPrizes.Select(Tag).Order(), others.Select(c => c.heldAmount!.Text).Append(Tag(won)).Order());
         Assert.Equal(3, Prefs.GetInt(ChestReward.ChestLevelKey));
         Assert.DoesNotContain("popupChest", game.Moves("press btnCollect").Screens);
 
@@ -317,6 +321,8 @@ public sealed class TreasuryTests : IDisposable
         game.Moves("press btnMenu; press btnPlay; 0>1");
         Assert.DoesNotContain("popupChest", game.Moves("press btnContinue").Screens);
     }
+
+    private static string Tag(Prize prize) => "+" + prize.Amount.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public void The_wheel_costs_its_crystals_and_pays_the_wedge_it_stops_under_the_pointer()
