@@ -37,10 +37,10 @@ internal static class CommandLine
             o.DataDir = v;
             return null;
         }),
-        new("--lang", "ru|en", "show the game in this language instead of the system's", static (o, v) =>
+        new("--lang", LanguageArgument.Codes, "show the game in this language instead of the system's (until one is chosen in the settings)", static (o, v) =>
         {
-            o.Language = v.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => null };
-            return o.Language is null ? $"--lang must be ru or en, not '{v}'." : null;
+            o.Language = LanguageArgument.Parse(v, out var error)?.Code;
+            return o.Language is null ? error : null;
         }),
         new("--seed", "S", "seed the random picks (an integer) so a run can be repeated", static (o, v) =>
         {

@@ -79,7 +79,7 @@ public sealed class HintGiver : Component
             Prefs.SetInt(Key(manager.currentLevelSet), Used + 1);
             Reveal();
             var left = FreeLeft;
-            toasts?.Show(left > 0 ? string.Format(CultureInfo.InvariantCulture, GameTexts.Get("hint.freeLeft"), left) : GameTexts.Get("hint.lastFree"));
+            toasts?.Show(left > 0 ? GameTexts.Count("hint.freeLeft", left) : GameTexts.Get("hint.lastFree"));
             return;
         }
         revealForVideo ??= RevealForVideo;

@@ -129,7 +129,7 @@ public class TimeBasedItem : Component
         if (!available || timerLabel is null) return;
         // "FREE!" in English; every ready text follows the language, even one changed while it shows.
         timerLabel.Text = rewardType == TypeOfReward.Free ? GameTexts.Get("timed.free")
-            : GameTexts.Table.ContainsKey(availableVideoText) ? GameTexts.Get(availableVideoText) : availableVideoText;
+            : GameTexts.Catalog.Has(availableVideoText) ? GameTexts.Get(availableVideoText) : availableVideoText;
     }
 
     public void UpdateLastTime()

@@ -197,9 +197,10 @@ public static class BattleHud
 
     private static SceneObject NewMarker(SceneObject parent, Vector3 at)
     {
-        var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 92, 44, 20, at);
+        var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 100, 44, 20, at);
         marker.Type = UISpriteType.Sliced;
-        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f)).MaxWidth =
+            100 - 2 * (int)ContentInsets.Button;
         marker.SceneObject.SetActive(false);
         return marker.SceneObject;
     }

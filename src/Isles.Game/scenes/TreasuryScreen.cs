@@ -43,6 +43,9 @@ public static class TreasuryScreen
 
     private const int Tile = 186;
     private const int TileHeight = 250;
+
+    /// <summary>The widest a text may be on a card: inside the card's frame.</summary>
+    private const int CardText = Tile - 2 * (int)ContentInsets.Panel;
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
     private static readonly Color Crystal = new(0.66f, 0.9f, 1f);
 
@@ -171,6 +174,14 @@ public static class TreasuryScreen
 
         var chest = Chests(ui, d, manager, services, feedback);
         return new Parts(screen.SceneObject, coins, coin.Transform, chest, worn);
+    }
+
+    /// <summary>A card's name along its width, printed smaller when a language makes it longer than the card.</summary>
+    private static void CardName(SceneObject card, string name, UiText text, float y)
+    {
+        var label = SceneKit.Label(card, name, text, 24, 8, new Vector3(0f, y, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.MaxWidth = CardText;
     }
 
     /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
@@ -349,7 +360,7 @@ public static class TreasuryScreen
         var o = face.SceneObject;
         var glow = SceneKit.Sprite(o, "Ready", ArtNames.Circle, 130, 130, 5, new Vector3(0f, 28f, 0f), new Color(1f, 0.86f, 0.3f, 0.55f));
         HudKit.Beat(glow.SceneObject, 0.9f, 1.08f, 0.7f);
-        SceneKit.Label(o, "Caption", caption, 24, 6, new Vector3(0f, 98f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Caption", caption, 98f);
         SceneKit.Sprite(o, "Icon", icon, 86, 86, 6, new Vector3(0f, 30f, 0f));
         HudKit.Text(o, "Amount", amount, 34, 7, new Vector3(0f, -40f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
         ShopKit.Sliced(o, "Bar back", ArtNames.BarBack, 160, 40, 6, new Vector3(0f, -90f, 0f));
@@ -399,7 +410,7 @@ public static class TreasuryScreen
         turn.To = new Vector3(0f, 0f, -360f);
         turn.Duration = 1.2f;
         turn.Style = UITweenStyle.Loop;
-        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
+        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), CardText, 70);
         buffering.SceneObject.SetActive(false);
         var checker = tile.AddComponent<RewardedAdsChecker>();
         checker.bufferingIcon = freeAds ? null : buffering.SceneObject;
@@ -416,7 +427,7 @@ public static class TreasuryScreen
         var picture = SceneKit.Node("Picture", o, new Vector3(0f, 22f, 0f));
         picture.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         ShopScreen.Picture(picture, true, skin.What, skin.Index);
-        SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text(skin.Text), 100f);
 
         var item = o.AddComponent<CustomCurrencyLI>();
         item.RVC = services.Store;
@@ -481,7 +492,7 @@ public static class TreasuryScreen
         SceneKit.Sprite(o, "Island 2", island, 70, 46, 6, new Vector3(34f, 6f, 0f));
         SceneKit.Sprite(o, "Theme", desert ? "icon_bow" : "icon_sword", 44, 44, 7, new Vector3(-58f, -6f, 0f));
         HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
-        SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text($"bonus.{number}"), -36f);
 
         var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();

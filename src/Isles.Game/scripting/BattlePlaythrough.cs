@@ -11,6 +11,7 @@ using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
@@ -274,6 +275,8 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             w.WriteNumber("levelSet", StartSet);
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
+            w.WriteString("language", GameTexts.Language);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {

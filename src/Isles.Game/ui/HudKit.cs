@@ -203,9 +203,11 @@ public static class HudKit
         var button = Button(feedback, parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
         var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        var iconSize = (int)(height * 0.62f);
+        // A long caption (a long word in some language) prints smaller rather than cross the button's rim.
+        label.MaxWidth = (int)(width - 2 * ContentInsets.Of(sprite)) - (icon is null ? 0 : iconSize + 12);
         if (icon is null) return (button, label);
         // The icon and the caption side by side, centred together, whatever the language makes of the caption.
-        var iconSize = (int)(height * 0.62f);
         var pair = o.AddComponent<IconCaption>();
         pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
         pair.caption = label;
@@ -259,7 +261,7 @@ public static class HudKit
         return (window, label);
     }
 
-    /// <summary>A banner ribbon, with a title on it when <paramref name="title"/> is given.</summary>
+    /// <summary>A banner ribbon, with a title on it when <paramref name="title"/> is given (printed smaller when it would leave the band).</summary>
     public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         if (title is { } t) return TitledRibbon(parent, t, width, position, height, fontSize).Ribbon;
@@ -273,7 +275,10 @@ public static class HudKit
         int fontSize = 50)
     {
         var ribbon = Ribbon(parent, null, width, position, height);
-        return (ribbon, Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk));
+        var label = Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        // A long title prints smaller rather than run over the band onto the folded tails.
+        label.MaxWidth = (int)(width - 2 * ContentInsets.Ribbon);
+        return (ribbon, label);
     }
 
     /// <summary>The outline that suits light text on a button of the given picture.</summary>

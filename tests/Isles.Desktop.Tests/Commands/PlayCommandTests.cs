@@ -26,6 +26,7 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--seed", "many" }, "--seed must be an integer")]
     [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
     [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
+    [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -80,6 +81,34 @@ public sealed class PlayCommandTests
         Assert.Equal(JsonValueKind.Null, target.GetProperty("enemyKind").ValueKind);
         Assert.Equal(1, root.GetProperty("prefs").GetProperty("LevelsCompleted").GetInt32());
         Assert.True(File.Exists(Path.Join(data, "prefs.json")), "The data folder given keeps the run's preferences.");
+    }
+
+    /// <summary>
+    /// The locale's variables (null: unset), --lang, and the language the report names: --lang goes first, then the
+    /// variables in the C library's order; a language the game lacks, or the C locale, is English.
+    /// </summary>
+    public static TheoryData<string?, string?, string?, string?, string> Languages() => new()
+    {
+        { null, null, "pl_PL.UTF-8", null, "pl" },
+        { null, "tr_TR.UTF-8", "pl_PL.UTF-8", null, "tr" },
+        { "pt_BR.UTF-8", "tr_TR.UTF-8", "pl_PL.UTF-8", null, "pt" },
+        { "C", null, "de_DE.UTF-8", null, "en" },
+        { null, null, "ja_JP.UTF-8", null, "en" },
+        { null, null, "ru_RU.UTF-8", "uk", "uk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_report_names_the_language_the_run_was_shown_in(string? all, string? messages, string? lang, string? option, string language)
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        string[] args = option is null ? ["play", "--level", level] : ["play", "--level", level, "--lang", option];
+        var run = ProgramRunner.RunWith(new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang }, args);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        Assert.Equal(language, report.RootElement.GetProperty("language").GetString());
     }
 
     [Fact]

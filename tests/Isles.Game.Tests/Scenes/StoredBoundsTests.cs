@@ -96,7 +96,7 @@ public sealed class StoredBoundsTests : IDisposable
         Assert.Equal(2, wallet.Count);
         Assert.All(wallet, l => Assert.Equal("0", l.Text));
         Assert.Equal(2, World.Find<PlayAssists>()!.battleSpeed);
-        Assert.Equal(LocalizationManager.EnTypeLocalization.AUTOMATICALLY, LocalizationManager.Existing!.chosen);
+        Assert.Null(LocalizationManager.Existing!.chosen);
         Assert.Equal((1f, 0f), (World.Find<SoundVolumeController>()!.soundVolume, World.Find<SoundVolumeController>()!.musicVolume));
 
         // The chest level read as none: the third level won offers the chests.
