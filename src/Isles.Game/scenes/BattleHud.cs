@@ -35,7 +35,7 @@ public static class BattleHud
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
-    public readonly record struct Parts(StrategyGUI Gui, LockTryOn[] TryOns, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
+    public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
         SceneObject SecondChanceTimer, UILabel Shortfall);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null)
@@ -119,7 +119,7 @@ public static class BattleHud
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
         rate.controller = manager.ratePrompt;
-        return new Parts(gui, skinShop.TryOns, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
+        return new Parts(gui, hudWallet.Object, skinShop.TryOns, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>

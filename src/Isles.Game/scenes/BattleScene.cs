@@ -96,7 +96,9 @@ public static class BattleScene
         var manager = logic.AddComponent<StrategyManager>();
         manager.editMode = setup.EditMode;
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
-        manager.levelEditor = editor;
+        manager.levelEditor = editor.Root;
+        editor.Editor.manager = manager;
+        editor.Tools.manager = manager;
         manager.levelConstructor = constructor;
         constructor.battle = manager.Battle;
         manager.economy = services.Currency;
@@ -117,6 +119,8 @@ public static class BattleScene
         var assists = AssistsMap.Build(map, manager, services);
         var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets);
         AssistsHud.Build(hud, assists, manager, utilities, services, feedback);
+        editor.Editor.gui = hud.Gui;
+        editor.Editor.hudWallet = hud.Wallet;
         yield return 1f;
     }
 
