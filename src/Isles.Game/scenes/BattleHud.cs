@@ -49,6 +49,7 @@ public static class BattleHud
         ui.AddComponent<UIRoot>();
         var gui = ui.AddComponent<StrategyGUI>();
         manager.guiManager = gui;
+        gui.manager = manager;
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
         utilities.RewardedMissing += gui.NextNotAds;

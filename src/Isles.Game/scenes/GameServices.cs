@@ -37,6 +37,9 @@ public sealed class GameServices
     /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
     public LocalAdNetwork? AdNetwork { get; private init; }
 
+    /// <summary>The analytics, for what sends its own events (a screen's first showing).</summary>
+    public Analytics Analytics { get; private init; } = null!;
+
     public RewardedVideoController Store { get; private init; } = null!;
     public CurrencyManager Currency { get; private init; } = null!;
     public CustomCurrencyData Crystals { get; private init; } = null!;
@@ -84,7 +87,9 @@ public sealed class GameServices
         analyticsRoot.AddComponent<TimerAnalytic>().saveTime = 10f;
         // Crash reporting comes up once the analytics is configured.
         var crashes = new LocalCrashReporting(analyticsRoot.World.DataFolder, analyticsRoot.World);
-        analyticsRoot.AddComponent<CrashReporter>().sdk = crashes;
+        var reporter = analyticsRoot.AddComponent<CrashReporter>();
+        reporter.sdk = crashes;
+        reporter.analytics = analytics;
 
         var coins = Root("Coin store");
         var store = coins.AddComponent<RewardedVideoController>();
@@ -155,6 +160,7 @@ public sealed class GameServices
             Rules = rules,
             AdsLocker = locker,
             AdNetwork = network,
+            Analytics = analytics,
             Store = store,
             Currency = currency,
             Crystals = crystals,

@@ -102,6 +102,7 @@ public static class TreasuryScreen
         once.eventName = "First_Treasury";
         once.oneshotEvent = true;
         once.prefixKey = "Event_";
+        once.analytics = services.Analytics;
 
         // The balances along the top, under the ribbon.
         var bar = SceneKit.Node("Balances", window, new Vector3(0f, 470f, 0f));
