@@ -27,6 +27,9 @@ public sealed class KeyboardPlay : Component
     /// <summary>The refusal, when the focused island has no magnet to press.</summary>
     public StrategyUtilities? utilities;
 
+    /// <summary>The loading screen, which covers the game while it is up.</summary>
+    public LoadingScreen? loading;
+
     protected override void EveryFrame()
     {
         if (Input.GetKeyUp(Key.M)) focus.Release();
@@ -38,7 +41,7 @@ public sealed class KeyboardPlay : Component
         var ask = Input.GetKeyDown(Key.H);
         if (!(back || press || tab || arrow is not null || magnet || ask)) return;
         // An ad on the screen covers the game and answers its own close button.
-        if (LoadingScreen.Instance is { isShown: true } || clock.adScreen is { IsShowing: true }) return;
+        if (loading is { isShown: true } || clock.adScreen is { IsShowing: true }) return;
 
         var top = GameScreen.Topmost()?.SceneObject;
         var inBattle = top is not null && (top == gui.popupHood || top == gui.popupWinSub);

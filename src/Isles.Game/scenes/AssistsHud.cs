@@ -7,6 +7,7 @@ using Isles.Game.Art;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Effects;
+using Isles.Game.Loading;
 using Isles.Game.Localisation;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
@@ -30,7 +31,7 @@ public static class AssistsHud
     public const int CornerButton = 80;
 
     public static void Build(BattleHud.Parts hud, AssistsMap.Parts map, StrategyManager manager, StrategyUtilities utilities, GameServices services,
-        ButtonFeedback feedback)
+        ButtonFeedback feedback, LoadingScreen? loading)
     {
         var gui = hud.Gui;
         var ui = gui.SceneObject;
@@ -84,6 +85,7 @@ public static class AssistsHud
         keys.focus = map.Focus;
         keys.hint = hint;
         keys.utilities = utilities;
+        keys.loading = loading;
 
         foreach (var tryOn in hud.TryOns) tryOn.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);

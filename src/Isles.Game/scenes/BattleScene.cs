@@ -7,6 +7,7 @@ using Isles.Game.Art;
 using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Loading;
 using Isles.Game.Settings;
 using Isles.Game.Sound;
 using Isles.Game.UI;
@@ -25,7 +26,8 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services)
+    /// <summary>Builds the battle scene over <paramref name="services"/>; the boot's <paramref name="loading"/> screen, when there is one, holds the keys while it is up.</summary>
+    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services, LoadingScreen? loading = null)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
@@ -118,7 +120,7 @@ public static class BattleScene
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
         var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets);
-        AssistsHud.Build(hud, assists, manager, utilities, services, feedback);
+        AssistsHud.Build(hud, assists, manager, utilities, services, feedback, loading);
         editor.Editor.gui = hud.Gui;
         editor.Editor.hudWallet = hud.Wallet;
         yield return 1f;
