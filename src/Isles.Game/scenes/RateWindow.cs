@@ -26,8 +26,6 @@ public static class RateWindow
 
     public const int Stars = 5;
 
-    /// <summary>The window's panel draws over the other popups (the win popup it may open over).</summary>
-    public const int Depth = 15;
 
     public static Prefab Template() => new("Rate window", parent =>
     {
@@ -36,7 +34,7 @@ public static class RateWindow
         root.SetActive(false);
         var panel = root.AddComponent<UIPanel>();
         panel.SortingLayerName = GameLayers.Popup;
-        panel.Depth = Depth;
+        panel.Depth = ScreenDepths.Rate;
         root.AddComponent<GameScreen>();
         var pref = root.AddComponent<StarRate_Pref>();
         pref.deltaEnableStar = 0.25f;

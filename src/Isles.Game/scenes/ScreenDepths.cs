@@ -24,13 +24,16 @@ public static class ScreenDepths
     public const int NewWeapon = 11;
     public const int HouseAds = 12;
 
+    /// <summary>The rating window, over the win popup it may open over.</summary>
+    public const int Rate = 13;
+
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
-    public const int Treasury = 13;
+    public const int Treasury = 14;
 
     /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
-    public const int Tutorial = 23;
+    public const int Tutorial = 24;
 
-    public const int Hints = 31;
+    public const int Hints = 32;
     public const int Note = 35;
     public const int ScreenshotBanner = 40;
 }
