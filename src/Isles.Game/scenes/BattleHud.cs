@@ -111,6 +111,7 @@ public static class BattleHud
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
         var levelStars = Win(gui, win, manager, currency, services.Rules, feedback);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
+        main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency, feedback);
         var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules, feedback);
         var shortfall = NoMoney(gui, noMoney, currency, feedback);

@@ -127,7 +127,7 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
+        var (noCoins, noCrystals) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
         var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
@@ -140,8 +140,8 @@ public static class TreasuryScreen
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit, services, feedback);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press, feedback);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press, feedback);
+        GetMore(noCoins, GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press, feedback), videoCoins.Item, store);
+        GetMore(noCrystals, GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press, feedback), videoCrystals.Item, store);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -188,11 +188,14 @@ public static class TreasuryScreen
     /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
     private const int DialogCount = 8;
 
+    /// <summary>A dialog that says the player is short of coins or crystals: its popup, its window, its text and its button on to more.</summary>
+    private readonly record struct ShortOf(SceneObject Panel, SceneObject Window, SceneObject Text, OpenPopup Get);
+
     /// <summary>
     /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
-    /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
+    /// services while the treasury is shown. Answers the dialogs that say the player is short, with their buttons on to a video.
     /// </summary>
-    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
+    private static (ShortOf Coins, ShortOf Crystals) Dialogs(SceneObject ui, SceneObject screen,
         int depth, RewardedVideoController store, CustomCurrencyController crystals, ButtonFeedback feedback)
     {
         var d = depth;
@@ -228,11 +231,11 @@ public static class TreasuryScreen
         OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
 
         var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520, feedback);
-        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var noCoinsText = Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
         var getCoins = Confirm(feedback, noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
 
         var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520, feedback);
-        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var noCrystalsText = Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
         var getCrystals = Confirm(feedback, noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
 
         // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
@@ -253,7 +256,7 @@ public static class TreasuryScreen
             .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
             .Then(() => store.CheckForVideoRewardIncrease());
 
-        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel);
+        return (new ShortOf(noCoins.Panel, noCoins.Window, noCoinsText, getCoins), new ShortOf(noCrystals.Panel, noCrystals.Window, noCrystalsText, getCrystals));
     }
 
     /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
@@ -309,11 +312,12 @@ public static class TreasuryScreen
         return amount;
     }
 
-    private static void Message(SceneObject window, string icon, UiText text)
+    /// <summary>A big icon over a line of text; answers the text.</summary>
+    private static SceneObject Message(SceneObject window, string icon, UiText text)
     {
         var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 80f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
-        HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, -50f, 0f), 470, 100);
+        return HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, -50f, 0f), 470, 100).SceneObject;
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
@@ -339,6 +343,23 @@ public static class TreasuryScreen
         return press;
     }
 
+    /// <summary>
+    /// The dialog's button goes on to <paramref name="reward"/>'s video only when it can be watched now; otherwise the
+    /// dialog says why, where its text stands.
+    /// </summary>
+    private static void GetMore(ShortOf dialog, OpenPopup goOn, TimeBasedItem reward, RewardedVideoController store)
+    {
+        var gate = dialog.Panel.AddComponent<VideoRewardGate>();
+        gate.reward = reward;
+        gate.goOn = goOn;
+        gate.store = store;
+        gate.message = dialog.Text;
+        gate.why = HudKit.Paragraph(dialog.Window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
+        gate.why.SceneObject.SetActive(false);
+        var button = dialog.Get;
+        button.myWiredEvent!.Add(() => gate.Press(button));
+    }
+
     private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
@@ -347,7 +368,7 @@ public static class TreasuryScreen
         HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
     }
 
-    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
+    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press, TimeBasedItem Item);
 
     /// <summary>
     /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
@@ -386,7 +407,7 @@ public static class TreasuryScreen
         press.myWiredEvent!.Add(() => credit.from = o.Transform);
         press.myWiredEvent.Add(item.ShowUserDialog);
         if (type != TypeOfReward.Free) Wobble(o);
-        return new TimedParts(tile, press);
+        return new TimedParts(tile, press, item);
     }
 
     /// <summary>The button wobbles now and then to draw the eye: a video waits behind it.</summary>
@@ -562,8 +583,6 @@ public static class TreasuryScreen
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
-        var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
-        send.eventName = "Spin_Roulette";
 
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);

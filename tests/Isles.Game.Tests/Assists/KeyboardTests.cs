@@ -128,6 +128,7 @@ public sealed class KeyboardTests : IDisposable
         ("popupNoWin", "press btnPlay;0>1;press btnHint", "popupHood"),
         // Popups that name no way back close by their window's close button.
         ("popupTreasury", "press btnTreasury", "popupMain"),
+        ("popupTreasury", "press btnPlay;press btnTreasury", "popupHood"),
         ("noCrystalsDialogUI", "press btnTreasury;press btnSkinArmour", "popupTreasury"),
         ("popupHouseAds", "press btnHouseAds", "popupMain"),
         ("popupRate", "press btnSettings;press btnRate", "popupSettings"),
