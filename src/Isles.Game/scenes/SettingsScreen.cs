@@ -55,7 +55,7 @@ public static class SettingsScreen
         Faces(faces, Switch(feedback, rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
         var rate = Button(feedback, rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
         // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
-        Language(rows, feedback);
+        Language(rows, services.Localization, feedback);
         // The player's assists, at the foot of the list.
         (on, off) = Switch(feedback, rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
         faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
@@ -160,7 +160,7 @@ public static class SettingsScreen
     private const float LanguageGap = 8f;
 
     /// <summary>The language row: its name over a button for each language, each in its own name, the one shown now lit.</summary>
-    private static void Language(UITable rows, ButtonFeedback feedback)
+    private static void Language(UITable rows, LocalizationManager setting, ButtonFeedback feedback)
     {
         var lines = (GameLanguages.All.Count + LanguageColumns - 1) / LanguageColumns;
         var grid = lines * LanguageButtonHeight + (lines - 1) * LanguageGap;
@@ -173,6 +173,7 @@ public static class SettingsScreen
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
+        picker.language = setting;
         // The buttons fill the row right of the icon, from under the row's name.
         var left = -174f + LanguageButtonWidth / 2f;
         var firstY = top - 78f - LanguageButtonHeight / 2f;
