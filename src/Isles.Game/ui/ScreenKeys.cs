@@ -39,16 +39,6 @@ public sealed class ScreenKeys : Component
         return keys;
     }
 
-    /// <summary>Gives <paramref name="screen"/> the close button of its window, the way back when nothing else is.</summary>
-    public static ScreenKeys Closing(SceneObject screen, SceneObject close)
-    {
-        var keys = Of(screen);
-        keys.close = close;
-        return keys;
-    }
-
-    private static ScreenKeys Of(SceneObject screen) => screen.GetComponent<ScreenKeys>() ?? screen.AddComponent<ScreenKeys>();
-
     /// <summary>The same, and what Escape does (with the click of <paramref name="feedback"/>) while none of <paramref name="back"/> is shown.</summary>
     public static ScreenKeys Bind(SceneObject screen, SceneObject[] main, SceneObject[] back, Action onBack, ButtonFeedback feedback)
     {
@@ -57,6 +47,17 @@ public sealed class ScreenKeys : Component
         keys.feedback = feedback;
         return keys;
     }
+
+    /// <summary>Gives <paramref name="screen"/> the close button of its window, the way back when nothing else is.</summary>
+    public static ScreenKeys Closing(SceneObject screen, SceneObject close)
+    {
+        var keys = Of(screen);
+        keys.close = close;
+        return keys;
+    }
+
+    /// <summary>The screen's keys, made on first asking: its window and its builder each give it theirs.</summary>
+    private static ScreenKeys Of(SceneObject screen) => screen.GetComponent<ScreenKeys>() ?? screen.AddComponent<ScreenKeys>();
 
     /// <summary>Presses the main button; false when none is shown.</summary>
     public bool PressMain() => PressFirst(main);
