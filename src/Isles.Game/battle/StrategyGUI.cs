@@ -119,8 +119,8 @@ public sealed class StrategyGUI : Component
 
     public void OpenMainMenu()
     {
-        // The menu's Play goes on with the main line, so a bonus set being played ends here.
-        manager?.EndBonus();
+        // The menu's Play goes on with the main line, so a bonus set or a rival play ends here.
+        manager?.BackToMainLine();
         popupHood?.SetActive(false);
         popupWin?.SetActive(false);
         popupLose?.SetActive(false);

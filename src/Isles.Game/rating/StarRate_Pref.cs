@@ -17,6 +17,9 @@ public sealed class StarRate_Pref : Component
     /// <summary>The window's close and not-now buttons.</summary>
     public StarRate_BtnClose[] closeButtons = [];
 
+    /// <summary>The pale lighting of the stars under the pointer.</summary>
+    public StarHover? hover;
+
     /// <summary>The prompt that made the window.</summary>
     public StarsRateController? controller;
     public Transform? starsParent;
@@ -31,6 +34,7 @@ public sealed class StarRate_Pref : Component
         controller = prompt;
         foreach (var star in stars) star.controller = prompt;
         foreach (var close in closeButtons) close.controller = prompt;
+        if (hover is not null) hover.controller = prompt;
     }
 
     protected override void BeforeFirstFrame()

@@ -34,9 +34,12 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
+    /// <summary>The rival's words on the interface's cream windows: the enemy's red, dark enough to read.</summary>
+    private static readonly Color RivalWords = new(0.72f, 0.16f, 0.14f);
+
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
-    public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall);
+    public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, LockedLevelNote[] LevelNotes, SceneObject Settings,
+        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null)
     {
@@ -78,7 +81,7 @@ public static class BattleHud
         gui.popupLose = lose.SceneObject;
         gui.popupNoMoney = noMoney.SceneObject;
 
-        Hood(gui, hood, services.Currency, feedback);
+        Hood(gui, hood, services.Currency, manager, feedback);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject, feedback);
         HousePromoScreen.Build(promo, feedback);
         HudKit.IconButton(feedback, main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
@@ -96,7 +99,8 @@ public static class BattleHud
         // The treasury's premium skins are worn as the shop's are.
         foreach (var skin in treasury.PremiumSkins) skin.shop = skinShop.Manager;
         var (levelList, levelsClose, _) = HudKit.ClosableWindow(feedback, levels, GameTexts.Text("levels.title"), 620, 880);
-        LevelSelectScreen.Build(levelList, manager, gui, utilities, feedback);
+        var rival = RivalScreen.Build(ui, manager, gui, utilities, feedback);
+        var levelNotes = LevelSelectScreen.Build(levelList, manager, gui, utilities, rival, feedback).Notes;
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose.SceneObject]);
         var rate = SettingsScreen.Build(settings, services, feedback);
         var currency = services.Currency;
@@ -109,7 +113,7 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var levelStars = Win(gui, win, manager, currency, services.Rules, feedback);
+        var levelStars = Win(gui, win, manager, currency, services.Rules, rival, feedback);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency, feedback);
@@ -121,11 +125,11 @@ public static class BattleHud
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
         rate.controller = manager.ratePrompt;
-        return new Parts(gui, hudWallet.Object, skinShop.TryOns, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
+        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelNotes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
-    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency, ButtonFeedback feedback)
+    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency, StrategyManager manager, ButtonFeedback feedback)
     {
         var o = hood.SceneObject;
         const float barY = 560f;
@@ -135,6 +139,15 @@ public static class BattleHud
 
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
+        // Against the rival the bar says whose turn it is, and its far end is the rival's.
+        var turn = SceneKit.Node("Rival turn", o).AddComponent<RivalTurn>();
+        turn.manager = manager;
+        turn.label = HudKit.Text(o, "Turn", "", 24, 6, new Vector3(0f, barY + 2f, 0f));
+        turn.label.SceneObject.SetActive(false);
+        var far = gui.levelNextIcon.Transform.Parent!.SceneObject;
+        turn.badge = far.GetComponent<UISprite>();
+        turn.beat = HudKit.Beat(far, 1f, 1.1f, 0.3f);
+        turn.beat.Enabled = false;
 
         HudKit.IconButton(feedback, o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(feedback, o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
@@ -281,8 +294,11 @@ public static class BattleHud
         return parts;
     }
 
-    /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules,
+    /// <summary>
+    /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
+    /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
+    /// </summary>
+    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
         ButtonFeedback feedback)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760);
@@ -306,6 +322,24 @@ public static class BattleHud
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu, feedback);
+
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
+        var button = HudKit.IconButton(feedback, duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
+        win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
+
+        var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));
+        var variant = win.SceneObject.AddComponent<RivalVariant>();
+        variant.manager = manager;
+        variant.inRival = [beaten];
+        variant.perMode = [.. new[] { "easy", "normal", "hard" }.Select(m =>
+        {
+            var said = SceneKit.Label(beaten, m, GameTexts.Text("rival.beaten." + m), 36, 4, default, RivalWords);
+            said.Bold = true;
+            said.MaxWidth = 520;
+            return said.SceneObject;
+        })];
         return stars;
     }
 

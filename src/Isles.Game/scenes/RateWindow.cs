@@ -15,10 +15,10 @@ namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The rating window's template, as the resources hold it: a popup (<c>popupRate</c>) with the request, five stars
-/// that drop in when it opens and light up one after another when one is tapped (each with a sparkle that plays on
-/// while the game is paused), the thanks, a "not now" that only hides it and a close button that lets it go. Its
-/// title and buttons follow the language as the named texts do. Its buttons are made silent: the scene that opens a
-/// window from it hands them its own feedback (<see cref="Attach"/>).
+/// that drop in when it opens, light up pale to the one under the pointer and light up one after another when one is
+/// tapped (each with a sparkle that plays on while the game is paused), the thanks, a "not now" that only hides it
+/// and a close button that lets it go. Its title and buttons follow the language as the named texts do. Its buttons
+/// are made silent: the scene that opens a window from it hands them its own feedback (<see cref="Attach"/>).
 /// </summary>
 public static class RateWindow
 {
@@ -55,7 +55,12 @@ public static class RateWindow
         var row = SceneKit.Node("Stars", window, new Vector3(0f, -5f, 0f));
         pref.starsParent = row.Transform;
         var drops = new List<TweenPosition>();
-        pref.stars = [.. Enumerable.Range(0, Stars).Select(i => Star(row, i, drops, feedback))];
+        var glows = new List<SceneObject>();
+        pref.stars = [.. Enumerable.Range(0, Stars).Select(i => Star(row, i, drops, glows, feedback))];
+        var hover = row.AddComponent<StarHover>();
+        hover.stars = pref.stars;
+        hover.glows = [.. glows];
+        pref.hover = hover;
         root.AddComponent<TweenOnEnable>().tweenPositions = [.. drops];
 
         var (later, laterCaption) = HudKit.CaptionedButton(feedback, window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84,
@@ -72,7 +77,7 @@ public static class RateWindow
     });
 
     /// <summary>A star: its empty outline to tap, the lit star over it that fades in, and a sparkle as it lights.</summary>
-    private static StarRate Star(SceneObject row, int index, List<TweenPosition> drops, ButtonFeedback feedback)
+    private static StarRate Star(SceneObject row, int index, List<TweenPosition> drops, List<SceneObject> glows, ButtonFeedback feedback)
     {
         var at = new Vector3((index - 2) * 104f, 0f, 0f);
         var back = SceneKit.Sprite(row, $"btnStar{index + 1}", "icon_star_empty", 96, 96, 4, at);
@@ -99,7 +104,12 @@ public static class RateWindow
         drop.Enabled = false;
         drops.Add(drop);
 
-        var lit = SceneKit.Sprite(o, "Lit", "icon_star", 104, 104, 5);
+        // Pale, up to the star under the pointer: the rating a tap there would give.
+        var glow = SceneKit.Sprite(o, "Glow", "icon_star", 100, 100, 5, color: new Color(1f, 0.95f, 0.7f, 0.6f));
+        glow.SceneObject.SetActive(false);
+        glows.Add(glow.SceneObject);
+
+        var lit = SceneKit.Sprite(o, "Lit", "icon_star", 104, 104, 6);
         var fade = lit.SceneObject.AddComponent<TweenAlpha>();
         fade.From = 0f;
         fade.To = 1f;

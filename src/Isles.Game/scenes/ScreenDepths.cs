@@ -34,6 +34,9 @@ public static class ScreenDepths
     public const int Tutorial = 24;
 
     public const int Hints = 32;
-    public const int Note = 35;
+
+    /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
+    public const int Rival = 35;
+    public const int Note = 36;
     public const int ScreenshotBanner = 40;
 }

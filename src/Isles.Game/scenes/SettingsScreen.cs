@@ -44,12 +44,16 @@ public static class SettingsScreen
         var assists = services.Assists;
         // The switches live for the whole run; these faces are this scene's, and show the switches while the screen does.
         var faces = popup.SceneObject.AddComponent<ServiceBinding>();
-        var (on, off) = Switch(feedback, rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+        var sound = Switch(feedback, rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
             ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
-        faces.Plug(on, () => volume.on, v => volume.on = v).Plug(off, () => volume.off, v => volume.off = v);
-        (on, off) = Switch(feedback, rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+        faces.Plug(sound.On, () => volume.on, v => volume.on = v).Plug(sound.Off, () => volume.off, v => volume.off = v);
+        var music = Switch(feedback, rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
             ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
-        faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
+        faces.Plug(music.On, () => volume.musicOn, v => volume.musicOn = v).Plug(music.Off, () => volume.musicOff, v => volume.musicOff = v);
+        faces.Plug(sound.Slider!.Fill!, () => volume.soundFill, v => volume.soundFill = v)
+            .Plug(music.Slider!.Fill!, () => volume.musicFill, v => volume.musicFill = v);
+        volume.fillOn = SceneKit.Picture(ArtNames.BarFill);
+        volume.fillOff = SceneKit.Picture(ArtNames.BarFillOff);
         Faces(faces, Switch(feedback, rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
         Faces(faces, Switch(feedback, rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
         Faces(faces, Switch(feedback, rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
@@ -57,7 +61,7 @@ public static class SettingsScreen
         // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
         Language(rows, services.Localization, feedback);
         // The player's assists, at the foot of the list.
-        (on, off) = Switch(feedback, rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        var (on, off) = Switch(feedback, rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
         faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
         (on, off) = Switch(feedback, rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
         faces.Plug(on, () => assists.previewOn, v => assists.previewOn = v).Plug(off, () => assists.previewOff, v => assists.previewOff = v);
@@ -76,7 +80,7 @@ public static class SettingsScreen
         return rate;
     }
 
-    private static void Faces(ServiceBinding faces, (SceneObject On, SceneObject Off) made, SettingSwitch setting) =>
+    private static void Faces(ServiceBinding faces, SwitchParts made, SettingSwitch setting) =>
         faces.Plug(made.On, () => setting.on, v => setting.on = v).Plug(made.Off, () => setting.off, v => setting.off = v);
 
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
@@ -111,11 +115,17 @@ public static class SettingsScreen
         return back.SceneObject;
     }
 
+    /// <summary>A switch's on and off faces, and its volume slider when it has one.</summary>
+    public readonly record struct SwitchParts(SceneObject On, SceneObject Off, UISlider? Slider)
+    {
+        public void Deconstruct(out SceneObject on, out SceneObject off) => (on, off) = (On, Off);
+    }
+
     /// <summary>
     /// A row with an icon, a name and an on/off switch, and a volume slider between them when <paramref name="slider"/>
     /// is given. The switch clicks by itself, so the button stays silent.
     /// </summary>
-    public static (SceneObject On, SceneObject Off) Switch(ButtonFeedback feedback, UITable rows, string name, string icon, string caption, Action flip,
+    public static SwitchParts Switch(ButtonFeedback feedback, UITable rows, string name, string icon, string caption, Action flip,
         (string Name, float Value, Action<float> Set)? slider = null)
     {
         var row = Row(rows, caption, 92);
@@ -124,12 +134,12 @@ public static class SettingsScreen
         var label = SceneKit.Label(row, "Name", GameTexts.Text(caption), 32, 4, new Vector3(-174f, 2f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
-        if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f);
+        var volume = slider is { } s ? Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f) : null;
         var button = HudKit.Button(feedback, row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
         button.isMute = true;
         var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, "settings.on", new Color(0.12f, 0.38f, 0.1f));
         var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, "settings.off", new Color(0.25f, 0.27f, 0.3f));
-        return (on, off);
+        return new SwitchParts(on, off, volume);
     }
 
     /// <summary>A horizontal slider: a bar that fills to the value and a knob to drag, in steps of 5%.</summary>

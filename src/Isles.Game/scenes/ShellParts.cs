@@ -21,7 +21,8 @@ public static class ShellParts
     public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, StrategyUtilities utilities, GameServices services,
         ButtonFeedback feedback)
     {
-        if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera, manager, gui, utilities, feedback);
+        if (!manager.editMode)
+            manager.tutorial = TutorialScreens.Build(ui, hudCamera, manager, gui, utilities, services.AdNetwork?.screen as AdScreen, feedback);
         manager.ratePrompt = Rating(ui, services, feedback);
         Screenshots(ui);
         // The menu's calm track while the main menu shows, the battle's lively one while the battle is played.

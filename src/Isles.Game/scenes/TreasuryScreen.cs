@@ -127,7 +127,7 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var (noCoins, noCrystals) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
+        var (noCoins, noCrystals, skinDialog) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
         var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
@@ -149,12 +149,15 @@ public static class TreasuryScreen
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
         var worn = new PremiumSkin[premium.Count];
+        var cards = new List<CustomCurrencyLI>();
         for (var i = 0; i < premium.Count; i++)
         {
             var card = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], services, feedback);
+            cards.Add(card.Item);
             skins.listItems.Add(new ListItem { lockItem = card.Item });
             worn[i] = card.Skin;
         }
+        SkinOffer(skinDialog, crystals, premium, cards);
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
@@ -195,7 +198,7 @@ public static class TreasuryScreen
     /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
     /// services while the treasury is shown. Answers the dialogs that say the player is short, with their buttons on to a video.
     /// </summary>
-    private static (ShortOf Coins, ShortOf Crystals) Dialogs(SceneObject ui, SceneObject screen,
+    private static (ShortOf Coins, ShortOf Crystals, (SceneObject Panel, SceneObject Window) SkinDialog) Dialogs(SceneObject ui, SceneObject screen,
         int depth, RewardedVideoController store, CustomCurrencyController crystals, ButtonFeedback feedback)
     {
         var d = depth;
@@ -214,14 +217,21 @@ public static class TreasuryScreen
         Confirm(feedback, crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
         OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
 
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520, feedback);
-        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(feedback, buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        // Taller than the others: the skin on sale stands over its price (see SkinOffer).
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 700, feedback);
+        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal, -90f);
+        Confirm(feedback, buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes).Transform.LocalPosition = new Vector3(0f, -240f, 0f);
         OnClose(buyDialog.Close, crystals.CloseBuyDialog);
 
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520, feedback);
-        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
-        Confirm(feedback, islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        // The videos the islands still ask for, under the dialog's text.
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 620, feedback);
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"), 130f);
+        var videosLeft = islandVideoDialog.Panel.AddComponent<LockVideosLeft>();
+        videosLeft.store = store;
+        videosLeft.label = HudKit.Paragraph(islandVideoDialog.Window, "Videos left", "", 34, 3, new Vector3(0f, -105f, 0f), 470, 50, HudKit.Brown);
+        videosLeft.label.Bold = true;
+        Confirm(feedback, islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes).Transform.LocalPosition =
+            new Vector3(0f, -215f, 0f);
         OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
 
         var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520, feedback);
@@ -256,7 +266,31 @@ public static class TreasuryScreen
             .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
             .Then(() => store.CheckForVideoRewardIncrease());
 
-        return (new ShortOf(noCoins.Panel, noCoins.Window, noCoinsText, getCoins), new ShortOf(noCrystals.Panel, noCrystals.Window, noCrystalsText, getCrystals));
+        return (new ShortOf(noCoins.Panel, noCoins.Window, noCoinsText, getCoins), new ShortOf(noCrystals.Panel, noCrystals.Window, noCrystalsText, getCrystals),
+            (buyDialog.Panel, buyDialog.Window));
+    }
+
+    /// <summary>
+    /// The premium skins as the buy dialog shows them, over its price: each one's picture on a halo and its name, the
+    /// one being bought shown when the dialog opens.
+    /// </summary>
+    private static void SkinOffer((SceneObject Panel, SceneObject Window) dialog, CustomCurrencyController crystals,
+        IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> premium, IReadOnlyList<CustomCurrencyLI> items)
+    {
+        var window = dialog.Window;
+        var offer = dialog.Panel.AddComponent<PremiumSkinOffer>();
+        offer.crystals = crystals;
+        offer.skins = [.. premium.Select((skin, i) =>
+        {
+            var view = SceneKit.Node($"Offer {skin.Name}", window, new Vector3(0f, 150f, 0f));
+            SceneKit.Sprite(view, "Halo", ArtNames.Circle, 170, 170, 3, new Vector3(0f, 48f, 0f), new Color(0.62f, 0.86f, 1f, 0.6f));
+            var picture = SceneKit.Node("Picture", view, new Vector3(0f, 44f, 0f));
+            picture.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+            ShopScreen.Picture(picture, true, skin.What, skin.Index);
+            HudKit.Paragraph(view, "Name", GameTexts.Text(skin.Text), 38, 5, new Vector3(0f, -68f, 0f), 500, 50, HudKit.Brown).Bold = true;
+            view.SetActive(false);
+            return (items[i], view);
+        })];
     }
 
     /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
@@ -301,23 +335,26 @@ public static class TreasuryScreen
         return (panel.SceneObject, window, close);
     }
 
-    /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
-    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour)
+    /// <summary>
+    /// A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill), the
+    /// amount's plate at <paramref name="y"/>.
+    /// </summary>
+    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour, float y = 10f)
     {
-        HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, 120f, 0f), 460, 70);
-        ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, 10f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
-        SceneKit.Sprite(window, "Icon", icon, 72, 72, 3, new Vector3(-80f, 10f, 0f));
-        var amount = HudKit.Text(window, "Amount", "", 56, 4, new Vector3(-36f, 14f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
+        HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, y + 110f, 0f), 460, 70);
+        ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, y, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
+        SceneKit.Sprite(window, "Icon", icon, 72, 72, 3, new Vector3(-80f, y, 0f));
+        var amount = HudKit.Text(window, "Amount", "", 56, 4, new Vector3(-36f, y + 4f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
         amount.Pivot = UIPivot.Left;
         return amount;
     }
 
-    /// <summary>A big icon over a line of text; answers the text.</summary>
-    private static SceneObject Message(SceneObject window, string icon, UiText text)
+    /// <summary>A big icon on a disc at <paramref name="y"/>, and a paragraph under it; answers the paragraph.</summary>
+    private static SceneObject Message(SceneObject window, string icon, UiText text, float y = 80f)
     {
-        var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 80f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
-        return HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, -50f, 0f), 470, 100).SceneObject;
+        return HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, y - 130f, 0f), 470, 100).SceneObject;
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
@@ -584,10 +621,13 @@ public static class TreasuryScreen
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
 
+        // The prize won, over the wheel's middle: a card that says so over what was won.
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
-        var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
-        roulette.noticeIcon = SceneKit.Sprite(pill.SceneObject, "Icon", ArtNames.Coin, 56, 56, 21, new Vector3(-64f, 0f, 0f));
-        roulette.noticeLabel = HudKit.Text(pill.SceneObject, "Amount", "", 44, 22, new Vector3(20f, 3f, 0f), Gold);
+        var pill = ShopKit.Sliced(notice, "Pill", ArtNames.Panel, 320, 160, 20);
+        HudKit.Paragraph(pill.SceneObject, "Title", GameTexts.Text("treasury.wheelWon"), 36, 21, new Vector3(0f, 36f, 0f), 280, 50, HudKit.Brown).Bold = true;
+        var won = ShopKit.Sliced(pill.SceneObject, "Won", ArtNames.PanelDark, 240, 70, 21, new Vector3(0f, -26f, 0f), new Color(0.45f, 0.33f, 0.25f));
+        roulette.noticeIcon = SceneKit.Sprite(won.SceneObject, "Icon", ArtNames.Coin, 52, 52, 22, new Vector3(-64f, 0f, 0f));
+        roulette.noticeLabel = HudKit.Text(won.SceneObject, "Amount", "", 44, 23, new Vector3(20f, 3f, 0f), Gold);
         HudKit.Pop(notice, 0.4f, 0.3f, UITweenMethod.BounceOut, onShow: true);
         roulette.notice = notice.AddComponent<SuccessfulRoulette>();
         notice.SetActive(false);
