@@ -15,6 +15,7 @@ using Isles.Game.Localisation;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -39,9 +40,10 @@ public static class BattleHud
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, LockedLevelNote[] LevelNotes, SceneObject Settings,
-        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival);
+        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, VoyagePlay Voyage);
 
-    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null)
+    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null,
+        StageMaker? voyageMaker = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -113,7 +115,10 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var levelStars = Win(gui, win, manager, currency, services.Rules, rival, feedback);
+        var voyage = VoyageScreen.Build(ui, gui, manager, null, utilities, feedback, voyageMaker);
+        var won = Win(gui, win, manager, currency, services.Rules, rival, voyage, feedback);
+        var levelStars = won.Stars;
+        VoyageScreen.WinNote(win.SceneObject, won.Window, won.WeaponProgress, manager, voyage);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency, feedback);
@@ -125,7 +130,7 @@ public static class BattleHud
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
         rate.controller = manager.ratePrompt;
-        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelNotes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival);
+        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelNotes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival, voyage);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
@@ -294,12 +299,15 @@ public static class BattleHud
         return parts;
     }
 
+    /// <summary>What the win popup is made of: its stars, its window and the weapon progress on it.</summary>
+    private readonly record struct WinParts(UISprite[] Stars, SceneObject Window, SceneObject WeaponProgress);
+
     /// <summary>
     /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
     /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
     /// </summary>
-    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
-        ButtonFeedback feedback)
+    private static WinParts Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
+        VoyagePlay voyage, ButtonFeedback feedback)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
@@ -319,7 +327,7 @@ public static class BattleHud
             onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
         var next = HudKit.CaptionButton(feedback, window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
+            gui.popupHood, win.SceneObject, () => ContinueAfter(manager, voyage), manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu, feedback);
 
@@ -340,7 +348,14 @@ public static class BattleHud
             said.MaxWidth = 520;
             return said.SceneObject;
         })];
-        return stars;
+        return new WinParts(stars, window, bar.SceneObject);
+    }
+
+    /// <summary>After a voyage's stage the voyage sails on; after any other level the main line does.</summary>
+    private static void ContinueAfter(StrategyManager manager, VoyagePlay voyage)
+    {
+        if (manager.progress.PlayingVoyage) voyage.Continue();
+        else manager.NextLevel();
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>

@@ -124,7 +124,7 @@ public static class BattleScene
         var assists = AssistsMap.Build(map, manager, services);
         // The level editor drags islands about; everywhere else a drag from an island gives an order.
         if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
-        var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets);
+        var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets, setup.VoyageMaker);
         AssistsHud.Build(hud, assists, manager, utilities, services, feedback, loading);
         editor.Editor.gui = hud.Gui;
         editor.Editor.hudWallet = hud.Wallet;

@@ -195,8 +195,14 @@ public static class HudKit
         int height, Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick) =>
         CaptionedButton(feedback, parent, name, sprite, caption, width, height, position, icon, toOpen, toClose, onClick).Button;
 
-    /// <summary>A button as <see cref="CaptionButton"/> makes it, and its caption, for a caller that restyles or retranslates it.</summary>
-    public static (StrategyOpenPopup Button, UILabel Caption) CaptionedButton(ButtonFeedback feedback, SceneObject parent, string name, string sprite,
+    /// <summary>A captioned button's press, its caption and its icon (none without one), for a caller that restyles or retranslates them.</summary>
+    public readonly record struct CaptionParts(StrategyOpenPopup Button, UILabel Caption, UISprite? Icon)
+    {
+        public void Deconstruct(out StrategyOpenPopup button, out UILabel caption) => (button, caption) = (Button, Caption);
+    }
+
+    /// <summary>A button as <see cref="CaptionButton"/> makes it, and its caption and icon.</summary>
+    public static CaptionParts CaptionedButton(ButtonFeedback feedback, SceneObject parent, string name, string sprite,
         UiText caption, int width, int height, Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null,
         params Action[] onClick)
     {
@@ -206,15 +212,16 @@ public static class HudKit
         var iconSize = (int)(height * 0.62f);
         // A long caption (a long word in some language) prints smaller rather than cross the button's rim.
         label.MaxWidth = (int)(width - 2 * ContentInsets.Of(sprite)) - (icon is null ? 0 : iconSize + 12);
-        if (icon is null) return (button, label);
+        if (icon is null) return new CaptionParts(button, label, null);
         // The icon and the caption side by side, centred together, whatever the language makes of the caption.
         var pair = o.AddComponent<IconCaption>();
-        pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
+        var picture = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11);
+        pair.icon = picture.Transform;
         pair.caption = label;
         pair.iconSize = iconSize;
         pair.y = 4f;
         pair.Arrange();
-        return (button, label);
+        return new CaptionParts(button, label, picture);
     }
 
     /// <summary>A round button with an icon.</summary>
