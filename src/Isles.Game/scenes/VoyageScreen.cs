@@ -6,6 +6,7 @@ using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.Effects;
 using Isles.Game.Localisation;
 using Isles.Game.Shop;
 using Isles.Game.UI;
@@ -31,8 +32,8 @@ public static class VoyageScreen
     private static readonly Color Disc = new(0.98f, 0.9f, 0.72f);
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
 
-    public static VoyagePlay Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, StarTally? tally, StageMaker? maker = null,
-        RivalPicker? rivals = null)
+    public static VoyagePlay Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, StarTally? tally, StrategyUtilities utilities, ButtonFeedback feedback,
+        StageMaker? maker = null, RivalPicker? rivals = null)
     {
         var screen = HudKit.ScreenPanel(ui, "popupVoyage", GameLayers.Popup, ScreenDepths.Voyage, active: false);
         var entry = HudKit.ScreenPanel(ui, "popupVoyageCode", GameLayers.Popup, ScreenDepths.VoyageCode, active: false);
@@ -45,17 +46,18 @@ public static class VoyageScreen
         play.maker = maker;
         play.rivals = rivals;
 
-        Board(screen, play, entry.SceneObject);
-        CodeKeypad(entry, play, screen.SceneObject);
-        if (gui.popupMain is { } menu) MenuButton(menu, screen.SceneObject);
+        Board(screen, play, entry.SceneObject, feedback);
+        CodeKeypad(entry, play, screen.SceneObject, utilities, feedback);
+        if (gui.popupMain is { } menu) MenuButton(menu, screen.SceneObject, feedback);
         return play;
     }
 
-    /// <summary>The note the win popup shows after a stage, where the weapon progress stands after a campaign's level.</summary>
-    public static void WinNote(SceneObject win, StrategyManager manager, VoyagePlay play)
+    /// <summary>
+    /// The note the win popup shows after a stage on its <paramref name="window"/>, where the
+    /// <paramref name="weaponProgress"/> stands after a campaign's level.
+    /// </summary>
+    public static void WinNote(SceneObject win, SceneObject window, SceneObject weaponProgress, StrategyManager manager, VoyagePlay play)
     {
-        var window = win.Transform.Find("Window")?.SceneObject;
-        if (window is null) return;
         var note = SceneKit.Node("Voyage note", window, new Vector3(0f, -5f, 0f));
         var plate = ShopKit.Sliced(note, "Plate", ArtNames.PanelDark, 460, 110, 2, default, new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Alpha = 0.9f;
@@ -64,16 +66,16 @@ public static class VoyageScreen
         var words = win.AddComponent<VoyageWinNote>();
         words.manager = manager;
         words.play = play;
-        words.weaponProgress = window.Transform.Find("Weapon progress")?.SceneObject;
+        words.weaponProgress = weaponProgress;
         words.note = note;
         words.won = HudKit.Text(note, "Stage won", "", 34, 4, new Vector3(40f, 20f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
         words.next = HudKit.Text(note, "Stage ahead", "", 28, 4, new Vector3(40f, -24f, 0f));
         note.SetActive(false);
     }
 
-    private static void MenuButton(SceneObject menu, SceneObject popup)
+    private static void MenuButton(SceneObject menu, SceneObject popup, ButtonFeedback feedback)
     {
-        var button = HudKit.IconButton(menu, "btnVoyage", ArtNames.IconCompass, ButtonSize, ButtonAt, toOpen: popup).SceneObject;
+        var button = HudKit.IconButton(feedback, menu, "btnVoyage", ArtNames.IconCompass, ButtonSize, ButtonAt, toOpen: popup).SceneObject;
         HudKit.Text(menu, "Voyage caption", GameTexts.Text("menu.voyage"), 24, 12, ButtonAt + new Vector3(0f, -ButtonSize / 2f - 14f, 0f));
         // While a streak of days runs, its flame and its count stand at the button's corner.
         var badge = SceneKit.Sprite(button, "Streak badge", ArtNames.IconFlame, 52, 52, 13, new Vector3(-34f, 30f, 0f)).SceneObject;
@@ -83,9 +85,9 @@ public static class VoyageScreen
         shows.days = days;
     }
 
-    private static void Board(UIPanel screen, VoyagePlay play, SceneObject entry)
+    private static void Board(UIPanel screen, VoyagePlay play, SceneObject entry, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(screen, GameTexts.Text("voyage.title"), 640, 1060, y: -10f);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, screen, GameTexts.Text("voyage.title"), 640, 1060, y: -10f);
         var board = screen.SceneObject.AddComponent<VoyageBoard>();
         board.play = play;
         board.playPicture = SceneKit.Picture("icon_play");
@@ -103,14 +105,13 @@ public static class VoyageScreen
         SceneKit.Sprite(stars, "Star", "icon_star", 40, 40, 4, new Vector3(-22f, 0f, 0f));
         board.ownStars = HudKit.Text(stars, "Stars won", "0", 32, 5, new Vector3(6f, 2f, 0f), Gold, new Color(0.4f, 0.25f, 0.05f));
         board.ownStars.Pivot = UIPivot.Left;
-        var playOwn = HudKit.CaptionButton(own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 240, 100,
-            new Vector3(-160f, -120f, 0f), "icon_play", onClick: play.PlayOwn).SceneObject;
+        var playOwn = HudKit.CaptionedButton(feedback, own, "btnVoyagePlay", ArtNames.ButtonGreen, "", 240, 100,
+            new Vector3(-160f, -120f, 0f), "icon_play", onClick: play.PlayOwn);
         (board.ownPlayCaption, board.ownPlayIcon) = Charting(playOwn);
-        RivalButton(own, "btnVoyageRival", new Vector3(16f, -112f, 0f), () => play.OfferRival(VoyagePlay.Own));
+        RivalButton(feedback, own, "btnVoyageRival", new Vector3(16f, -112f, 0f), () => play.OfferRival(VoyagePlay.Own));
         // The entry takes the popup's place while a code is typed, and gives it back.
-        var code = HudKit.CaptionButton(own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 200, 100,
-            new Vector3(172f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).SceneObject;
-        if (code.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
+        HudKit.CaptionedButton(feedback, own, "btnVoyageCode", ArtNames.ButtonBlue, GameTexts.Text("voyage.enterCode"), 200, 100,
+            new Vector3(172f, -120f, 0f), toOpen: entry, toClose: screen.SceneObject).Caption.FontSize = 32;
 
         // The map of the day: its date, the stages won on it today, the streak of days, and its next stage.
         var daily = Card(window, "Map of the day", "voyage.daily", -265f, 380);
@@ -124,20 +125,20 @@ public static class VoyageScreen
         board.dailyStreak.Color = new Color(0.75f, 0.3f, 0.1f);
         board.dailyStreak.Bold = true;
         board.dailyBest = HudKit.Paragraph(daily, "Best streak", "", 22, 4, new Vector3(-200f, -30f, 0f), 150, 34);
-        var playDaily = HudKit.CaptionButton(daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 300, 100,
-            new Vector3(-55f, -104f, 0f), "icon_play", onClick: play.PlayDaily).SceneObject;
+        var playDaily = HudKit.CaptionedButton(feedback, daily, "btnDailyPlay", ArtNames.ButtonOrange, "", 300, 100,
+            new Vector3(-55f, -104f, 0f), "icon_play", onClick: play.PlayDaily);
         (board.dailyPlayCaption, board.dailyPlayIcon) = Charting(playDaily);
-        RivalButton(daily, "btnDailyRival", new Vector3(155f, -100f, 0f), () => play.OfferRival(VoyagePlay.Daily));
-        ScreenKeys.Bind(screen.SceneObject, [playOwn], [close!.SceneObject]);
+        RivalButton(feedback, daily, "btnDailyRival", new Vector3(155f, -100f, 0f), () => play.OfferRival(VoyagePlay.Daily));
+        ScreenKeys.Bind(screen.SceneObject, [playOwn.Button.SceneObject], [close.SceneObject]);
     }
 
     /// <summary>
     /// A card's rival button beside its play button: the red crossed swords of the win popup's, with their caption,
     /// opening the rival's choice for the stage the card plays.
     /// </summary>
-    private static void RivalButton(SceneObject card, string name, Vector3 at, Action open)
+    private static void RivalButton(ButtonFeedback feedback, SceneObject card, string name, Vector3 at, Action open)
     {
-        var button = HudKit.IconButton(card, name, ArtNames.IconRival, 84, at, onClick: open).SceneObject;
+        var button = HudKit.IconButton(feedback, card, name, ArtNames.IconRival, 84, at, onClick: open).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
         // Between the play button and its neighbour: a long word prints smaller rather than reach them.
         HudKit.Text(card, name + " caption", GameTexts.Text("rival.button"), 22, 12, at + new Vector3(0f, -52f, 0f), outline: HudKit.RibbonInk).MaxWidth = 104;
@@ -162,12 +163,12 @@ public static class VoyageScreen
     }
 
     /// <summary>A play button's caption and icon, the icon turning (a compass then) while its stage is charted.</summary>
-    private static (UILabel? Caption, UISprite? Icon) Charting(SceneObject button)
+    private static (UILabel? Caption, UISprite? Icon) Charting(HudKit.CaptionParts button)
     {
-        var caption = button.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>();
+        var caption = button.Caption;
         // A little smaller than the menu's captions: the stage's number, or "charting" in every language, beside the icon.
-        if (caption is not null) caption.FontSize = 40;
-        var icon = button.Transform.Find("Icon")?.SceneObject.GetComponent<UISprite>();
+        caption.FontSize = 40;
+        var icon = button.Icon;
         if (icon is not null)
         {
             var spin = icon.SceneObject.AddComponent<TweenRotation>();
@@ -181,11 +182,12 @@ public static class VoyageScreen
     }
 
     /// <summary>The code's entry: six boxes, the keypad of the code's characters, Backspace, Set sail, and a new voyage of one's own.</summary>
-    private static void CodeKeypad(UIPanel panel, VoyagePlay play, SceneObject popup)
+    private static void CodeKeypad(UIPanel panel, VoyagePlay play, SceneObject popup, StrategyUtilities utilities, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("voyage.code.title"), 640, 860, y: 10f);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, panel, GameTexts.Text("voyage.code.title"), 640, 860, y: 10f);
         var entry = panel.SceneObject.AddComponent<CodeEntry>();
         entry.play = play;
+        entry.utilities = utilities;
         entry.back = popup;
         HudKit.Paragraph(window, "Text", GameTexts.Text("voyage.code.text"), 30, 3, new Vector3(0f, 310f, 0f), 520, 70);
 
@@ -211,7 +213,7 @@ public static class VoyageScreen
             var c = VoyageCode.Alphabet[k];
             var at = new Vector3((k % 8 - 3.5f) * pitch, top - k / 8 * pitch, 0f);
             // Round keys, as a telephone's: the letter stands well inside the face.
-            var key = HudKit.Button(window, $"btnKey{c}", ArtNames.Circle, 64, 64, at, onClick: () => entry.Press(c));
+            var key = HudKit.Button(feedback, window, $"btnKey{c}", ArtNames.Circle, 64, 64, at, onClick: () => entry.Press(c));
             key.SceneObject.GetComponent<UISprite>()!.Color = Disc;
             key.isVibro = false;
             var character = SceneKit.Label(key.SceneObject, "Character", c.ToString(), 34, 12, new Vector3(0f, 2f, 0f), HudKit.Brown);
@@ -221,21 +223,20 @@ public static class VoyageScreen
         var row = top - 4 * pitch;
         HudKit.Paragraph(window, "Forgiven", GameTexts.Text("voyage.code.forgiven"), 22, 3, new Vector3(-70f, row, 0f), 400, 56,
             alignment: UITextAlignment.Left);
-        var back = HudKit.Button(window, "btnKeyBack", ArtNames.ButtonGrey, 132, 62, new Vector3(3.5f * pitch - 35f, row, 0f), onClick: entry.Back);
+        var back = HudKit.Button(feedback, window, "btnKeyBack", ArtNames.ButtonGrey, 132, 62, new Vector3(3.5f * pitch - 35f, row, 0f), onClick: entry.Back);
         back.isVibro = false;
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconBackspace, 44, 44, 11, new Vector3(0f, 2f, 0f));
 
-        var sail = HudKit.CaptionButton(window, "btnCodeSail", ArtNames.ButtonGreen, GameTexts.Text("voyage.code.sail"), 300, 100,
+        var (sail, sailCaption) = HudKit.CaptionedButton(feedback, window, "btnCodeSail", ArtNames.ButtonGreen, GameTexts.Text("voyage.code.sail"), 300, 100,
             new Vector3(-140f, -320f, 0f), "icon_play", onClick: entry.Sail);
         entry.sail = sail.SceneObject.GetComponent<UISprite>();
-        entry.sailCaption = sail.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>();
+        entry.sailCaption = sailCaption;
         entry.sailReady = SceneKit.Picture(ArtNames.ButtonGreen);
         entry.sailWaiting = SceneKit.Picture(ArtNames.ButtonGrey);
         entry.sailReadyInk = entry.sailCaption?.EffectColor ?? HudKit.Ink;
         entry.sailWaitingInk = new Color(0.25f, 0.27f, 0.3f);
-        var fresh = HudKit.CaptionButton(window, "btnVoyageNew", ArtNames.ButtonOrange, GameTexts.Text("voyage.new"), 260, 100,
-            new Vector3(160f, -320f, 0f), onClick: entry.Fresh).SceneObject;
-        if (fresh.Transform.Find("Caption")?.SceneObject.GetComponent<UILabel>() is { } caption) caption.FontSize = 32;
-        ScreenKeys.Bind(panel.SceneObject, [sail.SceneObject], [close!.SceneObject]);
+        HudKit.CaptionedButton(feedback, window, "btnVoyageNew", ArtNames.ButtonOrange, GameTexts.Text("voyage.new"), 260, 100,
+            new Vector3(160f, -320f, 0f), onClick: entry.Fresh).Caption.FontSize = 32;
+        ScreenKeys.Bind(panel.SceneObject, [sail.SceneObject], [close.SceneObject]);
     }
 }

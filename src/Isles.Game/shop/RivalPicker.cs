@@ -18,6 +18,9 @@ public sealed class RivalPicker : Component
 {
     public StrategyManager? manager;
 
+    /// <summary>The battle's interface, whose screens give way to the rival's play.</summary>
+    public StrategyGUI? gui;
+
     /// <summary>What the choice is open for.</summary>
     public RivalOffer? Offer { get; private set; }
 
@@ -105,9 +108,8 @@ public sealed class RivalPicker : Component
     }
 
     /// <summary>A level of the main line against the rival: the screens over the battle give way to it.</summary>
-    private static void PlayLevel(StrategyManager manager, int set, RivalMode mode)
+    private void PlayLevel(StrategyManager manager, int set, RivalMode mode)
     {
-        var gui = StrategyGUI.Instance;
         gui?.popupLevels?.SetActive(false);
         gui?.popupMain?.SetActive(false);
         gui?.popupWin?.SetActive(false);

@@ -18,6 +18,9 @@ public sealed class CodeEntry : Component
 {
     public VoyagePlay play = null!;
 
+    /// <summary>The refusal of a key the code has no room for.</summary>
+    public StrategyUtilities? utilities;
+
     /// <summary>The six boxes' characters, and the golden mark under the next one to fill (gone once all six are).</summary>
     public UILabel[] boxes = [];
     public Transform? caret;
@@ -75,7 +78,7 @@ public sealed class CodeEntry : Component
     {
         if (!VoyageCode.TryParse(typed, out var code))
         {
-            StrategyUtilities.Instance?.SoundError();
+            utilities?.SoundError();
             return;
         }
         play.Choose(code);
