@@ -351,4 +351,25 @@ public sealed class VoyageRivalTests : IDisposable
         Assert.True(Picker.HardOffered);
         Assert.Equal("hard", game.Moves("press btnRivalHard").Mode);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void On_the_stages_the_game_makes_the_hard_rival_is_offered_where_the_checker_forces_every_sub_level(int stage)
+    {
+        Assert.True(VoyageCode.TryParse("7KQ-M8X", out var code));
+        var forced = VoyageStages.Make(code, stage).Levels.All(l => LevelChecker.SolveRival(l).Forced);
+        run?.Dispose();
+        run = BattlePlaythrough.Start(new BattleSetup { LevelSets = [new LevelSet { levels = Forks(1) }] }, folder.Path, seed: 5);
+        VoyageLog.SetOwnCode(code);
+        for (var n = 1; n < stage; n++) VoyageLog.Won(code, n, 3);
+
+        var choice = run.Moves("press btnVoyage; press btnVoyageRival");
+        Assert.Equal(Stage(stage), Picker.title!.Text);
+        Assert.Equal(forced, Picker.HardOffered);
+        Assert.Contains(forced ? "btnRivalHard" : "btnRivalHardLocked", choice.Buttons);
+        var played = run.Moves(forced ? "press btnRivalHard" : "press btnRivalNormal");
+        Assert.Equal(forced ? "hard" : "normal", played.Mode);
+        Assert.Equal(stage, Voyage.PlayingStage);
+    }
 }
