@@ -96,6 +96,8 @@ public sealed class BattleProgress(StrategyManager manager)
         return true;
     }
 
+    private Random? seeds;
+
     public void StartCurrentLevel()
     {
         M.LeaveSubLevel();
@@ -106,8 +108,15 @@ public sealed class BattleProgress(StrategyManager manager)
             Log.Error("WTF NO LEVEL");
             return;
         }
+        // Each battle's chances come from a seed of its own, from a stream of the world's seed: a scripted run with a
+        // seed plays the same battles, and a battle given its seed again plays as it did.
+        seeds ??= Rng.Stream("battles");
+        M.battleSeed = M.nextSeed ?? seeds.Next();
+        M.nextSeed = null;
+        M.Battle.Reseed(M.battleSeed);
         Build(M.subLevels[0]);
         ShowLevelStatus(0);
+        M.RaiseBattleBegun();
         M.RaiseSubLevelStarted();
     }
 
@@ -165,6 +174,15 @@ public sealed class BattleProgress(StrategyManager manager)
         var allies = 0;
         foreach (var island in level.islands) allies += island.myAllies.Count;
         var from = M.islandFrom;
+        if (allies <= 0 && M.watching)
+        {
+            M.Battle.Sounds?.soundLose?.Play();
+            M.SetStatus(StrategyManager.GameStatus.Lose);
+            if (from is not null)
+                foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Lost);
+            return;
+        }
         if (allies <= 0)
         {
             M.Battle.Sounds?.soundLose?.Play();
@@ -178,6 +196,7 @@ public sealed class BattleProgress(StrategyManager manager)
             M.SetStatus(StrategyManager.GameStatus.Lose);
             if (from is not null)
                 foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Lost);
             return;
         }
         var enemies = 0;
@@ -200,7 +219,7 @@ public sealed class BattleProgress(StrategyManager manager)
 
     public IEnumerator<Wait> SubWin()
     {
-        yield return Wait.NextFrame;
+        yield return BattleContext.NextTick;
         M.guiManager?.popupWinSub?.SetActive(true);
         yield return Wait.Seconds(1.75f);
         M.guiManager?.popupWinSub?.SetActive(false);
@@ -214,7 +233,7 @@ public sealed class BattleProgress(StrategyManager manager)
             M.Restart();
             return;
         }
-        if (M.tutorial is { IsRunning: true }) M.tutorial.NextScreen(false);
+        if (M.tutorial is { IsRunning: true } && !M.watching) M.tutorial.NextScreen(false);
         M.currentSubLevel++;
         ShowLevelStatus(M.currentSubLevel);
         M.guiManager?.btnRestart?.SetActive(true);
@@ -232,9 +251,17 @@ public sealed class BattleProgress(StrategyManager manager)
 
     public void Win()
     {
+        if (M.watching)
+        {
+            M.Battle.Sounds?.soundWin?.Play();
+            M.SetStatus(StrategyManager.GameStatus.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
+            return;
+        }
         if (PlayingBonus)
         {
             PayTheWin();
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
             return;
         }
         M.RaiseLevelWon();
@@ -252,6 +279,7 @@ public sealed class BattleProgress(StrategyManager manager)
         Prefs.SetInt(CurrentLevelKey, M.currentLevelSet);
         PayTheWin();
         AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
+        M.RaiseBattleEnded(BattleModel.Outcome.Won);
     }
 
     public void TryOpenRate()

@@ -62,9 +62,9 @@ public sealed class StrategyIsland : Component, IClickHandler
 
     public void Init() => SetStatus(IslandStatus.Empty);
 
-    public void OnClick() => AfterClick(true);
+    public void OnClick() => Manager.orders.Tap(this);
 
-    public void PublicOnClick() => AfterClick(true);
+    public void PublicOnClick() => Manager.orders.Tap(this);
 
     public void SelectAgain() => AfterClick(false);
 

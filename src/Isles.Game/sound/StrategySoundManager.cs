@@ -26,10 +26,10 @@ public sealed class StrategySoundManager : Component
 
     protected override void Created() => Instance = this;
 
-    /// <summary>Plays one of the fight sounds, picked uniformly at random.</summary>
-    public void RandomFight()
+    /// <summary>Plays one of the fight sounds, picked uniformly at random from <paramref name="chance"/> (the battle's own stream).</summary>
+    public void RandomFight(Random chance)
     {
-        if (soundsFight.Length > 0) soundsFight[Rng.Range(0, soundsFight.Length)].Play();
+        if (soundsFight.Length > 0) soundsFight[chance.Next(soundsFight.Length)].Play();
     }
 
     public void PlaySound(AudioSource? sound) => sound?.Play();
