@@ -32,6 +32,13 @@ public sealed class BattleContext(StrategyManager manager)
 
     public void Reseed(int seed) => Chance = new Random(seed);
 
+    /// <summary>One of the fight sounds. The pick is drawn even in a scene without sounds, so the chances that follow stay the same.</summary>
+    public void FightSound()
+    {
+        var roll = Chance.Next();
+        Sounds?.RandomFight(roll);
+    }
+
     /// <summary>
     /// The battle's "one frame later": the next tick in which game time runs. A pause or an ad holds the battle
     /// still, so a march, a volley or a melee never moves on in a tick that a replay of it would not have.

@@ -207,7 +207,7 @@ public sealed class BattleOrders(StrategyManager manager)
         B.Effects?.StartHits(island.Transform);
         for (var beat = 0; beat < 3; beat++)
         {
-            B.Sounds?.RandomFight(B.Chance);
+            B.FightSound();
             B.Vibrate(20);
             yield return M.fightDelay;
         }
@@ -342,7 +342,7 @@ public sealed class BattleOrders(StrategyManager manager)
         arrow.myAlly = ally;
         arrow.myEnemy = enemy;
         arrow.myOwner = shooter.SceneObject;
-        B.Sounds?.RandomFight(B.Chance);
+        B.FightSound();
     }
 
     private void ReleaseSouls<T>(List<T> warriors) where T : Component

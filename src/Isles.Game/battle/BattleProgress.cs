@@ -302,6 +302,36 @@ public sealed class BattleProgress(StrategyManager manager)
         StartCurrentLevel();
     }
 
+    /// <summary>
+    /// Begins level set <paramref name="set"/> to be watched as a recording plays it: built from its first sub-level as a
+    /// new play would be (the second chance to be had again), leaving the progress, the level to play and the economy
+    /// as they are. The caller sets <see cref="StrategyManager.watching"/> and the seed first.
+    /// </summary>
+    public void Watch(int set)
+    {
+        M.currentLevelSet = set;
+        BonusSet = null;
+        var levels = M.levelSets[set];
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = levels.levels[i];
+        WatchFromStart();
+    }
+
+    /// <summary>The same for bonus set <paramref name="number"/> (from 1).</summary>
+    public void Watch(LevelSet set, int number)
+    {
+        BonusSet = set;
+        BonusNumber = number;
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
+        WatchFromStart();
+    }
+
+    private void WatchFromStart()
+    {
+        M.Battle.Effects?.TurnOffCamera();
+        if (M.secondChance is not null) M.secondChance.isUsed = false;
+        StartCurrentLevel();
+    }
+
     /// <summary>Back to the main line's level (built behind the menu), if a bonus set was being played.</summary>
     public void EndBonus()
     {

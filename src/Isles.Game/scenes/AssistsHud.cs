@@ -7,6 +7,7 @@ using Isles.Game.Art;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Localisation;
+using Isles.Game.Replays;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
 using Isles.Game.UI;
@@ -79,6 +80,17 @@ public static class AssistsHud
         keys.clock = clock;
         keys.focus = map.Focus;
         keys.hint = hint;
+
+        var recorder = ui.AddComponent<BattleRecorder>();
+        recorder.manager = manager;
+        recorder.assists = assists;
+        recorder.shelf = services.Replays;
+        var replayer = ui.AddComponent<BattleReplayer>();
+        replayer.manager = manager;
+        replayer.clock = clock;
+        replayer.assists = assists;
+        replayer.hint = hint;
+        replayer.bonusSets = hud.BonusSets;
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);

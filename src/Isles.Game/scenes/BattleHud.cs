@@ -36,7 +36,7 @@ public static class BattleHud
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall);
+        SceneObject SecondChanceTimer, UILabel Shortfall, LevelSet[] BonusSets);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
@@ -81,7 +81,8 @@ public static class BattleHud
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         HousePromoScreen.Build(promo);
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        bonusSets ??= GameContent.LoadBonusSets();
+        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, bonusSets);
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
         var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, treasury.Screen, "hud");
         var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, treasury.Screen, "menu");
@@ -115,7 +116,7 @@ public static class BattleHud
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
+        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, bonusSets);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>

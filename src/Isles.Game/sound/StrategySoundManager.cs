@@ -26,10 +26,10 @@ public sealed class StrategySoundManager : Component
 
     protected override void Created() => Instance = this;
 
-    /// <summary>Plays one of the fight sounds, picked uniformly at random from <paramref name="chance"/> (the battle's own stream).</summary>
-    public void RandomFight(Random chance)
+    /// <summary>Plays one of the fight sounds, picked by <paramref name="roll"/> (a draw of the battle's own chances, 0 or more).</summary>
+    public void RandomFight(int roll)
     {
-        if (soundsFight.Length > 0) soundsFight[chance.Next(soundsFight.Length)].Play();
+        if (soundsFight.Length > 0) soundsFight[roll % soundsFight.Length].Play();
     }
 
     public void PlaySound(AudioSource? sound) => sound?.Play();
