@@ -39,34 +39,28 @@ public static class BattleRecordFile
 
     public static byte[] ToJson(BattleRecord r)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", Format);
-            w.WriteString("content", r.Content);
-            w.WriteString("mode", r.Mode);
-            w.WriteNumber("set", r.Set);
-            w.WriteNumber("seed", r.Seed);
-            w.WriteNumber("speed", r.Speed);
-            w.WriteBoolean("beganDuring", r.BeganDuring);
-            w.WriteString("date", r.Date.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
-            w.WriteNumber("ticks", r.Ticks);
-            w.WriteString("result", r.Result);
-            w.WriteNumber("stars", r.Stars);
-            w.WriteNumber("orders", r.Orders);
-            w.WriteNumber("sent", r.Sent);
-            w.WriteNumber("fallen", r.Fallen);
-            w.WriteStartArray("inputs");
-            foreach (var i in r.Inputs)
-            {
-                // One line an input keeps a long battle's file short and still readable.
-                w.WriteRawValue(InputJson(i), skipInputValidation: true);
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return stream.ToArray();
+        // Written by hand rather than by a JSON writer: one line an input keeps a long battle's file short and readable.
+        var b = new StringBuilder("{\n");
+        void Field(string name, string json) => b.Append("  \"").Append(name).Append("\": ").Append(json).Append(",\n");
+        string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+        Field("format", Number(Format));
+        Field("content", JsonSerializer.Serialize(r.Content));
+        Field("mode", JsonSerializer.Serialize(r.Mode));
+        Field("set", Number(r.Set));
+        Field("seed", Number(r.Seed));
+        Field("speed", Number(r.Speed));
+        Field("beganDuring", r.BeganDuring ? "true" : "false");
+        Field("date", JsonSerializer.Serialize(r.Date.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
+        Field("ticks", Number(r.Ticks));
+        Field("result", JsonSerializer.Serialize(r.Result));
+        Field("stars", Number(r.Stars));
+        Field("orders", Number(r.Orders));
+        Field("sent", Number(r.Sent));
+        Field("fallen", Number(r.Fallen));
+        b.Append("  \"inputs\": [");
+        for (var i = 0; i < r.Inputs.Count; i++) b.Append(i == 0 ? "\n    " : ",\n    ").Append(InputJson(r.Inputs[i]));
+        b.Append(r.Inputs.Count > 0 ? "\n  ]\n}\n" : "]\n}\n");
+        return Encoding.UTF8.GetBytes(b.ToString());
     }
 
     private static string InputJson(RecordedInput i)

@@ -44,6 +44,16 @@ public sealed class BattleRecorder : Component
     /// <summary>A battle came to its end and was kept (again, for a second chance's): the history and the statistics changed.</summary>
     public event Action<BattleRecord>? Kept;
 
+    /// <summary>The battle recorded last, being played or ended; null before any.</summary>
+    public BattleRecord? Last { get; private set; }
+
+    /// <summary>The last battle as it stands now: one still being played has its ticks so far (for a scripted run's --record).</summary>
+    public BattleRecord? Snapshot()
+    {
+        if (Current is { } r) r.Ticks = ticks;
+        return Last;
+    }
+
     /// <summary>Ticks in which game time ran since the battle began.</summary>
     public int Ticks => ticks;
 
@@ -103,7 +113,7 @@ public sealed class BattleRecorder : Component
         streakBefore = -1;
         alliesBeforeOrder = null;
         counted = default;
-        Current = new BattleRecord
+        Current = Last = new BattleRecord
         {
             Content = ReplayContent.Version(manager.subLevels),
             Mode = manager.PlayingBonus ? BattleRecord.Bonus : BattleRecord.Campaign,
