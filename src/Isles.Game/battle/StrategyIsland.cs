@@ -58,7 +58,12 @@ public sealed class StrategyIsland : Component, IClickHandler
         tmpMagnetPos = new Vector3(43f, -30f, 0f);
     }
 
-    protected override void BeforeFirstFrame() => SetStatus(IslandStatus.Empty);
+    // A level built and tapped within one tick reaches its islands' first frame after the tap: the selection it made
+    // stays (the board would otherwise be choosing with nothing chosen), so a battle plays the same whichever comes first.
+    protected override void BeforeFirstFrame()
+    {
+        if (myStatus is not (IslandStatus.Choose or IslandStatus.ToGo)) SetStatus(IslandStatus.Empty);
+    }
 
     public void Init() => SetStatus(IslandStatus.Empty);
 

@@ -1,0 +1,54 @@
+using Isles.Engine.Services;
+using Isles.Game.Checker;
+using Isles.Game.Levels;
+using Isles.Game.Replays;
+using Isles.Game.Tests.Support;
+using Isles.Tests.Support;
+
+namespace Isles.Game.Tests.Replays;
+
+/// <summary>A battle played again from its record is the same battle, tick for tick, on every map the game ships.</summary>
+[Collection(typeof(WorldCollection))]
+public sealed class ExactReplayTests : IDisposable
+{
+    private readonly Battles battles = new();
+
+    public void Dispose() => battles.Dispose();
+
+    private static readonly Lazy<ContentCheck> Content = new(() => LevelChecker.CheckContent(Resources.DefaultRoot));
+
+    public static TheoryData<int> AllLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var row in Content.Value.Rows) data.Add(row.Level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_checkers_win_played_again_from_its_record_is_equal_at_every_tick(int level)
+    {
+        var solution = Content.Value.Rows.Single(r => r.Level == level).Check.Solution!;
+        var run = battles.Play(LevelConfigFile.Load(Path.Join(Resources.DefaultRoot, "Configs", $"Level{level}.json"))!);
+        var recorder = BattleRecorder.Instance!;
+        var original = TickPrints.Start(() => recorder.Ticks);
+        run.Moves(solution.MoveList);
+        original.Stop();
+        var played = original.Prints;
+        Assert.Equal("won", run.Result);
+        var record = run.Recorded!;
+        Assert.Equal(BattleRecord.Won, record.Result);
+        var stars = run.Outcomes[^1].Stars;
+
+        // The record goes through its file, as a replay does.
+        var again = BattleRecordFile.Parse(BattleRecordFile.ToJson(record), out var error);
+        Assert.True(again is not null, error);
+        var replayer = BattleReplayer.Instance!;
+        var watched = TickPrints.Start(() => replayer.Tick);
+        Assert.Null(run.Replay(again));
+        Assert.Equal("won", run.Result);
+        Assert.Equal(stars, run.Outcomes[^1].Stars);
+        for (var t = 1; t <= record.Ticks; t++)
+            Assert.True(played[t] == watched.Prints[t], $"Level{level} differs at tick {t} of {record.Ticks}:\n{played[t]}\n{watched.Prints[t]}");
+    }
+}
