@@ -32,6 +32,9 @@ public class TimeBasedItem : Component
     public TimeSpan difference;
     public RewardedVideoController? vc;
 
+    /// <summary>Seconds until the next reward; 0 while one is available.</summary>
+    public float SecondsLeft => available ? 0f : MathF.Max(0f, timeBetweenOperations - (float)difference.TotalSeconds);
+
     /// <summary>The preference key of this button's last reward.</summary>
     public string Key => KeyPrefix + itemIndex.ToString(CultureInfo.InvariantCulture);
 

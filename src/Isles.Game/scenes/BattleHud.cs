@@ -108,6 +108,7 @@ public static class BattleHud
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
         var levelStars = Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
+        main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency);
         var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules);
         var shortfall = NoMoney(gui, noMoney, currency);

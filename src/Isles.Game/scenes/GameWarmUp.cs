@@ -22,6 +22,9 @@ public static class GameWarmUp
     /// <summary>True once everything started is made (or when nothing was started).</summary>
     public static bool IsDone => running is null || running.IsCompleted;
 
+    /// <summary>Blocks until everything started is made (at once when nothing was started).</summary>
+    public static void WaitUntilDone() => running?.Wait();
+
     /// <summary>
     /// Packs the art and paints the loading screen's small page on a loading thread: little enough work to run
     /// beside the window's opening, so the first frame finds its picture ready.

@@ -136,8 +136,8 @@ public static class TreasuryScreen
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
+        GetMore(noCoinsPanel, getCoins, GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press), videoCoins.Item);
+        GetMore(noCrystalsPanel, getCrystals, GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press), videoCrystals.Item);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -327,6 +327,22 @@ public static class TreasuryScreen
         return press;
     }
 
+    /// <summary>
+    /// The dialog's button goes on to <paramref name="reward"/>'s video only when it can be watched now; otherwise the
+    /// dialog says why, where its text stands.
+    /// </summary>
+    private static void GetMore(SceneObject dialog, OpenPopup button, OpenPopup goOn, TimeBasedItem reward)
+    {
+        var window = dialog.Transform.Find("Window")!.SceneObject;
+        var gate = dialog.AddComponent<VideoRewardGate>();
+        gate.reward = reward;
+        gate.goOn = goOn;
+        gate.message = window.Transform.Find("Text")?.SceneObject;
+        gate.why = HudKit.Paragraph(window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
+        gate.why.SceneObject.SetActive(false);
+        button.myWiredEvent!.Add(() => gate.Press(button));
+    }
+
     private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
@@ -335,7 +351,7 @@ public static class TreasuryScreen
         HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
     }
 
-    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
+    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press, TimeBasedItem Item);
 
     /// <summary>
     /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
@@ -372,7 +388,7 @@ public static class TreasuryScreen
         press.myWiredEvent!.Add(() => credit.from = o.Transform);
         press.myWiredEvent.Add(item.ShowUserDialog);
         if (type != TypeOfReward.Free) Wobble(o);
-        return new TimedParts(tile, press);
+        return new TimedParts(tile, press, item);
     }
 
     /// <summary>The button wobbles now and then to draw the eye: a video waits behind it.</summary>
@@ -536,8 +552,6 @@ public static class TreasuryScreen
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
-        var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
-        send.eventName = "Spin_Roulette";
 
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);

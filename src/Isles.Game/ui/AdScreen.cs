@@ -199,6 +199,8 @@ public sealed class AdScreen : Component, IAdDisplay
         {
             if (Input.GetKeyDown(Key.Escape))
             {
+                // The ad covers the game: its back key is the ad's alone, even when it closes the ad.
+                Input.Spend(Key.Escape);
                 if (Asking) Resume();
                 else CloseButton();
             }

@@ -78,6 +78,43 @@ public sealed class SceneTests
         Assert.False(SceneManager.IsLoading);
     }
 
+    /// <summary>How fast the machine is: the real time each step of a build takes, and how long its loading thread works.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(12, 0)]
+    [InlineData(0, 60)]
+    [InlineData(12, 60)]
+    public void A_background_load_shows_the_same_frames_on_a_slow_machine_as_on_a_fast_one(int stepMs, int threadMs)
+    {
+        // A frame's real-time budget that the slow steps overrun and the fast ones do not.
+        world.LoadBudgetMs = 8;
+        SceneManager.Register("timed", 3, _ => Timed(stepMs, threadMs));
+        SceneManager.LoadScene("boot");
+
+        var load = SceneManager.LoadSceneAsync("timed");
+        var frames = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            world.Frames(1);
+            frames.Add($"{load.Progress:0.00} {SceneManager.ActiveScene.Name} {SceneManager.ActiveScene.Roots.Count}");
+        }
+
+        Assert.Equal(["0.09 boot 1", "0.36 boot 1", "0.54 boot 1", "0.72 boot 1", "0.90 boot 1", "1.00 timed 4", "1.00 timed 4", "1.00 timed 4"], frames);
+    }
+
+    /// <summary>Waits for a loading thread, then builds in steps of real work, one object each.</summary>
+    private static IEnumerable<float> Timed(int stepMs, int threadMs)
+    {
+        var thread = Task.Run(() => Thread.Sleep(threadMs));
+        while (!thread.IsCompleted) yield return 0.1f;
+        for (var i = 1; i <= 4; i++)
+        {
+            Thread.Sleep(stepMs);
+            new SceneObject($"part {i}");
+            yield return (i + 1) / 5f;
+        }
+    }
+
     [Fact]
     public void A_background_load_builds_over_frames_with_rising_progress_and_switches_when_built()
     {

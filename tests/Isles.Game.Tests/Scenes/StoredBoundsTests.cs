@@ -43,7 +43,7 @@ public sealed class StoredBoundsTests : IDisposable
         { "SoundVolumeController_isOn", 5 },
     };
 
-    private Scripting.BattlePlaythrough Start()
+    private Isles.Game.Scripting.BattlePlaythrough Start()
     {
         File.WriteAllText(Path.Join(battles.DataFolder, Prefs.FileName), Stored);
         var run = battles.PlaySets([[TestLevels.Easy()], [TestLevels.Easy()], [TestLevels.Easy()]], startSet: 2);
@@ -99,10 +99,12 @@ public sealed class StoredBoundsTests : IDisposable
         Assert.Null(LocalizationManager.Existing!.chosen);
         Assert.Equal((1f, 0f), (World.Find<SoundVolumeController>()!.soundVolume, World.Find<SoundVolumeController>()!.musicVolume));
 
-        // The chest level read as none: the third level won offers the chests.
-        run.Moves("press btnPlay; 0>1");
+        // The chest level read as none: the third level won (past the magnet's lesson) offers the chests, and the
+        // one opened is stored.
+        run.Moves("press btnPlay; press btnOk; 0>1");
         Assert.Contains("popupChest", run.Moves("press btnContinue").Screens);
         Assert.Single(run.Log.Entries, e => e.Level == LogLevel.Warning && e.Plain.Contains("\"ChestLevel\" = -9 is not 0 to", StringComparison.Ordinal));
+        run.Moves("press btnChest1");
         Assert.Equal(3, Prefs.GetInt("ChestLevel"));
         Assert.Equal(RewardedVideoController.Instance!.currency, Prefs.GetInt("shopcurrency"));
     }
