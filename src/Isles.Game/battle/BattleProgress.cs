@@ -319,6 +319,7 @@ public sealed class BattleProgress(StrategyManager manager)
     public void Watch(int set)
     {
         M.currentLevelSet = set;
+        BoardSet = set;
         BonusSet = null;
         var levels = M.levelSets[set];
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = levels.levels[i];
@@ -332,6 +333,22 @@ public sealed class BattleProgress(StrategyManager manager)
         BonusNumber = number;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
         WatchFromStart();
+    }
+
+    /// <summary>Where the play stands: the level to play, its sub-levels, the bonus set, the set on the board.</summary>
+    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet);
+
+    /// <summary>Where the play stands now, to be put back after a replay watched meanwhile (<see cref="Restore"/>).</summary>
+    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet);
+
+    /// <summary>Puts back where the play stood; the board is left as it is.</summary>
+    public void Restore(Standing s)
+    {
+        M.currentLevelSet = s.Set;
+        Array.Copy(s.SubLevels, M.subLevels, Math.Min(s.SubLevels.Length, M.subLevels.Length));
+        BonusSet = s.Bonus;
+        BonusNumber = s.BonusNumber;
+        BoardSet = s.BoardSet;
     }
 
     private void WatchFromStart()

@@ -91,6 +91,9 @@ public static class AssistsHud
         replayer.assists = assists;
         replayer.hint = hint;
         replayer.bonusSets = hud.BonusSets;
+        var theater = ReplayScreen.Build(ui, gui, manager, replayer, lane);
+        WinReplay(gui, recorder, theater);
+        foreach (var card in hud.LevelCards) CardReplay(card, services.Replays, theater, gui.popupLevels);
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);
@@ -99,6 +102,29 @@ public static class AssistsHud
         // The second chance's countdown must stay in sight while a note shows.
         hud.SecondChanceTimer.AddComponent<KeepClear>();
         assists.Apply();
+    }
+
+    /// <summary>The win popup's replay button, beside Continue: the battle just won, played again.</summary>
+    private static void WinReplay(StrategyGUI gui, BattleRecorder recorder, ReplayTheater theater)
+    {
+        var window = gui.popupWin!.Transform.Find("Window")!.SceneObject;
+        HudKit.IconButton(window, "btnReplay", "icon_replay", 96, new Vector3(-248f, -280f, 0f), onClick: () =>
+        {
+            if (recorder.Last is { IsWin: true } won) theater.Open(won, gui.popupWin);
+        });
+    }
+
+    /// <summary>The replay button in the top-left corner of a level's card, shown once the level has a win kept.</summary>
+    private static void CardReplay(StrategyShopLevel card, ReplayShelf? shelf, ReplayTheater theater, SceneObject? levels)
+    {
+        var replay = card.SceneObject.AddComponent<ReplayCard>();
+        var button = HudKit.IconButton(card.SceneObject, "btnReplay", "icon_replay", 48, new Vector3(-38f, 38f, 0f), onClick: replay.Play);
+        button.isMute = false;
+        replay.shelf = shelf;
+        replay.theater = theater;
+        replay.levelKey = BattleRecord.Campaign + ":" + card.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        replay.button = button.SceneObject;
+        replay.screen = levels;
     }
 
     /// <summary>The lane's own note, in the same style as the no-advertisement hints, over them.</summary>

@@ -36,7 +36,7 @@ public static class BattleHud
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall, LevelSet[] BonusSets);
+        SceneObject SecondChanceTimer, UILabel Shortfall, LevelSet[] BonusSets, List<StrategyShopLevel> LevelCards);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
@@ -93,7 +93,7 @@ public static class BattleHud
         var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
         TreasuryScreen.CoinLabel(shopBalance, services);
         var (levelList, levelsClose) = HudKit.ClosableWindow(levels, GameTexts.Text("levels.title"), 620, 880);
-        LevelSelectScreen.Build(levelList, manager);
+        var cards = LevelSelectScreen.Build(levelList, manager);
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose!.SceneObject]);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
@@ -117,7 +117,7 @@ public static class BattleHud
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, bonusSets);
+        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, bonusSets, cards);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
