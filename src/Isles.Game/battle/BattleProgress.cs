@@ -154,6 +154,14 @@ public sealed class BattleProgress(StrategyManager manager)
         NextLevel();
     }
 
+    /// <summary>A battle of the history fought again: level set <paramref name="set"/> with the same chances, as a new play of it.</summary>
+    public void PlayAgain(int set, int seed)
+    {
+        NewPlay();
+        M.nextSeed = seed;
+        Choose(set);
+    }
+
     public void Restart()
     {
         M.LeaveSubLevel();

@@ -94,6 +94,7 @@ public static class AssistsHud
         var theater = ReplayScreen.Build(ui, gui, manager, replayer, lane);
         WinReplay(gui, recorder, theater);
         foreach (var card in hud.LevelCards) CardReplay(card, services.Replays, theater, gui.popupLevels);
+        HistoryScreens.Build(ui, gui, manager, services.Replays, theater, hud.BonusSets);
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);

@@ -17,12 +17,11 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class ReplayScreen
 {
-    public const int Depth = 3;
     private const float BarLength = 520f;
 
     public static ReplayTheater Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, BattleReplayer replayer, ToastLane lane)
     {
-        var panel = HudKit.ScreenPanel(ui, "popupReplay", GameLayers.Interface, Depth, active: false);
+        var panel = HudKit.ScreenPanel(ui, "popupReplay", GameLayers.Interface, ScreenDepths.Replay, active: false);
         var o = panel.SceneObject;
         var theater = ui.AddComponent<ReplayTheater>();
         theater.manager = manager;

@@ -11,6 +11,9 @@ public static class ScreenDepths
     public const int Main = 1;
     public const int WinSub = 2;
 
+    /// <summary>The replay's screen, over the battle in place of the HUD.</summary>
+    public const int Replay = 3;
+
     public const int Pause = 1;
     public const int NoWin = 2;
     public const int Info = 3;
@@ -23,14 +26,16 @@ public static class ScreenDepths
     public const int NoMoney = 10;
     public const int NewWeapon = 11;
     public const int HouseAds = 12;
+    public const int History = 13;
+    public const int Stats = 14;
 
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
-    public const int Treasury = 13;
+    public const int Treasury = 15;
 
     /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
-    public const int Tutorial = 23;
+    public const int Tutorial = 25;
 
-    public const int Hints = 31;
-    public const int Note = 35;
+    public const int Hints = 33;
+    public const int Note = 37;
     public const int ScreenshotBanner = 40;
 }
