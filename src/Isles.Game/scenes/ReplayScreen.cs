@@ -46,7 +46,6 @@ public static class ReplayScreen
         theater.clock.Bold = true;
 
         var hold = HudKit.Button(plate.SceneObject, "btnReplayPause", ArtNames.ButtonGreen, 104, 92, new Vector3(-262f, -45f, 0f), onClick: theater.HoldOrGo);
-        hold.isMute = true;
         theater.holdFace = SceneKit.Sprite(hold.SceneObject, "Hold", ArtNames.IconPause, 56, 56, 11).SceneObject;
         theater.goFace = SceneKit.Sprite(hold.SceneObject, "Go", "icon_play", 56, 56, 11).SceneObject;
         theater.againFace = SceneKit.Sprite(hold.SceneObject, "Again", "icon_restart", 56, 56, 11).SceneObject;
@@ -58,7 +57,6 @@ public static class ReplayScreen
             var (speed, name, text) = speeds[i];
             var at = new Vector3(60f + i * 104f, -45f, 0f);
             var button = HudKit.CaptionButton(plate.SceneObject, name, ArtNames.ButtonBlue, GameTexts.Text(text), 96, 80, at, onClick: () => theater.SetSpeed(speed));
-            button.isMute = true;
             // The speed playing now is lit green over the blue.
             var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonGreen, 96, 80, 11);
             HudKit.Text(lit.SceneObject, "Caption", GameTexts.Text(text), 40, 12, new Vector3(0f, 4f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
