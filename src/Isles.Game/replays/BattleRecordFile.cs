@@ -130,6 +130,12 @@ public static class BattleRecordFile
             error = $"it is not JSON ({LogText.Quote(e.Message, 120)})";
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // A string of it escapes half of a character pair: no text at all.
+            error = "a text in it is broken";
+            return null;
+        }
     }
 
     private static BattleRecord? Read(JsonElement root, out string error)
