@@ -80,6 +80,12 @@ internal static class CommandLine
             o.Moves = moves;
             return null;
         }),
+        new("--replay", "FILE", "play the battle recorded in FILE (a replay from the data folder's replays, or one shared), then go on to the menu", static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--replay needs a file.";
+            o.Replay = v;
+            return null;
+        }),
         new("--tutorial", null, "with --moves or --frames: play the first battle's tutorial, as on a fresh install", static (o, _) =>
         {
             o.Tutorial = true;

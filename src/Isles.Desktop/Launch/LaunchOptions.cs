@@ -34,6 +34,9 @@ internal sealed class LaunchOptions
     /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
     public bool Tutorial { get; set; }
 
+    /// <summary>A recorded battle to play in the window once the game is up, then the menu.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }
 
