@@ -1,4 +1,5 @@
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 
 namespace Isles.Desktop.Launch;
 
@@ -36,6 +37,9 @@ internal sealed class LaunchOptions
 
     /// <summary>A recorded battle to play in the window once the game is up, then the menu.</summary>
     public string? Replay { get; set; }
+
+    /// <summary>With --rival: the level to play is played against this rival from the start.</summary>
+    public RivalMode Rival { get; set; }
 
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }

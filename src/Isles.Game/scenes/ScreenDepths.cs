@@ -36,6 +36,9 @@ public static class ScreenDepths
     public const int Tutorial = 25;
 
     public const int Hints = 33;
+
+    /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
+    public const int Rival = 36;
     public const int Note = 37;
     public const int ScreenshotBanner = 40;
 }
