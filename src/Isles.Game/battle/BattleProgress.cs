@@ -140,6 +140,8 @@ public sealed class BattleProgress(StrategyManager manager)
         seeds ??= Rng.Stream("battles");
         M.battleSeed = M.nextSeed ?? seeds.Next();
         M.nextSeed = null;
+        M.rivalSeed = M.nextRivalSeed ?? Rng.RunSeed;
+        M.nextRivalSeed = null;
         M.Battle.Reseed(M.battleSeed);
         Build(M.subLevels[0]);
         ShowLevelStatus(0);
@@ -308,6 +310,7 @@ public sealed class BattleProgress(StrategyManager manager)
             LastWon = rival;
             M.RaiseLevelWon();
             PayTheWin();
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
             return;
         }
         LastWon = M.currentLevelSet;
@@ -356,11 +359,14 @@ public sealed class BattleProgress(StrategyManager manager)
     /// new play would be (the second chance to be had again), leaving the progress, the level to play and the economy
     /// as they are. The caller sets <see cref="StrategyManager.watching"/> and the seed first.
     /// </summary>
-    public void Watch(int set)
+    public void Watch(int set, RivalMode rival = RivalMode.None)
     {
         M.currentLevelSet = set;
         BoardSet = set;
         BonusSet = null;
+        RivalSet = rival == RivalMode.None ? null : set;
+        if (rival == RivalMode.None) M.rival.End();
+        else M.rival.Begin(rival);
         var levels = M.levelSets[set];
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = levels.levels[i];
         WatchFromStart();
@@ -369,6 +375,7 @@ public sealed class BattleProgress(StrategyManager manager)
     /// <summary>The same for bonus set <paramref name="number"/> (from 1).</summary>
     public void Watch(LevelSet set, int number)
     {
+        EndRival();
         BonusSet = set;
         BonusNumber = number;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
@@ -376,10 +383,10 @@ public sealed class BattleProgress(StrategyManager manager)
     }
 
     /// <summary>Where the play stands: the level to play, its sub-levels, the bonus set, the set on the board.</summary>
-    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet);
+    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet, int? Rival, RivalMode RivalMode);
 
     /// <summary>Where the play stands now, to be put back after a replay watched meanwhile (<see cref="Restore"/>).</summary>
-    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet);
+    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet, RivalSet, M.rival.Mode);
 
     /// <summary>Puts back where the play stood; the board is left as it is.</summary>
     public void Restore(Standing s)
@@ -389,6 +396,9 @@ public sealed class BattleProgress(StrategyManager manager)
         BonusSet = s.Bonus;
         BonusNumber = s.BonusNumber;
         BoardSet = s.BoardSet;
+        RivalSet = s.Rival;
+        if (s.RivalMode == RivalMode.None) M.rival.End();
+        else M.rival.Begin(s.RivalMode);
     }
 
     private void WatchFromStart()

@@ -95,6 +95,14 @@ public sealed class StrategyManager : Component
     /// <summary>The seed the next battle takes instead of a new one (a retry of a battle of the history, a replay); used once.</summary>
     public int? nextSeed;
 
+    /// <summary>
+    /// The seed the rival's answers are drawn from in this battle (with each sub-level's own stream): the run's seed,
+    /// unless a battle played again brings the one it had (<see cref="nextRivalSeed"/>, used once).
+    /// </summary>
+    public int rivalSeed;
+
+    public int? nextRivalSeed;
+
     /// <summary>The level sets played, the sub-level flow and the progress kept.</summary>
     public readonly BattleProgress progress;
 

@@ -16,6 +16,15 @@ public sealed class BattleRecord
     /// <summary>The treasury's bonus islands.</summary>
     public const string Bonus = "bonus";
 
+    /// <summary>A level of the campaign against the rival of that strength.</summary>
+    public const string Easy = "easy";
+
+    public const string Normal = "normal";
+    public const string Hard = "hard";
+
+    /// <summary>Every mode a record may name.</summary>
+    public static readonly string[] Modes = [Campaign, Bonus, Easy, Normal, Hard];
+
     public const string Won = "won";
     public const string Lost = "lost";
     public const string Left = "left";
@@ -32,6 +41,21 @@ public sealed class BattleRecord
     public int Set { get; set; }
 
     public int Seed { get; set; }
+
+    /// <summary>The seed of the rival's answers (the run's), in a play against the rival.</summary>
+    public int RivalSeed { get; set; }
+
+    /// <summary>The rival the level was played against; none outside a rival play.</summary>
+    public RivalMode Rival => Mode switch
+    {
+        Easy => RivalMode.Easy,
+        Normal => RivalMode.Normal,
+        Hard => RivalMode.Hard,
+        _ => RivalMode.None,
+    };
+
+    /// <summary>Played on the campaign's level sets (alone or against a rival), rather than the bonus islands.</summary>
+    public bool OnCampaign => Mode != Bonus;
 
     /// <summary>The speed switch (1 or 2) when the battle began.</summary>
     public int Speed { get; set; } = 1;

@@ -25,7 +25,6 @@ public static class BattleRecordFile
     /// <summary>The highest level set a recording may name.</summary>
     public const int MaxSet = 100_000;
 
-    private static readonly string[] Modes = [BattleRecord.Campaign, BattleRecord.Bonus];
     private static readonly string[] Results = [BattleRecord.Won, BattleRecord.Lost, BattleRecord.Left];
 
     private static readonly (BattleInput.Kind Kind, string Name)[] Kinds =
@@ -48,6 +47,7 @@ public static class BattleRecordFile
         Field("mode", JsonSerializer.Serialize(r.Mode));
         Field("set", Number(r.Set));
         Field("seed", Number(r.Seed));
+        if (r.Rival != RivalMode.None) Field("rivalSeed", Number(r.RivalSeed));
         Field("speed", Number(r.Speed));
         Field("beganDuring", r.BeganDuring ? "true" : "false");
         Field("date", JsonSerializer.Serialize(r.Date.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
@@ -150,12 +150,14 @@ public static class BattleRecordFile
         if (content.Length is < 8 or > 64 || !content.All(char.IsAsciiHexDigitLower)) return Fail("its \"content\" is no version of maps", out error);
         r.Content = content;
         if (!Text(root, "mode", out var mode, out error)) return null;
-        if (!Modes.Contains(mode)) return Fail($"its \"mode\" {LogText.Quote(mode, 40)} is no mode of this game", out error);
+        if (!BattleRecord.Modes.Contains(mode)) return Fail($"its \"mode\" {LogText.Quote(mode, 40)} is no mode of this game", out error);
         r.Mode = mode;
         if (!Int(root, "set", 0, MaxSet, out var set, out error)) return null;
         r.Set = set;
         if (!Int(root, "seed", int.MinValue, int.MaxValue, out var seed, out error)) return null;
         r.Seed = seed;
+        if (!Int(root, "rivalSeed", int.MinValue, int.MaxValue, out var rivalSeed, out error, 0)) return null;
+        r.RivalSeed = rivalSeed;
         if (!Int(root, "speed", 1, 2, out var speed, out error, 1)) return null;
         r.Speed = speed;
         if (!Bool(root, "beganDuring", out var during, out error)) return null;

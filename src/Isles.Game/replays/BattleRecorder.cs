@@ -116,9 +116,10 @@ public sealed class BattleRecorder : Component
         Current = Last = new BattleRecord
         {
             Content = ReplayContent.Version(manager.subLevels),
-            Mode = manager.PlayingBonus ? BattleRecord.Bonus : BattleRecord.Campaign,
-            Set = manager.PlayingBonus ? manager.progress.BonusNumber - 1 : manager.currentLevelSet,
+            Mode = manager.progress.Mode,
+            Set = manager.PlayingBonus ? manager.progress.BonusNumber - 1 : manager.progress.RivalSet ?? manager.currentLevelSet,
             Seed = manager.battleSeed,
+            RivalSeed = manager.rivalSeed,
             Speed = speed,
             BeganDuring = InRunningTick,
             Date = DateTime.UtcNow,
@@ -188,10 +189,12 @@ public sealed class BattleRecorder : Component
     private void Close()
     {
         if (Current is not { } r) return;
-        if (r.Inputs.Count > Math.Max(0, savedInputs) || (savedInputs >= 0 && ticks > r.Ticks))
+        // Left for another battle begun by a click: the tick of that click is the new battle's.
+        var played = InRunningTick ? Math.Max(0, ticks - 1) : ticks;
+        if (r.Inputs.Count > Math.Max(0, savedInputs) || (savedInputs >= 0 && played > r.Ticks))
         {
             CountFallen();
-            r.Ticks = ticks;
+            r.Ticks = played;
             Save(r);
         }
         Current = null;

@@ -75,8 +75,9 @@ public sealed class BattleReplayer : Component
 
     private LevelSet? SetOf(BattleRecord r) => r.Mode switch
     {
-        BattleRecord.Campaign when r.Set < manager.levelSets.Length && manager.levelSets[r.Set].Playable => manager.levelSets[r.Set],
         BattleRecord.Bonus when r.Set < bonusSets.Length => bonusSets[r.Set],
+        BattleRecord.Bonus => null,
+        _ when r.Set < manager.levelSets.Length && manager.levelSets[r.Set].Playable => manager.levelSets[r.Set],
         _ => null,
     };
 
@@ -168,8 +169,9 @@ public sealed class BattleReplayer : Component
             assists.Apply();
         }
         manager.nextSeed = r.Seed;
+        manager.nextRivalSeed = r.RivalSeed;
         if (r.Mode == BattleRecord.Bonus) manager.progress.Watch(bonusSets[r.Set], r.Set + 1);
-        else manager.progress.Watch(r.Set);
+        else manager.progress.Watch(r.Set, r.Rival);
         begun = true;
         beginAtTick = false;
     }

@@ -63,6 +63,7 @@ public sealed class ReplayHistory : Component
 
         var level = r.Mode == BattleRecord.Bonus ? GameTexts.Format("bonus.number", r.Set + 1)
             : GameTexts.Get("menu.level") + " " + (r.Set + 1).ToString(CultureInfo.InvariantCulture);
+        if (r.Rival != RivalMode.None) level += " · " + GameTexts.Get("rival." + r.Mode);
         var name = SceneKit.Label(row, "Level", level, 30, 4, new Vector3(-180f, 22f, 0f), HudKit.Ink);
         name.Bold = true;
         name.Pivot = UIPivot.Left;
@@ -88,7 +89,7 @@ public sealed class ReplayHistory : Component
     /// <summary>The same level again, with the same chances: a new battle, recorded as any other.</summary>
     private void Retry(BattleRecord r)
     {
-        if (r.Mode == BattleRecord.Bonus && r.Set >= bonusSets.Length || r.Mode == BattleRecord.Campaign && r.Set >= manager.levelSets.Length)
+        if (r.Mode == BattleRecord.Bonus ? r.Set >= bonusSets.Length : r.Set >= manager.levelSets.Length)
         {
             theater.Refuse("replay.noLevel");
             return;
@@ -100,6 +101,12 @@ public sealed class ReplayHistory : Component
         {
             manager.nextSeed = r.Seed;
             manager.PlayBonus(bonusSets[r.Set], r.Set + 1);
+        }
+        else if (r.Rival != RivalMode.None)
+        {
+            manager.nextSeed = r.Seed;
+            manager.nextRivalSeed = r.RivalSeed;
+            manager.progress.PlayRival(r.Set, r.Rival);
         }
         else manager.progress.PlayAgain(r.Set, r.Seed);
     }

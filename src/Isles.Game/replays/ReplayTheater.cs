@@ -75,7 +75,8 @@ public sealed class ReplayTheater : Component
         if (level is not null)
             level.Text = record.Mode == BattleRecord.Bonus
                 ? GameTexts.Format("bonus.number", record.Set + 1)
-                : GameTexts.Get("menu.level") + " " + (record.Set + 1).ToString(CultureInfo.InvariantCulture);
+                : GameTexts.Get("menu.level") + " " + (record.Set + 1).ToString(CultureInfo.InvariantCulture)
+                    + (record.Rival != RivalMode.None ? " · " + GameTexts.Get("rival." + record.Mode) : "");
         Refresh();
         return true;
     }

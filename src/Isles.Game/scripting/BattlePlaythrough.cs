@@ -220,8 +220,8 @@ public sealed class BattlePlaythrough : IDisposable
         if (replayer.Refusal(record) is { } why)
             return why == "replay.otherMaps" ? "it was recorded on other maps than these" : $"this game has no {record.Mode} level {record.Set + 1}";
         replayer.Watch(record);
-        // The recording's own ticks, and a little room for a start that waits for its tick.
-        for (var i = 0; i <= record.Ticks + 2 && !replayer.AtEnd; i++) World.Step(Step);
+        // The recording's own ticks, and the minute a move may take besides (a start that waits for its tick, a pause).
+        for (var i = 0; i <= record.Ticks + (int)MathF.Ceiling(MoveTimeout / Step) && !replayer.AtEnd; i++) World.Step(Step);
         var settled = Settle();
         var manager = StrategyManager.Instance;
         outcomes.Add(new MoveOutcome(text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled || !replayer.AtEnd, null,

@@ -1,4 +1,5 @@
 using Isles.Engine.Services;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
 using Isles.Game.Replays;
@@ -50,5 +51,30 @@ public sealed class ExactReplayTests : IDisposable
         Assert.Equal(stars, run.Outcomes[^1].Stars);
         for (var t = 1; t <= record.Ticks; t++)
             Assert.True(played[t] == watched.Prints[t], $"Level{level} differs at tick {t} of {record.Ticks}:\n{played[t]}\n{watched.Prints[t]}");
+    }
+
+    [Theory]
+    [InlineData(RivalMode.Easy)]
+    [InlineData(RivalMode.Normal)]
+    [InlineData(RivalMode.Hard)]
+    public void A_battle_against_the_rival_played_again_gets_the_same_answers_from_its_seeds_at_every_tick(RivalMode mode)
+    {
+        // The player's four march to the middle; the rival's groups beyond it answer.
+        var level = new LevelBuilder().Island(-200, -250, allies: 4).Island(0, 0).Island(200, 250, enemies: 2).Island(200, -250, enemies: 1)
+            .Road(0, 1).Road(1, 2).Road(1, 3).Build();
+        var run = battles.PlayRival(mode, level);
+        var recorder = BattleRecorder.Instance!;
+        var original = TickPrints.Start(() => recorder.Ticks);
+        run.Moves("drag 0 1; tap 2; wait 2");
+        original.Stop();
+        // A copy, as a file would be: the record itself goes on as the battle does.
+        var record = BattleRecordFile.Parse(BattleRecordFile.ToJson(recorder.Snapshot()!), out _)!;
+        Assert.Equal(mode.ToString().ToLowerInvariant(), record.Mode);
+        Assert.Contains(original.Prints.Values, p => p.StartsWith("Fighting", StringComparison.Ordinal));
+
+        var watched = TickPrints.Start(() => BattleReplayer.Instance!.Tick);
+        Assert.Null(run.Replay(record));
+        for (var t = 1; t <= record.Ticks; t++)
+            Assert.True(original.Prints[t] == watched.Prints[t], $"{mode} differs at tick {t} of {record.Ticks}:\n{original.Prints[t]}\n{watched.Prints[t]}");
     }
 }
