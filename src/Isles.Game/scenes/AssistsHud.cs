@@ -121,11 +121,11 @@ public static class AssistsHud
         });
     }
 
-    /// <summary>The replay button in the top-left corner of a level's card, shown once the level has a win kept.</summary>
+    /// <summary>The replay button in the top-right corner of a level's card (the rival's has the top-left), shown once the level has a win kept.</summary>
     private static void CardReplay(StrategyShopLevel card, ReplayShelf? shelf, ReplayTheater theater, SceneObject? levels)
     {
         var replay = card.SceneObject.AddComponent<ReplayCard>();
-        var button = HudKit.IconButton(card.SceneObject, "btnReplay", "icon_replay", 48, new Vector3(-38f, 38f, 0f), onClick: replay.Play);
+        var button = HudKit.IconButton(card.SceneObject, "btnReplay", "icon_replay", 48, new Vector3(40f, 40f, 0f), onClick: replay.Play);
         button.isMute = false;
         replay.shelf = shelf;
         replay.theater = theater;
