@@ -7,19 +7,20 @@ using Isles.Game.Levels;
 using Isles.Game.Replays;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.Voyage;
 
 namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [ad options]
+/// play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [ad options]
 /// play --replay FILE [--level FILE ...] [--data-dir DIR] [--lang CODE]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     public const string ReplayUsage = "play --replay FILE [--level FILE ...] [--data-dir DIR] [--lang CODE]";
 
@@ -31,6 +32,9 @@ internal static class PlayCommand
         Plays the real battle scene without a window and prints one JSON report.
           --set N            level set N of the game's content (from 0)
           --level FILE       a level description; several are the sub-levels of one level set, in order
+          --voyage CODE      a stage of the voyage of CODE (such as 7KQ-M8X), made as the game makes it
+          --daily            a stage of the map of the day; --date YYYY-MM-DD names the day (default: today, UTC)
+          --stage N          the voyage's stage to play, from 1 (default: the first not won in the data folder)
           --moves "M;M;..."  the moves, separated by ';': A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME
           --seed S           seed the random picks (an integer)
           --rival MODE       play against a rival that answers each order: easy, normal or hard
@@ -59,6 +63,13 @@ internal static class PlayCommand
         public List<PlayMove> Moves { get; set; } = [];
         public int Seed { get; set; }
         public RivalMode Rival { get; set; }
+
+        /// <summary>The voyage whose stage is played: by its code, or the map of a day.</summary>
+        public VoyageCode? Voyage { get; set; }
+
+        public bool Daily { get; set; }
+        public DateOnly? Date { get; set; }
+        public int? Stage { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
 
@@ -104,7 +115,13 @@ internal static class PlayCommand
                 a.Tutorial = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--record" or "--replay") && !AdArguments.Names.Contains(name))
+            if (name == "--daily")
+            {
+                a.Daily = true;
+                continue;
+            }
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage" or "--record" or "--replay")
+                && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
@@ -132,6 +149,21 @@ internal static class PlayCommand
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return (null, $"--seed must be an integer, not '{value}'.");
                     a.Seed = seed;
+                    break;
+                case "--voyage":
+                    if (!VoyageCode.TryParse(value, out var code))
+                        return (null, $"--voyage must be a voyage code of {VoyageCode.Length} characters of {VoyageCode.Alphabet}, such as 7KQ-M8X, not '{LogText.Quote(value, 40)}'.");
+                    a.Voyage = code;
+                    break;
+                case "--date":
+                    if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                        return (null, $"--date must be a day as YYYY-MM-DD, not '{LogText.Quote(value, 40)}'.");
+                    a.Date = date;
+                    break;
+                case "--stage":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage < 1)
+                        return (null, $"--stage must be a stage number from 1, not '{LogText.Quote(value, 40)}'.");
+                    a.Stage = stage;
                     break;
                 case "--rival":
                     if (RivalArgument.Parse(value) is not { } rival) return (null, $"--rival must be easy, normal or hard, not '{value}'.");
@@ -161,12 +193,17 @@ internal static class PlayCommand
         if (a.Replay is not null)
         {
             // A recording names its level, seed and inputs, and counts its ticks at the window's pace.
-            foreach (var other in new[] { "--set", "--moves", "--seed", "--step", "--record", "--tutorial" })
+            foreach (var other in new[] { "--set", "--moves", "--seed", "--step", "--record", "--tutorial", "--rival", "--voyage", "--daily", "--date", "--stage" })
                 if (seen.Contains(other)) return (null, $"--replay plays what the recording holds: leave out {other}.");
             return (a, null);
         }
         if (a.Record is not null && seen.Contains("--step")) return (null, "--record counts ticks of 1/60 s, as the window does: leave out --step.");
-        if (a.Set is null == (a.Levels.Count == 0)) return (null, "play needs either --set N or one or more --level FILE.");
+        var given = (a.Set is null ? 0 : 1) + (a.Levels.Count == 0 ? 0 : 1) + (a.Voyage is null ? 0 : 1) + (a.Daily ? 1 : 0);
+        if (given != 1) return (null, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily.");
+        if (a.Date is not null && !a.Daily) return (null, "--date goes with --daily.");
+        if (a.Stage is not null && a.Voyage is null && !a.Daily) return (null, "--stage goes with --voyage or --daily.");
+        // The rival answers a level of the campaign; a voyage's stage is played without it for now.
+        if (a.Rival != RivalMode.None && (a.Voyage is not null || a.Daily)) return (null, "--rival plays a level of the campaign, not a voyage's stage.");
         return (a, null);
     }
 
@@ -232,13 +269,20 @@ internal static class PlayCommand
         Application.ForcedLanguage = a.Language ?? systems;
         try
         {
-            var startSet = a.Set ?? (replay is { Mode: BattleRecord.Campaign } r ? r.Set : 0);
+            // A voyage's stage is played over the campaign as the game plays it, which stays where the data folder has it.
+            var startSet = a.Voyage is null && !a.Daily ? a.Set ?? (replay is { OnCampaign: true } r ? r.Set : 0) : (int?)null;
             using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: startSet, log: log, tutorial: a.Tutorial);
             if (replay is not null && run.Replay(replay, "replay " + a.Replay) is { } why)
             {
                 errors.WriteLine($"Isles play: The replay {LogText.Quote(a.Replay!, 200)} cannot be used: {why}.");
                 return 2;
             }
+            if (a.Daily)
+            {
+                var day = a.Date ?? DateOnly.FromDateTime(DateTime.UtcNow);
+                run.Sail(VoyageCode.Daily(day), day, a.Stage);
+            }
+            else if (a.Voyage is { } voyage) run.Sail(voyage, null, a.Stage);
             foreach (var move in a.Moves) run.Play(move);
             if (a.Record is { } record && !WriteRecord(run, record, errors)) return 2;
             output.WriteLine(run.ReportJson());

@@ -39,6 +39,8 @@ public static class AssistsHud
 
         var tally = SceneKit.Node("Stars", ui).AddComponent<StarTally>();
         tally.manager = manager;
+        // A voyage's stage keeps the stars the tally counts.
+        hud.Voyage.tally = tally;
 
         var lane = Lane(ui, gui, map.Marks);
         lane.adScreen = services.AdNetwork?.screen as AdScreen;

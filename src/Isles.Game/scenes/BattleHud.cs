@@ -15,6 +15,7 @@ using Isles.Game.Localisation;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -39,9 +40,10 @@ public static class BattleHud
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, LevelSet[] BonusSets, List<StrategyShopLevel> LevelCards);
+        SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, VoyagePlay Voyage, LevelSet[] BonusSets, List<StrategyShopLevel> LevelCards);
 
-    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
+    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null,
+        StageMaker? voyageMaker = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -110,7 +112,9 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var levelStars = Win(gui, win, manager, currency, services.Rules, rival);
+        var voyage = VoyageScreen.Build(ui, gui, manager, null, voyageMaker);
+        var levelStars = Win(gui, win, manager, currency, services.Rules, rival, voyage);
+        VoyageScreen.WinNote(win.SceneObject, manager, voyage);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency);
@@ -121,7 +125,7 @@ public static class BattleHud
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival, bonusSets, cards);
+        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival, voyage, bonusSets, cards);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
@@ -292,7 +296,8 @@ public static class BattleHud
     /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
     /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
     /// </summary>
-    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival)
+    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
+        VoyagePlay voyage)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
@@ -312,7 +317,7 @@ public static class BattleHud
             onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
         var next = HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
+            gui.popupHood, win.SceneObject, () => ContinueAfter(manager, voyage), manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
 
@@ -334,6 +339,13 @@ public static class BattleHud
             return said.SceneObject;
         })];
         return stars;
+    }
+
+    /// <summary>After a voyage's stage the voyage sails on; after any other level the main line does.</summary>
+    private static void ContinueAfter(StrategyManager manager, VoyagePlay voyage)
+    {
+        if (manager.progress.PlayingVoyage) voyage.Continue();
+        else manager.NextLevel();
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>

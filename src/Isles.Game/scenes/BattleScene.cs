@@ -117,7 +117,7 @@ public static class BattleScene
         var assists = AssistsMap.Build(map, manager, services);
         // The level editor drags islands about; everywhere else a drag from an island gives an order.
         if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
-        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
+        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets, setup.VoyageMaker);
         AssistsHud.Build(hud, assists, manager, services);
         yield return 1f;
     }

@@ -29,6 +29,10 @@ public static class ScreenDepths
     public const int History = 13;
     public const int Stats = 14;
 
+    /// <summary>The voyage, then the code's entry over it.</summary>
+    public const int Voyage = 13;
+    public const int VoyageCode = 14;
+
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
     public const int Treasury = 15;
 
