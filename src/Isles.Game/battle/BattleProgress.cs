@@ -372,6 +372,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
         BoardSet = set;
         BonusSet = null;
         RivalSet = rival == RivalMode.None ? null : set;
+        Voyage = null;
         if (rival == RivalMode.None) M.rival.End();
         else M.rival.Begin(rival);
         var levels = M.levelSets[set];
@@ -379,10 +380,11 @@ public sealed partial class BattleProgress(StrategyManager manager)
         WatchFromStart();
     }
 
-    /// <summary>The same for bonus set <paramref name="number"/> (from 1).</summary>
+    /// <summary>The same for bonus set <paramref name="number"/> (from 1), or a voyage's stage handed as a plain set.</summary>
     public void Watch(LevelSet set, int number)
     {
         EndRival();
+        Voyage = null;
         BonusSet = set;
         BonusNumber = number;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
@@ -390,10 +392,11 @@ public sealed partial class BattleProgress(StrategyManager manager)
     }
 
     /// <summary>Where the play stands: the level to play, its sub-levels, the bonus set, the set on the board.</summary>
-    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet, int? Rival, RivalMode RivalMode);
+    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet, int? Rival, RivalMode RivalMode,
+        IVoyageStage? Voyage);
 
     /// <summary>Where the play stands now, to be put back after a replay watched meanwhile (<see cref="Restore"/>).</summary>
-    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet, RivalSet, M.rival.Mode);
+    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet, RivalSet, M.rival.Mode, Voyage);
 
     /// <summary>Puts back where the play stood; the board is left as it is.</summary>
     public void Restore(Standing s)
@@ -404,6 +407,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
         BonusNumber = s.BonusNumber;
         BoardSet = s.BoardSet;
         RivalSet = s.Rival;
+        Voyage = s.Voyage;
         if (s.RivalMode == RivalMode.None) M.rival.End();
         else M.rival.Begin(s.RivalMode);
     }

@@ -22,8 +22,11 @@ public sealed class BattleRecord
     public const string Normal = "normal";
     public const string Hard = "hard";
 
+    /// <summary>A stage of a voyage (or of the map of the day), made from its code.</summary>
+    public const string Voyage = "voyage";
+
     /// <summary>Every mode a record may name.</summary>
-    public static readonly string[] Modes = [Campaign, Bonus, Easy, Normal, Hard];
+    public static readonly string[] Modes = [Campaign, Bonus, Easy, Normal, Hard, Voyage];
 
     public const string Won = "won";
     public const string Lost = "lost";
@@ -37,8 +40,14 @@ public sealed class BattleRecord
 
     public string Mode { get; set; } = Campaign;
 
-    /// <summary>The level set played, from 0 (for the bonus islands, the bonus set's index).</summary>
+    /// <summary>The level set played, from 0 (for the bonus islands, the bonus set's index; for a voyage, its stage from 1).</summary>
     public int Set { get; set; }
+
+    /// <summary>The voyage's code, as the game shows it ("7KQ-M8X"); empty outside a voyage.</summary>
+    public string Code { get; set; } = "";
+
+    /// <summary>The day of the map of the day the stage was of; null for a voyage of the player's own or a friend's.</summary>
+    public DateOnly? Day { get; set; }
 
     public int Seed { get; set; }
 
@@ -54,8 +63,8 @@ public sealed class BattleRecord
         _ => RivalMode.None,
     };
 
-    /// <summary>Played on the campaign's level sets (alone or against a rival), rather than the bonus islands.</summary>
-    public bool OnCampaign => Mode != Bonus;
+    /// <summary>Played on the campaign's level sets (alone or against a rival), rather than the bonus islands or a voyage.</summary>
+    public bool OnCampaign => Mode is not (Bonus or Voyage);
 
     /// <summary>The speed switch (1 or 2) when the battle began.</summary>
     public int Speed { get; set; } = 1;
@@ -90,7 +99,7 @@ public sealed class BattleRecord
     public double Seconds => Ticks / 60.0;
 
     /// <summary>Which level the record is of, for keeping the best win of each: the mode and the set.</summary>
-    public string LevelKey => Mode + ":" + Set.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string LevelKey => Mode + ":" + (Code.Length > 0 ? Code + ":" : "") + Set.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A better win than <paramref name="other"/>: fewer orders, then fewer ticks.</summary>
     public bool BeatsWin(BattleRecord other) => Orders != other.Orders ? Orders < other.Orders : Ticks < other.Ticks;

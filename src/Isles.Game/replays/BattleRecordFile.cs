@@ -4,6 +4,7 @@ using System.Text.Json;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Replays;
 
@@ -24,6 +25,9 @@ public static class BattleRecordFile
 
     /// <summary>The highest level set a recording may name.</summary>
     public const int MaxSet = 100_000;
+
+    /// <summary>The furthest stage of a voyage a recording may name: a stage a win, beyond any player's.</summary>
+    public const int MaxStage = 10_000;
 
     private static readonly string[] Results = [BattleRecord.Won, BattleRecord.Lost, BattleRecord.Left];
 
@@ -49,6 +53,8 @@ public static class BattleRecordFile
         Field("set", Number(r.Set));
         Field("seed", Number(r.Seed));
         if (r.Rival != RivalMode.None) Field("rivalSeed", Number(r.RivalSeed));
+        if (r.Code.Length > 0) Field("code", Quoted(r.Code));
+        if (r.Day is { } day) Field("day", Quoted(day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
         Field("speed", Number(r.Speed));
         Field("beganDuring", r.BeganDuring ? "true" : "false");
         Field("date", Quoted(r.Date.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
@@ -159,6 +165,18 @@ public static class BattleRecordFile
         r.Seed = seed;
         if (!Int(root, "rivalSeed", int.MinValue, int.MaxValue, out var rivalSeed, out error, 0)) return null;
         r.RivalSeed = rivalSeed;
+        if (!Text(root, "code", out var code, out error, "")) return null;
+        if ((mode == BattleRecord.Voyage) != (code.Length > 0) || code.Length > 0 && !VoyageCode.TryParse(code, out _))
+            return Fail(mode == BattleRecord.Voyage ? "its \"code\" is no voyage's code" : "it names a voyage's code outside a voyage", out error);
+        if (code.Length > 0 && VoyageCode.TryParse(code, out var parsed)) r.Code = parsed.Display;
+        if (!Text(root, "day", out var day, out error, "")) return null;
+        if (day.Length > 0)
+        {
+            if (mode != BattleRecord.Voyage || !DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+                return Fail("its \"day\" is no day of a map of the day", out error);
+            r.Day = d;
+        }
+        if (mode == BattleRecord.Voyage && set is < 1 or > MaxStage) return Fail($"its \"set\" is no stage of a voyage, from 1 to {MaxStage}", out error);
         if (!Int(root, "speed", 1, 2, out var speed, out error, 1)) return null;
         r.Speed = speed;
         if (!Bool(root, "beganDuring", out var during, out error)) return null;

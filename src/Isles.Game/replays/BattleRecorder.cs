@@ -2,6 +2,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Settings;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Replays;
 
@@ -16,6 +17,9 @@ public sealed class BattleRecorder : Component
 {
     public StrategyManager manager = null!;
     public PlayAssists? assists;
+
+    /// <summary>The voyage, whose stage and code a voyage's battle is recorded with.</summary>
+    public VoyagePlay? voyage;
 
     /// <summary>Where the battles are kept; null keeps none (they are still recorded, for a scripted run).</summary>
     public ReplayShelf? shelf;
@@ -117,9 +121,12 @@ public sealed class BattleRecorder : Component
         {
             Content = ReplayContent.Version(manager.subLevels),
             Mode = manager.progress.Mode,
-            Set = manager.PlayingBonus ? manager.progress.BonusNumber - 1 : manager.progress.RivalSet ?? manager.currentLevelSet,
+            Set = manager.progress.PlayingVoyage ? voyage?.PlayingStage ?? 0 : manager.PlayingBonus ? manager.progress.BonusNumber - 1
+                : manager.progress.RivalSet ?? manager.currentLevelSet,
             Seed = manager.battleSeed,
             RivalSeed = manager.rivalSeed,
+            Code = voyage?.Playing is { } run && manager.progress.PlayingVoyage ? run.Code.Display : "",
+            Day = manager.progress.PlayingVoyage ? voyage?.Playing?.Day : null,
             Speed = speed,
             BeganDuring = InRunningTick,
             Date = DateTime.UtcNow,

@@ -5,6 +5,7 @@ using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Replays;
 
@@ -24,6 +25,9 @@ public sealed class BattleReplayer : Component
 
     /// <summary>The treasury's bonus sets, for a replay of a bonus island.</summary>
     public LevelSet[] bonusSets = [];
+
+    /// <summary>The voyage, whose stages a replay of one is made again from.</summary>
+    public VoyagePlay? voyage;
 
     private BattleRecord? record;
     private int next;
@@ -75,11 +79,37 @@ public sealed class BattleReplayer : Component
 
     private LevelSet? SetOf(BattleRecord r) => r.Mode switch
     {
+        BattleRecord.Voyage => StageOf(r),
         BattleRecord.Bonus when r.Set < bonusSets.Length => bonusSets[r.Set],
         BattleRecord.Bonus => null,
         _ when r.Set < manager.levelSets.Length && manager.levelSets[r.Set].Playable => manager.levelSets[r.Set],
         _ => null,
     };
+
+    /// <summary>
+    /// A voyage's stage made again from its code: at once when the voyage's maker holds it, else made here (the same
+    /// stage, bit for bit, on any machine); null when the code is no code.
+    /// </summary>
+    private LevelSet? StageOf(BattleRecord r)
+    {
+        if (!VoyageCode.TryParse(r.Code, out var code)) return null;
+        if (stage is { } kept && kept.Code == r.Code && kept.Number == r.Set) return kept.Set;
+        VoyageStage made;
+        if (voyage?.maker is { } maker && maker.TryGet(code, r.Set, out var ready)) made = ready;
+        else
+        {
+            try { made = VoyageStages.Make(code, r.Set); }
+            catch (InvalidOperationException e)
+            {
+                Log.Warning($"Voyage {r.Code}: stage {r.Set} cannot be made again: {e.Message}");
+                return null;
+            }
+        }
+        stage = (r.Code, r.Set, new LevelSet { levels = [.. made.Levels] });
+        return stage.Value.Set;
+    }
+
+    private (string Code, int Number, LevelSet Set)? stage;
 
     /// <summary>Starts watching <paramref name="r"/> from its start; false (changing nothing) when it cannot be played here.</summary>
     public bool Watch(BattleRecord r)
@@ -170,7 +200,8 @@ public sealed class BattleReplayer : Component
         }
         manager.nextSeed = r.Seed;
         manager.nextRivalSeed = r.RivalSeed;
-        if (r.Mode == BattleRecord.Bonus) manager.progress.Watch(bonusSets[r.Set], r.Set + 1);
+        if (r.Mode == BattleRecord.Voyage) manager.progress.Watch(StageOf(r)!, r.Set);
+        else if (r.Mode == BattleRecord.Bonus) manager.progress.Watch(bonusSets[r.Set], r.Set + 1);
         else manager.progress.Watch(r.Set, r.Rival);
         begun = true;
         beginAtTick = false;

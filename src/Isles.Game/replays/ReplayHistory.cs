@@ -8,6 +8,7 @@ using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Replays;
 
@@ -29,6 +30,9 @@ public sealed class ReplayHistory : Component
 
     /// <summary>The bonus sets, for a retry of a bonus island.</summary>
     public LevelSet[] bonusSets = [];
+
+    /// <summary>The voyage, for a retry of a voyage's stage.</summary>
+    public VoyagePlay? voyage;
 
     /// <summary>Where the rows go, inside the scrolling list, and the line shown while there are none.</summary>
     public SceneObject rows = null!;
@@ -61,9 +65,7 @@ public sealed class ReplayHistory : Component
         SceneKit.Sprite(badge.SceneObject, "Icon", icon, 38, 38, 5);
         SceneKit.Label(row, "Result name", GameTexts.Text(result), 20, 4, new Vector3(-226f, -36f, 0f), HudKit.Brown).MaxWidth = 90;
 
-        var level = r.Mode == BattleRecord.Bonus ? GameTexts.Format("bonus.number", r.Set + 1)
-            : GameTexts.Get("menu.level") + " " + (r.Set + 1).ToString(CultureInfo.InvariantCulture);
-        if (r.Rival != RivalMode.None) level += " · " + GameTexts.Get("rival." + r.Mode);
+        var level = ReplayTheater.LevelName(r);
         var name = SceneKit.Label(row, "Level", level, 30, 4, new Vector3(-180f, 22f, 0f), HudKit.Ink);
         name.Bold = true;
         name.Pivot = UIPivot.Left;
@@ -89,6 +91,18 @@ public sealed class ReplayHistory : Component
     /// <summary>The same level again, with the same chances: a new battle, recorded as any other.</summary>
     private void Retry(BattleRecord r)
     {
+        if (r.Mode == BattleRecord.Voyage)
+        {
+            if (voyage is null || !VoyageCode.TryParse(r.Code, out var code))
+            {
+                theater.Refuse("replay.noLevel");
+                return;
+            }
+            SceneObject.SetActive(false);
+            manager.nextSeed = r.Seed;
+            voyage.Play(new VoyagePlay.Run(code, r.Day), r.Set);
+            return;
+        }
         if (r.Mode == BattleRecord.Bonus ? r.Set >= bonusSets.Length : r.Set >= manager.levelSets.Length)
         {
             theater.Refuse("replay.noLevel");

@@ -72,14 +72,19 @@ public sealed class ReplayTheater : Component
         gui.popupHood?.SetActive(false);
         replayer.Watch(record);
         screen.SetActive(true);
-        if (level is not null)
-            level.Text = record.Mode == BattleRecord.Bonus
-                ? GameTexts.Format("bonus.number", record.Set + 1)
-                : GameTexts.Get("menu.level") + " " + (record.Set + 1).ToString(CultureInfo.InvariantCulture)
-                    + (record.Rival != RivalMode.None ? " · " + GameTexts.Get("rival." + record.Mode) : "");
+        if (level is not null) level.Text = LevelName(record);
         Refresh();
         return true;
     }
+
+    /// <summary>The level a record is of, as the player knows it: "LEVEL 5", "LEVEL 5 · Hard", "B2", "Voyage · Stage 3".</summary>
+    public static string LevelName(BattleRecord r) => r.Mode switch
+    {
+        BattleRecord.Bonus => GameTexts.Format("bonus.number", r.Set + 1),
+        BattleRecord.Voyage => GameTexts.Get("voyage.title") + " · " + GameTexts.Format("voyage.stage", r.Set),
+        _ => GameTexts.Get("menu.level") + " " + (r.Set + 1).ToString(CultureInfo.InvariantCulture)
+            + (r.Rival != RivalMode.None ? " · " + GameTexts.Get("rival." + r.Mode) : ""),
+    };
 
     /// <summary>A note that says why a replay cannot be played, and the same in the log.</summary>
     public void Refuse(string textKey)

@@ -96,10 +96,12 @@ public static class AssistsHud
         replayer.assists = assists;
         replayer.hint = hint;
         replayer.bonusSets = hud.BonusSets;
+        replayer.voyage = hud.Voyage;
+        recorder.voyage = hud.Voyage;
         var theater = ReplayScreen.Build(ui, gui, manager, replayer, lane);
         WinReplay(gui, recorder, theater);
         foreach (var card in hud.LevelCards) CardReplay(card, services.Replays, theater, gui.popupLevels);
-        HistoryScreens.Build(ui, gui, manager, services.Replays, theater, hud.BonusSets);
+        HistoryScreens.Build(ui, gui, manager, services.Replays, theater, hud.BonusSets, hud.Voyage);
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
         if (gui.popupLevels is { } levels)

@@ -8,6 +8,7 @@ using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.Replays;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -21,11 +22,12 @@ public static class HistoryScreens
     public static readonly Vector3 StatsAt = new(292f, 330f, 0f);
     private const int ButtonSize = 92;
 
-    public static void Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, ReplayShelf? shelf, ReplayTheater theater, LevelSet[] bonusSets)
+    public static void Build(SceneObject ui, StrategyGUI gui, StrategyManager manager, ReplayShelf? shelf, ReplayTheater theater, LevelSet[] bonusSets,
+        VoyagePlay? voyage)
     {
         var history = HudKit.ScreenPanel(ui, "popupHistory", GameLayers.Popup, ScreenDepths.History, active: false);
         var stats = HudKit.ScreenPanel(ui, "popupStats", GameLayers.Popup, ScreenDepths.Stats, active: false);
-        History(history, gui, manager, shelf, theater, bonusSets);
+        History(history, gui, manager, shelf, theater, bonusSets, voyage);
         Stats(stats, manager);
         var menu = gui.popupMain!;
         MenuButton(menu, "btnHistory", "icon_history", "menu.history", HistoryAt, history.SceneObject);
@@ -38,7 +40,8 @@ public static class HistoryScreens
         HudKit.Text(menu, name + " caption", GameTexts.Text(caption), 24, 12, at + new Vector3(0f, -ButtonSize / 2f - 14f, 0f)).MaxWidth = 130;
     }
 
-    private static void History(UIPanel panel, StrategyGUI gui, StrategyManager manager, ReplayShelf? shelf, ReplayTheater theater, LevelSet[] bonusSets)
+    private static void History(UIPanel panel, StrategyGUI gui, StrategyManager manager, ReplayShelf? shelf, ReplayTheater theater, LevelSet[] bonusSets,
+        VoyagePlay? voyage)
     {
         var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("history.title"), 620, 880);
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 740, 2, new Vector3(0f, -45f, 0f), new Color(0.9f, 0.8f, 0.64f));
@@ -53,6 +56,7 @@ public static class HistoryScreens
         list.manager = manager;
         list.gui = gui;
         list.bonusSets = bonusSets;
+        list.voyage = voyage;
         list.rows = rows;
         list.scroll = scroll;
         list.empty = empty.SceneObject;

@@ -77,4 +77,27 @@ public sealed class ExactReplayTests : IDisposable
         for (var t = 1; t <= record.Ticks; t++)
             Assert.True(original.Prints[t] == watched.Prints[t], $"{mode} differs at tick {t} of {record.Ticks}:\n{original.Prints[t]}\n{watched.Prints[t]}");
     }
+
+    [Fact]
+    public void A_voyage_s_stage_played_again_is_made_again_from_its_code_and_equal_at_every_tick()
+    {
+        var run = battles.Game();
+        Assert.True(Isles.Game.Voyage.VoyageCode.TryParse("7KQ-M8X", out var code));
+        run.Sail(code, null, 2);
+        var recorder = BattleRecorder.Instance!;
+        var original = TickPrints.Start(() => recorder.Ticks);
+        // The hint's moves, one order at a time, to the stage's win.
+        for (var i = 0; i < 40 && run.Result != "won" && Isles.Game.Assists.HintGiver.Peek(run.Manager) is { } next; i++) run.Moves(next);
+        original.Stop();
+        Assert.Equal("won", run.Result);
+        var record = BattleRecordFile.Parse(BattleRecordFile.ToJson(recorder.Last!), out var error)!;
+        Assert.True(record is not null, error);
+        Assert.Equal((BattleRecord.Voyage, "7KQ-M8X", 2), (record.Mode, record.Code, record.Set));
+
+        var watched = TickPrints.Start(() => BattleReplayer.Instance!.Tick);
+        Assert.Null(run.Replay(record));
+        Assert.Equal("won", run.Result);
+        for (var t = 1; t <= record.Ticks; t++)
+            Assert.True(original.Prints[t] == watched.Prints[t], $"differs at tick {t} of {record.Ticks}:\n{original.Prints[t]}\n{watched.Prints[t]}");
+    }
 }
