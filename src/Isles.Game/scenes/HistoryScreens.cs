@@ -14,11 +14,11 @@ namespace Isles.Game.Scenes;
 
 /// <summary>
 /// Lays out the history (popupHistory) and the statistics (popupStats) and the main menu's two buttons to them
-/// (btnHistory, btnStats), in the right-hand column opposite the workshop's.
+/// (btnHistory, btnStats), under the workshop's on the left and the voyage's on the right.
 /// </summary>
 public static class HistoryScreens
 {
-    public static readonly Vector3 HistoryAt = new(292f, 466f, 0f);
+    public static readonly Vector3 HistoryAt = new(-292f, 330f, 0f);
     public static readonly Vector3 StatsAt = new(292f, 330f, 0f);
     private const int ButtonSize = 92;
 

@@ -26,23 +26,25 @@ public static class ScreenDepths
     public const int NoMoney = 10;
     public const int NewWeapon = 11;
     public const int HouseAds = 12;
-    public const int History = 13;
-    public const int Stats = 14;
 
     /// <summary>The voyage, then the code's entry over it.</summary>
     public const int Voyage = 13;
     public const int VoyageCode = 14;
 
+    /// <summary>The battles played last, and the player's statistics.</summary>
+    public const int History = 15;
+    public const int Stats = 16;
+
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
-    public const int Treasury = 15;
+    public const int Treasury = 17;
 
     /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
-    public const int Tutorial = 25;
+    public const int Tutorial = 27;
 
-    public const int Hints = 33;
+    public const int Hints = 35;
 
     /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
-    public const int Rival = 36;
-    public const int Note = 37;
+    public const int Rival = 38;
+    public const int Note = 39;
     public const int ScreenshotBanner = 40;
 }
