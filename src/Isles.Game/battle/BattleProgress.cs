@@ -392,10 +392,14 @@ public sealed partial class BattleProgress(StrategyManager manager)
         WatchFromStart();
     }
 
-    /// <summary>The same for bonus set <paramref name="number"/> (from 1), or a voyage's stage handed as a plain set.</summary>
-    public void Watch(LevelSet set, int number)
+    /// <summary>
+    /// The same for bonus set <paramref name="number"/> (from 1), or a voyage's stage handed as a plain set, against the
+    /// rival of strength <paramref name="rival"/> when the stage was played against one.
+    /// </summary>
+    public void Watch(LevelSet set, int number, RivalMode rival = RivalMode.None)
     {
         EndRival();
+        if (rival != RivalMode.None) M.rival.Begin(rival);
         Voyage = null;
         BonusSet = set;
         BonusNumber = number;

@@ -16,13 +16,16 @@ public sealed class BattleRecord
     /// <summary>The treasury's bonus islands.</summary>
     public const string Bonus = "bonus";
 
-    /// <summary>A level of the campaign against the rival of that strength.</summary>
+    /// <summary>
+    /// A level of the campaign against the rival of that strength; with a voyage's code, a voyage's stage against it (the
+    /// same mode the campaign's rival plays record, as the battle's report names them).
+    /// </summary>
     public const string Easy = "easy";
 
     public const string Normal = "normal";
     public const string Hard = "hard";
 
-    /// <summary>A stage of a voyage (or of the map of the day), made from its code.</summary>
+    /// <summary>A stage of a voyage (or of the map of the day), made from its code, played alone.</summary>
     public const string Voyage = "voyage";
 
     /// <summary>Every mode a record may name.</summary>
@@ -63,8 +66,11 @@ public sealed class BattleRecord
         _ => RivalMode.None,
     };
 
+    /// <summary>A voyage's stage, alone or against a rival: made again from its code.</summary>
+    public bool OnVoyage => Mode == Voyage || Code.Length > 0;
+
     /// <summary>Played on the campaign's level sets (alone or against a rival), rather than the bonus islands or a voyage.</summary>
-    public bool OnCampaign => Mode is not (Bonus or Voyage);
+    public bool OnCampaign => Mode != Bonus && !OnVoyage;
 
     /// <summary>The speed switch (1 or 2) when the battle began.</summary>
     public int Speed { get; set; } = 1;

@@ -166,17 +166,20 @@ public static class BattleRecordFile
         if (!Int(root, "rivalSeed", int.MinValue, int.MaxValue, out var rivalSeed, out error, 0)) return null;
         r.RivalSeed = rivalSeed;
         if (!Text(root, "code", out var code, out error, "")) return null;
-        if ((mode == BattleRecord.Voyage) != (code.Length > 0) || code.Length > 0 && !VoyageCode.TryParse(code, out _))
-            return Fail(mode == BattleRecord.Voyage ? "its \"code\" is no voyage's code" : "it names a voyage's code outside a voyage", out error);
+        // A voyage's stage names its code, played alone or against the rival; no other play does.
+        var rival = mode is BattleRecord.Easy or BattleRecord.Normal or BattleRecord.Hard;
+        if (mode == BattleRecord.Voyage && code.Length == 0 || code.Length > 0 && !VoyageCode.TryParse(code, out _))
+            return Fail("its \"code\" is no voyage's code", out error);
+        if (code.Length > 0 && mode != BattleRecord.Voyage && !rival) return Fail("it names a voyage's code outside a voyage", out error);
         if (code.Length > 0 && VoyageCode.TryParse(code, out var parsed)) r.Code = parsed.Display;
         if (!Text(root, "day", out var day, out error, "")) return null;
         if (day.Length > 0)
         {
-            if (mode != BattleRecord.Voyage || !DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+            if (code.Length == 0 || !DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
                 return Fail("its \"day\" is no day of a map of the day", out error);
             r.Day = d;
         }
-        if (mode == BattleRecord.Voyage && set is < 1 or > MaxStage) return Fail($"its \"set\" is no stage of a voyage, from 1 to {MaxStage}", out error);
+        if (code.Length > 0 && set is < 1 or > MaxStage) return Fail($"its \"set\" is no stage of a voyage, from 1 to {MaxStage}", out error);
         if (!Int(root, "speed", 1, 2, out var speed, out error, 1)) return null;
         r.Speed = speed;
         if (!Bool(root, "beganDuring", out var during, out error)) return null;

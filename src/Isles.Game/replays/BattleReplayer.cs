@@ -79,7 +79,7 @@ public sealed class BattleReplayer : Component
 
     private LevelSet? SetOf(BattleRecord r) => r.Mode switch
     {
-        BattleRecord.Voyage => StageOf(r),
+        _ when r.OnVoyage => StageOf(r),
         BattleRecord.Bonus when r.Set < bonusSets.Length => bonusSets[r.Set],
         BattleRecord.Bonus => null,
         _ when r.Set < manager.levelSets.Length && manager.levelSets[r.Set].Playable => manager.levelSets[r.Set],
@@ -200,7 +200,7 @@ public sealed class BattleReplayer : Component
         }
         manager.nextSeed = r.Seed;
         manager.nextRivalSeed = r.RivalSeed;
-        if (r.Mode == BattleRecord.Voyage) manager.progress.Watch(StageOf(r)!, r.Set);
+        if (r.OnVoyage) manager.progress.Watch(StageOf(r)!, r.Set, r.Rival);
         else if (r.Mode == BattleRecord.Bonus) manager.progress.Watch(bonusSets[r.Set], r.Set + 1);
         else manager.progress.Watch(r.Set, r.Rival);
         begun = true;

@@ -94,7 +94,7 @@ public sealed class ReplayHistory : Component
     /// <summary>The same level again, with the same chances: a new battle, recorded as any other.</summary>
     private void Retry(BattleRecord r)
     {
-        if (r.Mode == BattleRecord.Voyage)
+        if (r.OnVoyage)
         {
             if (voyage is null || !VoyageCode.TryParse(r.Code, out var code))
             {
@@ -103,7 +103,8 @@ public sealed class ReplayHistory : Component
             }
             SceneObject.SetActive(false);
             manager.nextSeed = r.Seed;
-            voyage.Play(new VoyagePlay.Run(code, r.Day), r.Set);
+            if (r.Rival != RivalMode.None) manager.nextRivalSeed = r.RivalSeed;
+            voyage.Play(new VoyagePlay.Run(code, r.Day), r.Set, r.Rival);
             return;
         }
         if (r.Mode == BattleRecord.Bonus ? r.Set >= bonusSets.Length : r.Set >= manager.levelSets.Length)

@@ -80,11 +80,12 @@ public sealed class ReplayTheater : Component
         return true;
     }
 
-    /// <summary>The level a record is of, as the player knows it: "LEVEL 5", "LEVEL 5 · Hard", "B2", "Voyage · Stage 3".</summary>
+    /// <summary>The level a record is of, as the player knows it: "LEVEL 5", "LEVEL 5 · Hard", "B2", "Voyage · Stage 3", "Voyage · Stage 3 · Hard".</summary>
     public static string LevelName(BattleRecord r) => r.Mode switch
     {
         BattleRecord.Bonus => GameTexts.Format("bonus.number", r.Set + 1),
-        BattleRecord.Voyage => GameTexts.Get("voyage.title") + " · " + GameTexts.Format("voyage.stage", r.Set),
+        _ when r.OnVoyage => GameTexts.Get("voyage.title") + " · " + GameTexts.Format("voyage.stage", r.Set)
+            + (r.Rival != RivalMode.None ? " · " + GameTexts.Get("rival." + r.Mode) : ""),
         _ => GameTexts.Get("menu.level") + " " + (r.Set + 1).ToString(CultureInfo.InvariantCulture)
             + (r.Rival != RivalMode.None ? " · " + GameTexts.Get("rival." + r.Mode) : ""),
     };

@@ -100,4 +100,33 @@ public sealed class ExactReplayTests : IDisposable
         for (var t = 1; t <= record.Ticks; t++)
             Assert.True(original.Prints[t] == watched.Prints[t], $"differs at tick {t} of {record.Ticks}:\n{original.Prints[t]}\n{watched.Prints[t]}");
     }
+
+    [Theory]
+    [InlineData(RivalMode.Easy)]
+    [InlineData(RivalMode.Hard)]
+    public void A_voyage_s_stage_against_the_rival_is_recorded_with_the_rival_s_mode_and_its_code_and_played_again_equal_at_every_tick(RivalMode mode)
+    {
+        var run = battles.Game();
+        Assert.True(Isles.Game.Voyage.VoyageCode.TryParse("7KQ-M8X", out var code));
+        // Stage 2: each of its sub-levels is a win forced against the rival, so its hint is there at every turn.
+        run.Sail(code, null, 2, mode);
+        var recorder = BattleRecorder.Instance!;
+        var original = TickPrints.Start(() => recorder.Ticks);
+        for (var i = 0; i < 40 && run.Result != "won" && Isles.Game.Assists.HintGiver.Peek(run.Manager) is { } next; i++) run.Moves(next);
+        original.Stop();
+        Assert.Equal("won", run.Result);
+        var record = BattleRecordFile.Parse(BattleRecordFile.ToJson(recorder.Last!), out var error)!;
+        Assert.True(record is not null, error);
+        // The same mode a level of the campaign against that rival records, and the voyage's code that tells them apart.
+        Assert.Equal((mode.ToString().ToLowerInvariant(), "7KQ-M8X", 2, mode), (record.Mode, record.Code, record.Set, record.Rival));
+        Assert.True(record.OnVoyage);
+        Assert.False(record.OnCampaign);
+        Assert.Contains(original.Prints.Values, p => p.StartsWith("Fighting", StringComparison.Ordinal));
+
+        var watched = TickPrints.Start(() => BattleReplayer.Instance!.Tick);
+        Assert.Null(run.Replay(record));
+        Assert.Equal("won", run.Result);
+        for (var t = 1; t <= record.Ticks; t++)
+            Assert.True(original.Prints[t] == watched.Prints[t], $"{mode} differs at tick {t} of {record.Ticks}:\n{original.Prints[t]}\n{watched.Prints[t]}");
+    }
 }

@@ -372,4 +372,22 @@ public sealed class VoyageRivalTests : IDisposable
         Assert.Equal(forced ? "hard" : "normal", played.Mode);
         Assert.Equal(stage, Voyage.PlayingStage);
     }
+
+    [Fact]
+    public void The_history_s_retry_of_a_stage_won_against_the_rival_plays_it_again_against_that_rival_with_its_answers_seed()
+    {
+        var game = Play();
+        game.Moves("press btnVoyage; press btnVoyageRival; press btnRivalHard; 0>2; tap 0; " + Duels);
+        var won = Isles.Game.Replays.BattleRecorder.Instance!.Last!;
+        Assert.Equal(("hard", Own.Display, 1), (won.Mode, won.Code, won.Set));
+        Assert.Equal("Voyage · Stage 1 · Hard", Isles.Game.Replays.ReplayTheater.LevelName(won));
+
+        var retried = game.Moves("key Escape; press btnHistory; press btnRetry");
+        Assert.Equal(["popupHood"], retried.Screens);
+        Assert.Equal("hard", retried.Mode);
+        Assert.True(Manager.progress.PlayingVoyage);
+        Assert.Equal((1, 3), (Voyage.PlayingStage, Allies(2)));
+        Assert.Equal((won.Seed, won.RivalSeed), (Manager.battleSeed, Manager.rivalSeed));
+        Assert.Equal("1>0", game.Moves("0>2").Rival);
+    }
 }
