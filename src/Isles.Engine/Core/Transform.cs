@@ -14,12 +14,28 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
-    private bool worldDirty = true;
 
-    /// <summary>False while every child is dirty: marking this one dirty then has no child to tell.</summary>
-    private bool cleanChild;
+    /// <summary>The local values changed (or the parent did) since <see cref="world"/> was computed.</summary>
+    private bool localDirty = true;
+
+    /// <summary>Bumped each time <see cref="world"/> is computed again: a child compares it with the one it was composed over.</summary>
+    private long worldVersion;
+
+    /// <summary>The parent's <see cref="worldVersion"/> that <see cref="world"/> was composed over.</summary>
+    private long parentVersionUsed = -1;
+
+    /// <summary>The <see cref="changes"/> count at which <see cref="world"/> was last found current: nothing moved since.</summary>
+    private long checkedAt = -1;
+
     private Matrix4x4 inverse = Matrix4x4.Identity;
-    private bool inverseDirty = true;
+    private long inverseVersion = -1;
+
+    /// <summary>
+    /// Counts every move of any transform. A matrix checked since the last move is current without looking up the
+    /// parents, so a frame's drawing checks each transform's chain once, and a move costs one flag instead of a walk
+    /// over every part of a figure.
+    /// </summary>
+    [ThreadStatic] private static long changes;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -75,19 +91,30 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
+            if (checkedAt == changes) return world;
+            if (Parent is null)
             {
-                var local = LocalMatrix();
-                if (Parent is null) world = local;
-                else
-                {
-                    world = local * Parent.LocalToWorld;
-                    Parent.cleanChild = true;
-                }
-                worldDirty = false;
+                if (localDirty) Recompute(LocalMatrix());
             }
+            else
+            {
+                var parentWorld = Parent.LocalToWorld;
+                if (localDirty || parentVersionUsed != Parent.worldVersion)
+                {
+                    parentVersionUsed = Parent.worldVersion;
+                    Recompute(LocalMatrix() * parentWorld);
+                }
+            }
+            checkedAt = changes;
             return world;
         }
+    }
+
+    private void Recompute(Matrix4x4 m)
+    {
+        world = m;
+        localDirty = false;
+        worldVersion++;
     }
 
     /// <summary>
@@ -118,10 +145,10 @@ public sealed class Transform
         get
         {
             var world = LocalToWorld;
-            if (inverseDirty)
+            if (inverseVersion != worldVersion)
             {
                 inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                inverseDirty = false;
+                inverseVersion = worldVersion;
             }
             return inverse;
         }
@@ -257,27 +284,19 @@ public sealed class Transform
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>
-    /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
-    /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
-    /// a figure whose parts are posed one after another each frame costs one walk, not one per part; and it goes down
-    /// only to children that computed their matrix since this one was last marked.
+    /// The world matrix of this transform must be computed again, and so (through its version) every one below it;
+    /// nothing below is visited: a figure moved whole dirties its own transform, not each of its parts.
     /// </summary>
     private void MarkDirty()
     {
-        if (worldDirty) return;
-        worldDirty = true;
-        inverseDirty = true;
-        // Headless, a figure's parts are never drawn, so never clean: its moves stop here.
-        if (!cleanChild) return;
-        cleanChild = false;
-        foreach (var c in children) c.MarkDirty();
+        localDirty = true;
+        changes++;
     }
 
     private void HierarchyChanged()
     {
         Version++;
-        worldDirty = true;
-        inverseDirty = true;
+        MarkDirty();
         foreach (var c in children) c.HierarchyChanged();
     }
 }
