@@ -47,6 +47,17 @@ public static class Time
         return MathF.Abs(next - whole) <= MathF.Abs(delta) / 16f ? whole : next;
     }
 
+    /// <summary>
+    /// Whether real time crossed a line of a grid of <paramref name="perSecond"/> lines a second in this frame: true in
+    /// the same frames for every caller at one rate, so decorations that move at a low rate change together and a
+    /// still screen is drawn only that often. Ex: at 10 a second, true in one frame of every six at 60 frames a second.
+    /// </summary>
+    public static bool CrossedGrid(float perSecond)
+    {
+        if (!(perSecond > 0f)) return true;
+        return Math.Floor(RealTimeExact * perSecond) != Math.Floor((RealTimeExact - UnscaledDeltaTime) * perSecond);
+    }
+
     internal static void Reset()
     {
         DeltaTime = 0;

@@ -39,6 +39,7 @@ public static class BattleTemplates
         pulse.To = 0.35f;
         pulse.Duration = 0.55f;
         pulse.Style = UITweenStyle.PingPong;
+        pulse.SamplesPerSecond = Motion.DecorationRate;
         pulse.Enabled = false;
 
         island.mySprite = glow;

@@ -170,6 +170,7 @@ public static class TutorialScreens
         rock.Duration = 0.5f;
         rock.Style = UITweenStyle.PingPong;
         rock.Method = UITweenMethod.EaseInOut;
+        rock.SamplesPerSecond = Motion.DecorationRate;
         var at = new Vector3(-40f, -50f, 0f);
         var hand = SceneKit.Sprite(pivot, "Hand", "icon_hand", 118, 118, 8, at);
         hand.SceneObject.AddComponent<CorrectTransform>();
