@@ -24,20 +24,25 @@ public sealed class Transform
     /// <summary>The parent's <see cref="worldVersion"/> that <see cref="world"/> was composed over.</summary>
     private long parentVersionUsed = -1;
 
-    /// <summary>The <see cref="changes"/> count at which <see cref="world"/> was last found current: nothing moved since.</summary>
+    /// <summary>The world's count of parents' moves when <see cref="world"/> was last found current.</summary>
     private long checkedAt = -1;
+
+    /// <summary>Steps from the roots: 0 for a root.</summary>
+    private int depth;
 
     private Matrix4x4 inverse = Matrix4x4.Identity;
     private long inverseVersion = -1;
 
-    /// <summary>
-    /// Counts every move of any transform. A matrix checked since the last move is current without looking up the
-    /// parents, so a frame's drawing checks each transform's chain once, and a move costs one flag instead of a walk
-    /// over every part of a figure.
-    /// </summary>
-    [ThreadStatic] private static long changes;
+    private readonly TransformChanges changes;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    /// <summary>Kept beside the list so a move need not look into it.</summary>
+    private bool hasChildren;
+
+    internal Transform(SceneObject owner, TransformChanges changes)
+    {
+        SceneObject = owner;
+        this.changes = changes;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -91,7 +96,7 @@ public sealed class Transform
     {
         get
         {
-            if (checkedAt == changes) return world;
+            if (!localDirty && changes.StillAbove(depth, checkedAt)) return world;
             if (Parent is null)
             {
                 if (localDirty) Recompute(LocalMatrix());
@@ -105,7 +110,7 @@ public sealed class Transform
                     Recompute(LocalMatrix() * parentWorld);
                 }
             }
-            checkedAt = changes;
+            checkedAt = changes.Count;
             return world;
         }
     }
@@ -224,7 +229,7 @@ public sealed class Transform
         var newScene = parent is not null ? parent.SceneObject.Scene
             : oldScene is null || oldScene == world.StagingScene ? world.TargetScene
             : oldScene;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null) parent.AddChild(this);
         else newScene.AddRoot(SceneObject);
         if (newScene != oldScene) SceneObject.SetSceneRecursive(newScene);
 
@@ -260,7 +265,7 @@ public sealed class Transform
     internal void AttachUnder(Transform parent)
     {
         Parent = parent;
-        parent.children.Add(this);
+        parent.AddChild(this);
         HierarchyChanged();
     }
 
@@ -279,6 +284,13 @@ public sealed class Transform
     {
         var i = children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
+        hasChildren = children.Count > 0;
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        hasChildren = true;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -290,12 +302,14 @@ public sealed class Transform
     private void MarkDirty()
     {
         localDirty = true;
-        changes++;
+        // A leaf's move concerns no one else.
+        if (hasChildren) changes.Moved(depth);
     }
 
     private void HierarchyChanged()
     {
         Version++;
+        depth = Parent is null ? 0 : Parent.depth + 1;
         MarkDirty();
         foreach (var c in children) c.HierarchyChanged();
     }
