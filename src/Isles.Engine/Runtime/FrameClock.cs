@@ -4,8 +4,8 @@ namespace Isles.Engine.Runtime;
 
 /// <summary>
 /// Turns a window's uneven frames into the world's even ticks: the real time of each frame is added to an
-/// accumulator, every whole <see cref="Tick"/> in it runs one step of the world, and only the last step of a frame
-/// draws (a frame too short for a tick just draws). So the window computes the very battle that the headless runs
+/// accumulator, every whole <see cref="Tick"/> in it runs one tick of the world, and the frame draws once, after
+/// its last tick (a frame too short for a tick just draws). So the window computes the very battle that the headless runs
 /// and the tests compute with their exact steps. A stall never runs the game ahead in one jump: beyond
 /// <see cref="MaxTicksPerFrame"/> ticks the rest of the time is dropped.
 /// <para>Ticks are counted whole from the accumulated time, never by summing float steps, so one second holds
@@ -48,7 +48,13 @@ public sealed class FrameClock
             world.Draw();
             return 0;
         }
-        for (var i = 0; i < ticks; i++) world.Step(Tick, draw: i == ticks - 1);
+        for (var i = 0; i < ticks; i++)
+        {
+            world.Tick(Tick);
+            // Every tick ends as a frame does; only the last is drawn, before it ends.
+            try { if (i == ticks - 1) world.Draw(); }
+            finally { world.EndFrame(); }
+        }
         return ticks;
     }
 }
