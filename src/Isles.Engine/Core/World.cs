@@ -467,10 +467,9 @@ public sealed class World
                 do
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
-                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back.
-                    if (progress <= load.Progress) break;
-                    load.Progress = progress;
+                    var step = load.Steps.Current;
+                    load.Progress = MathF.Max(load.Progress, Mathf.Clamp01(step.Progress) * 0.9f);
+                    if (step.Waits) break;
                 }
                 while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
             }

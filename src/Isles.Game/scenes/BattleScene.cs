@@ -23,16 +23,16 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services)
+    public static IEnumerable<LoadStep> Build(Scene scene, BattleSetup setup, GameServices services)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
         GameArt.Register();
         // The pictures and sounds being made on the loading threads are the first part of the load.
-        while (!GameWarmUp.IsDone) yield return GameWarmUp.Progress * 0.6f;
-        yield return 0.6f;
+        while (!GameWarmUp.IsDone) yield return LoadStep.Wait(GameWarmUp.Progress * 0.6f);
+        yield return LoadStep.Done(0.6f);
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
-        yield return 0.65f;
+        yield return LoadStep.Done(0.65f);
 
         var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
         var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
@@ -59,7 +59,7 @@ public static class BattleScene
         // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
         services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
         services.Shadow.Apply();
-        yield return 0.7f;
+        yield return LoadStep.Done(0.7f);
 
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
@@ -101,14 +101,14 @@ public static class BattleScene
         manager.magnetsContainer = magnets.SceneObject;
         manager.layers = GameLayers.WarriorLayers;
         manager.fightTimer = 0.5f;
-        yield return 0.8f;
+        yield return LoadStep.Done(0.8f);
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
-        yield return 0.9f;
+        yield return LoadStep.Done(0.9f);
         var assists = AssistsMap.Build(map, manager, services);
         var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
         AssistsHud.Build(gui, assists, manager, services);
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     private static UIPanel Panel(SceneObject parent, string name, string sortingLayer, int depth)

@@ -27,17 +27,17 @@ public static class BootScene
     /// <summary>The loading screen's sea: the colour of the battle's sea picture, so the menu comes up over the same water.</summary>
     public static readonly Color Backdrop = new(0.19f, 0.48f, 0.61f);
 
-    public static IEnumerable<float> Build(Scene scene, Func<GameServices> services, string next)
+    public static IEnumerable<LoadStep> Build(Scene scene, Func<GameServices> services, string next)
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
         LoadingScreenUI();
-        yield return 0.5f;
+        yield return LoadStep.Done(0.5f);
         // The services come up on the first tick, ahead of the loader, whose load starts at the end of it.
         var loader = new SceneObject("Loader");
         loader.AddComponent<BootServices>().compose = services;
         loader.AddComponent<LoadSceneGame>().levelName = next;
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     /// <summary>The loading screen: the title over the sea, the dotted "Loading" label, and a bar with its percentage.</summary>

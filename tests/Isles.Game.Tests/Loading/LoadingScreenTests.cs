@@ -28,15 +28,11 @@ public sealed class LoadingScreenTests : IDisposable
         SceneManager.Register("Slow", 1, Slow);
         SceneManager.Register("Other", 2, Slow);
 
-        IEnumerable<float> Slow(Scene scene)
+        IEnumerable<LoadStep> Slow(Scene scene)
         {
             new SceneObject("slow root");
-            // Each step with no more progress than the last gives the frame back: the load lasts that many frames.
-            for (var i = 1; i <= waits; i++)
-            {
-                yield return i / (float)waits;
-                yield return i / (float)waits;
-            }
+            // Each wait gives the frame back: the load lasts that many frames.
+            for (var i = 1; i <= waits; i++) yield return LoadStep.Wait(i / (float)waits);
         }
     }
 
