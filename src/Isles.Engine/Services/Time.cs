@@ -10,6 +10,8 @@ public static class Time
     public const float MaxStep = 0.1f;
 
     private static float timeScale = 1f;
+    private static float ownScale = 1f;
+    private static readonly List<(object Holder, float Scale)> Holds = [];
 
     /// <summary>Scaled step of the current frame, in seconds.</summary>
     public static float DeltaTime { get; private set; }
@@ -29,10 +31,58 @@ public static class Time
     /// <summary>Frames run so far; the first frame is 1.</summary>
     public static int FrameCount { get; private set; }
 
+    /// <summary>
+    /// The pace of game time: the scale set here times every part held (<see cref="HoldScale"/>), so 0 while anyone
+    /// holds time still. Setting it sets only its own part; the parts held stay until their holders let them go.
+    /// </summary>
     public static float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            ownScale = Valid(value);
+            Combine();
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="holder"/> holds its part of the time scale at <paramref name="scale"/> (0 stops game time, 2 runs
+    /// it twice as fast), replacing the part it held before, until it lets go with <see cref="ReleaseScale"/>. So a
+    /// pause, an ad on the screen and a lost window each hold time still without undoing each other's.
+    /// </summary>
+    public static void HoldScale(object holder, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var i = Holds.FindIndex(h => ReferenceEquals(h.Holder, holder));
+        if (i >= 0) Holds[i] = (holder, Valid(scale));
+        else Holds.Add((holder, Valid(scale)));
+        Combine();
+    }
+
+    /// <summary><paramref name="holder"/> lets go of its part of the time scale (nothing if it held none).</summary>
+    public static void ReleaseScale(object holder)
+    {
+        var i = Holds.FindIndex(h => ReferenceEquals(h.Holder, holder));
+        if (i < 0) return;
+        Holds.RemoveAt(i);
+        Combine();
+    }
+
+    /// <summary>The part <paramref name="holder"/> holds, or null when it holds none.</summary>
+    public static float? HeldScale(object holder)
+    {
+        foreach (var (h, scale) in Holds)
+            if (ReferenceEquals(h, holder)) return scale;
+        return null;
+    }
+
+    private static float Valid(float scale) => scale < 0f || float.IsNaN(scale) ? 0f : scale;
+
+    private static void Combine()
+    {
+        var scale = ownScale;
+        foreach (var (_, part) in Holds) scale *= part;
+        timeScale = scale;
     }
 
     /// <summary>
@@ -66,6 +116,8 @@ public static class Time
         RealTimeExact = 0;
         FrameCount = 0;
         timeScale = 1f;
+        ownScale = 1f;
+        Holds.Clear();
     }
 
     internal static void Advance(float rawStep)

@@ -68,7 +68,6 @@ public sealed class AdScreen : Component, IAdDisplay
     private float watched;
     private float endShown;
     private bool paid;
-    private float scaleBefore = 1f;
     private readonly List<AudioSource> paused = [];
     private readonly List<Camera> resting = [];
 
@@ -270,8 +269,7 @@ public sealed class AdScreen : Component, IAdDisplay
     // covers the whole screen, so the game's cameras rest).
     private void PauseGame()
     {
-        scaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
+        Time.HoldScale(this, 0f);
         paused.Clear();
         foreach (var source in World.FindAll<AudioSource>())
             if (source != sound && source.IsPlaying)
@@ -290,8 +288,7 @@ public sealed class AdScreen : Component, IAdDisplay
 
     private void ResumeGame()
     {
-        // Someone who set another time scale meanwhile keeps it.
-        if (Time.TimeScale == 0f) Time.TimeScale = scaleBefore;
+        Time.ReleaseScale(this);
         foreach (var source in paused)
             if (World.IsAlive(source)) source.UnPause();
         paused.Clear();

@@ -30,6 +30,41 @@ public sealed class TimeTests
         Assert.Equal(scaled, Time.GameTime, 6);
     }
 
+    /// <summary>
+    /// Each holder's part of the time scale stays until that holder lets go: a pause and an ad hold time still
+    /// together, the speed switch's 2 comes back once both let go, and setting the scale outright keeps the parts held.
+    /// </summary>
+    [Fact]
+    public void Every_holder_keeps_its_part_of_the_time_scale_until_it_lets_go()
+    {
+        object speed = new(), pause = new(), ad = new();
+        var seen = new List<float>();
+        void Note() => seen.Add(Time.TimeScale);
+
+        Time.HoldScale(speed, 2f);
+        Note();
+        Time.HoldScale(pause, 0f);
+        Time.HoldScale(ad, 0f);
+        Note();
+        Time.ReleaseScale(ad);
+        Note();
+        Time.TimeScale = 1f;
+        Note();
+        Time.ReleaseScale(pause);
+        Note();
+        Time.HoldScale(speed, 1f);
+        Time.TimeScale = 0.5f;
+        Note();
+        Time.ReleaseScale(speed);
+        Time.ReleaseScale(speed);
+        Note();
+
+        Assert.Equal([2f, 0f, 0f, 0f, 2f, 0.5f, 0.5f], seen);
+        Assert.Null(Time.HeldScale(speed));
+        world.Step(0.05f);
+        Assert.Equal(0.025f, Time.DeltaTime, 6);
+    }
+
     [Fact]
     public void A_stall_moves_real_time_but_game_time_only_by_the_cap()
     {
