@@ -68,8 +68,6 @@ public sealed class AdScreen : Component, IAdDisplay
     private float watched;
     private float endShown;
     private bool paid;
-    private readonly List<AudioSource> paused = [];
-    private readonly List<Camera> resting = [];
 
     private object? bannerOwner;
     private Action? bannerClicked;
@@ -117,6 +115,7 @@ public sealed class AdScreen : Component, IAdDisplay
         screen.cam = cam;
         screen.sound = root.AddComponent<AudioSource>();
         screen.sound.PlayOnAwake = false;
+        screen.sound.IgnoreOutputPause = true;
         var ui = SceneKit.Node("UI Root", root);
         ui.AddComponent<UIRoot>();
         // The art must be known before the widgets look their pictures up.
@@ -265,36 +264,21 @@ public sealed class AdScreen : Component, IAdDisplay
             : CanClose ? "" : string.Format(CultureInfo.InvariantCulture, GameTexts.Get("ad.closeIn"), closeIn);
     }
 
-    // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn (the ad
-    // covers the whole screen, so the game's cameras rest).
+    // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn. The ad holds
+    // its own part of the time scale, holds the game's sounds where they are (its own plays on), and its camera covers
+    // the game's, which rest undrawn and untouched by the pointer; each comes back as it was when the ad lets go.
     private void PauseGame()
     {
         Time.HoldScale(this, 0f);
-        paused.Clear();
-        foreach (var source in World.FindAll<AudioSource>())
-            if (source != sound && source.IsPlaying)
-            {
-                source.Pause();
-                paused.Add(source);
-            }
-        resting.Clear();
-        foreach (var camera in World.FindAll<Camera>())
-            if (camera != cam && camera.Enabled)
-            {
-                camera.Enabled = false;
-                resting.Add(camera);
-            }
+        AudioOutput.Paused = true;
+        cam!.CoversBelow = true;
     }
 
     private void ResumeGame()
     {
         Time.ReleaseScale(this);
-        foreach (var source in paused)
-            if (World.IsAlive(source)) source.UnPause();
-        paused.Clear();
-        foreach (var camera in resting)
-            if (World.IsAlive(camera)) camera.Enabled = true;
-        resting.Clear();
+        AudioOutput.Paused = false;
+        if (cam is not null) cam.CoversBelow = false;
     }
 
     protected override void Hidden()
