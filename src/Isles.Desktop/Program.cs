@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Isles.Desktop.Launch;
 using Isles.Desktop.Showcase;
@@ -128,6 +129,7 @@ internal static class Program
             if (!options.Showcase) (warmUp ?? GameWarmUp.Start()).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
             warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
+            if (!options.Showcase && !options.Paint && options.EditLevel is null) MenuShownLog.Attach();
             if (options.Frames is not { } frames)
             {
                 host.Run(world);
@@ -147,6 +149,8 @@ internal static class Program
         finally
         {
             world.Shutdown();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Garbage collections while running: {GC.CollectionCount(0)} (of them {GC.CollectionCount(1)} of the older generation, {GC.CollectionCount(2)} full)."));
             Log.Info("Isles closed.");
         }
 
