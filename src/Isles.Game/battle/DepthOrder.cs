@@ -203,6 +203,7 @@ public sealed class DepthOrder
     /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank.</summary>
     private void RankKeys(int n)
     {
+        if (RankInOrder(n)) return;
         for (var i = 0; i < n; i++)
         {
             byKey[i] = i;
@@ -218,6 +219,25 @@ public sealed class DepthOrder
             if (sortedKeys[i] != sortedKeys[i - 1]) r++;
             rank[byKey[i]] = r;
         }
+    }
+
+    /// <summary>Ranks keys that come in order, highest first, run by run; false (nothing settled) when they do not.</summary>
+    private bool RankInOrder(int n)
+    {
+        var r = 0;
+        rank[0] = 0;
+        byKey[0] = 0;
+        for (var i = 1; i < n; i++)
+        {
+            if (keys[i] != keys[i - 1])
+            {
+                if (!(keys[i] < keys[i - 1])) return false;
+                r++;
+            }
+            rank[i] = r;
+            byKey[i] = i;
+        }
+        return true;
     }
 
     /// <summary>Insertion-sorts the negated keys while that stays cheap; false (order unfinished) once it does not.</summary>

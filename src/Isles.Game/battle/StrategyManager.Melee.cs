@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 
@@ -67,8 +68,11 @@ public sealed partial class StrategyManager
         var heights = SortKeys(n);
         for (var i = 0; i < n; i++) heights[i] = tmpAlls[i].Position.Y;
         var order = OrderByHeight(n);
-        Reorder(tmpAlls, order);
-        Reorder(tmpAllsRenderers, order);
+        if (!Unmoved(order))
+        {
+            Reorder(tmpAlls, order);
+            Reorder(tmpAllsRenderers, order);
+        }
         for (var k = 0; k < n; k++)
         {
             tmpAll = tmpAlls[k];
@@ -239,12 +243,24 @@ public sealed partial class StrategyManager
         return sortOrder.AsSpan(0, n);
     }
 
-    /// <summary>Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>.</summary>
+    /// <summary>
+    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, through the list's own
+    /// storage: a march's two lists of thousands are rearranged several times a frame.
+    /// </summary>
     private void Reorder<T>(List<T> list, ReadOnlySpan<int> order)
     {
-        for (var k = 0; k < order.Length; k++) reorderScratch[k] = list[order[k]];
-        for (var k = 0; k < order.Length; k++) list[k] = (T)reorderScratch[k]!;
-        Array.Clear(reorderScratch, 0, order.Length);
+        var items = CollectionsMarshal.AsSpan(list);
+        var scratch = reorderScratch.AsSpan(0, order.Length);
+        for (var k = 0; k < order.Length; k++) scratch[k] = items[order[k]];
+        for (var k = 0; k < order.Length; k++) items[k] = (T)scratch[k]!;
+        scratch.Clear();
+    }
+
+    private static bool Unmoved(ReadOnlySpan<int> order)
+    {
+        for (var k = 0; k < order.Length; k++)
+            if (order[k] != k) return false;
+        return true;
     }
 
     private void AssignLayer(SpriteRendererArray? renderers, int k)
