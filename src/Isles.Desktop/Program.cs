@@ -22,6 +22,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (CommandLine.CommandOf(args) is { } command) return command.Run(args[1..], Console.Out, Console.Error);
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
@@ -33,6 +34,11 @@ internal static class Program
         if (options.Help)
         {
             Console.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Isles {Application.Version}");
             return 0;
         }
 
@@ -58,6 +64,8 @@ internal static class Program
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);
         Log.AddSink(file);
+        // The first line of every run says which build wrote what follows.
+        Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         var crashes = new CrashLog(Path.Join(dataDir, CrashLog.FileName));
         try
         {
@@ -92,12 +100,6 @@ internal static class Program
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
         GameWarmUp.PrepareLoadingScreen();
-        // The first world looks up the statics it resets by reflection; done here, the window's opening hides it.
-        _ = Task.Run(() =>
-        {
-            foreach (var assembly in new[] { typeof(World).Assembly, typeof(WindowHost).Assembly, typeof(GameScenes).Assembly, typeof(Program).Assembly })
-                ResetOnNewWorldAttribute.Prepare(assembly);
-        });
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
         try { opened = WindowHost.Open(new WindowOptions { TargetFps = capture ? 0 : 60, GatherGlyphs = GameGlyphs }); }
@@ -115,7 +117,6 @@ internal static class Program
         Application.ForcedLanguage = options.Language;
         AdsLocker.FreeAdsAtLaunch = options.FreeAds;
         world.UnhandledException += crashes.Write;
-        Log.Info($"Isles {Application.Version} started; data folder {dataDir}.");
         try
         {
             // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.

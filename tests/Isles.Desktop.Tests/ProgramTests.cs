@@ -42,6 +42,28 @@ public sealed class ProgramTests
         Assert.False(File.Exists(Path.Join(data.Path, CrashLog.FileName)), "A missing display is not a crash.");
     }
 
+    [Theory]
+    [InlineData(new[] { "play", "--help" }, "Usage: Isles play (--set N | --level FILE")]
+    [InlineData(new[] { "play", "-h" }, "--moves \"M;M;...\"")]
+    [InlineData(new[] { "check-levels", "--help" }, "Usage: Isles check-levels [--content DIR] [--moves]")]
+    public void A_commands_help_prints_its_usage_and_exits_0(string[] args, string usage)
+    {
+        var run = ProgramRunner.Run(args);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(usage, run.Output, StringComparison.Ordinal);
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_took_from_the_tags_and_exits_0()
+    {
+        var run = ProgramRunner.Run("--version");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal($"Isles {Isles.Engine.Services.Application.Version}", run.Output.TrimEnd());
+        // MAJOR.MINOR.PATCH, with a pre-release part between releases; never the bare assembly version.
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z]+(\.[0-9A-Za-z]+)*)?$", Isles.Engine.Services.Application.Version);
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_0()
     {

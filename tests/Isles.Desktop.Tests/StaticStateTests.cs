@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Isles.Desktop.Launch;
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Raylib;
@@ -57,7 +58,7 @@ public sealed class StaticStateTests
         Static(typeof(GameAudio), "Made"),
         Static(typeof(AdCreatives), "Made"),
         Static(typeof(Component), "Overrides"),
-        Static(typeof(ResetOnNewWorldAttribute), "Cache"),
+        Static(typeof(ResetOnNewWorldAttribute), "Hooks"),
         // Scratch lists, emptied each time they are used.
         Static(typeof(World).Assembly, "RenderPipeline", "Cams"),
         Static(typeof(World).Assembly, "RenderPipeline", "Visible"),
@@ -110,6 +111,22 @@ public sealed class StaticStateTests
         // The allow-list names only what exists.
         var names = MutableStatics().Select(s => s.Name).ToHashSet();
         Assert.DoesNotContain(LaunchWide, n => !names.Contains(n));
+    }
+
+    [Fact]
+    public void Every_marked_reset_of_the_programs_assemblies_is_registered_to_run()
+    {
+        var assemblies = Game.Append(typeof(CrashLog).Assembly).ToList();
+        // Each assembly registers its hooks as it is loaded; make sure every one has been.
+        foreach (var assembly in assemblies) RuntimeHelpers.RunModuleConstructor(assembly.ManifestModule.ModuleHandle);
+        var registered = ResetOnNewWorldAttribute.Registered.Select(h => h.Method).ToHashSet();
+        var marked = assemblies.SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.IsDefined(typeof(ResetOnNewWorldAttribute)))
+            .ToList();
+        Assert.NotEmpty(marked);
+        var missing = marked.Where(m => !registered.Contains(m)).Select(m => $"{m.DeclaringType}.{m.Name}").ToList();
+        Assert.True(missing.Count == 0, "Marked but never run: " + string.Join(", ", missing));
     }
 
     [Fact]

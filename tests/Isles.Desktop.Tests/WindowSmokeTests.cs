@@ -74,6 +74,56 @@ public sealed class WindowSmokeTests
         // The sea shows through the menu's shade at the edges of the screen.
         var (sr, sg, sb) = picture.Mean(new RectF(4, 600, 30, 60));
         Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
+        // The run's log opens with the build that wrote it.
+        Assert.EndsWith($"Isles {Application.Version} started; data folder {data.Path}.", File.ReadLines(Path.Join(data.Path, "isles.log")).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Starting_the_game_compiles_no_reflection_call_into_dynamic_code()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // Dynamic code is freed by a finaliser once it is unreachable, which kills the process under Wine; the loading
+        // is done and the memory compacted within these frames, as in a player's start.
+        using var data = new TempFolder();
+        var compiled = Path.Join(data.Path, "jit.txt");
+        var run = ProgramRunner.RunInWindowWith(new() { ["DOTNET_JitStdOutFile"] = compiled, ["DOTNET_JitDisasmSummary"] = "1" },
+            "--frames", "60", "--data-dir", Path.Join(data.Path, "data"), "--seed", "1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var methods = File.ReadAllLines(compiled);
+        Assert.Contains(methods, m => m.Contains("Isles.", StringComparison.Ordinal));
+        Assert.DoesNotContain(methods, m => m.Contains("InvokeStub_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_culture_data_the_game_still_speaks_the_language_of_the_systems_locale()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The program runs with invariant globalization, as players' builds do: the language comes from LANG itself.
+        Picture Menu(string locale, params string[] extra)
+        {
+            using var data = new TempFolder();
+            var file = FreshScreenshot($"menu-{locale}-{extra.Length}.png");
+            var run = ProgramRunner.RunInWindowIn(locale, ["--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", "--ads", "off", .. extra]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        }
+        var russianSystem = Menu("ru_RU.UTF-8");
+        var russianAsked = Menu("en_US.UTF-8", "--lang", "ru");
+        var englishSystem = Menu("en_US.UTF-8");
+
+        // The Play button's caption, right of its icon.
+        var centre = new Vector2(Screen.Width / 2f + BattleHud.PlayCentre.X, Screen.Height / 2f - BattleHud.PlayCentre.Y);
+        var caption = new RectF(centre.X - 20f, centre.Y - 30f, BattleHud.PlaySize.X / 2f, 60f);
+        int Differing(Picture a, Picture b)
+        {
+            var n = 0;
+            for (var y = (int)caption.Y; y < caption.Y + caption.Height; y++)
+                for (var x = (int)caption.X; x < caption.X + caption.Width; x++)
+                    if (!a[x, y].Equals(b[x, y])) n++;
+            return n;
+        }
+        Assert.True(Differing(russianSystem, russianAsked) == 0, "A Russian locale shows the caption --lang ru shows.");
+        Assert.True(Differing(russianSystem, englishSystem) > 200, "A Russian locale and an English one show the same caption.");
     }
 
     [Fact]

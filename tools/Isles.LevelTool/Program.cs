@@ -11,7 +11,10 @@ namespace Isles.LevelTool;
 /// draws the sheets of the content already in DIR; "generate-bonus DIR SHEETS" makes the bonus level sets (their
 /// LevelN.json numbered after the main line's, and BonusSets.json) without touching the rest; "stats DIR" prints the
 /// searches' sizes and the sets' figures; "montage OUT IN..." puts window screenshots side by side. "icon OUT SIZE"
-/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry).
+/// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry and into the
+/// Debian package); "icon OUT.ico" writes it as the Windows icon file the program's build embeds
+/// (src/Isles.Desktop/Isles.ico, made again whenever the icon's drawing changes: a test compares the two);
+/// "icon-theme DIR" paints it at each size of the desktop's icon theme, DIR/NxN/apps/isles.png, for the Debian package.
 /// </summary>
 internal static class Program
 {
@@ -40,8 +43,19 @@ internal static class Program
             case ["icon", var output, var size] when int.TryParse(size, CultureInfo.InvariantCulture, out var pixels) && pixels is >= 16 and <= 1024:
                 Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), output);
                 return 0;
+            case ["icon", var output] when output.EndsWith(".ico", StringComparison.OrdinalIgnoreCase):
+                File.WriteAllBytes(output, IconFile.Make());
+                return 0;
+            case ["icon-theme", var folder]:
+                // The sizes of the desktop's icon theme (hicolor), each painted at its size.
+                foreach (var pixels in (int[])[16, 22, 24, 32, 48, 64, 128, 256, 512])
+                {
+                    var apps = Directory.CreateDirectory(Path.Join(folder, $"{pixels}x{pixels}", "apps")).FullName;
+                    Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), Path.Join(apps, "isles.png"));
+                }
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | icon OUT.ico | icon-theme DIR");
                 return 2;
         }
     }

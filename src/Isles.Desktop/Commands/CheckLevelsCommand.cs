@@ -15,8 +15,24 @@ internal static class CheckLevelsCommand
 
     public const string Usage = "check-levels [--content DIR] [--moves]";
 
+    /// <summary>What "check-levels --help" prints.</summary>
+    public static string Help => $"""
+        Usage: Isles {Usage}
+
+        Checks every level description and level set of the game's content and proves each sub-level winnable,
+        printing its par (the fewest orders that win) and margin. Exits 0 when all are sound and winnable, 1 otherwise.
+          --content DIR   check the content in DIR (default: the content folder beside the program)
+          --moves         print a shortest win of each sub-level, as play's moves
+
+        """;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        if (args.Count == 1 && args[0] is "--help" or "-h" or "-?")
+        {
+            output.Write(Help);
+            return 0;
+        }
         var root = Resources.DefaultRoot;
         var showMoves = false;
         for (var i = 0; i < args.Count; i++)

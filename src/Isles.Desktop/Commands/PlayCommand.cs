@@ -18,8 +18,27 @@ internal static class PlayCommand
 
     public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
+    /// <summary>What "play --help" prints.</summary>
+    public static string Help => $"""
+        Usage: Isles {Usage}
+
+        Plays the real battle scene without a window and prints one JSON report.
+          --set N            level set N of the game's content (from 0)
+          --level FILE       a level description; several are the sub-levels of one level set, in order
+          --moves "M;M;..."  the moves, separated by ';': A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME
+          --seed S           seed the random picks (an integer)
+          --data-dir DIR     keep the run's data in DIR (default: a temporary folder, removed afterwards)
+          --step SEC         seconds per frame (default 1/60, at most 0.1)
+          --tutorial         play the first battle's tutorial instead of starting with it done
+          --ads, --ad-fill, --ad-seconds, --free-ads   the ads, as for the game (Isles --help)
+
+        """;
+
     internal sealed class Arguments
     {
+        /// <summary>With --help: print the usage instead of playing.</summary>
+        public bool Help { get; set; }
+
         public int? Set { get; set; }
         public List<string> Levels { get; } = [];
         public List<PlayMove> Moves { get; set; } = [];
@@ -44,6 +63,11 @@ internal static class PlayCommand
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name is "--help" or "-h" or "-?")
+            {
+                a.Help = true;
+                continue;
+            }
             if (name != "--level" && !seen.Add(name)) return (null, $"{name} is given twice.");
             if (name == "--free-ads")
             {
@@ -95,6 +119,7 @@ internal static class PlayCommand
                     break;
             }
         }
+        if (a.Help) return (a, null);
         if (a.Set is null == (a.Levels.Count == 0)) return (null, "play needs either --set N or one or more --level FILE.");
         return (a, null);
     }
@@ -108,6 +133,11 @@ internal static class PlayCommand
             errors.WriteLine($"Isles play: {error}");
             errors.WriteLine($"Usage: Isles {Usage}");
             return 2;
+        }
+        if (a.Help)
+        {
+            output.Write(Help);
+            return 0;
         }
         var temporary = a.DataDir is null;
         var dataDir = a.DataDir is null

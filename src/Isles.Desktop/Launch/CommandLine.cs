@@ -104,6 +104,11 @@ internal static class CommandLine
             o.Help = true;
             return null;
         }),
+        new("--version", null, "print the game's version", static (o, _) =>
+        {
+            o.Version = true;
+            return null;
+        }),
     ];
 
     /// <summary>An ad option's row: it sets the launch's ad options as "play" sets its own.</summary>

@@ -42,4 +42,7 @@ internal sealed class LaunchOptions
     public AdOptions Ads { get; set; } = new();
 
     public bool Help { get; set; }
+
+    /// <summary>With --version: print the game's version instead of starting it.</summary>
+    public bool Version { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Isles.Engine.Core;
@@ -21,6 +22,9 @@ namespace Isles.Engine.Core;
 /// during the frame, the preferences flush, and last the world's <c>FrameEnded</c>.
 /// An exception thrown from any of these calls is logged and reported, and the frame goes on.
 /// </summary>
+// The frame loop asks each component type whether it overrides its per-frame moments (Moments.IsOverridden): the annotation
+// keeps those methods of every component type through trimming.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, (bool every, bool after, bool first)> Overrides = new();
@@ -127,8 +131,12 @@ public abstract class Component
         SceneObject = owner;
         Transform = owner.Transform;
         Id = owner.World.NextId();
-        var flags = Overrides.GetOrAdd(GetType(), static t => (
-            IsOverridden(t, nameof(EveryFrame)), IsOverridden(t, nameof(AfterEveryFrame)), IsOverridden(t, nameof(BeforeFirstFrame))));
+        var type = GetType();
+        if (!Overrides.TryGetValue(type, out var flags))
+        {
+            flags = (Moments.IsOverridden(type, nameof(EveryFrame)), Moments.IsOverridden(type, nameof(AfterEveryFrame)), Moments.IsOverridden(type, nameof(BeforeFirstFrame)));
+            Overrides.TryAdd(type, flags);
+        }
         (WantsEveryFrame, WantsAfterEveryFrame, WantsFirstFrame) = flags;
         Attached();
     }
@@ -145,7 +153,14 @@ public abstract class Component
     /// <summary>Runs as the component is destroyed, before its destroyed moment, so those lists learn of it.</summary>
     internal virtual void Destroying() { }
 
-    private static bool IsOverridden(Type t, string method) =>
-        t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
-            != typeof(Component);
+    /// <summary>
+    /// Outside the annotated methods of <see cref="Component"/>: a method that asks for kept members may not itself be
+    /// one of the members the annotation keeps.
+    /// </summary>
+    private static class Moments
+    {
+        public static bool IsOverridden([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string method) =>
+            t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType
+                != typeof(Component);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Isles.Engine.Services;
 
@@ -15,20 +17,43 @@ public static class Application
         : OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop
         : RuntimePlatform.LinuxDesktop;
 
-    public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>
+    /// The game's version, as the build took it from the repository's release tags: "1.2.0" for a release,
+    /// "1.2.1-alpha.0.5" five commits after it, "0.0.0-alpha.0.N" in a clone with no tag.
+    /// </summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     /// <summary>The language of the user's system, or the one forced on the command line.</summary>
-    public static SystemLanguage SystemLanguage
+    public static SystemLanguage SystemLanguage =>
+        ForcedLanguage ?? Detect(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() ? GetUserDefaultUILanguage() : null);
+
+    /// <summary>
+    /// The system's language from what tells it. The game runs with invariant globalization (it carries no culture data
+    /// and needs no ICU library), so the culture is empty and the language is read where the system keeps it: on
+    /// Windows the user's display language, elsewhere the locale variables in POSIX order (LC_ALL, LC_MESSAGES, LANG).
+    /// </summary>
+    internal static SystemLanguage Detect(string cultureName, Func<string, string?> environment, ushort? windowsLanguage)
     {
-        get
-        {
-            if (ForcedLanguage is { } forced) return forced;
-            var lang = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-            var env = Environment.GetEnvironmentVariable("LANG");
-            if (lang == "iv" && !string.IsNullOrEmpty(env)) lang = env.Length >= 2 ? env[..2] : env;
-            return lang switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
-        }
+        if (cultureName.Length > 0) return FromLocale(cultureName);
+        // The primary language of a Windows language identifier: 0x19 Russian, 0x09 English.
+        if (windowsLanguage is { } id) return (id & 0x3FF) switch { 0x19 => SystemLanguage.Russian, 0x09 => SystemLanguage.English, _ => SystemLanguage.Other };
+        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+            if (environment(name) is { Length: > 0 } locale) return FromLocale(locale);
+        return SystemLanguage.Other;
     }
+
+    /// <summary>The language of a locale name: "ru_RU.UTF-8", "ru-RU", "ru"; "C" and "POSIX" are no language.</summary>
+    private static SystemLanguage FromLocale(string locale)
+    {
+        var end = locale.AsSpan().IndexOfAny("_-.@");
+        var language = end < 0 ? locale : locale[..end];
+        return language.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
+    }
+
+    [DllImport("kernel32.dll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
+    private static extern ushort GetUserDefaultUILanguage();
 
     public static SystemLanguage? ForcedLanguage { get; set; }
 

@@ -166,7 +166,7 @@ public sealed class BattleModel
     public bool CanUnite(State s, int island)
     {
         var a = s[island];
-        return Desert && a.Allies > 0 && a.Allies % 2 == 0 && a.AllyKind == MobType.Warrior;
+        return BattleRules.CanUnite(Desert, a.Allies, a.AllyKind);
     }
 
     /// <summary>
@@ -181,7 +181,7 @@ public sealed class BattleModel
         if (order.Kind == OrderKind.Unite)
         {
             selected = i;
-            return s.With(i, Island.Player(a.Allies / 2, MobType.Archer));
+            return s.With(i, Island.Player(BattleRules.United(a.Allies), MobType.Archer));
         }
         var j = order.To;
         var b = s[j];
@@ -191,17 +191,16 @@ public sealed class BattleModel
             selected = j;
             return s.With(i, Island.Empty).With(j, Island.Player(b.Allies + a.Allies, a.AllyKind));
         }
-        switch (a.AllyKind, b.EnemyKind)
+        switch (BattleRules.Engage(a.AllyKind, b.EnemyKind))
         {
-            case (MobType.Warrior, MobType.Warrior):
+            case BattleRules.Engagement.Melee:
                 s = s.With(i, Island.Empty).With(j, Melee(a.Allies, a.AllyKind, b.Enemies, b.EnemyKind));
                 selected = s[j].Allies > 0 ? j : -1;
                 return s;
-            case (MobType.Warrior, MobType.Archer):
+            case BattleRules.Engagement.Charge:
                 {
-                    // Each volley kills one swordsman per archer; the first falls before they set off, the second on the road.
-                    var left = a.Allies - Math.Min(b.Enemies, a.Allies);
-                    left -= Math.Min(b.Enemies, left);
+                    // The first volley falls before they set off, the second on the road.
+                    var left = BattleRules.AfterTwoVolleys(a.Allies, b.Enemies);
                     s = s.With(i, Island.Empty);
                     if (left <= 0)
                     {
@@ -212,18 +211,19 @@ public sealed class BattleModel
                     selected = s[j].Allies > 0 ? j : -1;
                     return s;
                 }
-            case (MobType.Archer, MobType.Archer):
-                // An exchange of volleys kills no archer; the larger group wins and stays where it stood.
-                if (b.Enemies <= a.Allies) s = s.With(j, Island.Empty);
-                if (b.Enemies >= a.Allies) s = s.With(i, Island.Empty);
-                selected = s[i].Allies > 0 ? i : -1;
-                return s;
+            case BattleRules.Engagement.Duel:
+                {
+                    // An exchange of volleys kills no archer; the larger group wins and stays where it stood.
+                    var (allies, enemies) = BattleRules.Decide(a.Allies, b.Enemies);
+                    s = s.With(j, Island.Enemy(enemies, b.EnemyKind)).With(i, Island.Player(allies, a.AllyKind));
+                    selected = s[i].Allies > 0 ? i : -1;
+                    return s;
+                }
             default:
                 {
                     // Archers against swordsmen: the survivors of the first volley counter-march onto the archers'
                     // island, the second volley meets them on the road, and whoever arrives fights there.
-                    var left = b.Enemies - Math.Min(a.Allies, b.Enemies);
-                    left -= Math.Min(a.Allies, left);
+                    var left = BattleRules.AfterTwoVolleys(b.Enemies, a.Allies);
                     s = s.With(j, Island.Empty);
                     if (left > 0) s = s.With(i, Melee(a.Allies, a.AllyKind, left, b.EnemyKind));
                     selected = s[i].Allies > 0 ? i : -1;
@@ -232,11 +232,12 @@ public sealed class BattleModel
         }
     }
 
-    /// <summary>A melee decided by numbers: the larger group wins and loses nobody; equal groups destroy each other.</summary>
-    private static Island Melee(int allies, MobType allyKind, int enemies, MobType enemyKind) =>
-        enemies < allies ? Island.Player(allies, allyKind)
-        : enemies > allies ? Island.Enemy(enemies, enemyKind)
-        : Island.Empty;
+    /// <summary>A melee on one island: who is left by <see cref="BattleRules.Decide"/>, with their kind.</summary>
+    private static Island Melee(int allies, MobType allyKind, int enemies, MobType enemyKind)
+    {
+        var (a, e) = BattleRules.Decide(allies, enemies);
+        return a > 0 ? Island.Player(a, allyKind) : Island.Enemy(e, enemyKind);
+    }
 
     /// <summary>How long a playthrough holds a magnet to unite: a second fills it, the rest is room for the frame steps.</summary>
     public const string HoldSeconds = "1.2";

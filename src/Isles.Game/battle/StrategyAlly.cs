@@ -23,8 +23,8 @@ public sealed class StrategyAlly : StrategyWarrior
     protected override bool IsMarching => myStatus == Status.Move;
     protected override string WeaponKey => "CurrentAllyWeapon";
     protected override string BowKey => "CurrentAllyBow";
-    protected override Sprite?[] Weapons => StrategyManager.Instance?.levelConstructor.allyWeapons ?? [];
-    protected override Sprite?[] Bows => StrategyManager.Instance?.levelConstructor.allyBows ?? [];
+    protected override Sprite?[] Weapons => battle.Manager.levelConstructor.allyWeapons;
+    protected override Sprite?[] Bows => battle.Manager.levelConstructor.allyBows;
 
     public void SetStatus(Status status)
     {
@@ -51,31 +51,31 @@ public sealed class StrategyAlly : StrategyWarrior
 
     public void SetWay()
     {
-        var to = StrategyManager.Instance!.islandTo!;
+        var to = battle.Manager.islandTo!;
         PlanWay(to.freeSlots, to.lockSlots, to);
     }
 
     public void LookAtEnemy()
     {
-        var opponents = StrategyManager.Instance?.islandFrom?.myEnemies;
+        var opponents = battle.Manager.islandFrom?.myEnemies;
         if (opponents is { Count: > 0 }) Face(opponents[Rng.Range(0, opponents.Count)].Transform.Position);
     }
 
     public void KillMeByArrow()
     {
         if (myType == LevelConfig.MobType.Archer) return;
-        var manager = StrategyManager.Instance;
-        var to = manager?.islandTo;
-        FallByArrow(to?.lockSlots, to?.freeSlots, manager?.islandFrom?.myAllies);
+        var manager = battle.Manager;
+        var to = manager.islandTo;
+        FallByArrow(to?.lockSlots, to?.freeSlots, manager.islandFrom?.myAllies);
     }
 
     protected override void Die() => SetStatus(Status.Die);
 
     protected override void Arrive()
     {
-        var to = StrategyManager.Instance?.islandTo;
+        var to = battle.Manager.islandTo;
         GiveBackPlace(to?.lockSlots, to?.freeSlots);
         SetStatus(Status.Idle);
-        StrategyManager.Instance?.CheckStatus();
+        battle.Manager.CheckStatus();
     }
 }

@@ -25,8 +25,8 @@ public sealed class StrategyEnemy : StrategyWarrior
     protected override bool IsMarching => myStatus == Status.Move;
     protected override string WeaponKey => "CurrentEnemyWeapon";
     protected override string BowKey => "CurrentEnemyBow";
-    protected override Sprite?[] Weapons => StrategyManager.Instance?.levelConstructor.enemyWeapons ?? [];
-    protected override Sprite?[] Bows => StrategyManager.Instance?.levelConstructor.enemyBows ?? [];
+    protected override Sprite?[] Weapons => battle.Manager.levelConstructor.enemyWeapons;
+    protected override Sprite?[] Bows => battle.Manager.levelConstructor.enemyBows;
 
     public void SetStatus(Status status)
     {
@@ -55,14 +55,14 @@ public sealed class StrategyEnemy : StrategyWarrior
 
     public void LookAtEnemy()
     {
-        var opponents = StrategyManager.Instance?.islandFrom?.myAllies;
+        var opponents = battle.Manager.islandFrom?.myAllies;
         if (opponents is { Count: > 0 }) Face(opponents[Rng.Range(0, opponents.Count)].Transform.Position);
     }
 
     public void KillMeByArrow()
     {
         if (myType == LevelConfig.MobType.Archer) return;
-        FallByArrow(islandTo?.lockEnemySlots, islandTo?.enemySlots, StrategyManager.Instance?.enemyFrom?.myEnemies);
+        FallByArrow(islandTo?.lockEnemySlots, islandTo?.enemySlots, battle.Manager.enemyFrom?.myEnemies);
     }
 
     protected override void Die() => SetStatus(Status.Die);
@@ -71,6 +71,6 @@ public sealed class StrategyEnemy : StrategyWarrior
     {
         GiveBackPlace(islandTo?.lockEnemySlots, islandTo?.enemySlots);
         SetStatus(Status.Idle);
-        StrategyManager.Instance?.CheckStatusForEnemies();
+        battle.Manager.CheckStatusForEnemies();
     }
 }

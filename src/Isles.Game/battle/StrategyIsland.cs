@@ -3,9 +3,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Effects;
 using Isles.Game.Levels;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Battle;
 
@@ -48,7 +46,10 @@ public sealed class StrategyIsland : Component, IClickHandler
     /// <summary>Places made beyond the authored ones when a group needed more room; dropped at the next refresh.</summary>
     internal readonly List<SceneObject> overflowSlots = [];
 
-    private static StrategyManager Manager => StrategyManager.Instance!;
+    /// <summary>The battle this island belongs to; handed by the level constructor.</summary>
+    public BattleContext battle = null!;
+
+    private StrategyManager Manager => battle.Manager;
 
     protected override void Created()
     {
@@ -115,7 +116,7 @@ public sealed class StrategyIsland : Component, IClickHandler
         var status = Manager.gameStatus;
         if (status is not (StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom))
         {
-            if (isSound) StrategySoundManager.Instance?.soundNot?.Play();
+            if (isSound) battle.Sounds?.soundNot?.Play();
             return;
         }
         if (myStatus is IslandStatus.Ally or IslandStatus.Enemy) return;
@@ -129,7 +130,7 @@ public sealed class StrategyIsland : Component, IClickHandler
             case IslandStatus.Empty:
                 if (myAllies.Count == 0)
                 {
-                    if (isSound) StrategySoundManager.Instance?.soundNot?.Play();
+                    if (isSound) battle.Sounds?.soundNot?.Play();
                     return;
                 }
                 foreach (var a in myAllies) a.SetStatus(StrategyAlly.Status.Select);
@@ -148,8 +149,8 @@ public sealed class StrategyIsland : Component, IClickHandler
             default:
                 return;
         }
-        if (isSound) StrategySoundManager.Instance?.soundIsland?.Play();
-        StrategyUtilities.Instance?.Vibrate(20);
+        if (isSound) battle.Sounds?.soundIsland?.Play();
+        battle.Vibrate(20);
     }
 
     public void SelectNearIslands()
@@ -194,12 +195,11 @@ public sealed class StrategyIsland : Component, IClickHandler
     public void CheckMagnet()
     {
         if (magnet is null) return;
-        var manager = StrategyManager.Instance;
-        var show = manager?.currentLevel?.myCfg?.levelType == LevelConfig.LevelType.Desert
+        var manager = battle?.Manager;
+        var show = manager is { gameStatus: StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom }
             && SceneObject.ActiveInHierarchy
-            && manager.gameStatus is StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom
-            && myAllies.Count > 0 && myAllies.Count % 2 == 0
-            && myAllies[0].myType == LevelConfig.MobType.Warrior;
+            && myAllies.Count > 0
+            && BattleRules.CanUnite(manager.currentLevel?.myCfg?.levelType == LevelConfig.LevelType.Desert, myAllies.Count, myAllies[0].myType);
         if (!show)
         {
             magnet.SetActive(false);
@@ -217,18 +217,7 @@ public sealed class StrategyIsland : Component, IClickHandler
         AfterClick(true);
     }
 
-    public void UniteWarriors()
-    {
-        var manager = Manager;
-        var n = myAllies.Count;
-        manager.levelConstructor.RefreshSlotsForIsland(this);
-        manager.levelConstructor.MakeAllies(manager.currentLevel!, n / 2, index, LevelConfig.MobType.Archer);
-        manager.NoteUniting();
-        StrategyUtilities.Instance?.Vibrate(20);
-        StrategySoundManager.Instance?.soundUnite?.Play();
-        StrategyUtilities.Instance?.effectsManager?.EndMagnit(true);
-        MagnetReact();
-    }
+    public void UniteWarriors() => Manager.orders.Unite(this);
 
     /// <summary>A standing place beyond the authored grid: further rows in front of and behind it.</summary>
     internal SceneObject MakeOverflowPlace(bool allySide)

@@ -21,6 +21,9 @@ public sealed class StrategyLevel : Component
     public List<StrategyIsland> islandsTmp = [];
     public Color tmp;
 
+    /// <summary>The battle this level is played in; handed by the level constructor.</summary>
+    public BattleContext battle = null!;
+
     protected override void Created() => vecTmp = new Vector3(-5f, 0f, 0f);
 
     /// <summary>The neighbours of <paramref name="from"/> in road order; the same list object every call.</summary>
@@ -41,12 +44,12 @@ public sealed class StrategyLevel : Component
         {
             if (r.connectedIslands[0] == from && r.connectedIslands[1] == to)
             {
-                StrategyManager.Instance!.isReversiveWay = false;
+                battle.Manager.isReversiveWay = false;
                 return r;
             }
             if (r.connectedIslands[0] == to && r.connectedIslands[1] == from)
             {
-                StrategyManager.Instance!.isReversiveWay = true;
+                battle.Manager.isReversiveWay = true;
                 return r;
             }
         }

@@ -44,6 +44,9 @@ public sealed class StrategyLevelConstructor : Component
     public Camera[] cameras = [];
     public int skinIndex;
 
+    /// <summary>The battle the levels are built for: every island, level and warrior made here is handed it.</summary>
+    public BattleContext battle = null!;
+
     /// <summary>Screen pixels the sea reaches past each edge, so a shake of the picture never shows its border.</summary>
     public const int SeaMargin = 8;
 
@@ -61,6 +64,7 @@ public sealed class StrategyLevelConstructor : Component
     {
         var level = World.Instantiate<StrategyLevel>(levelTemplate, parentGame);
         level.myCfg = cfg;
+        level.battle = battle;
         level.parentIslands = parentIslands;
         level.parentRoads = parentRoads;
         foreach (var cam in cameras) cam.OrthographicSize = cfg.cameraSize;
@@ -130,7 +134,12 @@ public sealed class StrategyLevelConstructor : Component
             if (r.SceneObject.ActiveSelf) r.SceneObject.SetActive(false);
     }
 
-    public StrategyIsland GetIsland(int i) => Pooled(allIslands, islandTemplate, parentIslands, i);
+    public StrategyIsland GetIsland(int i)
+    {
+        var island = Pooled(allIslands, islandTemplate, parentIslands, i);
+        island.battle = battle;
+        return island;
+    }
     public StrategyRoad GetRoad(int i) => Pooled(allRoads, roadTemplate, parentRoads, i);
     public UISprite GetDecor(int i) => Pooled(allDecorations, decorationTemplate, parentDecorations, i);
 
@@ -157,6 +166,7 @@ public sealed class StrategyLevelConstructor : Component
         for (var n = 0; n < amount; n++)
         {
             var warrior = World.Instantiate<T>(template, parent);
+            warrior.battle = battle;
             var place = StrategyWarrior.TakePlace(free, locked, island);
             warrior.Transform.Position = place.Transform.Position;
             side.Add(warrior);

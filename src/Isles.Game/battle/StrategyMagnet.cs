@@ -1,7 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
-using Isles.Game.Effects;
 
 namespace Isles.Game.Battle;
 
@@ -19,7 +18,7 @@ public sealed class StrategyMagnet : Component, IPressHandler
 
     public void OnPress(bool pressed)
     {
-        var effects = StrategyUtilities.Instance?.effectsManager;
+        var effects = myIsland.battle?.Effects;
         if (pressed)
         {
             isRealPressed = true;
@@ -36,7 +35,7 @@ public sealed class StrategyMagnet : Component, IPressHandler
     {
         isRealPressed = false;
         if (fill is not null) fill.FillAmount = 0f;
-        if (isDisableAnim) StrategyUtilities.Instance?.effectsManager?.EndMagnit(false);
+        if (isDisableAnim) myIsland?.battle?.Effects?.EndMagnit(false);
     }
 
     protected override void EveryFrame()

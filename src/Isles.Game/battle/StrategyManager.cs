@@ -1,23 +1,20 @@
-using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
-using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Rating;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Battle;
 
 /// <summary>
-/// The battle controller and the hub of the game: the player's progress through the level sets, the sub-level
-/// flow, the game status every other battle component consults, the marches, melees and volleys, and the win and
-/// loss decision after every fight.
+/// The battle controller and the hub of the game: it holds the game status every other battle component consults,
+/// the selection and the march under way, and hands the work to its parts: <see cref="progress"/> (the level sets,
+/// the sub-level flow, the win and loss decision and the progress kept), <see cref="orders"/> (every order the
+/// player gives, the marches, melees and volleys) and <see cref="depth"/> (the figures' drawing order).
 /// </summary>
-public sealed partial class StrategyManager : Component
+public sealed class StrategyManager : Component
 {
     public enum GameStatus
     {
@@ -42,12 +39,6 @@ public sealed partial class StrategyManager : Component
     public int currentSubLevel;
     public LevelConfig[] subLevels = new LevelConfig[3];
     public SecondChance? secondChance;
-
-    /// <summary>The economy the battle pays its wins into; handed by the scene that builds the battle.</summary>
-    public IBattleEconomy? economy;
-
-    /// <summary>The first battle's guide, when the scene has one; handed by the scene that builds it.</summary>
-    public IBattleTutorial? tutorial;
     public TweenAlpha? tweenNoThanks;
     public SceneObject? magnetsContainer;
     public UILabel? battleText;
@@ -77,6 +68,52 @@ public sealed partial class StrategyManager : Component
     public Transform? tmpAll;
     public SpriteRendererArray? tmpTmp;
 
+    /// <summary>The economy the battle pays its wins into; handed by the scene that builds the battle.</summary>
+    public IBattleEconomy? economy;
+
+    /// <summary>The economy's numbers: what a win pays and how far it moves the weapon progress.</summary>
+    public EconomyRules rules = EconomyRules.Standard;
+
+    /// <summary>The first battle's guide, when the scene has one; handed by the scene that builds it.</summary>
+    public IBattleTutorial? tutorial;
+
+    /// <summary>The rating prompt a tenth level opens, when the scene has one; handed by the scene that builds it.</summary>
+    public StarsRateController? ratePrompt;
+
+    /// <summary>The level sets played, the sub-level flow and the progress kept.</summary>
+    public readonly BattleProgress progress;
+
+    /// <summary>Every order the player gives, and what it sets going.</summary>
+    public readonly BattleOrders orders;
+
+    /// <summary>The figures' drawing order.</summary>
+    public readonly WarriorDepth depth;
+
+    public StrategyManager()
+    {
+        Battle = new BattleContext(this);
+        progress = new BattleProgress(this);
+        orders = new BattleOrders(this);
+        depth = new WarriorDepth(this);
+    }
+
+    /// <summary>What the islands, roads and warriors of the built level reach: handed to them by the level constructor.</summary>
+    public BattleContext Battle { get; }
+
+    /// <summary>The player gave an order: a march, an attack or a uniting (taps that only select are none).</summary>
+    public event Action? OrderGiven;
+
+    /// <summary>A sub-level was built or set back to its start (a restart, a second chance).</summary>
+    public event Action? SubLevelStarted;
+
+    /// <summary>The last enemy of the sub-level fell.</summary>
+    public event Action? SubLevelWon;
+
+    /// <summary>The last sub-level of the level set is won; raised before the progress moves on to the next set.</summary>
+    public event Action? LevelWon;
+
+    public bool PlayingBonus => progress.PlayingBonus;
+
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
 
@@ -84,36 +121,12 @@ public sealed partial class StrategyManager : Component
     {
         Instance = this;
         fightDelay = Wait.Seconds(fightTimer);
-        levelsCompleted = Prefs.GetInt("LevelsCompleted", 0);
-        currentLevelSet = Prefs.GetInt("CurrentLevel", 0);
-        if (levelSets.Length > 0 && (currentLevelSet < 0 || currentLevelSet >= levelSets.Length))
-        {
-            // A damaged or hand-edited store must not stop the game: play the nearest level that exists.
-            var clamped = Math.Clamp(currentLevelSet, 0, levelSets.Length - 1);
-            Log.Warning($"CurrentLevel {currentLevelSet} is outside the {levelSets.Length} levels; level set {clamped} is played.");
-            currentLevelSet = clamped;
-        }
+        progress.Load();
         AssembleSubLevels();
         if (!editMode) levelEditor?.SetActive(false);
     }
 
-    protected override void BeforeFirstFrame()
-    {
-        guiManager = StrategyGUI.Instance;
-        if (!editMode)
-        {
-            StartCurrentLevel();
-            return;
-        }
-        if (testLevel is null)
-        {
-            Log.Error("WTF NO LEVEL");
-            return;
-        }
-        currentLevel = levelConstructor.CreateLevel(testLevel);
-        SortAllAlly();
-        SortAllEnemy();
-    }
+    protected override void BeforeFirstFrame() => progress.Begin();
 
     protected override void EveryFrame()
     {
@@ -124,71 +137,6 @@ public sealed partial class StrategyManager : Component
     {
         gameStatus = status;
         foreach (var island in levelConstructor.allIslands) island.CheckMagnet();
-    }
-
-    public void AssembleSubLevels()
-    {
-        bonusLevelSet = null;
-        if (levelSets.Length == 0) return;
-        if (!levelSets[currentLevelSet].Playable && !SkipUnplayableSet()) return;
-        var set = levelSets[currentLevelSet];
-        for (var i = 0; i < subLevels.Length; i++)
-            subLevels[i] = set.levels[i];
-    }
-
-    /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
-    private bool SkipUnplayableSet()
-    {
-        var next = Array.FindIndex(levelSets, currentLevelSet, s => s.Playable);
-        if (next < 0) next = Array.FindLastIndex(levelSets, currentLevelSet, s => s.Playable);
-        if (next < 0)
-        {
-            Log.Error("WTF NO LEVEL");
-            return false;
-        }
-        Log.Warning($"Level set {currentLevelSet} cannot be played; level set {next} is played instead.");
-        currentLevelSet = next;
-        return true;
-    }
-
-    public void StartCurrentLevel()
-    {
-        LeaveSubLevel();
-        currentSubLevel = 0;
-        guiManager?.btnRestart?.SetActive(false);
-        if (subLevels.Length == 0 || subLevels[0] is null)
-        {
-            Log.Error("WTF NO LEVEL");
-            return;
-        }
-        levelConstructor.DestroyLevel(currentLevel);
-        currentLevel = levelConstructor.CreateLevel(subLevels[0]);
-        SortAllAlly();
-        SortAllEnemy();
-        SetStatus(GameStatus.Free);
-        ShowLevelStatus(0);
-        SubLevelStarted?.Invoke();
-    }
-
-    public void ClickPlay()
-    {
-        economy?.SetIntAvailable(levelsCompleted > 0);
-        Effects?.TurnOffCamera();
-        if (secondChance is not null) secondChance.isUsed = false;
-        if (editMode) return;
-        StartCurrentLevel();
-        TryMagnetTut();
-    }
-
-    public void TryMagnetTut()
-    {
-        if (currentLevelSet == 2 && levelsCompleted <= 2) guiManager?.popupTutMagnet?.SetActive(true);
-    }
-
-    public void NextLevel()
-    {
-        AssembleSubLevels();
-        StartCurrentLevel();
     }
 
     /// <summary>
@@ -205,148 +153,80 @@ public sealed partial class StrategyManager : Component
         islandTo = null;
         currentRoad = null;
         StopAllRoutines();
-        Effects?.effectHits?.SetActive(false);
+        Battle.Effects?.effectHits?.SetActive(false);
         currentLevel?.MakeAllEmpty();
         gameStatus = GameStatus.Free;
     }
 
-    public void Restart()
-    {
-        LeaveSubLevel();
-        if (currentLevel is null)
-        {
-            Log.Error("WTF NO LEVEL");
-            return;
-        }
-        levelConstructor.RefreshSlots(currentLevel);
-        levelConstructor.RefreshMobs(currentLevel);
-        SortAllAlly();
-        SortAllEnemy();
-        currentLevel.MakeAllEmpty();
-        SetStatus(GameStatus.Free);
-        SubLevelStarted?.Invoke();
-    }
+    public void AssembleSubLevels() => progress.AssembleSubLevels();
 
-    public void CheckWhoLeft()
-    {
-        islandTo = null;
-        guiManager?.popupInfo?.SetActive(false);
-        var level = currentLevel!;
-        var allies = 0;
-        foreach (var island in level.islands) allies += island.myAllies.Count;
-        if (allies <= 0)
-        {
-            Sounds?.soundLose?.Play();
-            guiManager?.popupLose?.SetActive(true);
-            secondChance?.StartSecondChance(currentSubLevel != 0 && !secondChance.isUsed);
-            if (tweenNoThanks is not null)
-            {
-                tweenNoThanks.ResetToBeginning();
-                tweenNoThanks.PlayForward();
-            }
-            SetStatus(GameStatus.Lose);
-            if (islandFrom is not null)
-                foreach (var enemy in islandFrom.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
-            return;
-        }
-        var enemies = 0;
-        foreach (var island in level.islands) enemies += island.myEnemies.Count;
-        if (enemies > 0)
-        {
-            SetStatus(GameStatus.Free);
-            if (islandFrom is null) return;
-            foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Idle);
-            foreach (var enemy in islandFrom.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Idle);
-            islandFrom.AfterClick(false);
-            return;
-        }
-        Effects?.CallFireworksNew();
-        SubLevelWon?.Invoke();
-        StartRoutine(SubWin(), nameof(SubWin));
-        if (islandFrom is not null)
-            foreach (var ally in islandFrom.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
-    }
+    public void StartCurrentLevel() => progress.StartCurrentLevel();
 
-    public IEnumerator<Wait> SubWin()
-    {
-        yield return Wait.NextFrame;
-        guiManager?.popupWinSub?.SetActive(true);
-        yield return Wait.Seconds(1.75f);
-        guiManager?.popupWinSub?.SetActive(false);
-        NextSubLevel();
-    }
+    public void ClickPlay() => progress.ClickPlay();
 
-    public void NextSubLevel()
-    {
-        if (editMode)
-        {
-            Restart();
-            return;
-        }
-        if (tutorial is { IsRunning: true }) tutorial.NextScreen(false);
-        currentSubLevel++;
-        ShowLevelStatus(currentSubLevel);
-        guiManager?.btnRestart?.SetActive(true);
-        if (currentSubLevel < subLevels.Length)
-        {
-            levelConstructor.DestroyLevel(currentLevel);
-            currentLevel = levelConstructor.CreateLevel(subLevels[currentSubLevel]);
-            SortAllAlly();
-            SortAllEnemy();
-            SetStatus(GameStatus.Free);
-            Effects?.TurnOffCamera();
-            SubLevelStarted?.Invoke();
-            return;
-        }
-        currentSubLevel = 0;
-        Win();
-    }
+    public void TryMagnetTut() => progress.TryMagnetTut();
 
-    public void Win()
-    {
-        if (PlayingBonus)
-        {
-            WinBonus();
-            return;
-        }
-        LevelWon?.Invoke();
-        currentLevelSet++;
-        // The event names the set won by its number from 1, even for the last set, where the progress stays.
-        var won = currentLevelSet;
-        if (levelsCompleted < currentLevelSet)
-        {
-            levelsCompleted = currentLevelSet;
-            Prefs.SetInt("LevelsCompleted", levelsCompleted);
-            economy?.AddWeaponLevel(20.0f);
-            if (currentLevelSet == 10) TryOpenRate();
-        }
-        if (currentLevelSet >= levelSets.Length) currentLevelSet = levelSets.Length - 1;
-        Prefs.SetInt("CurrentLevel", currentLevelSet);
-        PayTheWin();
-        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
-    }
+    public void NextLevel() => progress.NextLevel();
 
-    /// <summary>What every won level gives: the win popup with its fourfold offer, its 50 coins, and the fanfare.</summary>
-    private void PayTheWin()
-    {
-        if (guiManager is not null)
-        {
-            guiManager.btnX4?.SetActive(true);
-            if (guiManager.winReward is not null) guiManager.winReward.Text = "50";
-        }
-        economy?.AddCoins(50);
-        guiManager?.popupHood?.SetActive(false);
-        guiManager?.popupWin?.SetActive(true);
-        Sounds?.soundWin?.Play();
-        SetStatus(GameStatus.Win);
-    }
+    public void Restart() => progress.Restart();
 
-    public void TryOpenRate()
-    {
-        if (Prefs.GetInt("WasRated", 0) == 0) StarsRateController.Instance?.OpenRateWindow();
-    }
+    public void CheckWhoLeft() => progress.CheckWhoLeft();
 
-    private static EffectsManager? Effects => StrategyUtilities.Instance?.effectsManager;
-    private static StrategySoundManager? Sounds => StrategySoundManager.Instance;
-    private static void Vibrate(long ms) => StrategyUtilities.Instance?.Vibrate(ms);
+    public IEnumerator<Wait> SubWin() => progress.SubWin();
+
+    public void NextSubLevel() => progress.NextSubLevel();
+
+    public void Win() => progress.Win();
+
+    public void TryOpenRate() => progress.TryOpenRate();
+
+    /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
+    public void PlayBonus(LevelSet set, int number) => progress.PlayBonus(set, number);
+
+    /// <summary>Back to the main line's level (built behind the menu), if a bonus set was being played.</summary>
+    public void EndBonus() => progress.EndBonus();
+
+    public void ChooseMovingType(StrategyIsland? to) => orders.ChooseMovingType(to);
+
+    public void MoveTo(StrategyIsland to) => orders.MoveTo(to);
+
+    public void CheckStatus() => orders.CheckStatus();
+
+    public void CheckStatusForEnemies() => orders.CheckStatusForEnemies();
+
+    public IEnumerator<Wait> Fight() => orders.Fight();
+
+    public void MoveEnemies(StrategyIsland from, StrategyIsland to) => orders.MoveEnemies(from, to);
+
+    public StrategyEnemy? FindAliveEnemy(StrategyIsland where) => BattleOrders.FindAliveEnemy(where);
+
+    public StrategyAlly? FindAliveAlly(StrategyIsland where) => BattleOrders.FindAliveAlly(where);
+
+    public StrategyEnemy? FindRandomEnemy(StrategyIsland where) => BattleOrders.FindRandomEnemy(where);
+
+    public StrategyAlly? FindRandomAlly(StrategyIsland where) => BattleOrders.FindRandomAlly(where);
+
+    public void FloatingText(string a) => orders.FloatingText(a);
+
+    public IEnumerator<Wait> ShootEnemies(StrategyIsland from, StrategyIsland to, bool isArch) => orders.ShootEnemies(from, to, isArch);
+
+    public IEnumerator<Wait> ShootAllies(StrategyIsland from, StrategyIsland to, bool isArch) => orders.ShootAllies(from, to, isArch);
+
+    public void ArcheryResult(StrategyIsland from, StrategyIsland to) => orders.ArcheryResult(from, to);
+
+    public void SortAllAlly() => depth.SortAllAlly();
+
+    public void SortAllEnemy() => depth.SortAllEnemy();
+
+    public void StartSortDynamic(StrategyIsland? from, StrategyIsland? to) => depth.StartSortDynamic(from, to);
+
+    public void SortDynamic() => depth.SortDynamic();
+
+    internal void RaiseOrderGiven() => OrderGiven?.Invoke();
+
+    internal void RaiseSubLevelStarted() => SubLevelStarted?.Invoke();
+
+    internal void RaiseSubLevelWon() => SubLevelWon?.Invoke();
+
+    internal void RaiseLevelWon() => LevelWon?.Invoke();
 }

@@ -4,7 +4,6 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
-using Isles.Game.Effects;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Battle;
@@ -41,6 +40,9 @@ public abstract class StrategyWarrior : Component
     public float tmpDst;
 
     internal SpriteRendererArray? rendererArray;
+
+    /// <summary>The battle this warrior fights in; handed by the level constructor.</summary>
+    public BattleContext battle = null!;
 
     /// <summary>Walking its way this frame.</summary>
     protected abstract bool IsMarching { get; }
@@ -129,7 +131,7 @@ public abstract class StrategyWarrior : Component
         {
             wayIndex++;
             if (wayIndex < myWay.Count) LookAtWP();
-            StrategyManager.Instance?.SortDynamic();
+            battle.Manager.SortDynamic();
         }
         if (wayIndex >= myWay.Count)
         {
@@ -150,7 +152,7 @@ public abstract class StrategyWarrior : Component
     {
         wayIndex = 0;
         myWay.Clear();
-        var manager = StrategyManager.Instance!;
+        var manager = battle.Manager;
         var road = manager.currentRoad!;
         var first = manager.isReversiveWay ? 1 : 0;
         myWay.Add(road.ends[first].Transform);
@@ -192,10 +194,10 @@ public abstract class StrategyWarrior : Component
     {
         GiveBackPlace(locked, free);
         Die();
-        StrategyUtilities.Instance?.Vibrate(20);
-        StrategyUtilities.Instance?.effectsManager?.CallNextSoul(Transform);
-        var manager = StrategyManager.Instance;
-        if (manager is not null && side is not null)
+        battle.Vibrate(20);
+        battle.Effects?.CallNextSoul(Transform);
+        var manager = battle.Manager;
+        if (side is not null)
         {
             side.Remove((T)this);
             if (side.Count == 0) manager.CheckWhoLeft();

@@ -47,10 +47,13 @@ public sealed partial class RewardedVideoController : Component
     public float currencyUpdateSpeed = 100f;
     public UILabel? currencyLabel;
     public UILabel[] currencyLabels = [];
-    public int videoRewardAmount = 2000;
+    public int videoRewardAmount = EconomyRules.Standard.VideoCoins;
     public int startVideoRewardAmount;
-    public int freeRewardAmount = 500;
-    public int nomoneyRewardAmount = 100;
+    public int freeRewardAmount = EconomyRules.Standard.FreeCoins;
+    public int nomoneyRewardAmount = EconomyRules.Standard.StoreShortOfCoins;
+
+    /// <summary>The most coins a timed reward adds at random to its amount.</summary>
+    public int timedRewardBonus = EconomyRules.Standard.TimedCoinsBonus;
     public TypeOfReward currentRewardType;
     public SceneObject? rewardDialogUI;
     public UILabel? rewardAmountLabel;
@@ -148,13 +151,13 @@ public sealed partial class RewardedVideoController : Component
     public void FreeReward()
     {
         AddCurrency(freeRewardAmount, false);
-        AddCurrency(Rng.Range(0, 201), false);
+        AddCurrency(Rng.Range(0, timedRewardBonus + 1), false);
     }
 
     public void VideoReward()
     {
         AddCurrency(videoRewardAmount, false);
-        AddCurrency(Rng.Range(0, 201), false);
+        AddCurrency(Rng.Range(0, timedRewardBonus + 1), false);
     }
 
     public void NoMoneyReward() => AddCurrency(nomoneyRewardAmount, false);
@@ -298,18 +301,15 @@ public sealed partial class RewardedVideoController : Component
     /// <summary>The settings' effects volume: the store's own source stands outside the effects the slider sets.</summary>
     internal static float SoundLevel => StrategyUtilities.Instance?.volumeController?.soundVolume ?? 1f;
 
-    /// <summary>
-    /// Gives the store the labels that show the balance (a newly built screen's), showing it on them at once. Labels
-    /// of a scene that is gone are dropped with the old list.
-    /// </summary>
-    public void SetLabels(params UILabel[] labels)
-    {
-        currencyLabels = labels;
-        WriteLabels((int)showedCurrencyValue);
-    }
+    /// <summary>The balance as the labels show it while they count towards it: raised with every number they show.</summary>
+    public event Action<int>? ShownBalanceChanged;
+
+    /// <summary>The number the balance labels show now.</summary>
+    public int ShownBalance => (int)showedCurrencyValue;
 
     private void WriteLabels(int shown)
     {
+        ShownBalanceChanged?.Invoke(shown);
         var text = Text(shown);
         if (currencyLabel is not null) currencyLabel.Text = text;
         foreach (var label in currencyLabels)

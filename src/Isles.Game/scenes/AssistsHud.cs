@@ -28,9 +28,11 @@ public static class AssistsHud
     public static readonly Vector3 SpeedAt = new(0f, 515f, 0f);
     public const int CornerButton = 80;
 
-    public static void Build(StrategyGUI gui, AssistsMap.Parts map, StrategyManager manager, GameServices services)
+    public static void Build(BattleHud.Parts hud, AssistsMap.Parts map, StrategyManager manager, GameServices services)
     {
+        var gui = hud.Gui;
         var ui = gui.SceneObject;
+        var currency = services.Currency;
         var hood = gui.popupHood!;
         var assists = services.Assists;
 
@@ -46,7 +48,7 @@ public static class AssistsHud
             placement.move = note.tp;
         }
 
-        var pause = HudKit.ScreenPanel(ui, "popupPause", GameLayers.Popup, 2, active: false);
+        var pause = HudKit.ScreenPanel(ui, "popupPause", GameLayers.Popup, ScreenDepths.Pause, active: false);
         var clock = ui.AddComponent<PlayClock>();
         clock.manager = manager;
         clock.assists = assists;
@@ -54,10 +56,10 @@ public static class AssistsHud
         clock.music = services.Music;
         clock.pause = pause.SceneObject;
         clock.adScreen = services.AdNetwork?.screen as AdScreen;
-        PauseScreen(pause, gui, manager, clock, Descendant(ui, "popupSettings"));
+        PauseScreen(pause, gui, manager, clock, hud.Settings, currency);
 
-        var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, 2, active: false);
-        NoWin(noWin);
+        var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, ScreenDepths.NoWin, active: false);
+        NoWin(noWin, currency);
 
         var hint = ui.AddComponent<HintGiver>();
         hint.manager = manager;
@@ -76,20 +78,19 @@ public static class AssistsHud
         keys.focus = map.Focus;
         keys.hint = hint;
 
-        ScreenKeys(gui, ui, pause.SceneObject, noWin.SceneObject);
-        if (Descendant(ui, "popupShop") is { } shop)
-            foreach (var tryOn in shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
-        Stars(gui, tally);
-        Shortfall(gui);
+        foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
+        Stars(hud.SubLevelStars, tally, level: false);
+        Stars(hud.LevelStars, tally, level: true);
+        if (gui.popupNoMoney is { } popup) popup.AddComponent<NoMoneyShortfall>().label = hud.Shortfall;
         // The second chance's countdown must stay in sight while a note shows.
-        if (gui.popupLose is { } lose && Descendant(lose, "Timer") is { } ring) ring.AddComponent<KeepClear>();
+        hud.SecondChanceTimer.AddComponent<KeepClear>();
         assists.Apply();
     }
 
     /// <summary>The lane's own note, in the same style as the no-advertisement hints, over them.</summary>
     private static ToastLane Lane(SceneObject ui, StrategyGUI gui, SceneObject marks)
     {
-        var panel = HudKit.Panel(ui, "Note", GameLayers.Popup, 34, active: false).SceneObject;
+        var panel = HudKit.Panel(ui, "Note", GameLayers.Popup, ScreenDepths.Note, active: false).SceneObject;
         var lane = ui.AddComponent<ToastLane>();
         lane.gui = gui;
         lane.mapMarks = marks;
@@ -111,36 +112,38 @@ public static class AssistsHud
     /// The pause screen: resume, the sub-level's rewarded restart (refused while warriors march or fight, and then
     /// the pause stays), the main menu and the settings, with the keys under them.
     /// </summary>
-    private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject? settings)
+    private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject settings, CurrencyManager currency)
     {
         var window = HudKit.Window(pause, GameTexts.Text("pause.title"), 560, 780);
-        HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
+        var resume = HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
             onClick: clock.Resume);
         HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
-            onClick: () => Restart(manager, clock));
+            onClick: () => Restart(manager, clock, currency));
         HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Text("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
             onClick: [clock.Resume, gui.OpenMainMenu]);
         HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Text("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
             toOpen: settings);
         HudKit.Paragraph(window, "Keys", GameTexts.Text("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
+        ScreenKeys.Bind(pause.SceneObject, [resume.SceneObject], [resume.SceneObject]);
     }
 
-    private static void Restart(StrategyManager manager, PlayClock clock)
+    private static void Restart(StrategyManager manager, PlayClock clock, CurrencyManager currency)
     {
         // The restart refuses while warriors march or fight; the battle then stays paused.
         if (manager.gameStatus is not (StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting)) clock.Resume();
-        CurrencyManager.Instance?.AdsRestart();
+        currency.AdsRestart();
     }
 
     /// <summary>The popup that says no win is left from here, with the sub-level's rewarded restart.</summary>
-    private static void NoWin(UIPanel panel)
+    private static void NoWin(UIPanel panel, CurrencyManager currency)
     {
-        var window = HudKit.Window(panel, GameTexts.Text("nowin.title"), 560, 520);
+        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("nowin.title"), 560, 520);
         var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
         HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
-        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f), "icon_video",
-            toClose: panel.SceneObject, onClick: () => CurrencyManager.Instance?.AdsRestart());
+        var restart = HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f),
+            "icon_video", toClose: panel.SceneObject, onClick: currency.AdsRestart);
+        ScreenKeys.Bind(panel.SceneObject, [restart.SceneObject], [close!.SceneObject]);
     }
 
     /// <summary>The hint button at the right end of the level bar, with the free hints left (or a video) in its corner.</summary>
@@ -160,65 +163,16 @@ public static class AssistsHud
         var button = HudKit.Button(hood, "btnSpeed", ArtNames.ButtonBlue, 108, 38, SpeedAt, onClick: assists.FlipSpeed);
         button.isMute = true;
         SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 28, 28, 11, new Vector3(-22f, 1f, 0f));
-        assists.speedLabel = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        hood.AddComponent<ServiceBinding>().Plug(label, () => assists.speedLabel, v => assists.speedLabel = v).Then(assists.Apply);
     }
 
-    /// <summary>Each screen's main button and its way back, for Enter and Escape.</summary>
-    private static void ScreenKeys(StrategyGUI gui, SceneObject ui, SceneObject pause, SceneObject noWin)
+    /// <summary>The stars earned on a row of star pictures: the sub-level's on its banner, the level's on the win popup.</summary>
+    private static void Stars(UISprite[] sprites, StarTally tally, bool level)
     {
-        void Keys(SceneObject? screen, string[] main, string[] back, Action? onBack = null)
-        {
-            if (screen is null) return;
-            var keys = screen.AddComponent<ScreenKeys>();
-            keys.main = [.. main.Select(n => Descendant(screen, n)).OfType<SceneObject>()];
-            keys.back = [.. back.Select(n => Descendant(screen, n)).OfType<SceneObject>()];
-            keys.onBack = onBack;
-        }
-        Keys(gui.popupMain, ["btnPlay"], []);
-        Keys(gui.popupInfo, ["btnOk"], ["btnClose"]);
-        Keys(gui.popupTutMagnet, ["btnOk"], ["btnOk"]);
-        Keys(Descendant(ui, "popupShop"), [], ["btnClose"]);
-        Keys(gui.popupLevels, [], ["btnClose"]);
-        Keys(Descendant(ui, "popupSettings"), [], ["btnClose"]);
-        // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
-        Keys(gui.popupWin, ["btnContinue"], [], gui.OpenMainMenu);
-        Keys(gui.popupLose, ["btnSecondChance", "btnRetry"], ["btnNoThanks"], gui.OpenMainMenu);
-        Keys(gui.popupNoMoney, ["btnGetCoins"], ["btnClose"]);
-        Keys(Descendant(ui, "popupNewWeapon"), ["btnTake"], ["btnClose"]);
-        Keys(pause, ["btnResume"], ["btnResume"]);
-        Keys(noWin, ["btnRestartStage"], ["btnClose"]);
-    }
-
-    /// <summary>The stars earned: the sub-level's on its banner, the level's on the win popup.</summary>
-    private static void Stars(StrategyGUI gui, StarTally tally)
-    {
-        if (gui.popupWinSub is { } banner) Row(banner, tally, level: false);
-        if (gui.popupWin is { } win) Row(win, tally, level: true);
-    }
-
-    private static void Row(SceneObject screen, StarTally tally, bool level)
-    {
-        var sprites = screen.GetComponentsInChildren<UISprite>(includeInactive: true).Where(s => s.Name == "Star").ToArray();
-        if (sprites.Length == 0) return;
         var stars = sprites[0].Transform.Parent!.SceneObject.AddComponent<EarnedStars>();
         stars.tally = tally;
         stars.level = level;
         stars.stars = sprites;
-    }
-
-    private static void Shortfall(StrategyGUI gui)
-    {
-        if (gui.popupNoMoney is not { } popup || Descendant(popup, "Missing") is not { } missing) return;
-        var shortfall = popup.AddComponent<NoMoneyShortfall>();
-        shortfall.label = missing.GetComponent<UILabel>();
-    }
-
-    /// <summary>The object of that name at or under <paramref name="root"/>, shown or not.</summary>
-    public static SceneObject? Descendant(SceneObject root, string name)
-    {
-        if (root.Name == name) return root;
-        foreach (var child in root.Transform.Children)
-            if (Descendant(child.SceneObject, name) is { } found) return found;
-        return null;
     }
 }

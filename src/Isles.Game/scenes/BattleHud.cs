@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
@@ -12,6 +13,7 @@ using Isles.Game.Effects;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.Shop;
+using Isles.Game.Sound;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -32,7 +34,11 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
-    public static StrategyGUI Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
+    /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
+    public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
+        SceneObject SecondChanceTimer, UILabel Shortfall);
+
+    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -42,24 +48,25 @@ public static class BattleHud
         var ui = SceneKit.Node("UI Root", root);
         ui.AddComponent<UIRoot>();
         var gui = ui.AddComponent<StrategyGUI>();
+        manager.guiManager = gui;
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
         utilities.RewardedMissing += gui.NextNotAds;
 
         // Screens in drawing order: the HUD under the menu, the banner, the popups, then coins and hints over all.
-        var hood = HudKit.ScreenPanel(ui, "popupHood", GameLayers.Interface, 0, active: false);
-        var main = HudKit.ScreenPanel(ui, "popupMain", GameLayers.Interface, 1);
-        var winSub = HudKit.ScreenPanel(ui, "popupWinSub", GameLayers.Interface, 2, active: false);
-        var info = HudKit.ScreenPanel(ui, "popupInfo", GameLayers.Popup, 3, active: false);
-        var tut = HudKit.ScreenPanel(ui, "popupTutMagnet", GameLayers.Popup, 4, active: false);
-        var shop = HudKit.ScreenPanel(ui, "popupShop", GameLayers.Popup, 5, active: false);
-        var levels = HudKit.ScreenPanel(ui, "popupLevels", GameLayers.Popup, 6, active: false);
-        var settings = HudKit.ScreenPanel(ui, "popupSettings", GameLayers.Popup, 7, active: false);
-        var win = HudKit.ScreenPanel(ui, "popupWin", GameLayers.Popup, 8, active: false);
-        var lose = HudKit.ScreenPanel(ui, "popupLose", GameLayers.Popup, 9, active: false);
-        var noMoney = HudKit.ScreenPanel(ui, "popupNoMoney", GameLayers.Popup, 10, active: false);
-        var weapon = HudKit.ScreenPanel(ui, "popupNewWeapon", GameLayers.Popup, 11, active: false);
-        var promo = HudKit.ScreenPanel(ui, "popupHouseAds", GameLayers.Popup, 12, active: false);
+        var hood = HudKit.ScreenPanel(ui, "popupHood", GameLayers.Interface, ScreenDepths.Hood, active: false);
+        var main = HudKit.ScreenPanel(ui, "popupMain", GameLayers.Interface, ScreenDepths.Main);
+        var winSub = HudKit.ScreenPanel(ui, "popupWinSub", GameLayers.Interface, ScreenDepths.WinSub, active: false);
+        var info = HudKit.ScreenPanel(ui, "popupInfo", GameLayers.Popup, ScreenDepths.Info, active: false);
+        var tut = HudKit.ScreenPanel(ui, "popupTutMagnet", GameLayers.Popup, ScreenDepths.TutMagnet, active: false);
+        var shop = HudKit.ScreenPanel(ui, "popupShop", GameLayers.Popup, ScreenDepths.Shop, active: false);
+        var levels = HudKit.ScreenPanel(ui, "popupLevels", GameLayers.Popup, ScreenDepths.Levels, active: false);
+        var settings = HudKit.ScreenPanel(ui, "popupSettings", GameLayers.Popup, ScreenDepths.Settings, active: false);
+        var win = HudKit.ScreenPanel(ui, "popupWin", GameLayers.Popup, ScreenDepths.Win, active: false);
+        var lose = HudKit.ScreenPanel(ui, "popupLose", GameLayers.Popup, ScreenDepths.Lose, active: false);
+        var noMoney = HudKit.ScreenPanel(ui, "popupNoMoney", GameLayers.Popup, ScreenDepths.NoMoney, active: false);
+        var weapon = HudKit.ScreenPanel(ui, "popupNewWeapon", GameLayers.Popup, ScreenDepths.NewWeapon, active: false);
+        var promo = HudKit.ScreenPanel(ui, "popupHouseAds", GameLayers.Popup, ScreenDepths.HouseAds, active: false);
         gui.popupHood = hood.SceneObject;
         gui.popupMain = main.SceneObject;
         gui.popupWinSub = winSub.SceneObject;
@@ -70,39 +77,49 @@ public static class BattleHud
         gui.popupLose = lose.SceneObject;
         gui.popupNoMoney = noMoney.SceneObject;
 
-        Hood(gui, hood, manager);
+        Hood(gui, hood, services.Currency);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         HousePromoScreen.Build(promo);
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, promo.Depth + 1, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), treasury.Screen, "hud");
-        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), treasury.Screen, "menu");
-        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f));
-        WinSub(winSub);
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f), services);
+        var subLevelStars = WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
-        var shopBalance = Shop(gui, shop, ui);
-        // The coin store keeps every balance counting.
-        services.Store.SetLabels(hudWallet.Coins, menuWallet.Coins, winWallet.Coins, treasury.Coins, shopBalance);
-        LevelSelectScreen.Build(HudKit.Window(levels, GameTexts.Text("levels.title"), 620, 880), manager);
+        var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
+        TreasuryScreen.CoinLabel(shopBalance, services);
+        var (levelList, levelsClose) = HudKit.ClosableWindow(levels, GameTexts.Text("levels.title"), 620, 880);
+        LevelSelectScreen.Build(levelList, manager);
+        ScreenKeys.Bind(levels.SceneObject, [], [levelsClose!.SceneObject]);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
-        Win(gui, win, manager, currency);
+        // The offers act on this battle and speak through its interface while it stands.
+        var sounds = utilities.GetComponent<StrategySoundManager>()!;
+        var shopManager = (StrategyShopManager)gui.shopExample!;
+        ui.AddComponent<ServiceBinding>()
+            .Plug(manager, () => currency.battle, v => currency.battle = v)
+            .Plug(gui, () => currency.gui, v => currency.gui = v)
+            .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
+            .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
+            .Plug(shopManager, () => currency.shop, v => currency.shop = v);
+        var levelStars = Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
-        NewWeapon(weapon, currency);
-        Lose(lose, manager, hood.SceneObject);
-        NoMoney(gui, noMoney);
+        NewWeapon(gui, weapon, currency);
+        var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules);
+        var shortfall = NoMoney(gui, noMoney, currency);
         // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
         Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
-        gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, 30 + i, active: false), i))];
+        gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return gui;
+        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
-    private static void Hood(StrategyGUI gui, UIPanel hood, StrategyManager manager)
+    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency)
     {
         var o = hood.SceneObject;
         const float barY = 560f;
@@ -117,7 +134,7 @@ public static class BattleHud
         HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
         gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
-            onClick: () => CurrencyManager.Instance?.AdsRestart()).SceneObject;
+            onClick: currency.AdsRestart).SceneObject;
     }
 
     private static (UILabel Number, UILabel Shadow, UISprite Icon) LevelBadge(SceneObject parent, string name, Vector3 at, Color tint)
@@ -154,8 +171,9 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f), "icon_play",
-            gui.popupHood, o, manager.ClickPlay);
+        var play = HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f),
+            "icon_play", gui.popupHood, o, manager.ClickPlay);
+        ScreenKeys.Bind(o, [play.SceneObject], []);
 
         var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Text("menu.shop"), -210f, shop);
         MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels);
@@ -182,24 +200,25 @@ public static class BattleHud
     }
 
     /// <summary>The banner between sub-levels.</summary>
-    private static void WinSub(UIPanel winSub)
+    private static UISprite[] WinSub(UIPanel winSub)
     {
         var o = winSub.SceneObject;
         var banner = SceneKit.Node("Banner", o, new Vector3(0f, 230f, 0f));
         HudKit.Pop(banner, 0.5f, 0.35f, UITweenMethod.BounceOut, onShow: true);
         HudKit.Ribbon(banner, GameTexts.Text("winsub.text"), 560, default, 130, 54);
-        for (var i = 0; i < 3; i++)
-            SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f));
+        return [.. Enumerable.Range(0, 3).Select(i =>
+            SceneKit.Sprite(banner, "Star", "icon_star", i == 1 ? 84 : 64, i == 1 ? 84 : 64, 7, new Vector3((i - 1) * 86f, 96f + (i == 1 ? 14f : 0f), 0f)))];
     }
 
     /// <summary>The information popup: one page for green levels, one for desert levels.</summary>
     private static void Info(StrategyGUI gui, UIPanel info)
     {
-        var window = HudKit.Window(info, GameTexts.Text("info.title"), 620, 600);
+        var (window, close) = HudKit.ClosableWindow(info, GameTexts.Text("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
         gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
-        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        var ok = HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
+        ScreenKeys.Bind(info.SceneObject, [ok.SceneObject], [close!.SceneObject]);
     }
 
     private static SceneObject InfoPage(SceneObject window, string name, params (string Icon, string Text)[] rows)
@@ -234,16 +253,19 @@ public static class BattleHud
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
         HudKit.Paragraph(window, "Text", GameTexts.Text("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        var ok = HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
+        ScreenKeys.Bind(tut.SceneObject, [ok.SceneObject], [ok.SceneObject]);
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
-    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui)
+    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor)
     {
-        var window = HudKit.Window(shop, GameTexts.Text("shop.title"), 620, 880);
+        var (window, close) = HudKit.ClosableWindow(shop, GameTexts.Text("shop.title"), 620, 880);
+        ScreenKeys.Bind(shop.SceneObject, [], [close!.SceneObject]);
         var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
         gui.shopExample = parts.Manager;
+        parts.Manager.constructor = constructor;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
@@ -251,24 +273,30 @@ public static class BattleHud
     }
 
     /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static void Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager? currency)
+    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
-        for (var i = 0; i < 3; i++)
-            SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f));
+        UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
+            SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f)))];
         SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
         var plate = SceneKit.Sprite(window, "Reward plate", ArtNames.PanelDark, 320, 110, 2, new Vector3(0f, 130f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
         plate.Type = UISpriteType.Sliced;
         // The coin and the sum stand beside the plate, not under it, so its see-through tint does not fade them.
         var coin = SceneKit.Sprite(window, "Coin", ArtNames.Coin, 76, 76, 3, new Vector3(-70f, 130f, 0f));
         gui.coinsFrom = coin.Transform;
-        gui.winReward = HudKit.Text(window, "Reward", "50", 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
-        if (currency is not null) currency.weaponAnimator = WeaponBar(window, new Vector3(0f, -5f, 0f));
+        gui.winReward = HudKit.Text(window, "Reward", rules.WinCoins.ToString(CultureInfo.InvariantCulture), 64, 4, new Vector3(40f, 134f, 0f), new Color(1f, 0.88f, 0.35f), new Color(0.4f, 0.25f, 0.05f));
+        var bar = WeaponBar(window, new Vector3(0f, -5f, 0f));
+        // The bar follows the weapon progress for as long as the battle's interface stands.
+        gui.SceneObject.AddComponent<ServiceBinding>().Add(() => currency.WeaponProgressChanged += bar.StartAnimation,
+            () => currency.WeaponProgressChanged -= bar.StartAnimation);
         gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
-            onClick: () => CurrencyManager.Instance?.AdsX4()).SceneObject;
+            onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
-        HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, () => CurrencyManager.Instance?.ShowIntBanner());
+        var next = HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
+        // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
+        ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
+        return stars;
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
@@ -292,9 +320,9 @@ public static class BattleHud
     }
 
     /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
-    private static void NewWeapon(UIPanel panel, CurrencyManager? currency)
+    private static void NewWeapon(StrategyGUI gui, UIPanel panel, CurrencyManager currency)
     {
-        var window = HudKit.Window(panel, GameTexts.Text("weapon.title"), 560, 620);
+        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("weapon.title"), 560, 620);
         var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
         var picture = SceneKit.Sprite(back.SceneObject, "Weapon", null, 120, 120, 3);
         picture.KeepAspectRatio = true;
@@ -303,20 +331,22 @@ public static class BattleHud
         var owned = SceneKit.Node("Owned", window);
         HudKit.Paragraph(owned, "Text", GameTexts.Text("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         owned.SetActive(false);
-        HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
-            onClick: () => CurrencyManager.Instance?.AdsNewWeapon());
-        if (currency is null) return;
-        currency.weaponPanel = panel.SceneObject;
-        currency.weaponNew = fresh;
-        currency.weaponOld = owned;
-        currency.weaponSprite = picture;
+        var take = HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+            onClick: currency.AdsNewWeapon);
+        ScreenKeys.Bind(panel.SceneObject, [take.SceneObject], [close!.SceneObject]);
+        // The offer opens over the win popup, so the economy holds it while the battle's interface stands.
+        gui.SceneObject.AddComponent<ServiceBinding>()
+            .Plug(panel.SceneObject, () => currency.weaponPanel, v => currency.weaponPanel = v)
+            .Plug(fresh, () => currency.weaponNew, v => currency.weaponNew = v)
+            .Plug(owned, () => currency.weaponOld, v => currency.weaponOld = v)
+            .Plug(picture, () => currency.weaponSprite, v => currency.weaponSprite = v);
     }
 
     /// <summary>
     /// The lose popup: the second chance counting down (with the fading-in "no thanks"), or the plain defeat with a
     /// retry that starts the level set again.
     /// </summary>
-    private static void Lose(UIPanel lose, StrategyManager manager, SceneObject hood)
+    private static SceneObject Lose(StrategyGUI gui, UIPanel lose, StrategyManager manager, SceneObject hood, CurrencyManager currency, EconomyRules rules)
     {
         var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640, closable: false);
 
@@ -325,8 +355,8 @@ public static class BattleHud
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
         HudKit.Paragraph(defeat, "Text", GameTexts.Text("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
         // A replay after a defeat shows an interstitial outside the pacing.
-        HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
-            hood, lose.SceneObject, manager.ClickPlay, () => CurrencyManager.Instance?.ShowIntNoTimer());
+        var retry = HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+            hood, lose.SceneObject, manager.ClickPlay, currency.ShowIntNoTimer);
 
         var offer = SceneKit.Node("Second chance", window);
         var second = offer.AddComponent<SecondChance>();
@@ -340,10 +370,10 @@ public static class BattleHud
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Text("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
         // The second chance for a video, or beside it for coins.
-        HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
-            onClick: () => CurrencyManager.Instance?.AdsSecondChance());
-        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, CurrencyManager.SecondChancePrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: () => CurrencyManager.Instance?.BuySecondChance());
+        var secondChance = HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
+            onClick: currency.AdsSecondChance);
+        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, rules.SecondChancePrice.ToString(CultureInfo.InvariantCulture),
+            200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: currency.BuySecondChance);
         var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
@@ -354,19 +384,23 @@ public static class BattleHud
         fadeIn.Enabled = false;
         manager.secondChance = second;
         manager.tweenNoThanks = fadeIn;
+        ScreenKeys.Bind(lose.SceneObject, [secondChance.SceneObject, retry.SceneObject], [noThanks.SceneObject], gui.OpenMainMenu);
+        return ring.SceneObject;
     }
 
-    private static void NoMoney(StrategyGUI gui, UIPanel noMoney)
+    private static UILabel NoMoney(StrategyGUI gui, UIPanel noMoney, CurrencyManager currency)
     {
-        var window = HudKit.Window(noMoney, GameTexts.Text("nomoney.title"), 600, 560);
+        var (window, close) = HudKit.ClosableWindow(noMoney, GameTexts.Text("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
-        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(gui.HideNoMoney);
+        close!.myWiredEvent!.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
-        HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
+        var missing = HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
         HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 32, 3, new Vector3(0f, -80f, 0f), 480, 60);
-        HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
-            onClick: () => CurrencyManager.Instance?.AdsNoMoney());
+        var get = HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+            onClick: currency.AdsNoMoney);
+        ScreenKeys.Bind(noMoney.SceneObject, [get.SceneObject], [close.SceneObject]);
+        return missing;
     }
 
     /// <summary>Three coins that rise from the army's island into the reward as the win popup opens.</summary>

@@ -7,6 +7,7 @@ using Isles.Game.Art;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
+using Isles.Game.Sound;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -57,8 +58,9 @@ public static class BattleScene
         var enemies = SceneKit.Node("Enemies", map);
         var magnets = Panel(map, "Magnets", GameLayers.Magnets, 0);
         // The map's light casts the figures' and the islands' shadows while the shadows switch is on.
-        services.Shadow.dirLight = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
-        services.Shadow.Apply();
+        var light = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
+        var shadow = services.Shadow;
+        light.SceneObject.AddComponent<ServiceBinding>().Plug(light, () => shadow.dirLight, v => shadow.dirLight = v).Then(shadow.Apply);
         yield return LoadStep.Done(0.7f);
 
         var logic = SceneKit.Node("Battle logic", root);
@@ -95,7 +97,9 @@ public static class BattleScene
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
         manager.levelEditor = editor;
         manager.levelConstructor = constructor;
+        constructor.battle = manager.Battle;
         manager.economy = services.Currency;
+        manager.rules = services.Rules;
         manager.levelSets = levelSets;
         manager.subLevels = new LevelConfig[Math.Max(1, setup.SubLevels)];
         manager.magnetsContainer = magnets.SceneObject;
@@ -104,10 +108,12 @@ public static class BattleScene
         yield return LoadStep.Done(0.8f);
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
+        manager.Battle.Utilities = utilities;
+        manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         yield return LoadStep.Done(0.9f);
         var assists = AssistsMap.Build(map, manager, services);
-        var gui = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(gui, assists, manager, services);
+        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
+        AssistsHud.Build(hud, assists, manager, services);
         yield return LoadStep.Done(1f);
     }
 

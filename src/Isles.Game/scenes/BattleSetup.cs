@@ -1,4 +1,5 @@
 using Isles.Game.Ads;
+using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 
@@ -29,6 +30,9 @@ public sealed class BattleSetup
 
     /// <summary>The ad provider and the local ad network's behaviour; null registers no provider (tests bring their own).</summary>
     public AdOptions? Ads { get; init; }
+
+    /// <summary>The economy's numbers; the game's own unless given.</summary>
+    public EconomyRules Rules { get; init; } = EconomyRules.Standard;
 
     /// <summary>The analytics SDK; null uses the local one on the data folder.</summary>
     public IAnalyticsSdk? AnalyticsSdk { get; init; }

@@ -14,11 +14,12 @@ using Isles.Game.UI;
 namespace Isles.Game.Scenes;
 
 /// <summary>
-/// The services that live for the whole run, made once by the boot scene, each on a root object of its own that is
-/// kept across scene changes: the ad facade with its free-ads switch and its provider over the local ad network, the
-/// analytics with the play-time ticker and crash reporting, the coin store with the battle's economy front, the
-/// crystals, the sounds and the music, the settings switches with the player's assists, and the texts and the
-/// language. Scene builders are handed this and take what they need from it; nothing searches a scene for a service.
+/// The services that live for the whole run, made once (by the boot scene, or by the first scene a test loads), each
+/// on a root object of its own that is kept across scene changes: the ad facade with its free-ads switch and its
+/// provider over the local ad network, the analytics with the play-time ticker and crash reporting, the coin store
+/// with the battle's economy front, the crystals, the sounds and the music, the settings switches with the player's
+/// assists, and the texts and the language. The scene builders are handed this, with the economy's rules, and give
+/// their screens the services they use.
 /// </summary>
 public sealed class GameServices
 {
@@ -29,19 +30,17 @@ public sealed class GameServices
     {
     }
 
-    public AdsManager Ads { get; private init; } = null!;
+    /// <summary>The economy's numbers, which the services pay from and the screens print.</summary>
+    public EconomyRules Rules { get; private init; } = EconomyRules.Standard;
+
     public AdsLocker AdsLocker { get; private init; } = null!;
     /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
     public LocalAdNetwork? AdNetwork { get; private init; }
 
-    public Analytics Analytics { get; private init; } = null!;
-
-    public LocalCrashReporting CrashReporting { get; private init; } = null!;
     public RewardedVideoController Store { get; private init; } = null!;
     public CurrencyManager Currency { get; private init; } = null!;
     public CustomCurrencyData Crystals { get; private init; } = null!;
     public CustomCurrencyController CrystalDialogs { get; private init; } = null!;
-    public SoundManager Sounds { get; private init; } = null!;
     public GameSoundMixer Music { get; private init; } = null!;
     public SoundVolumeController Volume { get; private init; } = null!;
     public VibrationController Vibration { get; private init; } = null!;
@@ -49,7 +48,6 @@ public sealed class GameServices
     public ShadowController Shadow { get; private init; } = null!;
     public FullScreenController FullScreen { get; private init; } = null!;
     public LocalizationManager Localization { get; private init; } = null!;
-    public LanguageTexts Texts { get; private init; } = null!;
 
     /// <summary>The music of the menu and of the battle, which the mixer cross-fades between.</summary>
     public AudioClip[] MenuTracks { get; private init; } = [];
@@ -63,9 +61,6 @@ public sealed class GameServices
     public SoundPlayer Player() => player is { IsDestroyed: false } p ? p : player = SceneKit.Node("Sound player", soundFx).AddComponent<SoundPlayer>();
 
     private SoundPlayer? player;
-
-    /// <summary>The root objects the services stand on, in the order they were made.</summary>
-    public IReadOnlyList<SceneObject> Roots { get; private init; } = [];
 
     /// <summary>
     /// Makes every service in the scene being built, or in the running boot scene; their roots keep themselves across
@@ -90,9 +85,11 @@ public sealed class GameServices
 
         var coins = Root("Coin store");
         var store = coins.AddComponent<RewardedVideoController>();
-        store.videoRewardAmount = 2000;
-        store.freeRewardAmount = 500;
-        store.nomoneyRewardAmount = 100;
+        var rules = setup.Rules;
+        store.videoRewardAmount = rules.VideoCoins;
+        store.freeRewardAmount = rules.FreeCoins;
+        store.nomoneyRewardAmount = rules.StoreShortOfCoins;
+        store.timedRewardBonus = rules.TimedCoinsBonus;
         store.successSound = GameAudio.Clip(SoundNames.Unlock);
         store.denySound = GameAudio.Clip(SoundNames.Not);
         store.addRewardSound = GameAudio.Clip(SoundNames.AdReward);
@@ -100,6 +97,8 @@ public sealed class GameServices
         store.noLockItems = true;
         store.autogenerateShopPrices = true;
         var currency = coins.AddComponent<CurrencyManager>();
+        currency.rules = rules;
+        currency.store = store;
         // Every sword but the one owned from the start and the crystal one the treasury sells, in the order they are given.
         currency.weaponNumbers = [.. Enumerable.Range(1, TreasuryScreen.PremiumWeapon - 1)];
         currency.weaponSprites = BattleTemplates.Pictures("ally_weapon", TreasuryScreen.PremiumWeapon)[1..];
@@ -108,8 +107,8 @@ public sealed class GameServices
         var crystals = crystalsRoot.AddComponent<CustomCurrencyData>();
         crystals.dntDestroyOnLoad = true;
         crystals.useStartValue = true;
-        crystals.startValue = TreasuryScreen.StartCrystals;
-        crystals.videoRewardAmount = TreasuryScreen.VideoCrystals;
+        crystals.startValue = rules.StartCrystals;
+        crystals.videoRewardAmount = rules.VideoCrystals;
         crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
         var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
 
@@ -146,16 +145,13 @@ public sealed class GameServices
 
         var services = new GameServices
         {
-            Ads = facade,
+            Rules = rules,
             AdsLocker = locker,
             AdNetwork = network,
-            Analytics = analytics,
-            CrashReporting = crashes,
             Store = store,
             Currency = currency,
             Crystals = crystals,
             CrystalDialogs = crystalDialogs,
-            Sounds = shell,
             Music = mixer,
             Volume = volume,
             Vibration = vibration,
@@ -163,17 +159,15 @@ public sealed class GameServices
             Shadow = shadow,
             FullScreen = fullScreen,
             Localization = language,
-            Texts = texts,
             MenuTracks = menuTracks,
             BattleTracks = battleTracks,
-            Roots = [ads, analyticsRoot, coins, crystalsRoot, sound, settings, languageRoot],
             soundFx = fx,
         };
         shell.soundClick = services.Source(SoundNames.Click);
         shell.soundsDeath = [services.Source(SoundNames.Death)];
         // Every service comes up once all of them are set: made in a running scene, a component is created the
         // moment it is added, before the fields set after it.
-        foreach (var root in services.Roots) root.SetActive(true);
+        foreach (var root in new[] { ads, analyticsRoot, coins, crystalsRoot, sound, settings, languageRoot }) root.SetActive(true);
         return services;
     }
 

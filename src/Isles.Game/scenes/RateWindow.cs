@@ -42,7 +42,7 @@ public static class RateWindow
         pref.starSound = GameAudio.Clip(SoundNames.Star);
 
         var changer = root.AddComponent<LanguageChanger>();
-        var window = HudKit.Window(panel, Literal("rate.title"), 600, 640);
+        var (window, closeButton) = HudKit.ClosableWindow(panel, Literal("rate.title"), 600, 640);
         var title = window.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>()!;
 
         pref.textRate = HudKit.Paragraph(window, "Request", GameTexts.Get("RateText"), 36, 3, new Vector3(0f, 150f, 0f), 500, 110);
@@ -63,9 +63,8 @@ public static class RateWindow
         later.SceneObject.AddComponent<StarRate_BtnClose>().isJustClose = true;
         // The window's close button lets the window go (and says so) rather than only hiding it, which would leave
         // the button hidden before it could.
-        var close = window.Transform.Find("btnClose")!.SceneObject;
-        close.GetComponent<StrategyOpenPopup>()!.toClose = null;
-        close.AddComponent<StarRate_BtnClose>();
+        closeButton!.toClose = null;
+        closeButton.SceneObject.AddComponent<StarRate_BtnClose>();
 
         changer.labelsLanguageInfo =
         [

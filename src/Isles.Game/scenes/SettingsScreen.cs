@@ -5,6 +5,7 @@ using Isles.Engine.UI;
 using Isles.Game.Art;
 using Isles.Game.Localisation;
 using Isles.Game.Rating;
+using Isles.Game.Settings;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scenes;
@@ -30,35 +31,48 @@ public static class SettingsScreen
     /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
     public static void Build(UIPanel popup, GameServices services)
     {
-        var window = HudKit.Window(popup, GameTexts.Text("settings.title"), Width, Height);
+        var (window, close) = HudKit.ClosableWindow(popup, GameTexts.Text("settings.title"), Width, Height);
+        ScreenKeys.Bind(popup.SceneObject, [], [close!.SceneObject]);
         var rows = Rows(window);
         var volume = services.Volume;
-        (volume.on, volume.off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
-            ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
-        (volume.musicOn, volume.musicOff) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
-            ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
         var vibration = services.Vibration;
-        (vibration.on, vibration.off) = Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick);
         var shadow = services.Shadow;
-        (shadow.on, shadow.off) = Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick);
         var full = services.FullScreen;
-        (full.on, full.off) = Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick);
+        var assists = services.Assists;
+        // The switches live for the whole run; these faces are this scene's, and show the switches while the screen does.
+        var faces = popup.SceneObject.AddComponent<ServiceBinding>();
+        var (on, off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+            ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
+        faces.Plug(on, () => volume.on, v => volume.on = v).Plug(off, () => volume.off, v => volume.off = v);
+        (on, off) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+            ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
+        faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
+        Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
+        Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
+        Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
         Language(rows);
         Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
         // The player's assists, at the foot of the list.
-        var assists = services.Assists;
-        (assists.sizesOn, assists.sizesOff) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
-        (assists.previewOn, assists.previewOff) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
-        (assists.colorBlindOn, assists.colorBlindOff) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        (on, off) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
+        (on, off) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        faces.Plug(on, () => assists.previewOn, v => assists.previewOn = v).Plug(off, () => assists.previewOff, v => assists.previewOff = v);
+        (on, off) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        faces.Plug(on, () => assists.colorBlindOn, v => assists.colorBlindOn = v).Plug(off, () => assists.colorBlindOff, v => assists.colorBlindOff = v);
         rows.Reposition();
-        // The switches live for the whole run; these faces are this scene's, so they show the switches' state now.
-        volume.Apply();
-        volume.ApplyMusic();
-        vibration.Apply();
-        shadow.Apply();
-        full.Apply();
-        assists.Apply();
+        faces.Then(() =>
+        {
+            volume.Apply();
+            volume.ApplyMusic();
+            vibration.Apply();
+            shadow.Apply();
+            full.Apply();
+            assists.Apply();
+        });
     }
+
+    private static void Faces(ServiceBinding faces, (SceneObject On, SceneObject Off) made, SettingSwitch setting) =>
+        faces.Plug(made.On, () => setting.on, v => setting.on = v).Plug(made.Off, () => setting.off, v => setting.off = v);
 
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
     private static UITable Rows(SceneObject window)

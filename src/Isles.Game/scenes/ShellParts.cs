@@ -20,7 +20,7 @@ public static class ShellParts
     public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, GameServices services)
     {
         if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera);
-        Rating(ui, services);
+        manager.ratePrompt = Rating(ui, services);
         Screenshots(ui);
         // The menu's calm track while the main menu shows, the battle's lively one while the battle is played.
         if (gui.popupMain is { } main)
@@ -31,7 +31,7 @@ public static class ShellParts
         }
     }
 
-    private static void Rating(SceneObject ui, GameServices services)
+    private static StarsRateController Rating(SceneObject ui, GameServices services)
     {
         var o = SceneKit.Node("Rating", ui);
         o.SetActive(false);
@@ -44,13 +44,14 @@ public static class ShellParts
         // The stars chime through the sound player.
         services.Player();
         o.SetActive(true);
+        return controller;
     }
 
     /// <summary>F12 takes a picture; a pill says it was saved, and a white flash marks the moment.</summary>
     private static void Screenshots(SceneObject ui)
     {
         var shot = SceneKit.Node("Screenshots", ui).AddComponent<ScreenShot>();
-        var banner = HudKit.Panel(ui, "Screenshot saved", GameLayers.Popup, 40, active: false);
+        var banner = HudKit.Panel(ui, "Screenshot saved", GameLayers.Popup, ScreenDepths.ScreenshotBanner, active: false);
         // Under the HUD's bar and corner buttons, over the map.
         var pill = ShopKit.Sliced(banner.SceneObject, "Pill", ArtNames.PanelDark, 460, 76, 1, new Vector3(0f, 330f, 0f));
         HudKit.Text(pill.SceneObject, "Text", GameTexts.Text("shot.saved"), 32, 2, new Vector3(0f, 2f, 0f));

@@ -27,53 +27,18 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class TreasuryScreen
 {
-    /// <summary>Crystals a first launch starts with.</summary>
-    public const int StartCrystals = 100;
-
-    /// <summary>Crystals for the timed video.</summary>
-    public const int VideoCrystals = 40;
-
     /// <summary>The premium skins the treasury sells for crystals: the last armour, sword and bow of the player's side.</summary>
     public const int PremiumArmour = ArtNames.Armours - 1;
     public const int PremiumWeapon = ArtNames.Weapons - 1;
     public const int PremiumBow = ArtNames.Bows - 1;
 
-    /// <summary>Seconds between two free coin rewards, two coin videos and two crystal videos.</summary>
-    public const float FreeCoinsWait = 2 * 3600f;
-    public const float VideoCoinsWait = 5 * 60f;
-    public const float VideoCrystalsWait = 15 * 60f;
-
-    /// <summary>Crystals a spin of the wheel costs.</summary>
-    public const int SpinPrice = 20;
-
     /// <summary>The premium skins: what each dresses, its crystal price, its card's name and its text.</summary>
-    public static readonly IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> Premium =
+    public static IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> Premium(EconomyRules rules) =>
     [
-        (What.Armor, PremiumArmour, 240, "Armour", "premium.armour"),
-        (What.Weapon, PremiumWeapon, 120, "Sword", "premium.sword"),
-        (What.Bow, PremiumBow, 160, "Bow", "premium.bow"),
+        (What.Armor, PremiumArmour, rules.PremiumArmourPrice, "Armour", "premium.armour"),
+        (What.Weapon, PremiumWeapon, rules.PremiumSwordPrice, "Sword", "premium.sword"),
+        (What.Bow, PremiumBow, rules.PremiumBowPrice, "Bow", "premium.bow"),
     ];
-
-    /// <summary>
-    /// How each bonus set opens, in the treasury's order: by a number of videos, or for coins (priced by the coin
-    /// store's registry from its rewards).
-    /// </summary>
-    public static readonly IReadOnlyList<(TypeOfLock Lock, int Videos)> BonusLocks =
-    [
-        (TypeOfLock.Shop, 0),
-        (TypeOfLock.Shop, 0),
-        (TypeOfLock.Simple, 3),
-    ];
-
-    /// <summary>The wheel's wedges, clockwise from the top.</summary>
-    public static readonly RouletteWheel.Prize[] WheelPrizes =
-    [
-        new(CurrencyType.Money, 100), new(CurrencyType.Crystals, 10), new(CurrencyType.Money, 300), new(CurrencyType.Crystals, 25),
-        new(CurrencyType.Money, 150), new(CurrencyType.Crystals, 15), new(CurrencyType.Money, 1000), new(CurrencyType.Crystals, 60),
-    ];
-
-    /// <summary>What the treasure chests hold.</summary>
-    public static readonly RouletteWheel.Prize[] ChestPrizes = [new(CurrencyType.Crystals, 30), new(CurrencyType.Money, 500), new(CurrencyType.Crystals, 60)];
 
     private const int Tile = 186;
     private const int TileHeight = 250;
@@ -91,18 +56,19 @@ public static class TreasuryScreen
     /// the treasury's button (btnTreasury), with a "+" at its end; <paramref name="from"/> names where it stands for
     /// the analytics.
     /// </summary>
-    public static WalletParts Wallet(SceneObject parent, Vector3 at, SceneObject? treasury = null, string from = "")
+    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, SceneObject? treasury = null, string from = "")
     {
         var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 250, 60, 4, at);
         var o = pill.SceneObject;
         var coin = SceneKit.Sprite(o, "Coin", ArtNames.Coin, 50, 50, 5, new Vector3(-100f, 0f, 0f));
         var coins = HudKit.Text(o, "Balance", "0", 30, 6, new Vector3(-72f, 2f, 0f), Gold);
         coins.Pivot = UIPivot.Left;
+        CoinLabel(coins, services);
         SceneKit.Sprite(o, "Divider", ArtNames.Fader, 2, 40, 5, new Vector3(18f, 0f, 0f), new Color(1f, 1f, 1f, 0.25f));
         SceneKit.Sprite(o, "Crystal", "icon_crystal", 42, 42, 5, new Vector3(42f, 0f, 0f));
         var crystals = HudKit.Text(o, "Crystals", "0", 30, 6, new Vector3(66f, 2f, 0f), Crystal);
         crystals.Pivot = UIPivot.Left;
-        CrystalLabel(crystals);
+        CrystalLabel(crystals, services);
         if (treasury is null) return new WalletParts(o, coins, coin.Transform);
         var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
         HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
@@ -123,6 +89,7 @@ public static class TreasuryScreen
     {
         var store = services.Store;
         var crystals = services.CrystalDialogs;
+        var rules = services.Rules;
         var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
         var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
         var once = screen.SceneObject.AddComponent<EventOnCreate>();
@@ -136,11 +103,12 @@ public static class TreasuryScreen
         var coin = SceneKit.Sprite(coinPill.SceneObject, "Coin", ArtNames.Coin, 50, 50, 4, new Vector3(-80f, 0f, 0f));
         var coins = HudKit.Text(coinPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Gold);
         coins.Pivot = UIPivot.Left;
+        CoinLabel(coins, services);
         var crystalPill = ShopKit.Sliced(bar, "Crystals", ArtNames.PanelDark, 230, 62, 3, new Vector3(125f, 0f, 0f));
         SceneKit.Sprite(crystalPill.SceneObject, "Crystal", "icon_crystal", 44, 44, 4, new Vector3(-80f, 0f, 0f));
         var crystalLabel = HudKit.Text(crystalPill.SceneObject, "Balance", "0", 32, 5, new Vector3(-50f, 2f, 0f), Crystal);
         crystalLabel.Pivot = UIPivot.Left;
-        CrystalLabel(crystalLabel);
+        CrystalLabel(crystalLabel, services);
 
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 620, 960, 2, new Vector3(0f, -60f, 0f), new Color(0.9f, 0.8f, 0.64f));
         back.Alpha = 0.85f;
@@ -152,84 +120,39 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var d = depth + 1;
-        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
-        store.rewardDialogUI = coinDialog.Panel;
-        store.rewardAmountLabel = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
-        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
-        OnClose(coinDialog.Window, store.CloseRewardDialog);
-
-        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
-        store.rewardDialogUIFree = freeDialog.Panel;
-        store.rewardAmountLabelFree = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
-        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
-        OnClose(freeDialog.Window, store.CloseRewardDialog);
-
-        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
-        crystals.rewardDialogUI = crystalDialog.Panel;
-        crystals.rewardRewardLabel = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
-        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
-        OnClose(crystalDialog.Window, crystals.CloseRewardDialog);
-
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
-        crystals.buyDialogUI = buyDialog.Panel;
-        crystals.buyPriceLabel = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
-        OnClose(buyDialog.Window, crystals.CloseBuyDialog);
-
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
-        store.simpleLockDialogUI = islandVideoDialog.Panel;
-        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
-        OnClose(islandVideoDialog.Window, store.CloseSimpleLockDialog);
-
-        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
-        store.shopLockDialogUI = islandBuyDialog.Panel;
-        store.currentLockItemPriceLabel = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
-        store.buyPriceLabel = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
-        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
-        OnClose(islandBuyDialog.Window, store.CloseShopLockDialog);
-
-        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
-        store.noMoneyDialogUI = noCoins.Panel;
-        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
-        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
-
-        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
-        crystals.noCrystalsDialogUI = noCrystals.Panel;
-        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
-        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
-
+        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
-        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
+        Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
             ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
-        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
+        var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
             "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
-        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, VideoCrystalsWait,
+        var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press);
+        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
+        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
         Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
-        for (var i = 0; i < Premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), Premium[i]) });
+        var premium = Premium(rules);
+        for (var i = 0; i < premium.Count; i++)
+            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
-        for (var i = 0; i < BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, bonusSets[i], screen.SceneObject) });
+        for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit);
+        Wheel(list, y - 230f, credit, rules);
 
         y -= 500f;
         Title(list, "treasury.captains", y);
@@ -238,14 +161,94 @@ public static class TreasuryScreen
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
         store.UseLockItems([islands, skins]);
 
-        var chest = Chests(ui, d, manager);
+        var chest = Chests(ui, d, manager, rules);
         return new Parts(screen.SceneObject, coins, coin.Transform, chest);
     }
 
+    /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
+    private const int DialogCount = 8;
+
+    /// <summary>
+    /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
+    /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
+    /// </summary>
+    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
+        int depth, RewardedVideoController store, CustomCurrencyController crystals)
+    {
+        var d = depth;
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
+        var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
+        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        OnClose(coinDialog.Close, store.CloseRewardDialog);
+
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
+        var freeAmount = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
+        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        OnClose(freeDialog.Close, store.CloseRewardDialog);
+
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
+        var crystalAmount = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
+        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
+
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
+        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
+        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        OnClose(buyDialog.Close, crystals.CloseBuyDialog);
+
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
+        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
+
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
+        var islandPrice = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
+        var islandSpend = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
+        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
+
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
+        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
+
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
+        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
+
+        // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
+        screen.AddComponent<ServiceBinding>()
+            .Plug(coinDialog.Panel, () => store.rewardDialogUI, v => store.rewardDialogUI = v)
+            .Plug(coinAmount, () => store.rewardAmountLabel, v => store.rewardAmountLabel = v)
+            .Plug(freeDialog.Panel, () => store.rewardDialogUIFree, v => store.rewardDialogUIFree = v)
+            .Plug(freeAmount, () => store.rewardAmountLabelFree, v => store.rewardAmountLabelFree = v)
+            .Plug(islandVideoDialog.Panel, () => store.simpleLockDialogUI, v => store.simpleLockDialogUI = v)
+            .Plug(islandBuyDialog.Panel, () => store.shopLockDialogUI, v => store.shopLockDialogUI = v)
+            .Plug(islandPrice, () => store.currentLockItemPriceLabel, v => store.currentLockItemPriceLabel = v)
+            .Plug(islandSpend, () => store.buyPriceLabel, v => store.buyPriceLabel = v)
+            .Plug(noCoins.Panel, () => store.noMoneyDialogUI, v => store.noMoneyDialogUI = v)
+            .Plug(crystalDialog.Panel, () => crystals.rewardDialogUI, v => crystals.rewardDialogUI = v)
+            .Plug(crystalAmount, () => crystals.rewardRewardLabel, v => crystals.rewardRewardLabel = v)
+            .Plug(buyDialog.Panel, () => crystals.buyDialogUI, v => crystals.buyDialogUI = v)
+            .Plug(crystalPrice, () => crystals.buyPriceLabel, v => crystals.buyPriceLabel = v)
+            .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
+            .Then(() => store.CheckForVideoRewardIncrease());
+
+        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel);
+    }
+
+    /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
+    public static void CoinLabel(UILabel label, GameServices services)
+    {
+        var view = label.SceneObject.AddComponent<CoinBalanceLabel>();
+        view.store = services.Store;
+        view.label = label;
+    }
+
     /// <summary>A crystal balance label that follows the crystals.</summary>
-    private static void CrystalLabel(UILabel label)
+    private static void CrystalLabel(UILabel label, GameServices services)
     {
         var updater = label.SceneObject.AddComponent<CustomCurrencyLabelUpdater>();
+        updater.ccd = services.Crystals;
         updater.currencyLabel = label;
         updater.scaleTween = HudKit.Pop(label.SceneObject, 1.35f, 0.3f);
     }
@@ -266,10 +269,12 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static (SceneObject Panel, SceneObject Window) Dialog(SceneObject ui, string name, int depth, UiText title, int width, int height)
+    private static (SceneObject Panel, SceneObject Window, StrategyOpenPopup Close) Dialog(SceneObject ui, string name, int depth, UiText title,
+        int width, int height)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
-        return (panel.SceneObject, HudKit.Window(panel, title, width, height));
+        var (window, close) = HudKit.ClosableWindow(panel, title, width, height);
+        return (panel.SceneObject, window, close!);
     }
 
     /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
@@ -311,8 +316,7 @@ public static class TreasuryScreen
         return press;
     }
 
-    private static void OnClose(SceneObject window, Action close) =>
-        window.Transform.Find("btnClose")?.SceneObject.GetComponent<StrategyOpenPopup>()?.myWiredEvent?.Add(close);
+    private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
     {
@@ -448,7 +452,7 @@ public static class TreasuryScreen
     }
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
-    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, LevelSet set, SceneObject treasury)
+    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -463,7 +467,7 @@ public static class TreasuryScreen
         HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
         SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
 
-        var (type, videos) = BonusLocks[index];
+        var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();
         item.typeLock = type;
         item.startCountAds = Math.Max(1, videos);
@@ -494,26 +498,27 @@ public static class TreasuryScreen
     }
 
     /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
-    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit)
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules)
     {
         var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
         var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
-        var wedge = 360f / WheelPrizes.Length;
-        for (var i = 0; i < WheelPrizes.Length; i++)
+        var prizes = rules.WheelPrizes;
+        var wedge = 360f / prizes.Count;
+        for (var i = 0; i < prizes.Count; i++)
         {
             // Wedge i is i wedges clockwise from the top; its prize reads from the rim towards the hub.
             var angle = i * wedge * Mathf.Deg2Rad;
             var slot = SceneKit.Node($"Wedge {i}", wheel.SceneObject, new Vector3(MathF.Sin(angle) * 100f, MathF.Cos(angle) * 100f, 0f));
             slot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            var prize = WheelPrizes[i];
+            var prize = prizes[i];
             SceneKit.Sprite(slot, "Icon", prize.Currency == CurrencyType.Crystals ? "icon_crystal" : ArtNames.Coin, 34, 34, 6, new Vector3(0f, 18f, 0f));
             HudKit.Text(slot, "Amount", Number(prize.Amount), 24, 7, new Vector3(0f, -12f, 0f));
         }
         SceneKit.Sprite(stand, "Pointer", ArtNames.WheelPointer, 48, 64, 9, new Vector3(0f, 196f, 0f));
         var roulette = stand.AddComponent<RouletteWheel>();
         roulette.wheel = wheel.Transform;
-        roulette.prizes = WheelPrizes;
-        roulette.spinPrice = SpinPrice;
+        roulette.prizes = [.. prizes];
+        roulette.spinPrice = rules.SpinPrice;
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
 
@@ -521,7 +526,7 @@ public static class TreasuryScreen
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
-        HudKit.Text(cost.SceneObject, "Price", Number(SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
+        HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
         var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
         send.eventName = "Spin_Roulette";
 
@@ -569,13 +574,13 @@ public static class TreasuryScreen
         HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
-    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager)
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules)
     {
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
         var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
         chest.manager = manager;
-        chest.prizes = ChestPrizes;
+        chest.prizes = [.. rules.ChestPrizes];
         chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
         chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;

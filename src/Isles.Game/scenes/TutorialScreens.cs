@@ -21,7 +21,7 @@ namespace Isles.Game.Scenes;
 public static class TutorialScreens
 {
     /// <summary>Over every screen of the interface but the hints; the screens over the fader and its block.</summary>
-    public const int Depth = 16;
+    public const int Depth = ScreenDepths.Tutorial;
 
     /// <summary>The steps in order: the screen's button, the island it points at (-1: the main menu's Play), its line, what its tap does.</summary>
     private readonly record struct Step(string Button, int Island, string Text, Action<StrategyTutorial, TutorialEvents> Tap, bool AfterFight = false);
@@ -110,7 +110,7 @@ public static class TutorialScreens
     private static (SceneObject Screen, Fire Wave) StepScreen(SceneObject ui, int index, Step step, StrategyTutorial tutorial, TutorialEvents events,
         TutorialFader fader, Camera hudCamera)
     {
-        var panel = HudKit.ScreenPanel(ui, $"tutorialScreen{index}", GameLayers.Popup, Depth + 2, active: false);
+        var panel = HudKit.ScreenPanel(ui, $"tutorialScreen{index}", GameLayers.Popup, Depth + 2 + index, active: false);
         var o = panel.SceneObject;
 
         var target = SceneKit.Node(step.Button, o, step.Island < 0 ? new Vector3(BattleHud.PlayCentre, 0f) : default);

@@ -93,9 +93,9 @@ public sealed class BattlePlaythrough : IDisposable
     {
         log ??= Isles.Engine.Services.Log.Capture();
         var world = World.Create(dataFolder, seed);
-        if (startSet is { } set) Prefs.SetInt("CurrentLevel", set);
+        if (startSet is { } set) BattleProgress.StoreLevelToPlay(set);
         if (!tutorial) SkipTutorial();
-        var run = new BattlePlaythrough(world, log, step, startSet ?? Prefs.GetInt("CurrentLevel", 0));
+        var run = new BattlePlaythrough(world, log, step, startSet ?? BattleProgress.StoredLevelToPlay);
         // Nothing leaves the process: an address the game opens is written down instead.
         Application.UrlOpener = run.urls.Add;
         GameScenes.Start(setup);

@@ -33,7 +33,7 @@ public sealed class ChestReward : Component
     public Vector3[] slots = [];
 
     /// <summary>What the chests hold, dealt out to them at random each time.</summary>
-    public RouletteWheel.Prize[] prizes = [];
+    public Prize[] prizes = [];
 
     /// <summary>The opened chest with its prize, shown where the chosen one came to rest.</summary>
     public SceneObject? reveal;
@@ -46,11 +46,11 @@ public sealed class ChestReward : Component
     public StrategyManager? manager;
 
     private readonly List<SceneObject> chests = [];
-    private RouletteWheel.Prize[] dealt = [];
+    private Prize[] dealt = [];
     private bool picked;
 
     /// <summary>The prize the player won, once a chest is open.</summary>
-    public RouletteWheel.Prize? Won { get; private set; }
+    public Prize? Won { get; private set; }
 
     /// <summary>Opens the chests when a level newly completed calls for them, once per level.</summary>
     public void TryOffer()
@@ -124,7 +124,7 @@ public sealed class ChestReward : Component
         else selectAnimation.SelectBox(chest.Transform, () => Open(index));
     }
 
-    private void Held(Transform held, RouletteWheel.Prize prize)
+    private void Held(Transform held, Prize prize)
     {
         held.SceneObject.SetActive(true);
         if (held.Find("Amount")?.SceneObject.GetComponent<UILabel>() is { } amount) amount.Text = Text(prize);
@@ -162,7 +162,7 @@ public sealed class ChestReward : Component
         foreach (var child in t.Children) SetLayer(child, layer);
     }
 
-    private Sprite? Icon(RouletteWheel.Prize prize) => prize.Currency == CurrencyType.Crystals ? crystalIcon : coinIcon;
+    private Sprite? Icon(Prize prize) => prize.Currency == CurrencyType.Crystals ? crystalIcon : coinIcon;
 
-    private static string Text(RouletteWheel.Prize prize) => "+" + prize.Amount.ToString(CultureInfo.InvariantCulture);
+    private static string Text(Prize prize) => "+" + prize.Amount.ToString(CultureInfo.InvariantCulture);
 }

@@ -23,21 +23,24 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public const string WeaponLevelKey = "WeaponLevel";
     public const string BonusWeaponKey = "BonusWeaponIndex";
 
-    /// <summary>Weapon progress at which a new weapon is offered.</summary>
-    public const float WeaponGrantLevel = 99f;
-
     /// <summary>The highest weapon progress a stored value may hold.</summary>
     public const float MaxStoredWeaponLevel = 100f;
 
-    public const int WinReward = 50;
-    public const int X4Extra = 150;
-    public const int NoMoneyReward = 200;
-    public const int SecondChancePrice = 200;
-
-    /// <summary>Amounts from which the coins fly on screen.</summary>
-    public const int CoinFlightFrom = 50;
-
     public static CurrencyManager? Instance;
+
+    /// <summary>The economy's numbers the offers pay and charge.</summary>
+    public EconomyRules rules = EconomyRules.Standard;
+
+    /// <summary>The coin store every coin passes through; handed when the services are made.</summary>
+    public RewardedVideoController? store;
+
+    /// <summary>The battle the offers act on, its HUD, its feedback and sounds, and the skin shop: plugged in by the battle's interface while it stands.</summary>
+    public StrategyManager? battle;
+
+    public StrategyGUI? gui;
+    public StrategyUtilities? utilities;
+    public StrategySoundManager? sounds;
+    public StrategyShopManager? shop;
 
     /// <summary>Weapon skin indexes, in the order in which they are given as bonus weapons.</summary>
     public int[] weaponNumbers = [];
@@ -51,6 +54,9 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public FlagAnimator? weaponAnimator;
     public float nextWeaponLevel;
     public int currentWeaponToUnlock;
+
+    /// <summary>Raised with the progress before and after every change of it: the weapon bar follows it.</summary>
+    public event Action<float, float>? WeaponProgressChanged;
 
     /// <summary>Whether interstitial ads may be shown now.</summary>
     public bool isIntAvailable = true;
@@ -84,7 +90,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
             stored = clamped;
         }
         // A progress at the grant level was stored by no grant: it is read just below it, so the next level grants.
-        nextWeaponLevel = stored >= WeaponGrantLevel ? WeaponGrantLevel - 1f : stored;
+        nextWeaponLevel = stored >= rules.WeaponGrantLevel ? rules.WeaponGrantLevel - 1f : stored;
         AddWeaponLevel(0f);
     }
 
@@ -93,7 +99,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     {
         var start = nextWeaponLevel;
         nextWeaponLevel = start + val;
-        if (nextWeaponLevel >= WeaponGrantLevel)
+        if (nextWeaponLevel >= rules.WeaponGrantLevel)
         {
             nextWeaponLevel = 0f;
             currentWeaponToUnlock = FindBonusWeapon();
@@ -103,6 +109,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         }
         Prefs.SetFloat(WeaponLevelKey, nextWeaponLevel);
         weaponAnimator?.StartAnimation(start, nextWeaponLevel);
+        WeaponProgressChanged?.Invoke(start, nextWeaponLevel);
     }
 
     /// <summary>
@@ -138,22 +145,22 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     {
         if (Store is { } store && store.CanBuy(val)) return true;
         shortfall = Math.Max(0, val - (Store?.currency ?? 0));
-        StrategyUtilities.Instance?.SoundError();
-        StrategyGUI.Instance?.ShowNoMoney();
+        utilities?.SoundError();
+        gui?.ShowNoMoney();
         return false;
     }
 
     public void AddCoins(int val)
     {
-        if (val >= CoinFlightFrom && StrategyGUI.Instance is { } gui) gui.TweenCoins(gui.coinsFrom);
+        if (val >= rules.CoinFlightFrom && gui is not null) gui.TweenCoins(gui.coinsFrom);
         Store?.AddCurrency(val, true);
-        if (val > 0) StrategySoundManager.Instance?.soundCoinsOn?.Play();
+        if (val > 0) sounds?.soundCoinsOn?.Play();
     }
 
     public void SpendCoins(int val)
     {
         Store?.AddCurrency(-val, true);
-        if (val > 0) StrategySoundManager.Instance?.soundCoinsOff?.Play();
+        if (val > 0) sounds?.soundCoinsOff?.Play();
     }
 
     public void SetIntAvailable(bool f) => isIntAvailable = f;
@@ -175,8 +182,8 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public void GiveNoMoney()
     {
         AdsManager.OnRewardedVideoShown -= giveNoMoney;
-        AddCoins(NoMoneyReward);
-        StrategyGUI.Instance?.HideNoMoney();
+        AddCoins(rules.ShortOfCoinsVideo);
+        gui?.HideNoMoney();
         AnalyticsEventer.AddLog("AD_Coins");
     }
 
@@ -185,12 +192,12 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public void GiveX4()
     {
         AdsManager.OnRewardedVideoShown -= giveX4;
-        if (StrategyGUI.Instance is { } gui)
+        if (gui is not null)
         {
             gui.btnX4?.SetActive(false);
-            if (gui.winReward is not null) gui.winReward.Text = "200";
+            if (gui.winReward is not null) gui.winReward.Text = rules.FourfoldCoins.ToString(CultureInfo.InvariantCulture);
         }
-        AddCoins(X4Extra);
+        AddCoins(rules.FourfoldExtra);
         isIntAvailable = false;
         AnalyticsEventer.AddLog("AD_X4Coins");
     }
@@ -202,7 +209,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         AdsManager.OnRewardedVideoShown -= giveNewWeapon;
         Log.Info("New Weapon");
         weaponPanel?.SetActive(false);
-        StrategyGUI.Instance?.ShowNewSkin(true);
+        gui?.ShowNewSkin(true);
         UnlockAndSelect(currentWeaponToUnlock);
         isIntAvailable = false;
         AnalyticsEventer.AddLog("AD_Weapon");
@@ -211,8 +218,8 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     /// <summary>A second chance bought with coins.</summary>
     public void BuySecondChance()
     {
-        if (!CheckCoins(SecondChancePrice)) return;
-        SpendCoins(SecondChancePrice);
+        if (!CheckCoins(rules.SecondChancePrice)) return;
+        SpendCoins(rules.SecondChancePrice);
         Log.Info("Buy Second Chance");
         SecondChance();
     }
@@ -230,10 +237,9 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     /// <summary>The sub-level starts again from its configuration; this play's second chance is used up.</summary>
     public void SecondChance()
     {
-        var gui = StrategyGUI.Instance;
         gui?.popupHood?.SetActive(true);
         gui?.popupLose?.SetActive(false);
-        if (StrategyManager.Instance is not { } manager) return;
+        if (battle is not { } manager) return;
         manager.Restart();
         if (manager.secondChance is not null) manager.secondChance.isUsed = true;
     }
@@ -241,10 +247,10 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     /// <summary>The rewarded restart of the sub-level; refused while warriors march or fight.</summary>
     public void AdsRestart()
     {
-        if (StrategyManager.Instance is { gameStatus: StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting })
+        if (battle is { gameStatus: StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting })
         {
             Log.Info("CANNOT RESTART TILL GAME");
-            StrategyUtilities.Instance?.SoundError();
+            utilities?.SoundError();
             return;
         }
         RewardedVideoRequest.Offer(giveRestart!);
@@ -253,12 +259,11 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public void GiveRestart()
     {
         AdsManager.OnRewardedVideoShown -= giveRestart;
-        StrategyManager.Instance?.Restart();
+        battle?.Restart();
         AnalyticsEventer.AddLog("AD_Restart");
     }
 
-    private static RewardedVideoController? Store =>
-        World.IsAlive(RewardedVideoController.Instance) ? RewardedVideoController.Instance : null;
+    private RewardedVideoController? Store => World.IsAlive(store) ? store : null;
 
     // The shop's weapon items keep their ownership under their item names (1 = owned) and the player's choice under
     // "CurrentAllyWeapon": the bonus weapon reads and writes those, so the shop and the warriors see it at once.
@@ -271,7 +276,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         if (position < 0 || position >= weaponNumbers.Length) return;
         var weaponIndex = weaponNumbers[position];
         // Through the shop's own item when the scene has the shop: its lock goes and its mark moves at once.
-        var items = StrategyShopManager.Instance?.allWeapons;
+        var items = shop?.allWeapons;
         if (items is not null && weaponIndex >= 0 && weaponIndex < items.Length && items[weaponIndex] is { } item)
         {
             item.Unlock();

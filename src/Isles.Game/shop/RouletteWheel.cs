@@ -17,13 +17,10 @@ namespace Isles.Game.Shop;
 /// </summary>
 public sealed class RouletteWheel : Component
 {
-    /// <summary>A wedge's prize.</summary>
-    public readonly record struct Prize(CurrencyType Currency, int Amount);
-
     /// <summary>Whole turns before the wheel settles.</summary>
     public const int Turns = 4;
 
-    public int spinPrice = 20;
+    public int spinPrice = EconomyRules.Standard.SpinPrice;
     public float spinTime = 3.2f;
 
     /// <summary>The prizes of the wedges, clockwise from the top (where the pointer is) with the wheel at rest.</summary>

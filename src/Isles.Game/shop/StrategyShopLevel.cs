@@ -1,6 +1,5 @@
 using System.Globalization;
 using Isles.Engine.Core;
-using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Battle;
 
@@ -28,9 +27,7 @@ public sealed class StrategyShopLevel : Component, IClickHandler
     {
         var manager = StrategyManager.Instance;
         if (manager is null) return;
-        manager.currentLevelSet = level;
-        Prefs.SetInt("CurrentLevel", level);
-        manager.NextLevel();
+        manager.progress.Choose(level);
         manager.TryMagnetTut();
         var gui = StrategyGUI.Instance;
         gui?.popupHood?.SetActive(true);

@@ -32,6 +32,9 @@ public sealed class StrategyShopManager : Component, IShopExample
     /// <summary>The player's weapon items; position = weapon index.</summary>
     public StrategyShopThing[] allWeapons = [];
 
+    /// <summary>The level constructor whose warrior templates and pictures the previews are made from.</summary>
+    public StrategyLevelConstructor? constructor;
+
     public int enemyIndex;
     public int allyIndex;
     public bool isArcher;
@@ -62,7 +65,6 @@ public sealed class StrategyShopManager : Component, IShopExample
         allyCurrent = null;
         enemyIndex = Prefs.GetInt("CurrentEnemyArmor", 0);
         allyIndex = Prefs.GetInt("CurrentAllyArmor", 0);
-        var constructor = StrategyManager.Instance?.levelConstructor;
         if (constructor is null) return;
         enemyCurrent = Preview<StrategyEnemy>(isArcher ? constructor.enemyArchers : constructor.enemyTemplates, enemyIndex, enemyParent, GameLayers.PreviewEnemy);
         allyCurrent = Preview<StrategyAlly>(isArcher ? constructor.allyArchers : constructor.allyTemplates, allyIndex, allyParent, GameLayers.PreviewAlly);
@@ -84,7 +86,6 @@ public sealed class StrategyShopManager : Component, IShopExample
     /// </summary>
     public void TryOn(StrategyShopThing.Who who, StrategyShopThing.What what, int index)
     {
-        var constructor = StrategyManager.Instance?.levelConstructor;
         if (constructor is null) return;
         var enemy = who == StrategyShopThing.Who.Enemy;
         if (what == StrategyShopThing.What.Armor)
@@ -150,10 +151,11 @@ public sealed class StrategyShopManager : Component, IShopExample
         World.Destroy(preview.SceneObject);
     }
 
-    private static T? Preview<T>(Prefab[] table, int index, Transform? parent, string sortingLayer) where T : StrategyWarrior
+    private T? Preview<T>(Prefab[] table, int index, Transform? parent, string sortingLayer) where T : StrategyWarrior
     {
         if (table.Length == 0 || parent is null) return null;
         var figure = World.Instantiate<T>(table[index >= 0 && index < table.Length ? index : 0], parent);
+        figure.battle = constructor!.battle;
         figure.SceneObject.Layer = PreviewLayer;
         foreach (var r in figure.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {

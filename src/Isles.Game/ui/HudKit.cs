@@ -223,7 +223,12 @@ public static class HudKit
     /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
     /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
     /// </summary>
-    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f)
+    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f) =>
+        ClosableWindow(popup, title, width, height, closable, y).Window;
+
+    /// <summary>A popup's window as <see cref="Window"/> makes it, and its close button (null when not closable), for the caller to wire.</summary>
+    public static (SceneObject Window, StrategyOpenPopup? Close) ClosableWindow(UIPanel popup, UiText title, int width, int height, bool closable = true,
+        float y = 0f)
     {
         var root = popup.SceneObject;
         Dim(root, 0.62f);
@@ -235,9 +240,8 @@ public static class HudKit
         SceneKit.HitArea(back.SceneObject, width, height);
         // A closable window keeps its top-right corner free of the ribbon for the close button.
         Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
-        if (closable)
-            IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root);
-        return window;
+        var close = closable ? IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root) : null;
+        return (window, close);
     }
 
     /// <summary>A banner ribbon with a title on it.</summary>

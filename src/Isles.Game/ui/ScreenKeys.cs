@@ -19,6 +19,16 @@ public sealed class ScreenKeys : Component
     /// <summary>The way back when none of <see cref="back"/> is shown; null for a screen Escape leaves alone.</summary>
     public Action? onBack;
 
+    /// <summary>Gives <paramref name="screen"/> its keys: its main buttons, its ways back, and what Escape does without one.</summary>
+    public static ScreenKeys Bind(SceneObject screen, SceneObject[] main, SceneObject[] back, Action? onBack = null)
+    {
+        var keys = screen.AddComponent<ScreenKeys>();
+        keys.main = main;
+        keys.back = back;
+        keys.onBack = onBack;
+        return keys;
+    }
+
     /// <summary>Presses the main button; false when none is shown.</summary>
     public bool PressMain() => PressFirst(main);
 

@@ -206,7 +206,7 @@ public sealed class PlayCommandTests
         var root = JsonDocument.Parse(run.Output).RootElement;
         Assert.All(root.GetProperty("moves").EnumerateArray(), m => Assert.False(m.TryGetProperty("error", out _), m.ToString()));
         var prefs = root.GetProperty("prefs");
-        Assert.Equal(Isles.Game.Scenes.TreasuryScreen.StartCrystals + Isles.Game.Scenes.TreasuryScreen.VideoCrystals, prefs.GetProperty("CustomCurrencyValue").GetInt32());
+        Assert.Equal(Isles.Game.Economy.EconomyRules.Standard.StartCrystals + Isles.Game.Economy.EconomyRules.Standard.VideoCrystals, prefs.GetProperty("CustomCurrencyValue").GetInt32());
         Assert.Equal(1, prefs.GetProperty("StartValueEarn").GetInt32());
         Assert.Contains(root.GetProperty("ads").EnumerateArray(), a => a.GetProperty("kind").GetString() == "rewarded" && a.GetProperty("rewarded").GetBoolean());
     }

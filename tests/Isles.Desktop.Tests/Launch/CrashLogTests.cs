@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Isles.Desktop.Launch;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
@@ -22,9 +23,9 @@ public sealed class CrashLogTests
         log.Write(Thrown(new ArgumentException("the second fault")), null);
 
         var text = File.ReadAllText(log.Path);
-        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} unhandled error in Faulty on 'Harbour':", text);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} unhandled error in Faulty on 'Harbour' \(Isles " + Regex.Escape(Application.Version) + @"\):", text);
         Assert.Contains("System.InvalidOperationException: the first fault", text, StringComparison.Ordinal);
-        Assert.Contains("unhandled error in the frame loop:", text, StringComparison.Ordinal);
+        Assert.Contains($"unhandled error in the frame loop (Isles {Application.Version}):", text, StringComparison.Ordinal);
         Assert.Contains("System.ArgumentException: the second fault", text, StringComparison.Ordinal);
         Assert.Contains($"at {typeof(CrashLogTests).FullName}.{nameof(Thrown)}", text, StringComparison.Ordinal);
         Assert.True(text.IndexOf("first fault", StringComparison.Ordinal) < text.IndexOf("second fault", StringComparison.Ordinal));

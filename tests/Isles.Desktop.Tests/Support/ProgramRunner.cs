@@ -42,13 +42,28 @@ internal static class ProgramRunner
     }
 
     /// <summary>Runs the program in a window: on the display when there is one, else under xvfb-run.</summary>
-    public static ProgramRun RunInWindow(params string[] args)
+    public static ProgramRun RunInWindow(params string[] args) => RunInWindowIn(null, args);
+
+    /// <summary>Runs the program in a window on a system whose locale is <paramref name="locale"/> (LANG, with LC_ALL and LC_MESSAGES unset).</summary>
+    public static ProgramRun RunInWindowIn(string? locale, params string[] args) =>
+        RunInWindowWith(locale is null ? [] : new() { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = locale }, args);
+
+    /// <summary>Runs the program in a window with these environment variables set (null: removed).</summary>
+    public static ProgramRun RunInWindowWith(Dictionary<string, string?> environment, params string[] args)
     {
         var direct = Dotnet(args);
-        if (HasDisplay) return Start(direct);
-        var psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run."));
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", direct.FileName }) psi.ArgumentList.Add(a);
-        foreach (var a in direct.ArgumentList) psi.ArgumentList.Add(a);
+        var psi = direct;
+        if (!HasDisplay)
+        {
+            psi = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run."));
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", direct.FileName }) psi.ArgumentList.Add(a);
+            foreach (var a in direct.ArgumentList) psi.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         return Start(psi);
     }
 

@@ -72,4 +72,38 @@ public sealed class ApplicationTests
         Application.Quit();
         Assert.False(second.QuitRequested);
     }
+
+    public static TheoryData<string, string?, string?, string?, ushort?, SystemLanguage> Locales => new()
+    {
+        // culture name (empty: invariant), LC_ALL, LC_MESSAGES, LANG, Windows display language: what the game follows
+        { "", null, null, "ru_RU.UTF-8", null, SystemLanguage.Russian },
+        { "", null, null, "en_GB.UTF-8", null, SystemLanguage.English },
+        { "", null, null, "de_DE.UTF-8", null, SystemLanguage.Other },
+        { "", "ru_RU.UTF-8", null, "en_US.UTF-8", null, SystemLanguage.Russian },
+        { "", null, "ru_UA", "en_US.UTF-8", null, SystemLanguage.Russian },
+        { "", "en_US.UTF-8", "ru_RU.UTF-8", "ru_RU.UTF-8", null, SystemLanguage.English },
+        { "", "", null, "ru", null, SystemLanguage.Russian },
+        { "", null, null, "ru@latin", null, SystemLanguage.Russian },
+        { "", null, null, "RU_ru.KOI8-R", null, SystemLanguage.Russian },
+        { "", null, null, "C.UTF-8", null, SystemLanguage.Other },
+        { "", null, null, "POSIX", null, SystemLanguage.Other },
+        { "", null, null, null, null, SystemLanguage.Other },
+        // Windows: the display language's identifier, whatever the variables say.
+        { "", null, null, "en_US.UTF-8", 0x0419, SystemLanguage.Russian },
+        { "", null, null, null, 0x0409, SystemLanguage.English },
+        { "", null, null, null, 0x0809, SystemLanguage.English },
+        { "", null, null, "ru_RU.UTF-8", 0x041F, SystemLanguage.Other },
+        // With culture data, the culture goes first.
+        { "ru-RU", null, null, "en_US.UTF-8", 0x0409, SystemLanguage.Russian },
+        { "tr-TR", null, null, "ru_RU.UTF-8", null, SystemLanguage.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(Locales))]
+    public void The_system_language_is_read_from_the_culture_the_windows_display_language_or_the_locale_variables(
+        string culture, string? lcAll, string? lcMessages, string? lang, ushort? windows, SystemLanguage expected)
+    {
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, Application.Detect(culture, name => variables.GetValueOrDefault(name), windows));
+    }
 }

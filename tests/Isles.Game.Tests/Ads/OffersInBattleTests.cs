@@ -97,10 +97,10 @@ public sealed class OffersInBattleTests : IDisposable
         AdLoaded();
         StrategyGUI.Instance!.ShowNoMoney();
         Pressed(run.Moves("press btnGetCoins"));
-        Assert.Equal(CurrencyManager.NoMoneyReward, Coins);
+        Assert.Equal(EconomyRules.Standard.ShortOfCoinsVideo, Coins);
         Assert.False(StrategyGUI.Instance.popupNoMoney!.ActiveSelf);
         WatchAnotherAd();
-        Assert.Equal((CurrencyManager.NoMoneyReward, 1), (Coins, Count("AD_Coins")));
+        Assert.Equal((EconomyRules.Standard.ShortOfCoinsVideo, 1), (Coins, Count("AD_Coins")));
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class OffersInBattleTests : IDisposable
         Play([[TestLevels.Easy(), Hopeless()]], () => Prefs.SetInt(RewardedVideoController.CurrencyKey, 250)).Moves("press btnPlay;0>1;0>1");
         Assert.Contains("btnBuySecondChance", run.Outcomes[^1].Buttons);
         Pressed(run.Moves("press btnBuySecondChance"));
-        Assert.Equal(250 - CurrencyManager.SecondChancePrice, Coins);
+        Assert.Equal(250 - EconomyRules.Standard.SecondChancePrice, Coins);
         Assert.Equal(GameStatus.Free, run.Manager.gameStatus);
         Assert.Equal(0, Shown(AdFormat.Rewarded));
         Assert.True(run.Log.Contains("Buy Second Chance"));

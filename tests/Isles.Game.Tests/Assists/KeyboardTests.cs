@@ -4,6 +4,7 @@ using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -158,7 +159,7 @@ public sealed class KeyboardTests : IDisposable
         run.Moves("press btnPlay");
         Assert.Equal("popupTutMagnet", run.Outcomes[^1].Screens[^1]);
         Assert.Equal("popupHood", run.Moves("key Escape").Screens[^1]);
-        CurrencyManager.Instance!.AddWeaponLevel(CurrencyManager.WeaponGrantLevel);
+        CurrencyManager.Instance!.AddWeaponLevel(EconomyRules.Standard.WeaponGrantLevel);
         Assert.Equal("popupNewWeapon", run.Moves("wait 0.1").Screens[^1]);
         Assert.Equal("popupHood", run.Moves("key Escape").Screens[^1]);
     }

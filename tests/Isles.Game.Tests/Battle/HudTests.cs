@@ -210,6 +210,10 @@ public sealed class HudTests : IDisposable
         Gui.OpenMainMenu();
         run.Wait(2f);
         Assert.Equal(50, RewardedVideoController.Instance!.currency);
+        Assert.Equal("50", balances[1].Text);
+        // A label hidden while the coins came in shows the balance as soon as it is shown again.
+        Taps.Button(Gui.popupMain!, "btnPlay").PublicOnClick();
+        run.Frames(1);
         Assert.All(balances, l => Assert.Equal("50", l.Text));
     }
 
@@ -361,6 +365,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void No_two_screens_of_a_layer_share_a_depth()
+    {
+        battles.Play(Easy());
+        var screens = Gui.SceneObject.GetComponentsInChildren<GameScreen>(includeInactive: true)
+            .Select(s => s.SceneObject.GetComponent<UIPanel>()!).ToArray();
+        Assert.Contains(screens, p => p.Name == "popupPause");
+        var shared = screens.GroupBy(p => (p.SortingLayerName, p.Depth)).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(p => p.Name)));
+        Assert.Empty(shared);
+    }
+
+    [Fact]
     public void The_settings_switches_flip_their_setting_show_it_and_click()
     {
         battles.Play(Easy());
@@ -369,6 +384,8 @@ public sealed class HudTests : IDisposable
         var utilities = StrategyUtilities.Instance!;
         var vibration = utilities.vibrationController!;
         var volume = utilities.volumeController!;
+        // The switches show on the settings' faces while the settings are open.
+        settings.SetActive(true);
 
         feedback.Clear();
         switches[2].PublicOnClick();

@@ -124,7 +124,7 @@ public sealed class TreasuryTests : IDisposable
         Shown(game.Moves("press btnFreeCrystals"), "crystalRewardDialogUI");
         game.Moves("press btnWatch");
         ads.Earn();
-        Assert.Equal(TreasuryScreen.StartCrystals + TreasuryScreen.VideoCrystals, Crystals.currentValue);
+        Assert.Equal(EconomyRules.Standard.StartCrystals + EconomyRules.Standard.VideoCrystals, Crystals.currentValue);
 
         now = Start.AddMinutes(4);
         game = Play();
@@ -182,7 +182,7 @@ public sealed class TreasuryTests : IDisposable
     public void A_bonus_set_bought_with_coins_is_played_outside_the_main_line_and_the_menu_leads_back_to_it()
     {
         var game = Play(sets: 2);
-        var price = TreasuryScreen.BonusLocks[0].Lock == TypeOfLock.Shop ? 2500 : 0;
+        var price = EconomyRules.Standard.BonusLocks[0].Lock == TypeOfLock.Shop ? 2500 : 0;
         Store.AddCurrency(price - 1, false);
         game.Moves("press btnTreasury; key PageDown");
         Shown(game.Moves("press btnBonus1"), "noMoneyDialogUI");
@@ -305,7 +305,7 @@ public sealed class TreasuryTests : IDisposable
         var opened = game.Moves("press btnChest2");
         Assert.Equal(["btnCollect"], opened.Buttons);
         var won = Screens.Find("popupChest").GetComponent<ChestReward>()!.Won!.Value;
-        Assert.Contains(won, TreasuryScreen.ChestPrizes);
+        Assert.Contains(won, EconomyRules.Standard.ChestPrizes);
         Assert.Equal(won.Currency == CurrencyType.Money ? coins + won.Amount : coins, Store.currency);
         Assert.Equal(won.Currency == CurrencyType.Crystals ? crystals + won.Amount : crystals, Crystals.currentValue);
         Assert.Equal(2, Screens.Find("popupChest").GetComponentsInChildren<ChestWin>().Count);
@@ -328,20 +328,20 @@ public sealed class TreasuryTests : IDisposable
         {
             var (coins, crystals) = (Store.currency, Crystals.currentValue);
             game.Moves("press btnSpin");
-            Assert.Equal(crystals - TreasuryScreen.SpinPrice, Crystals.currentValue);
+            Assert.Equal(crystals - EconomyRules.Standard.SpinPrice, Crystals.currentValue);
             game.Wait(wheel.spinTime + 0.2f);
             Assert.False(wheel.Spinning);
             // The wedge under the pointer: i wedges clockwise from the top, the wheel turned clockwise by Angle.
             var under = (int)MathF.Round((360f - wheel.Angle % 360f) / 45f) % 8;
             Assert.Equal(wheel.result, under);
-            var prize = TreasuryScreen.WheelPrizes[under];
+            var prize = EconomyRules.Standard.WheelPrizes[under];
             Assert.Equal(prize.Currency == CurrencyType.Money ? coins + prize.Amount : coins, Store.currency);
-            Assert.Equal(crystals - TreasuryScreen.SpinPrice + (prize.Currency == CurrencyType.Crystals ? prize.Amount : 0), Crystals.currentValue);
+            Assert.Equal(crystals - EconomyRules.Standard.SpinPrice + (prize.Currency == CurrencyType.Crystals ? prize.Amount : 0), Crystals.currentValue);
             Assert.Equal("+" + prize.Amount.ToString(CultureInfo.InvariantCulture), wheel.noticeLabel!.Text);
         }
-        Crystals.AddCustomCurrency(-Crystals.currentValue + TreasuryScreen.SpinPrice - 1, false);
+        Crystals.AddCustomCurrency(-Crystals.currentValue + EconomyRules.Standard.SpinPrice - 1, false);
         Shown(game.Moves("press btnSpin"), "noCrystalsDialogUI");
-        Assert.Equal(TreasuryScreen.SpinPrice - 1, Crystals.currentValue);
+        Assert.Equal(EconomyRules.Standard.SpinPrice - 1, Crystals.currentValue);
         Assert.Contains("Spin_Roulette", Events);
     }
 

@@ -85,7 +85,7 @@ public sealed class BootTests : IDisposable
         var store = RewardedVideoController.Instance!;
         var volume = World.Find<SoundVolumeController>()!;
         // Set up before it came up: a fresh player is given the treasury's starting crystals.
-        Assert.Equal(TreasuryScreen.StartCrystals, CustomCurrencyData.Instance!.currentValue);
+        Assert.Equal(EconomyRules.Standard.StartCrystals, CustomCurrencyData.Instance!.currentValue);
         Assert.Equal(BootScene.Name, SceneManager.ActiveScene.Name);
         Assert.True(SceneManager.IsLoading);
 

@@ -45,6 +45,9 @@ public sealed class BattleEconomyTests : IDisposable
     private static RewardedVideoController Store => RewardedVideoController.Instance!;
     private static StrategyGUI Gui => StrategyGUI.Instance!;
 
+    /// <summary>The win popup's weapon bar, which follows the weapon progress.</summary>
+    private static FlagAnimator WeaponBar => World.FindAll<FlagAnimator>(includeInactive: true).Single(b => b.Name == "Weapon progress");
+
     private FakeAds Provider(bool ready = true)
     {
         var ads = new SceneObject("Ad provider").AddComponent<FakeAds>();
@@ -65,10 +68,10 @@ public sealed class BattleEconomyTests : IDisposable
         Assert.Equal("50", Gui.winReward!.Text);
         Assert.True(Gui.btnX4!.ActiveSelf);
         // The win popup's weapon bar fills from nothing to a fifth of the way to a new weapon.
-        Assert.True(Currency.weaponAnimator!.SceneObject.ActiveInHierarchy);
-        Assert.Equal((0f, 20f), (Currency.weaponAnimator.percentStart, Currency.weaponAnimator.percentFinish));
+        Assert.True(WeaponBar!.SceneObject.ActiveInHierarchy);
+        Assert.Equal((0f, 20f), (WeaponBar.percentStart, WeaponBar.percentFinish));
         game.Wait(3.5f);
-        Assert.Equal(0.2f, Currency.weaponAnimator.fill!.Value, 3);
+        Assert.Equal(0.2f, WeaponBar.fill!.Value, 3);
 
         game = Play(sets: 2, startSet: 0);
         Assert.Equal(50, Store.currency); // the balance came back from the store
@@ -98,7 +101,7 @@ public sealed class BattleEconomyTests : IDisposable
         // The offer opens over the win popup with the weapon's picture, and the bar runs back to the start.
         Assert.True(Currency.weaponPanel.ActiveInHierarchy);
         Assert.Same(Currency.weaponSprites[0], Currency.weaponSprite!.Sprite);
-        Assert.Equal((80f, 0f), (Currency.weaponAnimator!.percentStart, Currency.weaponAnimator.percentFinish));
+        Assert.Equal((80f, 0f), (WeaponBar!.percentStart, WeaponBar.percentFinish));
 
         Currency.AdsNewWeapon();
         Assert.False(Currency.weaponPanel.ActiveSelf);

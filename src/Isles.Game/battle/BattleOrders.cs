@@ -1,0 +1,315 @@
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Levels;
+
+namespace Isles.Game.Battle;
+
+/// <summary>
+/// The controller's orders part, the one place an order is given: a tap on a reachable neighbour of the selected
+/// island (<see cref="ChooseMovingType"/>) and a magnet held to the end (<see cref="Unite"/>). Each is announced
+/// (<see cref="Given"/>) and then played out here: the march and the arrival, the melee, the enemy's counter-march,
+/// the volleys of homing arrows and the archer duel. Who is left after a fight is decided by <see cref="BattleRules"/>,
+/// as in the battle's model.
+/// </summary>
+public sealed class BattleOrders(StrategyManager manager)
+{
+    private StrategyManager M => manager;
+    private BattleContext B => manager.Battle;
+
+    /// <summary>An order as the battle's model writes it (islands by their index), raised the moment it is given.</summary>
+    public event Action<BattleModel.Order>? Given;
+
+    /// <summary>The player tapped a reachable neighbour <paramref name="to"/> of the selected island.</summary>
+    public void ChooseMovingType(StrategyIsland? to)
+    {
+        M.currentLevel?.MakeAllEmpty();
+        M.SetStatus(StrategyManager.GameStatus.Free);
+        if (to is null)
+        {
+            Log.Error("WTF TO IS EMPTY");
+            return;
+        }
+        var from = M.islandFrom;
+        if (from is not null) Announce(new BattleModel.Order(BattleModel.OrderKind.Attack, from.index, to.index));
+        if (to.myEnemies.Count == 0)
+        {
+            MoveTo(to);
+            return;
+        }
+        if (from is null)
+        {
+            Log.Error("WTF FROM IS EMPTY");
+            return;
+        }
+        switch (BattleRules.Engage(from.myAllies[0].myType, to.myEnemies[0].myType))
+        {
+            case BattleRules.Engagement.Melee:
+                MoveTo(to);
+                break;
+            case BattleRules.Engagement.Charge:
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootAllies(to, from, false), nameof(StrategyManager.ShootAllies));
+                break;
+            case BattleRules.Engagement.Duel:
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootEnemies(from, to, true), nameof(StrategyManager.ShootEnemies));
+                M.StartRoutine(M.ShootAllies(to, from, true), nameof(StrategyManager.ShootAllies));
+                break;
+            default:
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootEnemies(from, to, false), nameof(StrategyManager.ShootEnemies));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The magnet of <paramref name="island"/> held to the end: its swordsmen become half as many archers, and the
+    /// island is selected again.
+    /// </summary>
+    public void Unite(StrategyIsland island)
+    {
+        var n = island.myAllies.Count;
+        M.levelConstructor.RefreshSlotsForIsland(island);
+        M.levelConstructor.MakeAllies(M.currentLevel!, BattleRules.United(n), island.index, LevelConfig.MobType.Archer);
+        Announce(new BattleModel.Order(BattleModel.OrderKind.Unite, island.index, island.index));
+        B.Vibrate(20);
+        B.Sounds?.soundUnite?.Play();
+        B.Effects?.EndMagnit(true);
+        island.MagnetReact();
+    }
+
+    public void MoveTo(StrategyIsland to)
+    {
+        var from = M.islandFrom;
+        if (from is null || M.islandTo is not null || to == from || M.gameStatus != StrategyManager.GameStatus.Free) return;
+        M.islandTo = to;
+        M.currentRoad = M.currentLevel!.FindRoad(from, to);
+        if (M.currentRoad is not null)
+        {
+            from.MoveAllPeople();
+            M.StartSortDynamic(from, to);
+            M.SetStatus(StrategyManager.GameStatus.Moving);
+            return;
+        }
+        M.currentLevel.MakeAllEmpty();
+        M.islandTo = null;
+    }
+
+    /// <summary>A player warrior arrived; once the whole group stands, it joins the island and fights whoever holds it.</summary>
+    public void CheckStatus()
+    {
+        var from = M.islandFrom;
+        var to = M.islandTo;
+        if (from is null || to is null) return;
+        foreach (var a in from.myAllies)
+            if (a.myStatus != StrategyAlly.Status.Idle) return;
+        M.SetStatus(StrategyManager.GameStatus.Free);
+        if (to.myAllies.Count > 0)
+        {
+            B.Vibrate(20);
+            B.Sounds?.soundUnite?.Play();
+            B.Effects?.CallUnite(to.Transform);
+        }
+        to.myAllies.AddRange(from.myAllies);
+        from.myAllies.Clear();
+        M.islandFrom = to;
+        M.islandTo = null;
+        M.currentLevel!.MakeAllEmpty();
+        M.SortDynamic();
+        if (to.myEnemies.Count > 0)
+        {
+            M.SetStatus(StrategyManager.GameStatus.Fighting);
+            foreach (var a in to.myAllies) a.SetStatus(StrategyAlly.Status.Fight);
+            foreach (var e in to.myEnemies) e.SetStatus(StrategyEnemy.Status.Fight);
+            M.StartRoutine(M.Fight(), nameof(StrategyManager.Fight));
+            return;
+        }
+        to.AfterClick(false);
+    }
+
+    /// <summary>An enemy warrior of the counter-march arrived; once the whole group stands, the melee on the archers' island.</summary>
+    public void CheckStatusForEnemies()
+    {
+        var from = M.enemyFrom;
+        var to = M.enemyTo;
+        if (from is null || to is null) return;
+        foreach (var e in from.myEnemies)
+            if (e.myStatus != StrategyEnemy.Status.Idle) return;
+        M.SetStatus(StrategyManager.GameStatus.Free);
+        to.myEnemies.AddRange(from.myEnemies);
+        from.myEnemies.Clear();
+        M.islandFrom = to;
+        M.islandTo = null;
+        M.currentLevel!.MakeAllEmpty();
+        M.SortDynamic();
+        if (to.myAllies.Count > 0)
+        {
+            M.SetStatus(StrategyManager.GameStatus.Fighting);
+            foreach (var e in to.myEnemies) e.SetStatus(StrategyEnemy.Status.Fight);
+            foreach (var a in to.myAllies) a.SetStatus(StrategyAlly.Status.Fight);
+            M.StartRoutine(M.Fight(), nameof(StrategyManager.Fight));
+        }
+    }
+
+    /// <summary>The melee on the battle island: three beats, then the numbers decide.</summary>
+    public IEnumerator<Wait> Fight()
+    {
+        yield return Wait.NextFrame;
+        var island = M.islandFrom!;
+        B.Effects?.StartHits(island.Transform);
+        for (var beat = 0; beat < 3; beat++)
+        {
+            B.Sounds?.RandomFight();
+            B.Vibrate(20);
+            yield return M.fightDelay;
+        }
+        B.Sounds?.soundDeath?.Play();
+        B.Vibrate(30);
+        B.Effects?.effectHits?.SetActive(false);
+        var (allies, enemies) = BattleRules.Decide(island.myAllies.Count, island.myEnemies.Count);
+        if (enemies == 0) DestroyAll(island.myEnemies);
+        if (allies == 0) DestroyAll(island.myAllies);
+        B.Effects?.CallPoof(island.Transform);
+        M.CheckWhoLeft();
+    }
+
+    public void MoveEnemies(StrategyIsland from, StrategyIsland to)
+    {
+        M.currentRoad = M.currentLevel!.FindRoad(from, to);
+        if (M.currentRoad is null)
+        {
+            Log.Error("WTF NO ROAD");
+            M.currentLevel.MakeAllEmpty();
+            return;
+        }
+        from.MoveAllEnemies(to);
+        M.enemyFrom = from;
+        M.enemyTo = to;
+        M.StartSortDynamic(from, to);
+        M.SetStatus(StrategyManager.GameStatus.Moving);
+    }
+
+    public static StrategyEnemy? FindAliveEnemy(StrategyIsland where)
+    {
+        foreach (var e in where.myEnemies)
+            if (!e.isKilled) return e;
+        return null;
+    }
+
+    public static StrategyAlly? FindAliveAlly(StrategyIsland where)
+    {
+        foreach (var a in where.myAllies)
+            if (!a.isKilled) return a;
+        return null;
+    }
+
+    public static StrategyEnemy? FindRandomEnemy(StrategyIsland where) =>
+        where.myEnemies.Count == 0 ? null : where.myEnemies[Rng.Range(0, where.myEnemies.Count)];
+
+    public static StrategyAlly? FindRandomAlly(StrategyIsland where) =>
+        where.myAllies.Count == 0 ? null : where.myAllies[Rng.Range(0, where.myAllies.Count)];
+
+    public void FloatingText(string a)
+    {
+        if (M.battleTextParent is not null && M.islandFrom is not null) M.battleTextParent.Position = M.islandFrom.Transform.Position;
+        if (M.battleText is not null) M.battleText.Text = a;
+        M.battleTextTA?.ResetToBeginning();
+        M.battleTextTA?.PlayForward();
+        M.battleTextTP?.ResetToBeginning();
+        M.battleTextTP?.PlayForward();
+    }
+
+    /// <summary>The player's warriors of <paramref name="from"/> shoot at the enemy warriors of <paramref name="to"/>.</summary>
+    public IEnumerator<Wait> ShootEnemies(StrategyIsland from, StrategyIsland to, bool isArch)
+    {
+        M.enemyFrom = to;
+        M.enemyTo = from;
+        var volleys = isArch ? 1 : 2;
+        yield return Wait.NextFrame;
+        for (var j = 0; j < volleys; j++)
+        {
+            if (j == 1 && !isArch && to.myEnemies.Count > 0) M.MoveEnemies(to, from);
+            for (var i = 0; i < from.myAllies.Count; i++)
+            {
+                var shooter = from.myAllies[i];
+                var target = M.tmpEnemyForArcher = isArch ? FindRandomEnemy(to) : FindAliveEnemy(to);
+                if (target is null) continue;
+                if (!isArch) target.isKilled = true;
+                Shoot(shooter, target, M.levelConstructor.arrowTemplateAlly, null, target);
+            }
+            yield return Wait.Seconds(0.5f);
+        }
+        if (isArch) M.ArcheryResult(from, to);
+    }
+
+    /// <summary>The enemy warriors of <paramref name="from"/> shoot at the player's warriors of <paramref name="to"/>.</summary>
+    public IEnumerator<Wait> ShootAllies(StrategyIsland from, StrategyIsland to, bool isArch)
+    {
+        var volleys = isArch ? 1 : 2;
+        yield return Wait.NextFrame;
+        for (var j = 0; j < volleys; j++)
+        {
+            if (j == 1 && !isArch && to.myAllies.Count > 0)
+            {
+                M.SetStatus(StrategyManager.GameStatus.Free);
+                M.MoveTo(from);
+            }
+            for (var i = 0; i < from.myEnemies.Count; i++)
+            {
+                var shooter = from.myEnemies[i];
+                var target = M.tmpAllyForArcher = isArch ? FindRandomAlly(to) : FindAliveAlly(to);
+                if (target is null) continue;
+                if (!isArch) target.isKilled = true;
+                Shoot(shooter, target, M.levelConstructor.arrowTemplateEnemy, target, null);
+            }
+            yield return Wait.Seconds(0.5f);
+        }
+    }
+
+    /// <summary>The decision of an archer duel, by the numbers alone: the losers rise as souls, a poof over their island.</summary>
+    public void ArcheryResult(StrategyIsland from, StrategyIsland to)
+    {
+        B.Sounds?.soundDeath?.Play();
+        B.Vibrate(30);
+        var (allies, enemies) = BattleRules.Decide(from.myAllies.Count, to.myEnemies.Count);
+        if (enemies == 0) ReleaseSouls(to.myEnemies);
+        if (allies == 0) ReleaseSouls(from.myAllies);
+        if (allies > 0) B.Effects?.CallPoof(to.Transform);
+        else if (enemies > 0) B.Effects?.CallPoof(from.Transform);
+        M.CheckWhoLeft();
+    }
+
+    private void Announce(BattleModel.Order order)
+    {
+        Given?.Invoke(order);
+        M.RaiseOrderGiven();
+    }
+
+    private void Shoot(StrategyWarrior shooter, StrategyWarrior target, Prefab arrowTemplate, StrategyAlly? ally, StrategyEnemy? enemy)
+    {
+        shooter.LookArcherAt(target.Transform);
+        shooter.myAnimator?.SetTrigger("Shoot");
+        var arrow = World.Instantiate<StrategyArrow>(arrowTemplate, M.levelConstructor.heroParent);
+        arrow.Transform.Position = shooter.Transform.Position + shooter.Transform.Up * 0.05f;
+        arrow.myAlly = ally;
+        arrow.myEnemy = enemy;
+        arrow.myOwner = shooter.SceneObject;
+        B.Sounds?.RandomFight();
+    }
+
+    private void ReleaseSouls<T>(List<T> warriors) where T : Component
+    {
+        foreach (var w in warriors)
+        {
+            B.Effects?.CallNextSoul(w.Transform);
+            World.Destroy(w.SceneObject);
+        }
+        warriors.Clear();
+    }
+
+    private static void DestroyAll<T>(List<T> warriors) where T : Component
+    {
+        foreach (var w in warriors) World.Destroy(w.SceneObject);
+        warriors.Clear();
+    }
+}

@@ -1,0 +1,333 @@
+using System.Globalization;
+using Isles.Engine.Core;
+using Isles.Engine.Services;
+using Isles.Game.Diagnostics;
+using Isles.Game.Levels;
+using Isles.Game.Localisation;
+using Isles.Game.UI;
+
+namespace Isles.Game.Battle;
+
+/// <summary>
+/// The controller's progress part: the level sets and the sub-level being played, the flow from one sub-level to
+/// the next, the win and loss decision after every fight, the win's pay, and the progress kept in the store (the
+/// only writer of its keys). The bonus sets are played outside the main line: a bonus win pays as every win does but
+/// moves neither the progress nor the level to play.
+/// </summary>
+public sealed class BattleProgress(StrategyManager manager)
+{
+    /// <summary>The highest level set ever won, plus one.</summary>
+    public const string LevelsCompletedKey = "LevelsCompleted";
+
+    /// <summary>The level set to play.</summary>
+    public const string CurrentLevelKey = "CurrentLevel";
+
+    private StrategyManager M => manager;
+
+    /// <summary>The bonus set being played, or null while the main line is.</summary>
+    public LevelSet? BonusSet { get; private set; }
+
+    /// <summary>The bonus set's number as the treasury shows it, from 1.</summary>
+    public int BonusNumber { get; private set; }
+
+    public bool PlayingBonus => BonusSet is not null;
+
+    /// <summary>Stores the level set to play next, for a start from outside the battle (a scripted playthrough).</summary>
+    public static void StoreLevelToPlay(int set) => Prefs.SetInt(CurrentLevelKey, set);
+
+    /// <summary>The level set a fresh battle would play.</summary>
+    public static int StoredLevelToPlay => Prefs.GetInt(CurrentLevelKey, 0);
+
+    /// <summary>Reads the progress; a set to play outside the list is brought inside it.</summary>
+    public void Load()
+    {
+        M.levelsCompleted = Prefs.GetInt(LevelsCompletedKey, 0);
+        M.currentLevelSet = StoredLevelToPlay;
+        var count = M.levelSets.Length;
+        if (count > 0 && (M.currentLevelSet < 0 || M.currentLevelSet >= count))
+        {
+            // A damaged or hand-edited store must not stop the game: play the nearest level that exists.
+            var clamped = Math.Clamp(M.currentLevelSet, 0, count - 1);
+            Log.Warning($"CurrentLevel {M.currentLevelSet} is outside the {count} levels; level set {clamped} is played.");
+            M.currentLevelSet = clamped;
+        }
+    }
+
+    /// <summary>Before the controller's first frame: the current set from its start, or in edit mode the level under edit.</summary>
+    public void Begin()
+    {
+        if (!M.editMode)
+        {
+            StartCurrentLevel();
+            return;
+        }
+        if (M.testLevel is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        M.currentLevel = M.levelConstructor.CreateLevel(M.testLevel);
+        M.SortAllAlly();
+        M.SortAllEnemy();
+    }
+
+    public void AssembleSubLevels()
+    {
+        BonusSet = null;
+        if (M.levelSets.Length == 0) return;
+        if (!M.levelSets[M.currentLevelSet].Playable && !SkipUnplayableSet()) return;
+        var set = M.levelSets[M.currentLevelSet];
+        for (var i = 0; i < M.subLevels.Length; i++)
+            M.subLevels[i] = set.levels[i];
+    }
+
+    /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
+    private bool SkipUnplayableSet()
+    {
+        var next = Array.FindIndex(M.levelSets, M.currentLevelSet, s => s.Playable);
+        if (next < 0) next = Array.FindLastIndex(M.levelSets, M.currentLevelSet, s => s.Playable);
+        if (next < 0)
+        {
+            Log.Error("WTF NO LEVEL");
+            return false;
+        }
+        Log.Warning($"Level set {M.currentLevelSet} cannot be played; level set {next} is played instead.");
+        M.currentLevelSet = next;
+        return true;
+    }
+
+    public void StartCurrentLevel()
+    {
+        M.LeaveSubLevel();
+        M.currentSubLevel = 0;
+        M.guiManager?.btnRestart?.SetActive(false);
+        if (M.subLevels.Length == 0 || M.subLevels[0] is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        Build(M.subLevels[0]);
+        ShowLevelStatus(0);
+        M.RaiseSubLevelStarted();
+    }
+
+    public void ClickPlay()
+    {
+        NewPlay();
+        if (M.editMode) return;
+        StartCurrentLevel();
+        TryMagnetTut();
+    }
+
+    public void TryMagnetTut()
+    {
+        if (M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
+    }
+
+    public void NextLevel()
+    {
+        AssembleSubLevels();
+        StartCurrentLevel();
+    }
+
+    /// <summary>The level list's pick: level set <paramref name="set"/> is played from its start, and kept as the set to play.</summary>
+    public void Choose(int set)
+    {
+        M.currentLevelSet = set;
+        Prefs.SetInt(CurrentLevelKey, set);
+        NextLevel();
+    }
+
+    public void Restart()
+    {
+        M.LeaveSubLevel();
+        if (M.currentLevel is null)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        M.levelConstructor.RefreshSlots(M.currentLevel);
+        M.levelConstructor.RefreshMobs(M.currentLevel);
+        M.SortAllAlly();
+        M.SortAllEnemy();
+        M.currentLevel.MakeAllEmpty();
+        M.SetStatus(StrategyManager.GameStatus.Free);
+        M.RaiseSubLevelStarted();
+    }
+
+    /// <summary>The decision after every fight: lost when no warrior of the player's is left (tested first), won when no enemy is.</summary>
+    public void CheckWhoLeft()
+    {
+        M.islandTo = null;
+        var gui = M.guiManager;
+        gui?.popupInfo?.SetActive(false);
+        var level = M.currentLevel!;
+        var allies = 0;
+        foreach (var island in level.islands) allies += island.myAllies.Count;
+        var from = M.islandFrom;
+        if (allies <= 0)
+        {
+            M.Battle.Sounds?.soundLose?.Play();
+            gui?.popupLose?.SetActive(true);
+            M.secondChance?.StartSecondChance(M.currentSubLevel != 0 && !M.secondChance.isUsed);
+            if (M.tweenNoThanks is not null)
+            {
+                M.tweenNoThanks.ResetToBeginning();
+                M.tweenNoThanks.PlayForward();
+            }
+            M.SetStatus(StrategyManager.GameStatus.Lose);
+            if (from is not null)
+                foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            return;
+        }
+        var enemies = 0;
+        foreach (var island in level.islands) enemies += island.myEnemies.Count;
+        if (enemies > 0)
+        {
+            M.SetStatus(StrategyManager.GameStatus.Free);
+            if (from is null) return;
+            foreach (var ally in from.myAllies) ally.SetStatus(StrategyAlly.Status.Idle);
+            foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Idle);
+            from.AfterClick(false);
+            return;
+        }
+        M.Battle.Effects?.CallFireworksNew();
+        M.RaiseSubLevelWon();
+        M.StartRoutine(M.SubWin(), nameof(StrategyManager.SubWin));
+        if (from is not null)
+            foreach (var ally in from.myAllies) ally.SetStatus(StrategyAlly.Status.Win);
+    }
+
+    public IEnumerator<Wait> SubWin()
+    {
+        yield return Wait.NextFrame;
+        M.guiManager?.popupWinSub?.SetActive(true);
+        yield return Wait.Seconds(1.75f);
+        M.guiManager?.popupWinSub?.SetActive(false);
+        M.NextSubLevel();
+    }
+
+    public void NextSubLevel()
+    {
+        if (M.editMode)
+        {
+            M.Restart();
+            return;
+        }
+        if (M.tutorial is { IsRunning: true }) M.tutorial.NextScreen(false);
+        M.currentSubLevel++;
+        ShowLevelStatus(M.currentSubLevel);
+        M.guiManager?.btnRestart?.SetActive(true);
+        if (M.currentSubLevel < M.subLevels.Length)
+        {
+            M.levelConstructor.DestroyLevel(M.currentLevel);
+            Build(M.subLevels[M.currentSubLevel]);
+            M.Battle.Effects?.TurnOffCamera();
+            M.RaiseSubLevelStarted();
+            return;
+        }
+        M.currentSubLevel = 0;
+        M.Win();
+    }
+
+    public void Win()
+    {
+        if (PlayingBonus)
+        {
+            PayTheWin();
+            return;
+        }
+        M.RaiseLevelWon();
+        M.currentLevelSet++;
+        // The event names the set won by its number from 1, even for the last set, where the progress stays.
+        var won = M.currentLevelSet;
+        if (M.levelsCompleted < M.currentLevelSet)
+        {
+            M.levelsCompleted = M.currentLevelSet;
+            Prefs.SetInt(LevelsCompletedKey, M.levelsCompleted);
+            M.economy?.AddWeaponLevel(M.rules.WeaponProgressPerWin);
+            if (M.currentLevelSet == 10) TryOpenRate();
+        }
+        if (M.currentLevelSet >= M.levelSets.Length) M.currentLevelSet = M.levelSets.Length - 1;
+        Prefs.SetInt(CurrentLevelKey, M.currentLevelSet);
+        PayTheWin();
+        AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void TryOpenRate()
+    {
+        if (Prefs.GetInt("WasRated", 0) == 0 && World.IsAlive(M.ratePrompt)) M.ratePrompt!.OpenRateWindow();
+    }
+
+    /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
+    public void PlayBonus(LevelSet set, int number)
+    {
+        if (M.editMode || set.levels.Length < M.subLevels.Length)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        BonusSet = set;
+        BonusNumber = number;
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
+        NewPlay();
+        StartCurrentLevel();
+    }
+
+    /// <summary>Back to the main line's level (built behind the menu), if a bonus set was being played.</summary>
+    public void EndBonus()
+    {
+        if (!PlayingBonus) return;
+        AssembleSubLevels();
+        StartCurrentLevel();
+    }
+
+    /// <summary>A new play of a level set: interstitials only once a set was won, the effects put away, the second chance to be had again.</summary>
+    private void NewPlay()
+    {
+        M.economy?.SetIntAvailable(M.levelsCompleted > 0);
+        M.Battle.Effects?.TurnOffCamera();
+        if (M.secondChance is not null) M.secondChance.isUsed = false;
+    }
+
+    /// <summary>Builds <paramref name="cfg"/> in place of the level shown, in its starting depth order, with the board free.</summary>
+    private void Build(LevelConfig cfg)
+    {
+        M.levelConstructor.DestroyLevel(M.currentLevel);
+        M.currentLevel = M.levelConstructor.CreateLevel(cfg);
+        M.SortAllAlly();
+        M.SortAllEnemy();
+        M.SetStatus(StrategyManager.GameStatus.Free);
+    }
+
+    /// <summary>What every won level gives: the win popup with its fourfold offer, its coins, and the fanfare.</summary>
+    private void PayTheWin()
+    {
+        if (M.guiManager is { } gui)
+        {
+            gui.btnX4?.SetActive(true);
+            if (gui.winReward is not null) gui.winReward.Text = M.rules.WinCoins.ToString(CultureInfo.InvariantCulture);
+        }
+        M.economy?.AddCoins(M.rules.WinCoins);
+        M.guiManager?.popupHood?.SetActive(false);
+        M.guiManager?.popupWin?.SetActive(true);
+        M.Battle.Sounds?.soundWin?.Play();
+        M.SetStatus(StrategyManager.GameStatus.Win);
+    }
+
+    /// <summary>The HUD's level bar: the main line's numbers, or the bonus set's name at both ends.</summary>
+    private void ShowLevelStatus(int subLevelsWon)
+    {
+        if (M.guiManager is not { } gui) return;
+        if (!PlayingBonus)
+        {
+            gui.UpdateLevelStatus(M.currentLevelSet + 1, M.currentLevelSet + 2, subLevelsWon);
+            return;
+        }
+        if (gui.levelFill is not null) gui.levelFill.FillAmount = subLevelsWon / 3f;
+        var name = GameTexts.Format("bonus.number", BonusNumber);
+        foreach (var label in new[] { gui.levelCurrent, gui.levelCurrentShadow, gui.levelNext, gui.levelNextShadow })
+            if (label is not null) label.Text = name;
+        if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture("icon_gift");
+    }
+}

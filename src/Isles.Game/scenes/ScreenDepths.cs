@@ -1,0 +1,36 @@
+namespace Isles.Game.Scenes;
+
+/// <summary>
+/// The depth of every screen of the battle's interface, in one table so that no two screens of a layer share one:
+/// on the interface's layer the HUD, the main menu and the banner between sub-levels; over them, on the popups'
+/// layer, the popups in the order they may stand over one another, then the flying coins, the hints and the notes.
+/// </summary>
+public static class ScreenDepths
+{
+    public const int Hood = 0;
+    public const int Main = 1;
+    public const int WinSub = 2;
+
+    public const int Pause = 1;
+    public const int NoWin = 2;
+    public const int Info = 3;
+    public const int TutMagnet = 4;
+    public const int Shop = 5;
+    public const int Levels = 6;
+    public const int Settings = 7;
+    public const int Win = 8;
+    public const int Lose = 9;
+    public const int NoMoney = 10;
+    public const int NewWeapon = 11;
+    public const int HouseAds = 12;
+
+    /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
+    public const int Treasury = 13;
+
+    /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
+    public const int Tutorial = 23;
+
+    public const int Hints = 31;
+    public const int Note = 35;
+    public const int ScreenshotBanner = 40;
+}
