@@ -24,7 +24,9 @@ if [ -n "${PUBLISHED:-}" ]; then
   bare="$PUBLISHED/bare/Isles.BareWindow"
 else
   ./publish.sh "$work/game" linux-x64 >/dev/null
-  dotnet publish bench/Isles.BareWindow -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  # The bare window is published as publish.sh publishes the game (as startup.sh publishes it).
+  dotnet publish bench/Isles.BareWindow -c Release -r linux-x64 --self-contained -p:PublishTrimmed=true -p:InvariantGlobalization=true \
+    -p:EventSourceSupport=false -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
     -p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3 -p:PublishDocumentationFiles=false -o "$work/bare" >/dev/null </dev/null
   game="$work/game/Isles-linux-x64/Isles"
   bare="$work/bare/Isles.BareWindow"
