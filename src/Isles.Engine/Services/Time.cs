@@ -86,16 +86,20 @@ public static class Time
     }
 
     /// <summary>
-    /// <paramref name="value"/> moved by <paramref name="delta"/>, for a timer counting up or down by the frame's step.
-    /// Float steps of 1/60 s do not add up to whole seconds (sixty of them make 0.99999994), which would cost a timer
-    /// a tick: a result within a sixteenth of the step of a whole number is that whole number.
+    /// How finely timers count (<see cref="TickTimer"/>): a tick of 1/60 s is a thousand units, so every step of the
+    /// frame clock is a whole number of them and sixty ticks make exactly one second.
     /// </summary>
-    public static float Accumulate(float value, float delta)
-    {
-        var next = value + delta;
-        var whole = MathF.Round(next);
-        return MathF.Abs(next - whole) <= MathF.Abs(delta) / 16f ? whole : next;
-    }
+    public const long UnitsPerSecond = 60_000;
+
+    /// <summary>The frame's scaled step in whole units of <see cref="UnitsPerSecond"/>.</summary>
+    public static long DeltaUnits { get; private set; }
+
+    /// <summary>The frame's unscaled step in whole units of <see cref="UnitsPerSecond"/>.</summary>
+    public static long UnscaledDeltaUnits { get; private set; }
+
+    /// <summary>Seconds as whole units of the clock, to the nearest.</summary>
+    public static long ToUnits(float seconds) => (long)Math.Round(seconds * (double)UnitsPerSecond);
+
 
     /// <summary>
     /// Whether real time crossed a line of a grid of <paramref name="perSecond"/> lines a second in this frame: true in
@@ -112,6 +116,8 @@ public static class Time
     {
         DeltaTime = 0;
         UnscaledDeltaTime = 0;
+        DeltaUnits = 0;
+        UnscaledDeltaUnits = 0;
         GameTimeExact = 0;
         RealTimeExact = 0;
         FrameCount = 0;
@@ -127,6 +133,8 @@ public static class Time
         FrameCount++;
         UnscaledDeltaTime = capped;
         DeltaTime = capped * timeScale;
+        UnscaledDeltaUnits = ToUnits(capped);
+        DeltaUnits = ToUnits(DeltaTime);
         GameTimeExact += DeltaTime;
         RealTimeExact += rawStep;
     }

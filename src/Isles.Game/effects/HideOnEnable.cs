@@ -8,6 +8,7 @@ public sealed class HideOnEnable : Component
 {
     public float maxTimer = 1f;
     public float timer;
+    private TickTimer timerTicks;
 
     protected override void Shown() => timer = maxTimer;
 
@@ -21,7 +22,7 @@ public sealed class HideOnEnable : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }
