@@ -99,6 +99,8 @@ internal static class Program
         // how fast the machine paints.
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
+        // Pages painted at an earlier start are read back instead of painted again.
+        if (!options.Showcase) GameWarmUp.PageFolder = Path.Join(dataDir, "art");
         GameWarmUp.PrepareLoadingScreen();
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
