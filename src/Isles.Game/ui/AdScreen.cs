@@ -357,6 +357,8 @@ public sealed class AdScreen : Component, IAdDisplay
         bannerPlayer.IsLooping = true;
         bannerPlayer.UseUnscaledTime = true;
         bannerPicture = bannerPlayer.SceneObject.AddComponent<VideoSurface>();
+        // The banner's few frames a second fall on the decorations' grid: a screen under it is drawn no more often.
+        bannerPicture.SamplesPerSecond = Motion.DecorationRate;
         bannerPicture.Depth = 2;
         bannerHeadline = HudKit.Text(o, "Headline", "", 22, 3);
         bannerHeadline.Overflow = UILabelOverflow.ShrinkContent;
