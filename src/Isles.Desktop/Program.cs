@@ -129,10 +129,15 @@ internal static class Program
             else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
             // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
             // take the cores from opening the window and building the boot scene, and the first frame would come later.
-            if (!options.Showcase) (warmUp ?? GameWarmUp.Start()).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
+            // The memory the loading used goes back once the pictures are made and the menu has shown them (their
+            // pixels are let go as they reach the card): read back from the data folder, they are made long before.
+            var menu = new TaskCompletionSource();
+            var toMenu = !options.Showcase && !options.Paint && options.EditLevel is null;
+            if (toMenu) MenuShownLog.Attach(() => menu.TrySetResult());
+            else menu.SetResult();
+            if (!options.Showcase) Task.WhenAll(warmUp ?? GameWarmUp.Start(), menu.Task).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
             warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
-            if (!options.Showcase && !options.Paint && options.EditLevel is null) MenuShownLog.Attach();
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

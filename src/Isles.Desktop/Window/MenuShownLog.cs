@@ -11,11 +11,14 @@ namespace Isles.Desktop.Window;
 /// </summary>
 internal sealed class MenuShownLog : Component
 {
-    public static void Attach()
+    private Action? shown;
+
+    /// <summary>Watches for the main menu; <paramref name="shown"/> hears when it has been drawn.</summary>
+    public static void Attach(Action? shown = null)
     {
         var o = new SceneObject("Menu shown log");
         World.DontDestroyOnLoad(o);
-        o.AddComponent<MenuShownLog>();
+        o.AddComponent<MenuShownLog>().shown = shown;
     }
 
     protected override void BeforeFirstFrame() => StartRoutine(Watch(), nameof(Watch));
@@ -26,6 +29,7 @@ internal sealed class MenuShownLog : Component
         yield return Wait.EndOfFrame;
         var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Main menu shown {since.TotalMilliseconds:0} ms after the program started."));
+        shown?.Invoke();
         World.Destroy(SceneObject);
     }
 }

@@ -96,8 +96,8 @@ public sealed class RedrawTests : IDisposable
         Stand(screen);
         FrameChanged();
         var drawn = Enumerable.Range(0, 240).Count(_ => FrameChanged());
-        // Ten moves a second of the decorations, and a few more of a figure's breath crossing a pixel's edge.
-        Assert.InRange(drawn, 0, 44);
+        // Five moves a second of the decorations, all in the same frames.
+        Assert.InRange(drawn, 0, 24);
     }
 
     /// <summary>
