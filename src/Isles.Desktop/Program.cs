@@ -84,10 +84,11 @@ internal static class Program
         }
     }
 
-    private static GlyphSet GameGlyphs()
+    /// <summary>The characters the fonts are loaded with: the basic set and whatever the texts and the languages' alphabets add.</summary>
+    internal static GlyphSet GameGlyphs()
     {
         var glyphs = GlyphSet.Basic();
-        foreach (var text in GameTexts.All) glyphs.AddText(text);
+        foreach (var text in GameTexts.Printable) glyphs.AddText(text);
         return glyphs;
     }
 

@@ -162,6 +162,8 @@ public sealed class WindowHost : IDisposable
     public int Run(World world, int? frameLimit = null, float? fixedStep = null)
     {
         Attach(world);
+        // Played in, the loading screen keeps moving while the loading threads work; a capture's frames wait for them.
+        world.LoadsByFrame = fixedStep is not null;
         var frames = 0;
         while ((frameLimit is null || frames < frameLimit) && !CloseRequested && !world.QuitRequested)
         {

@@ -8,7 +8,7 @@ namespace Isles.Desktop.Tests;
 public sealed class ProgramTests
 {
     [Theory]
-    [InlineData(new[] { "--lang", "de" }, "--lang must be ru or en, not 'de'.")]
+    [InlineData(new[] { "--lang", "nl" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'nl'.")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be a whole number of frames from 1, not '0'.")]
     [InlineData(new[] { "--screenshot", "x.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--colour" }, "Unknown option '--colour'.")]

@@ -240,6 +240,26 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void Pipes_in_place_of_the_log_and_the_workshop_s_pictures_hold_nothing_up()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow && OperatingSystem.IsLinux(), "No window here, or no pipes.");
+        using var data = new TempFolder();
+        var painter = Path.Join(data.Path, "painter");
+        Directory.CreateDirectory(painter);
+        foreach (var pipe in new[] { Path.Join(data.Path, "isles.log"), Path.Join(painter, "Tex1.png"), Path.Join(painter, "Banner.png") })
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])!;
+            mkfifo.WaitForExit();
+        }
+
+        var run = ProgramRunner.RunInWindow("--paint", "--frames", "30", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Tex1.png is refused: the file is empty or not a regular file", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Isles closed.", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_banner_sits_along_the_bottom_edge_under_the_menu_s_buttons()
     {
         Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Isles.Game.Art;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
+using Isles.Game.Localisation;
 
 namespace Isles.LevelTool;
 
@@ -14,7 +15,9 @@ namespace Isles.LevelTool;
 /// paints the game's icon as a PNG (the publish script puts it beside a Linux build for its desktop entry and into the
 /// Debian package); "icon OUT.ico" writes it as the Windows icon file the program's build embeds
 /// (src/Isles.Desktop/Isles.ico, made again whenever the icon's drawing changes: a test compares the two);
-/// "icon-theme DIR" paints it at each size of the desktop's icon theme, DIR/NxN/apps/isles.png, for the Debian package.
+/// "icon-theme DIR" paints it at each size of the desktop's icon theme, DIR/NxN/apps/isles.png, for the Debian package;
+/// "desktop-entry TEMPLATE OUT" writes the desktop entry TEMPLATE with its name and comment in every language the game
+/// ships (OUT may be TEMPLATE itself).
 /// </summary>
 internal static class Program
 {
@@ -54,8 +57,11 @@ internal static class Program
                     Isles.Engine.Rendering.Png.Save(GameIcon.Paint(pixels), Path.Join(apps, "isles.png"));
                 }
                 return 0;
+            case ["desktop-entry", var template, var output]:
+                File.WriteAllText(output, DesktopEntry.Localise(File.ReadAllText(template), GameTexts.Catalog));
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | icon OUT.ico | icon-theme DIR");
+                Console.Error.WriteLine("usage: Isles.LevelTool plan | generate DIR SHEETS | generate-bonus DIR SHEETS | sheet DIR SHEETS | montage OUT.png IN.png... | icon OUT.png SIZE | icon OUT.ico | icon-theme DIR | desktop-entry TEMPLATE.desktop OUT.desktop");
                 return 2;
         }
     }

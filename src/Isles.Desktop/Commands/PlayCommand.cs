@@ -10,13 +10,13 @@ namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [ad options]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     /// <summary>What "play --help" prints.</summary>
     public static string Help => $"""
@@ -34,6 +34,12 @@ internal static class PlayCommand
 
         """;
 
+    /// <summary>
+    /// The finest step a run takes. A move settles within a minute of game time; far finer steps would make that
+    /// minute more frames than a run can finish, and a step below a float's resolution would never move a timer.
+    /// </summary>
+    public const float MinStep = 0.001f;
+
     internal sealed class Arguments
     {
         /// <summary>With --help: print the usage instead of playing.</summary>
@@ -45,6 +51,9 @@ internal static class PlayCommand
         public int Seed { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
+
+        /// <summary>The language of the run's texts, as the game's --lang gives it; null follows the system.</summary>
+        public string? Language { get; set; }
 
         /// <summary>The ads of the run: the network provider by default, as in the game.</summary>
         public AdOptions Ads = new();
@@ -79,7 +88,7 @@ internal static class PlayCommand
                 a.Tutorial = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step") && !AdArguments.Names.Contains(name))
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step" or "--lang") && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
@@ -112,9 +121,13 @@ internal static class PlayCommand
                     if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
                     a.DataDir = value;
                     break;
+                case "--lang":
+                    if (LanguageArgument.Parse(value, out var wrong) is not { } language) return (null, wrong);
+                    a.Language = language.Code;
+                    break;
                 case "--step":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step > 0f) || step > Time.MaxStep)
-                        return (null, $"--step must be a number of seconds above 0 and at most {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step >= MinStep) || step > Time.MaxStep)
+                        return (null, $"--step must be a number of seconds from {MinStep.ToString(CultureInfo.InvariantCulture)} to {Time.MaxStep.ToString(CultureInfo.InvariantCulture)}, not '{value}'.");
                     a.Step = step;
                     break;
             }
@@ -172,9 +185,15 @@ internal static class PlayCommand
         var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
         var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
-        using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
-        foreach (var move in a.Moves) run.Play(move);
-        output.WriteLine(run.ReportJson());
+        var systems = Application.ForcedLanguage;
+        Application.ForcedLanguage = a.Language ?? systems;
+        try
+        {
+            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
+            foreach (var move in a.Moves) run.Play(move);
+            output.WriteLine(run.ReportJson());
+        }
+        finally { Application.ForcedLanguage = systems; }
         foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))
             errors.WriteLine((e.Level == LogLevel.Error ? "[error] " : "[warn] ") + e.Plain);
         return 0;

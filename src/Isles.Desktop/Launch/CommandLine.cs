@@ -3,6 +3,7 @@ using System.Text;
 using Isles.Desktop.Commands;
 using Isles.Desktop.Window;
 using Isles.Engine.Services;
+using Isles.Game.Levels;
 
 namespace Isles.Desktop.Launch;
 
@@ -36,10 +37,10 @@ internal static class CommandLine
             o.DataDir = v;
             return null;
         }),
-        new("--lang", "ru|en", "show the game in this language instead of the system's", static (o, v) =>
+        new("--lang", LanguageArgument.Codes, "show the game in this language instead of the system's (until one is chosen in the settings)", static (o, v) =>
         {
-            o.Language = v.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => null };
-            return o.Language is null ? $"--lang must be ru or en, not '{v}'." : null;
+            o.Language = LanguageArgument.Parse(v, out var error)?.Code;
+            return o.Language is null ? error : null;
         }),
         new("--seed", "S", "seed the random picks (an integer) so a run can be repeated", static (o, v) =>
         {
@@ -67,6 +68,9 @@ internal static class CommandLine
         {
             if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                 return $"--edit-level must be a level number from 1, not '{v}'.";
+            var path = GameContent.LevelPath(n);
+            if (Resources.FileOf(path, ".json") is not { } file || !File.Exists(file))
+                return $"--edit-level {n}: the game's content has no level description {n} ({path}).";
             o.EditLevel = n;
             return null;
         }),

@@ -1,4 +1,3 @@
-using Isles.Engine.Services;
 using Isles.Game.Ads;
 
 namespace Isles.Desktop.Launch;
@@ -10,7 +9,7 @@ internal sealed class LaunchOptions
     public string? DataDir { get; set; }
 
     /// <summary>The language forced with --lang; null follows the system.</summary>
-    public SystemLanguage? Language { get; set; }
+    public string? Language { get; set; }
 
     /// <summary>The random seed given with --seed; null seeds from the clock.</summary>
     public int? Seed { get; set; }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -99,12 +101,29 @@ internal sealed unsafe class FontFace : IDisposable
                 glyphs[i] = new Glyph(info.OffsetX, info.OffsetY, info.AdvanceX != 0 ? info.AdvanceX : rec.Width, rec);
                 values[i] = info.Value;
             }
+            GiveSpacesTheirWidth(glyphs, values);
             return new Rasterised(image, baseSize, glyphs, values);
         }
         finally
         {
             RL.UnloadFontData(infos, count);
             if (recs is not null) RL.MemFree(recs);
+        }
+    }
+
+    /// <summary>
+    /// A no-break space (French puts one before ! ? :) has no outline, and raylib then gives it no width, so "réussie !"
+    /// printed as "réussie!". Such a space takes the width of the plain space, which raylib measures itself.
+    /// </summary>
+    internal static void GiveSpacesTheirWidth(Glyph[] glyphs, int[] codepoints)
+    {
+        var space = Array.IndexOf(codepoints, ' ');
+        if (space < 0) return;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            if (codepoints[i] == ' ' || glyphs[i].Advance > 0f || !Rune.IsValid(codepoints[i])) continue;
+            if (Rune.GetUnicodeCategory(new Rune(codepoints[i])) == UnicodeCategory.SpaceSeparator)
+                glyphs[i] = glyphs[i] with { Advance = glyphs[space].Advance };
         }
     }
 

@@ -17,12 +17,20 @@ public static class Input
     public static bool GetPointerDown(int button = 0) => (current.ButtonsDown & (1 << button)) != 0;
     public static bool GetPointer(int button = 0) => (current.ButtonsHeld & (1 << button)) != 0;
     public static bool GetPointerUp(int button = 0) => (current.ButtonsUp & (1 << button)) != 0;
-    public static bool GetKeyDown(Key key) => current.KeysDown.Contains(key);
+    public static bool GetKeyDown(Key key) => current.KeysDown.Contains(key) && !Spent.Contains(key);
     public static bool GetKey(Key key) => current.KeysHeld.Contains(key);
     public static bool GetKeyUp(Key key) => current.KeysUp.Contains(key);
     public static bool AnyKeyDown => current.KeysDown.Count > 0 || current.ButtonsDown != 0;
     public static string TextTyped => current.Text;
     public static float ScrollDelta => current.Scroll;
+
+    /// <summary>
+    /// Uses up this frame's press of <paramref name="key"/>: whatever reads the keys later in the frame no longer sees
+    /// it go down. The back key that closes an overlay must not also go back on the screen under it.
+    /// </summary>
+    public static void Spend(Key key) => Spent.Add(key);
+
+    private static readonly HashSet<Key> Spent = [];
 
     /// <summary>
     /// Hands in the input of the next frame. Input fed again before a frame took it is added to it (a window frame
@@ -45,6 +53,7 @@ public static class Input
 
     internal static void BeginFrame()
     {
+        Spent.Clear();
         if (Injected.TryDequeue(out var scripted))
         {
             current = scripted;
@@ -70,5 +79,6 @@ public static class Input
         current = Owned[0];
         fed = false;
         Injected.Clear();
+        Spent.Clear();
     }
 }

@@ -443,6 +443,15 @@ public sealed class World
     /// <summary>Real time one frame may spend on a background load; at least one step is always taken.</summary>
     internal double LoadBudgetMs { get; set; } = 8;
 
+    /// <summary>
+    /// Whether a background load moves on by frames rather than by real time: each frame takes the next step of the
+    /// build that makes progress, waiting there for a loading thread that a step waits for. The frames then show the
+    /// same load on a fast machine and a slow one (headless runs, tests, captures), each frame as long as its work.
+    /// When false (a window played in), a frame spends at most <see cref="LoadBudgetMs"/> on the load and gives the
+    /// frame back while a step waits, so the loading screen moves on while the loading threads work.
+    /// </summary>
+    public bool LoadsByFrame { get; set; } = true;
+
     /// <summary>Carries out a scene load asked for during the frame, now that the frame's calls are done.</summary>
     internal void RunPendingLoad()
     {
@@ -464,14 +473,21 @@ public sealed class World
             buildingScene = load.Scene;
             try
             {
-                do
+                while (true)
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
                     var step = load.Steps.Current;
                     load.Progress = MathF.Max(load.Progress, Mathf.Clamp01(step.Progress) * 0.9f);
-                    if (step.Waits) break;
+                    // A wait (for a loading thread, say) gives the frame back, unless the frames must not depend on
+                    // how long the wait is.
+                    if (step.Waits)
+                    {
+                        if (!LoadsByFrame) break;
+                        Thread.Sleep(1);
+                        continue;
+                    }
+                    if (LoadsByFrame || sw.Elapsed.TotalMilliseconds >= LoadBudgetMs) break;
                 }
-                while (sw.Elapsed.TotalMilliseconds < LoadBudgetMs);
             }
             catch (Exception e)
             {

@@ -24,38 +24,90 @@ public static class Application
     public static string Version { get; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
-    /// <summary>The language of the user's system, or the one forced on the command line.</summary>
-    public static SystemLanguage SystemLanguage =>
+    /// <summary>
+    /// The two-letter code of the user's language ("de", "pt"), or the one forced on the command line; empty when the
+    /// system names none.
+    /// </summary>
+    public static string SystemLanguageCode =>
         ForcedLanguage ?? Detect(CultureInfo.CurrentUICulture.Name, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows() ? GetUserDefaultUILanguage() : null);
 
+    /// <summary>A language code forced on the command line ("ru", "de"), or null to follow the system.</summary>
+    public static string? ForcedLanguage { get; set; }
+
     /// <summary>
-    /// The system's language from what tells it. The game runs with invariant globalization (it carries no culture data
-    /// and needs no ICU library), so the culture is empty and the language is read where the system keeps it: on
-    /// Windows the user's display language, elsewhere the locale variables in POSIX order (LC_ALL, LC_MESSAGES, LANG).
+    /// The system's language code from what tells it. The game runs with invariant globalization (it carries no
+    /// culture data and needs no ICU library), so the culture is empty and the language is read where the system keeps
+    /// it: on Windows the user's display language, elsewhere the locale variables in POSIX order (LC_ALL, LC_MESSAGES,
+    /// LANG).
     /// </summary>
-    internal static SystemLanguage Detect(string cultureName, Func<string, string?> environment, ushort? windowsLanguage)
+    internal static string Detect(string cultureName, Func<string, string?> environment, ushort? windowsLanguage)
     {
-        if (cultureName.Length > 0) return FromLocale(cultureName);
-        // The primary language of a Windows language identifier: 0x19 Russian, 0x09 English.
-        if (windowsLanguage is { } id) return (id & 0x3FF) switch { 0x19 => SystemLanguage.Russian, 0x09 => SystemLanguage.English, _ => SystemLanguage.Other };
+        if (cultureName.Length > 0) return LanguageOf(cultureName);
+        if (windowsLanguage is { } id) return WindowsLanguages.GetValueOrDefault(id & 0x3FF, "");
         foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
-            if (environment(name) is { Length: > 0 } locale) return FromLocale(locale);
-        return SystemLanguage.Other;
+            if (environment(name) is { Length: > 0 } locale) return LanguageOf(locale);
+        return "";
     }
 
-    /// <summary>The language of a locale name: "ru_RU.UTF-8", "ru-RU", "ru"; "C" and "POSIX" are no language.</summary>
-    private static SystemLanguage FromLocale(string locale)
+    /// <summary>
+    /// The language code of a locale name: "pt_BR.UTF-8", "pt-BR" and "pt" are "pt"; the C library's own locales ("C",
+    /// "POSIX", "C.UTF-8") name no language.
+    /// </summary>
+    public static string LanguageOf(string? locale)
     {
+        if (string.IsNullOrWhiteSpace(locale)) return "";
         var end = locale.AsSpan().IndexOfAny("_-.@");
-        var language = end < 0 ? locale : locale[..end];
-        return language.ToLowerInvariant() switch { "ru" => SystemLanguage.Russian, "en" => SystemLanguage.English, _ => SystemLanguage.Other };
+        var code = (end < 0 ? locale : locale[..end]).Trim().ToLowerInvariant();
+        return code is "c" or "posix" || code.Length is < 2 or > 3 || !code.All(char.IsAsciiLetterLower) ? "" : code;
     }
+
+    /// <summary>
+    /// The primary languages of Windows language identifiers (the low ten bits), by their code: without culture data
+    /// the identifier is all Windows gives.
+    /// </summary>
+    private static readonly Dictionary<int, string> WindowsLanguages = new()
+    {
+        [0x01] = "ar",
+        [0x02] = "bg",
+        [0x03] = "ca",
+        [0x04] = "zh",
+        [0x05] = "cs",
+        [0x06] = "da",
+        [0x07] = "de",
+        [0x08] = "el",
+        [0x09] = "en",
+        [0x0A] = "es",
+        [0x0B] = "fi",
+        [0x0C] = "fr",
+        [0x0D] = "he",
+        [0x0E] = "hu",
+        [0x10] = "it",
+        [0x11] = "ja",
+        [0x12] = "ko",
+        [0x13] = "nl",
+        [0x14] = "nb",
+        [0x15] = "pl",
+        [0x16] = "pt",
+        [0x18] = "ro",
+        [0x19] = "ru",
+        [0x1A] = "hr",
+        [0x1B] = "sk",
+        [0x1D] = "sv",
+        [0x1E] = "th",
+        [0x1F] = "tr",
+        [0x21] = "id",
+        [0x22] = "uk",
+        [0x23] = "be",
+        [0x25] = "et",
+        [0x26] = "lv",
+        [0x27] = "lt",
+        [0x2A] = "vi",
+        [0x3F] = "kk",
+    };
 
     [DllImport("kernel32.dll")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
     private static extern ushort GetUserDefaultUILanguage();
-
-    public static SystemLanguage? ForcedLanguage { get; set; }
 
     /// <summary>Whether the window has the keyboard and is not minimised; the backend keeps it up to date (headless it stays true).</summary>
     public static bool IsFocused { get; set; } = true;

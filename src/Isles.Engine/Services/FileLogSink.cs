@@ -34,7 +34,28 @@ public sealed class FileLogSink(string path, long maxBytes = 1 << 20) : ILogSink
     private StreamWriter Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        return new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        return new StreamWriter(OpenFile(Path));
+    }
+
+    /// <summary>
+    /// The log for appending, when it is a file. Opening a named pipe to write waits until something reads it, for
+    /// ever if nothing does, so a pipe in the log's place is never opened that way. Pipes, like devices, report no
+    /// length, as an empty file does: such an entry is opened for reading and writing, which does not wait, and kept
+    /// only when it can seek, as a file (or a disk's device) can.
+    /// </summary>
+    private static FileStream OpenFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? info;
+        if (!info.Exists || info.Length > 0) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        if (stream.CanSeek)
+        {
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        stream.Dispose();
+        throw new IOException($"{path} is not a file");
     }
 
     private void Rotate()

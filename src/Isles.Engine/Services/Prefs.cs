@@ -57,6 +57,15 @@ public static class Prefs
         get { lock (WriterGate) return writeCount; }
     }
 
+    /// <summary>
+    /// Whether the last write failed and none has reached the disk since (a full disk, a folder the game may not
+    /// write in): the changes are kept in memory and tried again at the end of every frame, and the game can say so.
+    /// </summary>
+    public static bool WritesFailing
+    {
+        get { lock (WriterGate) return failing; }
+    }
+
     /// <summary>How many snapshots have been handed to the writer; several may make one write.</summary>
     public static int SnapshotCount
     {
@@ -83,7 +92,9 @@ public static class Prefs
             if (folder is null) return;
             Directory.CreateDirectory(folder);
             var path = FilePath!;
-            TryDelete(path + ".tmp"); // a write that never finished
+            // Writes that never finished.
+            TryDelete(path + ".tmp");
+            TryDelete(path + ".bak.tmp");
             if (!TryLoad(path) && !TryLoad(path + ".bak")) Values.Clear();
         }
     }
@@ -102,6 +113,53 @@ public static class Prefs
     {
         lock (Gate) return Values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
     }
+
+    /// <summary>
+    /// The stored integer, held within <paramref name="min"/> to <paramref name="max"/>. A value outside (a file edited
+    /// by hand, or damaged) is clamped, stored back and reported in one log line, so every later read finds it in
+    /// bounds. An absent key answers <paramref name="defaultValue"/> and stores nothing.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value;
+        lock (Gate)
+        {
+            if (!Values.TryGetValue(key, out var v) || v.Kind != Kind.Int) return defaultValue;
+            value = v.I;
+        }
+        if (value >= min && value <= max) return value;
+        var kept = Math.Clamp(value, min, max);
+        WarnOutOfBounds(key, Text(value), $"{Text(min)} to {Text(max)}", Text(kept));
+        SetInt(key, kept);
+        return kept;
+    }
+
+    /// <summary>
+    /// The stored float, held within <paramref name="min"/> to <paramref name="max"/> as <see cref="GetInt(string, int, int, int)"/>
+    /// holds an integer; one that is no number at all takes <paramref name="defaultValue"/>.
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float value;
+        lock (Gate)
+        {
+            if (!Values.TryGetValue(key, out var v) || v.Kind != Kind.Float) return defaultValue;
+            value = v.F;
+        }
+        if (value >= min && value <= max) return value;
+        var kept = float.IsNaN(value) ? defaultValue : Math.Clamp(value, min, max);
+        WarnOutOfBounds(key, Text(value), $"{Text(min)} to {Text(max)}", Text(kept));
+        SetFloat(key, kept);
+        return kept;
+    }
+
+    /// <summary>The one line that says a stored value lies outside what the game uses, and what is used instead.</summary>
+    public static void WarnOutOfBounds(string key, string value, string bounds, string used) =>
+        Log.Warning($"{(FilePath is { } file ? $"Preferences file {file}" : "Preferences")}: \"{LogText.Quote(key)}\" = {LogText.Quote(value)} is not {bounds}; {used} is used.");
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0, null));
     public static void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
@@ -281,22 +339,25 @@ public static class Prefs
     }
 
     /// <summary>
-    /// Copies the file about to be replaced to the backup. A backup that cannot be written (a folder in its place,
-    /// a full disk, another user's file) must never stop the write itself: it is reported once, and the next write
-    /// that can make it does.
+    /// Copies the file about to be replaced to the backup, the way the file itself is written: whole to a temporary
+    /// file, flushed to the disk and renamed over the old backup, so a kill while it is made leaves the old backup or
+    /// the new one, never a torn one. A backup that cannot be written (a folder in its place, a full disk, a folder
+    /// the game may not write in) must never stop the write itself: it is reported once, and the next write that can
+    /// make it does.
     /// </summary>
     private static void Backup(string path)
     {
         var bak = path + ".bak";
+        var tmp = bak + ".tmp";
         try
         {
-            try { File.Copy(path, bak, overwrite: true); }
-            catch (UnauthorizedAccessException) when (File.Exists(bak))
+            using (var from = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                // A read-only backup left by someone else: it is ours to replace.
-                File.Delete(bak);
-                File.Copy(path, bak);
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
             }
+            File.Move(tmp, bak, overwrite: true);
             lock (WriterGate) backupFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -313,7 +374,8 @@ public static class Prefs
 
     private static bool TryLoad(string path)
     {
-        if (!File.Exists(path)) return false;
+        // A folder in the file's place is damage too: left there, it would refuse every save of every run.
+        if (!File.Exists(path) && !Directory.Exists(path)) return false;
         try
         {
             var bytes = BoundedFile.ReadText(path, MaxFileBytes, out var error) ?? throw new FormatException($"the file {error}");
@@ -341,6 +403,7 @@ public static class Prefs
         try
         {
             if (copy) File.Copy(path, aside);
+            else if (Directory.Exists(path) && !File.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
             return aside;
         }

@@ -28,12 +28,17 @@ internal sealed class LabelLayout
     /// <summary>The widest line and the height of all lines.</summary>
     public Vector2 Size { get; private set; }
 
-    public void Arrange(ITextMeasurer measurer, int fontSize, float spacingY, UILabelOverflow overflow, float width, float height)
+    public void Arrange(ITextMeasurer measurer, int fontSize, float spacingY, UILabelOverflow overflow, float width, float height, float maxWidth = 0f)
     {
         switch (overflow)
         {
             case UILabelOverflow.ResizeFreely:
-                Wrap(measurer, fontSize, spacingY, float.PositiveInfinity);
+                // Lines are never broken here: a text wider than the most it may be is printed smaller.
+                for (var size = fontSize; size >= 1; size--)
+                {
+                    Wrap(measurer, size, spacingY, float.PositiveInfinity);
+                    if (maxWidth <= 0f || Size.X <= maxWidth + 0.01f) break;
+                }
                 break;
             case UILabelOverflow.ClampContent:
                 Wrap(measurer, fontSize, spacingY, width);

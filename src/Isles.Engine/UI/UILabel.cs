@@ -23,6 +23,7 @@ public sealed class UILabel : UIWidget
     private ITextMeasurer? arrangedWith;
     private int arrangedWidth;
     private int arrangedHeight;
+    private int maxWidth;
 
     public string Text
     {
@@ -79,6 +80,22 @@ public sealed class UILabel : UIWidget
         {
             if (value == spacingY) return;
             spacingY = value;
+            arranged = false;
+        }
+    }
+
+    /// <summary>
+    /// With <see cref="UILabelOverflow.ResizeFreely"/>: the widest the text may print; a longer one is printed at a
+    /// smaller size, never wrapped (0: no limit). A caption on a button or a title on a ribbon stays on its picture.
+    /// </summary>
+    public int MaxWidth
+    {
+        get => maxWidth;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value == maxWidth) return;
+            maxWidth = value;
             arranged = false;
         }
     }
@@ -177,7 +194,7 @@ public sealed class UILabel : UIWidget
         arrangedWith = measurer;
         arrangedWidth = w;
         arrangedHeight = h;
-        layout.Arrange(measurer, fontSize, spacingY, overflow, w, h);
+        layout.Arrange(measurer, fontSize, spacingY, overflow, w, h, free ? maxWidth : 0f);
         if (free)
         {
             Width = (int)MathF.Ceiling(layout.Size.X);

@@ -42,7 +42,7 @@ public sealed class HintGiver : Component
     /// <summary>Free hints left on the level set being played.</summary>
     public int FreeLeft => Math.Max(0, FreePerLevel - Used);
 
-    private int Used => Math.Max(0, Prefs.GetInt(Key(manager.currentLevelSet), 0));
+    private int Used => Prefs.GetInt(Key(manager.currentLevelSet), 0, 0, FreePerLevel);
 
     /// <summary>
     /// What the button would show from the board now, as the moves a playthrough plays for it
@@ -73,7 +73,7 @@ public sealed class HintGiver : Component
             Prefs.SetInt(Key(manager.currentLevelSet), Used + 1);
             Reveal();
             var left = FreeLeft;
-            toasts?.Show(left > 0 ? string.Format(CultureInfo.InvariantCulture, GameTexts.Get("hint.freeLeft"), left) : GameTexts.Get("hint.lastFree"));
+            toasts?.Show(left > 0 ? GameTexts.Count("hint.freeLeft", left) : GameTexts.Get("hint.lastFree"));
             return;
         }
         revealForVideo ??= RevealForVideo;

@@ -32,6 +32,9 @@ public sealed class BattleProgress(StrategyManager manager)
 
     public bool PlayingBonus => BonusSet is not null;
 
+    /// <summary>The main line's level set whose sub-levels were assembled last: after a win, the board still shows it.</summary>
+    public int BoardSet { get; private set; }
+
     /// <summary>Stores the level set to play next, for a start from outside the battle (a scripted playthrough).</summary>
     public static void StoreLevelToPlay(int set) => Prefs.SetInt(CurrentLevelKey, set);
 
@@ -79,6 +82,7 @@ public sealed class BattleProgress(StrategyManager manager)
         var set = M.levelSets[M.currentLevelSet];
         for (var i = 0; i < M.subLevels.Length; i++)
             M.subLevels[i] = set.levels[i];
+        BoardSet = M.currentLevelSet;
     }
 
     /// <summary>Moves on from a level set that cannot be played to the next one that can (or the last before it); false when none can.</summary>
@@ -115,6 +119,9 @@ public sealed class BattleProgress(StrategyManager manager)
     {
         NewPlay();
         if (M.editMode) return;
+        // A win left for the menu has moved the progress on without building the next level's sub-levels: Play
+        // starts the level the progress points at, as Continue does. A bonus set's retry keeps the bonus set.
+        if (!PlayingBonus) AssembleSubLevels();
         StartCurrentLevel();
         TryMagnetTut();
     }
@@ -250,6 +257,8 @@ public sealed class BattleProgress(StrategyManager manager)
         }
         if (M.currentLevelSet >= M.levelSets.Length) M.currentLevelSet = M.levelSets.Length - 1;
         Prefs.SetInt(CurrentLevelKey, M.currentLevelSet);
+        // The menu's Play now starts the next level: its ribbon says so, should the player leave for it.
+        M.guiManager?.ShowMenuLevel(M.currentLevelSet + 1);
         PayTheWin();
         AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
     }

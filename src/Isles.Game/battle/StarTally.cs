@@ -48,7 +48,7 @@ public sealed class StarTally : Component
     public static string Key(int levelSet) => KeyPrefix + levelSet.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The best stars ever earned on a level set; 0 when it was never won with stars counted.</summary>
-    public static int Best(int levelSet) => Math.Clamp(Prefs.GetInt(Key(levelSet), 0), 0, 3);
+    public static int Best(int levelSet) => Prefs.GetInt(Key(levelSet), 0, 0, 3);
 
     public static int StarsFor(int orders, int par) =>
         par < 0 || orders <= par ? 3 : orders <= par + TwoStarSlack ? 2 : 1;

@@ -80,8 +80,7 @@ public sealed class StrategyGUI : Component
     {
         var cur = curLvl.ToString(CultureInfo.InvariantCulture);
         var next = nextLvl.ToString(CultureInfo.InvariantCulture);
-        SetText(mainMenuLevel, cur);
-        SetText(mainMenuLevelShadow, cur);
+        ShowMenuLevel(curLvl);
         SetText(levelCurrent, cur);
         SetText(levelCurrentShadow, cur);
         SetText(levelNext, next);
@@ -89,6 +88,14 @@ public sealed class StrategyGUI : Component
         if (levelFill is not null) levelFill.FillAmount = curSub / 3f;
         if (levelCurrentIcon is not null) levelCurrentIcon.Sprite = curLvl % 3 == 0 ? iconBow : iconSword;
         if (levelNextIcon is not null) levelNextIcon.Sprite = nextLvl % 3 == 0 ? iconBow : iconSword;
+    }
+
+    /// <summary>The level the main menu's Play starts, on its ribbon.</summary>
+    public void ShowMenuLevel(int level)
+    {
+        var text = level.ToString(CultureInfo.InvariantCulture);
+        SetText(mainMenuLevel, text);
+        SetText(mainMenuLevelShadow, text);
     }
 
     /// <summary>Plays the next no-advertisement hint; repeated failures go through the hints in turn.</summary>

@@ -56,7 +56,7 @@ public sealed class CustomCurrencyData : Component
     /// </summary>
     public void LoadCurrency()
     {
-        currentValue = Prefs.GetInt(currentValuePrefKey, 0);
+        currentValue = Prefs.GetInt(currentValuePrefKey, 0, 0, int.MaxValue);
         if (Prefs.HasKey(startValueEarnPrefKey)) return;
         if (useStartValue) AddCustomCurrency(startValue, true);
         Prefs.SetInt(startValueEarnPrefKey, 1);

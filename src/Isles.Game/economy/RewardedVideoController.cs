@@ -98,7 +98,7 @@ public sealed partial class RewardedVideoController : Component
         InitListItems();
         InitLockItems();
         startCurrency = currency;
-        currency = Prefs.GetInt(CurrencyKey, 0);
+        currency = Prefs.GetInt(CurrencyKey, 0, 0, int.MaxValue);
         if (currency == 0 && debug) AddCurrency(100000, false);
         if (useCustomCurrency && !Prefs.HasKey(CurrencyKey)) AddCurrency(startCurrency, false);
         showedCurrencyValue = currency;

@@ -32,6 +32,9 @@ public class TimeBasedItem : Component
     public TimeSpan difference;
     public RewardedVideoController? vc;
 
+    /// <summary>Seconds until the next reward; 0 while one is available.</summary>
+    public float SecondsLeft => available ? 0f : MathF.Max(0f, timeBetweenOperations - (float)difference.TotalSeconds);
+
     /// <summary>The preference key of this button's last reward.</summary>
     public string Key => KeyPrefix + itemIndex.ToString(CultureInfo.InvariantCulture);
 
@@ -102,6 +105,8 @@ public class TimeBasedItem : Component
         currentDate = LocalClock.Now;
         if (!available)
         {
+            // The clock went back while waiting: the wait starts again from now, never longer than one period.
+            if (currentDate < oldDate) RestartWait();
             difference = currentDate - oldDate;
             var fill = timeBetweenOperations > 0f ? (float)(difference.TotalSeconds / timeBetweenOperations) : 1f;
             if (timeIndicator is not null) timeIndicator.FillAmount = fill;
@@ -126,7 +131,7 @@ public class TimeBasedItem : Component
         if (!available || timerLabel is null) return;
         // "FREE!" in English; every ready text follows the language, even one changed while it shows.
         timerLabel.Text = rewardType == TypeOfReward.Free ? GameTexts.Get("timed.free")
-            : GameTexts.Table.ContainsKey(availableVideoText) ? GameTexts.Get(availableVideoText) : availableVideoText;
+            : GameTexts.Catalog.Has(availableVideoText) ? GameTexts.Get(availableVideoText) : availableVideoText;
     }
 
     public void UpdateLastTime()
@@ -135,16 +140,21 @@ public class TimeBasedItem : Component
         oldDate = currentDate;
     }
 
-    /// <summary>Available at start when the stored moment lies a whole wait or more in the past. On a first launch it keeps its scene value.</summary>
+    /// <summary>
+    /// Available at start when the stored moment lies a whole wait or more in the past. On a first launch it keeps
+    /// its scene value. A stored moment that cannot be read, or lies after now (the clock was set back), starts the
+    /// wait now: never longer than one period, and never a reward paid for nothing.
+    /// </summary>
     public void CheckLastTimeOnStart()
     {
         currentDate = LocalClock.Now;
-        oldDate = StoredMoment();
-        if (currentDate == oldDate)
+        if (!Prefs.HasKey(Key))
         {
+            oldDate = currentDate;
             UpdateEffect();
             return;
         }
+        oldDate = StoredMoment();
         difference = currentDate - oldDate;
         available = difference.TotalSeconds >= timeBetweenOperations;
         if (timeIndicator is not null) timeIndicator.FillAmount = available ? 1f : 0f;
@@ -153,14 +163,29 @@ public class TimeBasedItem : Component
 
     private DateTime StoredMoment()
     {
-        if (!Prefs.HasKey(Key)) return currentDate;
         var text = Prefs.GetString(Key, "");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary))
         {
-            try { return DateTime.FromBinary(binary); }
+            DateTime? moment = null;
+            try { moment = DateTime.FromBinary(binary); }
             catch (ArgumentException) { }
+            if (moment is { } m && m <= currentDate) return m;
+            if (moment is { } later)
+            {
+                Log.Warning($"{Key} holds {later.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}, after now: the clock was set back; the wait starts now.");
+                RestartWait();
+                return oldDate;
+            }
         }
         Log.Warning($"{Key} holds '{text}', not a stored moment; the wait starts now.");
-        return currentDate;
+        RestartWait();
+        return oldDate;
+    }
+
+    /// <summary>Starts the wait from now, and keeps that moment, so the next launch waits from it too.</summary>
+    private void RestartWait()
+    {
+        oldDate = currentDate;
+        Prefs.SetString(Key, oldDate.ToBinary().ToString(CultureInfo.InvariantCulture));
     }
 }

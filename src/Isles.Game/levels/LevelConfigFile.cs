@@ -131,6 +131,8 @@ public static class LevelConfigFile
     private static LevelConfig Read(JsonElement root, List<string> cuts)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new Refused("the description is not a JSON object.");
+        if (BrokenKeys.Find(root) is { } where)
+            throw new Refused($"{(where.Length == 0 ? "the description" : LogText.Quote(where, 100))} holds a key with a broken character (half of a surrogate pair).");
         var cfg = new LevelConfig();
         if (root.TryGetProperty("cameraSize", out var cam))
             cfg.cameraSize = Within(Float(cam, "cameraSize"), LevelLimits.MinCameraSize, LevelLimits.MaxCameraSize, "cameraSize");

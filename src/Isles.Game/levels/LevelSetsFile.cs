@@ -38,6 +38,11 @@ public static class LevelSetsFile
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (BrokenKeys.Find(doc.RootElement) is { } where)
+            {
+                Log.Error($"Level sets {source}: {(where.Length == 0 ? "the list" : LogText.Quote(where, 100))} holds a key with a broken character (half of a surrogate pair).");
+                return null;
+            }
             if (doc.RootElement.ValueKind != JsonValueKind.Object
                 || !doc.RootElement.TryGetProperty("levelSets", out var sets) || sets.ValueKind != JsonValueKind.Array)
             {

@@ -30,8 +30,18 @@ public sealed class LanguageChanger : Component
 
     public void ApplyCurrentlanguage()
     {
-        if (LocalizationManager.RussianBySystem(IsDebugInverseLanguages)) ApplyRussianLanguage();
-        else ApplyEnglishLanguage();
+        switch (LocalizationManager.LanguageBySystem(IsDebugInverseLanguages))
+        {
+            case "ru":
+                ApplyRussianLanguage();
+                break;
+            case "en":
+                ApplyEnglishLanguage();
+                break;
+            case var other:
+                ApplyLanguage(other);
+                break;
+        }
     }
 
     public void ApplyRussianLanguage()
@@ -44,6 +54,13 @@ public sealed class LanguageChanger : Component
     {
         foreach (var s in spritesLanguageInfo) s.ApplyEnglishLanguage();
         foreach (var l in labelsLanguageInfo) l.ApplyEnglishLanguage();
+    }
+
+    /// <summary>A language beyond Russian and English: the English pictures, and each label's text in that language.</summary>
+    public void ApplyLanguage(string language)
+    {
+        foreach (var s in spritesLanguageInfo) s.ApplyEnglishLanguage();
+        foreach (var l in labelsLanguageInfo) l.ApplyLanguage(language);
     }
 
     private void StopListening()

@@ -5,8 +5,8 @@ namespace Isles.Game.Localisation;
 /// <summary>The settings' language buttons: a press chooses the language for good; the one shown now is lit.</summary>
 public sealed class LanguagePicker : Component
 {
-    public SceneObject? englishLit;
-    public SceneObject? russianLit;
+    /// <summary>The lit face of each language's button, by the language's code.</summary>
+    public Dictionary<string, SceneObject> lit = [];
 
     private LocalizationManager? listening;
 
@@ -27,10 +27,11 @@ public sealed class LanguagePicker : Component
 
     public void ChooseRussian() => LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
 
+    public void Choose(GameLanguage language) => LocalizationManager.Instance.Choose(language.Code);
+
     public void Apply()
     {
-        var russian = GameTexts.Russian;
-        englishLit?.SetActive(!russian);
-        russianLit?.SetActive(russian);
+        var shown = GameTexts.Language;
+        foreach (var (code, face) in lit) face.SetActive(code == shown);
     }
 }

@@ -26,7 +26,12 @@ public sealed class LanguageTexts : Component
             Log.Error("Text With Name  " + name + "  Dont Found");
             return null;
         }
-        return LocalizationManager.RussianBySystem(IsDebugInverseLanguages) ? tempText.russian : tempText.english;
+        return LocalizationManager.LanguageBySystem(IsDebugInverseLanguages) switch
+        {
+            "ru" => tempText.russian,
+            "en" => tempText.english,
+            var other => GameTexts.Other(other, tempText.name, tempText.english),
+        };
     }
 
     public LanguageText? GetTextByName(string name) => Array.Find(texts, t => t.name == name);

@@ -1,6 +1,9 @@
 namespace Isles.Game.Localisation;
 
-/// <summary>The keyed table of texts in both languages, asked by key in the language of the scene's setting.</summary>
+/// <summary>
+/// The keyed table of texts, asked by key in the language of the scene's setting: each entry carries its Russian and
+/// English, and the other languages come from the game's texts by the entry's key.
+/// </summary>
 public sealed class LocalizationBase : Singleton<LocalizationBase>
 {
     public List<LocElement> elements = [];
@@ -11,11 +14,12 @@ public sealed class LocalizationBase : Singleton<LocalizationBase>
         foreach (var e in Instance.elements)
         {
             if (e.key != key) continue;
-            return LocalizationManager.Instance.Russian switch
+            return LocalizationManager.Instance.Language switch
             {
-                true => e.rusText,
-                false => e.engText,
                 null => null,
+                "ru" => e.rusText,
+                "en" => e.engText,
+                var other => GameTexts.Other(other, e.key, e.engText),
             };
         }
         return null;

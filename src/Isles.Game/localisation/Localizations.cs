@@ -7,8 +7,9 @@ namespace Isles.Game.Localisation;
 
 /// <summary>
 /// A label or picture that carries its own Russian and English content and shows the one of the scene's language:
-/// before its first frame, each time it is shown, and at once when the language changes while it is shown. "/n" in
-/// a text is a line break.
+/// before its first frame, each time it is shown, and at once when the language changes while it is shown. In
+/// another language a label shows the game's text of its <see cref="key"/> (the English when it has none) and a
+/// picture the English one. "/n" in a text is a line break.
 /// </summary>
 public sealed class Localizations : Component
 {
@@ -23,6 +24,9 @@ public sealed class Localizations : Component
     public string engText = "";
     public Sprite? rusSprite;
     public Sprite? engSprite;
+
+    /// <summary>The key of the game's text the label shows, for the languages beyond Russian and English; null for none.</summary>
+    public string? key;
 
     private LocalizationManager? listening;
 
@@ -47,7 +51,8 @@ public sealed class Localizations : Component
     /// <summary>Shows the content of the scene's language; a setting that names no language leaves the widget as it is.</summary>
     public void Apply()
     {
-        if (LocalizationManager.RussianBySetting() is not { } russian) return;
+        if (LocalizationManager.LanguageBySetting() is not { } language) return;
+        var russian = language == GameLanguages.Russian.Code;
         switch (typeContent)
         {
             case enTypeContent.SPRITE:
@@ -60,11 +65,12 @@ public sealed class Localizations : Component
                     rusText = WithBreaks(rusText);
                     label.Text = rusText;
                 }
-                else
+                else if (language == GameLanguages.English.Code)
                 {
                     engText = WithBreaks(engText);
                     label.Text = engText;
                 }
+                else label.Text = WithBreaks(GameTexts.Other(language, key, engText));
                 break;
         }
     }

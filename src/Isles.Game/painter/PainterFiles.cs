@@ -27,6 +27,10 @@ public static partial class PainterFiles
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex NamePattern();
 
+    /// <summary>The temporary file of a picture being written (<see cref="Write"/>): its name, ".png", a fresh number.</summary>
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}\\.png\\.[0-9a-f]{32}\\.tmp$")]
+    private static partial Regex TemporaryPattern();
+
     /// <summary>The painter's folder in the running world's data folder, or null for a world that writes nothing.</summary>
     public static string? Folder =>
         World.Exists && World.Current.DataFolder is { } data ? Path.GetFullPath(Path.Join(data, FolderName)) : null;
@@ -97,36 +101,82 @@ public static partial class PainterFiles
         }
     }
 
-    /// <summary>The picture in <paramref name="path"/> (checked with <see cref="Inside"/>), or null: missing (quietly), refused or unreadable (logged).</summary>
+    /// <summary>
+    /// The picture in <paramref name="path"/> (checked with <see cref="Inside"/>), or null: missing (quietly), refused
+    /// or unreadable (logged). Only a regular file of the folder is read: a link that leads out of it is refused like a
+    /// name that does, and a pipe or a device is never opened (the one would wait for a writer, the other never ends).
+    /// </summary>
     public static Bitmap? Read(string? path)
     {
         if (Inside(path) is not { } file || !File.Exists(file)) return null;
-        try
+        if (LeadsOut(file))
         {
-            var length = new FileInfo(file).Length;
-            if (length > MaxFileBytes)
-            {
-                Log.Error($"Painter: {file} is refused: {length} bytes is more than a picture of {MaxSide}x{MaxSide}.");
-                return null;
-            }
-            var bytes = File.ReadAllBytes(file);
-            if (SizeOf(bytes) is not { } size)
-            {
-                Log.Error($"Painter: {file} is refused: it is not a PNG picture.");
-                return null;
-            }
-            if (size.Width > MaxSide || size.Height > MaxSide)
-            {
-                Log.Error($"Painter: {file} is refused: {size.Width}x{size.Height} is larger than {MaxSide}x{MaxSide}.");
-                return null;
-            }
-            return Png.Decode(bytes);
+            Log.Error($"Painter: the path '{Shown(path)}' is refused: pictures are kept as NAME.png in {Folder}.");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        var bytes = BoundedFile.Read(file, MaxFileBytes, out var error);
+        if (bytes is null)
+        {
+            Log.Error($"Painter: {file} is refused: the file {error}.");
+            return null;
+        }
+        if (SizeOf(bytes) is not { } size)
+        {
+            Log.Error($"Painter: {file} is refused: it is not a PNG picture.");
+            return null;
+        }
+        if (size.Width > MaxSide || size.Height > MaxSide)
+        {
+            Log.Error($"Painter: {file} is refused: {size.Width}x{size.Height} is larger than {MaxSide}x{MaxSide}.");
+            return null;
+        }
+        try { return Png.Decode(bytes); }
+        catch (InvalidDataException e)
         {
             Log.Error($"Painter: {file} could not be read: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Whether <paramref name="file"/> is a link whose last target is not a file of the painter's folder.</summary>
+    private static bool LeadsOut(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.LinkTarget is null) return false;
+            return info.ResolveLinkTarget(returnFinalTarget: true) is not { } target
+                || !string.Equals(Path.GetDirectoryName(Path.GetFullPath(target.FullName)), Folder, StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links, or one that cannot be followed, leads nowhere a picture can be.
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files of saves that never finished (the game stopped while a picture was written):
+    /// nothing else ever would, and each holds a whole picture.
+    /// </summary>
+    public static void RemoveUnfinished()
+    {
+        if (Folder is not { } folder || !Directory.Exists(folder)) return;
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                if (!TemporaryPattern().IsMatch(Path.GetFileName(file))) continue;
+                TryDelete(file);
+                if (!File.Exists(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Painter: unfinished saves in {folder} could not be looked for: {e.Message}");
+        }
+        if (removed > 0) Log.Info($"Painter: {removed} unfinished save{(removed == 1 ? "" : "s")} removed from {folder}.");
     }
 
     public static bool Exists(string name) => IsValidName(name) && Folder is { } folder && File.Exists(Path.Join(folder, name + ".png"));

@@ -77,6 +77,7 @@ public sealed class TexturePainter : Component
 
     protected override void Created()
     {
+        PainterFiles.RemoveUnfinished();
         brushColor = Color.Red;
         textex = new Texture("Painter picture", canvasTexture.Width, canvasTexture.Height, () => new Bitmap(canvasTexture.Width, canvasTexture.Height));
         LoadTexture();

@@ -78,23 +78,36 @@ public sealed class LocalCrashReporting : ICrashReportingSdk
         var lines = Recent.Lines();
         lock (gate)
         {
-            var path = Folder is null ? null : FreshPath(time);
+            var path = Folder is null ? null : Write(FreshPath(time), time, error, where, isTest, lines);
             written.Add(new CrashReportRecord(time, error.GetType().Name, error.Message, where, isTest, path));
-            if (path is null) return;
-            try
-            {
-                Directory.CreateDirectory(Folder!);
-                var temporary = path + ".tmp";
-                File.WriteAllBytes(temporary, Json(time, error, where, isTest, lines));
-                File.Move(temporary, path, overwrite: true);
-                KeepNewest();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!warned) Log.Warning($"Crash reports could not be written to {Folder}: {e.Message}");
-                warned = true;
-            }
+            if (path is not null) KeepNewest(path);
         }
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/>; the path, or null (said once) when it could not be written.</summary>
+    private string? Write(string path, DateTimeOffset time, Exception error, string where, bool isTest, string[] lines)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder!);
+            File.WriteAllBytes(temporary, Json(time, error, where, isTest, lines));
+            File.Move(temporary, path, overwrite: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            Warn($"Crash reports could not be written to {Folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void Warn(string line)
+    {
+        if (!warned) Log.Warning(line);
+        warned = true;
     }
 
     // The time comes first, so the names sort as the reports came; the number tells apart those of one millisecond.
@@ -107,10 +120,24 @@ public sealed class LocalCrashReporting : ICrashReportingSdk
         }
     }
 
-    private void KeepNewest()
+    /// <summary>
+    /// Removes the oldest reports beyond <see cref="MaxReports"/>, oldest by when they were written: the names carry
+    /// the local clock, which a change of time zone or a clock once set ahead can leave later than now. The report
+    /// just written always stays.
+    /// </summary>
+    private void KeepNewest(string fresh)
     {
-        var files = Directory.GetFiles(Folder!, "crash-*.json").Order(StringComparer.Ordinal).ToArray();
-        for (var i = 0; i < files.Length - MaxReports; i++) File.Delete(files[i]);
+        try
+        {
+            var files = new DirectoryInfo(Folder!).GetFiles("crash-*.json")
+                .Where(f => !string.Equals(f.FullName, Path.GetFullPath(fresh), StringComparison.Ordinal))
+                .OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal).ToArray();
+            for (var i = 0; i < files.Length - (MaxReports - 1); i++) files[i].Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Old crash reports could not be removed from {Folder}: {e.Message}");
+        }
     }
 
     private static byte[] Json(DateTimeOffset time, Exception error, string where, bool isTest, string[] lines)

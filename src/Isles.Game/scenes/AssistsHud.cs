@@ -48,6 +48,8 @@ public static class AssistsHud
             placement.move = note.tp;
         }
 
+        ui.AddComponent<UnsavedNote>().toasts = lane;
+
         var pause = HudKit.ScreenPanel(ui, "popupPause", GameLayers.Popup, ScreenDepths.Pause, active: false);
         var clock = ui.AddComponent<PlayClock>();
         clock.manager = manager;

@@ -107,6 +107,7 @@ public static class BattleHud
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
         var levelStars = Win(gui, win, manager, currency, services.Rules);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
+        main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency);
         var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules);
         var shortfall = NoMoney(gui, noMoney, currency);
@@ -192,9 +193,10 @@ public static class BattleHud
 
     private static SceneObject NewMarker(SceneObject parent, Vector3 at)
     {
-        var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 92, 44, 20, at);
+        var marker = SceneKit.Sprite(parent, "New", ArtNames.ButtonOrange, 100, 44, 20, at);
         marker.Type = UISpriteType.Sliced;
-        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f));
+        HudKit.Text(marker.SceneObject, "Caption", GameTexts.Text("menu.new"), 24, 21, new Vector3(0f, 2f, 0f), outline: new Color(0.55f, 0.25f, 0.04f)).MaxWidth =
+            100 - 2 * (int)ContentInsets.Button;
         marker.SceneObject.SetActive(false);
         return marker.SceneObject;
     }

@@ -29,7 +29,9 @@ public static class BattleScene
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
         GameArt.Register();
-        // The pictures and sounds being made on the loading threads are the first part of the load.
+        // The pictures and sounds being made on the loading threads are the first part of the load. A load that goes
+        // by frames waits for them here, so how long they take shows in none of its frames.
+        if (World.Current.LoadsByFrame) GameWarmUp.WaitUntilDone();
         while (!GameWarmUp.IsDone) yield return LoadStep.Wait(GameWarmUp.Progress * 0.6f);
         yield return LoadStep.Done(0.6f);
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();

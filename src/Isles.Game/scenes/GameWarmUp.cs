@@ -24,6 +24,9 @@ public static class GameWarmUp
     /// <summary>True once everything started is made (or when nothing was started).</summary>
     public static bool IsDone => running is null || running.IsCompleted;
 
+    /// <summary>Blocks until everything started is made (at once when nothing was started).</summary>
+    public static void WaitUntilDone() => running?.Wait();
+
     /// <summary>
     /// Where the painted pages are kept between starts (the data folder's <c>art</c>), set before the warm-up starts;
     /// null paints every page.

@@ -96,6 +96,7 @@ public static class LevelEditorPanel
         SceneKit.HitArea(back.SceneObject, back.Width, back.Height);
         var label = Label(back.SceneObject, "Label", GameTexts.Text(caption), 26, 2, default, Color.White);
         label.Bold = true;
+        label.MaxWidth = back.Width - 2 * (int)ContentInsets.Of(picture);
         var button = back.SceneObject.AddComponent<UIButton>();
         button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
         return button;

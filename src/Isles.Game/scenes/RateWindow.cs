@@ -142,7 +142,8 @@ public static class RateWindow
     private static LabelLanguageInfo Follow(UILabel label, string key) => new()
     {
         uiLabel = label,
-        english = GameTexts.Table[key].En,
-        russian = GameTexts.Table[key].Ru,
+        english = GameTexts.In(GameLanguages.English.Code, key),
+        russian = GameTexts.In(GameLanguages.Russian.Code, key),
+        key = key,
     };
 }

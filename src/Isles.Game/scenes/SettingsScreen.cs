@@ -50,8 +50,9 @@ public static class SettingsScreen
         Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
         Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
         Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
-        Language(rows);
         Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
+        Language(rows);
         // The player's assists, at the foot of the list.
         (on, off) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
         faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
@@ -147,24 +148,42 @@ public static class SettingsScreen
         return slider;
     }
 
-    /// <summary>The language row: its name over a button for each language, the one shown now lit.</summary>
+    /// <summary>The language buttons stand in this many columns, in the order the languages are listed.</summary>
+    private const int LanguageColumns = 2;
+
+    private const int LanguageButtonWidth = 206;
+    private const int LanguageButtonHeight = 60;
+    private const float LanguageGap = 8f;
+
+    /// <summary>The language row: its name over a button for each language, each in its own name, the one shown now lit.</summary>
     private static void Language(UITable rows)
     {
-        var row = Row(rows, "settings.language", 140);
-        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, 0f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var lines = (GameLanguages.All.Count + LanguageColumns - 1) / LanguageColumns;
+        var grid = lines * LanguageButtonHeight + (lines - 1) * LanguageGap;
+        var height = (int)(grid + 86f);
+        var row = Row(rows, "settings.language", height);
+        var top = height / 2f;
+        var disc = SceneKit.Sprite(row, "Icon back", ArtNames.Circle, 78, 78, 3, new Vector3(-222f, top - 52f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", "icon_language", 52, 52, 4);
-        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, 36f, 0f), HudKit.Brown);
+        var label = SceneKit.Label(row, "Name", GameTexts.Text("settings.language"), 32, 4, new Vector3(-174f, top - 42f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
-        picker.englishLit = LanguageButton(row, "btnEnglish", "lang.en", new Vector3(-55f, -24f, 0f), picker.ChooseEnglish);
-        picker.russianLit = LanguageButton(row, "btnRussian", "lang.ru", new Vector3(135f, -24f, 0f), picker.ChooseRussian);
+        // The buttons fill the row right of the icon, from under the row's name.
+        var left = -174f + LanguageButtonWidth / 2f;
+        var firstY = top - 78f - LanguageButtonHeight / 2f;
+        for (var i = 0; i < GameLanguages.All.Count; i++)
+        {
+            var language = GameLanguages.All[i];
+            var at = new Vector3(left + i % LanguageColumns * (LanguageButtonWidth + LanguageGap * 2), firstY - i / LanguageColumns * (LanguageButtonHeight + LanguageGap), 0f);
+            picker.lit[language.Code] = LanguageButton(row, language.Button, language.NameKey, at, () => picker.Choose(language));
+        }
     }
 
     private static SceneObject LanguageButton(SceneObject row, string name, string caption, Vector3 at, Action choose)
     {
-        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), 176, 66, at, onClick: choose);
-        var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, 176, 66, 11);
+        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), LanguageButtonWidth, LanguageButtonHeight, at, onClick: choose);
+        var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, LanguageButtonWidth, LanguageButtonHeight, 11);
         button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Depth = 12;
         return lit.SceneObject;
     }

@@ -42,6 +42,9 @@ public static class TreasuryScreen
 
     private const int Tile = 186;
     private const int TileHeight = 250;
+
+    /// <summary>The widest a text may be on a card: inside the card's frame.</summary>
+    private const int CardText = Tile - 2 * (int)ContentInsets.Panel;
     private static readonly Color Gold = new(1f, 0.88f, 0.4f);
     private static readonly Color Crystal = new(0.66f, 0.9f, 1f);
 
@@ -133,8 +136,8 @@ public static class TreasuryScreen
             GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        getCoins.nextPopup = GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press);
-        getCrystals.nextPopup = GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press);
+        GetMore(noCoinsPanel, getCoins, GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press), videoCoins.Item);
+        GetMore(noCrystalsPanel, getCrystals, GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press), videoCrystals.Item);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
@@ -163,6 +166,14 @@ public static class TreasuryScreen
 
         var chest = Chests(ui, d, manager, rules);
         return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+    }
+
+    /// <summary>A card's name along its width, printed smaller when a language makes it longer than the card.</summary>
+    private static void CardName(SceneObject card, string name, UiText text, float y)
+    {
+        var label = SceneKit.Label(card, name, text, 24, 8, new Vector3(0f, y, 0f), HudKit.Brown);
+        label.Bold = true;
+        label.MaxWidth = CardText;
     }
 
     /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
@@ -316,6 +327,22 @@ public static class TreasuryScreen
         return press;
     }
 
+    /// <summary>
+    /// The dialog's button goes on to <paramref name="reward"/>'s video only when it can be watched now; otherwise the
+    /// dialog says why, where its text stands.
+    /// </summary>
+    private static void GetMore(SceneObject dialog, OpenPopup button, OpenPopup goOn, TimeBasedItem reward)
+    {
+        var window = dialog.Transform.Find("Window")!.SceneObject;
+        var gate = dialog.AddComponent<VideoRewardGate>();
+        gate.reward = reward;
+        gate.goOn = goOn;
+        gate.message = window.Transform.Find("Text")?.SceneObject;
+        gate.why = HudKit.Paragraph(window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
+        gate.why.SceneObject.SetActive(false);
+        button.myWiredEvent!.Add(() => gate.Press(button));
+    }
+
     private static void OnClose(StrategyOpenPopup button, Action close) => button.myWiredEvent!.Add(close);
 
     private static void Title(SceneObject list, string key, float y)
@@ -324,7 +351,7 @@ public static class TreasuryScreen
         HudKit.Text(pill.SceneObject, "Caption", GameTexts.Text(key), 28, 4, new Vector3(0f, 4f, 0f), outline: ShopKit.AllyInk);
     }
 
-    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press);
+    private readonly record struct TimedParts(SceneObject Tile, OpenPopup Press, TimeBasedItem Item);
 
     /// <summary>
     /// A timed reward's tile: what it gives, a bar filling towards the next one with its countdown, and a glow while
@@ -338,7 +365,7 @@ public static class TreasuryScreen
         var o = face.SceneObject;
         var glow = SceneKit.Sprite(o, "Ready", ArtNames.Circle, 130, 130, 5, new Vector3(0f, 28f, 0f), new Color(1f, 0.86f, 0.3f, 0.55f));
         HudKit.Beat(glow.SceneObject, 0.9f, 1.08f, 0.7f);
-        SceneKit.Label(o, "Caption", caption, 24, 6, new Vector3(0f, 98f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Caption", caption, 98f);
         SceneKit.Sprite(o, "Icon", icon, 86, 86, 6, new Vector3(0f, 30f, 0f));
         HudKit.Text(o, "Amount", amount, 34, 7, new Vector3(0f, -40f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
         ShopKit.Sliced(o, "Bar back", ArtNames.BarBack, 160, 40, 6, new Vector3(0f, -90f, 0f));
@@ -361,7 +388,7 @@ public static class TreasuryScreen
         press.myWiredEvent!.Add(() => credit.from = o.Transform);
         press.myWiredEvent.Add(item.ShowUserDialog);
         if (type != TypeOfReward.Free) Wobble(o);
-        return new TimedParts(tile, press);
+        return new TimedParts(tile, press, item);
     }
 
     /// <summary>The button wobbles now and then to draw the eye: a video waits behind it.</summary>
@@ -388,7 +415,7 @@ public static class TreasuryScreen
         turn.Duration = 1.2f;
         turn.Style = UITweenStyle.Loop;
         turn.SamplesPerSecond = Motion.DecorationRate;
-        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), 160, 70);
+        HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), CardText, 70);
         buffering.SceneObject.SetActive(false);
         var checker = tile.AddComponent<RewardedAdsChecker>();
         checker.bufferingIcon = freeAds ? null : buffering.SceneObject;
@@ -404,7 +431,7 @@ public static class TreasuryScreen
         var picture = SceneKit.Node("Picture", o, new Vector3(0f, 22f, 0f));
         picture.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         ShopScreen.Picture(picture, true, skin.What, skin.Index);
-        SceneKit.Label(o, "Name", GameTexts.Text(skin.Text), 24, 8, new Vector3(0f, 100f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text(skin.Text), 100f);
 
         var item = o.AddComponent<CustomCurrencyLI>();
         item.currencyType = CurrencyType.Crystals;
@@ -465,7 +492,7 @@ public static class TreasuryScreen
         SceneKit.Sprite(o, "Island 2", island, 70, 46, 6, new Vector3(34f, 6f, 0f));
         SceneKit.Sprite(o, "Theme", desert ? "icon_bow" : "icon_sword", 44, 44, 7, new Vector3(-58f, -6f, 0f));
         HudKit.Text(o, "Number", GameTexts.Format("bonus.number", number), 30, 8, new Vector3(-56f, 78f, 0f), outline: ShopKit.AllyInk);
-        SceneKit.Label(o, "Name", GameTexts.Text($"bonus.{number}"), 24, 8, new Vector3(0f, -36f, 0f), HudKit.Brown).Bold = true;
+        CardName(o, "Name", GameTexts.Text($"bonus.{number}"), -36f);
 
         var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();
@@ -527,8 +554,6 @@ public static class TreasuryScreen
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
-        var send = spin.SceneObject.AddComponent<Analytics_OnClickSendEvent>();
-        send.eventName = "Spin_Roulette";
 
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
         var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);

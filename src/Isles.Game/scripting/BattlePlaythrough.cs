@@ -11,6 +11,7 @@ using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
@@ -77,7 +78,7 @@ public sealed class BattlePlaythrough : IDisposable
     /// the level's sub-levels won so far, and the order the hint button would show from there (null when no win is left).
     /// </summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
-        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint);
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string? Note = null);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
@@ -121,7 +122,7 @@ public sealed class BattlePlaythrough : IDisposable
 
     public StrategyIsland? Island(int index)
     {
-        var islands = StrategyManager.Instance?.currentLevel?.islands;
+        var islands = LiveManager?.currentLevel?.islands;
         return islands is not null && index >= 0 && index < islands.Length ? islands[index] : null;
     }
 
@@ -159,6 +160,7 @@ public sealed class BattlePlaythrough : IDisposable
     public MoveOutcome Play(PlayMove move)
     {
         string? error = null;
+        note = null;
         switch (move.What)
         {
             case PlayMove.Kind.Order:
@@ -184,9 +186,9 @@ public sealed class BattlePlaythrough : IDisposable
                 break;
         }
         var settled = Settle();
-        var manager = StrategyManager.Instance;
+        var manager = LiveManager;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager));
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager), note);
         outcomes.Add(outcome);
         return outcome;
     }
@@ -211,11 +213,61 @@ public sealed class BattlePlaythrough : IDisposable
 
     public string? Tap(int index)
     {
+        if (ReachBattle() is { } away) return away;
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
         if (StrategyTutorial.Instance is { isTutorial: true }) return TapThroughTutorial(island, index);
+        if (PopupOverBattle() is { } popup) return TapThroughPopup(island, index, popup);
         island.PublicOnClick();
         return null;
+    }
+
+    private const string PlayButton = "btnPlay";
+
+    /// <summary>What the move did on its own before its taps (Play pressed on the main menu), for its outcome.</summary>
+    private string? note;
+
+    /// <summary>
+    /// Brings the battle under the finger: scripts give their first order from the main menu, so Play is pressed first,
+    /// as the player would, and the move says so. An error when no battle is on the screen at all.
+    /// </summary>
+    private string? ReachBattle()
+    {
+        if (NoBattle() is { } away) return away;
+        if (!MenuUp()) return null;
+        if (Press(PlayButton) is { } error) return error;
+        note = $"pressed {PlayButton} first: the main menu was up";
+        Settle();
+        return NoBattle();
+    }
+
+    /// <summary>The battle's controller while its scene runs; null once another scene (the workshop) took its place.</summary>
+    private static StrategyManager? LiveManager =>
+        StrategyManager.Instance is { } m && Isles.Engine.Core.World.IsAlive(m) && m.SceneObject.ActiveInHierarchy ? m : null;
+
+    /// <summary>Why no battle move can be played: the battle is not on the screen; null while it is.</summary>
+    private static string? NoBattle() =>
+        LiveManager is not null ? null
+        : $"no battle on the screen: {GameScreen.Topmost()?.SceneObject.Name ?? SceneManager.ActiveScene.Name} is shown";
+
+    private static bool MenuUp() =>
+        StrategyTutorial.Instance is not { isTutorial: true } && GameScreen.Topmost()?.SceneObject is { } top && top == StrategyGUI.Instance?.popupMain;
+
+    /// <summary>The popup over the map (not the HUD, nor the banner between sub-levels), or null when the battle is on top.</summary>
+    private static string? PopupOverBattle()
+    {
+        var top = GameScreen.Topmost()?.SceneObject;
+        var gui = StrategyGUI.Instance;
+        if (top is null || gui is null || top == gui.popupHood || top == gui.popupWinSub) return null;
+        return top.Name;
+    }
+
+    /// <summary>Where a click must land to reach <paramref name="o"/> on the map.</summary>
+    private static System.Numerics.Vector2? OnScreen(SceneObject o)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var s = camera.WorldToScreenPoint(o.Transform.Position);
+        return new System.Numerics.Vector2(s.X, s.Y);
     }
 
     /// <summary>
@@ -224,22 +276,32 @@ public sealed class BattlePlaythrough : IDisposable
     /// </summary>
     private string? TapThroughTutorial(StrategyIsland island, int index)
     {
-        if (Camera.Main is not { } camera) return "the battle has no camera";
-        var s = camera.WorldToScreenPoint(island.Transform.Position);
-        var at = new System.Numerics.Vector2(s.X, s.Y);
+        if (OnScreen(island.SceneObject) is not { } at) return "the battle has no camera";
         var hit = PointerEvents.HitTest(at);
         var stopped = hit is not null && hit.GetComponentInParent<GameScreen>() is null && hit.GetComponent<StrategyIsland>() is null;
         Feed(ScriptedUi.Click(at));
         return stopped ? $"the tutorial asks for another tap than island {index}" : null;
     }
 
+    /// <summary>Under a popup a tap goes the pointer's way, as the player's: what the popup covers, the click does not reach.</summary>
+    private string? TapThroughPopup(StrategyIsland island, int index, string popup)
+    {
+        if (OnScreen(island.SceneObject) is not { } at) return "the battle has no camera";
+        var reaches = PointerEvents.HitTest(at) is { } hit && hit.GetComponent<StrategyIsland>() == island;
+        Feed(ScriptedUi.Click(at));
+        return reaches ? null : $"{popup} covers island {index}: the tap did not reach it";
+    }
+
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
     public string? Hold(int index, float seconds)
     {
+        if (ReachBattle() is { } away) return away;
         var island = Island(index);
         if (island is null) return $"island {index} is not on this sub-level";
         var magnet = island.magnet?.GetComponent<StrategyMagnet>();
         if (magnet is null || !island.magnet!.ActiveInHierarchy) return $"island {index} shows no magnet";
+        if (PopupOverBattle() is { } popup && OnScreen(magnet.SceneObject) is { } at && PointerEvents.HitTest(at) != magnet.SceneObject)
+            return $"{popup} covers the magnet of island {index}: the finger did not reach it";
         magnet.OnPress(true);
         Wait(seconds);
         if (magnet.SceneObject.ActiveInHierarchy) magnet.OnPress(false);
@@ -248,7 +310,7 @@ public sealed class BattlePlaythrough : IDisposable
 
     public IslandState[] Islands()
     {
-        var islands = StrategyManager.Instance?.currentLevel?.islands ?? [];
+        var islands = LiveManager?.currentLevel?.islands ?? [];
         return [.. islands.Select(i => new IslandState(
             i.myAllies.Count, i.myAllies.Count > 0 ? i.myAllies[0].myType.ToString() : null,
             i.myEnemies.Count, i.myEnemies.Count > 0 ? i.myEnemies[0].myType.ToString() : null))];
@@ -264,14 +326,19 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>The report as one JSON object.</summary>
     public string ReportJson()
     {
+        // What the report says is on the disk must be there (or its failure in the log) before it says so.
+        Prefs.Save();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("result", Result);
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
-            w.WriteNumber("levelSet", StartSet);
+            // The set on the board, which follows the game from level to level.
+            w.WriteNumber("levelSet", LiveManager?.progress.BoardSet ?? StartSet);
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
+            w.WriteString("language", GameTexts.Language);
             w.WriteStartArray("moves");
             foreach (var o in outcomes)
             {
@@ -290,6 +357,7 @@ public sealed class BattlePlaythrough : IDisposable
                     w.WriteEndArray();
                 }
                 WriteText(w, "hint", o.Hint);
+                if (o.Note is not null) w.WriteString("note", o.Note);
                 w.WriteStartArray("islands");
                 foreach (var i in o.Islands)
                 {
@@ -315,6 +383,7 @@ public sealed class BattlePlaythrough : IDisposable
                 }
             }
             w.WriteEndObject();
+            w.WriteBoolean("saved", !Prefs.WritesFailing);
             WriteNames(w, "urls", urls);
             w.WriteStartArray("events");
             foreach (var e in Events)

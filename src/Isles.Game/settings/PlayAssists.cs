@@ -38,7 +38,7 @@ public sealed class PlayAssists : Component
         armySizes = Prefs.GetInt(ArmySizesKey, 1) == 1;
         outcomePreview = Prefs.GetInt(PreviewKey, 0) == 1;
         colorBlind = Prefs.GetInt(ColorBlindKey, 0) == 1;
-        battleSpeed = Prefs.GetInt(SpeedKey, 1) == 2 ? 2 : 1;
+        battleSpeed = Prefs.GetInt(SpeedKey, 1, 1, 2);
     }
 
     public void FlipArmySizes() => Flip(ref armySizes, ArmySizesKey);

@@ -35,8 +35,8 @@ public sealed class SoundVolumeController : Component
 
     protected override void Created()
     {
-        soundVolume = Level(Prefs.GetFloat(SoundVolumeKey, 1f));
-        musicVolume = Level(Prefs.GetFloat(MusicVolumeKey, 1f));
+        soundVolume = Prefs.GetFloat(SoundVolumeKey, 1f, 0f, 1f);
+        musicVolume = Prefs.GetFloat(MusicVolumeKey, 1f, 0f, 1f);
         ApplySoundVolume();
         ApplyMusicVolume();
     }

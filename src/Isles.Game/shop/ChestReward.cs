@@ -18,7 +18,7 @@ namespace Isles.Game.Shop;
 /// </summary>
 public sealed class ChestReward : Component
 {
-    /// <summary>The last completed level a chest was offered for.</summary>
+    /// <summary>The last completed level whose chest was opened.</summary>
     public const string ChestLevelKey = "ChestLevel";
 
     /// <summary>A chest is offered when the levels completed leave this remainder by five.</summary>
@@ -48,17 +48,21 @@ public sealed class ChestReward : Component
     private readonly List<SceneObject> chests = [];
     private Prize[] dealt = [];
     private bool picked;
+    private int offeredFor;
 
     /// <summary>The prize the player won, once a chest is open.</summary>
     public Prize? Won { get; private set; }
 
-    /// <summary>Opens the chests when a level newly completed calls for them, once per level.</summary>
+    /// <summary>
+    /// Opens the chests when the level last completed calls for them and none of its chests was opened yet. They are
+    /// done with only once one is opened and paid: a game that ends before that offers them again.
+    /// </summary>
     public void TryOffer()
     {
         if (manager is null || manager.PlayingBonus) return;
         var done = manager.levelsCompleted;
-        if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0) >= done) return;
-        Prefs.SetInt(ChestLevelKey, done);
+        if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0, 0, int.MaxValue) >= done) return;
+        offeredFor = done;
         SceneObject.SetActive(true);
     }
 
@@ -144,6 +148,7 @@ public sealed class ChestReward : Component
         if (revealIcon is not null) revealIcon.Sprite = Icon(prize);
         chest.GetComponent<ChestWin>()?.OpenMe();
         Won = prize;
+        Prefs.SetInt(ChestLevelKey, offeredFor);
         if (prize.Currency == CurrencyType.Crystals)
         {
             if (World.IsAlive(CustomCurrencyData.Instance)) CustomCurrencyData.Instance!.AddCustomCurrency(prize.Amount, true);

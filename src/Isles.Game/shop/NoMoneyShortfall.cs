@@ -1,4 +1,3 @@
-using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
@@ -15,6 +14,6 @@ public sealed class NoMoneyShortfall : Component
         if (label is null) return;
         var missing = CurrencyManager.Instance?.shortfall ?? 0;
         label.SceneObject.SetActive(missing > 0);
-        label.Text = string.Format(CultureInfo.InvariantCulture, GameTexts.Get("nomoney.missing"), missing);
+        label.Text = GameTexts.Count("nomoney.missing", missing);
     }
 }

@@ -21,7 +21,26 @@ public sealed class RecordTable : Component
     public string playerName = "";
     public UITable? table;
 
-    protected override void Shown() => Fill();
+    private Action<int>? coinsChanged;
+    private bool stale;
+
+    // The player's row follows his coins while the table is on show (a reward taken, a prize of the wheel). The store
+    // tells of a change before it makes it, so the table is filled again in the frame that follows.
+    protected override void Shown()
+    {
+        coinsChanged ??= _ => stale = true;
+        RewardedVideoController.OnCurrencyChange += coinsChanged;
+        Fill();
+    }
+
+    protected override void Hidden() => RewardedVideoController.OnCurrencyChange -= coinsChanged;
+
+    protected override void EveryFrame()
+    {
+        if (!stale) return;
+        stale = false;
+        Fill();
+    }
 
     public void Fill()
     {

@@ -5,6 +5,7 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
 using Isles.Game.Sound;
 
@@ -56,6 +57,8 @@ public sealed class RouletteWheel : Component
             crystals?.OpenNoCrystalsDialog();
             return;
         }
+        // Only a spin that is paid for and turns counts as one.
+        AnalyticsEventer.AddLog("Spin_Roulette");
         result = Rng.Range(0, prizes.Length);
         var wedge = 360f / prizes.Length;
         // Wedge i sits i wedges clockwise from the pointer; turning the wheel clockwise by 360 - i wedges brings it

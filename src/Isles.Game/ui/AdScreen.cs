@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Isles.Engine.Audio;
 using Isles.Engine.Controls;
@@ -198,6 +197,8 @@ public sealed class AdScreen : Component, IAdDisplay
         {
             if (Input.GetKeyDown(Key.Escape))
             {
+                // The ad covers the game: its back key is the ad's alone, even when it closes the ad.
+                Input.Spend(Key.Escape);
                 if (Asking) Resume();
                 else CloseButton();
             }
@@ -260,8 +261,8 @@ public sealed class AdScreen : Component, IAdDisplay
         var left = (int)MathF.Ceiling(length - watched - 1e-3f);
         var closeIn = (int)MathF.Ceiling(closeAfter - watched - 1e-3f);
         countdown!.Text = ad.Format == AdFormat.Rewarded
-            ? Ended ? GameTexts.Get("ad.rewarded") : string.Format(CultureInfo.InvariantCulture, GameTexts.Get("ad.rewardIn"), left)
-            : CanClose ? "" : string.Format(CultureInfo.InvariantCulture, GameTexts.Get("ad.closeIn"), closeIn);
+            ? Ended ? GameTexts.Get("ad.rewarded") : GameTexts.Count("ad.rewardIn", left)
+            : CanClose ? "" : GameTexts.Count("ad.closeIn", closeIn);
     }
 
     // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn. The ad holds

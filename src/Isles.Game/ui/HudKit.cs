@@ -197,9 +197,11 @@ public static class HudKit
         var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
         var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
+        var iconSize = (int)(height * 0.62f);
+        // A long caption (a long word in some language) prints smaller rather than cross the button's rim.
+        label.MaxWidth = (int)(width - 2 * ContentInsets.Of(sprite)) - (icon is null ? 0 : iconSize + 12);
         if (icon is null) return button;
         // The icon and the caption side by side, centred together, whatever the language makes of the caption.
-        var iconSize = (int)(height * 0.62f);
         var pair = o.AddComponent<IconCaption>();
         pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
         pair.caption = label;
@@ -244,12 +246,13 @@ public static class HudKit
         return (window, close);
     }
 
-    /// <summary>A banner ribbon with a title on it.</summary>
+    /// <summary>A banner ribbon with a title on it, printed smaller when it would leave the band.</summary>
     public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        // A long title prints smaller rather than run over the band onto the folded tails.
+        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk).MaxWidth = (int)(width - 2 * ContentInsets.Ribbon);
         return ribbon;
     }
 

@@ -68,6 +68,7 @@ public sealed class CheckLevelsCommandTests : IDisposable
     {
         { """{ "islands": [ { "name": "\ud800", "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1 } ] }""", "islands[0].name holds a broken character" },
         { """{ "islands": [ { "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "roads": [ { "from": 0, "to": 1, "length": 2147483647 } ] }""", "roads[0].length = 2147483647 is not 1 to 1468" },
+        { """{ "islands": [ { "allies": 1 }, { "location": { "y": 200 }, "enemies": 1 } ], "\ud800": 0 }""", "the description holds a key with a broken character" },
         {
             "{ \"islands\": [" + string.Join(",", Enumerable.Range(0, 10000).Select(i => $"{{ \"location\": {{ \"x\": {i % 7 * 10}, \"y\": {i % 11 * 10} }}, \"allies\": 1, \"enemies\": 1 }}")) + "] }",
             "islands holds 10000 entries, more than the 16 a sub-level may have"

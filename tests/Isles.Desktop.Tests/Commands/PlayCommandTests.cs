@@ -19,10 +19,14 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--level", "a.json" }, "either --set N or one or more --level FILE")]
     [InlineData(new[] { "--set", "-1" }, "--set must be a level set number")]
     [InlineData(new[] { "--set", "0", "--moves", "0>1;jump 3" }, "'jump 3' is not a move")]
-    [InlineData(new[] { "--set", "0", "--step", "0.5" }, "--step must be a number of seconds")]
+    [InlineData(new[] { "--set", "0", "--step", "0.5" }, "--step must be a number of seconds from 0.001 to 0.1, not '0.5'.")]
+    [InlineData(new[] { "--set", "0", "--step", "1e-7" }, "--step must be a number of seconds from 0.001 to 0.1, not '1e-7'.")]
+    [InlineData(new[] { "--set", "0", "--step", "0" }, "--step must be a number of seconds from 0.001 to 0.1, not '0'.")]
+    [InlineData(new[] { "--set", "0", "--step", "NaN" }, "--step must be a number of seconds from 0.001 to 0.1, not 'NaN'.")]
     [InlineData(new[] { "--set", "0", "--seed", "many" }, "--seed must be an integer")]
     [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
     [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
+    [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -79,6 +83,78 @@ public sealed class PlayCommandTests
         Assert.True(File.Exists(Path.Join(data, "prefs.json")), "The data folder given keeps the run's preferences.");
     }
 
+    /// <summary>
+    /// The locale's variables (null: unset), --lang, and the language the report names: --lang goes first, then the
+    /// variables in the C library's order; a language the game lacks, or the C locale, is English.
+    /// </summary>
+    public static TheoryData<string?, string?, string?, string?, string> Languages() => new()
+    {
+        { null, null, "pl_PL.UTF-8", null, "pl" },
+        { null, "tr_TR.UTF-8", "pl_PL.UTF-8", null, "tr" },
+        { "pt_BR.UTF-8", "tr_TR.UTF-8", "pl_PL.UTF-8", null, "pt" },
+        { "C", null, "de_DE.UTF-8", null, "en" },
+        { null, null, "ja_JP.UTF-8", null, "en" },
+        { null, null, "ru_RU.UTF-8", "uk", "uk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_report_names_the_language_the_run_was_shown_in(string? all, string? messages, string? lang, string? option, string language)
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        string[] args = option is null ? ["play", "--level", level] : ["play", "--level", level, "--lang", option];
+        var run = ProgramRunner.RunWith(new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang }, args);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        Assert.Equal(language, report.RootElement.GetProperty("language").GetString());
+    }
+
+    [Fact]
+    public void A_crash_report_that_could_not_be_written_is_reported_so()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Join(data, "crashes"), "a file where the reports' folder should be");
+
+        var run = ProgramRunner.Run("play", "--level", level, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var crash = Assert.Single(report.RootElement.GetProperty("crashes").EnumerateArray());
+        Assert.True(crash.GetProperty("test").GetBoolean());
+        Assert.False(crash.GetProperty("written").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_report_says_whether_the_run_s_preferences_reached_the_disk(bool blocked)
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var data = Path.Join(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        // Every write of the preferences goes through this temporary file first: a folder there refuses them all.
+        if (blocked) Directory.CreateDirectory(Path.Join(data, "prefs.json.tmp"));
+
+        var run = ProgramRunner.Run("play", "--level", level, "--moves", "0>1", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal(!blocked, root.GetProperty("saved").GetBoolean());
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty("LevelsCompleted").GetInt32());
+        var said = root.GetProperty("log").EnumerateArray().Any(l => l.GetString()!.StartsWith("Preferences could not be written", StringComparison.Ordinal));
+        Assert.Equal(blocked, said);
+        Assert.Equal(!blocked, File.Exists(Path.Join(data, "prefs.json")));
+    }
+
     [Fact]
     public void A_level_file_that_cannot_be_used_stops_the_run_with_2()
     {
@@ -115,6 +191,7 @@ public sealed class PlayCommandTests
 
     [Theory]
     [InlineData("a broken character in a name", "islands[0].name holds a broken character")]
+    [InlineData("a broken key", "islands[0] holds a key with a broken character")]
     [InlineData("a road longer than any screen", "roads[0].length = 2147483647 is not 1 to 1468")]
     [InlineData("an island far off the map", "islands[1].location.x = 3e38 is not -360 to 360")]
     [InlineData("a device", "the file is empty or not a regular file")]
@@ -127,6 +204,7 @@ public sealed class PlayCommandTests
         switch (what)
         {
             case "a broken character in a name": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"name\": \"\\ud800\", \"allies\": 4", StringComparison.Ordinal)); break;
+            case "a broken key": File.WriteAllText(level, Win.Replace("\"allies\": 4", "\"\\udc00x\": 1, \"allies\": 4", StringComparison.Ordinal)); break;
             case "a road longer than any screen": File.WriteAllText(level, Win.Replace("156", "2147483647", StringComparison.Ordinal)); break;
             case "an island far off the map": File.WriteAllText(level, Win.Replace("\"x\": 160", "\"x\": 3e38", StringComparison.Ordinal)); break;
             case "a device": File.CreateSymbolicLink(level, "/dev/zero"); break;

@@ -10,14 +10,16 @@ public sealed class CommandLineTests
         { ["--showcase"], "data=- lang=- seed=- frames=- shot=- showcase=True help=False" },
         { ["--data-dir", "/tmp/isles"], "data=/tmp/isles lang=- seed=- frames=- shot=- showcase=False help=False" },
         { ["--data-dir=/tmp/a b"], "data=/tmp/a b lang=- seed=- frames=- shot=- showcase=False help=False" },
-        { ["--lang", "ru"], "data=- lang=Russian seed=- frames=- shot=- showcase=False help=False" },
-        { ["--lang", "EN"], "data=- lang=English seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang", "ru"], "data=- lang=ru seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang", "EN"], "data=- lang=en seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang", "pt"], "data=- lang=pt seed=- frames=- shot=- showcase=False help=False" },
+        { ["--lang=Uk"], "data=- lang=uk seed=- frames=- shot=- showcase=False help=False" },
         { ["--seed", "-17"], "data=- lang=- seed=-17 frames=- shot=- showcase=False help=False" },
         { ["--seed=2147483647"], "data=- lang=- seed=2147483647 frames=- shot=- showcase=False help=False" },
         { ["--frames", "1"], "data=- lang=- seed=- frames=1 shot=- showcase=False help=False" },
         {
             ["--showcase", "--frames", "90", "--screenshot", "out/s.png", "--data-dir", "d", "--seed", "3", "--lang", "en"],
-            "data=d lang=English seed=3 frames=90 shot=out/s.png showcase=True help=False"
+            "data=d lang=en seed=3 frames=90 shot=out/s.png showcase=True help=False"
         },
         { ["--screenshot", "s.png", "--frames", "5"], "data=- lang=- seed=- frames=5 shot=s.png showcase=False help=False" },
         { ["--help"], "data=- lang=- seed=- frames=- shot=- showcase=False help=True" },
@@ -35,8 +37,9 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--lang", "de" }, "--lang must be ru or en, not 'de'.")]
-    [InlineData(new[] { "--lang" }, "--lang needs a value (ru|en).")]
+    [InlineData(new[] { "--lang", "ja" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'ja'.")]
+    [InlineData(new[] { "--lang", "pt_BR" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'pt_BR'.")]
+    [InlineData(new[] { "--lang" }, "--lang needs a value (en|ru|de|fr|es|pt|it|pl|uk|tr).")]
     [InlineData(new[] { "--seed", "abc" }, "--seed must be an integer, not 'abc'.")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed must be an integer, not '99999999999'.")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed must be an integer, not '1.5'.")]
@@ -75,7 +78,8 @@ public sealed class CommandLineTests
     [InlineData("0", null, "--edit-level must be a level number from 1, not '0'.")]
     [InlineData("-2", null, "--edit-level must be a level number from 1, not '-2'.")]
     [InlineData("seven", null, "--edit-level must be a level number from 1, not 'seven'.")]
-    public void Edit_level_takes_a_level_number_from_1(string value, int? level, string? message)
+    [InlineData("99999", null, "--edit-level 99999: the game's content has no level description 99999 (Configs/Level99999).")]
+    public void Edit_level_takes_the_number_of_a_level_description_of_the_content(string value, int? level, string? message)
     {
         var (options, error) = CommandLine.Parse(["--edit-level", value]);
         Assert.Equal(message, error);
@@ -118,12 +122,12 @@ public sealed class CommandLineTests
     public void The_usage_lists_every_option_with_its_value()
     {
         var usage = CommandLine.Usage;
-        foreach (var line in new[] { "--data-dir DIR", "--lang ru|en", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--paint", "--free-ads", "--tutorial", "--help" })
+        foreach (var line in new[] { "--data-dir DIR", "--lang en|ru|de|fr|es|pt|it|pl|uk|tr", "--seed S", "--frames N", "--screenshot FILE", "--edit-level N", "--showcase", "--paint", "--free-ads", "--tutorial", "--help" })
             Assert.Contains(line, usage, StringComparison.Ordinal);
     }
 
     private static string Describe(LaunchOptions o) =>
-        $"data={o.DataDir ?? "-"} lang={(o.Language is { } l ? l.ToString() : "-")} seed={(o.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} " +
+        $"data={o.DataDir ?? "-"} lang={o.Language ?? "-"} seed={(o.Seed is { } s ? s.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} " +
         $"frames={(o.Frames is { } f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} shot={o.Screenshot ?? "-"} showcase={o.Showcase} help={o.Help}";
 
     [Theory]

@@ -32,6 +32,18 @@ internal static class ProgramRunner
     /// <summary>Runs the program without a window (for options that never open one).</summary>
     public static ProgramRun Run(params string[] args) => Start(Dotnet(args));
 
+    /// <summary>Runs the program with the environment's variables changed (null: removed).</summary>
+    public static ProgramRun RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var psi = Dotnet(args);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return Start(psi);
+    }
+
     /// <summary>Runs the program with no display at all.</summary>
     public static ProgramRun RunWithoutDisplay(params string[] args)
     {

@@ -58,4 +58,31 @@ public sealed class InputTests
         Assert.Equal(0f, Input.ScrollDelta);
         Assert.False(Input.GetPointer(1));
     }
+
+    [Fact]
+    public void A_spent_key_is_down_for_no_one_after_the_spender_in_its_frame_and_the_next_press_is_seen_again()
+    {
+        var seen = new List<string>();
+        new SceneObject("first").AddComponent(new Recorder([], "first")
+        {
+            OnEveryFrame = _ =>
+            {
+                seen.Add($"first {Input.GetKeyDown(Key.Escape)}");
+                if (Input.GetKeyDown(Key.Escape)) Input.Spend(Key.Escape);
+            },
+        });
+        new SceneObject("second").AddComponent(new Recorder([], "second")
+        {
+            OnEveryFrame = _ => seen.Add($"second {Input.GetKeyDown(Key.Escape)} {Input.GetKeyDown(Key.Enter)} {Input.GetKey(Key.Escape)}"),
+        });
+
+        var both = InputFrame.KeyPress(Key.Escape);
+        both.KeysDown.Add(Key.Enter);
+        Input.Feed(both);
+        world.Frames(1);
+        Input.Feed(InputFrame.KeyPress(Key.Escape));
+        world.Frames(1);
+
+        Assert.Equal(["first True", "second False True True", "first True", "second False False True"], seen);
+    }
 }

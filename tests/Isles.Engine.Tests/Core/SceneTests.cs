@@ -78,10 +78,14 @@ public sealed class SceneTests
         Assert.False(SceneManager.IsLoading);
     }
 
-    /// <summary>A wait gives the frame back whatever its progress says, and a wait that reports less than before never lowers the bar.</summary>
+    /// <summary>
+    /// Loading against the clock (the window's), a wait gives the frame back whatever its progress says, and a wait
+    /// that reports less than before never lowers the bar.
+    /// </summary>
     [Fact]
     public void A_wait_gives_the_frame_back_and_the_progress_never_goes_back()
     {
+        world.LoadsByFrame = false;
         SceneManager.Register("waiting", 4, _ => Waiting());
         IEnumerable<LoadStep> Waiting()
         {
@@ -105,6 +109,44 @@ public sealed class SceneTests
 
         Assert.Equal([0.45f, 0.45f, 0.45f, 0.54f, 0.9f, 1f], progress.Select(p => MathF.Round(p, 5)));
         Assert.Equal(["first", "last"], load.Scene.Roots.Select(r => r.Name));
+    }
+
+    /// <summary>How fast the machine is: the real time each step of a build takes, and how long its loading thread works.</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(12, 0)]
+    [InlineData(0, 60)]
+    [InlineData(12, 60)]
+    public void A_background_load_shows_the_same_frames_on_a_slow_machine_as_on_a_fast_one(int stepMs, int threadMs)
+    {
+        // A frame's real-time budget that the slow steps overrun and the fast ones do not.
+        world.LoadBudgetMs = 8;
+        SceneManager.Register("timed", 3, _ => Timed(stepMs, threadMs));
+        SceneManager.LoadScene("boot");
+
+        var load = SceneManager.LoadSceneAsync("timed");
+        var frames = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            world.Frames(1);
+            frames.Add($"{load.Progress:0.00} {SceneManager.ActiveScene.Name} {SceneManager.ActiveScene.Roots.Count}");
+        }
+
+        Assert.Equal(["0.09 boot 1", "0.36 boot 1", "0.54 boot 1", "0.72 boot 1", "0.90 boot 1", "1.00 timed 4", "1.00 timed 4", "1.00 timed 4"], frames);
+    }
+
+    /// <summary>Waits for a loading thread, then builds in steps of real work, one object each.</summary>
+    private static IEnumerable<LoadStep> Timed(int stepMs, int threadMs)
+    {
+        var thread = Task.Run(() => Thread.Sleep(threadMs));
+        yield return LoadStep.Done(0.1f);
+        while (!thread.IsCompleted) yield return LoadStep.Wait(0.1f);
+        for (var i = 1; i <= 4; i++)
+        {
+            Thread.Sleep(stepMs);
+            new SceneObject($"part {i}");
+            yield return LoadStep.Done((i + 1) / 5f);
+        }
     }
 
     [Fact]

@@ -73,35 +73,41 @@ public sealed class ApplicationTests
         Assert.False(second.QuitRequested);
     }
 
-    public static TheoryData<string, string?, string?, string?, ushort?, SystemLanguage> Locales => new()
+    public static TheoryData<string, string?, string?, string?, ushort?, string> Locales => new()
     {
-        // culture name (empty: invariant), LC_ALL, LC_MESSAGES, LANG, Windows display language: what the game follows
-        { "", null, null, "ru_RU.UTF-8", null, SystemLanguage.Russian },
-        { "", null, null, "en_GB.UTF-8", null, SystemLanguage.English },
-        { "", null, null, "de_DE.UTF-8", null, SystemLanguage.Other },
-        { "", "ru_RU.UTF-8", null, "en_US.UTF-8", null, SystemLanguage.Russian },
-        { "", null, "ru_UA", "en_US.UTF-8", null, SystemLanguage.Russian },
-        { "", "en_US.UTF-8", "ru_RU.UTF-8", "ru_RU.UTF-8", null, SystemLanguage.English },
-        { "", "", null, "ru", null, SystemLanguage.Russian },
-        { "", null, null, "ru@latin", null, SystemLanguage.Russian },
-        { "", null, null, "RU_ru.KOI8-R", null, SystemLanguage.Russian },
-        { "", null, null, "C.UTF-8", null, SystemLanguage.Other },
-        { "", null, null, "POSIX", null, SystemLanguage.Other },
-        { "", null, null, null, null, SystemLanguage.Other },
+        // culture name (empty: invariant), LC_ALL, LC_MESSAGES, LANG, Windows display language: the language's code
+        { "", null, null, "ru_RU.UTF-8", null, "ru" },
+        { "", null, null, "en_GB.UTF-8", null, "en" },
+        { "", null, null, "de_DE.UTF-8", null, "de" },
+        { "", null, null, "pt_BR.UTF-8", null, "pt" },
+        { "", "ru_RU.UTF-8", null, "en_US.UTF-8", null, "ru" },
+        { "", null, "uk_UA", "en_US.UTF-8", null, "uk" },
+        { "", "en_US.UTF-8", "ru_RU.UTF-8", "ru_RU.UTF-8", null, "en" },
+        { "", "", null, "ru", null, "ru" },
+        { "", null, null, "sr@latin", null, "sr" },
+        { "", null, null, "TR_tr.ISO-8859-9", null, "tr" },
+        { "", null, null, "C.UTF-8", null, "" },
+        { "", null, null, "POSIX", null, "" },
+        { "", null, null, null, null, "" },
         // Windows: the display language's identifier, whatever the variables say.
-        { "", null, null, "en_US.UTF-8", 0x0419, SystemLanguage.Russian },
-        { "", null, null, null, 0x0409, SystemLanguage.English },
-        { "", null, null, null, 0x0809, SystemLanguage.English },
-        { "", null, null, "ru_RU.UTF-8", 0x041F, SystemLanguage.Other },
+        { "", null, null, "en_US.UTF-8", 0x0419, "ru" },
+        { "", null, null, null, 0x0409, "en" },
+        { "", null, null, null, 0x0809, "en" },
+        { "", null, null, "ru_RU.UTF-8", 0x041F, "tr" },
+        { "", null, null, null, 0x0416, "pt" },
+        { "", null, null, null, 0x0816, "pt" },
+        { "", null, null, null, 0x0422, "uk" },
+        { "", null, null, null, 0x0415, "pl" },
+        { "", null, null, "de_DE.UTF-8", 0x0000, "" },
         // With culture data, the culture goes first.
-        { "ru-RU", null, null, "en_US.UTF-8", 0x0409, SystemLanguage.Russian },
-        { "tr-TR", null, null, "ru_RU.UTF-8", null, SystemLanguage.Other },
+        { "ru-RU", null, null, "en_US.UTF-8", 0x0409, "ru" },
+        { "tr-TR", null, null, "ru_RU.UTF-8", null, "tr" },
     };
 
     [Theory]
     [MemberData(nameof(Locales))]
     public void The_system_language_is_read_from_the_culture_the_windows_display_language_or_the_locale_variables(
-        string culture, string? lcAll, string? lcMessages, string? lang, ushort? windows, SystemLanguage expected)
+        string culture, string? lcAll, string? lcMessages, string? lang, ushort? windows, string expected)
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, Application.Detect(culture, name => variables.GetValueOrDefault(name), windows));

@@ -161,6 +161,47 @@ public sealed class LogTests
     }
 
     [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a socket")]
+    public async Task The_file_sink_never_waits_on_what_is_no_file_in_the_log_s_place(string what)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and sockets are Linux's");
+        using var folder = new TempFolder();
+        var path = folder.File("isles.log");
+        var special = what == "a link to a pipe" ? folder.File("pipe") : path;
+        if (what == "a socket")
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(special));
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [special]);
+            mkfifo.WaitForExit();
+        }
+        if (special != path) File.CreateSymbolicLink(path, special);
+
+        // Opening a pipe to write waits for a reader, here for ever: the sink must not.
+        var cancel = TestContext.Current.CancellationToken;
+        await Task.Run(() =>
+        {
+            using var sink = new FileLogSink(path);
+            for (var i = 0; i < 3; i++) sink.Write(new LogEntry(LogLevel.Info, "a line", DateTime.Now, 0));
+        }, cancel).WaitAsync(TimeSpan.FromSeconds(10), cancel);
+    }
+
+    [Fact]
+    public void The_file_sink_writes_into_an_empty_file_left_in_its_place()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("isles.log");
+        File.WriteAllBytes(path, []);
+        using (var sink = new FileLogSink(path)) sink.Write(new LogEntry(LogLevel.Info, "first line", DateTime.Now, 0));
+        Assert.EndsWith(" INFO  first line", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("plain", "plain")]
     [InlineData("two\nlines", "two lines")]
     [InlineData("{\n  \"a\": 1,\r\n\t\"b\": 2\n}", "{ \"a\": 1, \"b\": 2 }")]

@@ -110,6 +110,67 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-2147483648, 0, int.MaxValue, 0)]
+    [InlineData(5, 0, 3, 3)]
+    [InlineData(9, 1, 2, 2)]
+    [InlineData(-100, 0, 3, 0)]
+    [InlineData(3, 0, 3, 3)]
+    [InlineData(0, 0, 3, 0)]
+    public void An_integer_read_within_bounds_is_clamped_stored_back_and_reported_once(int stored, int min, int max, int read)
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("k", stored);
+        Prefs.Save();
+        World.Create(folder.Path);
+        using var log = Log.Capture();
+
+        Assert.Equal(read, Prefs.GetInt("k", 1, min, max));
+        Assert.Equal(read, Prefs.GetInt("k", 1, min, max));
+
+        Assert.Equal(read, Prefs.GetInt("k"));
+        if (read == stored) Assert.Empty(log.Entries);
+        else
+        {
+            var line = Assert.Single(log.Entries);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Equal($"Preferences file {Main}: \"k\" = {stored} is not {min} to {max}; {read} is used.", line.Plain);
+            Prefs.Save();
+            World.Create(folder.Path);
+            Assert.Equal(read, Prefs.GetInt("k"));
+        }
+    }
+
+    [Theory]
+    [InlineData(7f, 1f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    public void A_float_read_within_bounds_is_clamped_and_one_that_is_no_number_takes_the_default(float stored, float read)
+    {
+        World.Create(folder.Path);
+        Prefs.SetFloat("volume", stored);
+        using var log = Log.Capture();
+
+        Assert.Equal(read, Prefs.GetFloat("volume", 0.5f, 0f, 1f));
+        Assert.Equal(read, Prefs.GetFloat("volume", 0.5f, 0f, 1f));
+
+        Assert.Equal(read, Prefs.GetFloat("volume"));
+        Assert.Equal(stored == read ? 0 : 1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Plain.Contains("\"volume\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_bounded_read_of_an_absent_key_answers_the_default_and_stores_nothing()
+    {
+        World.Create(folder.Path);
+        using var log = Log.Capture();
+        Assert.Equal(1, Prefs.GetInt("k", 1, 1, 2));
+        Assert.Equal(1f, Prefs.GetFloat("f", 1f, 0f, 1f));
+        Assert.Empty(Prefs.Snapshot());
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void Storing_another_type_under_a_key_replaces_the_value()
     {
@@ -185,6 +246,31 @@ public sealed class PrefsTests : IDisposable
         var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(Main, line.Message, StringComparison.Ordinal);
         Assert.Contains(aside, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_file_is_kept_aside_as_damage_and_the_saves_reach_the_disk_again()
+    {
+        var (old, _) = OldAndNew();
+        Directory.CreateDirectory(Main);
+        File.WriteAllText(Path.Join(Main, "left inside"), "kept");
+        File.WriteAllBytes(Bak, old);
+        using var log = Log.Capture();
+
+        World.Create(folder.Path);
+
+        Assert.Equal(1, Prefs.GetInt("coins"));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Join(aside, "left inside")));
+        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(Main, line.Plain, StringComparison.Ordinal);
+        Assert.Contains(aside, line.Plain, StringComparison.Ordinal);
+        Prefs.SetInt("coins", 7);
+        Prefs.Save();
+        Assert.Equal(7, CoinsIn(Main));
+        World.Create(folder.Path);
+        Assert.Equal(7, Prefs.GetInt("coins"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -286,6 +372,37 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_backup_is_replaced_whole_as_the_file_is_never_written_over_in_place()
+    {
+        World.Create(folder.Path);
+        Prefs.SetInt("coins", 1);
+        Prefs.Save();
+        Prefs.SetInt("coins", 2);
+        Prefs.Save();
+        Assert.Equal(1, CoinsIn(Bak));
+
+        // Whoever has the old backup open reads it whole: a kill while the new one is made leaves one or the other.
+        using (var reader = new FileStream(Bak, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            Prefs.SetInt("coins", 3);
+            Prefs.Save();
+            using var held = new MemoryStream();
+            reader.CopyTo(held);
+            Assert.Equal(1, CoinsIn(held.ToArray()));
+        }
+        Assert.Equal(2, CoinsIn(Bak));
+        Assert.Equal(3, CoinsIn(Main));
+        Assert.False(File.Exists(Bak + ".tmp"));
+
+        // A backup torn by a kill while it was made is never read, and goes at the next start.
+        File.WriteAllText(Bak + ".tmp", "{\"format\":1,\"val");
+        File.Delete(Main);
+        World.Create(folder.Path);
+        Assert.Equal(2, Prefs.GetInt("coins"));
+        Assert.False(File.Exists(Bak + ".tmp"));
+    }
+
+    [Fact]
     public void Deleting_keys_reaches_the_disk_too()
     {
         var world = World.Create(folder.Path);
@@ -343,18 +460,22 @@ public sealed class PrefsTests : IDisposable
         Directory.Delete(folder.Path, recursive: true);
         using var log = Log.Capture();
 
+        Assert.False(Prefs.WritesFailing);
         for (var i = 0; i < 10; i++)
         {
             Prefs.SetInt("coins", i);
             world.Frames(1);
             Prefs.Save();
+            Assert.True(Prefs.WritesFailing);
         }
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
 
+        // Nothing changes any more, and still every frame tries again, until the disk takes it.
         Directory.CreateDirectory(folder.Path);
         world.Frames(1);
         Prefs.Save();
         Assert.Equal(9, CoinsIn(Main));
+        Assert.False(Prefs.WritesFailing);
         Directory.Delete(folder.Path, recursive: true);
         Prefs.SetInt("coins", 10);
         world.Frames(3);
@@ -372,11 +493,13 @@ public sealed class PrefsTests : IDisposable
         World.Create(folder.Path);
         Prefs.SetInt("coins", 1);
         Prefs.Save();
+        // The backup is made in a temporary file first: a link there leads its bytes into a missing folder or onto a full disk.
+        var blocked = what == "a folder" ? Bak : Bak + ".tmp";
         switch (what)
         {
             case "a folder": Directory.CreateDirectory(Bak); break;
-            case "a link into a missing folder": File.CreateSymbolicLink(Bak, folder.File("gone/prefs.json.bak")); break;
-            default: File.CreateSymbolicLink(Bak, "/dev/full"); break;
+            case "a link into a missing folder": File.CreateSymbolicLink(blocked, folder.File("gone/prefs.json.bak")); break;
+            default: File.CreateSymbolicLink(blocked, "/dev/full"); break;
         }
         using var log = Log.Capture();
 
@@ -389,8 +512,8 @@ public sealed class PrefsTests : IDisposable
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Plain.Contains(Bak, StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
-        if (Directory.Exists(Bak)) Directory.Delete(Bak);
-        else File.Delete(Bak);
+        if (Directory.Exists(blocked)) Directory.Delete(blocked);
+        else File.Delete(blocked);
         Prefs.SetInt("coins", 5);
         Prefs.Save();
         Assert.Equal(4, CoinsIn(Bak));
@@ -467,6 +590,21 @@ public sealed class PrefsTests : IDisposable
         Prefs.Save();
         World.Create(folder.Path);
         Assert.Equal("half \ufffd of a pair", Prefs.GetString("name"));
+    }
+
+    [Fact]
+    public void A_text_or_key_with_a_broken_character_is_made_whole_the_moment_it_is_set()
+    {
+        World.Create(folder.Path);
+
+        Prefs.SetString("name", "half \ud800 of a pair");
+        Prefs.SetInt("key \udc00", 3);
+
+        // What the game reads back before any save is what the file will hold.
+        Assert.Equal("half \ufffd of a pair", Prefs.GetString("name"));
+        Assert.Equal(3, Prefs.GetInt("key \ufffd"));
+        Assert.Equal(["key \ufffd", "name"], Prefs.Snapshot().Keys);
+        Assert.Equal("half \ufffd of a pair", Prefs.Snapshot()["name"]);
     }
 
     [Fact]

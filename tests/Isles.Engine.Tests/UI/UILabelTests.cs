@@ -116,6 +116,8 @@ public sealed class UILabelTests : IDisposable
     [InlineData("ab abcdefgh", 20, new[] { "ab", "abcd", "efgh" })]
     [InlineData("first\nsecond line", 30, new[] { "first", "second", "line" })]
     [InlineData("first\nsecond line", 29, new[] { "first", "secon", "d", "line" })]
+    // French keeps its sign with the word before it across a no-break space.
+    [InlineData("Prêt\u00A0? Oui", 30, new[] { "Prêt\u00A0?", "Oui" })]
     public void Clamped_content_wraps_at_the_width(string text, int width, string[] lines)
     {
         var label = Label(text);
@@ -176,6 +178,24 @@ public sealed class UILabelTests : IDisposable
         label.Height = 20;
         Assert.Equal(10, label.FinalFontSize);
         label.Width = 200;
+        Assert.Equal(20, label.FinalFontSize);
+    }
+
+    /// <summary>Text, the most it may print, and the size and width it then prints at (10 characters at 20: 100 wide).</summary>
+    [Theory]
+    [InlineData("abcdefghij", 0, 20, 100)]
+    [InlineData("abcdefghij", 100, 20, 100)]
+    [InlineData("abcdefghij", 99, 19, 95)]
+    [InlineData("abcdefghij", 60, 12, 60)]
+    [InlineData("abcd efgh\nij", 40, 8, 36)]
+    public void A_free_label_with_a_most_width_prints_smaller_on_one_line_rather_than_wider(string text, int max, int size, int width)
+    {
+        var label = Label(text, 20);
+        label.MaxWidth = max;
+        Assert.Equal(size, label.FinalFontSize);
+        Assert.Equal(width, label.Width);
+        Assert.Equal(text.Split('\n').Length, ui.Draw().Texts.Select(t => t.Position.Y).Distinct().Count());
+        label.MaxWidth = 0;
         Assert.Equal(20, label.FinalFontSize);
     }
 

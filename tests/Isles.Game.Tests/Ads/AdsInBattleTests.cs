@@ -81,6 +81,32 @@ public sealed class AdsInBattleTests : IDisposable
         Assert.True(Gui.btnX4!.ActiveSelf);
     }
 
+    /// <summary>A full-screen ad over the win popup (the fourfold offer's, on its end card) and over the battle (an interstitial).</summary>
+    [Theory]
+    [InlineData("popupWin")]
+    [InlineData("popupHood")]
+    public void The_Escape_that_closes_an_ad_is_spent_on_it(string under)
+    {
+        var game = Play(AdProvider.Network);
+        game.Wait(2f);
+        if (under == "popupWin")
+        {
+            game.Moves("0>1");
+            Assert.Null(game.Press("btnX4"));
+        }
+        else
+        {
+            game.Moves("press btnPlay");
+            AdsManager.ShowInterstitial(instantShow: true);
+        }
+        for (var i = 0; i < 60 * 10 && !(AdsOnScreen.IsShowing && AdsOnScreen.Ended); i++) game.Frames(1);
+        Assert.True(AdsOnScreen.IsShowing && AdsOnScreen.Ended, "the ad never reached its end card");
+
+        var closed = game.Moves("key Escape");
+        Assert.False(AdsOnScreen.IsShowing);
+        Assert.Equal(under, closed.Screens[^1]);
+    }
+
     [Fact]
     public void The_banner_covers_no_button_of_any_screen_and_taps_land_where_they_did()
     {

@@ -197,7 +197,8 @@ public sealed class OffersInBattleTests : IDisposable
         run.Moves("0>1;press btnContinue");
         Assert.Equal(1, Shown(AdFormat.Interstitial));
 
-        Assert.Equal(GameStatus.Lose, run.Moves("0>1").Status);
+        // The third level opens with the magnet's lesson over the map.
+        Assert.Equal(GameStatus.Lose, run.Moves("press btnOk;0>1").Status);
         run.Moves("press btnNoThanks");
         Pressed(run.Moves("press btnRetry"));
         Assert.Equal(2, Shown(AdFormat.Interstitial));

@@ -176,7 +176,7 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("CurrentAllyArmor", 0));
         Assert.Equal("popupNoMoney", run.Outcomes[^1].Screens[^1]);
         var missing = Gui.popupNoMoney!.GetComponentsInChildren<UILabel>().Single(l => l.Name == "Missing");
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameTexts.Get("nomoney.missing"), 200), missing.Text);
+        Assert.Equal("You need 200 more coins", missing.Text);
 
         run.Moves("press btnClose;press btnWeaponsTab;press Ally Weapon 4 lock");
         Assert.Same(run.Manager.levelConstructor.allyWeapons[4], shop.allyCurrent!.myWeapon!.Sprite);

@@ -126,6 +126,9 @@ public sealed class KeyboardTests : IDisposable
         ("popupNoMoney", "press btnShop;press Ally Armor 1 lock", "popupShop"),
         ("popupLose", "press btnPlay;0>1;0>1", "popupLose"),
         ("popupNoWin", "press btnPlay;0>1;press btnHint", "popupHood"),
+        // A popup without keys of its own closes by its close button.
+        ("popupTreasury", "press btnTreasury", "popupMain"),
+        ("popupTreasury", "press btnPlay;press btnTreasury", "popupHood"),
     ];
 
     public static TheoryData<int> EscapeCaseNumbers => [.. Enumerable.Range(0, EscapeCases.Length)];

@@ -408,9 +408,10 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SystemLanguage.English)]
-    [InlineData(SystemLanguage.Russian)]
-    public void Every_text_the_interface_shows_is_in_the_table(SystemLanguage language)
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("fr")]
+    public void Every_text_the_interface_shows_is_in_the_table(string language)
     {
         Application.ForcedLanguage = language;
         try
@@ -418,7 +419,7 @@ public sealed class HudTests : IDisposable
             var run = battles.Play(Easy());
             Assert.False(run.Log.Contains("No text for", LogLevel.Warning), string.Join("\n", run.Log.Lines));
             var play = Taps.Button(Gui.popupMain!, "btnPlay").GetComponentInChildren<UILabel>(includeInactive: true)!;
-            Assert.Equal(language == SystemLanguage.Russian ? GameTexts.Table["menu.play"].Ru : GameTexts.Table["menu.play"].En, play.Text);
+            Assert.Equal(GameTexts.In(language, "menu.play"), play.Text);
         }
         finally { Application.ForcedLanguage = null; }
     }

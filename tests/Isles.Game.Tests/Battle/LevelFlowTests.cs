@@ -55,6 +55,31 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("CurrentLevel"));
     }
 
+    /// <summary>The ways from a won level to the next: Continue, or the main menu (by its button or Escape) and Play.</summary>
+    [Theory]
+    [InlineData("press btnContinue")]
+    [InlineData("key Escape;press btnPlay")]
+    [InlineData("key Escape;key Enter")]
+    public void Every_way_on_from_a_win_plays_the_next_levels_own_board_and_credits_it(string onwards)
+    {
+        var sets = new[] { new[] { Easy(3) }, new[] { Easy(6) }, new[] { Easy(2) } };
+        var run = battles.PlaySets(sets);
+        run.Moves("press btnPlay;0>1");
+        Assert.Equal(0, ReportedSet(run)); // the won board stays on show under the win popup
+        // The main menu names the level its Play starts.
+        Assert.Equal("2", Isles.Game.Battle.StrategyGUI.Instance!.mainMenuLevel!.Text);
+
+        run.Moves(onwards);
+        Assert.Equal((6, 0), run.Count(0));
+        Assert.Equal(1, ReportedSet(run));
+        run.Moves("0>1");
+        Assert.Equal(2, Prefs.GetInt("LevelsCompleted"));
+        Assert.Contains(run.Events, e => e.Name == "WinLvl_2");
+    }
+
+    private static int ReportedSet(Isles.Game.Scripting.BattlePlaythrough run) =>
+        System.Text.Json.JsonDocument.Parse(run.ReportJson()).RootElement.GetProperty("levelSet").GetInt32();
+
     [Fact]
     public void The_progress_survives_a_restart_of_the_game()
     {

@@ -78,6 +78,8 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData(null, "the file is missing")]
     [InlineData("""{ "sets": [] }""", "no \"levelSets\" list")]
     [InlineData("""{ "levelSets": [] }""", "holds no level set")]
+    [InlineData("""{ "levelSets": [ { "levels": [1, 2, 3] } ], "\ud800\ud800": 0 }""", "the list holds a key with a broken character")]
+    [InlineData("""{ "levelSets": [ { "\udc00xxxxxxxx": 0, "levels": [1, 2, 3] } ] }""", "levelSets[0] holds a key with a broken character")]
     public void A_missing_or_unusable_list_of_sets_is_a_fault(string? json, string fault)
     {
         if (json is not null) Sets(json);

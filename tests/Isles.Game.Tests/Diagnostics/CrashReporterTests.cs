@@ -99,7 +99,12 @@ public sealed class CrashReporterTests : IDisposable
     public void Only_the_newest_fifty_reports_are_kept()
     {
         Directory.CreateDirectory(Folder);
-        for (var i = 0; i < 55; i++) File.WriteAllText(Path.Join(Folder, $"crash-20000101-000000-000-{i:D4}.json"), "{}");
+        for (var i = 0; i < 55; i++)
+        {
+            var old = Path.Join(Folder, $"crash-20000101-000000-000-{i:D4}.json");
+            File.WriteAllText(old, "{}");
+            File.SetLastWriteTimeUtc(old, new DateTime(2000, 1, 1, 0, 0, i, DateTimeKind.Utc));
+        }
         var (_, sdk) = Start();
         sdk.Report(new InvalidOperationException("later"), "a test");
         var names = Directory.GetFiles(Folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
@@ -107,6 +112,41 @@ public sealed class CrashReporterTests : IDisposable
         Assert.DoesNotContain("crash-20000101-000000-000-0006.json", names);
         Assert.Contains("crash-20000101-000000-000-0007.json", names);
         Assert.Equal(2, names.Count(n => !n!.StartsWith("crash-2000", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Reports_are_pruned_by_when_they_were_written_so_old_ones_named_by_a_clock_ahead_never_push_out_the_new()
+    {
+        Directory.CreateDirectory(Folder);
+        var written = DateTime.UtcNow.AddDays(-1);
+        for (var i = 0; i < LocalCrashReporting.MaxReports; i++)
+        {
+            var old = Path.Join(Folder, $"crash-29991231-235959-999-{i:D4}.json");
+            File.WriteAllText(old, "{}");
+            File.SetLastWriteTimeUtc(old, written.AddSeconds(i));
+        }
+
+        var (_, sdk) = Start();
+        sdk.Report(new InvalidOperationException("later"), "a test");
+
+        var names = Directory.GetFiles(Folder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(LocalCrashReporting.MaxReports, names.Length);
+        Assert.All(sdk.Reports, r => Assert.Contains(Path.GetFileName(r.File), names));
+        Assert.DoesNotContain("crash-29991231-235959-999-0001.json", names);
+        Assert.Contains("crash-29991231-235959-999-0002.json", names);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_counted_as_not_written_and_said_once()
+    {
+        File.WriteAllText(Folder, "a file where the reports' folder should be");
+
+        var (_, sdk) = Start();
+        sdk.Report(new InvalidOperationException("later"), "a test");
+
+        Assert.Equal(2, sdk.Reports.Count);
+        Assert.All(sdk.Reports, r => Assert.Null(r.File));
+        Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Plain.StartsWith("Crash reports could not be written", StringComparison.Ordinal));
     }
 
     [Fact]

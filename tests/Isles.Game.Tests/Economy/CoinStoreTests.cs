@@ -74,8 +74,9 @@ public sealed class CoinStoreTests : IDisposable
     [InlineData(int.MaxValue, -1, int.MaxValue - 1)]
     public void The_balance_stops_at_the_ends_of_the_integers_instead_of_wrapping_round(int stored, int added, int balance)
     {
-        Prefs.SetInt("shopcurrency", stored);
         var store = Store();
+        // Set in memory: a stored balance below nothing is read as none.
+        store.currency = stored;
         store.AddCurrency(added, false);
         Assert.Equal(balance, store.currency);
         Assert.Equal(balance, Prefs.GetInt("shopcurrency"));

@@ -77,9 +77,10 @@ public sealed class CrystalTests : IDisposable
     [InlineData(int.MinValue + 1, -3, int.MinValue)]
     public void The_balance_saturates_instead_of_wrapping_round(int stored, int change, int expected)
     {
-        Prefs.SetInt("CustomCurrencyValue", stored);
         Prefs.SetInt("StartValueEarn", 1);
         var data = Data();
+        // Set in memory: a stored balance below nothing is read as none.
+        data.currentValue = stored;
         data.AddCustomCurrency(change, true);
         Assert.Equal(expected, data.currentValue);
         Assert.Equal(expected, Prefs.GetInt("CustomCurrencyValue"));

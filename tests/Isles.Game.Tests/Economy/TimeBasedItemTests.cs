@@ -140,8 +140,45 @@ public sealed class TimeBasedItemTests : IDisposable
         Prefs.SetString("timebaseditem_4", "yesterday");
         var broken = Item(TypeOfReward.Video, available: true);
         game.Frames(1);
-        Assert.True(broken.available);
+        Assert.False(broken.available);
+        Assert.Equal("60m:00s", broken.timerLabel!.Text);
+        Assert.Equal(0f, broken.timeIndicator!.FillAmount);
         Assert.True(game.Log.Contains("timebaseditem_4 holds 'yesterday'", LogLevel.Warning));
+        // What the line says holds across a restart too: the wait started then.
+        Assert.Equal(Start.ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString("timebaseditem_4"));
+    }
+
+    [Fact]
+    public void A_stored_moment_after_now_waits_one_period_at_most_at_start_and_when_the_clock_goes_back_later()
+    {
+        // The clock was set back ten days since the last reward.
+        Prefs.SetString("timebaseditem_4", Start.AddDays(10).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store();
+        var item = Item(TypeOfReward.Free, available: true);
+        game.Frames(1);
+        Assert.False(item.available);
+        Assert.Equal("60m:00s", item.timerLabel!.Text);
+        Assert.True(game.Log.Contains("timebaseditem_4", LogLevel.Warning));
+
+        now = Start.AddMinutes(59);
+        game.Frames(1);
+        Assert.Equal("1m:00s", item.timerLabel.Text);
+        // Back by a day while waiting: the wait starts again, no longer than one period.
+        now = Start.AddDays(-1);
+        game.Frames(1);
+        Assert.False(item.available);
+        Assert.Equal("60m:00s", item.timerLabel.Text);
+        now = Start.AddDays(-1).AddHours(1);
+        game.Frames(1);
+        Assert.True(item.available);
+
+        game.Restart();
+        UseClock();
+        now = Start.AddDays(-1).AddMinutes(30);
+        Store();
+        var again = Item(TypeOfReward.Free, available: false);
+        game.Frames(1);
+        Assert.Equal("30m:00s", again.timerLabel!.Text);
     }
 
     [Fact]

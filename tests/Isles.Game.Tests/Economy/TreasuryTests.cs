@@ -69,6 +69,13 @@ public sealed class TreasuryTests : IDisposable
 
     private string[] Events => [.. run!.Events.Select(e => e.Name)];
 
+    /// <summary>Plays the level the menu offers and wins it with one march, past the magnet's lesson that the third level opens.</summary>
+    private static BattlePlaythrough.MoveOutcome PlayAndWin(BattlePlaythrough game)
+    {
+        if (game.Moves("press btnPlay").Screens[^1] == "popupTutMagnet") game.Moves("press btnOk");
+        return game.Moves("0>1");
+    }
+
     private static void Shown(BattlePlaythrough.MoveOutcome outcome, string screen) =>
         Assert.True(outcome.Screens.Contains(screen), $"{screen} is not shown: {string.Join(", ", outcome.Screens)}");
 
@@ -210,7 +217,7 @@ public sealed class TreasuryTests : IDisposable
         Assert.Equal("1", Gui.levelCurrent.Text);
 
         // From the menu too: a bonus set left by the menu gives way to the main line behind it, and Play plays that.
-        game.Moves("press btnTreasury; key PageDown; press btnPlayBonus1; press btnMenu");
+        game.Moves("press btnTreasury; key Home; key PageDown; press btnPlayBonus1; press btnMenu");
         Assert.False(game.Manager.PlayingBonus);
         Assert.Equal(2, game.Manager.currentLevel!.islands.Length);
         game.Moves("press btnPlay; 0>1");
@@ -253,8 +260,12 @@ public sealed class TreasuryTests : IDisposable
     {
         var game = Play(sets: 6);
         Prefs.SetInt(ChestReward.ChestLevelKey, 100);
-        for (var level = 0; level < 4; level++) game.Moves("press btnPlay; 0>1; press btnContinue; press btnMenu");
-        game.Moves("press btnPlay; 0>1");
+        for (var level = 0; level < 4; level++)
+        {
+            PlayAndWin(game);
+            game.Moves("press btnContinue; press btnMenu");
+        }
+        PlayAndWin(game);
         var weapon = Screens.Find("popupNewWeapon");
         Assert.True(weapon.ActiveSelf);
 
@@ -295,8 +306,12 @@ public sealed class TreasuryTests : IDisposable
     public void A_chest_follows_the_third_completed_level_once_and_pays_the_chest_picked()
     {
         var game = Play(sets: 5);
-        for (var level = 0; level < 2; level++) game.Moves("press btnPlay; 0>1; press btnContinue; press btnMenu");
-        Assert.DoesNotContain("popupChest", game.Moves("press btnPlay; 0>1").Screens);
+        for (var level = 0; level < 2; level++)
+        {
+            PlayAndWin(game);
+            game.Moves("press btnContinue; press btnMenu");
+        }
+        Assert.DoesNotContain("popupChest", PlayAndWin(game).Screens);
         var offered = game.Moves("press btnContinue");
         Shown(offered, "popupChest");
         Assert.Equal(["btnChest1", "btnChest2", "btnChest3"], offered.Buttons);
@@ -316,6 +331,70 @@ public sealed class TreasuryTests : IDisposable
         game.Manager.currentLevelSet = 2;
         game.Moves("press btnMenu; press btnPlay; 0>1");
         Assert.DoesNotContain("popupChest", game.Moves("press btnContinue").Screens);
+    }
+
+    /// <summary>Where the game was left after the third level's win: on its win popup, or with its chests offered and none opened.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("press btnContinue")]
+    public void Chests_not_opened_before_the_game_ended_are_offered_at_the_next_start_until_one_is(string leftAt)
+    {
+        var game = Play(sets: 5);
+        for (var level = 0; level < 2; level++)
+        {
+            PlayAndWin(game);
+            game.Moves("press btnContinue; press btnMenu");
+        }
+        Assert.Equal(StrategyManager.GameStatus.Win, PlayAndWin(game).Status);
+        if (leftAt.Length > 0) Shown(game.Moves(leftAt), "popupChest");
+
+        var again = Play(sets: 5);
+        var offered = again.Moves("wait 0.1");
+        Shown(offered, "popupChest");
+        Assert.Equal(["btnChest1", "btnChest2", "btnChest3"], offered.Buttons);
+        again.Moves("press btnChest1");
+        Assert.Equal(3, Prefs.GetInt(ChestReward.ChestLevelKey));
+
+        // Opened, it is paid and done with, even if the game ends before Collect.
+        Assert.DoesNotContain("popupChest", Play(sets: 5).Moves("wait 0.1").Screens);
+    }
+
+    /// <summary>
+    /// A dialog short of crystals or coins, and why its video cannot be had: the reward's video was just watched and
+    /// counts down, or no video has loaded.
+    /// </summary>
+    [Theory]
+    [InlineData("btnFreeCrystals", "press btnSkinArmour", "noCrystalsDialogUI", "btnGetCrystals", "crystalRewardDialogUI", true)]
+    [InlineData("btnFreeCrystals", "press btnSkinArmour", "noCrystalsDialogUI", "btnGetCrystals", "crystalRewardDialogUI", false)]
+    [InlineData("btnVideoCoins", "key PageDown;press btnBonus1", "noMoneyDialogUI", "btnGetCoins", "rewardDialogUI", true)]
+    [InlineData("btnVideoCoins", "key PageDown;press btnBonus1", "noMoneyDialogUI", "btnGetCoins", "rewardDialogUI", false)]
+    public void Short_of_coins_or_crystals_the_dialog_says_why_its_video_cannot_be_had_yet_and_leads_on_once_it_can(
+        string tile, string shortOf, string dialog, string getMore, string videoDialog, bool justWatched)
+    {
+        var game = Play(freeAds: justWatched);
+        var ads = justWatched ? null : Provider();
+        if (ads is not null) ads.rewardedReady = false;
+        game.Moves("press btnTreasury");
+        if (justWatched) game.Moves($"press {tile};press btnWatch");
+        Store.AddCurrency(-Store.currency, false);
+        Crystals.AddCustomCurrency(-Crystals.currentValue, false);
+        Shown(game.Moves(shortOf), dialog);
+
+        var refused = game.Moves($"press {getMore}");
+
+        Shown(refused, dialog);
+        Assert.DoesNotContain(videoDialog, refused.Screens);
+        var why = Screens.Find(dialog).GetComponentsInChildren<UILabel>().Single(l => l.Name == "Why");
+        var countdown = Screens.Find(tile).Transform.Find("Timer")!.SceneObject.GetComponent<UILabel>()!.Text;
+        Assert.Equal(justWatched ? $"The next video is ready in {countdown}." : "No video has loaded yet. Try again in a moment.", why.Text);
+        Assert.False(Screens.Find(dialog).Transform.Find("Window")!.Find("Text")!.SceneObject.ActiveSelf);
+
+        // The video comes: the dialog's own words are back, and its button leads on to the video.
+        if (ads is not null) ads.rewardedReady = true;
+        now += TimeSpan.FromHours(1);
+        game.Wait(5.1f);
+        Assert.False(why.SceneObject.ActiveSelf);
+        Shown(game.Moves($"press {getMore}"), videoDialog);
     }
 
     [Fact]
@@ -342,7 +421,8 @@ public sealed class TreasuryTests : IDisposable
         Crystals.AddCustomCurrency(-Crystals.currentValue + EconomyRules.Standard.SpinPrice - 1, false);
         Shown(game.Moves("press btnSpin"), "noCrystalsDialogUI");
         Assert.Equal(EconomyRules.Standard.SpinPrice - 1, Crystals.currentValue);
-        Assert.Contains("Spin_Roulette", Events);
+        // The spin refused for want of crystals is none.
+        Assert.Equal(3, Events.Count(e => e == "Spin_Roulette"));
     }
 
     [Fact]
@@ -358,6 +438,15 @@ public sealed class TreasuryTests : IDisposable
         Assert.Equal([true, false, false, false, false], rows.Select(r => r.winner!.ActiveSelf));
         // Laid out in that order, the first on top.
         Assert.True(rows.Zip(rows.Skip(1)).All(p => p.First.Transform.LocalPosition.Y > p.Second.Transform.LocalPosition.Y));
+
+        // Coins won while the table is on show move the player up at once, crown and all.
+        Store.AddCurrency(25000, true);
+        game.Moves("wait 0.1");
+        var you = rows.Single(r => r.SceneObject.Name == "You");
+        Assert.Equal(30000, you.points);
+        Assert.Equal("1", you.index!.Text);
+        Assert.True(you.winner!.ActiveSelf);
+        Assert.False(rows[0].winner!.ActiveSelf);
     }
 
     [Fact]

@@ -273,6 +273,8 @@ public sealed class BattleFeedbackTests : IDisposable
     public void Tapping_an_island_that_holds_nothing_of_the_players_is_refused_with_a_sound()
     {
         var run = Start(Pair(3, 0, 2));
+        run.Moves("press btnPlay");
+        feedback.Clear();
         run.Tap(1);
         Assert.Equal(["sound not"], feedback.Journal);
         run.Tap(0);

@@ -65,6 +65,11 @@ public sealed class LevelFileTests : IDisposable
         { """{ ISLANDS, "decorations": [ { "template": "palm", "size": -1 } ] }""", "decorations[0].size = -1 is not 0 to 720" },
         { """{ ISLANDS, "decorations": [ { "location": { "x": -500 } } ] }""", "decorations[0].location.x" },
         { """{ "islands": [ { "name": "\ud800", "allies": 1 }, { "enemies": 1 } ] }""", "islands[0].name" },
+        // A broken key throws at the first look-up beside it, whichever field that is.
+        { """{ "\ud800": 0, "islands": [ { "allies": 1 }, { "enemies": 1 } ] }""", "the description holds a key with a broken character" },
+        { """{ "\ud800\ud800": 0, ISLANDS, "roads": [ { "from": 0, "to": 1 } ] }""", "the description holds a key with a broken character" },
+        { """{ "islands": [ { "allies": 1, "\udc00x": 2 }, { "enemies": 1 } ] }""", "islands[0] holds a key with a broken character" },
+        { """{ ISLANDS, "roads": [ { "location": { "\ud800xxxxxxxx": 1 }, "from": 0, "to": 1 } ] }""", "roads[0].location holds a key with a broken character" },
         { """{ "islands": [ { "name": "two\nlines", "allies": 1 }, { "enemies": 1 } ] }""", "islands[0].name \"two lines\" holds a character" },
         { """{ ISLANDS, "decorations": [ { "template": "palm\u0000" } ] }""", "decorations[0].template" },
         { "{ \"islands\": [ { \"name\": \"" + new string('n', 65) + "\", \"allies\": 1 }, { \"enemies\": 1 } ] }", "islands[0].name is longer than 64 characters" },

@@ -32,7 +32,7 @@ public sealed class LoaderPropertyTests(ITestOutputHelper output) : IDisposable
     /// <summary>One change to a file: what kind, where, how much, and which of the nasty values.</summary>
     public sealed record Mutation(int Kind, int At, int Length, int Pick);
 
-    private const int Kinds = 10;
+    private const int Kinds = 11;
 
     private static readonly Gen<Mutation> AnyMutation =
         Gen.Select(Gen.Int[0, Kinds - 1], Gen.Int[0, int.MaxValue], Gen.Int[1, 40], Gen.Int[0, int.MaxValue], (k, a, l, p) => new Mutation(k, a, l, p));
@@ -49,6 +49,13 @@ public sealed class LoaderPropertyTests(ITestOutputHelper output) : IDisposable
         "\"\\ud800\"", "\"a\\nb\"", "\"\\u0000\"", "\"" + new string('x', 70) + "\"", "\"palm\"", "\"1\"", "\"NaN\"", "\"Infinity\"",
         "null", "true", "{}", "[]", "{\"x\":1e39}", "{\"int\":1.5}", "{\"float\":\"lots\"}", "{\"string\":5}",
         new string('[', 70) + new string(']', 70), "{\n  \"a\": [1,\n 2]\n}", "NaN",
+    ];
+
+    /// <summary>Keys that are no text (an escaped lone half of a surrogate pair, before or after other characters), and ones that clash.</summary>
+    private static readonly string[] NastyKeys =
+    [
+        "\"\\ud800\"", "\"\\udc00x\"", "\"\\ud800\\ud800\"", "\"" + new string('x', 12) + "\\ud800\"", "\"\\ud800" + new string('x', 12) + "\"",
+        "\"\"", "\"islands\"", "\"values\"", "\"levels\"",
     ];
 
     private static readonly int[] BlowUps = [2, 3, 17, 49, 65, 300];
@@ -126,6 +133,18 @@ public sealed class LoaderPropertyTests(ITestOutputHelper output) : IDisposable
                 var first = array[0];
                 for (var i = 1; i < BlowUps[m.Pick % BlowUps.Length]; i++) array.Add(first?.DeepClone());
                 return Encoding.UTF8.GetBytes(root.ToJsonString());
+            case 10:
+                // A key renamed where it stands: the reader looks fields up from the last one back.
+                var keyed = slots.Where(s => s.Key is not null).ToList();
+                if (keyed.Count == 0) return null;
+                var renamed = keyed[m.At % keyed.Count];
+                var owner = (JsonObject)renamed.Parent;
+                var index = owner.IndexOf(renamed.Key!);
+                var value = owner[renamed.Key!];
+                owner.RemoveAt(index);
+                const string KeyPlaceholder = "@@key@@";
+                owner.Insert(index, KeyPlaceholder, value);
+                return Encoding.UTF8.GetBytes(root.ToJsonString().Replace($"\"{KeyPlaceholder}\"", NastyKeys[m.Pick % NastyKeys.Length], StringComparison.Ordinal));
             default:
                 var fields = slots.Where(s => s.Key is not null).ToList();
                 if (fields.Count == 0) return null;

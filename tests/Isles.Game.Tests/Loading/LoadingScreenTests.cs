@@ -31,8 +31,8 @@ public sealed class LoadingScreenTests : IDisposable
         IEnumerable<LoadStep> Slow(Scene scene)
         {
             new SceneObject("slow root");
-            // Each wait gives the frame back: the load lasts that many frames.
-            for (var i = 1; i <= waits; i++) yield return LoadStep.Wait(i / (float)waits);
+            // A load that goes by frames takes a frame a step: the load lasts that many frames.
+            for (var i = 1; i <= waits; i++) yield return LoadStep.Done(i / (float)waits);
         }
     }
 

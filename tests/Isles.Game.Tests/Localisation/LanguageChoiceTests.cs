@@ -1,10 +1,12 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Loading;
 using Isles.Game.Localisation;
+using Isles.Game.Scripting;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
 
@@ -16,7 +18,7 @@ public sealed class LanguageChoiceTests : IDisposable
 {
     private readonly Battles battles = new();
 
-    public LanguageChoiceTests() => Application.ForcedLanguage = SystemLanguage.English;
+    public LanguageChoiceTests() => Application.ForcedLanguage = "en";
 
     public void Dispose()
     {
@@ -66,28 +68,78 @@ public sealed class LanguageChoiceTests : IDisposable
         AssertApartAndCentred();
     }
 
-    [Fact]
-    public void Choosing_a_language_redraws_the_open_screens_at_once_and_is_kept_across_a_restart()
+    /// <summary>A language's button, its code, and what the preferences keep: "Language" and "LanguageCode" (empty: absent).</summary>
+    public static TheoryData<string, string, int, string> Choices() => new()
+    {
+        { "btnRussian", "ru", 1, "" },
+        { "btnGerman", "de", 2, "de" },
+        { "btnUkrainian", "uk", 2, "uk" },
+        { "btnTurkish", "tr", 2, "tr" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void Choosing_a_language_redraws_the_open_screens_at_once_and_is_kept_across_a_restart(string button, string code, int stored, string storedCode)
     {
         var run = battles.Play(TestLevels.Easy());
         run.Moves("press btnSettings");
-        Assert.All(Watched, w => Assert.Equal(GameTexts.Table[w.Key].En, Text(w.Label)));
+        Assert.All(Watched, w => Assert.Equal(GameTexts.In("en", w.Key), Text(w.Label)));
         Assert.True(Screens.Find("btnEnglish").Transform.Find("Lit")!.SceneObject.ActiveSelf);
 
-        run.Moves("press btnRussian");
-        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.Table[w.Key].Ru, Text(w.Label)));
-        Assert.True(Screens.Find("btnRussian").Transform.Find("Lit")!.SceneObject.ActiveSelf);
-        Assert.False(Screens.Find("btnEnglish").Transform.Find("Lit")!.SceneObject.ActiveSelf);
-        Assert.Equal((int)LocalizationManager.EnTypeLocalization.RU, Prefs.GetInt(LocalizationManager.ChoiceKey, 0));
+        PressInList(run, button);
+        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.In(code, w.Key), Text(w.Label)));
+        Assert.All(GameLanguages.All, l => Assert.Equal(l.Code == code, Screens.Find(l.Button).Transform.Find("Lit")!.SceneObject.ActiveSelf));
+        Assert.Equal(stored, Prefs.GetInt(LocalizationManager.ChoiceKey, 0));
+        Assert.Equal(storedCode, Prefs.GetString(LocalizationManager.CodeKey, ""));
         // A screen hidden meanwhile shows the new language when it opens.
-        Assert.Equal(GameTexts.Table["lose.title"].En, Text(Watched[4].Label));
+        Assert.Equal(GameTexts.In("en", "lose.title"), Text(Watched[4].Label));
         StrategyGUI.Instance!.popupLose!.SetActive(true);
-        Assert.Equal(GameTexts.Table["lose.title"].Ru, Text(Watched[4].Label));
+        Assert.Equal(GameTexts.In(code, "lose.title"), Text(Watched[4].Label));
 
         battles.Play(TestLevels.Easy());
-        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.Table[w.Key].Ru, Text(w.Label)));
-        Assert.Equal(GameTexts.Table["RateText"].Ru, LanguageTexts.Instance!.GetText("RateText"));
-        Assert.Equal(GameTexts.Table["loading"].Ru, World.Find<LoadingScreen>(includeInactive: true)!.labelPerfix);
+        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.In(code, w.Key), Text(w.Label)));
+        Assert.Equal(GameTexts.In(code, "RateText"), LanguageTexts.Instance!.GetText("RateText"));
+        Assert.Equal(GameTexts.In(code, "loading"), World.Find<LoadingScreen>(includeInactive: true)!.labelPerfix);
+
+        // Back to English: a game that knows only Russian and English reads the same choice.
+        run = battles.Play(TestLevels.Easy());
+        run.Moves("press btnSettings;press btnEnglish");
+        Assert.Equal(2, Prefs.GetInt(LocalizationManager.ChoiceKey, 0));
+        Assert.False(Prefs.HasKey(LocalizationManager.CodeKey));
+        Assert.All(Watched.Take(4), w => Assert.Equal(GameTexts.In("en", w.Key), Text(w.Label)));
+    }
+
+    /// <summary>Presses a button of the settings' list, scrolling the list down with the keys until it shows, as a player would.</summary>
+    private static void PressInList(BattlePlaythrough run, string button)
+    {
+        for (var i = 0; i < 20 && !ScreenButtons.Visible().Exists(b => b.Name == button); i++) run.Moves("key Down");
+        Assert.Null(run.Moves("press " + button).Error);
+    }
+
+    /// <summary>What the preferences hold ("Language", "LanguageCode"; null: absent) and the language the game then shows on an English system.</summary>
+    public static TheoryData<int?, string?, string> Stored() => new()
+    {
+        { null, null, "en" },
+        { 1, null, "ru" },
+        { 2, null, "en" },
+        { 2, "pl", "pl" },
+        // The code counts only beside 2: a 1 is Russian, whatever an older game left beside it.
+        { 1, "de", "ru" },
+        { 2, "xx", "en" },
+        { 2, "ru", "en" },
+        { 7, "de", "en" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stored))]
+    public void A_kept_choice_is_read_as_older_games_wrote_it(int? stored, string? code, string shown)
+    {
+        battles.Play(TestLevels.Easy());
+        if (stored is { } s) Prefs.SetInt(LocalizationManager.ChoiceKey, s);
+        if (code is not null) Prefs.SetString(LocalizationManager.CodeKey, code);
+        battles.Play(TestLevels.Easy());
+        Assert.Equal(shown, GameTexts.Language);
+        Assert.Equal(GameTexts.In(shown, "menu.play"), Text("popupMain/btnPlay/Caption"));
     }
 
     [Fact]
@@ -100,6 +152,6 @@ public sealed class LanguageChoiceTests : IDisposable
 
         LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
 
-        Assert.Equal(GameTexts.Table["timed.free"].Ru, free.timerLabel.Text);
+        Assert.Equal(GameTexts.In("ru", "timed.free"), free.timerLabel.Text);
     }
 }

@@ -23,35 +23,42 @@ public sealed class LanguageTests : IDisposable
     }
 
     /// <summary>
-    /// Setting, system, debug switch and the player's choice (AUTOMATICALLY: none) against what each mechanism shows:
-    /// the label carrying both texts, the keyed table, the named texts and the language changer ("-": unchanged or none).
+    /// Setting, system language, debug switch and the player's choice (null: none) against what each mechanism shows:
+    /// the label carrying its texts, the keyed table, the named texts and the language changer ("-": unchanged or
+    /// none). Each carries "ru" and "en" for the key "menu.play"; any other language shows the game's text of the key.
     /// </summary>
-    public static TheoryData<EnTypeLocalization, SystemLanguage, bool, EnTypeLocalization, string> Rules() => new()
+    public static TheoryData<EnTypeLocalization, string, bool, string?, string> Rules() => new()
     {
-        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.English, false, EnTypeLocalization.AUTOMATICALLY, "en en en en" },
-        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "ru ru ru ru" },
-        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Other, false, EnTypeLocalization.AUTOMATICALLY, "en en en en" },
-        { EnTypeLocalization.RU, SystemLanguage.English, false, EnTypeLocalization.AUTOMATICALLY, "ru ru en en" },
-        { EnTypeLocalization.EN, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "en en ru ru" },
-        { EnTypeLocalization.AUTOMATICALLY, SystemLanguage.Russian, true, EnTypeLocalization.AUTOMATICALLY, "ru ru en en" },
-        { (EnTypeLocalization)7, SystemLanguage.Russian, false, EnTypeLocalization.AUTOMATICALLY, "- - ru ru" },
+        { EnTypeLocalization.AUTOMATICALLY, "en", false, null, "en en en en" },
+        { EnTypeLocalization.AUTOMATICALLY, "ru", false, null, "ru ru ru ru" },
+        { EnTypeLocalization.AUTOMATICALLY, "de", false, null, "de de de de" },
+        // A language the game does not ship, or none at all, reads English.
+        { EnTypeLocalization.AUTOMATICALLY, "ja", false, null, "en en en en" },
+        { EnTypeLocalization.AUTOMATICALLY, "", false, null, "en en en en" },
+        { EnTypeLocalization.RU, "en", false, null, "ru ru en en" },
+        { EnTypeLocalization.EN, "ru", false, null, "en en ru ru" },
+        { EnTypeLocalization.EN, "pl", false, null, "en en pl pl" },
+        { EnTypeLocalization.AUTOMATICALLY, "ru", true, null, "ru ru en en" },
+        { EnTypeLocalization.AUTOMATICALLY, "tr", true, null, "tr tr en en" },
+        { (EnTypeLocalization)7, "ru", false, null, "- - ru ru" },
         // The player's choice goes before the setting, the system and the debug switch.
-        { EnTypeLocalization.RU, SystemLanguage.Russian, false, EnTypeLocalization.EN, "en en en en" },
-        { (EnTypeLocalization)7, SystemLanguage.English, true, EnTypeLocalization.RU, "ru ru ru ru" },
+        { EnTypeLocalization.RU, "ru", false, "en", "en en en en" },
+        { (EnTypeLocalization)7, "en", true, "ru", "ru ru ru ru" },
+        { EnTypeLocalization.EN, "ru", true, "uk", "uk uk uk uk" },
     };
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void Each_mechanism_follows_its_rule(EnTypeLocalization setting, SystemLanguage system, bool inverse, EnTypeLocalization choice,
-        string expected)
+    public void Each_mechanism_follows_its_rule(EnTypeLocalization setting, string system, bool inverse, string? choice, string expected)
     {
+        const string Key = "menu.play";
         Application.ForcedLanguage = system;
         var manager = game.Add<LocalizationManager>(m => m.typeLocalization = setting);
-        if (choice != EnTypeLocalization.AUTOMATICALLY) manager.Choose(choice);
-        game.Add<LocalizationBase>(b => b.elements = [new LocElement { key = "k", rusText = "ru", engText = "en" }]);
+        if (choice is not null) manager.Choose(choice);
+        game.Add<LocalizationBase>(b => b.elements = [new LocElement { key = Key, rusText = "ru", engText = "en" }]);
         var texts = game.Add<LanguageTexts>(t =>
         {
-            t.texts = [new LanguageText { name = "k", russian = "ru", english = "en" }];
+            t.texts = [new LanguageText { name = Key, russian = "ru", english = "en" }];
             t.IsDebugInverseLanguages = inverse;
         });
         var label = Label("-");
@@ -59,16 +66,18 @@ public sealed class LanguageTests : IDisposable
         var both = label.SceneObject.AddComponent<Localizations>();
         both.rusText = "ru";
         both.engText = "en";
+        both.key = Key;
         label.SceneObject.SetActive(true);
         var changed = Label("-");
         var changer = game.Add<LanguageChanger>(c =>
         {
-            c.labelsLanguageInfo = [new LabelLanguageInfo { uiLabel = changed, russian = "ru", english = "en" }];
+            c.labelsLanguageInfo = [new LabelLanguageInfo { uiLabel = changed, russian = "ru", english = "en", key = Key }];
             c.IsDebugInverseLanguages = inverse;
         });
         game.Frames(1);
-        string[] seen = [label.Text, LocalizationBase.GetTranslate("k") ?? "-", texts.GetText("k") ?? "-", changed.Text];
-        Assert.Equal(expected, string.Join(" ", seen));
+        string[] seen = [label.Text, LocalizationBase.GetTranslate(Key) ?? "-", texts.GetText(Key) ?? "-", changed.Text];
+        var wanted = expected.Split(' ').Select(w => w is "ru" or "en" or "-" ? w : GameTexts.In(w, Key));
+        Assert.Equal(string.Join(" ", wanted), string.Join(" ", seen));
     }
 
     private UILabel Label(string text)
@@ -81,7 +90,7 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void A_label_breaks_its_line_at_a_slash_n()
     {
-        Application.ForcedLanguage = SystemLanguage.English;
+        Application.ForcedLanguage = "en";
         var o = game.Inactive("Label");
         var label = o.AddComponent<UILabel>();
         var both = o.AddComponent<Localizations>();
@@ -96,7 +105,7 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void An_empty_text_is_logged_with_the_objects_path_and_still_shown()
     {
-        Application.ForcedLanguage = SystemLanguage.Russian;
+        Application.ForcedLanguage = "ru";
         var root = new SceneObject("Root");
         var panel = new SceneObject("Panel", root);
         var o = new SceneObject("Label", panel);
@@ -116,7 +125,7 @@ public sealed class LanguageTests : IDisposable
     {
         var keyed = LocalizationBase.Instance;
         keyed.elements = [new LocElement { key = "k", engText = "first" }, new LocElement { key = "k", engText = "second" }];
-        Application.ForcedLanguage = SystemLanguage.English;
+        Application.ForcedLanguage = "en";
         Assert.Equal("first", LocalizationBase.GetTranslate("k"));
         Assert.Null(LocalizationBase.GetTranslate("K"));
         var texts = game.Add<LanguageTexts>();
@@ -139,7 +148,7 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void A_language_changer_skips_what_is_not_set()
     {
-        Application.ForcedLanguage = SystemLanguage.Russian;
+        Application.ForcedLanguage = "ru";
         var label = Label("kept");
         var sprite = new SceneObject("Picture").AddComponent<UISprite>();
         var picture = new Sprite("ru", new Texture("ru", new Bitmap(2, 2)), new RectF(0, 0, 2, 2));

@@ -1,9 +1,12 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Art;
 using Isles.Game.Editor;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
@@ -15,8 +18,8 @@ using Isles.Tests.Support;
 namespace Isles.Game.Tests.Localisation;
 
 /// <summary>
-/// Every label of the game in both languages, the battle's and the workshop's, measured with the game's own font as
-/// the window measures it: its text comes from the table, and it fits its box.
+/// Every label of the game in every language, the battle's and the workshop's, measured with the game's own font as
+/// the window measures it: its text comes from the texts of that language, and it fits its box.
 /// </summary>
 [Collection(typeof(WorldCollection))]
 public sealed class TextsOnScreenTests : IDisposable
@@ -32,19 +35,23 @@ public sealed class TextsOnScreenTests : IDisposable
         battles.Dispose();
     }
 
-    public static TheoryData<LocalizationManager.EnTypeLocalization, bool> Places() => new()
+    /// <summary>Each language the game ships, in the battle and in the workshop.</summary>
+    public static TheoryData<string, bool> Places()
     {
-        { LocalizationManager.EnTypeLocalization.EN, false },
-        { LocalizationManager.EnTypeLocalization.RU, false },
-        { LocalizationManager.EnTypeLocalization.EN, true },
-        { LocalizationManager.EnTypeLocalization.RU, true },
-    };
+        var places = new TheoryData<string, bool>();
+        foreach (var language in GameLanguages.All)
+        {
+            places.Add(language.Code, false);
+            places.Add(language.Code, true);
+        }
+        return places;
+    }
 
     /// <summary>
     /// The battle with the tutorial, every screen built, and the rating window opened once, in <paramref name="language"/>;
     /// or, for the <paramref name="workshop"/>, the workshop opened from the menu.
     /// </summary>
-    private List<UILabel> EveryLabel(LocalizationManager.EnTypeLocalization language, bool workshop = false)
+    private List<UILabel> EveryLabel(string language, bool workshop = false)
     {
         if (workshop)
         {
@@ -68,21 +75,20 @@ public sealed class TextsOnScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Every_text_shown_is_one_of_the_tables_in_the_language_chosen(LocalizationManager.EnTypeLocalization language, bool workshop)
+    public void Every_text_shown_is_one_of_the_texts_of_the_language_chosen(string language, bool workshop)
     {
-        var russian = language == LocalizationManager.EnTypeLocalization.RU;
-        var texts = GameTexts.Table.Values.Select(t => Pattern(russian ? t.Ru : t.En)).ToList();
+        var texts = GameTexts.Keys.SelectMany(k => GameTexts.Catalog.Forms(language, k)).Select(Pattern).ToList();
         var labels = EveryLabel(language, workshop);
         Assert.True(labels.Count > (workshop ? 10 : 100), $"only {labels.Count} labels");
-        // A label written in parts (a bold word, then a coloured one) takes each part from the table.
+        // A label written in parts (a bold word, then a coloured one) takes each part from the texts.
         var stray = labels.Where(l => Runs(l.Text).Any(run => run.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(run))))
             .Select(l => $"{PathOf(l)}: \"{l.Text}\"").ToList();
-        Assert.True(stray.Count == 0, "not from the table: " + string.Join("; ", stray));
+        Assert.True(stray.Count == 0, "not from the texts: " + string.Join("; ", stray));
     }
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Every_text_fits_its_box(LocalizationManager.EnTypeLocalization language, bool workshop)
+    public void Every_text_fits_its_box(string language, bool workshop)
     {
         var labels = EveryLabel(language, workshop);
         var overflow = labels.Select(Overflow).OfType<string>().ToList();
@@ -96,7 +102,7 @@ public sealed class TextsOnScreenTests : IDisposable
         var lines = new List<string>();
         var editor = World.Find<StrategyLevelEditor>(includeInactive: true)!;
         var status = World.Find<LevelEditorTools>(includeInactive: true)!.statusLine!;
-        foreach (var key in GameTexts.Table.Keys.Where(k => k.StartsWith("editor.", StringComparison.Ordinal) && k is not ("editor.load" or "editor.save" or "editor.keys")))
+        foreach (var key in GameTexts.Keys.Where(k => k.StartsWith("editor.", StringComparison.Ordinal) && k is not ("editor.load" or "editor.save" or "editor.keys")))
         {
             var line = key is "editor.island" or "editor.road" or "editor.decoration" or "editor.hint" ? status : editor.messageLine!;
             line.Text = GameTexts.Format(key, 12, "palm_small", "-320, 480", 287, 76);
@@ -125,8 +131,9 @@ public sealed class TextsOnScreenTests : IDisposable
     }
 
     /// <summary>
-    /// A label that wraps or shrinks must fit its own rectangle (shrunk to no less than two thirds of its size); any
-    /// other must lie inside the picture it is drawn on, or inside the screen when it is drawn on none.
+    /// A label that wraps or shrinks must fit its own rectangle; no label may shrink to less than two thirds of its size. The
+    /// text printed, whatever its label, must lie inside the picture it is drawn on (inside the frame of a framed
+    /// one: a ribbon's band, a card's or a button's face), or inside the screen when it is drawn on none.
     /// </summary>
     private static string? Overflow(UILabel label)
     {
@@ -135,11 +142,10 @@ public sealed class TextsOnScreenTests : IDisposable
         {
             if (printed.X > label.Width + 0.5f || printed.Y > label.Height + 0.5f)
                 return $"{PathOf(label)}: \"{label.Text}\" is {printed.X:0}x{printed.Y:0} in {label.Width}x{label.Height}";
-            if (label.FinalFontSize < label.FontSize * 2 / 3)
-                return $"{PathOf(label)}: \"{label.Text}\" shrinks from {label.FontSize} to {label.FinalFontSize}";
-            return null;
         }
-        var rect = label.LocalRect;
+        if (label.FinalFontSize < label.FontSize * 2 / 3)
+            return $"{PathOf(label)}: \"{label.Text}\" shrinks from {label.FontSize} to {label.FinalFontSize}";
+        var rect = PrintedRect(label, printed);
         var x = label.Transform.LocalPosition.X;
         var y = label.Transform.LocalPosition.Y;
         for (var t = label.Transform.Parent; t is not null; t = t.Parent)
@@ -147,8 +153,10 @@ public sealed class TextsOnScreenTests : IDisposable
             if (t.SceneObject.GetComponent<UIWidget>() is { } box and not UILabel)
             {
                 var r = box.LocalRect;
-                var inside = x + rect.X >= r.X - 1f && x + rect.XMax <= r.XMax + 1f && y + rect.Y >= r.Y - 1f && y + rect.YMax <= r.YMax + 1f;
-                return inside ? null : $"{PathOf(label)}: \"{label.Text}\" ({x + rect.X:0}..{x + rect.XMax:0}) leaves {PathOf(box)} ({r.X:0}..{r.XMax:0})";
+                var inset = box is UISprite { Type: UISpriteType.Sliced } framed ? ContentInsets.Of(framed.Sprite?.Name) : 0f;
+                var inside = x + rect.X >= r.X + inset - 1f && x + rect.XMax <= r.XMax - inset + 1f && y + rect.Y >= r.Y - 1f && y + rect.YMax <= r.YMax + 1f;
+                return inside ? null
+                    : $"{PathOf(label)}: \"{label.Text}\" ({x + rect.X:0}..{x + rect.XMax:0}) leaves {PathOf(box)} ({r.X + inset:0}..{r.XMax - inset:0} inside its frame)";
             }
             if (t.SceneObject.GetComponent<UIRoot>() is not null) break;
             x += t.LocalPosition.X;
@@ -158,11 +166,25 @@ public sealed class TextsOnScreenTests : IDisposable
         return x + rect.X >= -half && x + rect.XMax <= half ? null : $"{PathOf(label)}: \"{label.Text}\" leaves the screen";
     }
 
+    /// <summary>Where the text of a label lies in its own space: its whole rectangle when the text sizes it, else the printed lines placed as its alignment puts them.</summary>
+    private static RectF PrintedRect(UILabel label, Vector2 printed)
+    {
+        var r = label.LocalRect;
+        if (label.Overflow == UILabelOverflow.ResizeFreely) return r;
+        var left = label.Alignment switch
+        {
+            UITextAlignment.Center => r.X + (r.Width - printed.X) / 2f,
+            UITextAlignment.Right => r.XMax - printed.X,
+            _ => r.X,
+        };
+        return new RectF(left, r.Y + (r.Height - printed.Y) / 2f, printed.X, printed.Y);
+    }
+
     /// <summary>The runs of a text between its markup ([b], [/b], [FFA500], [-]), trimmed, the empty ones left out.</summary>
     private static IEnumerable<string> Runs(string text) =>
         Regex.Split(text, @"\[(?:/?b|-|[0-9A-Fa-f]{6})\]").Select(r => r.Trim()).Where(r => r.Length > 0);
 
-    /// <summary>A text of the table as a pattern: its {0}, {1}... stand for anything.</summary>
+    /// <summary>A text as a pattern: its {0}, {1}... stand for anything.</summary>
     private static Regex Pattern(string text) =>
         new("^" + Regex.Replace(Regex.Escape(text), @"\\\{\d+}", ".*") + "$", RegexOptions.Singleline);
 

@@ -174,6 +174,66 @@ public sealed class PainterFilesTests : IDisposable
         Assert.True(File.Exists(Path.Join(shop.PainterFolder, "Picture.png")), why);
     }
 
+    [Theory]
+    [InlineData("a pipe", "is empty or not a regular file")]
+    [InlineData("a link to /dev/zero", "pictures are kept as NAME.png in")]
+    [InlineData("a link to /dev/urandom", "pictures are kept as NAME.png in")]
+    [InlineData("a link out of the folder", "pictures are kept as NAME.png in")]
+    [InlineData("a link through another picture out of the folder", "pictures are kept as NAME.png in")]
+    public async Task A_picture_that_is_no_file_of_the_folder_is_refused_at_once_without_reading_it(string what, string said)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "devices, pipes and links are Linux's");
+        Directory.CreateDirectory(shop.PainterFolder);
+        var file = Path.Join(shop.PainterFolder, "Picture.png");
+        var outside = Path.Join(Path.GetDirectoryName(shop.Game.DataFolder)!, Guid.NewGuid().ToString("N") + ".png");
+        File.WriteAllBytes(outside, Png.Encode(new Bitmap(8, 8)));
+        try
+        {
+            switch (what)
+            {
+                case "a pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])) mkfifo.WaitForExit();
+                    break;
+                case "a link to /dev/zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
+                case "a link to /dev/urandom": File.CreateSymbolicLink(file, "/dev/urandom"); break;
+                case "a link out of the folder": File.CreateSymbolicLink(file, outside); break;
+                default:
+                    File.CreateSymbolicLink(Path.Join(shop.PainterFolder, "Other.png"), outside);
+                    File.CreateSymbolicLink(file, "Other.png");
+                    break;
+            }
+            Painter.SaveTexture();
+
+            // A pipe with no writer holds its reader for ever, and a device never ends: neither may even be opened.
+            var cancel = TestContext.Current.CancellationToken;
+            var loaded = await Task.Run(() => Painter.LoadTexFromFileByName("Picture"), cancel).WaitAsync(TimeSpan.FromSeconds(10), cancel);
+            shop.Game.Frames(1);
+
+            Assert.Null(loaded);
+            var line = Assert.Single(shop.Game.Log.Entries, e => e.Level == LogLevel.Error);
+            Assert.Contains("refused", line.Plain, StringComparison.Ordinal);
+            Assert.Contains(said, line.Plain, StringComparison.Ordinal);
+            Assert.Equal(GameTexts.Get("painter.loadFailed"), shop.Tools.messages!.Text);
+            Assert.Equal(new Color32(255, 255, 255, 255), Workshop.At(shop.Canvas(), painted));
+        }
+        finally { File.Delete(outside); }
+    }
+
+    [Fact]
+    public void A_picture_linked_to_another_of_the_folder_is_read()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "links are Linux's");
+        shop.Tools.SaveSlot(1);
+        File.CreateSymbolicLink(Path.Join(shop.PainterFolder, "Picture.png"), "Tex1.png");
+        Painter.LoadTexture();
+
+        var loaded = Painter.LoadTexFromFileByName("Picture");
+        shop.Game.Frames(1);
+
+        Assert.NotNull(loaded);
+        Assert.True(IsRed(Workshop.At(shop.Canvas(), painted)));
+    }
+
     [Fact]
     public void A_failed_write_is_logged_and_told_and_neither_the_picture_nor_the_earlier_file_is_lost()
     {

@@ -324,10 +324,11 @@ public sealed class TexturePainterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LocalizationManager.EnTypeLocalization.EN, LocalizationManager.EnTypeLocalization.RU)]
-    [InlineData(LocalizationManager.EnTypeLocalization.RU, LocalizationManager.EnTypeLocalization.EN)]
-    public void The_workshops_texts_follow_a_change_of_language_while_it_shows(LocalizationManager.EnTypeLocalization from,
-        LocalizationManager.EnTypeLocalization to)
+    [InlineData("en", "ru")]
+    [InlineData("ru", "en")]
+    [InlineData("en", "it")]
+    [InlineData("uk", "de")]
+    public void The_workshops_texts_follow_a_change_of_language_while_it_shows(string from, string to)
     {
         LocalizationManager.Instance.Choose(from);
         shop.Game.Frames(1);
@@ -337,7 +338,7 @@ public sealed class TexturePainterTests : IDisposable
         LocalizationManager.Instance.Choose(to);
         shop.Game.Frames(1);
 
-        string In(string key) => to == LocalizationManager.EnTypeLocalization.RU ? GameTexts.Table[key].Ru : GameTexts.Table[key].En;
+        string In(string key) => GameTexts.In(to, key);
         UILabel Label(string name) => World.FindAll<UILabel>(includeInactive: true)
             .Single(l => l.Name == name && l.SceneObject.GetComponentInParent<GameScreen>()?.Name == PainterScene.ScreenName);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, In("painter.savedSlot"), 1), shop.Tools.messages!.Text);

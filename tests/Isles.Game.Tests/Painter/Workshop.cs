@@ -17,9 +17,11 @@ namespace Isles.Game.Tests.Painter;
 /// </summary>
 public sealed class Workshop : IDisposable
 {
-    public Workshop()
+    /// <param name="beforeOpen">Called with the data folder before the workshop opens, to leave files there as an earlier run would.</param>
+    public Workshop(Action<string>? beforeOpen = null)
     {
         Game = new GameWorld();
+        beforeOpen?.Invoke(Game.DataFolder);
         GameScenes.StartPainter();
         // The boot scene makes the services and carries the game on to the workshop.
         for (var i = 0; i < BattlePlaythrough.BootFrameLimit && (SceneManager.IsLoading || SceneManager.ActiveScene.Name != PainterScene.Name); i++)

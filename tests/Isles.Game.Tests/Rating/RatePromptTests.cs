@@ -111,15 +111,18 @@ public sealed class RatePromptTests : IDisposable
         Assert.True(Window!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_tenth_level_won_for_the_first_time_asks_for_a_rating_unless_the_player_rated()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_tenth_level_won_for_the_first_time_asks_for_a_rating_unless_the_player_rated(int wasRated, bool asks)
     {
         var sets = Enumerable.Range(0, 11).Select(_ => new[] { TestLevels.Easy() }).ToArray();
         var run = battles.PlaySets(sets, startSet: 9);
         Prefs.SetInt("LevelsCompleted", 9);
+        Prefs.SetInt("WasRated", wasRated);
         StrategyManager.Instance!.levelsCompleted = 9;
         var won = run.Moves("press btnPlay;0>1");
-        Assert.Contains("popupRate", won.Screens);
+        Assert.Equal(asks, won.Screens.Contains("popupRate"));
         Assert.Contains("popupWin", won.Screens);
     }
 }

@@ -176,6 +176,48 @@ public sealed class BootTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A start from the boot, frame by frame as a capture runs it: the first finds the game's pictures still being
+    /// painted on their loading threads, the second finds them made. What the frames show must be the same.
+    /// </summary>
+    [Fact]
+    public void A_start_shows_the_same_frames_whether_its_loading_threads_are_still_at_work_or_done()
+    {
+        using var folder = new TempFolder();
+        List<string> Start(bool warmingUp)
+        {
+            var world = World.Create(Path.Join(folder.Path, warmingUp ? "slow" : "done"), seed: 3);
+            try
+            {
+                BattlePlaythrough.SkipTutorial();
+                if (warmingUp)
+                {
+                    GameWarmUp.Start();
+                    Assert.False(GameWarmUp.IsDone, "the loading threads were done before the start");
+                }
+                GameScenes.Start(new BattleSetup { Ads = new AdOptions { Provider = AdProvider.Off } });
+                var frames = new List<string>();
+                for (var frame = 1; frame <= 120; frame++)
+                {
+                    world.Step(FrameClock.Tick);
+                    if (frame % 10 != 0) continue;
+                    // What a picture of the frame shows: the screens on top and how far each banner has gone up its pole.
+                    var flags = World.FindAll<Isles.Game.Painter.BannerFlag>().Select(f => f.Raised.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+                    frames.Add($"{frame}: {string.Join(" ", Isles.Game.UI.GameScreen.ShownNow())} | {string.Join(" ", flags)}");
+                }
+                Assert.True(GameWarmUp.IsDone);
+                return frames;
+            }
+            finally { world.Shutdown(); }
+        }
+
+        var slow = Start(warmingUp: true);
+        var done = Start(warmingUp: false);
+
+        Assert.Equal(done, slow);
+        Assert.Contains("popupMain", done[^1]);
+    }
+
     [Fact]
     public void A_press_of_a_button_not_shown_is_an_error_naming_it_and_the_run_goes_on()
     {

@@ -85,10 +85,13 @@ public sealed class BattleEconomyTests : IDisposable
     public void The_fifth_newly_completed_level_offers_a_new_weapon_and_the_rewarded_offer_gives_it()
     {
         var game = Play(sets: 6, freeAds: true);
+        // No chests after the third level: this is about the weapon.
+        Prefs.SetInt(ChestReward.ChestLevelKey, 100);
         for (var i = 0; i < 4; i++)
         {
-            game.Moves("0>1");
-            game.Manager.NextLevel();
+            // The third level opens with the magnet's lesson over the map.
+            game.Moves(i == 2 ? "press btnOk;0>1" : "0>1");
+            game.Moves("press btnContinue");
         }
         Assert.Equal(80f, Prefs.GetFloat("WeaponLevel"));
         Assert.False(Prefs.HasKey("BonusWeaponIndex"));

@@ -46,11 +46,16 @@ internal sealed class FontMetrics : ITextMeasurer
 
     public float LineHeight(float size) => size * LineSpacing;
 
+    /// <summary>Whether the face holds a glyph of its own for <paramref name="codepoint"/> (one it lacks prints as "?").</summary>
+    public bool Holds(int codepoint, bool isBold) => (isBold ? bold : regular).Holds(codepoint);
+
     private sealed class Face
     {
         private readonly Dictionary<int, int> glyphOf = [];
         private int[] advances = [];
         private float scale;
+
+        public bool Holds(int c) => glyphOf.TryGetValue(c, out var g) && g != 0;
 
         /// <summary>The whole pixels the character moves the pen at the base size ("?" for one the font lacks).</summary>
         public float Advance(int c)

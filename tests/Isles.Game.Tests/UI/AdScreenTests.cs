@@ -64,10 +64,10 @@ public sealed class AdScreenTests : IDisposable
     {
         Show(AdFormat.Rewarded);
         Assert.Equal(["opened"], heard);
-        Assert.Equal("Reward in 4 s", Screen.Countdown);
+        Assert.Equal("Reward in 4 seconds", Screen.Countdown);
         Assert.True(Screen.CanClose);
         game.Seconds(2.5f);
-        Assert.Equal("Reward in 2 s", Screen.Countdown);
+        Assert.Equal("Reward in 2 seconds", Screen.Countdown);
         Assert.Equal(["opened"], heard);
 
         game.Seconds(1.6f);
@@ -105,7 +105,7 @@ public sealed class AdScreenTests : IDisposable
     {
         Show(AdFormat.Interstitial);
         Assert.False(Screen.CanClose);
-        Assert.Equal("You can close it in 5 s", Screen.Countdown);
+        Assert.Equal("You can close it in 5 seconds", Screen.Countdown);
         Screen.CloseButton();
         game.Seconds(4.5f);
         Screen.CloseButton();
@@ -202,22 +202,24 @@ public sealed class AdScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_banner_s_texts_follow_a_change_of_language_while_it_shows(bool isTest)
+    [InlineData(false, "ru")]
+    [InlineData(true, "ru")]
+    [InlineData(false, "pl")]
+    [InlineData(true, "es")]
+    public void A_banner_s_texts_follow_a_change_of_language_while_it_shows(bool isTest, string language)
     {
         var creative = AdCreatives.Banners[0];
         LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.EN);
         Screen.ShowBanner(new object(), creative, AdSize.Banner, Color.Black, isTest, () => { });
         game.Frames(1);
 
-        LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+        LocalizationManager.Instance.Choose(language);
         game.Frames(1);
 
         var shown = World.FindAll<UILabel>().Select(l => l.Text).ToList();
-        Assert.Contains(GameTexts.Table[creative.HeadlineKey].Ru, shown);
-        Assert.Contains(GameTexts.Table[isTest ? "ad.test" : "ad.tag"].Ru, shown);
-        Assert.DoesNotContain(GameTexts.Table[creative.HeadlineKey].En, shown);
+        Assert.Contains(GameTexts.In(language, creative.HeadlineKey), shown);
+        Assert.Contains(GameTexts.In(language, isTest ? "ad.test" : "ad.tag"), shown);
+        Assert.DoesNotContain(GameTexts.In("en", creative.HeadlineKey), shown);
     }
 
     /// <summary>

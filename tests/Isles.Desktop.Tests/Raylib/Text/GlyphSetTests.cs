@@ -1,4 +1,5 @@
 using Isles.Engine.Raylib.Text;
+using Isles.Game.Localisation;
 
 namespace Isles.Desktop.Tests.Raylib.Text;
 
@@ -17,6 +18,17 @@ public sealed class GlyphSetTests
     [InlineData('№')]
     public void The_standard_set_holds_latin_cyrillic_and_typographic_marks(char c) =>
         Assert.True(GlyphSet.Standard().Contains(c));
+
+    [Fact]
+    public void The_game_loads_its_fonts_with_every_character_of_its_texts_and_of_its_languages_alphabets()
+    {
+        var loaded = Program.GameGlyphs();
+        var missing = GameTexts.Printable.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value)
+            .Where(c => c >= 0x20 && !loaded.Contains(c)).Distinct().Select(c => $"U+{c:X4}").ToList();
+        Assert.True(missing.Count == 0, "not loaded: " + string.Join(", ", missing));
+        // Ukrainian ґ lies outside the Russian alphabet the basic set starts with, and no text uses it yet.
+        Assert.True(loaded.Contains('ґ') && loaded.Contains('Ґ'));
+    }
 
     [Fact]
     public void The_standard_set_holds_no_control_characters()

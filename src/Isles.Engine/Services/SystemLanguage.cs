@@ -1,8 +1,0 @@
-namespace Isles.Engine.Services;
-
-public enum SystemLanguage
-{
-    English,
-    Russian,
-    Other,
-}
