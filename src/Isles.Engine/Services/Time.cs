@@ -53,7 +53,8 @@ public static class Time
     public static void HoldScale(object holder, float scale)
     {
         ArgumentNullException.ThrowIfNull(holder);
-        var i = Holds.FindIndex(h => ReferenceEquals(h.Holder, holder));
+        var i = IndexOfHold(holder);
+        if (i >= 0 && Holds[i].Scale == Valid(scale)) return;
         if (i >= 0) Holds[i] = (holder, Valid(scale));
         else Holds.Add((holder, Valid(scale)));
         Combine();
@@ -62,7 +63,7 @@ public static class Time
     /// <summary><paramref name="holder"/> lets go of its part of the time scale (nothing if it held none).</summary>
     public static void ReleaseScale(object holder)
     {
-        var i = Holds.FindIndex(h => ReferenceEquals(h.Holder, holder));
+        var i = IndexOfHold(holder);
         if (i < 0) return;
         Holds.RemoveAt(i);
         Combine();
@@ -74,6 +75,14 @@ public static class Time
         foreach (var (h, scale) in Holds)
             if (ReferenceEquals(h, holder)) return scale;
         return null;
+    }
+
+    // Held and let go every frame (the pace follows the battle's status): a plain walk, nothing allocated.
+    private static int IndexOfHold(object holder)
+    {
+        for (var i = 0; i < Holds.Count; i++)
+            if (ReferenceEquals(Holds[i].Holder, holder)) return i;
+        return -1;
     }
 
     private static float Valid(float scale) => scale < 0f || float.IsNaN(scale) ? 0f : scale;
