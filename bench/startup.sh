@@ -13,7 +13,8 @@
 #     started as a player starts it and closed once it has shown the main menu), for the published build and for the
 #     one `dotnet build -c Release` makes (started through its own launcher, as `dotnet run` starts it);
 #   - the main menu: the published game's "Main menu shown N ms after the program started." against the bare
-#     window's first frame;
+#     window's first frame, for a returning player (the art pages read back from the data folder) and on a first
+#     start (an empty data folder: the pages are painted);
 #   - memory: resident set (VmRSS) after ten seconds on the main menu (eleven after the start), as a returning player
 #     finds it (the tutorial done: its data folder says so);
 #   - idle CPU: processor time (user and system) from the third to the eleventh second on that menu; and the same on
@@ -46,8 +47,10 @@ run_side() {
   xvfb-run -a -s "-screen 0 1600x1600x24" bash -c '
     side=$1; long=$2; work=$3; game=$4; bare=$5; GAME_ARGS=$6; built=$7
     data=$(mktemp -d -p "$work")
-    # A returning player: the tutorial is done. A first launch starts from an empty data folder.
-    if [ "$side" = game ] || [ "$side" = built ]; then echo "{\"format\":1,\"values\":{\"IsTutorial\":{\"int\":0}}}" >"$data/prefs.json"; fi
+    # A returning player: the tutorial is done, and the same data folder as the runs before, so the art pages painted
+    # by the first start are read back. A first start (fresh) and a first launch (first) begin from an empty one.
+    if [ "$side" = game ] || [ "$side" = built ]; then rm -rf "$data"; data="$work/returning-$side"; mkdir -p "$data"; fi
+    if [ "$side" = game ] || [ "$side" = built ] || [ "$side" = fresh ]; then echo "{\"format\":1,\"values\":{\"IsTutorial\":{\"int\":0}}}" >"$data/prefs.json"; fi
     if [ "$side" = bare ]; then cmd=("$bare"); elif [ "$side" = built ]; then cmd=("$built" --data-dir "$data" $GAME_ARGS);
     else cmd=("$game" --data-dir "$data" $GAME_ARGS); fi
     if [ "$long" = no ]; then
@@ -61,8 +64,9 @@ run_side() {
         sleep 0.05
       done
       kill -TERM $pid; wait $pid || true
-      first=$(grep -o "First frame drawn [0-9]* ms" "$data/out.log" | grep -o "[0-9]*" | head -n 1)
-      menu=$(grep -o "Main menu shown [0-9]* ms" "$data/out.log" | grep -o "[0-9]*" | head -n 1)
+      first=$(grep -o "First frame drawn [0-9]* ms" "$data/out.log" | grep -o "[0-9]*" | tail -n 1)
+      menu=$(grep -o "Main menu shown [0-9]* ms" "$data/out.log" | grep -o "[0-9]*" | tail -n 1)
+      rm -f "$data/out.log"
       echo "$first ${menu:-0}"
       exit 0
     fi
@@ -78,12 +82,12 @@ run_side() {
   ' sh "$side" "$long" "$work" "$game" "$bare" "${GAME_ARGS:-}" "$built"
 }
 
-for side in game built bare; do run_side "$side" no >/dev/null; done
+for side in game built fresh bare; do run_side "$side" no >/dev/null; done
 : >"$work/first"; : >"$work/long"; : >"$work/play"; : >"$work/playbuilt"
 for i in $(seq "$pairs"); do
-  g=$(run_side game no); d=$(run_side built no); b=$(run_side bare no)
-  # game_first game_menu built_first built_menu bare_first bare_menu
-  echo "$g $d $b" >>"$work/first"
+  g=$(run_side game no); d=$(run_side built no); b=$(run_side bare no); f=$(run_side fresh no)
+  # game_first game_menu built_first built_menu bare_first bare_menu fresh_first fresh_menu
+  echo "$g $d $b $f" >>"$work/first"
 done
 for i in $(seq "$(( (pairs + 1) / 2 ))"); do
   g=$(run_side game yes); b=$(run_side bare yes); f=$(run_side first yes)
@@ -106,7 +110,8 @@ echo "| figure | game | bare raylib window (baseline) | ratio (game / bare), med
 echo "|---|---:|---:|---:|---:|"
 printf '| first frame, warm, published | %s ms | %s ms | %.2f | %s |\n' "$(col 1 "$work/first")" "$(col 5 "$work/first")" "$(ratio 1 5 "$work/first")" "$(spread 1 5 "$work/first")"
 printf '| first frame, warm, dotnet-built | %s ms | %s ms | %.2f | %s |\n' "$(col 3 "$work/first")" "$(col 5 "$work/first")" "$(ratio 3 5 "$work/first")" "$(spread 3 5 "$work/first")"
-printf '| main menu shown (published) against the first frame | %s ms | %s ms | %.2f | %s |\n' "$(col 2 "$work/first")" "$(col 5 "$work/first")" "$(ratio 2 5 "$work/first")" "$(spread 2 5 "$work/first")"
+printf '| main menu shown (published, a returning player) against the first frame | %s ms | %s ms | %.2f | %s |\n' "$(col 2 "$work/first")" "$(col 5 "$work/first")" "$(ratio 2 5 "$work/first")" "$(spread 2 5 "$work/first")"
+printf '| main menu shown (published, the first start: pages painted) against the first frame | %s ms | %s ms | %.2f | %s |\n' "$(col 8 "$work/first")" "$(col 5 "$work/first")" "$(ratio 8 5 "$work/first")" "$(spread 8 5 "$work/first")"
 printf '| resident memory, ten seconds on the menu | %.0f MiB | %.0f MiB | %.2f | %s |\n' \
   "$(col 1 "$work/long" | awk '{ print $1 / 1024 }')" "$(col 4 "$work/long" | awk '{ print $1 / 1024 }')" "$(ratio 1 4 "$work/long")" "$(spread 1 4 "$work/long")"
 printf '| idle CPU on the menu | %.2f cores | %.2f cores | %.2f | %s |\n' \

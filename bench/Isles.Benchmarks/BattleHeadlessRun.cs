@@ -10,7 +10,8 @@ namespace Isles.Benchmarks;
 /// 50 warriors in the same round. Beside it, the share of the depth order (the sorts a step ran, counted from the
 /// figures' waypoints, each charged at the time of one more sort of the same figures timed after the step) and, in
 /// frames of their own, the CPU side of drawing (every camera's order and geometry, handed to a backend that discards
-/// it). The counts take turns, round after round, so the machine's load falls on all of them alike.
+/// it). The counts take turns, round after round, so the machine's load falls on all of them alike; a first round,
+/// not counted, warms the code up (else the first count's steps would carry the compiling of it).
 /// </summary>
 internal static class BattleHeadlessRun
 {
@@ -20,7 +21,7 @@ internal static class BattleHeadlessRun
         var sortTimes = BenchMarch.Counts.ToDictionary(n => n, _ => new List<double>());
         var draws = BenchMarch.Counts.ToDictionary(n => n, _ => new List<double>());
         var discard = new DiscardingBackend();
-        for (var round = 0; round < rounds; round++)
+        for (var round = -1; round < rounds; round++)
             foreach (var n in BenchMarch.Counts)
             {
                 var folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
@@ -51,6 +52,7 @@ internal static class BattleHeadlessRun
                         draw.Add(Paired.Time(run.World.Draw));
                         run.World.Renderer = null;
                     }
+                    if (round < 0) continue;
                     steps[n].Add(Paired.Median(step));
                     sortTimes[n].Add(Paired.Median(sort));
                     draws[n].Add(Paired.Median(draw));
