@@ -127,7 +127,13 @@ internal static class Program
             if (options.Showcase) ShowcaseScene.Load();
             else if (options.Paint) GameScenes.StartPainter(new BattleSetup { Ads = options.Ads });
             // The level editor is a designer's tool: it shows no ads.
-            else GameScenes.Start(new BattleSetup { EditMode = options.EditLevel is not null, EditLevel = options.EditLevel, Ads = options.EditLevel is null ? options.Ads : null });
+            else GameScenes.Start(new BattleSetup
+            {
+                EditMode = options.EditLevel is not null,
+                EditLevel = options.EditLevel,
+                Ads = options.EditLevel is null ? options.Ads : null,
+                Rival = options.Rival,
+            });
             // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
             // take the cores from opening the window and building the boot scene, and the first frame would come later.
             // The memory the loading used goes back once the pictures are made and the menu has shown them (their

@@ -173,6 +173,32 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void Against_the_rival_a_drag_of_the_pointer_sends_the_army_and_the_level_bar_is_the_rival_s()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var file = FreshScreenshot("rival-drag.png");
+
+        // The pointer drags from island 0 of the first level (at (-42, -230) on the map) onto island 1 (at (50, 140)).
+        var run = ProgramRunner.RunInWindow("--rival", "hard", "--moves", "drag 318 862 410 500 0.4", "--frames", "220", "--screenshot", file,
+            "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        var blue = 0;
+        for (var y = 640 - 140 - 70; y < 640 - 140 + 30; y++)
+            for (var x = 360 + 50 - 90; x < 360 + 50 + 90; x++)
+            {
+                var p = picture[x, y];
+                if (p.B > p.R + 70 && p.G < 130 && p.B > 120) blue++;
+            }
+        Assert.True(blue > 60, $"Only {blue} pixels of the player's blue stand on island 1.");
+        // The far end of the level bar is the rival's red, not the next level's orange.
+        var (r, g, _) = picture.Mean(new RectF(360f + 218f - 30f, 80f - 36f, 20f, 12f));
+        Assert.True(r > 180f && g < 120f, $"The level bar's far end reads ({r:0}, {g:0}), not the rival's red.");
+    }
+
+    [Fact]
     public void The_keyboard_alone_plays_a_stage_and_escape_pauses_the_next()
     {
         Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Isles.Tests.Support;
 
 /// <summary>

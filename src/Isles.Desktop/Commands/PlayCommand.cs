@@ -2,6 +2,7 @@ using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -10,13 +11,13 @@ namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
+/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     /// <summary>What "play --help" prints.</summary>
     public static string Help => $"""
@@ -25,8 +26,9 @@ internal static class PlayCommand
         Plays the real battle scene without a window and prints one JSON report.
           --set N            level set N of the game's content (from 0)
           --level FILE       a level description; several are the sub-levels of one level set, in order
-          --moves "M;M;..."  the moves, separated by ';': A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME
+          --moves "M;M;..."  the moves, separated by ';': A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME
           --seed S           seed the random picks (an integer)
+          --rival MODE       play against a rival that answers each order: easy, normal or hard
           --data-dir DIR     keep the run's data in DIR (default: a temporary folder, removed afterwards)
           --step SEC         seconds per frame (default 1/60, at most 0.1)
           --tutorial         play the first battle's tutorial instead of starting with it done
@@ -49,6 +51,7 @@ internal static class PlayCommand
         public List<string> Levels { get; } = [];
         public List<PlayMove> Moves { get; set; } = [];
         public int Seed { get; set; }
+        public RivalMode Rival { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
 
@@ -88,7 +91,7 @@ internal static class PlayCommand
                 a.Tutorial = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--data-dir" or "--step" or "--lang") && !AdArguments.Names.Contains(name))
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang") && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
@@ -116,6 +119,10 @@ internal static class PlayCommand
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return (null, $"--seed must be an integer, not '{value}'.");
                     a.Seed = seed;
+                    break;
+                case "--rival":
+                    if (RivalArgument.Parse(value) is not { } rival) return (null, $"--rival must be easy, normal or hard, not '{value}'.");
+                    a.Rival = rival;
                     break;
                 case "--data-dir":
                     if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
@@ -184,7 +191,7 @@ internal static class PlayCommand
         using var log = Log.Capture();
         var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
-        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds };
+        var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = a.Rival };
         var systems = Application.ForcedLanguage;
         Application.ForcedLanguage = a.Language ?? systems;
         try

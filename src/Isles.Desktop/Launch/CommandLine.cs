@@ -74,10 +74,16 @@ internal static class CommandLine
             o.EditLevel = n;
             return null;
         }),
-        new("--moves", "\"M;M;...\"", "play these moves with the pointer and keys once the game is up: play (the menu's Play), click X Y, press NAME, key NAME, hold KEY S, drag X1 Y1 X2 Y2 S, A>B, tap A, hold A S, wait S", static (o, v) =>
+        new("--moves", "\"M;M;...\"", "play these moves with the pointer and keys once the game is up: play (the menu's Play), click X Y, press NAME, key NAME, hold KEY S, drag X1 Y1 X2 Y2 S, A>B, tap A, drag A B, hold A S, wait S", static (o, v) =>
         {
             if (!WindowMoves.TryParse(v, out var moves, out var error)) return $"--moves: {error}.";
             o.Moves = moves;
+            return null;
+        }),
+        new("--rival", "easy|normal|hard", "play the level to play against a rival that answers each order, from the start", static (o, v) =>
+        {
+            if (RivalArgument.Parse(v) is not { } rival) return $"--rival must be easy, normal or hard, not '{v}'.";
+            o.Rival = rival;
             return null;
         }),
         new("--tutorial", null, "with --moves or --frames: play the first battle's tutorial, as on a fresh install", static (o, _) =>

@@ -1,4 +1,5 @@
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 
 namespace Isles.Desktop.Launch;
 
@@ -33,6 +34,9 @@ internal sealed class LaunchOptions
 
     /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
     public bool Tutorial { get; set; }
+
+    /// <summary>With --rival: the level to play is played against this rival from the start.</summary>
+    public RivalMode Rival { get; set; }
 
     /// <summary>With --free-ads: every rewarded offer pays at once, without an ad.</summary>
     public bool FreeAds { get; set; }

@@ -14,7 +14,7 @@ namespace Isles.Desktop.Window;
 /// Plays a list of moves in the window with the pointer and the keys, as a player's would: "play" presses the main
 /// menu's Play button, "click X Y" clicks a point of the screen, "drag X1 Y1 X2 Y2 S" presses at the first point,
 /// moves to the second over S seconds and lets go there, then the moves of the headless playthrough ("A>B", "tap A",
-/// "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves
+/// "drag A B", "hold A S", "hold KEY S", "wait S", "press NAME", "key NAME"), each once the game has settled. It serves
 /// screenshots of a level in progress, of a painting in the workshop, and quick looks at a situation.
 /// </summary>
 internal sealed class WindowMoves : Component
@@ -133,6 +133,14 @@ internal sealed class WindowMoves : Component
                 break;
             case PlayMove.Kind.Tap:
                 foreach (var w in ClickIsland(move.Island)) yield return w;
+                break;
+            case PlayMove.Kind.Drag:
+                if (Island(move.Island) is not { } a || Island(move.Target) is not { } b)
+                {
+                    Log.Warning($"Move '{move.Text}': an island is not on this sub-level.");
+                    break;
+                }
+                foreach (var w in Frames(ScriptedUi.Drag(OnScreen(a.Transform.Position), OnScreen(b.Transform.Position), BattlePlaythrough.DragFrames))) yield return w;
                 break;
             case PlayMove.Kind.Hold:
                 var magnet = Island(move.Island)?.magnet;

@@ -26,7 +26,10 @@ public static class Rng
     /// A random source of its own for one purpose, made from the seed and the purpose's name: the same seed gives
     /// the same picks, and drawing from it leaves the main source's sequence (the battle's picks) as it was.
     /// </summary>
-    public static Random Stream(string purpose)
+    public static Random Stream(string purpose) => Stream(purpose, seed);
+
+    /// <summary>The stream <see cref="Stream(string)"/> gives for <paramref name="purpose"/> in a run seeded <paramref name="runSeed"/>.</summary>
+    public static Random Stream(string purpose, int runSeed)
     {
         // FNV-1a: a string's own hash code differs from one process to the next.
         var hash = 2166136261u;
@@ -35,6 +38,6 @@ public static class Rng
             hash ^= c;
             hash *= 16777619u;
         }
-        return new Random(seed ^ (int)hash);
+        return new Random(runSeed ^ (int)hash);
     }
 }

@@ -50,6 +50,9 @@ public static class ArtNames
     public const string Ribbon = "ui_ribbon";
     public const string BarBack = "ui_bar_back";
     public const string BarFill = "ui_bar_fill";
+
+    /// <summary>The bar's fill in grey: a volume slider's while its sound is switched off.</summary>
+    public const string BarFillOff = "ui_bar_fill_off";
     public const string Circle = "ui_circle";
     public const string Fader = "ui_fader";
 
@@ -82,12 +85,15 @@ public static class ArtNames
     public const string EmblemEnemy = "emblem_enemy";
     public const string Pill = "ui_pill";
     public const string FocusRing = "ui_focus_ring";
+    public const string IconRival = "icon_rival";
+    public const string DragDot = "drag_dot";
+    public const string DragHead = "drag_head";
 
-    /// <summary>The pictures of the player's assists.</summary>
+    /// <summary>The pictures of the player's assists, the drag's line and the rival.</summary>
     public static readonly IReadOnlyList<string> Assists =
     [
         IconHome, IconPause, IconHint, IconSpeed, IconArmySizes, IconPreview, IconEmblems, EmblemAlly, EmblemEnemy, Pill, FocusRing,
-        Shield(true), Shield(false),
+        Shield(true), Shield(false), IconRival, DragDot, DragHead,
     ];
 
     public static string Emblem(bool ally) => ally ? EmblemAlly : EmblemEnemy;

@@ -52,6 +52,7 @@ public static class GameArt
         InterfaceArt.AddTo(ui);
         IconArt.AddTo(ui);
         AssistArt.AddTo(ui);
+        OrderArt.AddTo(ui);
         TreasureArt.AddTo(ui);
         var painter = new ArtCatalog("painter");
         PainterArt.AddTo(painter);

@@ -23,6 +23,7 @@ internal static class InterfaceArt
         art.Add(ArtNames.Ribbon, 360f, 96f, 1f, Ribbon, border: new Vector4(100f, 0f, 100f, 0f));
         art.Add(ArtNames.Circle, 128f, 128f, 1f, Circle);
         art.Add(ArtNames.Spotlight, 256f, 256f, 1f, Spotlight, bleeds: true);
+        art.Add(ArtNames.BarFillOff, 200f, 36f, 1f, b => BarFill(b, Palette.ButtonGrey), border: new Vector4(18f, 0f, 18f, 0f));
     }
 
     /// <summary>Opaque white but for a round hole of radius 100 in the middle, its edge soft over 24 pixels.</summary>
@@ -40,7 +41,7 @@ internal static class InterfaceArt
     public static void AddLoadingTo(ArtCatalog art)
     {
         art.Add(ArtNames.BarBack, 200f, 36f, 1f, BarBack, border: new Vector4(18f, 0f, 18f, 0f));
-        art.Add(ArtNames.BarFill, 200f, 36f, 1f, BarFill, border: new Vector4(18f, 0f, 18f, 0f));
+        art.Add(ArtNames.BarFill, 200f, 36f, 1f, b => BarFill(b, Palette.Hex("7EDB3A")), border: new Vector4(18f, 0f, 18f, 0f));
         art.Add(ArtNames.Fader, 8f, 8f, 1f, b => b.Canvas.Clear(Color.White), bleeds: true, flat: true);
     }
 
@@ -120,15 +121,14 @@ internal static class InterfaceArt
         c.Stroke(Brush.Path().Capsule(5f, 5.5f, 190f, 25f), new Color(0f, 0f, 0.1f, 0.35f), 2f);
     }
 
-    private static void BarFill(Brush b)
+    private static void BarFill(Brush b, Color colour)
     {
         var c = b.Canvas;
-        var green = Palette.Hex("7EDB3A");
         var fill = Brush.Path().Capsule(5f, 6f, 190f, 24f);
-        c.Fill(fill, Paint.Linear(V(0f, 6f), V(0f, 30f), new GradientStop(0f, Palette.Lighter(green, 0.35f)),
-            new GradientStop(0.5f, green), new GradientStop(1f, Palette.Darker(green, 0.2f))));
+        c.Fill(fill, Paint.Linear(V(0f, 6f), V(0f, 30f), new GradientStop(0f, Palette.Lighter(colour, 0.35f)),
+            new GradientStop(0.5f, colour), new GradientStop(1f, Palette.Darker(colour, 0.2f))));
         c.Fill(Brush.Path().Capsule(12f, 8.5f, 176f, 7f), new Color(1f, 1f, 1f, 0.45f));
-        c.Stroke(fill, Palette.Alpha(Palette.Ink(green), 0.5f), 1.2f);
+        c.Stroke(fill, Palette.Alpha(Palette.Ink(colour), 0.5f), 1.2f);
     }
 
     /// <summary>A white, glossy round back with a grey lip, so a widget can tint it any colour.</summary>

@@ -12,7 +12,8 @@ namespace Isles.Game.Assists;
 
 /// <summary>
 /// The hint button: from the position on the board now it finds the next order of a shortest win and has the hand
-/// show it; when no win is left it says so and offers the restart. The first <see cref="FreePerLevel"/> hints of a
+/// show it (against the rival, of a shortest win forced whatever the hard rival answers); when no win is left it says
+/// so and offers the restart. The first <see cref="FreePerLevel"/> hints of a
 /// level set are free (counted under "HintsUsed_" and the set, from 0); each later one costs a rewarded video.
 /// A hint is refused while warriors march or fight. The hand goes at the next order or when the sub-level changes.
 /// </summary>
@@ -42,16 +43,23 @@ public sealed class HintGiver : Component
     /// <summary>Free hints left on the level set being played.</summary>
     public int FreeLeft => Math.Max(0, FreePerLevel - Used);
 
-    private int Used => Prefs.GetInt(Key(manager.currentLevelSet), 0, 0, FreePerLevel);
+    private int Used => Prefs.GetInt(Key(LevelPlayed), 0, 0, FreePerLevel);
+
+    /// <summary>The level set whose hints are counted: the one played against the rival, or the one to play.</summary>
+    private int LevelPlayed => manager.progress.RivalSet ?? manager.currentLevelSet;
 
     /// <summary>
     /// What the button would show from the board now, as the moves a playthrough plays for it
-    /// (<see cref="LiveBattle.NextMoves"/>); null when no win is left, the level is over, or the board cannot be read.
+    /// (<see cref="LiveBattle.MovesFor"/>); null when no win is left, the level is over, or the board cannot be read.
     /// </summary>
     public static string? Peek(StrategyManager? manager) =>
         manager is null || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
             ? null
-            : LiveBattle.TryRead(manager, out var battle) ? battle.NextMoves() : null;
+            : LiveBattle.TryRead(manager, out var battle) && Next(manager, battle) is { } order ? battle.MovesFor(order) : null;
+
+    /// <summary>The next order of a shortest win from the board, against the rival a win forced whatever it answers; null when none is left.</summary>
+    private static BattleModel.Order? Next(StrategyManager manager, LiveBattle battle) =>
+        manager.rival.Active ? manager.rival.NextOrder(battle) : battle.NextOrder();
 
     /// <summary>The button's press.</summary>
     public void Ask()
@@ -62,7 +70,7 @@ public sealed class HintGiver : Component
             StrategyUtilities.Instance?.SoundError();
             return;
         }
-        if (battle.NextOrder() is null)
+        if (Next(manager, battle) is null)
         {
             hand.Hide();
             noWin?.SetActive(true);
@@ -70,7 +78,7 @@ public sealed class HintGiver : Component
         }
         if (FreeLeft > 0)
         {
-            Prefs.SetInt(Key(manager.currentLevelSet), Used + 1);
+            Prefs.SetInt(Key(LevelPlayed), Used + 1);
             Reveal();
             var left = FreeLeft;
             toasts?.Show(left > 0 ? GameTexts.Count("hint.freeLeft", left) : GameTexts.Get("hint.lastFree"));
@@ -84,7 +92,7 @@ public sealed class HintGiver : Component
     public void Reveal()
     {
         Refresh();
-        if (!LiveBattle.TryRead(manager, out var battle) || battle.NextOrder() is not { } order)
+        if (!LiveBattle.TryRead(manager, out var battle) || Next(manager, battle) is not { } order)
         {
             hand.Hide();
             return;

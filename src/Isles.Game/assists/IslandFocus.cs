@@ -10,7 +10,9 @@ namespace Isles.Game.Assists;
 /// The keyboard's focus ring over the map: it moves over the islands a tap can act on now (the player's islands;
 /// with one selected, its highlighted neighbours first, then the selected island, then his others), and a tap on
 /// the focused island is the same tap as a finger's. When the selection changes it moves to the first island the
-/// new selection offers, so Enter, Enter plays an order. It hides when the mouse is used.
+/// new selection offers, an enemy's first and the island the army has just left last of all, so Enter, Enter plays
+/// the next order rather than the way back. It hides when the mouse is used, and whenever the battle's HUD is not up (the main menu, the
+/// end of a level).
 /// </summary>
 public sealed class IslandFocus : Component
 {
@@ -19,8 +21,14 @@ public sealed class IslandFocus : Component
     /// <summary>The ring, on the map over the islands' sand and under the figures.</summary>
     public UISprite? ring;
 
+    /// <summary>The battle's HUD: the ring is drawn only while it is up.</summary>
+    public SceneObject? hood;
+
     private readonly List<StrategyIsland> candidates = [];
     private StrategyIsland? selectedBefore;
+
+    // The last island that was selected, kept while none is: after a march it is the island the army came from.
+    private StrategyIsland? lastSelected;
     private StrategyMagnet? heldMagnet;
 
     /// <summary>The island the ring is on; null while hidden or when no island can be acted on.</summary>
@@ -68,7 +76,12 @@ public sealed class IslandFocus : Component
         Focused = candidates[at < 0 ? 0 : ((at + direction) % candidates.Count + candidates.Count) % candidates.Count];
     }
 
-    /// <summary>The nearest island that lies that way (x right, y up) on the screen, favouring the straight line.</summary>
+    /// <summary>
+    /// The nearest island that lies that way (x right, y up) on the screen, favouring the straight line. With an
+    /// island selected the order's targets (its highlighted neighbours) come first: the selected island and the other
+    /// armies only when no target lies that way, so an arrow towards the enemy never lands on the selected island,
+    /// where Enter would deselect it.
+    /// </summary>
     public void Move(Vector2 direction)
     {
         if (!IsShown || Focused is null)
@@ -77,12 +90,18 @@ public sealed class IslandFocus : Component
             return;
         }
         Collect();
-        var from = Focused.Transform.Position;
+        var best = Nearest(direction, targetsOnly: true) ?? Nearest(direction, targetsOnly: false);
+        if (best is not null) Focused = best;
+    }
+
+    private StrategyIsland? Nearest(Vector2 direction, bool targetsOnly)
+    {
+        var from = Focused!.Transform.Position;
         StrategyIsland? best = null;
         var bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
-            if (c == Focused) continue;
+            if (c == Focused || (targetsOnly && c.myStatus != StrategyIsland.IslandStatus.ToGo)) continue;
             var d = c.Transform.Position - from;
             var along = d.X * direction.X + d.Y * direction.Y;
             if (along <= 0.0001f) continue;
@@ -94,7 +113,7 @@ public sealed class IslandFocus : Component
                 best = c;
             }
         }
-        if (best is not null) Focused = best;
+        return best;
     }
 
     /// <summary>Moves the ring onto <paramref name="island"/> if a tap can act on it now.</summary>
@@ -133,9 +152,10 @@ public sealed class IslandFocus : Component
         heldMagnet = null;
     }
 
-    protected override void EveryFrame()
+    // After the frame's taps and marches, so the ring stands where the battle now is in the picture of this frame.
+    protected override void AfterEveryFrame()
     {
-        if (Input.GetPointerDown()) Hide();
+        if (Input.GetPointerDown() || hood is { ActiveInHierarchy: false }) Hide();
         var level = manager.currentLevel;
         if (level is null || ring is null)
         {
@@ -151,14 +171,29 @@ public sealed class IslandFocus : Component
             if (IsShown)
             {
                 Collect();
-                if (selected != selectedBefore || Focused is null || !candidates.Contains(Focused))
-                    Focused = candidates.Count > 0 ? candidates[0] : null;
+                if (selected != selectedBefore) Focused = First(selected is null || selected == lastSelected ? null : lastSelected);
+                else if (Focused is null || !candidates.Contains(Focused)) Focused = First(null);
             }
             selectedBefore = selected;
         }
+        if (selected is not null) lastSelected = selected;
         var show = IsShown && Focused is not null;
         ring.SceneObject.SetActive(show);
         if (show) ring.Transform.Position = Focused!.Transform.Position;
+    }
+
+    /// <summary>
+    /// Where the ring goes for a new selection: the first of its targets an enemy holds (the order most often wanted),
+    /// else the first in Tab order but <paramref name="left"/> (the island the army has just left) while there is
+    /// another.
+    /// </summary>
+    private StrategyIsland? First(StrategyIsland? left)
+    {
+        foreach (var c in candidates)
+            if (c.myStatus == StrategyIsland.IslandStatus.ToGo && c.myEnemies.Count > 0) return c;
+        foreach (var c in candidates)
+            if (c != left) return c;
+        return candidates.Count > 0 ? candidates[0] : null;
     }
 
     protected override void Hidden() => Hide();

@@ -18,7 +18,8 @@ namespace Isles.Game.Assists;
 /// text that rises a little and fades, in a lane kept clear of what the player reads and taps. Each time a note
 /// shows, the lane is the lowest row of the screen where the pill covers no button, no text and nothing marked
 /// <see cref="KeepClear"/> (the second chance's countdown ring) on the screen on top, nor an ad's banner, nor, in
-/// battle, an island or an army badge; when no row is clear, the one that covers least.
+/// battle, an island or an army badge; when no row is clear, the one that covers least. One note shows at a time: a
+/// new one takes the place of the one still fading, which would otherwise show through it.
 /// </summary>
 public sealed class ToastLane : Component
 {
@@ -45,6 +46,9 @@ public sealed class ToastLane : Component
     public TweenAlpha? fade;
     public TweenPosition? rise;
 
+    /// <summary>Every note the lane shows (its own and the no-advertisement hints), of which one shows at a time.</summary>
+    public List<SceneObject> notes = [];
+
     /// <summary>Where the last note was put (the middle of its pill, from the middle of the screen).</summary>
     public float LastRow { get; private set; }
 
@@ -54,12 +58,20 @@ public sealed class ToastLane : Component
         if (text is null) return;
         text.Text = note;
         var o = text.SceneObject.Transform.Parent!.SceneObject;
+        Showing(o);
         o.SetActive(true);
         Place(o, rise);
         fade?.ResetToBeginning();
         fade?.PlayForward();
         rise?.ResetToBeginning();
         rise?.PlayForward();
+    }
+
+    /// <summary>Hides every other note, as <paramref name="note"/> comes up.</summary>
+    public void Showing(SceneObject note)
+    {
+        foreach (var other in notes)
+            if (other != note && other.ActiveSelf) other.SetActive(false);
     }
 
     /// <summary>Sets <paramref name="move"/> to bring the note <paramref name="note"/> up into the clearest row.</summary>

@@ -19,5 +19,8 @@ public sealed class BattleContext(StrategyManager manager)
 
     public EffectsManager? Effects => Utilities?.effectsManager;
 
+    /// <summary>The drag from an island to a neighbour, when the scene has it (not in the level editor).</summary>
+    public OrderDrag? Drag { get; set; }
+
     public void Vibrate(long milliseconds) => Utilities?.Vibrate(milliseconds);
 }

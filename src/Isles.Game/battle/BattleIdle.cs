@@ -7,12 +7,17 @@ public static class BattleIdle
 {
     /// <summary>
     /// No status change under way (the status is Free, ChooseFrom, Win or Lose), no routine of the controller runs,
-    /// and nothing walks or flies.
+    /// nothing walks or flies, and no rival's answer is owed.
     /// </summary>
     public static bool IsIdle()
     {
         var m = StrategyManager.Instance;
-        if (m is null) return true;
+        return m is null || (Settled(m) && !m.rival.Busy);
+    }
+
+    /// <summary>Whatever was ordered has played out: the status is not Moving or Fighting, no routine of the controller runs, nothing walks or flies.</summary>
+    public static bool Settled(StrategyManager m)
+    {
         if (m.gameStatus is StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting) return false;
         if (m.HasRunningRoutines) return false;
         foreach (var a in World.FindAll<StrategyAlly>())

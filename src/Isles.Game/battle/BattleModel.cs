@@ -232,6 +232,43 @@ public sealed class BattleModel
         }
     }
 
+    /// <summary>
+    /// The same board with the sides exchanged on every island: the rival's orders are the player's rules played on
+    /// it. Each island's 16 bits hold the player's byte and then the enemy's, so the exchange swaps the two bytes.
+    /// </summary>
+    public static State Mirror(State s)
+    {
+        static ulong Swap(ulong x) => ((x & 0x00FF00FF00FF00FFUL) << 8) | ((x >> 8) & 0x00FF00FF00FF00FFUL);
+        return new State(Swap(s.A), Swap(s.B), Swap(s.C), Swap(s.D));
+    }
+
+    /// <summary>
+    /// Every order the rival can give in the state: the player's orders with the sides exchanged (its groups march and
+    /// attack its neighbours, never joining a group of its own of the other kind, and unite on a desert map).
+    /// </summary>
+    public void RivalOrders(State s, List<Order> into) => Orders(Mirror(s), into);
+
+    /// <summary>
+    /// The state after a rival's order, by the engagement table with the sides exchanged: its swordsmen march and fight
+    /// by numbers, the player's archers shoot two volleys at its charging swordsmen, its archers shoot at the player's
+    /// swordsmen, who counter-march onto them, archers duel by numbers, an even group of its swordsmen unites.
+    /// </summary>
+    public State ApplyRival(State s, Order order) => Mirror(Apply(Mirror(s), order, out _));
+
+    /// <summary>
+    /// The island still selected after a rival's order: the one selected before it, while it holds the player's
+    /// warriors; -1 otherwise.
+    /// </summary>
+    public static int SelectedAfterRival(State after, int selected) => selected >= 0 && after[selected].Allies > 0 ? selected : -1;
+
+    /// <summary>The rival's warriors on the board.</summary>
+    public int Enemies(State s)
+    {
+        var n = 0;
+        for (var i = 0; i < Count; i++) n += s[i].Enemies;
+        return n;
+    }
+
     /// <summary>A melee on one island: who is left by <see cref="BattleRules.Decide"/>, with their kind.</summary>
     private static Island Melee(int allies, MobType allyKind, int enemies, MobType enemyKind)
     {

@@ -78,6 +78,61 @@ public sealed class BattleOrders(StrategyManager manager)
         island.MagnetReact();
     }
 
+    /// <summary>
+    /// The rival's order, played by the engagement table with the sides exchanged: its swordsmen march onto an island
+    /// without the player's warriors (joining a group of their own) or onto his swordsmen, and fight there; against his
+    /// archers they charge under two volleys; its archers shoot at his swordsmen, whose survivors counter-march onto
+    /// them; archers duel by numbers; an even group of its swordsmen on a desert map unites into half as many archers.
+    /// </summary>
+    public void GiveRival(BattleModel.Order order)
+    {
+        var level = M.currentLevel!;
+        var from = level.islands[order.From];
+        level.MakeAllEmpty();
+        M.islandFrom = null;
+        M.islandTo = null;
+        if (order.Kind == BattleModel.OrderKind.Unite)
+        {
+            var n = from.myEnemies.Count;
+            M.levelConstructor.RefreshSlotsForIsland(from);
+            M.levelConstructor.MakeEnemies(level, BattleRules.United(n), from.index, LevelConfig.MobType.Archer);
+            M.SortAllEnemy();
+            B.Vibrate(20);
+            B.Sounds?.soundUnite?.Play();
+            B.Effects?.EndMagnit(true);
+            M.SetStatus(StrategyManager.GameStatus.Free);
+            return;
+        }
+        var to = level.islands[order.To];
+        if (to.myAllies.Count == 0)
+        {
+            M.MoveEnemies(from, to);
+            return;
+        }
+        // The table is the player's, read from his side: his kind on the target against the rival's kind.
+        switch (BattleRules.Engage(to.myAllies[0].myType, from.myEnemies[0].myType))
+        {
+            case BattleRules.Engagement.Melee:
+                M.MoveEnemies(from, to);
+                break;
+            case BattleRules.Engagement.Volleys:
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootEnemies(to, from, false), nameof(StrategyManager.ShootEnemies));
+                break;
+            case BattleRules.Engagement.Duel:
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootEnemies(to, from, true), nameof(StrategyManager.ShootEnemies));
+                M.StartRoutine(M.ShootAllies(from, to, true), nameof(StrategyManager.ShootAllies));
+                break;
+            default:
+                // His swordsmen are the ones under fire; their survivors counter-march from their island.
+                M.islandFrom = to;
+                M.SetStatus(StrategyManager.GameStatus.Fighting);
+                M.StartRoutine(M.ShootAllies(from, to, false), nameof(StrategyManager.ShootAllies));
+                break;
+        }
+    }
+
     public void MoveTo(StrategyIsland to)
     {
         var from = M.islandFrom;
@@ -283,6 +338,7 @@ public sealed class BattleOrders(StrategyManager manager)
     {
         Given?.Invoke(order);
         M.RaiseOrderGiven();
+        M.rival.PlayerOrdered();
     }
 
     private void Shoot(StrategyWarrior shooter, StrategyWarrior target, Prefab arrowTemplate, StrategyAlly? ally, StrategyEnemy? enemy)

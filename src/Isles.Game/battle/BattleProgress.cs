@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Art;
 using Isles.Game.Diagnostics;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
@@ -11,8 +12,8 @@ namespace Isles.Game.Battle;
 /// <summary>
 /// The controller's progress part: the level sets and the sub-level being played, the flow from one sub-level to
 /// the next, the win and loss decision after every fight, the win's pay, and the progress kept in the store (the
-/// only writer of its keys). The bonus sets are played outside the main line: a bonus win pays as every win does but
-/// moves neither the progress nor the level to play.
+/// only writer of its keys). The bonus sets and the rival plays are played outside the main line: their wins pay as
+/// every win does but move neither the progress nor the level to play.
 /// </summary>
 public sealed class BattleProgress(StrategyManager manager)
 {
@@ -31,6 +32,17 @@ public sealed class BattleProgress(StrategyManager manager)
     public int BonusNumber { get; private set; }
 
     public bool PlayingBonus => BonusSet is not null;
+
+    /// <summary>The level set played against the rival, or null while no rival play is.</summary>
+    public int? RivalSet { get; private set; }
+
+    public bool PlayingRival => RivalSet is not null;
+
+    /// <summary>The main line's level set won last (its number from 0, played against the rival or not); -1 after a bonus win or before any.</summary>
+    public int LastWon { get; private set; } = -1;
+
+    /// <summary>What is being played: "campaign" (the main line), "bonus" (a bonus set), or the rival's strength ("easy", "normal", "hard").</summary>
+    public string Mode => RivalSet is not null ? M.rival.Mode.ToString().ToLowerInvariant() : PlayingBonus ? "bonus" : "campaign";
 
     /// <summary>The main line's level set whose sub-levels were assembled last: after a win, the board still shows it.</summary>
     public int BoardSet { get; private set; }
@@ -59,6 +71,16 @@ public sealed class BattleProgress(StrategyManager manager)
     /// <summary>Before the controller's first frame: the current set from its start, or in edit mode the level under edit.</summary>
     public void Begin()
     {
+        if (!M.editMode && M.startRival != RivalMode.None && M.levelSets.Length > 0)
+        {
+            PlayRival(M.currentLevelSet, M.startRival);
+            if (PlayingRival)
+            {
+                M.guiManager?.popupMain?.SetActive(false);
+                M.guiManager?.popupHood?.SetActive(true);
+                return;
+            }
+        }
         if (!M.editMode)
         {
             StartCurrentLevel();
@@ -77,6 +99,7 @@ public sealed class BattleProgress(StrategyManager manager)
     public void AssembleSubLevels()
     {
         BonusSet = null;
+        EndRival();
         if (M.levelSets.Length == 0) return;
         if (!M.levelSets[M.currentLevelSet].Playable && !SkipUnplayableSet()) return;
         var set = M.levelSets[M.currentLevelSet];
@@ -241,9 +264,18 @@ public sealed class BattleProgress(StrategyManager manager)
     {
         if (PlayingBonus)
         {
+            LastWon = -1;
             PayTheWin();
             return;
         }
+        if (RivalSet is { } rival)
+        {
+            LastWon = rival;
+            M.RaiseLevelWon();
+            PayTheWin();
+            return;
+        }
+        LastWon = M.currentLevelSet;
         M.RaiseLevelWon();
         M.currentLevelSet++;
         // The event names the set won by its number from 1, even for the last set, where the progress stays.
@@ -283,12 +315,38 @@ public sealed class BattleProgress(StrategyManager manager)
         StartCurrentLevel();
     }
 
-    /// <summary>Back to the main line's level (built behind the menu), if a bonus set was being played.</summary>
-    public void EndBonus()
+    /// <summary>
+    /// Plays level set <paramref name="set"/> (from 0) from its first sub-level against the rival of strength
+    /// <paramref name="mode"/>, outside the main line: the level to play stays as it was.
+    /// </summary>
+    public void PlayRival(int set, RivalMode mode)
     {
-        if (!PlayingBonus) return;
+        if (M.editMode || mode == RivalMode.None || set < 0 || set >= M.levelSets.Length || !M.levelSets[set].Playable)
+        {
+            Log.Error("WTF NO LEVEL");
+            return;
+        }
+        BonusSet = null;
+        RivalSet = set;
+        M.rival.Begin(mode);
+        var levels = M.levelSets[set].levels;
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = levels[i];
+        NewPlay();
+        StartCurrentLevel();
+    }
+
+    /// <summary>Back to the main line's level (built behind the menu), if a bonus set or a rival play was being played.</summary>
+    public void BackToMainLine()
+    {
+        if (!PlayingBonus && !PlayingRival) return;
         AssembleSubLevels();
         StartCurrentLevel();
+    }
+
+    private void EndRival()
+    {
+        RivalSet = null;
+        M.rival.End();
     }
 
     /// <summary>A new play of a level set: interstitials only once a set was won, the effects put away, the second chance to be had again.</summary>
@@ -324,10 +382,20 @@ public sealed class BattleProgress(StrategyManager manager)
         M.SetStatus(StrategyManager.GameStatus.Win);
     }
 
-    /// <summary>The HUD's level bar: the main line's numbers, or the bonus set's name at both ends.</summary>
+    /// <summary>
+    /// The HUD's level bar: the main line's numbers, the level played against the rival with the rival at the far end,
+    /// or the bonus set's name at both ends.
+    /// </summary>
     private void ShowLevelStatus(int subLevelsWon)
     {
         if (M.guiManager is not { } gui) return;
+        if (RivalSet is { } rival)
+        {
+            // No next level waits at the end of a rival play: the far end is the same level, won against the rival.
+            gui.UpdateLevelStatus(rival + 1, rival + 1, subLevelsWon);
+            if (gui.levelNextIcon is not null) gui.levelNextIcon.Sprite = SceneKit.Picture(ArtNames.IconRival);
+            return;
+        }
         if (!PlayingBonus)
         {
             gui.UpdateLevelStatus(M.currentLevelSet + 1, M.currentLevelSet + 2, subLevelsWon);

@@ -9,6 +9,9 @@ namespace Isles.Game.Battle;
 /// </summary>
 public static class BattleSizes
 {
+    /// <summary>The rival's highlight on its island, its target and the road between: the enemy's red, warm and bright.</summary>
+    public static readonly Isles.Engine.Primitives.Color RivalGlow = new(1f, 0.36f, 0.3f, 1f);
+
     public static readonly Vector2 IslandSize = new(210f, 140f);
     public const int RoadHeight = 34;
 

@@ -63,9 +63,8 @@ public readonly record struct LiveBattle(BattleModel Model, BattleModel.State St
     public BattleModel.Order? NextOrder() => BattleSearch.ShortestWin(Model, State) is [var first, ..] ? first : null;
 
     /// <summary>
-    /// The next order of a shortest win as the moves a playthrough plays for it from the selection now ("tap 2",
-    /// "0>1", "hold 3 1.2", or a deselecting tap first); null when no win is left.
+    /// An order as the moves a playthrough plays for it from the selection now ("tap 2", "0>1", "hold 3 1.2", or a
+    /// deselecting tap first).
     /// </summary>
-    public string? NextMoves() =>
-        NextOrder() is { } order ? string.Join("; ", Model.Moves([order], State, Selected)) : null;
+    public string MovesFor(BattleModel.Order order) => string.Join("; ", Model.Moves([order], State, Selected));
 }

@@ -7,11 +7,15 @@ namespace Isles.Game.Battle;
 /// <summary>
 /// The stars the player earns: a sub-level won in at most its par of orders (the fewest that win it) earns three,
 /// within two more two, and one otherwise; a level earns the least of its sub-levels' stars. The best a level ever
-/// earned is kept under "LevelStars_" and its level set (from 0). A restart of a sub-level counts its orders again.
+/// earned is kept under "LevelStars_" and its level set (from 0). Against the rival a sub-level's orders count against
+/// the orders of a win forced against the hard rival (the campaign's par where none is forced), and the best is kept
+/// under "RivalStars_" and the level set. A restart of a sub-level counts its orders again.
 /// </summary>
 public sealed class StarTally : Component
 {
     public const string KeyPrefix = "LevelStars_";
+
+    public const string RivalKeyPrefix = "RivalStars_";
 
     /// <summary>Orders beyond the par that still earn two stars.</summary>
     public const int TwoStarSlack = 2;
@@ -50,6 +54,11 @@ public sealed class StarTally : Component
     /// <summary>The best stars ever earned on a level set; 0 when it was never won with stars counted.</summary>
     public static int Best(int levelSet) => Prefs.GetInt(Key(levelSet), 0, 0, 3);
 
+    public static string RivalKey(int levelSet) => RivalKeyPrefix + levelSet.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best stars ever earned on a level set against the rival; 0 when it was never won against one.</summary>
+    public static int BestAgainstRival(int levelSet) => Math.Clamp(Prefs.GetInt(RivalKey(levelSet), 0), 0, 3);
+
     public static int StarsFor(int orders, int par) =>
         par < 0 || orders <= par ? 3 : orders <= par + TwoStarSlack ? 2 : 1;
 
@@ -83,6 +92,8 @@ public sealed class StarTally : Component
 
     private void OnSubLevelWon()
     {
+        // Against the rival the orders count against its forced win, searched as the sub-level started.
+        if (manager.rival.Active && manager.rival.ForcedOrders is var forced and > 0) par = forced;
         earned.Add(StarsFor(orders, par));
         Counted?.Invoke();
     }
@@ -90,7 +101,11 @@ public sealed class StarTally : Component
     private void OnLevelWon()
     {
         var stars = LevelStars;
-        if (stars > Best(manager.currentLevelSet)) Prefs.SetInt(Key(manager.currentLevelSet), stars);
+        if (manager.progress.RivalSet is { } rival)
+        {
+            if (stars > BestAgainstRival(rival)) Prefs.SetInt(RivalKey(rival), stars);
+        }
+        else if (stars > Best(manager.currentLevelSet)) Prefs.SetInt(Key(manager.currentLevelSet), stars);
         Counted?.Invoke();
     }
 }

@@ -116,8 +116,8 @@ public sealed class StrategyGUI : Component
 
     public void OpenMainMenu()
     {
-        // The menu's Play goes on with the main line, so a bonus set being played ends here.
-        StrategyManager.Instance?.EndBonus();
+        // The menu's Play goes on with the main line, so a bonus set or a rival play ends here.
+        StrategyManager.Instance?.BackToMainLine();
         popupHood?.SetActive(false);
         popupWin?.SetActive(false);
         popupLose?.SetActive(false);

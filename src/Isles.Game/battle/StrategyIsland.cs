@@ -9,9 +9,9 @@ namespace Isles.Game.Battle;
 
 /// <summary>
 /// An island of the built sub-level: its highlight, its magnet, the warriors of both sides standing on (or marching
-/// from) it and their standing places. Taps on it run the selection protocol.
+/// from) it and their standing places. Taps on it run the selection protocol; a press dragged to a neighbour gives the same order.
 /// </summary>
-public sealed class StrategyIsland : Component, IClickHandler
+public sealed class StrategyIsland : Component, IClickHandler, IPressHandler
 {
     public enum IslandStatus
     {
@@ -43,6 +43,11 @@ public sealed class StrategyIsland : Component, IClickHandler
     public Color tmp;
     public Vector3 tmpMagnetPos;
 
+    /// <summary>The rival's highlight: its island lit steady, its target pulsing, in its colour; gone when the island is cleared.</summary>
+    public UISprite? rivalMark;
+
+    public TweenAlpha? rivalPulse;
+
     /// <summary>Places made beyond the authored ones when a group needed more room; dropped at the next refresh.</summary>
     internal readonly List<SceneObject> overflowSlots = [];
 
@@ -64,6 +69,14 @@ public sealed class StrategyIsland : Component, IClickHandler
 
     public void OnClick() => AfterClick(true);
 
+    /// <summary>A press may become a drag to a neighbour (<see cref="OrderDrag"/>); its click, if it stays one, is the tap.</summary>
+    public void OnPress(bool pressed)
+    {
+        if (battle?.Drag is not { } drag) return;
+        if (pressed) drag.Press(this);
+        else drag.Release(this);
+    }
+
     public void PublicOnClick() => AfterClick(true);
 
     public void SelectAgain() => AfterClick(false);
@@ -82,6 +95,8 @@ public sealed class StrategyIsland : Component, IClickHandler
             if (myTween is not null) myTween.Enabled = false;
             tmp = mySprite.Color.WithAlpha(0f);
             mySprite.Color = tmp;
+            if (rivalPulse is not null) rivalPulse.Enabled = false;
+            rivalMark?.SceneObject.SetActive(false);
         }
         if (status != myStatus)
         {
@@ -109,6 +124,17 @@ public sealed class StrategyIsland : Component, IClickHandler
             myStatus = status;
         }
         CheckMagnet();
+    }
+
+    /// <summary>Lights the island in the rival's colour: its own island steady, the target of its order pulsing.</summary>
+    public void ShowRival(bool target)
+    {
+        if (rivalMark is null) return;
+        rivalMark.SceneObject.SetActive(true);
+        rivalMark.Alpha = 1f;
+        if (rivalPulse is null) return;
+        if (target) TweenRestart.Forward(rivalPulse);
+        else rivalPulse.Enabled = false;
     }
 
     public void AfterClick(bool isSound)

@@ -74,6 +74,8 @@ public sealed class StrategyLevel : Component
                 if (r.myTween is not null) r.myTween.Enabled = false;
                 tmp = r.mySprite.Color.WithAlpha(0f);
                 r.mySprite.Color = tmp;
+                if (r.rivalTween is not null) r.rivalTween.Enabled = false;
+                r.rivalStrip?.SceneObject.SetActive(false);
             }
             return;
         }
@@ -92,6 +94,25 @@ public sealed class StrategyLevel : Component
         foreach (var r in roads)
             if ((r.connectedIslands[0] == from && r.connectedIslands[1] == to) || (r.connectedIslands[0] == to && r.connectedIslands[1] == from))
                 Show(r, from);
+    }
+
+    /// <summary>Grows the rival's strip along the road from <paramref name="from"/>, its island, to its target.</summary>
+    public void ShowRivalRoad(StrategyIsland from, StrategyIsland to)
+    {
+        StrategyRoad? r = null;
+        foreach (var road in roads)
+            if ((road.connectedIslands[0] == from && road.connectedIslands[1] == to) || (road.connectedIslands[0] == to && road.connectedIslands[1] == from))
+            {
+                r = road;
+                break;
+            }
+        if (r?.rivalStrip is not { } strip) return;
+        var end = r.connectedIslands[0] == from ? r.ends[0] : r.ends[1];
+        strip.Transform.SetParent(end.Transform, true);
+        strip.Transform.LocalPosition = vecTmp;
+        strip.Transform.LocalRotation = Quaternion.Identity;
+        strip.SceneObject.SetActive(true);
+        if (r.rivalTween is not null) TweenRestart.Forward(r.rivalTween);
     }
 
     /// <summary>Grows the road's highlight strip from the departure end towards the other.</summary>

@@ -102,6 +102,7 @@ public sealed class StrategyLevelConstructor : Component
             var widget = road.GetComponent<UIWidget>();
             if (widget is not null) widget.Width = c.length;
             if (road.myTween is not null) road.myTween.To = c.length;
+            if (road.rivalTween is not null) road.rivalTween.To = c.length;
             road.ends[0].Transform.LocalPosition = new Vector3(-(c.length / 2), 0f, 0f);
             road.ends[1].Transform.LocalPosition = new Vector3(c.length / 2, 0f, 0f);
             road.index = i;

@@ -29,6 +29,9 @@ public sealed class StrategyManager : Component
     public static StrategyManager? Instance;
 
     public bool editMode;
+
+    /// <summary>A rival to play the level set to play against from the start, the menu giving way to the battle (scripted runs).</summary>
+    public RivalMode startRival;
     public LevelConfig? testLevel;
     public StrategyLevelConstructor levelConstructor = null!;
     public SceneObject? levelEditor;
@@ -89,12 +92,16 @@ public sealed class StrategyManager : Component
     /// <summary>The figures' drawing order.</summary>
     public readonly WarriorDepth depth;
 
+    /// <summary>The rival that answers each order of the player's, in a rival play.</summary>
+    public readonly BattleRival rival;
+
     public StrategyManager()
     {
         Battle = new BattleContext(this);
         progress = new BattleProgress(this);
         orders = new BattleOrders(this);
         depth = new WarriorDepth(this);
+        rival = new BattleRival(this);
     }
 
     /// <summary>What the islands, roads and warriors of the built level reach: handed to them by the level constructor.</summary>
@@ -109,10 +116,15 @@ public sealed class StrategyManager : Component
     /// <summary>The last enemy of the sub-level fell.</summary>
     public event Action? SubLevelWon;
 
-    /// <summary>The last sub-level of the level set is won; raised before the progress moves on to the next set.</summary>
+    /// <summary>
+    /// The last sub-level of the level set is won, on the main line or against the rival; raised before the progress
+    /// moves on to the next set.
+    /// </summary>
     public event Action? LevelWon;
 
     public bool PlayingBonus => progress.PlayingBonus;
+
+    public bool PlayingRival => progress.PlayingRival;
 
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
@@ -131,6 +143,7 @@ public sealed class StrategyManager : Component
     protected override void EveryFrame()
     {
         if (gameStatus == GameStatus.Moving) SortDynamic();
+        rival.Tick();
     }
 
     public void SetStatus(GameStatus status)
@@ -141,7 +154,7 @@ public sealed class StrategyManager : Component
 
     /// <summary>
     /// Leaves the sub-level being played, whatever runs on it: the controller's routines stop (a volley, a melee, the
-    /// banner between sub-levels), and the selection, the targets and every island's highlight are cleared, so the
+    /// banner between sub-levels, the rival's answer), and the selection, the targets and every island's highlight are cleared, so the
     /// next sub-level starts from nothing. Every way out of a sub-level passes here: a restart, the menu's Play, a
     /// pick on the level list, the editor's load.
     /// </summary>
@@ -153,6 +166,7 @@ public sealed class StrategyManager : Component
         islandTo = null;
         currentRoad = null;
         StopAllRoutines();
+        rival.Leave();
         Battle.Effects?.effectHits?.SetActive(false);
         currentLevel?.MakeAllEmpty();
         gameStatus = GameStatus.Free;
@@ -183,8 +197,11 @@ public sealed class StrategyManager : Component
     /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
     public void PlayBonus(LevelSet set, int number) => progress.PlayBonus(set, number);
 
-    /// <summary>Back to the main line's level (built behind the menu), if a bonus set was being played.</summary>
-    public void EndBonus() => progress.EndBonus();
+    /// <summary>Back to the main line's level (built behind the menu), if a bonus set or a rival play was being played.</summary>
+    public void BackToMainLine() => progress.BackToMainLine();
+
+    /// <summary>Plays level set <paramref name="set"/> (from 0) against the rival of strength <paramref name="mode"/>.</summary>
+    public void PlayRival(int set, RivalMode mode) => progress.PlayRival(set, mode);
 
     public void ChooseMovingType(StrategyIsland? to) => orders.ChooseMovingType(to);
 

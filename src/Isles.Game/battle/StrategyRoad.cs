@@ -13,4 +13,9 @@ public sealed class StrategyRoad : Component
     public UISprite? sandColor;
     public UISprite mySprite = null!;
     public TweenWidth? myTween;
+
+    /// <summary>The rival's highlight strip, grown from its end as the player's is from his.</summary>
+    public UISprite? rivalStrip;
+
+    public TweenWidth? rivalTween;
 }

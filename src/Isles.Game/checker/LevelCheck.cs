@@ -6,6 +6,9 @@ namespace Isles.Game.Checker;
 /// <param name="Solution">The search's result; null when the description is too broken to search.</param>
 public sealed record LevelCheck(string Source, IReadOnlyList<string> Faults, LevelSolution? Solution)
 {
+    /// <summary>The search against the hard rival, when it was asked for and the description is sound.</summary>
+    public RivalSolution? Rival { get; init; }
+
     /// <summary>Sound, and proven winnable.</summary>
     public bool Ok => Faults.Count == 0 && Solution is { Winnable: true, Complete: true };
 }

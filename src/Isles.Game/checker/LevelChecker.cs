@@ -42,8 +42,11 @@ public static class LevelChecker
 
     private static readonly float RoadHalf = BattleSizes.RoadHeight / 2f;
 
-    /// <summary>Checks a description file: what the loader reports while reading it, the layout, and the battle.</summary>
-    public static LevelCheck CheckFile(string file, string? source = null)
+    /// <summary>
+    /// Checks a description file: what the loader reports while reading it, the layout, and the battle; with
+    /// <paramref name="rival"/> also the battle against the hard rival.
+    /// </summary>
+    public static LevelCheck CheckFile(string file, string? source = null, bool rival = false)
     {
         source ??= file;
         var faults = new List<string>();
@@ -61,7 +64,7 @@ public static class LevelChecker
         }
         var check = Check(cfg);
         faults.AddRange(check.Faults);
-        return check with { Source = source, Faults = faults };
+        return check with { Source = source, Faults = faults, Rival = rival && faults.Count == 0 ? SolveRival(cfg) : null };
     }
 
     /// <summary>Checks a description already read: its data and layout, then searches its battle when it can be modelled.</summary>
@@ -293,10 +296,38 @@ public static class LevelChecker
     }
 
     /// <summary>
-    /// Checks the game's content under <paramref name="contentRoot"/>: the list of level sets, every description it
-    /// names, and any description it leaves out.
+    /// Searches the sub-level as a battle of two sides: the player to win against every answer of the hard rival,
+    /// within <see cref="RivalSearch.PositionLimit"/> positions. A forced win is played out against the hard rival's
+    /// answers as a run seeded 0 gives them, so "play --rival hard --seed 0" plays the same game.
     /// </summary>
-    public static ContentCheck CheckContent(string contentRoot)
+    public static RivalSolution SolveRival(LevelConfig cfg)
+    {
+        var model = new BattleModel(cfg);
+        var search = RivalSearch.Solve(model, model.Start);
+        var forced = search.ForcedWin(model.Start);
+        if (forced < 0) return new RivalSolution(false, -1, search.Positions, search.Complete, [], []);
+        var moves = new List<string>();
+        var answers = new List<string>();
+        var stream = Rng.Stream(BattleRival.StreamName(cfg), 0);
+        var s = model.Start;
+        var selected = -1;
+        while (model.Judge(s) == BattleModel.Outcome.Playing && search.NextOrder(s) is { } order)
+        {
+            moves.AddRange(model.Moves([order], s, selected));
+            s = model.Apply(s, order, out selected);
+            var answer = model.Judge(s) == BattleModel.Outcome.Playing ? RivalChoice.Choose(model, s, RivalMode.Hard, search, stream) : null;
+            answers.Add(answer is { } a ? BattleRival.AsMove(a) : "-");
+            if (answer is { } given) s = model.ApplyRival(s, given);
+            selected = BattleModel.SelectedAfterRival(s, selected);
+        }
+        return new RivalSolution(true, forced, search.Positions, true, moves, answers);
+    }
+
+    /// <summary>
+    /// Checks the game's content under <paramref name="contentRoot"/>: the list of level sets, every description it
+    /// names, and any description it leaves out; with <paramref name="rival"/> also each sub-level against the hard rival.
+    /// </summary>
+    public static ContentCheck CheckContent(string contentRoot, bool rival = false)
     {
         var faults = new List<string>();
         var rows = new List<ContentCheck.Row>();
@@ -308,11 +339,11 @@ public static class LevelChecker
         var sets = ReadSets(setsFile, LevelSetsFile.ContentPath, faults);
         if (sets is null) return new ContentCheck(rows, faults);
         if (sets.Length == 0) faults.Add($"Level sets {LevelSetsFile.ContentPath}: the list holds no level set.");
-        CheckSets(sets, LevelSetsFile.ContentPath, bonus: false, configs, checks, rows, faults);
+        CheckSets(sets, LevelSetsFile.ContentPath, bonus: false, configs, checks, rows, faults, rival);
         // The bonus sets are optional content, checked as strictly as the main line when they are there.
         var bonusFile = Path.Join(configs, GameContent.BonusSetsFile);
         if (File.Exists(bonusFile) && ReadSets(bonusFile, GameContent.BonusSetsPath, faults) is { } bonus)
-            CheckSets(bonus, GameContent.BonusSetsPath, bonus: true, configs, checks, rows, faults);
+            CheckSets(bonus, GameContent.BonusSetsPath, bonus: true, configs, checks, rows, faults, rival);
 
         foreach (var file in DescriptionFiles(configs, faults))
         {
@@ -332,7 +363,7 @@ public static class LevelChecker
     }
 
     private static void CheckSets(int[][] sets, string source, bool bonus, string configs, Dictionary<int, LevelCheck> checks,
-        List<ContentCheck.Row> rows, List<string> faults)
+        List<ContentCheck.Row> rows, List<string> faults, bool rival)
     {
         for (var i = 0; i < sets.Length; i++)
         {
@@ -348,7 +379,7 @@ public static class LevelChecker
                 {
                     var file = Path.Join(configs, name);
                     check = File.Exists(file)
-                        ? CheckFile(file, GameContent.LevelPath(number))
+                        ? CheckFile(file, GameContent.LevelPath(number), rival)
                         : new LevelCheck(GameContent.LevelPath(number), [$"Level {GameContent.LevelPath(number)}: the file {name} is missing."], null);
                     checks[number] = check;
                 }

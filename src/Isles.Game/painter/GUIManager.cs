@@ -5,12 +5,15 @@ using Isles.Game.Localisation;
 namespace Isles.Game.Painter;
 
 /// <summary>
-/// The painter's small interface companion: the label naming the mode, and the brush-size slider. The label is
-/// written again when the language changes while it shows.
+/// The painter's small interface companion: the label naming the mode with the help line that tells what a touch
+/// does in it, and the brush-size slider. Both lines are written again when the language changes while they show.
 /// </summary>
 public sealed class GUIManager : Component
 {
     public UILabel guiTextMode = null!;
+
+    /// <summary>What a touch does in the mode, with how the model turns and zooms.</summary>
+    public UILabel? guiTextHelp;
     public UISlider sizeSlider = null!;
     public TexturePainter painter = null!;
     public LocalizationManager? language;
@@ -26,6 +29,9 @@ public sealed class GUIManager : Component
         _ => "painter.mode.text",
     };
 
+    /// <summary>The text table's key of each mode's help line: painting drags, a decal is placed where the finger lifts.</summary>
+    public static string HelpKey(Painter_BrushMode mode) => mode == Painter_BrushMode.PAINT ? "painter.hint" : "painter.hint.decal";
+
     /// <summary>"Mode:" in bold, then the mode's name in orange.</summary>
     public static string ModeText(Painter_BrushMode mode) =>
         $"[b]{GameTexts.Get("painter.mode")}[/b] [FFA500]{GameTexts.Get(ModeKey(mode))}[-]";
@@ -33,7 +39,7 @@ public sealed class GUIManager : Component
     public void SetBrushMode(Painter_BrushMode newMode)
     {
         shown = newMode;
-        guiTextMode.Text = ModeText(newMode);
+        Rewrite();
         painter.SetBrushMode(newMode);
     }
 
@@ -53,6 +59,7 @@ public sealed class GUIManager : Component
     private void Rewrite()
     {
         if (guiTextMode is not null) guiTextMode.Text = ModeText(shown);
+        if (guiTextHelp is not null) guiTextHelp.Text = GameTexts.Get(HelpKey(shown));
     }
 
     private void StopListening()

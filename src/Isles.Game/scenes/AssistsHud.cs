@@ -41,6 +41,7 @@ public static class AssistsHud
 
         var lane = Lane(ui, gui, map.Marks);
         lane.adScreen = services.AdNetwork?.screen as AdScreen;
+        lane.notes = [lane.text!.SceneObject.Transform.Parent!.SceneObject, .. gui.notAds.Select(n => n.SceneObject)];
         foreach (var note in gui.notAds)
         {
             var placement = note.SceneObject.AddComponent<ToastPlacement>();
@@ -61,7 +62,7 @@ public static class AssistsHud
         PauseScreen(pause, gui, manager, clock, hud.Settings, currency);
 
         var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, ScreenDepths.NoWin, active: false);
-        NoWin(noWin, currency);
+        NoWin(noWin, currency, manager);
 
         var hint = ui.AddComponent<HintGiver>();
         hint.manager = manager;
@@ -73,6 +74,8 @@ public static class AssistsHud
         HudKit.IconButton(hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
         SpeedSwitch(hood, assists);
 
+        map.Focus.hood = hood;
+
         var keys = ui.AddComponent<KeyboardPlay>();
         keys.manager = manager;
         keys.gui = gui;
@@ -81,6 +84,9 @@ public static class AssistsHud
         keys.hint = hint;
 
         foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
+        if (gui.popupLevels is { } levels)
+            foreach (var note in levels.GetComponentsInChildren<LockedLevelNote>(includeInactive: true)) note.toasts = lane;
+        hud.Rival.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);
         Stars(hud.LevelStars, tally, level: true);
         if (gui.popupNoMoney is { } popup) popup.AddComponent<NoMoneyShortfall>().label = hud.Shortfall;
@@ -136,13 +142,29 @@ public static class AssistsHud
         currency.AdsRestart();
     }
 
-    /// <summary>The popup that says no win is left from here, with the sub-level's rewarded restart.</summary>
-    private static void NoWin(UIPanel panel, CurrencyManager currency)
+    /// <summary>
+    /// The popup that says no win is left from here (against the rival: no win sure whatever it answers), with the
+    /// sub-level's rewarded restart.
+    /// </summary>
+    private static void NoWin(UIPanel panel, CurrencyManager currency, StrategyManager manager)
     {
         var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("nowin.title"), 560, 520);
         var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
-        HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        var text = HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
+        var rivalText = HudKit.Paragraph(window, "Rival text", GameTexts.Text("nowin.rivalText"), 30, 3, new Vector3(0f, -40f, 0f), 470, 110);
+        var variant = panel.SceneObject.AddComponent<RivalVariant>();
+        variant.manager = manager;
+        variant.otherwise = [text.SceneObject];
+        variant.inRival = [rivalText.SceneObject];
+        if (window.Transform.Find("Ribbon")?.Find("Title")?.SceneObject.GetComponent<UILabel>() is { } title)
+        {
+            var rivalTitle = HudKit.Text(title.Transform.Parent!.SceneObject, "Rival title", GameTexts.Text("nowin.rivalTitle"), title.FontSize, 6,
+                title.Transform.LocalPosition, outline: HudKit.RibbonInk);
+            rivalTitle.MaxWidth = title.MaxWidth;
+            variant.otherwise = [text.SceneObject, title.SceneObject];
+            variant.inRival = [rivalText.SceneObject, rivalTitle.SceneObject];
+        }
         var restart = HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f),
             "icon_video", toClose: panel.SceneObject, onClick: currency.AdsRestart);
         ScreenKeys.Bind(panel.SceneObject, [restart.SceneObject], [close!.SceneObject]);
@@ -159,13 +181,16 @@ public static class AssistsHud
         hint.Refresh();
     }
 
-    /// <summary>The speed switch under the middle of the level bar: 1x or 2x for the marches and fights.</summary>
+    /// <summary>
+    /// The speed switch under the middle of the level bar: 1x or 2x for the marches and fights, in large letters on a
+    /// dark pill like the wallet's (white at 1x, gold at 2x), so it reads at a glance over any sea.
+    /// </summary>
     private static void SpeedSwitch(SceneObject hood, PlayAssists assists)
     {
-        var button = HudKit.Button(hood, "btnSpeed", ArtNames.ButtonBlue, 108, 38, SpeedAt, onClick: assists.FlipSpeed);
+        var button = HudKit.Button(hood, "btnSpeed", ArtNames.PanelDark, 128, 50, SpeedAt, onClick: assists.FlipSpeed);
         button.isMute = true;
-        SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 28, 28, 11, new Vector3(-22f, 1f, 0f));
-        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 24, 12, new Vector3(16f, 2f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
+        SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 34, 34, 11, new Vector3(-28f, 0f, 0f));
+        var label = HudKit.Text(button.SceneObject, "Caption", "1x", 32, 12, new Vector3(20f, 2f, 0f), outline: HudKit.Ink);
         hood.AddComponent<ServiceBinding>().Plug(label, () => assists.speedLabel, v => assists.speedLabel = v).Then(assists.Apply);
     }
 

@@ -34,9 +34,12 @@ public static class BattleHud
 
     public static readonly Vector2 PlaySize = new(420f, 150f);
 
+    /// <summary>The rival's words on the interface's cream windows: the enemy's red, dark enough to read.</summary>
+    private static readonly Color RivalWords = new(0.72f, 0.16f, 0.14f);
+
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall);
+        SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
     {
@@ -77,7 +80,7 @@ public static class BattleHud
         gui.popupLose = lose.SceneObject;
         gui.popupNoMoney = noMoney.SceneObject;
 
-        Hood(gui, hood, services.Currency);
+        Hood(gui, hood, services.Currency, manager);
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
         HousePromoScreen.Build(promo);
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
@@ -92,7 +95,8 @@ public static class BattleHud
         var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
         TreasuryScreen.CoinLabel(shopBalance, services);
         var (levelList, levelsClose) = HudKit.ClosableWindow(levels, GameTexts.Text("levels.title"), 620, 880);
-        LevelSelectScreen.Build(levelList, manager);
+        var rival = RivalScreen.Build(ui, manager);
+        LevelSelectScreen.Build(levelList, manager, rival);
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose!.SceneObject]);
         SettingsScreen.Build(settings, services);
         var currency = services.Currency;
@@ -105,7 +109,7 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var levelStars = Win(gui, win, manager, currency, services.Rules);
+        var levelStars = Win(gui, win, manager, currency, services.Rules, rival);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
         NewWeapon(gui, weapon, currency);
@@ -116,11 +120,11 @@ public static class BattleHud
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, services);
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall);
+        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
-    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency)
+    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency, StrategyManager manager)
     {
         var o = hood.SceneObject;
         const float barY = 560f;
@@ -130,6 +134,15 @@ public static class BattleHud
 
         (gui.levelCurrent, gui.levelCurrentShadow, gui.levelCurrentIcon) = LevelBadge(o, "Current level", new Vector3(-218f, barY, 0f), new Color(0.38f, 0.8f, 0.35f));
         (gui.levelNext, gui.levelNextShadow, gui.levelNextIcon) = LevelBadge(o, "Next level", new Vector3(218f, barY, 0f), new Color(0.98f, 0.74f, 0.25f));
+        // Against the rival the bar says whose turn it is, and its far end is the rival's.
+        var turn = SceneKit.Node("Rival turn", o).AddComponent<RivalTurn>();
+        turn.manager = manager;
+        turn.label = HudKit.Text(o, "Turn", "", 24, 6, new Vector3(0f, barY + 2f, 0f));
+        turn.label.SceneObject.SetActive(false);
+        var far = gui.levelNextIcon.Transform.Parent!.SceneObject;
+        turn.badge = far.GetComponent<UISprite>();
+        turn.beat = HudKit.Beat(far, 1f, 1.1f, 0.3f);
+        turn.beat.Enabled = false;
 
         HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
         HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
@@ -274,8 +287,11 @@ public static class BattleHud
         return parts.Balance;
     }
 
-    /// <summary>The win popup: the reward, the fourfold offer, and Continue, which starts the next level.</summary>
-    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules)
+    /// <summary>
+    /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
+    /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
+    /// </summary>
+    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival)
     {
         var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
@@ -298,6 +314,24 @@ public static class BattleHud
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
+
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
+        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
+        win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
+
+        var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));
+        var variant = win.SceneObject.AddComponent<RivalVariant>();
+        variant.manager = manager;
+        variant.inRival = [beaten];
+        variant.perMode = [.. new[] { "easy", "normal", "hard" }.Select(m =>
+        {
+            var said = SceneKit.Label(beaten, m, GameTexts.Text("rival.beaten." + m), 36, 4, default, RivalWords);
+            said.Bold = true;
+            said.MaxWidth = 520;
+            return said.SceneObject;
+        })];
         return stars;
     }
 

@@ -96,6 +96,7 @@ public static class BattleScene
         var editor = LevelEditorPanel.Build(root, map, battleCamera, setup.EditLevel ?? 1, loadOnStart: setup.EditMode && setup.EditLevel is not null);
         var manager = logic.AddComponent<StrategyManager>();
         manager.editMode = setup.EditMode;
+        manager.startRival = setup.Rival;
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
         manager.levelEditor = editor;
         manager.levelConstructor = constructor;
@@ -114,9 +115,26 @@ public static class BattleScene
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         yield return LoadStep.Done(0.9f);
         var assists = AssistsMap.Build(map, manager, services);
+        // The level editor drags islands about; everywhere else a drag from an island gives an order.
+        if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
         var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
         AssistsHud.Build(hud, assists, manager, services);
         yield return LoadStep.Done(1f);
+    }
+
+    /// <summary>The drag's line of dots, its arrowhead and the ring over its target: over the islands' sand, under the figures.</summary>
+    private static OrderDrag DragLine(SceneObject map, StrategyManager manager, Camera view)
+    {
+        var panel = Panel(map, "Drag", GameLayers.Map, 5).SceneObject;
+        var drag = panel.AddComponent<OrderDrag>();
+        drag.manager = manager;
+        drag.view = view;
+        drag.ring = SceneKit.Sprite(panel, "Target ring", ArtNames.FocusRing, 256, 176, 0, default, new Color(0.8f, 0.92f, 1f));
+        HudKit.Beat(drag.ring.SceneObject, 1f, 1.06f, 0.4f);
+        drag.dots = [.. Enumerable.Range(0, 64).Select(i => SceneKit.Sprite(panel, $"Dot {i}", ArtNames.DragDot, 22, 22, 1))];
+        drag.head = SceneKit.Sprite(panel, "Head", ArtNames.DragHead, 46, 46, 2);
+        drag.Cancel();
+        return drag;
     }
 
     private static UIPanel Panel(SceneObject parent, string name, string sortingLayer, int depth)

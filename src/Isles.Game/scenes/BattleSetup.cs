@@ -1,4 +1,5 @@
 using Isles.Game.Ads;
+using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
@@ -30,6 +31,12 @@ public sealed class BattleSetup
 
     /// <summary>The ad provider and the local ad network's behaviour; null registers no provider (tests bring their own).</summary>
     public AdOptions? Ads { get; init; }
+
+    /// <summary>
+    /// Plays the level set to play against this rival from the start, the menu giving way to the battle (the
+    /// program's and play's --rival); none for the game as it starts.
+    /// </summary>
+    public RivalMode Rival { get; init; }
 
     /// <summary>The economy's numbers; the game's own unless given.</summary>
     public EconomyRules Rules { get; init; } = EconomyRules.Standard;

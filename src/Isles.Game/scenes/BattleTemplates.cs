@@ -44,6 +44,19 @@ public static class BattleTemplates
 
         island.mySprite = glow;
         island.myTween = pulse;
+        // The rival lights its island and its target in its own colour, with the same glow.
+        var rival = SceneKit.Sprite(root, "Rival highlight", ArtNames.IslandHighlight, (int)BattleSizes.IslandSize.X + 34, (int)BattleSizes.IslandSize.Y + 30, 1,
+            new Vector3(0f, -4f, 0f), BattleSizes.RivalGlow);
+        var rivalPulse = rival.SceneObject.AddComponent<TweenAlpha>();
+        rivalPulse.From = 1f;
+        rivalPulse.To = 0.35f;
+        rivalPulse.Duration = 0.4f;
+        rivalPulse.Style = UITweenStyle.PingPong;
+        rivalPulse.SamplesPerSecond = Motion.DecorationRate;
+        rivalPulse.Enabled = false;
+        rival.SceneObject.SetActive(false);
+        island.rivalMark = rival;
+        island.rivalPulse = rivalPulse;
         island.sandColor = SceneKit.Sprite(root, "Sand", null, (int)BattleSizes.IslandSize.X, (int)BattleSizes.IslandSize.Y, 2);
 
         var places = SceneKit.Node("Places", root);
@@ -103,6 +116,17 @@ public static class BattleTemplates
         grow.Enabled = false;
         road.mySprite = strip;
         road.myTween = grow;
+        var rivalStrip = SceneKit.Sprite(root, "Rival highlight", "road_highlight", 2, 16, 1, color: BattleSizes.RivalGlow);
+        rivalStrip.Pivot = UIPivot.Left;
+        var rivalGrow = rivalStrip.SceneObject.AddComponent<TweenWidth>();
+        rivalGrow.From = 2;
+        rivalGrow.To = 150;
+        rivalGrow.Duration = 0.45f;
+        rivalGrow.Method = UITweenMethod.EaseOut;
+        rivalGrow.Enabled = false;
+        rivalStrip.SceneObject.SetActive(false);
+        road.rivalStrip = rivalStrip;
+        road.rivalTween = rivalGrow;
         return root;
     });
 

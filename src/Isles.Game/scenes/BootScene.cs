@@ -69,9 +69,11 @@ public static class BootScene
 
         const float barY = -330f;
         var label = HudKit.Text(panel, "Label", loading.labelPerfix, 40, 3, new Vector3(0f, barY + 70f, 0f));
-        // The label grows dots to its right; a left pivot keeps the word still while they come and go.
+        // The label grows dots to its right; a left pivot keeps the word still, centred over the bar, while they come and go.
         label.Pivot = UIPivot.Left;
-        label.Transform.LocalPosition = new Vector3(-label.Width / 2f, barY + 70f, 0f);
+        var centred = label.SceneObject.AddComponent<CentredWord>();
+        centred.label = label;
+        centred.word = loading.labelPerfix;
         loading.loadingLabel = label;
         loading.progressBarUI = HudKit.Bar(panel, 460, 48, 4, new Vector3(0f, barY, 0f));
         loading.progressPercentLabelUI = HudKit.Text(panel, "Percent", "0%", 30, 6, new Vector3(0f, barY + 2f, 0f));

@@ -4,6 +4,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.UI;
 using Isles.Game.Art;
+using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Effects;
 using Isles.Game.Localisation;
@@ -15,15 +16,19 @@ namespace Isles.Game.Scenes;
 /// <summary>
 /// Lays out the level list inside a 620x880 window: a scrolling grid with a numbered tile per level set. Beaten
 /// levels are green with their best stars, the one reached but not beaten blue, the one being played orange and
-/// beating, later ones grey under a lock that refuses taps. The list opens on the level being played.
+/// beating, later ones grey under a lock that refuses taps and says which level to win. The list opens on the level
+/// being played.
 /// </summary>
 public static class LevelSelectScreen
 {
     private const int Tile = 118;
     private const int Columns = 4;
 
-    /// <summary>Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>.</summary>
-    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager)
+    /// <summary>
+    /// Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>; a beaten level's
+    /// card carries the rival's button (btnRival and the level's number), which opens <paramref name="rival"/>.
+    /// </summary>
+    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager, RivalPicker rival)
     {
         SceneKit.Label(window, "Subtitle", GameTexts.Text("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
@@ -31,13 +36,13 @@ public static class LevelSelectScreen
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
         var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-268f, 340f, 0f));
         var buttons = new List<StrategyShopLevel>();
-        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level));
+        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager, rival));
         grid.Reposition();
         window.AddComponent<ShopLevelScroll>().levelScroll = scroll;
         return buttons;
     }
 
-    private static StrategyShopLevel Button(SceneObject grid, int level)
+    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyManager manager, RivalPicker rival)
     {
         var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
@@ -57,20 +62,26 @@ public static class LevelSelectScreen
         button.lvlNumTxtShadow.Bold = true;
         button.lvlNumTxt = HudKit.Text(o, "Number", number, 50, 7, new Vector3(0f, 5f, 0f));
 
-        // Not reachable yet: grey under a padlock, its number small, and a tap only says no.
+        // Not reachable yet: grey under a padlock, its number small, and a tap says no and which level to win first.
         var locked = ShopKit.Sliced(o, $"{o.Name}Locked", ArtNames.ButtonGrey, Tile, Tile, 10);
         SceneKit.Sprite(locked.SceneObject, "Padlock", "icon_lock", 48, 48, 11, new Vector3(0f, 14f, 0f));
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
         locked.SceneObject.AddComponent<ErrorSound>();
+        locked.SceneObject.AddComponent<LockedLevelNote>().manager = manager;
         button.locked = locked.SceneObject;
-        Marks(face, button);
+        var marks = Marks(face, button);
+        // A beaten level can be played against the rival: a small red button on the card's top-left corner.
+        var duel = HudKit.IconButton(o, $"btnRival{number}", ArtNames.IconRival, 50, new Vector3(-40f, 40f, 0f), onClick: () => rival.Open(level)).SceneObject;
+        duel.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
+        duel.SetActive(false);
+        marks.rival = duel;
         return button;
     }
 
     /// <summary>The best stars under the number of a beaten level (or a check), and the face that tells beaten from open.</summary>
-    private static void Marks(UISprite face, StrategyShopLevel button)
+    private static LevelTileMarks Marks(UISprite face, StrategyShopLevel button)
     {
         var o = face.SceneObject;
         var marks = o.AddComponent<LevelTileMarks>();
@@ -81,5 +92,6 @@ public static class LevelSelectScreen
         var check = SceneKit.Sprite(o, "Beaten", ArtNames.Circle, 34, 34, 9, new Vector3(38f, -38f, 0f), new Color(0.42f, 0.82f, 0.3f));
         SceneKit.Sprite(check.SceneObject, "Check", "icon_check", 22, 22, 9);
         marks.check = check.SceneObject;
+        return marks;
     }
 }

@@ -243,17 +243,23 @@ public static class PainterScene
         }
     }
 
-    /// <summary>The mode, a hint, and the buttons on both sides of the model.</summary>
+    /// <summary>
+    /// The mode and its help line on a dark band under the top bar, which the model, however near, never covers (a
+    /// touch there paints nothing unseen), and the buttons on both sides of the model.
+    /// </summary>
     private static void Beside(SceneObject beside, GUIManager gui, WorkshopTools tools)
     {
-        var mode = SceneKit.Label(beside, "Mode", GUIManager.ModeText(Painter_BrushMode.PAINT), 36, 3, new Vector3(0f, 498f, 0f), HudKit.Light);
+        var band = ShopKit.Sliced(beside, "Help band", ArtNames.PanelDark, Screen.Width + 60, 104, 1, new Vector3(0f, 482f, 0f));
+        band.Alpha = 1f;
+        SceneKit.HitArea(band.SceneObject, Screen.Width + 60, 104);
+        var mode = SceneKit.Label(beside, "Mode", GUIManager.ModeText(Painter_BrushMode.PAINT), 36, 3, new Vector3(0f, 502f, 0f), HudKit.Light);
         mode.Effect = UILabelEffect.Outline;
         mode.EffectColor = HudKit.Ink;
         mode.EffectDistance = new Vector2(2f);
         gui.guiTextMode = mode;
-        var hint = HudKit.Paragraph(beside, "Hint", GameTexts.Text("painter.hint"), 24, 3, new Vector3(0f, 456f, 0f), 560, 40,
-            new Color(1f, 1f, 1f, 0.75f));
-        hint.Overflow = UILabelOverflow.ShrinkContent;
+        // Written by the mode: what a touch does changes with it.
+        gui.guiTextHelp = HudKit.Paragraph(beside, "Hint", "", 24, 3, new Vector3(0f, 458f, 0f), 620, 40, new Color(1f, 1f, 1f, 0.85f));
+        gui.guiTextHelp.Overflow = UILabelOverflow.ShrinkContent;
 
         HudKit.IconButton(beside, "btnPaintMode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.PAINT));

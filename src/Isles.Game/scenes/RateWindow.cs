@@ -15,9 +15,9 @@ namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The rating window's template, as the resources hold it: a popup (<c>popupRate</c>) with the request, five stars
-/// that drop in when it opens and light up one after another when one is tapped (each with a sparkle that plays on
-/// while the game is paused), the thanks, a "not now" that only hides it and a close button that lets it go. Its
-/// title and buttons follow the language as the named texts do.
+/// that drop in when it opens, light up pale to the one under the pointer and light up one after another when one is
+/// tapped (each with a sparkle that plays on while the game is paused), the thanks, a "not now" that only hides it
+/// and a close button that lets it go. Its title and buttons follow the language as the named texts do.
 /// </summary>
 public static class RateWindow
 {
@@ -57,6 +57,9 @@ public static class RateWindow
         pref.starsParent = row.Transform;
         var drops = new List<TweenPosition>();
         pref.stars = [.. Enumerable.Range(0, Stars).Select(i => Star(row, i, drops))];
+        var hover = row.AddComponent<StarHover>();
+        hover.stars = pref.stars;
+        hover.glows = [.. pref.stars.Select(s => s.SceneObject.Transform.Find("Glow")!.SceneObject)];
         root.AddComponent<TweenOnEnable>().tweenPositions = [.. drops];
 
         var later = HudKit.CaptionButton(window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84, new Vector3(0f, -200f, 0f));
@@ -101,7 +104,11 @@ public static class RateWindow
         drop.Enabled = false;
         drops.Add(drop);
 
-        var lit = SceneKit.Sprite(o, "Lit", "icon_star", 104, 104, 5);
+        // Pale, up to the star under the pointer: the rating a tap there would give.
+        var glow = SceneKit.Sprite(o, "Glow", "icon_star", 100, 100, 5, color: new Color(1f, 0.95f, 0.7f, 0.6f));
+        glow.SceneObject.SetActive(false);
+
+        var lit = SceneKit.Sprite(o, "Lit", "icon_star", 104, 104, 6);
         var fade = lit.SceneObject.AddComponent<TweenAlpha>();
         fade.From = 0f;
         fade.To = 1f;

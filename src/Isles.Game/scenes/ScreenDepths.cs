@@ -31,6 +31,9 @@ public static class ScreenDepths
     public const int Tutorial = 23;
 
     public const int Hints = 31;
+
+    /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
+    public const int Rival = 34;
     public const int Note = 35;
     public const int ScreenshotBanner = 40;
 }

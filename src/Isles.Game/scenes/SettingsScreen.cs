@@ -47,6 +47,10 @@ public static class SettingsScreen
         (on, off) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
             ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
         faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
+        faces.Plug(SliderFill(rows, "sliderSound"), () => volume.soundFill, v => volume.soundFill = v)
+            .Plug(SliderFill(rows, "sliderMusic"), () => volume.musicFill, v => volume.musicFill = v);
+        volume.fillOn = SceneKit.Picture(ArtNames.BarFill);
+        volume.fillOff = SceneKit.Picture(ArtNames.BarFillOff);
         Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
         Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
         Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
@@ -147,6 +151,9 @@ public static class SettingsScreen
         slider.OnChange.Add(() => set(slider.Value));
         return slider;
     }
+
+    private static UISprite SliderFill(UITable rows, string name) =>
+        rows.SceneObject.GetComponentsInChildren<UISlider>(includeInactive: true).Single(s => s.Name == name).Fill!;
 
     /// <summary>The language buttons stand in this many columns, in the order the languages are listed.</summary>
     private const int LanguageColumns = 2;

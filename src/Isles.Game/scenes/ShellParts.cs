@@ -19,7 +19,7 @@ public static class ShellParts
 {
     public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, GameServices services)
     {
-        if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera);
+        if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera, services.AdNetwork?.screen as AdScreen);
         manager.ratePrompt = Rating(ui, services);
         Screenshots(ui);
         // The menu's calm track while the main menu shows, the battle's lively one while the battle is played.

@@ -268,12 +268,12 @@ public static class ShopScreen
         item.adsContainer = ads;
         item.priceAds = offer.Type == StrategyLockItem.LockType.Ads ? offer.Price : 1;
 
+        // A prize cannot be bought: a gift in the corner the padlock leaves free, and on its band how it is won, clear of
+        // the picture.
         var prize = SceneKit.Node("Prize", o, new Vector3(0f, -52f, 0f));
-        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(-44f, 2f, 0f));
-        // The caption stands right of the gift, inside the card's frame.
-        HudKit.Text(prize, "Caption", GameTexts.Text("shop.prize"), 24, 15, new Vector3(18f, 2f, 0f), color: new Color(1f, 0.87f, 0.35f)).MaxWidth = 84;
-        // How a prize comes, since it cannot be bought.
-        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(0f, 42f, 0f), 120, 44, HudKit.Light).Effect = UILabelEffect.Outline;
+        SceneKit.Sprite(prize, "Gift", "icon_gift", 40, 40, 14, new Vector3(52f, 104f, 0f));
+        ShopKit.Sliced(prize, "Band", ArtNames.PanelDark, 148, 62, 13, new Vector3(0f, 5f, 0f));
+        HudKit.Paragraph(prize, "How", GameTexts.Text("shop.prizeHow"), 20, 15, new Vector3(0f, 5f, 0f), 116, 54, new Color(1f, 0.87f, 0.35f)).Bold = true;
         item.prizeContainer = prize;
         // The lock shows the one that fits its kind when it is first shown.
         coins.SetActive(false);

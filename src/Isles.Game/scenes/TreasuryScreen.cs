@@ -123,7 +123,7 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel, skinDialog) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
         var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
@@ -144,8 +144,13 @@ public static class TreasuryScreen
         Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
+        var cards = new List<CustomCurrencyLI>();
         for (var i = 0; i < premium.Count; i++)
-            skins.listItems.Add(new ListItem { lockItem = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]) });
+        {
+            cards.Add(PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]));
+            skins.listItems.Add(new ListItem { lockItem = cards[^1] });
+        }
+        SkinOffer(skinDialog, crystals, premium, cards);
 
         y -= 340f;
         Title(list, "treasury.bonus", y);
@@ -183,8 +188,8 @@ public static class TreasuryScreen
     /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
     /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
     /// </summary>
-    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals) Dialogs(SceneObject ui, SceneObject screen,
-        int depth, RewardedVideoController store, CustomCurrencyController crystals)
+    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals, (SceneObject Panel, SceneObject Window) SkinDialog) Dialogs(SceneObject ui,
+        SceneObject screen, int depth, RewardedVideoController store, CustomCurrencyController crystals)
     {
         var d = depth;
         var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
@@ -202,14 +207,21 @@ public static class TreasuryScreen
         Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
         OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
 
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 520);
-        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes);
+        // Taller than the others: the skin on sale stands over its price (see SkinOffer).
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 700);
+        var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal, -90f);
+        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes).Transform.LocalPosition = new Vector3(0f, -240f, 0f);
         OnClose(buyDialog.Close, crystals.CloseBuyDialog);
 
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 520);
-        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"));
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes);
+        // The videos the islands still ask for, under the dialog's text.
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 620);
+        Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"), 130f);
+        var videosLeft = islandVideoDialog.Panel.AddComponent<LockVideosLeft>();
+        videosLeft.store = store;
+        videosLeft.label = HudKit.Paragraph(islandVideoDialog.Window, "Videos left", "", 34, 3, new Vector3(0f, -105f, 0f), 470, 50, HudKit.Brown);
+        videosLeft.label.Bold = true;
+        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes).Transform.LocalPosition =
+            new Vector3(0f, -215f, 0f);
         OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
 
         var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
@@ -244,7 +256,30 @@ public static class TreasuryScreen
             .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
             .Then(() => store.CheckForVideoRewardIncrease());
 
-        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel);
+        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel, (buyDialog.Panel, buyDialog.Window));
+    }
+
+    /// <summary>
+    /// The premium skins as the buy dialog shows them, over its price: each one's picture on a halo and its name, the
+    /// one being bought shown when the dialog opens.
+    /// </summary>
+    private static void SkinOffer((SceneObject Panel, SceneObject Window) dialog, CustomCurrencyController crystals,
+        IReadOnlyList<(What What, int Index, int Price, string Name, string Text)> premium, IReadOnlyList<CustomCurrencyLI> items)
+    {
+        var window = dialog.Window;
+        var offer = dialog.Panel.AddComponent<PremiumSkinOffer>();
+        offer.crystals = crystals;
+        offer.skins = [.. premium.Select((skin, i) =>
+        {
+            var view = SceneKit.Node($"Offer {skin.Name}", window, new Vector3(0f, 150f, 0f));
+            SceneKit.Sprite(view, "Halo", ArtNames.Circle, 170, 170, 3, new Vector3(0f, 48f, 0f), new Color(0.62f, 0.86f, 1f, 0.6f));
+            var picture = SceneKit.Node("Picture", view, new Vector3(0f, 44f, 0f));
+            picture.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
+            ShopScreen.Picture(picture, true, skin.What, skin.Index);
+            HudKit.Paragraph(view, "Name", GameTexts.Text(skin.Text), 38, 5, new Vector3(0f, -68f, 0f), 500, 50, HudKit.Brown).Bold = true;
+            view.SetActive(false);
+            return (items[i], view);
+        })];
     }
 
     /// <summary>A coin balance label that follows the coin store's count while it is shown.</summary>
@@ -288,22 +323,26 @@ public static class TreasuryScreen
         return (panel.SceneObject, window, close!);
     }
 
-    /// <summary>A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill).</summary>
-    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour)
+    /// <summary>
+    /// A line of text over a big icon and the amount label beside it (answered, for the dialog's owner to fill), the
+    /// amount's plate at <paramref name="y"/>.
+    /// </summary>
+    private static UILabel Amount(SceneObject window, UiText text, string icon, Color colour, float y = 10f)
     {
-        HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, 120f, 0f), 460, 70);
-        ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, 10f, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
-        SceneKit.Sprite(window, "Icon", icon, 72, 72, 3, new Vector3(-80f, 10f, 0f));
-        var amount = HudKit.Text(window, "Amount", "", 56, 4, new Vector3(-36f, 14f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
+        HudKit.Paragraph(window, "Text", text, 34, 3, new Vector3(0f, y + 110f, 0f), 460, 70);
+        ShopKit.Sliced(window, "Amount plate", ArtNames.PanelDark, 300, 100, 2, new Vector3(0f, y, 0f), new Color(0.75f, 0.55f, 0.35f, 0.55f));
+        SceneKit.Sprite(window, "Icon", icon, 72, 72, 3, new Vector3(-80f, y, 0f));
+        var amount = HudKit.Text(window, "Amount", "", 56, 4, new Vector3(-36f, y + 4f, 0f), colour, new Color(0.3f, 0.2f, 0.1f));
         amount.Pivot = UIPivot.Left;
         return amount;
     }
 
-    private static void Message(SceneObject window, string icon, UiText text)
+    /// <summary>A big icon on a disc at <paramref name="y"/>, and a paragraph under it.</summary>
+    private static void Message(SceneObject window, string icon, UiText text, float y = 80f)
     {
-        var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 80f, 0f), new Color(0.98f, 0.9f, 0.72f));
+        var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
-        HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, -50f, 0f), 470, 100);
+        HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, y - 130f, 0f), 470, 100);
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
@@ -555,10 +594,13 @@ public static class TreasuryScreen
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
         HudKit.Text(cost.SceneObject, "Price", Number(rules.SpinPrice), 28, 14, new Vector3(0f, 2f, 0f), outline: ShopKit.AllyInk);
 
+        // The prize won, over the wheel's middle: a card that says so over what was won.
         var notice = SceneKit.Node("Prize won", stand, new Vector3(0f, 30f, 0f));
-        var pill = ShopKit.Sliced(notice, "Pill", ArtNames.PanelDark, 240, 90, 20);
-        roulette.noticeIcon = SceneKit.Sprite(pill.SceneObject, "Icon", ArtNames.Coin, 56, 56, 21, new Vector3(-64f, 0f, 0f));
-        roulette.noticeLabel = HudKit.Text(pill.SceneObject, "Amount", "", 44, 22, new Vector3(20f, 3f, 0f), Gold);
+        var pill = ShopKit.Sliced(notice, "Pill", ArtNames.Panel, 320, 160, 20);
+        HudKit.Paragraph(pill.SceneObject, "Title", GameTexts.Text("treasury.wheelWon"), 36, 21, new Vector3(0f, 36f, 0f), 280, 50, HudKit.Brown).Bold = true;
+        var won = ShopKit.Sliced(pill.SceneObject, "Won", ArtNames.PanelDark, 240, 70, 21, new Vector3(0f, -26f, 0f), new Color(0.45f, 0.33f, 0.25f));
+        roulette.noticeIcon = SceneKit.Sprite(won.SceneObject, "Icon", ArtNames.Coin, 52, 52, 22, new Vector3(-64f, 0f, 0f));
+        roulette.noticeLabel = HudKit.Text(won.SceneObject, "Amount", "", 44, 23, new Vector3(20f, 3f, 0f), Gold);
         HudKit.Pop(notice, 0.4f, 0.3f, UITweenMethod.BounceOut, onShow: true);
         roulette.notice = notice.AddComponent<SuccessfulRoulette>();
         notice.SetActive(false);

@@ -16,7 +16,7 @@ namespace Isles.Game.Scenes;
 /// The first battle's tutorial over the interface: the dimming background with its hole over what each screen points
 /// at, the block that lets only the asked tap through (a tap elsewhere is refused and the hand waves), and one screen
 /// per step, each with a pointing hand and a short line: Play, the player's island, the enemy's, and on the second
-/// sub-level the same again and the last island, left to the player.
+/// sub-level the same again and the last island, left to the player. A tap on the ad banner is refused the same way.
 /// </summary>
 public static class TutorialScreens
 {
@@ -38,10 +38,23 @@ public static class TutorialScreens
         new("btnIsland2", 2, "tut.last", (t, _) => { t.NextScreen(false); TutorialEvents.TapIsland(2); }, AfterFight: true),
     ];
 
+    /// <summary>Where the line of text may stand, tried from under the HUD down to above the ad banner's strip.</summary>
+    private static readonly float[] BubbleRows = [.. Enumerable.Range(0, 40).Select(i => 300f - i * 20f)];
+
+    /// <summary>Where the hand's finger touches, from the middle of what it points at: an island's left sand, the middle of Play.</summary>
+    private static readonly Vector2 IslandFingertip = new(-70f, 16f);
+
+    private static readonly Vector2 PlayFingertip = new(-25f, -8f);
+
+    /// <summary>The hand's picture, and where its middle lies from the tip of its finger.</summary>
+    private const int HandSize = 118;
+
+    private static readonly Vector2 HandFromFingertip = new(-15f, -42f);
+
     /// <summary>The tutorial's dimming, a deep blue.</summary>
     private static readonly Color Dark = new(0.03f, 0.06f, 0.12f, 0.6f);
 
-    public static StrategyTutorial Build(SceneObject ui, Camera hudCamera)
+    public static StrategyTutorial Build(SceneObject ui, Camera hudCamera, AdScreen? adScreen)
     {
         var logic = SceneKit.Node("Tutorial", ui);
         logic.SetActive(false);
@@ -60,16 +73,18 @@ public static class TutorialScreens
         tutorial.screens = [.. screens.Select(s => s.Screen)];
 
         var block = Blocker(ui, "Tutorial block", Depth + 1);
-        var refuse = block.SceneObject.Transform.Find("Catch")!.SceneObject.AddComponent<ActionOnPress>();
-        refuse.myWiredEvent =
-        [
-            () => StrategyUtilities.Instance?.SoundError(),
-            () =>
-            {
-                if (tutorial.currentScreen >= 0 && tutorial.currentScreen < screens.Length && screens[tutorial.currentScreen].Screen.ActiveSelf)
-                    screens[tutorial.currentScreen].Wave.Attack();
-            },
-        ];
+        void Refuse()
+        {
+            StrategyUtilities.Instance?.SoundError();
+            if (tutorial.currentScreen >= 0 && tutorial.currentScreen < screens.Length && screens[tutorial.currentScreen].Screen.ActiveSelf)
+                screens[tutorial.currentScreen].Wave.Attack();
+        }
+        block.SceneObject.Transform.Find("Catch")!.SceneObject.AddComponent<ActionOnPress>().myWiredEvent = [Refuse];
+        // The ad banner draws over everything, the block too: its taps are refused where they arrive.
+        var guard = logic.AddComponent<TutorialBannerGuard>();
+        guard.tutorial = tutorial;
+        guard.adScreen = adScreen;
+        guard.refuse = Refuse;
         // Up only while the tutorial runs, which it decides before its first frame.
         block.SceneObject.SetActive(false);
         tutorial.block = block.SceneObject;
@@ -137,14 +152,17 @@ public static class TutorialScreens
         tap.myWiredEvent = [() => step.Tap(tutorial, events)];
 
         var wave = Wave(target);
-        var hand = Hand(target);
+        // On an island the hand points from its left, clear of the army badge at its foot; on Play, at its middle.
+        var fingertip = step.Island < 0 ? PlayFingertip : IslandFingertip;
+        var hand = Hand(target, fingertip);
+        pointer.handArea = new RectF(fingertip.X + HandFromFingertip.X - HandSize / 2f, fingertip.Y + HandFromFingertip.Y - HandSize / 2f, HandSize, HandSize);
         pointer.waitsForBattle = step.AfterFight;
         pointer.hand = hand.Transform.Parent!.SceneObject;
 
         var bubble = ShopKit.Sliced(o, "Line", ArtNames.Panel, 600, 150, 4, new Vector3(0f, step.Island < 0 ? -90f : 300f, 0f));
         HudKit.Paragraph(bubble.SceneObject, "Text", GameTexts.Text(step.Text), 34, 5, new Vector3(0f, 2f, 0f), 540, 110);
         pointer.bubble = bubble;
-        pointer.bubbleRows = step.Island < 0 ? [] : [300f, -480f, 0f];
+        pointer.bubbleRows = step.Island < 0 ? [] : BubbleRows;
 
         var fade = o.AddComponent<TweenAlpha>();
         fade.From = 0f;
@@ -158,12 +176,12 @@ public static class TutorialScreens
     }
 
     /// <summary>
-    /// The pointing hand, rocking on a pivot at what it points at so its finger taps it, always upright (mirrored:
-    /// the finger up and to the right); it slides in when the screen shows.
+    /// The pointing hand, rocking on a pivot at the tip of its finger so the finger taps what it points at, always
+    /// upright (mirrored: the finger up and to the right); it slides in when the screen shows.
     /// </summary>
-    private static TweenPosition Hand(SceneObject target)
+    private static TweenPosition Hand(SceneObject target, Vector2 fingertip)
     {
-        var pivot = SceneKit.Node("Pivot", target);
+        var pivot = SceneKit.Node("Pivot", target, new Vector3(fingertip, 0f));
         var rock = pivot.AddComponent<TweenRotation>();
         rock.From = new Vector3(0f, 0f, -10f);
         rock.To = new Vector3(0f, 0f, 8f);
@@ -171,8 +189,8 @@ public static class TutorialScreens
         rock.Style = UITweenStyle.PingPong;
         rock.Method = UITweenMethod.EaseInOut;
         rock.SamplesPerSecond = Motion.DecorationRate;
-        var at = new Vector3(-40f, -50f, 0f);
-        var hand = SceneKit.Sprite(pivot, "Hand", "icon_hand", 118, 118, 8, at);
+        var at = new Vector3(HandFromFingertip, 0f);
+        var hand = SceneKit.Sprite(pivot, "Hand", "icon_hand", HandSize, HandSize, 8, at);
         hand.SceneObject.AddComponent<CorrectTransform>();
         var slide = hand.SceneObject.AddComponent<TweenPosition>();
         slide.From = at + new Vector3(-90f, -120f, 0f);

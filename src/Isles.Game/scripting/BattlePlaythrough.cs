@@ -29,8 +29,12 @@ public sealed class BattlePlaythrough : IDisposable
     /// <summary>Game time a move may take before the runner gives up on it.</summary>
     public const float MoveTimeout = 60f;
 
+    /// <summary>Frames a drag move takes from its press to its release: about a quarter of a second, as a quick finger's.</summary>
+    public const int DragFrames = 15;
+
     private readonly List<MoveOutcome> outcomes = [];
     private readonly List<string> urls = [];
+    private string? rivalThisMove;
 
     private BattlePlaythrough(World world, LogCapture log, float step, int startSet)
     {
@@ -75,10 +79,13 @@ public sealed class BattlePlaythrough : IDisposable
 
     /// <summary>
     /// A move's result: the state of the battle once it settled, the screens and buttons then shown, the stars of
-    /// the level's sub-levels won so far, and the order the hint button would show from there (null when no win is left).
+    /// the level's sub-levels won so far, the order the hint button would show from there (null when no win is left),
+    /// what is being played (<see cref="BattleProgress.Mode"/>) and the rival's answer during the move, as a move
+    /// (null when it gave none).
     /// </summary>
     public sealed record MoveOutcome(string Move, StrategyManager.GameStatus Status, int SubLevel, IslandState[] Islands, bool Timeout, string? Error,
-        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string? Note = null);
+        IReadOnlyList<string> Screens, IReadOnlyList<string> Buttons, IReadOnlyList<int> Stars, string? Hint, string? Note = null, string Mode = "campaign",
+        string? Rival = null);
 
     public sealed record IslandState(int Allies, string? AllyKind, int Enemies, string? EnemyKind);
 
@@ -101,6 +108,7 @@ public sealed class BattlePlaythrough : IDisposable
         Application.UrlOpener = run.urls.Add;
         GameScenes.Start(setup);
         run.Boot();
+        run.Manager.rival.Given += order => run.rivalThisMove = order is { } o ? BattleRival.AsMove(o) : null;
         return run;
     }
 
@@ -161,6 +169,7 @@ public sealed class BattlePlaythrough : IDisposable
     {
         string? error = null;
         note = null;
+        rivalThisMove = null;
         switch (move.What)
         {
             case PlayMove.Kind.Order:
@@ -168,6 +177,9 @@ public sealed class BattlePlaythrough : IDisposable
                 break;
             case PlayMove.Kind.Tap:
                 error = Tap(move.Island);
+                break;
+            case PlayMove.Kind.Drag:
+                error = Drag(move.Island, move.Target);
                 break;
             case PlayMove.Kind.Hold:
                 error = Hold(move.Island, move.Seconds);
@@ -188,7 +200,8 @@ public sealed class BattlePlaythrough : IDisposable
         var settled = Settle();
         var manager = LiveManager;
         var outcome = new MoveOutcome(move.Text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled, error,
-            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager), note);
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager), note,
+            manager?.progress.Mode ?? "campaign", rivalThisMove);
         outcomes.Add(outcome);
         return outcome;
     }
@@ -292,6 +305,23 @@ public sealed class BattlePlaythrough : IDisposable
         return reaches ? null : $"{popup} covers island {index}: the tap did not reach it";
     }
 
+    /// <summary>
+    /// Drags from island <paramref name="from"/> to island <paramref name="to"/> with the pointer, as a finger does
+    /// (over <see cref="DragFrames"/> frames), Play pressed first when the main menu is up; an error when an island is
+    /// missing or something else lies over the first, which then takes the drag.
+    /// </summary>
+    public string? Drag(int from, int to)
+    {
+        if (ReachBattle() is { } away) return away;
+        var a = Island(from);
+        var b = Island(to);
+        if (a is null || b is null) return $"island {(a is null ? from : to)} is not on this sub-level";
+        if (OnScreen(a.SceneObject) is not { } start || OnScreen(b.SceneObject) is not { } end) return "the battle has no camera";
+        var hit = PointerEvents.HitTest(start);
+        Feed(ScriptedUi.Drag(start, end, DragFrames));
+        return hit?.GetComponent<StrategyIsland>() == a ? null : $"island {from} lies under {hit?.Name ?? "nothing a drag can start on"}";
+    }
+
     /// <summary>Presses the island's magnet, holds it for game time, and releases it, as a finger would.</summary>
     public string? Hold(int index, float seconds)
     {
@@ -336,6 +366,7 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteString("status", (StrategyManager.Instance?.gameStatus ?? StrategyManager.GameStatus.Free).ToString());
             // The set on the board, which follows the game from level to level.
             w.WriteNumber("levelSet", LiveManager?.progress.BoardSet ?? StartSet);
+            w.WriteString("mode", LiveManager?.progress.Mode ?? "campaign");
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
             // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
             w.WriteString("language", GameTexts.Language);
@@ -358,6 +389,8 @@ public sealed class BattlePlaythrough : IDisposable
                 }
                 WriteText(w, "hint", o.Hint);
                 if (o.Note is not null) w.WriteString("note", o.Note);
+                w.WriteString("mode", o.Mode);
+                WriteText(w, "rival", o.Rival);
                 w.WriteStartArray("islands");
                 foreach (var i in o.Islands)
                 {

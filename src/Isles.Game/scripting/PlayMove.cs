@@ -4,7 +4,8 @@ using Isles.Engine.Controls;
 namespace Isles.Game.Scripting;
 
 /// <summary>
-/// One move of a scripted run: "A>B" taps island A then island B, "tap A" taps island A, "hold A S" holds island
+/// One move of a scripted run: "A>B" taps island A then island B, "tap A" taps island A, "drag A B" drags from island
+/// A to island B with the pointer and lets go there, "hold A S" holds island
 /// A's magnet S seconds of game time ("hold KEY S" holds a key instead, such as M for the focused island's magnet),
 /// "wait S" lets S seconds pass, "press NAME" presses the visible button whose object is named NAME (the rest of
 /// the move, spaces and all), "key NAME" presses and lets go a key (Escape, Enter, Space, Tab, F11, Left, Right, Up,
@@ -16,6 +17,7 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
     {
         Order,
         Tap,
+        Drag,
         Hold,
         Wait,
         Press,
@@ -23,7 +25,7 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
         HoldKey,
     }
 
-    public const string Forms = "A>B, tap A, hold A S, hold KEY S, wait S, press NAME, key NAME";
+    public const string Forms = "A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME";
 
     /// <summary>Reads a list of moves separated by ';', or says which one is wrong.</summary>
     public static bool TryParseList(string text, out List<PlayMove> moves, out string error)
@@ -56,6 +58,11 @@ public readonly record struct PlayMove(PlayMove.Kind What, int Island, int Targe
         if (words is ["tap", var t] && TryIndex(t, out var tapped))
         {
             move = new PlayMove(Kind.Tap, tapped, -1, 0f, text);
+            return true;
+        }
+        if (words is ["drag", var da, var db] && TryIndex(da, out var dragFrom) && TryIndex(db, out var dragTo))
+        {
+            move = new PlayMove(Kind.Drag, dragFrom, dragTo, 0f, text);
             return true;
         }
         if (words is ["hold", var h, var hs] && TryIndex(h, out var held) && TrySeconds(hs, out var holdFor))

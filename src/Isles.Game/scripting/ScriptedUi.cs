@@ -8,6 +8,7 @@ using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Battle;
 using Isles.Game.Loading;
+using Isles.Game.Shop;
 using Isles.Game.UI;
 
 namespace Isles.Game.Scripting;
@@ -21,6 +22,16 @@ public static class ScriptedUi
 {
     /// <summary>The pointer's frames for a click at <paramref name="at"/>: down in one frame, up in the next.</summary>
     public static InputFrame[] Click(Vector2 at) => [InputFrame.Press(at), InputFrame.Release(at)];
+
+    /// <summary>The pointer's frames for a drag: down at <paramref name="from"/>, along to <paramref name="to"/> over <paramref name="frames"/> frames held, up there.</summary>
+    public static InputFrame[] Drag(Vector2 from, Vector2 to, int frames)
+    {
+        var all = new InputFrame[frames + 2];
+        all[0] = InputFrame.Press(from);
+        for (var i = 1; i <= frames; i++) all[i] = InputFrame.Move(Vector2.Lerp(from, to, i / (float)frames), held: true);
+        all[^1] = InputFrame.Release(to);
+        return all;
+    }
 
     /// <summary>The frames of a key pressed and let go.</summary>
     public static InputFrame[] KeyTap(Key key, Vector2 pointer)
@@ -52,7 +63,8 @@ public static class ScriptedUi
     /// Nothing left under way before the next move: the battle is idle (or paused), no ad is on the screen (nor what it
     /// earned on its way), no scene is loading (nor the loading screen up), no popup is popping in (a once-only tween
     /// of a shown screen still running), no list is still moving (after a key, the wheel or a throw), nothing on a
-    /// screen is being moved by the tweening library, and no button has a press of its chain still to come.
+    /// screen is being moved by the tweening library, no button has a press of its chain still to come, and no level
+    /// is still being searched for the rival's choice.
     /// </summary>
     public static bool IsSettled()
     {
@@ -63,6 +75,8 @@ public static class ScriptedUi
             if (list.IsMoving) return false;
         foreach (var press in World.FindAll<OpenPopup>())
             if (press.HasRunningRoutines) return false;
+        foreach (var picker in World.FindAll<RivalPicker>())
+            if (picker.Checking) return false;
         foreach (var screen in World.FindAll<GameScreen>())
         {
             foreach (var tween in screen.GetComponentsInChildren<UITweener>())

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
@@ -30,6 +31,8 @@ public sealed class PlayAssists : Component
 
     /// <summary>The HUD's speed switch caption.</summary>
     public UILabel? speedLabel;
+
+    private static readonly Color FastColour = new(1f, 0.79f, 0.24f);
 
     public event Action? Changed;
 
@@ -63,7 +66,10 @@ public sealed class PlayAssists : Component
         Face(sizesOn, sizesOff, armySizes);
         Face(previewOn, previewOff, outcomePreview);
         Face(colorBlindOn, colorBlindOff, colorBlind);
-        if (speedLabel is not null) speedLabel.Text = GameTexts.Get(battleSpeed == 2 ? "speed.fast" : "speed.normal");
+        if (speedLabel is null) return;
+        speedLabel.Text = GameTexts.Get(battleSpeed == 2 ? "speed.fast" : "speed.normal");
+        // Gold while fast, so the switch tells at a glance that the battle runs at twice its speed.
+        speedLabel.Color = battleSpeed == 2 ? FastColour : Color.White;
     }
 
     private void Flip(ref bool value, string key)

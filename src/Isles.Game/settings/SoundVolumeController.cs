@@ -1,6 +1,8 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 using Isles.Engine.Services;
+using Isles.Engine.UI;
 using Isles.Game.Sound;
 
 namespace Isles.Game.Settings;
@@ -27,6 +29,16 @@ public sealed class SoundVolumeController : Component
     public GameSoundMixer? gsm;
     public SceneObject? musicOn;
     public SceneObject? musicOff;
+
+    /// <summary>
+    /// The fills of the effects' and the music's volume sliders, and the pictures they wear while their sound is on
+    /// and off: greyed, a slider shows it sets a volume nothing is playing at.
+    /// </summary>
+    public UISprite? soundFill;
+
+    public UISprite? musicFill;
+    public Sprite? fillOn;
+    public Sprite? fillOff;
 
     /// <summary>The effects' and the music's volume, 0..1.</summary>
     public float soundVolume = 1f;
@@ -75,6 +87,7 @@ public sealed class SoundVolumeController : Component
         soundFx?.SetActive(isOn);
         on?.SetActive(isOn);
         off?.SetActive(!isOn);
+        if (soundFill is not null) soundFill.Sprite = isOn ? fillOn : fillOff;
     }
 
     public void ApplyMusic()
@@ -82,6 +95,7 @@ public sealed class SoundVolumeController : Component
         gsm?.Mute(!isOnMusic);
         musicOn?.SetActive(isOnMusic);
         musicOff?.SetActive(!isOnMusic);
+        if (musicFill is not null) musicFill.Sprite = isOnMusic ? fillOn : fillOff;
     }
 
     /// <summary>Sets and stores the effects' volume (0..1); every effect source follows it.</summary>

@@ -59,7 +59,7 @@ public sealed class ChestReward : Component
     /// </summary>
     public void TryOffer()
     {
-        if (manager is null || manager.PlayingBonus) return;
+        if (manager is null || manager.PlayingBonus || manager.PlayingRival) return;
         var done = manager.levelsCompleted;
         if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0, 0, int.MaxValue) >= done) return;
         offeredFor = done;

@@ -10,7 +10,8 @@ namespace Isles.Game.Shop;
 /// <summary>
 /// What a tile of the level list says at a glance besides its number: a beaten level is green with the best stars
 /// it earned (a check when it was beaten before stars were counted), the level reached but not beaten yet is blue,
-/// the one being played keeps its beating orange face, a locked one its padlock.
+/// the one being played keeps its beating orange face, a locked one its padlock. A beaten level also carries the
+/// button that plays it against the rival.
 /// </summary>
 public sealed class LevelTileMarks : Component
 {
@@ -18,6 +19,9 @@ public sealed class LevelTileMarks : Component
     public UISprite? face;
     public UISprite[] stars = [];
     public SceneObject? check;
+
+    /// <summary>The button that plays a beaten level against the rival.</summary>
+    public SceneObject? rival;
 
     public enum Look
     {
@@ -49,6 +53,7 @@ public sealed class LevelTileMarks : Component
             stars[i].Sprite = SceneKit.Picture(i < Lit ? "icon_star" : "icon_star_empty");
         }
         check?.SetActive(look == Look.Beaten && Lit == 0);
+        rival?.SetActive(look == Look.Beaten);
         // With stars under it the number stands a little higher.
         var lift = look == Look.Beaten ? 10f : 0f;
         if (tile.lvlNumTxt is { } number) number.Transform.LocalPosition = new Vector3(0f, 5f + lift, 0f);

@@ -336,10 +336,16 @@ public sealed class AdScreen : Component, IAdDisplay
         cam!.Enabled = IsShowing;
     }
 
+    /// <summary>
+    /// Asked before a tap on the banner is taken: true refuses it (the first battle's guide takes only the taps it
+    /// asks for, and answers any other with its own refusal).
+    /// </summary>
+    public Func<bool>? refuseBannerTap;
+
     /// <summary>A tap on the banner: its owner hears of it and the creative's address opens.</summary>
     public void ClickBanner()
     {
-        if (!BannerShown || bannerCreative is null) return;
+        if (!BannerShown || bannerCreative is null || refuseBannerTap?.Invoke() == true) return;
         bannerClicked?.Invoke();
         Application.OpenURL(bannerCreative.Link);
     }

@@ -50,6 +50,29 @@ public sealed class CheckLevelsCommandTests : IDisposable
     }
 
     [Fact]
+    public void Against_the_rival_each_sub_level_is_forced_or_unforced_with_a_forced_game_and_the_rival_s_answers()
+    {
+        // The second: two of the player's chase one of the rival's round a ring, which it can flee for ever.
+        var chase = new LevelBuilder().Island(-250, -250, allies: 2).Island(250, -250).Island(250, 250, enemies: 1).Island(-250, 250)
+            .Road(0, 1).Road(1, 2).Road(2, 3).Road(3, 0).Build();
+        Write(Duel(3, 2), chase, Duel(9, 1));
+        var (code, output, _) = Run("--content", content.Path, "--rival", "--moves");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal("1    1  Level1.json    forced         1       -", lines[1]);
+        Assert.Equal("moves: 0>1", lines[2]);
+        Assert.Equal("rival: -", lines[3]);
+        Assert.Equal("1    2  Level2.json    unforced       -       -", lines[4]);
+        Assert.Equal("1    3  Level3.json    forced         1       -", lines[5]);
+        Assert.Contains("Against the hard rival: 2 of 3 sub-levels forced (par 1 to 1); 0 of 1 levels offer the hard rival.", lines);
+        Assert.Contains(lines, l => l.StartsWith("The searches met ", StringComparison.Ordinal) && l.EndsWith("(Level2.json); 0 stopped at the bound of 1000000 positions.", StringComparison.Ordinal));
+        Assert.Contains("All levels can be won.", lines);
+
+        Write(Duel(3, 2), Duel(5, 4), Duel(9, 1));
+        Assert.Contains("3 of 3 sub-levels forced (par 1 to 1); 1 of 1 levels offer the hard rival: 1.", Run("--content", content.Path, "--rival").Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unwinnable_or_broken_level_is_shown_with_its_faults_and_exits_1()
     {
         var broken = Duel(3, 2);
@@ -122,6 +145,7 @@ public sealed class CheckLevelsCommandTests : IDisposable
     [InlineData(new[] { "--fast" }, "unexpected arguments '--fast'")]
     [InlineData(new[] { "--content" }, "unexpected arguments '--content'")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "the content folder /no/such/folder does not exist")]
+    [InlineData(new[] { "--rival", "--rival" }, "unexpected arguments '--rival --rival'")]
     public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
     {
         var (code, _, errors) = Run(args);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Isles.Desktop.Commands;
 using Isles.Desktop.Tests.Support;
+using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Tests.Support;
 
@@ -27,6 +28,8 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
     [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
     [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
+    [InlineData(new[] { "--set", "0", "--rival", "brutal" }, "--rival must be easy, normal or hard, not 'brutal'.")]
+    [InlineData(new[] { "--set", "0", "--moves", "drag 0" }, "'drag 0' is not a move")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -58,6 +61,40 @@ public sealed class PlayCommandTests
         Assert.False(moves[0].TryGetProperty("stars", out _));
         Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
         Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
+    public void A_rival_run_s_report_names_the_mode_and_each_move_s_answer_and_a_drag_orders_as_the_taps_do()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "front.json");
+        // The player's four march to the middle; the rival's two beyond it answer, as does its one further on.
+        LevelConfigFile.Save(new LevelBuilder().Island(-200, -250, allies: 4).Island(0, 0).Island(200, 250, enemies: 2).Island(200, -250, enemies: 1)
+            .Road(0, 1).Road(1, 2).Road(1, 3).Build(), level);
+        var rival = ProgramRunner.Run("play", "--level", level, "--rival", "easy", "--seed", "3", "--moves", "drag 0 1;tap 1");
+        Assert.True(rival.ExitCode == 0, rival.ToString());
+        using (var report = JsonDocument.Parse(rival.Output))
+        {
+            Assert.Equal("easy", report.RootElement.GetProperty("mode").GetString());
+            var moves = report.RootElement.GetProperty("moves");
+            Assert.Equal(JsonValueKind.Undefined, moves[0].TryGetProperty("error", out var error) ? error.ValueKind : JsonValueKind.Undefined);
+            Assert.Matches(@"^[23]>[0-9]$", moves[0].GetProperty("rival").GetString());
+            Assert.Equal("easy", moves[0].GetProperty("mode").GetString());
+            Assert.Equal(0, moves[0].GetProperty("islands")[0].GetProperty("allies").GetInt32());
+            // A tap that only deselects is no order, and gets no answer.
+            Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("rival").ValueKind);
+        }
+
+        // Without a rival the run starts on the main menu: the drag presses Play first, as the taps do, and nobody answers.
+        var plain = ProgramRunner.Run("play", "--level", level, "--moves", "drag 0 1");
+        Assert.True(plain.ExitCode == 0, plain.ToString());
+        using var menu = JsonDocument.Parse(plain.Output);
+        Assert.Equal("campaign", menu.RootElement.GetProperty("mode").GetString());
+        var move = menu.RootElement.GetProperty("moves")[0];
+        Assert.False(move.TryGetProperty("error", out _));
+        Assert.Contains("pressed btnPlay first", move.GetProperty("note").GetString(), StringComparison.Ordinal);
+        Assert.Equal(JsonValueKind.Null, move.GetProperty("rival").ValueKind);
+        Assert.Equal(4, move.GetProperty("islands")[1].GetProperty("allies").GetInt32());
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
             ArtNames.RoadGreen, ArtNames.RoadDesert, ArtNames.RoadHighlight, ArtNames.FigureShadow, ArtNames.Magnet, ArtNames.MagnetRing,
             ArtNames.MagnetRingBack, ArtNames.Soul, ArtNames.Spark, ArtNames.Star, ArtNames.Dust, ArtNames.Smoke, ArtNames.Firework,
             ArtNames.Hit, ArtNames.ButtonGreen, ArtNames.ButtonOrange, ArtNames.ButtonBlue, ArtNames.ButtonGrey, ArtNames.Panel,
-            ArtNames.PanelDark, ArtNames.Ribbon, ArtNames.BarBack, ArtNames.BarFill, ArtNames.Circle, ArtNames.Fader, ArtNames.Coin,
+            ArtNames.PanelDark, ArtNames.Ribbon, ArtNames.BarBack, ArtNames.BarFill, ArtNames.BarFillOff, ArtNames.Circle, ArtNames.Fader, ArtNames.Coin,
             ArtNames.Chest, ArtNames.ChestOpen, ArtNames.Wheel, ArtNames.WheelPointer, ArtNames.Crown,
             ArtNames.IslandShadow, ArtNames.Spotlight,
         };

@@ -88,6 +88,24 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.True(covered.Count == 0, "The note covers " + string.Join(", ", covered));
     }
 
+    /// <summary>The notes on the screen now: shown and not yet faded away.</summary>
+    private static List<string> NotesShowing() =>
+        [.. World.FindAll<UISprite>().Where(s => s.Name == "Pill" && s.FinalAlpha > 0.01f).Select(s => s.SceneObject.Transform.Parent!.SceneObject.Name)];
+
+    [Theory]
+    [InlineData(1, "press btnPlay;0>1;press btnX4;press btnX4;press btnX4", "Hint 2")]
+    [InlineData(2, "press btnPlay;0>1;press btnHint;press btnRestart", "Hint 0")]
+    [InlineData(2, "press btnPlay;0>1;press btnRestart;press btnHint", "Note")]
+    public void A_new_note_takes_the_place_of_the_one_still_fading(int subLevels, string moves, string last)
+    {
+        // No video is ready for the fourfold reward nor, on the second sub-level, for the rewarded restart; a free
+        // hint says how many are left.
+        var run = battles.Play([.. Enumerable.Repeat(0, subLevels).Select(_ => Easy())]);
+        run.Moves(moves);
+        Assert.All(run.Outcomes, o => Assert.Null(o.Error));
+        Assert.Equal([last], NotesShowing());
+    }
+
     [Fact]
     public void A_note_keeps_clear_of_the_ads_banner_too()
     {
@@ -137,6 +155,36 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.Equal(2, run.Count(1).Allies);
     }
 
+    /// <summary>The relative luminance of a colour, as contrast between text and its background is reckoned.</summary>
+    private static float Luminance(float r, float g, float b)
+    {
+        static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(r) + 0.7152f * Linear(g) + 0.0722f * Linear(b);
+    }
+
+    [Theory]
+    [InlineData("press btnPlay", "1x")]
+    [InlineData("press btnPlay;press btnSpeed", "2x")]
+    public void The_speed_switch_reads_at_a_glance_in_large_letters_that_stand_out_from_its_face(string moves, string shown)
+    {
+        var run = battles.Play(Easy());
+        run.Moves(moves);
+        var button = Screens.Find("btnSpeed");
+        var caption = button.GetComponentsInChildren<UILabel>().Single(l => l.Name == "Caption");
+        var face = button.GetComponent<UISprite>()!;
+        Assert.Equal(shown, caption.Text);
+        var (min, max) = OnScreen(caption);
+        Assert.True(caption.FinalFontSize * (max.Y - min.Y) / caption.PrintedSize.Y >= 30f, $"The caption is {caption.FinalFontSize} high.");
+        // The face's own colour where the caption stands, against the caption's: a contrast large text reads at.
+        var picture = face.Sprite!.Texture.GetBitmap();
+        var uv = face.Sprite.UV(0.5f, 0.5f);
+        var back = picture[(int)(uv.X * picture.Width), (int)(uv.Y * picture.Height)];
+        var faceLight = Luminance(back.R / 255f * face.Color.R, back.G / 255f * face.Color.G, back.B / 255f * face.Color.B);
+        var textLight = Luminance(caption.Color.R, caption.Color.G, caption.Color.B);
+        var contrast = (MathF.Max(faceLight, textLight) + 0.05f) / (MathF.Min(faceLight, textLight) + 0.05f);
+        Assert.True(contrast >= 4.5f, $"The caption stands out from its face by {contrast:0.0} to 1.");
+    }
+
     private static BattlePlaythrough Start(Battles battles, LevelConfig level, string moves)
     {
         var run = battles.Play(level);
@@ -164,6 +212,22 @@ public sealed class FeedbackLayoutTests : IDisposable
         Assert.True(tiles[3].tile.locked!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("btnLevel4Locked")]
+    [InlineData("btnLevel5Locked")]
+    public void A_locked_level_tapped_says_which_level_to_win_first(string tile)
+    {
+        var run = battles.PlaySets([[Easy()], [Easy()], [Easy()], [Easy()], [Easy()]]);
+        run.Moves("press btnPlay;0>1;press btnContinue;0>1;press btnContinue;press btnOk;press btnMenu;press btnLevels");
+        Assert.All(run.Outcomes, o => Assert.Null(o.Error));
+        Assert.Equal(2, run.Manager.levelsCompleted);
+        var refused = run.Moves($"press {tile}");
+        Assert.Null(refused.Error);
+        Assert.Contains("popupLevels", refused.Screens);
+        Assert.Equal(["Note"], NotesShowing());
+        Assert.Equal(GameTexts.Format("levels.locked", 3), World.FindAll<ToastLane>().Single().text!.Text);
+    }
+
     [Fact]
     public void A_locked_skin_tapped_shows_on_the_preview_and_the_refusal_says_how_many_coins_are_missing()
     {
@@ -185,5 +249,24 @@ public sealed class FeedbackLayoutTests : IDisposable
         var note = World.FindAll<ToastLane>().Single().text!;
         Assert.Equal(GameTexts.Get("shop.prizeToast"), note.Text);
         Assert.True(note.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_prizes_card_says_how_it_is_won_on_its_band_and_not_over_the_weapons_picture()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnShop;press btnWeaponsTab");
+        var card = Screens.Find("Ally Weapon 4");
+        var how = card.GetComponentsInChildren<UILabel>().Single(l => l.Name == "How");
+        var band = card.GetComponentsInChildren<UISprite>().Single(w => w.Name == "Band" && w.SceneObject.Transform.Parent!.SceneObject.Name == "Prize");
+        var weapon = card.GetComponentsInChildren<UISprite>().Single(w => w.Name == "Weapon");
+        Assert.Equal(GameTexts.Get("shop.prizeHow"), how.Text);
+        var (text, back) = (OnScreen(how), OnScreen(band));
+        Assert.True(text.Min.X >= back.Min.X && text.Max.X <= back.Max.X && text.Min.Y >= back.Min.Y && text.Max.Y <= back.Max.Y,
+            $"The line at {text} leaves its band at {back}.");
+        // Above the band the picture shows whole: no text is drawn over it.
+        var picture = OnScreen(weapon);
+        var above = (new Vector2(picture.Min.X, back.Max.Y), picture.Max);
+        Assert.DoesNotContain(card.GetComponentsInChildren<UILabel>(), l => l.Text.Length > 0 && Overlap(OnScreen(l), above));
     }
 }

@@ -113,6 +113,81 @@ public sealed class KeyboardTests : IDisposable
         Assert.Same(run.Island(0), Focus.Focused);
     }
 
+    /// <summary>
+    /// An army at the bottom left, the island it marches to above it (empty, or held by one enemy) and the enemy
+    /// beyond, up and to the right: from the bottom left, the island between is the nearest one up.
+    /// </summary>
+    private static LevelConfig UpTheRoad(int between) =>
+        new LevelBuilder().Island(-200, -300, allies: 3).Island(-100, -50, enemies: between).Island(150, 250, enemies: 1).Road(0, 1).Road(1, 2).Build();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_a_march_or_a_won_fight_the_ring_goes_on_to_the_enemy_not_back_to_the_island_just_left(int between)
+    {
+        var run = battles.Play(UpTheRoad(between));
+        run.Moves("press btnPlay;key Tab;key Enter;key Enter");
+        Assert.Equal(StrategyIsland.IslandStatus.Choose, run.Island(1)!.myStatus);
+        Assert.Same(run.Island(2), Focus.Focused);
+        // Enter again attacks: the army goes on, it does not march home.
+        run.Moves("key Enter");
+        Assert.Equal("won", run.Result);
+    }
+
+    [Fact]
+    public void A_new_selection_puts_the_ring_on_an_enemy_before_an_empty_island()
+    {
+        // From the island between, an empty island up on the left comes before the enemy in the map's order.
+        var run = battles.Play(new LevelBuilder().Island(-200, -300, allies: 3).Island(-100, -50).Island(-250, 200).Island(150, 250, enemies: 1)
+            .Road(0, 1).Road(1, 2).Road(1, 3).Build());
+        run.Moves("press btnPlay;key Tab;key Enter;key Enter");
+        Assert.Same(run.Island(3), Focus.Focused);
+    }
+
+    [Theory]
+    [InlineData("Up")]
+    [InlineData("Right")]
+    public void With_an_island_selected_the_arrows_go_to_its_targets_before_the_selected_island(string arrow)
+    {
+        // Marched up the road, the ring goes on to the enemy; Down takes it back to the island left at the bottom left.
+        var run = battles.Play(UpTheRoad(0));
+        run.Moves("press btnPlay;key Tab;key Enter;key Enter;key Down");
+        Assert.Same(run.Island(0), Focus.Focused);
+        // From there the island between is the nearest one up and right; the enemy is the one the arrow finds.
+        run.Moves($"key {arrow}");
+        Assert.Same(run.Island(2), Focus.Focused);
+        Assert.Equal(StrategyIsland.IslandStatus.Choose, run.Island(1)!.myStatus);
+    }
+
+    [Fact]
+    public void Over_the_selected_island_with_no_target_that_way_an_arrow_still_reaches_it()
+    {
+        // The enemy stands straight above the island the army left: to its right lies only the selected island.
+        var run = battles.Play(new LevelBuilder().Island(-200, 0, allies: 3).Island(100, 0).Island(-200, 300, enemies: 1).Road(0, 1).Road(1, 2).Build());
+        run.Moves("press btnPlay;key Tab;key Enter;key Enter;key Down;key Right");
+        Assert.Same(run.Island(1), Focus.Focused);
+    }
+
+    [Fact]
+    public void The_ring_is_not_drawn_once_the_battles_HUD_is_gone()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnPlay;key Tab;key Enter");
+        Assert.True(Ring.ActiveSelf);
+        run.Moves("key Enter");
+        Assert.Contains("popupWin", run.Outcomes[^1].Screens);
+        Assert.False(Ring.ActiveSelf);
+        run.Moves("key Escape");
+        Assert.Equal("popupMain", run.Outcomes[^1].Screens[^1]);
+        Assert.False(Ring.ActiveSelf);
+        Assert.False(Focus.IsShown);
+        // Back in battle the ring comes back with the keys.
+        run.Moves("key Enter;key Tab");
+        Assert.True(Ring.ActiveSelf);
+    }
+
+    private static SceneObject Ring => Focus.ring!.SceneObject;
+
     /// <summary>How each screen is brought up, and what Escape leaves on top.</summary>
     private static readonly (string Screen, string Open, string After)[] EscapeCases =
     [

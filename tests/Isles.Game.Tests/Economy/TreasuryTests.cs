@@ -11,6 +11,7 @@ using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Localisation;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -183,6 +184,47 @@ public sealed class TreasuryTests : IDisposable
         Assert.Contains("btnWearSword", card.Buttons);
         game.Moves("press btnWearSword");
         Assert.Equal(TreasuryScreen.PremiumWeapon, Prefs.GetInt("CurrentAllyWeapon"));
+    }
+
+    [Theory]
+    [InlineData("btnSkinArmour", "Armour", "premium.armour")]
+    [InlineData("btnSkinSword", "Sword", "premium.sword")]
+    [InlineData("btnSkinBow", "Bow", "premium.bow")]
+    public void The_premium_skin_dialog_shows_and_names_the_skin_whose_card_was_pressed(string card, string name, string text)
+    {
+        var game = Play();
+        Crystals.AddCustomCurrency(300, true);
+        game.Moves("press btnTreasury");
+        Shown(game.Moves($"press {card}"), "buyDialogUI");
+        var dialog = Screens.Find("buyDialogUI");
+        // The views shown: each is named after its skin and holds its name.
+        var offer = Assert.Single(dialog.GetComponentsInChildren<UILabel>().Where(l => l.Name == "Name").Select(l => l.SceneObject.Transform.Parent!.SceneObject),
+            o => o.Name.StartsWith("Offer ", StringComparison.Ordinal));
+        Assert.Equal("Offer " + name, offer.Name);
+        Assert.Equal(GameTexts.Get(text), offer.Transform.Find("Name")!.SceneObject.GetComponent<UILabel>()!.Text);
+        // The skin itself, as its card shows it.
+        var pictures = offer.GetComponentsInChildren<UISprite>().Select(p => p.Sprite?.Name).ToList();
+        var skin = card switch
+        {
+            "btnSkinArmour" => ArtNames.Body(true, TreasuryScreen.PremiumArmour),
+            "btnSkinSword" => ArtNames.Weapon(true, TreasuryScreen.PremiumWeapon),
+            _ => ArtNames.Bow(true, TreasuryScreen.PremiumBow),
+        };
+        Assert.Contains(skin, pictures);
+    }
+
+    [Fact]
+    public void The_video_dialog_of_the_bonus_islands_says_how_many_videos_are_left()
+    {
+        var game = Play(freeAds: true);
+        game.Moves("press btnTreasury; key PageDown");
+        foreach (var left in new[] { 3, 2, 1 })
+        {
+            Shown(game.Moves("press btnBonus3"), "simpleLockDialogUI");
+            var line = Screens.Find("simpleLockDialogUI").GetComponentsInChildren<UILabel>().Single(l => l.Name == "Videos left");
+            Assert.Equal(GameTexts.Count("treasury.unlockVideo.left", left), line.Text);
+            game.Moves("press btnWatch");
+        }
     }
 
     [Fact]
@@ -423,6 +465,22 @@ public sealed class TreasuryTests : IDisposable
         Assert.Equal(EconomyRules.Standard.SpinPrice - 1, Crystals.currentValue);
         // The spin refused for want of crystals is none.
         Assert.Equal(3, Events.Count(e => e == "Spin_Roulette"));
+    }
+
+    [Fact]
+    public void The_wheel_says_what_it_won_as_it_stops()
+    {
+        var game = Play();
+        var wheel = Screens.Find("Fortune wheel").GetComponent<RouletteWheel>()!;
+        game.Moves("press btnTreasury; key End; press btnSpin");
+        game.Wait(wheel.spinTime + 0.2f);
+        var notice = Screens.Find("Prize won");
+        Assert.True(notice.ActiveInHierarchy);
+        var prize = EconomyRules.Standard.WheelPrizes[wheel.result];
+        var labels = notice.GetComponentsInChildren<UILabel>().ToDictionary(l => l.Name, l => l.Text);
+        Assert.Equal(GameTexts.Get("treasury.wheelWon"), labels["Title"]);
+        Assert.Equal("+" + prize.Amount.ToString(CultureInfo.InvariantCulture), labels["Amount"]);
+        Assert.Equal(prize.Currency == CurrencyType.Crystals ? "icon_crystal" : ArtNames.Coin, wheel.noticeIcon!.Sprite!.Name);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Isles.Engine.Core;
+using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.UI;
 using Isles.Game.Levels;
@@ -80,6 +81,35 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(0, LoadingScreen.Instance!.currentPoints);
         Assert.False(LoadingScreen.Instance.isShown);
         Assert.False(LoadingScreen.Instance.HasRunningRoutines);
+    }
+
+    [Fact]
+    public void The_word_Loading_stands_over_the_middle_of_its_bar_with_the_dots_hanging_to_its_right()
+    {
+        RegisterScenes(waits: 280);
+        SceneManager.LoadScene(BootScene.Name);
+        Run(1);
+        // The window measures with its own font once the first screen is built, as here.
+        var before = TextMetrics.Current;
+        TextMetrics.Current = FontMetrics.Load();
+        try
+        {
+            var label = LoadingScreen.Instance!.loadingLabel!;
+            var bar = LoadingScreen.Instance.progressBarUI!;
+            var word = TextMetrics.Current.MeasureWidth("Loading", label.FontSize, label.Bold);
+            var seen = new HashSet<string>();
+            for (var frame = 0; frame < 240; frame++)
+            {
+                game.World.Step(Frame);
+                seen.Add(label.Text);
+                Assert.Equal(bar.Transform.LocalPosition.X, label.Transform.LocalPosition.X + word / 2f, 1f);
+            }
+            Assert.Equal(["Loading", "Loading.", "Loading..", "Loading..."], seen.Order());
+        }
+        finally
+        {
+            TextMetrics.Current = before;
+        }
     }
 
     [Fact]

@@ -3,9 +3,11 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
+using Isles.Game.Levels;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Scenes;
+using Isles.Game.Scripting;
 using Isles.Game.Shop;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
@@ -75,6 +77,44 @@ public sealed class BannerTests : IDisposable
         Assert.Equal(0f, FlagOf(run.Island(0)!).Raised);
         Assert.True(FlagOf(run.Island(1)!).Flying);
         Assert.Equal(1f, FlagOf(run.Island(1)!).Raised);
+    }
+
+    /// <summary>Where the banners over the player's islands are drawn in the next frame, in the screen's pixels from its left.</summary>
+    private static RectF BannersDrawn(BattlePlaythrough run)
+    {
+        var recorder = new DrawRecorder();
+        run.World.Renderer = recorder;
+        run.Frames(1);
+        Assert.True(recorder.QuadsOf(PlayerBanner.Texture) > 0, "No banner was drawn.");
+        return recorder.Bounds[PlayerBanner.Texture];
+    }
+
+    /// <summary>Clear of both edges of the screen: a banner flush against one looks cut off.</summary>
+    private static bool Clear(RectF cloth) => cloth.X >= 8f && cloth.XMax <= Screen.Width - 8f;
+
+    [Theory]
+    [InlineData(-250f, true)]
+    [InlineData(0f, true)]
+    [InlineData(250f, false)]
+    public void A_banner_flies_on_the_islands_far_rim_unless_that_would_cut_it_at_the_screens_edge(float x, bool farRim)
+    {
+        var run = battles.Play(new LevelBuilder().Island(x, -200, allies: 3).Island(0, 250, enemies: 1).Road(0, 1).Build());
+        run.Wait(1f);
+        var cloth = BannersDrawn(run);
+        var middle = Taps.OnScreen(run.Island(0)!.SceneObject).X;
+        Assert.True(Clear(cloth), $"The banner spans {cloth.X}..{cloth.XMax} on a screen {Screen.Width} wide.");
+        Assert.Equal(farRim, cloth.X > middle);
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(163)]
+    public void No_banner_is_cut_off_on_the_shipped_levels_whose_islands_stand_near_the_right_edge(int number)
+    {
+        var run = battles.Play(LevelConfigFile.Load(Path.Join(Resources.DefaultRoot, "Configs", $"Level{number}.json"))!);
+        run.Wait(1f);
+        var cloth = BannersDrawn(run);
+        Assert.True(Clear(cloth), $"Level{number}: the banners span {cloth.X}..{cloth.XMax} on a screen {Screen.Width} wide.");
     }
 
     [Fact]

@@ -344,8 +344,35 @@ public sealed class TexturePainterTests : IDisposable
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, In("painter.savedSlot"), 1), shop.Tools.messages!.Text);
         Assert.Equal($"[b]{In("painter.mode")}[/b] [FFA500]{In("painter.mode.decal")}[-]", shop.Gui.guiTextMode.Text);
         Assert.Equal(In("painter.title"), Label("Title").Text);
-        Assert.Equal(In("painter.hint"), Label("Hint").Text);
+        Assert.Equal(In("painter.hint.decal"), Label("Hint").Text);
         Assert.Equal(In("painter.size"), Label("Size").Text);
         Assert.Equal(In("painter.banner"), Screens.Find("btnBanner").Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Text);
+    }
+
+    private static UILabel HelpLine => World.FindAll<UILabel>().Single(l => l.Name == "Hint" && l.SceneObject.GetComponentInParent<GameScreen>()?.Name == PainterScene.ScreenName);
+
+    [Theory]
+    [InlineData("btnDecalMode", "painter.hint.decal")]
+    [InlineData("btnPaintMode", "painter.hint")]
+    public void The_help_line_tells_what_a_touch_does_in_the_mode_chosen(string mode, string help)
+    {
+        shop.TapButton("btnDecalMode");
+        shop.TapButton(mode);
+        Assert.Equal(GameTexts.Get(help), HelpLine.Text);
+    }
+
+    [Fact]
+    public void The_model_brought_near_never_covers_the_help_line_and_a_touch_there_paints_nothing()
+    {
+        var orbit = World.Find<OrbitControl>()!;
+        for (var i = 0; i < 20 && orbit.Distance > orbit.MinDistance; i++)
+        {
+            Input.Feed(new InputFrame { Pointer = shop.OnModel(0f, 0f), Scroll = 3f });
+            shop.Game.Frames(1);
+        }
+        var line = Taps.OnScreen(HelpLine.SceneObject);
+        Assert.Same(World.FindAll<UISprite>().Single(w => w.Name == "Help band").SceneObject, PointerEvents.HitTest(line));
+        shop.Tap(line);
+        Assert.Equal(0, shop.Stamps);
     }
 }

@@ -1,3 +1,4 @@
+using Isles.Engine.Controls;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
@@ -59,6 +60,26 @@ public sealed class RatePromptTests : IDisposable
         var events = run.Events.Where(e => e.Name.StartsWith("Rate_Game", StringComparison.Ordinal)).ToList();
         Assert.Equal(["Rate_Game", "Rate_Game3"], events.Select(e => e.Name));
         Assert.Equal("3", Assert.Single(events[0].Parameters, p => p.Name == "star").ValueText);
+    }
+
+    private static bool[] Glowing() => [.. Window!.GetComponent<StarRate_Pref>()!.stars.Select(s => s.SceneObject.Transform.Find("Glow")!.SceneObject.ActiveSelf)];
+
+    [Fact]
+    public void The_stars_light_up_to_the_one_under_the_pointer_until_one_is_tapped()
+    {
+        var run = Opened();
+        run.Wait(1f);
+        foreach (var (star, glowing) in new[] { (4, new[] { true, true, true, true, false }), (1, new[] { true, false, false, false, false }) })
+        {
+            run.Feed(InputFrame.Move(Screens.ScreenPoint(Screens.Find($"btnStar{star}")), held: false));
+            Assert.Equal(glowing, Glowing());
+        }
+        run.Feed(InputFrame.Move(Screens.ScreenPoint(Screens.Find("btnLater")) - new System.Numerics.Vector2(0f, 150f), held: false));
+        Assert.Equal([false, false, false, false, false], Glowing());
+        // Rated, the stars light as the rating does, and the pointer lights none.
+        Tap(run, 2);
+        run.Feed(InputFrame.Move(Screens.ScreenPoint(Screens.Find("btnStar5")), held: false));
+        Assert.Equal([false, false, false, false, false], Glowing());
     }
 
     [Fact]

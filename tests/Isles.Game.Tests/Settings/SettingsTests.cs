@@ -4,6 +4,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
+using Isles.Game.Art;
 using Isles.Game.Audio;
 using Isles.Game.Effects;
 using Isles.Game.Scripting;
@@ -162,6 +163,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(kept, World.Find<SoundVolumeController>()!.soundVolume);
         Assert.All(World.Find<SoundVolumeController>()!.soundFx!.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.Equal(kept, s.Volume));
         Assert.Equal(0f, World.Find<GameSoundMixer>()!.maxVolume);
+    }
+
+    [Theory]
+    [InlineData("btnSound", "sliderSound", "sliderMusic")]
+    [InlineData("btnMusic", "sliderMusic", "sliderSound")]
+    public void A_volume_slider_is_greyed_while_its_sound_is_off_and_stays_so_after_a_restart(string button, string slider, string other)
+    {
+        static string FillOf(string name) => Screens.Find(name).GetComponent<UISlider>()!.Fill!.Sprite!.Name;
+        var run = Start();
+        run.Moves("press btnSettings");
+        Assert.Equal(ArtNames.BarFill, FillOf(slider));
+        run.Moves($"press {button}");
+        Assert.Equal(ArtNames.BarFillOff, FillOf(slider));
+        Assert.Equal(ArtNames.BarFill, FillOf(other));
+
+        run = Start();
+        run.Moves("press btnSettings");
+        Assert.Equal(ArtNames.BarFillOff, FillOf(slider));
+        run.Moves($"press {button}");
+        Assert.Equal(ArtNames.BarFill, FillOf(slider));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
@@ -28,6 +29,10 @@ public sealed class Battles : IDisposable
         return run;
     }
 
+    /// <summary>One level set of the given sub-levels played against the rival of strength <paramref name="mode"/> from the start.</summary>
+    public BattlePlaythrough PlayRival(RivalMode mode, params LevelConfig[] subLevels) =>
+        Start(new BattleSetup { LevelSets = [new LevelSet { levels = subLevels }], SubLevels = subLevels.Length, Rival = mode });
+
     /// <summary>The game's own levels from the first, as a fresh install plays them (with the tutorial when asked).</summary>
     public BattlePlaythrough Game(bool tutorial = false)
     {
@@ -36,11 +41,11 @@ public sealed class Battles : IDisposable
         return run;
     }
 
-    /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups.</summary>
-    public BattlePlaythrough Start(BattleSetup setup)
+    /// <summary>The battle scene built with <paramref name="setup"/>, for edit mode and other special set-ups (the tutorial's too, when asked).</summary>
+    public BattlePlaythrough Start(BattleSetup setup, bool tutorial = false)
     {
         run?.Dispose();
-        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7);
+        run = BattlePlaythrough.Start(setup, folder.Path, seed: 7, tutorial: tutorial);
         return run;
     }
 
