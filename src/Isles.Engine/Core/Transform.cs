@@ -96,7 +96,9 @@ public sealed class Transform
     {
         get
         {
-            if (!localDirty && changes.StillAbove(depth, checkedAt)) return world;
+            // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
+            // nothing above it did.
+            if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return world;
             if (Parent is null)
             {
                 if (localDirty) Recompute(LocalMatrix());
