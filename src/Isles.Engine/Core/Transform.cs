@@ -14,35 +14,14 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
+    private bool worldDirty = true;
 
-    /// <summary>The local values changed (or the parent did) since <see cref="world"/> was computed.</summary>
-    private bool localDirty = true;
-
-    /// <summary>Bumped each time <see cref="world"/> is computed again: a child compares it with the one it was composed over.</summary>
-    private long worldVersion;
-
-    /// <summary>The parent's <see cref="worldVersion"/> that <see cref="world"/> was composed over.</summary>
-    private long parentVersionUsed = -1;
-
-    /// <summary>The world's count of parents' moves when <see cref="world"/> was last found current.</summary>
-    private long checkedAt = -1;
-
-    /// <summary>Steps from the roots: 0 for a root.</summary>
-    private int depth;
-
+    /// <summary>False while every child is dirty: marking this one dirty then has no child to tell.</summary>
+    private bool cleanChild;
     private Matrix4x4 inverse = Matrix4x4.Identity;
-    private long inverseVersion = -1;
+    private bool inverseDirty = true;
 
-    private readonly TransformChanges changes;
-
-    /// <summary>Kept beside the list so a move need not look into it.</summary>
-    private bool hasChildren;
-
-    internal Transform(SceneObject owner, TransformChanges changes)
-    {
-        SceneObject = owner;
-        this.changes = changes;
-    }
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -96,32 +75,19 @@ public sealed class Transform
     {
         get
         {
-            // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
-            // nothing above it did.
-            if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return world;
-            if (Parent is null)
+            if (worldDirty)
             {
-                if (localDirty) Recompute(LocalMatrix());
-            }
-            else
-            {
-                var parentWorld = Parent.LocalToWorld;
-                if (localDirty || parentVersionUsed != Parent.worldVersion)
+                var local = LocalMatrix();
+                if (Parent is null) world = local;
+                else
                 {
-                    parentVersionUsed = Parent.worldVersion;
-                    Recompute(LocalMatrix() * parentWorld);
+                    world = local * Parent.LocalToWorld;
+                    Parent.cleanChild = true;
                 }
+                worldDirty = false;
             }
-            checkedAt = changes.Count;
             return world;
         }
-    }
-
-    private void Recompute(Matrix4x4 m)
-    {
-        world = m;
-        localDirty = false;
-        worldVersion++;
     }
 
     /// <summary>
@@ -152,10 +118,10 @@ public sealed class Transform
         get
         {
             var world = LocalToWorld;
-            if (inverseVersion != worldVersion)
+            if (inverseDirty)
             {
                 inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                inverseVersion = worldVersion;
+                inverseDirty = false;
             }
             return inverse;
         }
@@ -231,7 +197,7 @@ public sealed class Transform
         var newScene = parent is not null ? parent.SceneObject.Scene
             : oldScene is null || oldScene == world.StagingScene ? world.TargetScene
             : oldScene;
-        if (parent is not null) parent.AddChild(this);
+        if (parent is not null) parent.children.Add(this);
         else newScene.AddRoot(SceneObject);
         if (newScene != oldScene) SceneObject.SetSceneRecursive(newScene);
 
@@ -267,7 +233,7 @@ public sealed class Transform
     internal void AttachUnder(Transform parent)
     {
         Parent = parent;
-        parent.AddChild(this);
+        parent.children.Add(this);
         HierarchyChanged();
     }
 
@@ -286,33 +252,32 @@ public sealed class Transform
     {
         var i = children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
-        hasChildren = children.Count > 0;
-    }
-
-    private void AddChild(Transform child)
-    {
-        children.Add(child);
-        hasChildren = true;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>
-    /// The world matrix of this transform must be computed again, and so (through its version) every one below it;
-    /// nothing below is visited: a figure moved whole dirties its own transform, not each of its parts.
+    /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
+    /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
+    /// a figure whose parts are posed one after another each frame costs one walk, not one per part; and it goes down
+    /// only to children that computed their matrix since this one was last marked.
     /// </summary>
     private void MarkDirty()
     {
-        localDirty = true;
-        // A leaf's move concerns no one else.
-        if (hasChildren) changes.Moved(depth);
+        if (worldDirty) return;
+        worldDirty = true;
+        inverseDirty = true;
+        // Headless, a figure's parts are never drawn, so never clean: its moves stop here.
+        if (!cleanChild) return;
+        cleanChild = false;
+        foreach (var c in children) c.MarkDirty();
     }
 
     private void HierarchyChanged()
     {
         Version++;
-        depth = Parent is null ? 0 : Parent.depth + 1;
-        MarkDirty();
+        worldDirty = true;
+        inverseDirty = true;
         foreach (var c in children) c.HierarchyChanged();
     }
 }
