@@ -30,6 +30,8 @@ public sealed class World
     private SceneDefinition? pendingLoad;
     private int componentsDestroyedSinceCompact;
 
+    internal TransformChanges TransformChanges { get; } = new();
+
     private World(string? dataFolder)
     {
         DataFolder = dataFolder;
