@@ -123,7 +123,8 @@ internal static class Program
         try
         {
             // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
-            if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
+            // So does a shared replay opened on a fresh install: the first battle's guide would stand over it.
+            if ((options.Moves is not null || options.Frames is not null || options.Replay is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
             else if (options.Paint) GameScenes.StartPainter(new BattleSetup { Ads = options.Ads });
             // The level editor is a designer's tool: it shows no ads.
@@ -145,6 +146,7 @@ internal static class Program
             if (!options.Showcase) Task.WhenAll(warmUp ?? GameWarmUp.Start(), menu.Task).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
             warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
+            if (options.Replay is { } replay) ReplayOnStart.Attach(replay);
             if (options.Frames is not { } frames)
             {
                 host.Run(world);

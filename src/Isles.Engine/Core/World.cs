@@ -68,6 +68,38 @@ public sealed class World
     /// <summary>Raised when a frame is done, after the preferences flush.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised at the start of every step, once the clock has moved and before the pointer events: whatever acts here
+    /// acts where a tap of that step would (a recorded battle is played back from here).
+    /// </summary>
+    public event Action? TickBegun;
+
+    private int pace = 1;
+
+    /// <summary>
+    /// World steps for every tick of the window's clock, from 1 to <see cref="MaxPace"/>: a replay watched at 4x asks
+    /// for 4. Every step is a whole tick of the same length, so a faster pace computes the very same world.
+    /// </summary>
+    public int Pace
+    {
+        get => pace;
+        set => pace = Math.Clamp(value, 1, MaxPace);
+    }
+
+    public const int MaxPace = 8;
+
+    private int hurry;
+
+    /// <summary>
+    /// Steps the game wants run beyond the clock's, as fast as the window can, without drawing between them (a replay
+    /// moved back plays again from its start); the clock runs some each frame and this counts them down.
+    /// </summary>
+    public int Hurry
+    {
+        get => hurry;
+        set => hurry = Math.Max(0, value);
+    }
+
     /// <summary>Whether <see cref="Application.Quit"/> was called while this world ran: the window ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -107,6 +139,8 @@ public sealed class World
     internal bool IsCurrent => current == this;
 
     internal void RaiseFrameEnded() => FrameEnded?.Invoke();
+
+    internal void RaiseTickBegun() => TickBegun?.Invoke();
 
     private void OnQuit()
     {

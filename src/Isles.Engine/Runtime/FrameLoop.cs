@@ -60,6 +60,7 @@ public static class FrameLoop
             {
                 Time.Advance(rawDelta);
                 Input.BeginFrame();
+                world.SafePhase(world.RaiseTickBegun, "the start of the tick");
                 world.SafePhase(PointerEvents.Process, "pointer events");
                 world.RunStarts();
                 world.RunEveryFrame();

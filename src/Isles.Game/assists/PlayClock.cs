@@ -29,6 +29,9 @@ public sealed class PlayClock : Component
     /// <summary>The ads' full-screen overlay: game time stands still behind it too.</summary>
     public AdScreen? adScreen;
 
+    /// <summary>A watched replay is held: the battle stands still under it.</summary>
+    public bool held;
+
     private bool focused = true;
     private float musicBefore = -1f;
 
@@ -38,7 +41,7 @@ public sealed class PlayClock : Component
     private readonly object speedHold = new();
 
     /// <summary>Game time stands still.</summary>
-    public bool IsPaused => pause is { ActiveInHierarchy: true } || !focused || adScreen is { IsShowing: true };
+    public bool IsPaused => held || pause is { ActiveInHierarchy: true } || !focused || adScreen is { IsShowing: true };
 
     /// <summary>Opens the pause screen over the battle; false when no battle is being played.</summary>
     public bool Pause()

@@ -19,7 +19,15 @@ public sealed class StrategyMagnet : Component, IPressHandler
 
     protected override void Hidden() => ForceDisablePress(false);
 
+    /// <summary>The player's press: through the battle's orders, which announce it (and refuse it while a replay is watched).</summary>
     public void OnPress(bool pressed)
+    {
+        if (myIsland.battle?.Manager is { } manager) manager.orders.PressMagnet(this, pressed);
+        else Press(pressed);
+    }
+
+    /// <summary>What a press does: the island is selected and the magnet starts filling; letting go empties it.</summary>
+    public void Press(bool pressed)
     {
         var effects = myIsland.battle?.Effects;
         if (pressed)

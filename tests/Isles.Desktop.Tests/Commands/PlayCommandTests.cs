@@ -3,6 +3,7 @@ using Isles.Desktop.Commands;
 using Isles.Desktop.Tests.Support;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Voyage;
 using Isles.Tests.Support;
 
 namespace Isles.Desktop.Tests.Commands;
@@ -16,8 +17,8 @@ public sealed class PlayCommandTests
         """;
 
     [Theory]
-    [InlineData(new string[0], "either --set N or one or more --level FILE")]
-    [InlineData(new[] { "--set", "0", "--level", "a.json" }, "either --set N or one or more --level FILE")]
+    [InlineData(new string[0], "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily")]
+    [InlineData(new[] { "--set", "0", "--level", "a.json" }, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily")]
     [InlineData(new[] { "--set", "-1" }, "--set must be a level set number")]
     [InlineData(new[] { "--set", "0", "--moves", "0>1;jump 3" }, "'jump 3' is not a move")]
     [InlineData(new[] { "--set", "0", "--step", "0.5" }, "--step must be a number of seconds from 0.001 to 0.1, not '0.5'.")]
@@ -28,8 +29,20 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
     [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
     [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
+    [InlineData(new[] { "--replay", "r.json", "--moves", "0>1" }, "--replay plays what the recording holds: leave out --moves.")]
+    [InlineData(new[] { "--replay", "r.json", "--set", "2" }, "--replay plays what the recording holds: leave out --set.")]
+    [InlineData(new[] { "--set", "0", "--record", "r.json", "--step", "0.05" }, "--record counts ticks of 1/60 s")]
+    [InlineData(new[] { "--set", "0", "--record", " " }, "--record needs a file.")]
     [InlineData(new[] { "--set", "0", "--rival", "brutal" }, "--rival must be easy, normal or hard, not 'brutal'.")]
     [InlineData(new[] { "--set", "0", "--moves", "drag 0" }, "'drag 0' is not a move")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--set", "0" }, "play needs one of --set N")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--daily" }, "play needs one of --set N")]
+    [InlineData(new[] { "--voyage", "../7KQ" }, "--voyage must be a voyage code")]
+    [InlineData(new[] { "--daily", "--date", "1.3.2025" }, "--date must be a day as YYYY-MM-DD")]
+    [InlineData(new[] { "--set", "0", "--date", "2025-03-01" }, "--date goes with --daily")]
+    [InlineData(new[] { "--set", "0", "--stage", "2" }, "--stage goes with --voyage or --daily")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--stage", "0" }, "--stage must be a stage number from 1")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--rival", "hard" }, "--rival plays a level of the campaign, not a voyage's stage")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -61,6 +74,43 @@ public sealed class PlayCommandTests
         Assert.False(moves[0].TryGetProperty("stars", out _));
         Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
         Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
+    public void A_recorded_run_played_again_reports_the_same_result_islands_and_stars_and_pays_nothing()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var record = Path.Join(temp.Path, "win.replay.json");
+        var played = ProgramRunner.Run("play", "--level", level, "--moves", "press btnPlay;wait 0.3;0>1", "--seed", "5", "--record", record);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var replayed = ProgramRunner.Run("play", "--replay", record, "--level", level);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        using var a = JsonDocument.Parse(played.Output);
+        using var b = JsonDocument.Parse(replayed.Output);
+        Assert.Equal("won", b.RootElement.GetProperty("result").GetString());
+        var last = (JsonDocument d) => d.RootElement.GetProperty("moves").EnumerateArray().Last();
+        Assert.Equal(last(a).GetProperty("islands").GetRawText(), last(b).GetProperty("islands").GetRawText());
+        Assert.Equal(last(a).GetProperty("stars").GetRawText(), last(b).GetProperty("stars").GetRawText());
+        Assert.False(b.RootElement.GetProperty("prefs").TryGetProperty("LevelsCompleted", out _));
+        Assert.DoesNotContain(b.RootElement.GetProperty("events").EnumerateArray(), e => e.GetProperty("name").GetString()!.StartsWith("WinLvl_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, \"content\": ", "it is not JSON")]
+    [InlineData("{ \"format\": 9 }", "made by a newer game")]
+    [InlineData("{ \"format\": 1, \"content\": \"0123456789abcdef\", \"mode\": \"campaign\", \"set\": 0, \"seed\": 1, \"ticks\": 9, \"inputs\": [] }", "recorded on other maps")]
+    public void A_replay_that_cannot_be_played_stops_the_run_with_2_and_one_line(string file, string reason)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Join(temp.Path, "broken.json");
+        File.WriteAllText(path, file);
+        var run = ProgramRunner.Run("play", "--replay", path);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Contains("broken.json", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -190,6 +240,35 @@ public sealed class PlayCommandTests
         var said = root.GetProperty("log").EnumerateArray().Any(l => l.GetString()!.StartsWith("Preferences could not be written", StringComparison.Ordinal));
         Assert.Equal(blocked, said);
         Assert.Equal(!blocked, File.Exists(Path.Join(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_voyages_stage_is_played_as_the_game_makes_it_and_its_win_is_kept_in_the_data_folder(bool daily)
+    {
+        using var temp = new TempFolder();
+        var day = new DateOnly(2025, 3, 1);
+        var code = daily ? VoyageCode.Daily(day) : VoyageCode.TryParse("7KQ-M8X", out var c) ? c : default;
+        // The stage after the first, whose shortest wins the checker prints.
+        var moves = string.Join(";", VoyageStages.Make(code, 2).Proofs.Select(p => p.MoveList));
+        string[] voyage = daily ? ["--daily", "--date", "2025-03-01"] : ["--voyage", "7kq-m8x"];
+        var run = ProgramRunner.Run(["play", .. voyage, "--stage", "2", "--moves", moves, "--data-dir", temp.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal("won", root.GetProperty("result").GetString());
+        var sailed = root.GetProperty("voyage");
+        Assert.Equal(code.ToString(), sailed.GetProperty("code").GetString());
+        Assert.Equal(2, sailed.GetProperty("stage").GetInt32());
+        Assert.Equal("voyage", root.GetProperty("mode").GetString());
+        Assert.Equal(daily ? "2025-03-01" : null, sailed.TryGetProperty("day", out var d) ? d.GetString() : null);
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(2, prefs.GetProperty(VoyageLog.StagesPrefix + code).GetInt32());
+        Assert.Equal("03", prefs.GetProperty(VoyageLog.StarsPrefix + code).GetString());
+        Assert.Equal(daily, prefs.TryGetProperty(VoyageLog.StreakKey, out _));
+        Assert.False(prefs.TryGetProperty("LevelsCompleted", out _));
     }
 
     [Fact]
