@@ -18,6 +18,9 @@ public sealed class BattleRecorder : Component
     public StrategyManager manager = null!;
     public PlayAssists? assists;
 
+    /// <summary>The stars of the battle being played, which a kept win carries.</summary>
+    public StarTally? tally;
+
     /// <summary>The voyage, whose stage and code a voyage's battle is recorded with.</summary>
     public VoyagePlay? voyage;
 
@@ -180,7 +183,7 @@ public sealed class BattleRecorder : Component
         var wasLost = r.Result == BattleRecord.Lost;
         r.Ticks = ticks;
         r.Result = outcome == BattleModel.Outcome.Won ? BattleRecord.Won : BattleRecord.Lost;
-        r.Stars = outcome == BattleModel.Outcome.Won ? StarTally.Instance?.LevelStars ?? 0 : 0;
+        r.Stars = outcome == BattleModel.Outcome.Won ? tally?.LevelStars ?? 0 : 0;
         if (countStats)
         {
             var today = DateTime.Now;

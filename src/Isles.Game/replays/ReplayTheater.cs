@@ -26,6 +26,9 @@ public sealed class ReplayTheater : Component
     public SceneObject screen = null!;
 
     public ToastLane? toasts;
+
+    /// <summary>The battle's feedback: a refusal buzzes as any other.</summary>
+    public StrategyUtilities? utilities;
     public UISlider? bar;
     public UILabel? clock;
     public UILabel? level;
@@ -92,7 +95,7 @@ public sealed class ReplayTheater : Component
         var note = GameTexts.Get(textKey);
         Log.Warning("Replay refused: " + note);
         toasts?.Show(note);
-        StrategyUtilities.Instance?.SoundError();
+        utilities?.SoundError();
     }
 
     /// <summary>The hold button: hold, go on, or at the end watch again from the start.</summary>

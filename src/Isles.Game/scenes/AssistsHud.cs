@@ -96,6 +96,7 @@ public static class AssistsHud
         var recorder = ui.AddComponent<BattleRecorder>();
         recorder.manager = manager;
         recorder.assists = assists;
+        recorder.tally = tally;
         recorder.shelf = services.Replays;
         var replayer = ui.AddComponent<BattleReplayer>();
         replayer.manager = manager;
@@ -106,6 +107,7 @@ public static class AssistsHud
         replayer.voyage = hud.Voyage;
         recorder.voyage = hud.Voyage;
         var theater = ReplayScreen.Build(ui, gui, manager, replayer, lane, feedback);
+        theater.utilities = utilities;
         WinReplay(hud.WinWindow, gui, recorder, theater, feedback);
         foreach (var card in hud.LevelCards) CardReplay(card, services.Replays, theater, gui.popupLevels, feedback);
         HistoryScreens.Build(ui, gui, manager, services.Replays, theater, hud.BonusSets, hud.Voyage, feedback);
