@@ -30,6 +30,8 @@ public sealed class World
     private SceneDefinition? pendingLoad;
     private int componentsDestroyedSinceCompact;
 
+    internal TransformChanges TransformChanges { get; } = new();
+
     private World(string? dataFolder)
     {
         DataFolder = dataFolder;
@@ -508,16 +510,16 @@ public sealed class World
                 while (true)
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
-                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back,
-                    // unless the frames must not depend on how long the wait is.
-                    if (progress <= load.Progress)
+                    var step = load.Steps.Current;
+                    load.Progress = MathF.Max(load.Progress, Mathf.Clamp01(step.Progress) * 0.9f);
+                    // A wait (for a loading thread, say) gives the frame back, unless the frames must not depend on
+                    // how long the wait is.
+                    if (step.Waits)
                     {
                         if (!LoadsByFrame) break;
                         Thread.Sleep(1);
                         continue;
                     }
-                    load.Progress = progress;
                     if (LoadsByFrame || sw.Elapsed.TotalMilliseconds >= LoadBudgetMs) break;
                 }
             }

@@ -4,8 +4,8 @@ namespace Isles.Engine.Runtime;
 
 /// <summary>
 /// Turns a window's uneven frames into the world's even ticks: the real time of each frame is added to an
-/// accumulator, every whole <see cref="Tick"/> in it runs one step of the world, and only the last step of a frame
-/// draws (a frame too short for a tick just draws). So the window computes the very battle that the headless runs
+/// accumulator, every whole <see cref="Tick"/> in it runs one tick of the world, and the frame draws once, after
+/// its last tick (a frame too short for a tick just draws). So the window computes the very battle that the headless runs
 /// and the tests compute with their exact steps. A stall never runs the game ahead in one jump: beyond
 /// <see cref="MaxTicksPerFrame"/> ticks the rest of the time is dropped.
 /// <para>Ticks are counted whole from the accumulated time, never by summing float steps, so one second holds
@@ -58,14 +58,22 @@ public sealed class FrameClock
         {
             // The pace is read every tick: a step may change it (a replay that ends goes back to 1).
             var pace = world.Pace;
-            for (var p = 0; p < pace; p++, steps++) world.Step(Tick, draw: i == ticks - 1 && p == pace - 1 && world.Hurry == 0);
+            for (var p = 0; p < pace; p++, steps++) Step(world, draw: i == ticks - 1 && p == pace - 1 && world.Hurry == 0);
         }
         for (var n = 0; n < MaxHurryPerFrame && world.Hurry > 0; n++, steps++)
         {
             world.Hurry--;
-            world.Step(Tick, draw: world.Hurry == 0 || n == MaxHurryPerFrame - 1);
+            Step(world, draw: world.Hurry == 0 || n == MaxHurryPerFrame - 1);
         }
         if (steps == 0) world.Draw();
         return steps;
+    }
+
+    /// <summary>One tick; the frame's last is drawn before it ends, every other ends undrawn, as a frame does.</summary>
+    private static void Step(World world, bool draw)
+    {
+        world.Tick(Tick);
+        try { if (draw) world.Draw(); }
+        finally { world.EndFrame(); }
     }
 }

@@ -12,6 +12,9 @@ public sealed class StrategyMagnet : Component, IPressHandler
     public UISprite fill = null!;
     public bool isRealPressed;
 
+    /// <summary>The seconds held, counted in whole units of the clock so a second is sixty ticks exactly.</summary>
+    private TickTimer fillTicks;
+
     protected override void Shown() => ForceDisablePress(true);
 
     protected override void Hidden() => ForceDisablePress(false);
@@ -49,7 +52,7 @@ public sealed class StrategyMagnet : Component, IPressHandler
     protected override void EveryFrame()
     {
         if (!isRealPressed) return;
-        fill.FillAmount = Time.Accumulate(fill.FillAmount, Time.DeltaTime);
+        fill.FillAmount = fillTicks.Add(fill.FillAmount, Time.DeltaUnits);
         if (fill.FillAmount < 1f) return;
         Log.Info("UNITE!");
         myIsland.UniteWarriors();

@@ -51,6 +51,37 @@ public sealed class FrameClockTests
         Assert.Equal(3, Time.FrameCount);
     }
 
+    /// <summary>
+    /// A window frame of three ticks: each tick ends as a frame does (its end-of-frame routines and destruction), and the
+    /// one drawing comes after the last tick's moments and before that tick's end, which sees the drawn picture.
+    /// </summary>
+    [Fact]
+    public void The_window_draws_once_after_its_ticks_and_the_last_tick_ends_after_the_drawing()
+    {
+        var world = World.Create();
+        var journal = new List<string>();
+        world.Renderer = new JournalBackend(journal);
+        new SceneObject("camera").AddComponent<Camera>();
+        var tick = 0;
+        var recorder = new Recorder(journal, "r") { OnEveryFrame = _ => tick++ };
+        new SceneObject("o").AddComponent(recorder);
+        recorder.StartRoutine(EndsOfFrames(journal));
+        new FrameClock().Frame(world, 3 * FrameClock.Tick);
+
+        var order = journal.Where(e => e is "r.after" or "end" || e.StartsWith("draw.begin", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["r.after", "end", "r.after", "end", "r.after", "draw.begin camera", "end"], order);
+        Assert.Equal(3, tick);
+    }
+
+    private static IEnumerator<Wait> EndsOfFrames(List<string> journal)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            journal.Add("end");
+        }
+    }
+
     [Fact]
     public void A_click_in_frames_too_short_for_a_tick_reaches_the_next_tick()
     {
