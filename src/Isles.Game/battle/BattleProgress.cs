@@ -142,8 +142,8 @@ public sealed class BattleProgress(StrategyManager manager)
     {
         NewPlay();
         if (M.editMode) return;
-        // A win left for the menu has moved the progress on without building the next level's sub-levels: Play
-        // starts the level the progress points at, as Continue does. A bonus set's retry keeps the bonus set.
+        // Play (and the retry after a defeat) starts the level the progress points at, as Continue does; a bonus
+        // set's retry keeps the bonus set.
         if (!PlayingBonus) AssembleSubLevels();
         StartCurrentLevel();
         TryMagnetTut();
@@ -335,10 +335,15 @@ public sealed class BattleProgress(StrategyManager manager)
         StartCurrentLevel();
     }
 
-    /// <summary>Back to the main line's level (built behind the menu), if a bonus set or a rival play was being played.</summary>
+    /// <summary>
+    /// Leaving for the main menu: behind it stands the main line's level its Play starts, fresh from its first
+    /// sub-level. Without it a won level's board would stay under the ribbon of the next, and a march or a fight
+    /// left on the way would play itself out behind the menu.
+    /// </summary>
     public void BackToMainLine()
     {
-        if (!PlayingBonus && !PlayingRival) return;
+        if (M.editMode) return;
+        NewPlay();
         AssembleSubLevels();
         StartCurrentLevel();
     }
