@@ -86,9 +86,9 @@ public static class BattleHud
         HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
         var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, treasury.Screen, "hud");
-        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, treasury.Screen, "menu");
-        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f), services);
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(65f, 450f, 0f), services, treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(160f, 590f, 0f), services, treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(160f, 590f, 0f), services);
         var subLevelStars = WinSub(winSub);
         Info(gui, info);
         MagnetTutorial(tut);
