@@ -293,7 +293,8 @@ public static class BattleHud
     /// </summary>
     private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival)
     {
-        var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760, closable: false);
+        const int width = 600;
+        var window = HudKit.Window(win, GameTexts.Text("win.title"), width, 760, closable: false);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f)))];
         SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
@@ -307,18 +308,21 @@ public static class BattleHud
         // The bar follows the weapon progress for as long as the battle's interface stands.
         gui.SceneObject.AddComponent<ServiceBinding>().Add(() => currency.WeaponProgressChanged += bar.StartAnimation,
             () => currency.WeaponProgressChanged -= bar.StartAnimation);
-        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 340, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
-        var next = HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+        var next = HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 340, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
 
-        var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
+        // Beside Continue, the button and its caption inside the window's frame in every language.
+        const float duelX = 232f;
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(duelX, -268f, 0f));
         var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
-        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk).MaxWidth =
+            (int)(2f * (width / 2f - ContentInsets.Panel - duelX));
         win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent = [() => duel.SetActive(manager.progress.LastWon >= 0)];
 
         var beaten = SceneKit.Node("Rival beaten", window, new Vector3(0f, 300f, 0f));
