@@ -12,6 +12,7 @@ using Isles.Game.Ads;
 using Isles.Game.Art;
 using Isles.Game.Audio;
 using Isles.Game.Battle;
+using Isles.Game.Generator;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
 using Isles.Game.Scenes;
@@ -64,6 +65,7 @@ public sealed class StaticStateTests
         Static(typeof(World).Assembly, "RenderPipeline", "Visible"),
         Static(typeof(World).Assembly, "UIBounds", "scratch"),
         Static(typeof(BattleSearch), "scratch"),
+        Static(typeof(Analysis), "scratch"),
     ];
 
     /// <summary>A static's entry, from its type, so that the type moving to another namespace keeps it.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Isles.Game.Art;
 using Isles.Game.Checker;
+using Isles.Game.Generator;
 using Isles.Game.Levels;
 using Isles.Game.Localisation;
 
@@ -81,7 +82,7 @@ internal static class Program
         Sheets(outDir, sheetDir);
     }
 
-    private static void Save(List<Generator.Made> made, string outDir)
+    private static void Save(List<LevelGenerator.Made> made, string outDir)
     {
         Directory.CreateDirectory(outDir);
         foreach (var m in made)

@@ -6,18 +6,19 @@ using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.Voyage;
 
 namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
+/// play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
 
     /// <summary>What "play --help" prints.</summary>
     public static string Help => $"""
@@ -26,6 +27,9 @@ internal static class PlayCommand
         Plays the real battle scene without a window and prints one JSON report.
           --set N            level set N of the game's content (from 0)
           --level FILE       a level description; several are the sub-levels of one level set, in order
+          --voyage CODE      a stage of the voyage of CODE (such as 7KQ-M8X), made as the game makes it
+          --daily            a stage of the map of the day; --date YYYY-MM-DD names the day (default: today, UTC)
+          --stage N          the voyage's stage to play, from 1 (default: the first not won in the data folder)
           --moves "M;M;..."  the moves, separated by ';': A>B, tap A, drag A B, hold A S, hold KEY S, wait S, press NAME, key NAME
           --seed S           seed the random picks (an integer)
           --rival MODE       play against a rival that answers each order: easy, normal or hard
@@ -52,6 +56,13 @@ internal static class PlayCommand
         public List<PlayMove> Moves { get; set; } = [];
         public int Seed { get; set; }
         public RivalMode Rival { get; set; }
+
+        /// <summary>The voyage whose stage is played: by its code, or the map of a day.</summary>
+        public VoyageCode? Voyage { get; set; }
+
+        public bool Daily { get; set; }
+        public DateOnly? Date { get; set; }
+        public int? Stage { get; set; }
         public string? DataDir { get; set; }
         public float Step { get; set; } = 1f / 60f;
 
@@ -91,7 +102,13 @@ internal static class PlayCommand
                 a.Tutorial = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang") && !AdArguments.Names.Contains(name))
+            if (name == "--daily")
+            {
+                a.Daily = true;
+                continue;
+            }
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage")
+                && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
             var value = args[++i];
@@ -120,6 +137,21 @@ internal static class PlayCommand
                         return (null, $"--seed must be an integer, not '{value}'.");
                     a.Seed = seed;
                     break;
+                case "--voyage":
+                    if (!VoyageCode.TryParse(value, out var code))
+                        return (null, $"--voyage must be a voyage code of {VoyageCode.Length} characters of {VoyageCode.Alphabet}, such as 7KQ-M8X, not '{LogText.Quote(value, 40)}'.");
+                    a.Voyage = code;
+                    break;
+                case "--date":
+                    if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                        return (null, $"--date must be a day as YYYY-MM-DD, not '{LogText.Quote(value, 40)}'.");
+                    a.Date = date;
+                    break;
+                case "--stage":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage < 1)
+                        return (null, $"--stage must be a stage number from 1, not '{LogText.Quote(value, 40)}'.");
+                    a.Stage = stage;
+                    break;
                 case "--rival":
                     if (RivalArgument.Parse(value) is not { } rival) return (null, $"--rival must be easy, normal or hard, not '{value}'.");
                     a.Rival = rival;
@@ -140,7 +172,12 @@ internal static class PlayCommand
             }
         }
         if (a.Help) return (a, null);
-        if (a.Set is null == (a.Levels.Count == 0)) return (null, "play needs either --set N or one or more --level FILE.");
+        var given = (a.Set is null ? 0 : 1) + (a.Levels.Count == 0 ? 0 : 1) + (a.Voyage is null ? 0 : 1) + (a.Daily ? 1 : 0);
+        if (given != 1) return (null, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily.");
+        if (a.Date is not null && !a.Daily) return (null, "--date goes with --daily.");
+        if (a.Stage is not null && a.Voyage is null && !a.Daily) return (null, "--stage goes with --voyage or --daily.");
+        // The rival answers a level of the campaign; a voyage's stage is played without it for now.
+        if (a.Rival != RivalMode.None && (a.Voyage is not null || a.Daily)) return (null, "--rival plays a level of the campaign, not a voyage's stage.");
         return (a, null);
     }
 
@@ -189,14 +226,21 @@ internal static class PlayCommand
         // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
         // a backup restored) reaches the report, and the terminal too.
         using var log = Log.Capture();
-        var levels = a.Set is null ? ReadLevels(a, log, errors) : new BattleSetup();
+        var levels = a.Levels.Count > 0 ? ReadLevels(a, log, errors) : new BattleSetup();
         if (levels is null) return 2;
         var setup = new BattleSetup { LevelSets = levels.LevelSets, SubLevels = levels.SubLevels, Ads = a.Ads, FreeAds = a.FreeAds, Rival = a.Rival };
         var systems = Application.ForcedLanguage;
         Application.ForcedLanguage = a.Language ?? systems;
         try
         {
-            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Set ?? 0, log: log, tutorial: a.Tutorial);
+            // A voyage's stage is played over the campaign as the game plays it, which stays where the data folder has it.
+            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Voyage is null && !a.Daily ? a.Set ?? 0 : null, log: log, tutorial: a.Tutorial);
+            if (a.Daily)
+            {
+                var day = a.Date ?? DateOnly.FromDateTime(DateTime.UtcNow);
+                run.Sail(VoyageCode.Daily(day), day, a.Stage);
+            }
+            else if (a.Voyage is { } voyage) run.Sail(voyage, null, a.Stage);
             foreach (var move in a.Moves) run.Play(move);
             output.WriteLine(run.ReportJson());
         }

@@ -75,6 +75,10 @@ public static class ArtNames
     ];
 
     public const string IconHome = "icon_home";
+    public const string IconCompass = "icon_compass";
+    public const string IconMap = "icon_map";
+    public const string IconFlame = "icon_flame";
+    public const string IconBackspace = "icon_backspace";
     public const string IconPause = "icon_pause";
     public const string IconHint = "icon_hint";
     public const string IconSpeed = "icon_speed";

@@ -54,6 +54,7 @@ public static class GameArt
         AssistArt.AddTo(ui);
         OrderArt.AddTo(ui);
         TreasureArt.AddTo(ui);
+        VoyageArt.AddTo(ui);
         var painter = new ArtCatalog("painter");
         PainterArt.AddTo(painter);
         var loading = new ArtCatalog("loading");

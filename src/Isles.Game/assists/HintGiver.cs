@@ -27,6 +27,12 @@ public sealed class HintGiver : Component
     public IslandFocus? focus;
     public ToastLane? toasts;
 
+    /// <summary>The refusal of a hint asked for while none can be given.</summary>
+    public StrategyUtilities? utilities;
+
+    /// <summary>The coin store, which asks for the video a hint costs.</summary>
+    public RewardedVideoController? store;
+
     /// <summary>The popup that says no win is left (popupNoWin).</summary>
     public SceneObject? noWin;
 
@@ -64,10 +70,10 @@ public sealed class HintGiver : Component
     /// <summary>The button's press.</summary>
     public void Ask()
     {
-        if (!BattleIdle.IsIdle() || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
+        if (!BattleIdle.IsIdle(manager) || manager.gameStatus is StrategyManager.GameStatus.Win or StrategyManager.GameStatus.Lose
             || !LiveBattle.TryRead(manager, out var battle))
         {
-            StrategyUtilities.Instance?.SoundError();
+            utilities?.SoundError();
             return;
         }
         if (Next(manager, battle) is null)
@@ -85,7 +91,7 @@ public sealed class HintGiver : Component
             return;
         }
         revealForVideo ??= RevealForVideo;
-        RewardedVideoRequest.Offer(revealForVideo);
+        RewardedVideoRequest.Offer(revealForVideo, utilities, store);
     }
 
     /// <summary>Shows the next order of a shortest win from the board now.</summary>

@@ -24,6 +24,12 @@ public sealed class KeyboardPlay : Component
     public IslandFocus focus = null!;
     public HintGiver? hint;
 
+    /// <summary>The refusal, when the focused island has no magnet to press.</summary>
+    public StrategyUtilities? utilities;
+
+    /// <summary>The loading screen, which covers the game while it is up.</summary>
+    public LoadingScreen? loading;
+
     protected override void EveryFrame()
     {
         if (Input.GetKeyUp(Key.M)) focus.Release();
@@ -35,7 +41,7 @@ public sealed class KeyboardPlay : Component
         var ask = Input.GetKeyDown(Key.H);
         if (!(back || press || tab || arrow is not null || magnet || ask)) return;
         // An ad on the screen covers the game and answers its own close button.
-        if (LoadingScreen.Instance is { isShown: true } || clock.adScreen is { IsShowing: true }) return;
+        if (loading is { isShown: true } || clock.adScreen is { IsShowing: true }) return;
 
         var top = GameScreen.Topmost()?.SceneObject;
         var inBattle = top is not null && (top == gui.popupHood || top == gui.popupWinSub);
@@ -43,18 +49,18 @@ public sealed class KeyboardPlay : Component
         if (back)
         {
             if (inBattle) clock.Pause();
-            else if (top is not null && top != gui.popupMain && !(keys?.GoBack() ?? false)) CloseButton(top);
+            else if (top is not null && top != gui.popupMain) keys?.GoBack();
         }
         if (press)
         {
             if (inBattle) focus.Tap();
-            else if (keys is not null) keys.PressMain();
+            else if (keys is { namesMain: true }) keys.PressMain();
             else if (top is not null) OnlyButton(top);
         }
         if (!inBattle) return;
         if (tab) focus.Step(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
         if (arrow is { } dir) focus.Move(dir);
-        if (magnet && !focus.PressMagnet()) StrategyUtilities.Instance?.SoundError();
+        if (magnet && !focus.PressMagnet()) utilities?.SoundError();
         if (ask) hint?.Ask();
     }
 
@@ -65,14 +71,10 @@ public sealed class KeyboardPlay : Component
         : Input.GetKeyDown(Key.Down) ? -Vector2.UnitY
         : null;
 
-    /// <summary>A screen without keys of its own that offers one button (a step of the tutorial) has Enter press it.</summary>
+    /// <summary>A screen that names no main button and offers one button (a step of the tutorial) has Enter press it.</summary>
     private static void OnlyButton(SceneObject screen)
     {
         var buttons = ScreenButtons.Visible().Where(b => b.Object.Transform.IsChildOf(screen.Transform)).ToList();
         if (buttons.Count == 1) PointerEvents.Tap(buttons[0].Object);
     }
-
-    /// <summary>A popup without keys of its own closes by its close button, when it has one.</summary>
-    private static void CloseButton(SceneObject screen) =>
-        ScreenKeys.PressFirst(screen.GetComponentsInChildren<StrategyOpenPopup>().Where(b => b.Name == "btnClose").Select(b => b.SceneObject));
 }

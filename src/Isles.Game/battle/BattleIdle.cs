@@ -9,9 +9,9 @@ public static class BattleIdle
     /// No status change under way (the status is Free, ChooseFrom, Win or Lose), no routine of the controller runs,
     /// nothing walks or flies, and no rival's answer is owed.
     /// </summary>
-    public static bool IsIdle()
+    public static bool IsIdle(StrategyManager? m)
     {
-        var m = StrategyManager.Instance;
+        // With no battle nothing is under way.
         return m is null || (Settled(m) && !m.rival.Busy);
     }
 

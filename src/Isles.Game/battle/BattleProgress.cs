@@ -15,7 +15,7 @@ namespace Isles.Game.Battle;
 /// only writer of its keys). The bonus sets and the rival plays are played outside the main line: their wins pay as
 /// every win does but move neither the progress nor the level to play.
 /// </summary>
-public sealed class BattleProgress(StrategyManager manager)
+public sealed partial class BattleProgress(StrategyManager manager)
 {
     /// <summary>The highest level set ever won, plus one.</summary>
     public const string LevelsCompletedKey = "LevelsCompleted";
@@ -41,8 +41,8 @@ public sealed class BattleProgress(StrategyManager manager)
     /// <summary>The main line's level set won last (its number from 0, played against the rival or not); -1 after a bonus win or before any.</summary>
     public int LastWon { get; private set; } = -1;
 
-    /// <summary>What is being played: "campaign" (the main line), "bonus" (a bonus set), or the rival's strength ("easy", "normal", "hard").</summary>
-    public string Mode => RivalSet is not null ? M.rival.Mode.ToString().ToLowerInvariant() : PlayingBonus ? "bonus" : "campaign";
+    /// <summary>What is being played: "campaign" (the main line), "bonus" (a bonus set), "voyage" (a voyage's stage), or the rival's strength ("easy", "normal", "hard").</summary>
+    public string Mode => RivalSet is not null ? M.rival.Mode.ToString().ToLowerInvariant() : PlayingVoyage ? "voyage" : PlayingBonus ? "bonus" : "campaign";
 
     /// <summary>The main line's level set whose sub-levels were assembled last: after a win, the board still shows it.</summary>
     public int BoardSet { get; private set; }
@@ -99,6 +99,7 @@ public sealed class BattleProgress(StrategyManager manager)
     public void AssembleSubLevels()
     {
         BonusSet = null;
+        Voyage = null;
         EndRival();
         if (M.levelSets.Length == 0) return;
         if (!M.levelSets[M.currentLevelSet].Playable && !SkipUnplayableSet()) return;
@@ -151,7 +152,8 @@ public sealed class BattleProgress(StrategyManager manager)
 
     public void TryMagnetTut()
     {
-        if (M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
+        // The lesson belongs to the main line's third level, not to a set played outside it.
+        if (!PlayingBonus && M.currentLevelSet == 2 && M.levelsCompleted <= 2) M.guiManager?.popupTutMagnet?.SetActive(true);
     }
 
     public void NextLevel()
@@ -266,6 +268,7 @@ public sealed class BattleProgress(StrategyManager manager)
         {
             LastWon = -1;
             PayTheWin();
+            Voyage?.Won();
             return;
         }
         if (RivalSet is { } rival)
@@ -301,7 +304,10 @@ public sealed class BattleProgress(StrategyManager manager)
     }
 
     /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
-    public void PlayBonus(LevelSet set, int number)
+    public void PlayBonus(LevelSet set, int number) => PlayApart(set, number, null);
+
+    /// <summary>Starts a set outside the main line from its first sub-level: a bonus set, or a voyage's stage.</summary>
+    private void PlayApart(LevelSet set, int number, IVoyageStage? voyage)
     {
         if (M.editMode || set.levels.Length < M.subLevels.Length)
         {
@@ -310,6 +316,7 @@ public sealed class BattleProgress(StrategyManager manager)
         }
         BonusSet = set;
         BonusNumber = number;
+        Voyage = voyage;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
         NewPlay();
         StartCurrentLevel();
@@ -407,6 +414,11 @@ public sealed class BattleProgress(StrategyManager manager)
             return;
         }
         if (gui.levelFill is not null) gui.levelFill.FillAmount = subLevelsWon / 3f;
+        if (Voyage is not null)
+        {
+            ShowVoyageStatus(gui);
+            return;
+        }
         var name = GameTexts.Format("bonus.number", BonusNumber);
         foreach (var label in new[] { gui.levelCurrent, gui.levelCurrentShadow, gui.levelNext, gui.levelNextShadow })
             if (label is not null) label.Text = name;

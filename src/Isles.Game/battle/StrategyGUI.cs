@@ -51,6 +51,9 @@ public sealed class StrategyGUI : Component
     public SceneObject? info1;
     public SceneObject? info2;
 
+    /// <summary>The battle the interface stands over.</summary>
+    public StrategyManager? manager;
+
     /// <summary>The skin shop's preview, handed by the scene that builds the shop.</summary>
     public IShopExample? shopExample;
 
@@ -117,7 +120,7 @@ public sealed class StrategyGUI : Component
     public void OpenMainMenu()
     {
         // The menu stands over the level its Play starts: a bonus set or a rival play ends here, a won level gives way to the next.
-        StrategyManager.Instance?.BackToMainLine();
+        manager?.BackToMainLine();
         popupHood?.SetActive(false);
         popupWin?.SetActive(false);
         popupLose?.SetActive(false);
@@ -127,7 +130,7 @@ public sealed class StrategyGUI : Component
     /// <summary>The information popup with the page for the current level's theme.</summary>
     public void OpenInfo()
     {
-        var desert = StrategyManager.Instance?.currentLevel?.myCfg?.levelType == LevelConfig.LevelType.Desert;
+        var desert = manager?.currentLevel?.myCfg?.levelType == LevelConfig.LevelType.Desert;
         popupInfo?.SetActive(true);
         info1?.SetActive(!desert);
         info2?.SetActive(desert);

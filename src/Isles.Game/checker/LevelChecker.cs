@@ -46,14 +46,19 @@ public static class LevelChecker
     /// Checks a description file: what the loader reports while reading it, the layout, and the battle; with
     /// <paramref name="rival"/> also the battle against the hard rival.
     /// </summary>
-    public static LevelCheck CheckFile(string file, string? source = null, bool rival = false)
+    public static LevelCheck CheckFile(string file, string? source = null, bool rival = false) =>
+        CheckRead(source ?? file, s => LevelConfigFile.Load(file, s), rival);
+
+    /// <summary>Checks a description as text, as <see cref="CheckFile"/> checks it in a file.</summary>
+    public static LevelCheck CheckJson(string json, string source, bool rival = false) => CheckRead(source, s => LevelConfigFile.Parse(json, s), rival);
+
+    private static LevelCheck CheckRead(string source, Func<string, LevelConfig?> read, bool rival)
     {
-        source ??= file;
         var faults = new List<string>();
         LevelConfig? cfg;
         using (var log = Log.Capture())
         {
-            cfg = LevelConfigFile.Load(file, source);
+            cfg = read(source);
             // The loader cuts and clamps what it can; shipped content must need none of that.
             faults.AddRange(log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Plain));
         }
@@ -402,8 +407,9 @@ public static class LevelChecker
     {
         // The end markers sit at plus and minus half the length, halved the way the construction does it.
         var half = r.length / 2;
+        // Steady maths: a generated map is judged the same on every machine, so it is kept or drawn again alike.
         var angle = r.angle * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var dir = new Vector2(SteadyMath.Cos(angle), SteadyMath.Sin(angle));
         var mid = P(r.location);
         return (mid - dir * half, mid + dir * half);
     }

@@ -22,6 +22,9 @@ public sealed class CrashReporter : Component
     /// <summary>The crash-reporting SDK, set in the scene.</summary>
     public ICrashReportingSdk? sdk;
 
+    /// <summary>The analytics whose start-up brings the crash reporting up, and whose debug switch it follows.</summary>
+    public Analytics? analytics;
+
     private Action? init;
 
     protected override void Created() => init = Init;
@@ -33,7 +36,6 @@ public sealed class CrashReporter : Component
     /// <summary>Runs on the analytics start-up's worker thread once the SDK is configured.</summary>
     public void Init()
     {
-        var analytics = Analytics.Instance;
         debug = analytics?.debug ?? false;
         if (analytics?.Sdk.DefaultApp is { } app) sdk?.Attach(app);
         isInit = true;

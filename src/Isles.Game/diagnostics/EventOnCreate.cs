@@ -13,13 +13,16 @@ public sealed class EventOnCreate : Component
     public bool oneshotEvent;
     public string prefixKey = "";
 
+    /// <summary>The analytics the event is sent through.</summary>
+    public Analytics? analytics;
+
     protected override void Created() => LogEvent();
 
     public void LogEvent()
     {
         var key = prefixKey + eventName;
-        if (!oneshotEvent || Prefs.HasKey(key) || !World.IsAlive(Analytics.Instance)) return;
-        Analytics.Instance!.AddLog(new AnalitycsEvent(eventName));
+        if (!oneshotEvent || Prefs.HasKey(key) || !World.IsAlive(analytics)) return;
+        analytics!.AddLog(new AnalitycsEvent(eventName));
         Prefs.SetInt(key, 1);
     }
 }

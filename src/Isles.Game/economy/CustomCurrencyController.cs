@@ -21,6 +21,8 @@ public sealed class CustomCurrencyController : Component
     public UILabel? buyPriceLabel;
     public CustomCurrencyLI? currentLI;
     public CustomCurrencyTBI? currentTBI;
+
+    /// <summary>The crystal balance the dialogs pay from; handed when the services are made.</summary>
     public CustomCurrencyData? ccd;
 
     private Action? closeNoCrystalsDialog;
@@ -29,8 +31,6 @@ public sealed class CustomCurrencyController : Component
     internal static void ResetStatics() => Instance = null;
 
     protected override void Created() => Instance = this;
-
-    protected override void BeforeFirstFrame() => ccd = Data;
 
     protected override void Shown()
     {
@@ -134,5 +134,5 @@ public sealed class CustomCurrencyController : Component
 
     public void ShowVideoBanner() => RewardedVideoRequest.Show();
 
-    private static CustomCurrencyData? Data => World.IsAlive(CustomCurrencyData.Instance) ? CustomCurrencyData.Instance : null;
+    private CustomCurrencyData? Data => World.IsAlive(ccd) ? ccd : null;
 }

@@ -1,6 +1,7 @@
 using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Settings;
 
 namespace Isles.Game.Economy;
 
@@ -25,6 +26,9 @@ public sealed class CustomCurrencyData : Component
     public AudioSource? aSource;
     public int currentValue;
     public string currentValuePrefKey = "CustomCurrencyValue";
+
+    /// <summary>The settings' sound switch and effects volume, which the crystals' sound follows; without them it plays none.</summary>
+    public SoundVolumeController? volume;
 
     [ResetOnNewWorld]
     internal static void ResetStatics()
@@ -76,11 +80,7 @@ public sealed class CustomCurrencyData : Component
     }
 
     /// <summary>Plays a clip once, only while the sound effects are switched on, at the settings' effects volume.</summary>
-    public void PlaySound(AudioClip? clip)
-    {
-        if (clip is null || aSource is null || !RewardedVideoController.SoundsOn) return;
-        aSource.PlayOneShot(clip, RewardedVideoController.SoundLevel);
-    }
+    public void PlaySound(AudioClip? clip) => RewardedVideoController.PlayOnce(aSource, clip, volume);
 
     private void Change(AudioClip? sound, int value, bool isAddAchievement)
     {

@@ -1,5 +1,5 @@
+using Isles.Engine.Audio;
 using Isles.Engine.UI;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Economy;
 
@@ -15,7 +15,12 @@ public sealed class CustomCurrencyLI : LockItem
     public CurrencyType currencyType;
     public bool useCurrecnyIcon = true;
     public UISprite? currencyIcon;
+
+    /// <summary>The crystals' dialogs, which sell an item priced in crystals.</summary>
     public CustomCurrencyController? ccc;
+
+    /// <summary>The click of a video lock going straight to its video.</summary>
+    public AudioSource? click;
 
     public CustomCurrencyLI()
     {
@@ -29,7 +34,6 @@ public sealed class CustomCurrencyLI : LockItem
     public override void InitLockItem()
     {
         base.InitLockItem();
-        ccc = CustomCurrencyController.Instance;
         currencyIcon ??= FindIcon();
         currencyIcon?.SceneObject.SetActive(useCurrecnyIcon);
     }
@@ -48,7 +52,7 @@ public sealed class CustomCurrencyLI : LockItem
             store.ShowShopLockDialog();
             return;
         }
-        SoundManager.Instance?.soundClick?.Play();
+        click?.Play();
         store.SimpleLockDialogYes();
     }
 

@@ -10,6 +10,8 @@ public sealed class CustomCurrencyLabelUpdater : Component
 {
     public UILabel? currencyLabel;
     public TweenScale? scaleTween;
+
+    /// <summary>The crystal balance shown.</summary>
     public CustomCurrencyData? ccd;
 
     private Action<int, bool>? update;
@@ -35,14 +37,13 @@ public sealed class CustomCurrencyLabelUpdater : Component
     protected override void BeforeFirstFrame()
     {
         started = true;
-        ccd = World.IsAlive(CustomCurrencyData.Instance) ? CustomCurrencyData.Instance : null;
         currencyLabel ??= GetComponentInChildren<UILabel>();
         if (scaleTween is null)
         {
             scaleTween = GetComponentInChildren<TweenScale>();
             if (scaleTween is not null) scaleTween.Enabled = false;
         }
-        if (ccd is not null && currencyLabel is not null) UpdateCurrencyLabel(ccd.currentValue, false);
+        if (World.IsAlive(ccd) && currencyLabel is not null) UpdateCurrencyLabel(ccd!.currentValue, false);
     }
 
     public void UpdateCurrencyLabel(int value, bool isAddAchievement)

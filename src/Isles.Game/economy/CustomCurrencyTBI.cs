@@ -5,12 +5,12 @@ namespace Isles.Game.Economy;
 /// <summary>A timed reward button that pays crystals for a watched video, through the crystal controller's dialog.</summary>
 public sealed class CustomCurrencyTBI : TimeBasedItem
 {
+    /// <summary>The crystals' dialogs, and through them the crystal balance.</summary>
     public CustomCurrencyController? ccc;
 
     protected override void BeforeFirstFrame()
     {
         base.BeforeFirstFrame();
-        ccc = CustomCurrencyController.Instance;
         CheckLastTimeOnStart();
         CreateAnalitycsEvent();
     }
@@ -25,11 +25,8 @@ public sealed class CustomCurrencyTBI : TimeBasedItem
     public override void OnVideoShown()
     {
         if (!available) return;
-        if (rewardType is TypeOfReward.Video or TypeOfReward.Nomoney && World.IsAlive(CustomCurrencyData.Instance))
-        {
-            var data = CustomCurrencyData.Instance!;
+        if (rewardType is TypeOfReward.Video or TypeOfReward.Nomoney && ccc?.ccd is { } data && World.IsAlive(data))
             data.AddCustomCurrency(data.videoRewardAmount, true);
-        }
         UpdateLastTime();
         available = false;
         UpdateEffect();

@@ -31,6 +31,8 @@ public class LockItem : Component
     public int itemIndex;
     public SceneObject? localLockUI;
     public SceneObject? activeSelection;
+
+    /// <summary>The coin store whose registry numbers the item and which runs its dialogs.</summary>
     public RewardedVideoController? RVC;
     public bool isInitialized;
     public UILabel? priceLabel;
@@ -81,12 +83,11 @@ public class LockItem : Component
     /// <summary>Reads the stored state and shows the price or the videos still to watch; after the first call it also locks or unlocks.</summary>
     public virtual void InitLockItem()
     {
-        RVC = Store;
         available = Prefs.GetInt(Key, 0) == 1;
         if (!isInitialized) isInitialized = true;
         else
         {
-            if (useGlobalLock) RVC?.SetLockItem(this);
+            if (useGlobalLock) Store?.SetLockItem(this);
             // An item that starts unlocked, or was unlocked before, opens outright: no video is counted for it.
             if (!lockOnStart || available) Open();
             else Lock();
@@ -190,6 +191,5 @@ public class LockItem : Component
     {
     }
 
-    protected static RewardedVideoController? Store =>
-        World.IsAlive(RewardedVideoController.Instance) ? RewardedVideoController.Instance : null;
+    protected RewardedVideoController? Store => World.IsAlive(RVC) ? RVC : null;
 }

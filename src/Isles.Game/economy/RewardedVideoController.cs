@@ -5,7 +5,7 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
-using Isles.Game.Effects;
+using Isles.Game.Settings;
 
 namespace Isles.Game.Economy;
 
@@ -64,6 +64,12 @@ public sealed partial class RewardedVideoController : Component
     public AudioClip? denySound;
     public AudioClip? addRewardSound;
     public AudioSource? aSource;
+
+    /// <summary>The ad facade's settings: the store hides itself when they offer no rewarded videos.</summary>
+    public AdsManager? ads;
+
+    /// <summary>The settings' sound switch and effects volume, which the store's sounds follow; without them it plays none.</summary>
+    public SoundVolumeController? volume;
 
     private Action? closeRewardDialog;
     private Action? closeSimpleLockDialog;
@@ -248,11 +254,7 @@ public sealed partial class RewardedVideoController : Component
     }
 
     /// <summary>Plays a store sound once, only while the sound effects are switched on, at the settings' effects volume.</summary>
-    public void PlaySound(AudioClip? clip)
-    {
-        if (clip is null || aSource is null || !SoundsOn) return;
-        aSource.PlayOneShot(clip, SoundLevel);
-    }
+    public void PlaySound(AudioClip? clip) => PlayOnce(aSource, clip, volume);
 
     public void PlayDeny() => PlaySound(denySound);
 
@@ -292,14 +294,18 @@ public sealed partial class RewardedVideoController : Component
     /// <summary>Hides the store when the game offers no rewarded videos.</summary>
     public void CheckForVideoAds()
     {
-        if (World.IsAlive(AdsManager.Instance) && !AdsManager.Instance!.useRewardBasedVideo) SceneObject.SetActive(false);
+        if (World.IsAlive(ads) && !ads!.useRewardBasedVideo) SceneObject.SetActive(false);
     }
 
-    // The settings screen's sound-effects switch; a scene without settings plays no store sounds.
-    internal static bool SoundsOn => StrategyUtilities.Instance?.volumeController is { isOn: true };
-
-    /// <summary>The settings' effects volume: the store's own source stands outside the effects the slider sets.</summary>
-    internal static float SoundLevel => StrategyUtilities.Instance?.volumeController?.soundVolume ?? 1f;
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on <paramref name="source"/> while the settings' sound is on, at their effects
+    /// volume: the coin and crystal stores' own sources stand outside the effects the switch and the slider set.
+    /// </summary>
+    internal static void PlayOnce(AudioSource? source, AudioClip? clip, SoundVolumeController? volume)
+    {
+        if (clip is null || source is null || volume is not { isOn: true }) return;
+        source.PlayOneShot(clip, volume.soundVolume);
+    }
 
     /// <summary>The balance as the labels show it while they count towards it: raised with every number they show.</summary>
     public event Action<int>? ShownBalanceChanged;

@@ -28,9 +28,10 @@ public static class RewardedVideoRequest
     /// <summary>
     /// The rewarded offer: with free ads the reward at once; else, when a video is there, the reward handler
     /// subscribed exactly once and a video asked for. Without one the feedback says so and nothing changes. The
-    /// handler removes itself when it runs.
+    /// handler removes itself when it runs. The battle's <paramref name="utilities"/>, when there is a battle, give the
+    /// refusal and the hint; the <paramref name="store"/>, when there is one, asks for the video.
     /// </summary>
-    public static void Offer(Action give)
+    public static void Offer(Action give, StrategyUtilities? utilities, RewardedVideoController? store)
     {
         if (AdsLocker.FreeAds)
         {
@@ -38,11 +39,11 @@ public static class RewardedVideoRequest
             give();
             return;
         }
-        var available = StrategyUtilities.Instance is { } utilities ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
+        var available = utilities is not null ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
         if (!available) return;
         AdsManager.OnRewardedVideoShown -= give;
         AdsManager.OnRewardedVideoShown += give;
-        if (World.IsAlive(RewardedVideoController.Instance) && RewardedVideoController.Instance is { } store) store.ShowVideoBanner();
+        if (World.IsAlive(store)) store!.ShowVideoBanner();
         else AdsManager.ShowRewarded();
     }
 }

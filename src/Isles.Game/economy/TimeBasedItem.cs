@@ -30,6 +30,8 @@ public class TimeBasedItem : Component
     public DateTime currentDate;
     public DateTime oldDate;
     public TimeSpan difference;
+
+    /// <summary>The coin store that runs the reward's dialog and pays it.</summary>
     public RewardedVideoController? vc;
 
     /// <summary>Seconds until the next reward; 0 while one is available.</summary>
@@ -56,7 +58,6 @@ public class TimeBasedItem : Component
 
     protected override void BeforeFirstFrame()
     {
-        vc = RewardedVideoController.Instance;
         if (vc is null) Log.Error("RewardedVideoController not found!");
         CheckLastTimeOnStart();
         CreateAnalitycsEvent();

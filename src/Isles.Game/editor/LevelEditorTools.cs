@@ -39,6 +39,9 @@ public sealed class LevelEditorTools : Component
 
     public Camera battleCamera = null!;
 
+    /// <summary>The battle whose built level is edited.</summary>
+    public StrategyManager? manager;
+
     /// <summary>The editor panel: presses on it are the panel's, not the map's.</summary>
     public SceneObject? panel;
 
@@ -58,7 +61,7 @@ public sealed class LevelEditorTools : Component
     private bool dragging;
     private BoxCollider? mutedCollider;
 
-    private static StrategyLevel? Level => StrategyManager.Instance?.currentLevel;
+    private StrategyLevel? Level => manager?.currentLevel;
 
     protected override void EveryFrame()
     {

@@ -39,6 +39,12 @@ public sealed class StrategyLevelEditor : Component
     /// <summary>The panel's number field.</summary>
     public UILabel? numberField;
 
+    /// <summary>The battle that plays the edited level, its interface and the HUD's wallet (put away while editing).</summary>
+    public StrategyManager? manager;
+
+    public StrategyGUI? gui;
+    public SceneObject? hudWallet;
+
     /// <summary>Load the number at start, as if the designer had typed it and pressed Load (the program's --edit-level).</summary>
     public bool loadOnStart;
 
@@ -55,7 +61,7 @@ public sealed class StrategyLevelEditor : Component
     {
         ShowNumber();
         // A designer's session starts on the map: the main menu would cover it, and its Play does nothing more in edit mode.
-        if (StrategyGUI.Instance is { } gui)
+        if (gui is not null)
         {
             gui.popupMain?.SetActive(false);
             gui.popupHood?.SetActive(true);
@@ -65,7 +71,7 @@ public sealed class StrategyLevelEditor : Component
                 hood.Transform.LocalPosition += new System.Numerics.Vector3(0f, -EditorStripHeight, 0f);
                 // Moved down, the wallet would stand over the top of the map and keep its islands from the mouse; a
                 // designer has no use for it.
-                hood.Transform.Find("btnTreasury")?.SceneObject.SetActive(false);
+                hudWallet?.SetActive(false);
             }
         }
         // The controller builds its test level before its own first frame; loading waits a frame so it replaces that build.
@@ -138,7 +144,7 @@ public sealed class StrategyLevelEditor : Component
         loadedStamp = stamp;
         Say(LogLevel.Info, LoadedOk, GameTexts.Get("editor.loaded"));
         loadedLevel = levelToEditNumber;
-        var manager = StrategyManager.Instance!;
+        if (manager is null) return;
         manager.levelConstructor.DestroyLevel(manager.currentLevel);
         manager.currentLevel = manager.levelConstructor.CreateLevel(currentConfig);
         manager.Restart();
@@ -146,7 +152,7 @@ public sealed class StrategyLevelEditor : Component
 
     public void Save()
     {
-        var level = StrategyManager.Instance?.currentLevel;
+        var level = manager?.currentLevel;
         // The map on screen must be the loaded description: after the battle has moved on to another map, its
         // places would be written into the wrong file.
         if (levelToEditNumber != loadedLevel || currentConfig is null || level is null || !ReferenceEquals(level.myCfg, currentConfig))

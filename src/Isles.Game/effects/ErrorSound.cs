@@ -6,5 +6,7 @@ namespace Isles.Game.Effects;
 /// <summary>A button that only refuses: the refusal sound and a short buzz.</summary>
 public sealed class ErrorSound : Component, IClickHandler
 {
-    public void OnClick() => StrategyUtilities.Instance?.SoundError();
+    public StrategyUtilities? utilities;
+
+    public void OnClick() => utilities?.SoundError();
 }

@@ -9,12 +9,15 @@ public sealed class HideOnEnable : Component
     public float maxTimer = 1f;
     public float timer;
 
+    /// <summary>The effects whose camera goes off with this; none for an object that only hides itself.</summary>
+    public EffectsManager? effects;
+
     protected override void Shown() => timer = maxTimer;
 
     protected override void Hidden()
     {
         timer = maxTimer;
-        StrategyUtilities.Instance?.effectsManager?.TurnOffCamera();
+        effects?.TurnOffCamera();
     }
 
     public void ResetTimer() => timer = maxTimer;

@@ -16,6 +16,9 @@ public sealed class StrategyUtilities : Component
     public VibrationController? vibrationController;
     public EffectsManager? effectsManager;
 
+    /// <summary>The battle's sounds, whose refusal <see cref="SoundError"/> plays.</summary>
+    public StrategySoundManager? sounds;
+
     /// <summary>The vibration motor (on the desktop, a shake of the battle picture).</summary>
     public IVibration? vibration;
 
@@ -36,7 +39,7 @@ public sealed class StrategyUtilities : Component
     /// <summary>The refusal: its sound and a 30 ms vibration.</summary>
     public void SoundError()
     {
-        StrategySoundManager.Instance?.soundNot?.Play();
+        sounds?.soundNot?.Play();
         Vibrate(30);
     }
 

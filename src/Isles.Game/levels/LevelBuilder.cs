@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 
 namespace Isles.Game.Levels;
 
@@ -54,12 +55,15 @@ public sealed class LevelBuilder(LevelConfig.LevelType type = LevelConfig.LevelT
         source = source,
     };
 
-    /// <summary>The road between two island centres: midpoint, angle, and the length between the rims.</summary>
+    /// <summary>
+    /// The road between two island centres: midpoint, angle, and the length between the rims, in steady maths, so a
+    /// map made from a shared seed has the same roads on every machine.
+    /// </summary>
     public static LevelConfig.Road FitRoad(Vector3 a, Vector3 b, int from, int to)
     {
         var d = new Vector2(b.X - a.X, b.Y - a.Y);
         var distance = d.Length();
-        var angle = MathF.Atan2(d.Y, d.X);
+        var angle = SteadyMath.Atan2(d.Y, d.X);
         var rim = RimDistance(angle);
         var length = Math.Max(40, (int)MathF.Round(distance - 2f * (rim - Tuck)));
         return new LevelConfig.Road
@@ -76,8 +80,8 @@ public sealed class LevelBuilder(LevelConfig.LevelType type = LevelConfig.LevelT
     /// <summary>Distance from the island's centre to its rim in a direction (the sand is an ellipse).</summary>
     public static float RimDistance(float angleRadians)
     {
-        var c = MathF.Cos(angleRadians);
-        var s = MathF.Sin(angleRadians);
+        var c = SteadyMath.Cos(angleRadians);
+        var s = SteadyMath.Sin(angleRadians);
         var rx = IslandRadii.X;
         var ry = IslandRadii.Y;
         return rx * ry / MathF.Sqrt(ry * ry * c * c + rx * rx * s * s);

@@ -8,6 +8,9 @@ public sealed class LoadLevelOnClickAsync : Component, IClickHandler
 {
     public string levelName = "";
 
+    /// <summary>The loading screen whose dots show the load; without one the load goes on unseen.</summary>
+    public LoadingScreen? screen;
+
     public void OnClick()
     {
         if (string.IsNullOrEmpty(levelName)) return;
@@ -17,7 +20,6 @@ public sealed class LoadLevelOnClickAsync : Component, IClickHandler
     private IEnumerator<Wait> Load()
     {
         var load = SceneManager.LoadSceneAsync(levelName);
-        var screen = LoadingScreen.Instance;
         if (!World.IsAlive(screen)) yield break;
         StartRoutine(screen!.LabelUpdate());
         yield return Wait.For(load);

@@ -11,6 +11,9 @@ public sealed class LoadSceneGame : Component, IClickHandler
 {
     public string levelName = "";
 
+    /// <summary>The loading screen that shows the load; without one the load goes on unseen.</summary>
+    public LoadingScreen? screen;
+
     protected override void BeforeFirstFrame() => OnClick();
 
     public void OnClick()
@@ -23,7 +26,6 @@ public sealed class LoadSceneGame : Component, IClickHandler
     {
         yield return Wait.EndOfFrame;
         var load = SceneManager.LoadSceneAsync(levelName);
-        var screen = LoadingScreen.Instance;
         if (!World.IsAlive(screen)) yield break;
         screen!.BeginProgress();
         StartRoutine(screen.LabelUpdate());

@@ -8,11 +8,14 @@ public sealed class LanguagePicker : Component
     /// <summary>The lit face of each language's button, by the language's code.</summary>
     public Dictionary<string, SceneObject> lit = [];
 
+    /// <summary>The game's language setting the buttons choose.</summary>
+    public LocalizationManager? language;
+
     private LocalizationManager? listening;
 
     protected override void Shown()
     {
-        listening = LocalizationManager.Existing;
+        listening = language;
         if (listening is not null) listening.LanguageChanged += Apply;
         Apply();
     }
@@ -23,11 +26,11 @@ public sealed class LanguagePicker : Component
         listening = null;
     }
 
-    public void ChooseEnglish() => LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.EN);
+    public void ChooseEnglish() => language?.Choose(LocalizationManager.EnTypeLocalization.EN);
 
-    public void ChooseRussian() => LocalizationManager.Instance.Choose(LocalizationManager.EnTypeLocalization.RU);
+    public void ChooseRussian() => language?.Choose(LocalizationManager.EnTypeLocalization.RU);
 
-    public void Choose(GameLanguage language) => LocalizationManager.Instance.Choose(language.Code);
+    public void Choose(GameLanguage chosen) => language?.Choose(chosen.Code);
 
     public void Apply()
     {

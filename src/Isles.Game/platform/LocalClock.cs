@@ -11,6 +11,9 @@ public static class LocalClock
 
     public static DateTime Now => Source();
 
+    /// <summary>The same moment in UTC (a clock a test sets without a kind is taken as UTC).</summary>
+    public static DateTime UtcNow => Source() is var now && now.Kind == DateTimeKind.Unspecified ? now : now.ToUniversalTime();
+
     [ResetOnNewWorld]
     internal static void ResetStatics() => Source = System;
 }

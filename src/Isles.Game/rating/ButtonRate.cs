@@ -6,5 +6,10 @@ namespace Isles.Game.Rating;
 /// <summary>A button that opens the rating window on demand.</summary>
 public sealed class ButtonRate : Component, IClickHandler
 {
-    public void OnClick() => StarsRateController.Instance?.OpenRateWindow();
+    public StarsRateController? controller;
+
+    public void OnClick()
+    {
+        if (World.IsAlive(controller)) controller!.OpenRateWindow();
+    }
 }

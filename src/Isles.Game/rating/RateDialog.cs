@@ -45,6 +45,9 @@ public sealed class RateDialog : Component
     public bool isShowIfUserClickButtonRate;
     public float ingameTimer;
 
+    /// <summary>The rating prompt whose window the reminder opens.</summary>
+    public StarsRateController? prompt;
+
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
 
@@ -142,7 +145,8 @@ public sealed class RateDialog : Component
             ingameTimer = 0f;
             Prefs.SetFloat(reminderLastDateBlueprintName, 0f);
         }
-        StarsRateController.Instance?.OpenRateWindow();
+        // A prompt without a store address has removed itself.
+        if (World.IsAlive(prompt)) prompt!.OpenRateWindow();
     }
 
     public void TryShowDialog()

@@ -14,11 +14,14 @@ public sealed class StarHover : Component
     /// <summary>Each star's pale glow, in the stars' order.</summary>
     public SceneObject[] glows = [];
 
+    /// <summary>The prompt that made the window, which knows when the rating is given.</summary>
+    public StarsRateController? controller;
+
     private int lit = -1;
 
     protected override void Shown() => Light(0);
 
-    protected override void EveryFrame() => Light(StarsRateController.Instance is { isRated: true } ? 0 : Under());
+    protected override void EveryFrame() => Light(controller is { isRated: true } ? 0 : Under());
 
     /// <summary>The value of the star under the pointer, or 0.</summary>
     private int Under()

@@ -13,9 +13,12 @@ public sealed class StarRate : Component, IClickHandler
     public int value;
     public TweenAlpha? tweenAlpha;
 
+    /// <summary>The prompt that made the window.</summary>
+    public StarsRateController? controller;
+
     public void OnClick()
     {
-        if (StarsRateController.Instance is not { } controller) return;
+        if (controller is null) return;
         controller.Rate(value);
         var star = value.ToString(CultureInfo.InvariantCulture);
         // Both are sent on every tap, the ones after the rating too.

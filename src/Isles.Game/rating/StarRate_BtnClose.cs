@@ -9,9 +9,12 @@ public sealed class StarRate_BtnClose : Component, IClickHandler
 {
     public bool isJustClose;
 
+    /// <summary>The prompt that made the window.</summary>
+    public StarsRateController? controller;
+
     public void OnClick()
     {
-        if (StarsRateController.Instance is not { } controller) return;
+        if (controller is null) return;
         if (isJustClose)
         {
             controller.CloseRateWindow();

@@ -1,11 +1,15 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Localisation;
+using Isles.Game.Sound;
 
 namespace Isles.Game.Rating;
 
 /// <summary>
 /// The store-rating prompt: makes the star window from its template on first use, opens, hides and destroys it,
-/// and records the rating. Without a store address it removes itself, so no window can open.
+/// and records the rating. Without a store address it removes itself, so no window can open. It hands a window it
+/// makes what its pieces reach: itself, the texts and the sound player; <see cref="WindowMade"/> lets the scene hand
+/// the rest.
 /// </summary>
 public sealed class StarsRateController : Component
 {
@@ -17,6 +21,18 @@ public sealed class StarsRateController : Component
     public string blueprintPath = "";
     public string andoidURL = "";
     public bool isRated;
+
+    /// <summary>The reminder, told when the window closes and when the player gave the top rating.</summary>
+    public RateDialog? reminder;
+
+    /// <summary>The named texts the window's request and thanks are read from.</summary>
+    public LanguageTexts? texts;
+
+    /// <summary>The player of the stars' chime.</summary>
+    public SoundPlayer? player;
+
+    /// <summary>Raised with each window made from the template, before it is first shown.</summary>
+    public event Action<SceneObject>? WindowMade;
 
     [ResetOnNewWorld]
     internal static void ResetStatics() => Instance = null;
@@ -43,6 +59,8 @@ public sealed class StarsRateController : Component
                 return;
             }
             rateWindow = World.Instantiate(template, blueprintParent);
+            rateWindow.GetComponent<StarRate_Pref>()?.Attach(this);
+            WindowMade?.Invoke(rateWindow);
         }
         rateWindow!.SetActive(true);
         isRated = false;
@@ -53,7 +71,7 @@ public sealed class StarsRateController : Component
     {
         if (isRated) return;
         if (World.IsAlive(rateWindow)) rateWindow!.GetComponent<StarRate_Pref>()?.Rate(value, minValue_OpenUrl);
-        if (RateDialog.Instance is { } reminder)
+        if (reminder is not null)
         {
             reminder.dialogOpened = false;
             if (value == minValue_OpenUrl) reminder.isUserClickButtonRate = true;
@@ -65,7 +83,7 @@ public sealed class StarsRateController : Component
     public void CloseRateWindow()
     {
         if (!World.IsAlive(rateWindow)) return;
-        if (RateDialog.Instance is { } reminder) reminder.dialogOpened = false;
+        reminder?.dialogOpened = false;
         rateWindow!.SetActive(false);
     }
 
@@ -73,7 +91,7 @@ public sealed class StarsRateController : Component
     public void DestroyRateWindow()
     {
         if (!World.IsAlive(rateWindow)) return;
-        if (RateDialog.Instance is { } reminder) reminder.dialogOpened = false;
+        reminder?.dialogOpened = false;
         rateWindow!.SetActive(false);
         World.Destroy(rateWindow);
         rateWindow = null;

@@ -6,6 +6,8 @@ using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
+using Isles.Game.Effects;
+using Isles.Game.Loading;
 using Isles.Game.Localisation;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
@@ -28,7 +30,8 @@ public static class AssistsHud
     public static readonly Vector3 SpeedAt = new(0f, 515f, 0f);
     public const int CornerButton = 80;
 
-    public static void Build(BattleHud.Parts hud, AssistsMap.Parts map, StrategyManager manager, GameServices services)
+    public static void Build(BattleHud.Parts hud, AssistsMap.Parts map, StrategyManager manager, StrategyUtilities utilities, GameServices services,
+        ButtonFeedback feedback, LoadingScreen? loading)
     {
         var gui = hud.Gui;
         var ui = gui.SceneObject;
@@ -38,6 +41,8 @@ public static class AssistsHud
 
         var tally = SceneKit.Node("Stars", ui).AddComponent<StarTally>();
         tally.manager = manager;
+        // A voyage's stage keeps the stars the tally counts.
+        hud.Voyage.tally = tally;
 
         var lane = Lane(ui, gui, map.Marks);
         lane.adScreen = services.AdNetwork?.screen as AdScreen;
@@ -59,10 +64,10 @@ public static class AssistsHud
         clock.music = services.Music;
         clock.pause = pause.SceneObject;
         clock.adScreen = services.AdNetwork?.screen as AdScreen;
-        PauseScreen(pause, gui, manager, clock, hud.Settings, currency);
+        PauseScreen(pause, gui, manager, clock, hud.Settings, currency, feedback);
 
         var noWin = HudKit.ScreenPanel(ui, "popupNoWin", GameLayers.Popup, ScreenDepths.NoWin, active: false);
-        NoWin(noWin, currency, manager);
+        NoWin(noWin, currency, manager, feedback);
 
         var hint = ui.AddComponent<HintGiver>();
         hint.manager = manager;
@@ -70,9 +75,11 @@ public static class AssistsHud
         hint.focus = map.Focus;
         hint.toasts = lane;
         hint.noWin = noWin.SceneObject;
-        HintButton(hood, hint);
-        HudKit.IconButton(hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
-        SpeedSwitch(hood, assists);
+        hint.utilities = utilities;
+        hint.store = services.Store;
+        HintButton(hood, hint, feedback);
+        HudKit.IconButton(feedback, hood, "btnPause", ArtNames.IconPause, CornerButton, PauseAt, onClick: () => clock.Pause());
+        SpeedSwitch(hood, assists, feedback);
 
         map.Focus.hood = hood;
 
@@ -82,14 +89,20 @@ public static class AssistsHud
         keys.clock = clock;
         keys.focus = map.Focus;
         keys.hint = hint;
+        keys.utilities = utilities;
+        keys.loading = loading;
 
-        foreach (var tryOn in hud.Shop.GetComponentsInChildren<LockTryOn>(includeInactive: true)) tryOn.toasts = lane;
-        if (gui.popupLevels is { } levels)
-            foreach (var note in levels.GetComponentsInChildren<LockedLevelNote>(includeInactive: true)) note.toasts = lane;
+        foreach (var tryOn in hud.TryOns) tryOn.toasts = lane;
+        foreach (var note in hud.LevelNotes) note.toasts = lane;
         hud.Rival.toasts = lane;
         Stars(hud.SubLevelStars, tally, level: false);
         Stars(hud.LevelStars, tally, level: true);
-        if (gui.popupNoMoney is { } popup) popup.AddComponent<NoMoneyShortfall>().label = hud.Shortfall;
+        if (gui.popupNoMoney is { } popup)
+        {
+            var shortfall = popup.AddComponent<NoMoneyShortfall>();
+            shortfall.label = hud.Shortfall;
+            shortfall.currency = currency;
+        }
         // The second chance's countdown must stay in sight while a note shows.
         hud.SecondChanceTimer.AddComponent<KeepClear>();
         assists.Apply();
@@ -120,16 +133,17 @@ public static class AssistsHud
     /// The pause screen: resume, the sub-level's rewarded restart (refused while warriors march or fight, and then
     /// the pause stays), the main menu and the settings, with the keys under them.
     /// </summary>
-    private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject settings, CurrencyManager currency)
+    private static void PauseScreen(UIPanel pause, StrategyGUI gui, StrategyManager manager, PlayClock clock, SceneObject settings, CurrencyManager currency,
+        ButtonFeedback feedback)
     {
-        var window = HudKit.Window(pause, GameTexts.Text("pause.title"), 560, 780);
-        var resume = HudKit.CaptionButton(window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
+        var window = HudKit.ClosableWindow(feedback, pause, GameTexts.Text("pause.title"), 560, 780).Window;
+        var resume = HudKit.CaptionButton(feedback, window, "btnResume", ArtNames.ButtonGreen, GameTexts.Text("pause.resume"), 380, 104, new Vector3(0f, 230f, 0f), "icon_play",
             onClick: clock.Resume);
-        HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
+        HudKit.CaptionButton(feedback, window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("pause.restart"), 380, 104, new Vector3(0f, 110f, 0f), "icon_video",
             onClick: () => Restart(manager, clock, currency));
-        HudKit.CaptionButton(window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Text("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
+        HudKit.CaptionButton(feedback, window, "btnMainMenu", ArtNames.ButtonBlue, GameTexts.Text("pause.menu"), 380, 104, new Vector3(0f, -10f, 0f), ArtNames.IconHome,
             onClick: [clock.Resume, gui.OpenMainMenu]);
-        HudKit.CaptionButton(window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Text("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
+        HudKit.CaptionButton(feedback, window, "btnSettings", ArtNames.ButtonBlue, GameTexts.Text("pause.settings"), 380, 104, new Vector3(0f, -130f, 0f), "icon_settings",
             toOpen: settings);
         HudKit.Paragraph(window, "Keys", GameTexts.Text("pause.keys"), 26, 3, new Vector3(0f, -300f, 0f), 480, 120);
         ScreenKeys.Bind(pause.SceneObject, [resume.SceneObject], [resume.SceneObject]);
@@ -146,34 +160,30 @@ public static class AssistsHud
     /// The popup that says no win is left from here (against the rival: no win sure whatever it answers), with the
     /// sub-level's rewarded restart.
     /// </summary>
-    private static void NoWin(UIPanel panel, CurrencyManager currency, StrategyManager manager)
+    private static void NoWin(UIPanel panel, CurrencyManager currency, StrategyManager manager, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("nowin.title"), 560, 520);
+        var (window, close, title) = HudKit.ClosableWindow(feedback, panel, GameTexts.Text("nowin.title"), 560, 520);
         var back = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, 100f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(back.SceneObject, "Icon", ArtNames.IconHint, 96, 96, 3).Color = new Color(0.7f, 0.7f, 0.75f);
         var text = HudKit.Paragraph(window, "Text", GameTexts.Text("nowin.text"), 32, 3, new Vector3(0f, -40f, 0f), 460, 100);
         var rivalText = HudKit.Paragraph(window, "Rival text", GameTexts.Text("nowin.rivalText"), 30, 3, new Vector3(0f, -40f, 0f), 470, 110);
+        // Against the rival the ribbon says so too, with a title of its own over the plain one's place.
+        var rivalTitle = HudKit.Text(title.Transform.Parent!.SceneObject, "Rival title", GameTexts.Text("nowin.rivalTitle"), title.FontSize, 6,
+            title.Transform.LocalPosition, outline: HudKit.RibbonInk);
+        rivalTitle.MaxWidth = title.MaxWidth;
         var variant = panel.SceneObject.AddComponent<RivalVariant>();
         variant.manager = manager;
-        variant.otherwise = [text.SceneObject];
-        variant.inRival = [rivalText.SceneObject];
-        if (window.Transform.Find("Ribbon")?.Find("Title")?.SceneObject.GetComponent<UILabel>() is { } title)
-        {
-            var rivalTitle = HudKit.Text(title.Transform.Parent!.SceneObject, "Rival title", GameTexts.Text("nowin.rivalTitle"), title.FontSize, 6,
-                title.Transform.LocalPosition, outline: HudKit.RibbonInk);
-            rivalTitle.MaxWidth = title.MaxWidth;
-            variant.otherwise = [text.SceneObject, title.SceneObject];
-            variant.inRival = [rivalText.SceneObject, rivalTitle.SceneObject];
-        }
-        var restart = HudKit.CaptionButton(window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f),
+        variant.otherwise = [text.SceneObject, title.SceneObject];
+        variant.inRival = [rivalText.SceneObject, rivalTitle.SceneObject];
+        var restart = HudKit.CaptionButton(feedback, window, "btnRestartStage", ArtNames.ButtonOrange, GameTexts.Text("nowin.restart"), 320, 100, new Vector3(0f, -170f, 0f),
             "icon_video", toClose: panel.SceneObject, onClick: currency.AdsRestart);
-        ScreenKeys.Bind(panel.SceneObject, [restart.SceneObject], [close!.SceneObject]);
+        ScreenKeys.Bind(panel.SceneObject, [restart.SceneObject], [close.SceneObject]);
     }
 
     /// <summary>The hint button at the right end of the level bar, with the free hints left (or a video) in its corner.</summary>
-    private static void HintButton(SceneObject hood, HintGiver hint)
+    private static void HintButton(SceneObject hood, HintGiver hint, ButtonFeedback feedback)
     {
-        var button = HudKit.IconButton(hood, "btnHint", ArtNames.IconHint, CornerButton, HintAt, onClick: hint.Ask).SceneObject;
+        var button = HudKit.IconButton(feedback, hood, "btnHint", ArtNames.IconHint, CornerButton, HintAt, onClick: hint.Ask).SceneObject;
         var free = SceneKit.Sprite(button, "Free", ArtNames.Circle, 36, 36, 13, new Vector3(26f, -28f, 0f), new Color(0.45f, 0.82f, 0.3f));
         hint.freeLeft = HudKit.Text(free.SceneObject, "Count", "3", 22, 14, new Vector3(0f, 1f, 0f));
         hint.freeBadge = free.SceneObject;
@@ -185,9 +195,9 @@ public static class AssistsHud
     /// The speed switch under the middle of the level bar: 1x or 2x for the marches and fights, in large letters on a
     /// dark pill like the wallet's (white at 1x, gold at 2x), so it reads at a glance over any sea.
     /// </summary>
-    private static void SpeedSwitch(SceneObject hood, PlayAssists assists)
+    private static void SpeedSwitch(SceneObject hood, PlayAssists assists, ButtonFeedback feedback)
     {
-        var button = HudKit.Button(hood, "btnSpeed", ArtNames.PanelDark, 128, 50, SpeedAt, onClick: assists.FlipSpeed);
+        var button = HudKit.Button(feedback, hood, "btnSpeed", ArtNames.PanelDark, 128, 50, SpeedAt, onClick: assists.FlipSpeed);
         button.isMute = true;
         SceneKit.Sprite(button.SceneObject, "Icon", ArtNames.IconSpeed, 34, 34, 11, new Vector3(-28f, 0f, 0f));
         var label = HudKit.Text(button.SceneObject, "Caption", "1x", 32, 12, new Vector3(20f, 2f, 0f), outline: HudKit.Ink);

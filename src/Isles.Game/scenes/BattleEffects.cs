@@ -44,6 +44,7 @@ public static class BattleEffects
 
         var effectsCamera = EffectsCamera(battleCamera);
         effects.camera = effectsCamera.SceneObject.GetComponent<HideOnEnable>();
+        effects.camera!.effects = effects;
         constructor.cameras = [.. constructor.cameras, effectsCamera];
 
         var layer = SceneKit.Node("Effects", map.Transform, layer: GameLayers.Effects);
@@ -71,7 +72,7 @@ public static class BattleEffects
         utilities.vibration = battleCamera.SceneObject.AddComponent<ScreenShake>();
         utilities.vibrationController = services.Vibration;
         utilities.volumeController = services.Volume;
-        Sounds(feedback, services);
+        utilities.sounds = Sounds(feedback, services);
         return utilities;
     }
 
@@ -377,7 +378,7 @@ public static class BattleEffects
     }
 
     /// <summary>The battle's sound bank over the sources of the game's sound service, and the music it plays over.</summary>
-    private static void Sounds(SceneObject feedback, GameServices services)
+    private static StrategySoundManager Sounds(SceneObject feedback, GameServices services)
     {
         var sounds = feedback.AddComponent<StrategySoundManager>();
         sounds.soundClick = services.Source(SoundNames.Click);
@@ -392,5 +393,6 @@ public static class BattleEffects
         sounds.soundsFight = [services.Source(SoundNames.Fight0), services.Source(SoundNames.Fight1), services.Source(SoundNames.Fight2),
             services.Source(SoundNames.Fight3)];
         sounds.myMusicScript = services.Music;
+        return sounds;
     }
 }

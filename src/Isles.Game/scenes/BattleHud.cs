@@ -15,6 +15,7 @@ using Isles.Game.Localisation;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -38,10 +39,11 @@ public static class BattleHud
     private static readonly Color RivalWords = new(0.72f, 0.16f, 0.14f);
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
-    public readonly record struct Parts(StrategyGUI Gui, SceneObject Shop, SceneObject Settings, UISprite[] SubLevelStars, UISprite[] LevelStars,
-        SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival);
+    public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, LockedLevelNote[] LevelNotes, SceneObject Settings,
+        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, VoyagePlay Voyage);
 
-    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, LevelSet[]? bonusSets = null)
+    public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null,
+        StageMaker? voyageMaker = null)
     {
         var root = SceneKit.Node("HUD", null, layer: GameLayers.UI);
         var cam = SceneKit.Node("HUD camera", root).AddComponent<Camera>();
@@ -52,6 +54,7 @@ public static class BattleHud
         ui.AddComponent<UIRoot>();
         var gui = ui.AddComponent<StrategyGUI>();
         manager.guiManager = gui;
+        gui.manager = manager;
         gui.iconSword = SceneKit.Picture("icon_sword");
         gui.iconBow = SceneKit.Picture("icon_bow");
         utilities.RewardedMissing += gui.NextNotAds;
@@ -80,25 +83,28 @@ public static class BattleHud
         gui.popupLose = lose.SceneObject;
         gui.popupNoMoney = noMoney.SceneObject;
 
-        Hood(gui, hood, services.Currency, manager);
-        MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject);
-        HousePromoScreen.Build(promo);
-        HudKit.IconButton(main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, services, bonusSets ?? GameContent.LoadBonusSets());
+        Hood(gui, hood, services.Currency, manager, feedback);
+        MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject, feedback);
+        HousePromoScreen.Build(promo, feedback);
+        HudKit.IconButton(feedback, main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
+        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, gui, services, feedback, bonusSets ?? GameContent.LoadBonusSets());
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(65f, 450f, 0f), services, treasury.Screen, "hud");
-        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(160f, 590f, 0f), services, treasury.Screen, "menu");
-        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(160f, 590f, 0f), services);
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(65f, 450f, 0f), services, feedback, treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(160f, 590f, 0f), services, feedback, treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(160f, 590f, 0f), services, feedback);
         var subLevelStars = WinSub(winSub);
-        Info(gui, info);
-        MagnetTutorial(tut);
-        var shopBalance = Shop(gui, shop, ui, manager.levelConstructor);
+        Info(gui, info, feedback);
+        MagnetTutorial(tut, feedback);
+        var skinShop = Shop(gui, shop, ui, manager.levelConstructor, services, utilities, feedback);
+        var shopBalance = skinShop.Balance;
         TreasuryScreen.CoinLabel(shopBalance, services);
-        var (levelList, levelsClose) = HudKit.ClosableWindow(levels, GameTexts.Text("levels.title"), 620, 880);
-        var rival = RivalScreen.Build(ui, manager);
-        LevelSelectScreen.Build(levelList, manager, rival);
-        ScreenKeys.Bind(levels.SceneObject, [], [levelsClose!.SceneObject]);
-        SettingsScreen.Build(settings, services);
+        // The treasury's premium skins are worn as the shop's are.
+        foreach (var skin in treasury.PremiumSkins) skin.shop = skinShop.Manager;
+        var (levelList, levelsClose, _) = HudKit.ClosableWindow(feedback, levels, GameTexts.Text("levels.title"), 620, 880);
+        var rival = RivalScreen.Build(ui, manager, gui, utilities, feedback);
+        var levelNotes = LevelSelectScreen.Build(levelList, manager, gui, utilities, rival, feedback).Notes;
+        ScreenKeys.Bind(levels.SceneObject, [], [levelsClose.SceneObject]);
+        var rate = SettingsScreen.Build(settings, services, feedback);
         var currency = services.Currency;
         // The offers act on this battle and speak through its interface while it stands.
         var sounds = utilities.GetComponent<StrategySoundManager>()!;
@@ -109,22 +115,26 @@ public static class BattleHud
             .Plug(utilities, () => currency.utilities, v => currency.utilities = v)
             .Plug(sounds, () => currency.sounds, v => currency.sounds = v)
             .Plug(shopManager, () => currency.shop, v => currency.shop = v);
-        var levelStars = Win(gui, win, manager, currency, services.Rules, rival);
+        var voyage = VoyageScreen.Build(ui, gui, manager, null, utilities, feedback, voyageMaker);
+        var won = Win(gui, win, manager, currency, services.Rules, rival, voyage, feedback);
+        var levelStars = won.Stars;
+        VoyageScreen.WinNote(win.SceneObject, won.Window, won.WeaponProgress, manager, voyage);
         WinCoins(win.SceneObject, gui, manager, cam, treasury.Chest);
         main.SceneObject.AddComponent<ChestsOnShown>().chest = treasury.Chest;
-        NewWeapon(gui, weapon, currency);
-        var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules);
-        var shortfall = NoMoney(gui, noMoney, currency);
+        NewWeapon(gui, weapon, currency, feedback);
+        var timer = Lose(gui, lose, manager, hood.SceneObject, currency, services.Rules, feedback);
+        var shortfall = NoMoney(gui, noMoney, currency, feedback);
         // The won coins fly over the win popup, under any popup opened over it, to the balance on show.
         Coins(gui, HudKit.Panel(ui, "Flying coins", GameLayers.Popup, win.Depth).SceneObject,
             [winWallet.Coin, shopBalance.Transform, hudWallet.Coin, menuWallet.Coin]);
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
-        ShellParts.Build(gui, ui, cam, manager, services);
-        return new Parts(gui, shop.SceneObject, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival);
+        ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
+        rate.controller = manager.ratePrompt;
+        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelNotes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival, voyage);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>
-    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency, StrategyManager manager)
+    private static void Hood(StrategyGUI gui, UIPanel hood, CurrencyManager currency, StrategyManager manager, ButtonFeedback feedback)
     {
         var o = hood.SceneObject;
         const float barY = 560f;
@@ -144,10 +154,10 @@ public static class BattleHud
         turn.beat = HudKit.Beat(far, 1f, 1.1f, 0.3f);
         turn.beat.Enabled = false;
 
-        HudKit.IconButton(o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
-        HudKit.IconButton(o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
+        HudKit.IconButton(feedback, o, "btnMenu", ArtNames.IconHome, 92, new Vector3(-292f, 450f, 0f), onClick: gui.OpenMainMenu);
+        HudKit.IconButton(feedback, o, "btnInfo", "icon_info", 92, new Vector3(-190f, 450f, 0f), onClick: gui.OpenInfo);
         // The rewarded restart: refused while warriors march or fight.
-        gui.btnRestart = HudKit.IconButton(o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
+        gui.btnRestart = HudKit.IconButton(feedback, o, "btnRestart", "icon_restart", 92, new Vector3(292f, 450f, 0f),
             onClick: currency.AdsRestart).SceneObject;
     }
 
@@ -161,7 +171,8 @@ public static class BattleHud
     }
 
     /// <summary>The main menu over the map: the title, the level reached, a big Play button, and the shop, levels and settings.</summary>
-    private static void MainMenu(StrategyGUI gui, UIPanel main, StrategyManager manager, SceneObject shop, SceneObject levels, SceneObject settings)
+    private static void MainMenu(StrategyGUI gui, UIPanel main, StrategyManager manager, SceneObject shop, SceneObject levels, SceneObject settings,
+        ButtonFeedback feedback)
     {
         var o = main.SceneObject;
         HudKit.Dim(o, 0.3f);
@@ -185,20 +196,20 @@ public static class BattleHud
         gui.mainMenuLevel.Pivot = UIPivot.Left;
         gui.mainMenuLevel.Transform.LocalPosition = new Vector3(40f, 9f, 0f);
 
-        var play = HudKit.CaptionButton(o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f),
+        var play = HudKit.CaptionButton(feedback, o, "btnPlay", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), (int)PlaySize.X, (int)PlaySize.Y, new Vector3(PlayCentre, 0f),
             "icon_play", gui.popupHood, o, manager.ClickPlay);
         ScreenKeys.Bind(o, [play.SceneObject], []);
 
-        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Text("menu.shop"), -210f, shop);
-        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels);
-        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Text("menu.settings"), 210f, settings);
+        var shopButton = MenuButton(o, "btnShop", "icon_shop", GameTexts.Text("menu.shop"), -210f, shop, feedback);
+        MenuButton(o, "btnLevels", "icon_levels", GameTexts.Text("menu.levels"), 0f, levels, feedback);
+        MenuButton(o, "btnSettings", "icon_settings", GameTexts.Text("menu.settings"), 210f, settings, feedback);
         gui.mainMenuNewSkin = NewMarker(shopButton.SceneObject, new Vector3(58f, 52f, 0f));
-        WorkshopButton.Add(o);
+        WorkshopButton.Add(o, feedback);
     }
 
-    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, UiText caption, float x, SceneObject opens)
+    private static StrategyOpenPopup MenuButton(SceneObject menu, string name, string icon, UiText caption, float x, SceneObject opens, ButtonFeedback feedback)
     {
-        var button = HudKit.Button(menu, name, ArtNames.ButtonBlue, 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
+        var button = HudKit.Button(feedback, menu, name, ArtNames.ButtonBlue, 170, 150, new Vector3(x, -490f, 0f), toOpen: opens);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, 78, 78, 11, new Vector3(0f, 20f, 0f));
         HudKit.Text(button.SceneObject, "Caption", caption, 28, 12, new Vector3(0f, -44f, 0f), outline: new Color(0.1f, 0.24f, 0.5f));
         return button;
@@ -226,14 +237,14 @@ public static class BattleHud
     }
 
     /// <summary>The information popup: one page for green levels, one for desert levels.</summary>
-    private static void Info(StrategyGUI gui, UIPanel info)
+    private static void Info(StrategyGUI gui, UIPanel info, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(info, GameTexts.Text("info.title"), 620, 600);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, info, GameTexts.Text("info.title"), 620, 600);
         gui.info1 = InfoPage(window, "Green page", ("icon_hand", "info.green.march"), ("icon_sword", "info.green.fight"));
         gui.info2 = InfoPage(window, "Desert page", ("icon_bow", "info.desert.archers"), (ArtNames.Magnet, "info.desert.magnet"));
-        var ok = HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        var ok = HudKit.CaptionButton(feedback, window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: info.SceneObject);
-        ScreenKeys.Bind(info.SceneObject, [ok.SceneObject], [close!.SceneObject]);
+        ScreenKeys.Bind(info.SceneObject, [ok.SceneObject], [close.SceneObject]);
     }
 
     private static SceneObject InfoPage(SceneObject window, string name, params (string Icon, string Text)[] rows)
@@ -250,9 +261,9 @@ public static class BattleHud
         return page;
     }
 
-    private static void MagnetTutorial(UIPanel tut)
+    private static void MagnetTutorial(UIPanel tut, ButtonFeedback feedback)
     {
-        var window = HudKit.Window(tut, GameTexts.Text("tut.magnet.title"), 600, 600, closable: false);
+        var window = HudKit.Window(tut, GameTexts.Text("tut.magnet.title"), 600, 600);
         var disc = SceneKit.Sprite(window, "Ring back", ArtNames.MagnetRingBack, 170, 170, 2, new Vector3(0f, 110f, 0f));
         var ring = SceneKit.Sprite(disc.SceneObject, "Ring", ArtNames.MagnetRing, 170, 170, 3);
         ring.Type = UISpriteType.Filled;
@@ -268,33 +279,38 @@ public static class BattleHud
         SceneKit.Sprite(disc.SceneObject, "Magnet", ArtNames.Magnet, 100, 100, 4);
         SceneKit.Sprite(disc.SceneObject, "Hand", "icon_hand", 96, 96, 5, new Vector3(62f, -70f, 0f));
         HudKit.Paragraph(window, "Text", GameTexts.Text("tut.magnet.text"), 34, 3, new Vector3(0f, -80f, 0f), 500, 120);
-        var ok = HudKit.CaptionButton(window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
+        var ok = HudKit.CaptionButton(feedback, window, "btnOk", ArtNames.ButtonGreen, GameTexts.Text("tut.magnet.ok"), 280, 100, new Vector3(0f, -215f, 0f),
             toClose: tut.SceneObject);
         ScreenKeys.Bind(tut.SceneObject, [ok.SceneObject], [ok.SceneObject]);
     }
 
     /// <summary>The skin shop; its preview camera draws just over the interface. Answers its balance label.</summary>
-    private static UILabel Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor)
+    private static ShopScreen.Parts Shop(StrategyGUI gui, UIPanel shop, SceneObject ui, StrategyLevelConstructor constructor, GameServices services,
+        StrategyUtilities utilities, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(shop, GameTexts.Text("shop.title"), 620, 880);
-        ScreenKeys.Bind(shop.SceneObject, [], [close!.SceneObject]);
-        var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, shop, GameTexts.Text("shop.title"), 620, 880);
+        ScreenKeys.Bind(shop.SceneObject, [], [close.SceneObject]);
+        var parts = ShopScreen.Build(window, ui.Transform, CameraDepth + 1f, services, utilities, feedback);
         gui.shopExample = parts.Manager;
         parts.Manager.constructor = constructor;
         gui.skinTabNewSkin = NewMarker(parts.WeaponsTab, new Vector3(70f, 36f, 0f));
         // The new weapon's markers go once its tab has been seen.
         parts.Manager.tab2!.AddComponent<ClearNewOnShown>().markers = [gui.mainMenuNewSkin, gui.skinTabNewSkin];
-        return parts.Balance;
+        return parts;
     }
+
+    /// <summary>What the win popup is made of: its stars, its window and the weapon progress on it.</summary>
+    private readonly record struct WinParts(UISprite[] Stars, SceneObject Window, SceneObject WeaponProgress);
 
     /// <summary>
     /// The win popup: the reward, the fourfold offer, Continue, which starts the next level, and beside it the rival
     /// for the level just won (not after a bonus set's win). After a win against the rival it says which was beaten.
     /// </summary>
-    private static UISprite[] Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival)
+    private static WinParts Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
+        VoyagePlay voyage, ButtonFeedback feedback)
     {
         const int width = 600;
-        var window = HudKit.Window(win, GameTexts.Text("win.title"), width, 760, closable: false);
+        var window = HudKit.Window(win, GameTexts.Text("win.title"), width, 760);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f)))];
         SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
@@ -308,18 +324,18 @@ public static class BattleHud
         // The bar follows the weapon progress for as long as the battle's interface stands.
         gui.SceneObject.AddComponent<ServiceBinding>().Add(() => currency.WeaponProgressChanged += bar.StartAnimation,
             () => currency.WeaponProgressChanged -= bar.StartAnimation);
-        gui.btnX4 = HudKit.CaptionButton(window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 340, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(feedback, window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 340, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
-        var next = HudKit.CaptionButton(window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 340, 104, new Vector3(0f, -280f, 0f), null,
-            gui.popupHood, win.SceneObject, manager.NextLevel, manager.TryMagnetTut, currency.ShowIntBanner);
+        var next = HudKit.CaptionButton(feedback, window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 340, 104, new Vector3(0f, -280f, 0f), null,
+            gui.popupHood, win.SceneObject, () => ContinueAfter(manager, voyage), manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
-        ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu);
+        ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu, feedback);
 
         // Beside Continue, the button and its caption inside the window's frame in every language.
         const float duelX = 232f;
         var duel = SceneKit.Node("Rival offer", window, new Vector3(duelX, -268f, 0f));
-        var button = HudKit.IconButton(duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
+        var button = HudKit.IconButton(feedback, duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => rival.Open(manager.progress.LastWon)).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
         HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk).MaxWidth =
             (int)(2f * (width / 2f - ContentInsets.Panel - duelX));
@@ -336,7 +352,14 @@ public static class BattleHud
             said.MaxWidth = 520;
             return said.SceneObject;
         })];
-        return stars;
+        return new WinParts(stars, window, bar.SceneObject);
+    }
+
+    /// <summary>After a voyage's stage the voyage sails on; after any other level the main line does.</summary>
+    private static void ContinueAfter(StrategyManager manager, VoyagePlay voyage)
+    {
+        if (manager.progress.PlayingVoyage) voyage.Continue();
+        else manager.NextLevel();
     }
 
     /// <summary>The weapon progress: a bar that fills towards the next bonus weapon, with the percentage counting along.</summary>
@@ -360,9 +383,9 @@ public static class BattleHud
     }
 
     /// <summary>The new-weapon offer that the weapon progress opens over the win popup: take it for a video, or later.</summary>
-    private static void NewWeapon(StrategyGUI gui, UIPanel panel, CurrencyManager currency)
+    private static void NewWeapon(StrategyGUI gui, UIPanel panel, CurrencyManager currency, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("weapon.title"), 560, 620);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, panel, GameTexts.Text("weapon.title"), 560, 620);
         var back = SceneKit.Sprite(window, "Weapon back", ArtNames.Circle, 210, 210, 2, new Vector3(0f, 110f, 0f), new Color(0.98f, 0.9f, 0.72f));
         var picture = SceneKit.Sprite(back.SceneObject, "Weapon", null, 120, 120, 3);
         picture.KeepAspectRatio = true;
@@ -371,9 +394,9 @@ public static class BattleHud
         var owned = SceneKit.Node("Owned", window);
         HudKit.Paragraph(owned, "Text", GameTexts.Text("weapon.old"), 32, 3, new Vector3(0f, -55f, 0f), 460, 80);
         owned.SetActive(false);
-        var take = HudKit.CaptionButton(window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
+        var take = HudKit.CaptionButton(feedback, window, "btnTake", ArtNames.ButtonOrange, GameTexts.Text("weapon.take"), 340, 104, new Vector3(0f, -190f, 0f), "icon_video",
             onClick: currency.AdsNewWeapon);
-        ScreenKeys.Bind(panel.SceneObject, [take.SceneObject], [close!.SceneObject]);
+        ScreenKeys.Bind(panel.SceneObject, [take.SceneObject], [close.SceneObject]);
         // The offer opens over the win popup, so the economy holds it while the battle's interface stands.
         gui.SceneObject.AddComponent<ServiceBinding>()
             .Plug(panel.SceneObject, () => currency.weaponPanel, v => currency.weaponPanel = v)
@@ -386,16 +409,17 @@ public static class BattleHud
     /// The lose popup: the second chance counting down (with the fading-in "no thanks"), or the plain defeat with a
     /// retry that starts the level set again.
     /// </summary>
-    private static SceneObject Lose(StrategyGUI gui, UIPanel lose, StrategyManager manager, SceneObject hood, CurrencyManager currency, EconomyRules rules)
+    private static SceneObject Lose(StrategyGUI gui, UIPanel lose, StrategyManager manager, SceneObject hood, CurrencyManager currency, EconomyRules rules,
+        ButtonFeedback feedback)
     {
-        var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640, closable: false);
+        var window = HudKit.Window(lose, GameTexts.Text("lose.title"), 600, 640);
 
         var defeat = SceneKit.Node("Defeat", window);
         var broken = SceneKit.Sprite(defeat, "Icon back", ArtNames.Circle, 170, 170, 2, new Vector3(0f, 130f, 0f), new Color(0.85f, 0.8f, 0.75f));
         SceneKit.Sprite(broken.SceneObject, "Icon", "icon_sword", 110, 110, 3).Color = new Color(0.6f, 0.6f, 0.65f);
         HudKit.Paragraph(defeat, "Text", GameTexts.Text("lose.text"), 36, 3, new Vector3(0f, -40f, 0f), 500, 120);
         // A replay after a defeat shows an interstitial outside the pacing.
-        var retry = HudKit.CaptionButton(defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
+        var retry = HudKit.CaptionButton(feedback, defeat, "btnRetry", ArtNames.ButtonGreen, GameTexts.Text("lose.retry"), 360, 104, new Vector3(0f, -210f, 0f), "icon_restart",
             hood, lose.SceneObject, manager.ClickPlay, currency.ShowIntNoTimer);
 
         var offer = SceneKit.Node("Second chance", window);
@@ -410,11 +434,11 @@ public static class BattleHud
         second.tick = HudKit.Text(back.SceneObject, "Tick", "3", 86, 4, new Vector3(0f, 4f, 0f));
         HudKit.Paragraph(offer, "Hint", GameTexts.Text("lose.secondHint"), 30, 3, new Vector3(0f, -70f, 0f), 480, 50);
         // The second chance for a video, or beside it for coins.
-        var secondChance = HudKit.CaptionButton(offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
+        var secondChance = HudKit.CaptionButton(feedback, offer, "btnSecondChance", ArtNames.ButtonOrange, GameTexts.Text("lose.continue"), 340, 104, new Vector3(-110f, -150f, 0f), "icon_video",
             onClick: currency.AdsSecondChance);
-        HudKit.CaptionButton(offer, "btnBuySecondChance", ArtNames.ButtonBlue, rules.SecondChancePrice.ToString(CultureInfo.InvariantCulture),
+        HudKit.CaptionButton(feedback, offer, "btnBuySecondChance", ArtNames.ButtonBlue, rules.SecondChancePrice.ToString(CultureInfo.InvariantCulture),
             200, 104, new Vector3(180f, -150f, 0f), "icon_coin", onClick: currency.BuySecondChance);
-        var noThanks = HudKit.CaptionButton(offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
+        var noThanks = HudKit.CaptionButton(feedback, offer, "btnNoThanks", ArtNames.ButtonGrey, GameTexts.Text("lose.noThanks"), 260, 74, new Vector3(0f, -255f, 0f),
             toOpen: defeat, toClose: offer);
         var fadeIn = noThanks.SceneObject.AddComponent<TweenAlpha>();
         fadeIn.From = 0f;
@@ -424,20 +448,20 @@ public static class BattleHud
         fadeIn.Enabled = false;
         manager.secondChance = second;
         manager.tweenNoThanks = fadeIn;
-        ScreenKeys.Bind(lose.SceneObject, [secondChance.SceneObject, retry.SceneObject], [noThanks.SceneObject], gui.OpenMainMenu);
+        ScreenKeys.Bind(lose.SceneObject, [secondChance.SceneObject, retry.SceneObject], [noThanks.SceneObject], gui.OpenMainMenu, feedback);
         return ring.SceneObject;
     }
 
-    private static UILabel NoMoney(StrategyGUI gui, UIPanel noMoney, CurrencyManager currency)
+    private static UILabel NoMoney(StrategyGUI gui, UIPanel noMoney, CurrencyManager currency, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(noMoney, GameTexts.Text("nomoney.title"), 600, 560);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, noMoney, GameTexts.Text("nomoney.title"), 600, 560);
         // Closing it brings back the shop's preview, which stood hidden behind it.
-        close!.myWiredEvent!.Add(gui.HideNoMoney);
+        close.myWiredEvent!.Add(gui.HideNoMoney);
         var plate = SceneKit.Sprite(window, "Coin back", ArtNames.Circle, 160, 160, 2, new Vector3(0f, 90f, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(plate.SceneObject, "Coin", ArtNames.Coin, 110, 110, 3);
         var missing = HudKit.Text(window, "Missing", "", 36, 3, new Vector3(0f, -22f, 0f), new Color(1f, 0.62f, 0.2f), new Color(0.45f, 0.2f, 0.04f));
         HudKit.Paragraph(window, "Text", GameTexts.Text("nomoney.text"), 32, 3, new Vector3(0f, -80f, 0f), 480, 60);
-        var get = HudKit.CaptionButton(window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
+        var get = HudKit.CaptionButton(feedback, window, "btnGetCoins", ArtNames.ButtonOrange, GameTexts.Text("nomoney.get"), 360, 104, new Vector3(0f, -180f, 0f), "icon_video",
             onClick: currency.AdsNoMoney);
         ScreenKeys.Bind(noMoney.SceneObject, [get.SceneObject], [close.SceneObject]);
         return missing;

@@ -4,8 +4,10 @@ using Isles.Engine.Rendering;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Art;
+using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Loading;
 using Isles.Game.Settings;
 using Isles.Game.Sound;
 using Isles.Game.UI;
@@ -24,7 +26,8 @@ public static class BattleScene
     /// <summary>The sea behind every map.</summary>
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services)
+    /// <summary>Builds the battle scene over <paramref name="services"/>; the boot's <paramref name="loading"/> screen, when there is one, holds the keys while it is up.</summary>
+    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services, LoadingScreen? loading = null)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
@@ -77,16 +80,16 @@ public static class BattleScene
         constructor.roadTemplate = BattleTemplates.Road();
         constructor.spritesRoad = [SceneKit.Picture("road_green"), SceneKit.Picture("road_desert")];
         constructor.parentIslands = islands.Transform;
-        constructor.islandTemplate = BattleTemplates.Island();
+        constructor.islandTemplate = BattleTemplates.Island(light);
         constructor.spritesIsland = [SceneKit.Picture("island_green"), SceneKit.Picture("island_desert")];
         constructor.parentDecorations = decorations.Transform;
         constructor.decorationTemplate = BattleTemplates.Decoration();
         constructor.heroParent = heroes.Transform;
         constructor.enemyParent = enemies.Transform;
-        constructor.allyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, false, a, services.Assists))];
-        constructor.enemyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, false, a, services.Assists))];
-        constructor.allyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, true, a, services.Assists))];
-        constructor.enemyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, true, a, services.Assists))];
+        constructor.allyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, false, a, light, services.Assists))];
+        constructor.enemyTemplates = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, false, a, light, services.Assists))];
+        constructor.allyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(true, true, a, light, services.Assists))];
+        constructor.enemyArchers = [.. Enumerable.Range(0, ArtNames.Armours).Select(a => BattleTemplates.Warrior(false, true, a, light, services.Assists))];
         constructor.allyWeapons = BattleTemplates.Pictures("ally_weapon", ArtNames.Weapons);
         constructor.enemyWeapons = BattleTemplates.Pictures("enemy_weapon", ArtNames.Weapons);
         constructor.allyBows = BattleTemplates.Pictures("ally_bow", ArtNames.Bows);
@@ -98,7 +101,9 @@ public static class BattleScene
         manager.editMode = setup.EditMode;
         manager.startRival = setup.Rival;
         manager.testLevel = setup.TestLevel ?? (setup.EditLevel is { } n ? GameContent.LoadLevel(n) : null);
-        manager.levelEditor = editor;
+        manager.levelEditor = editor.Root;
+        editor.Editor.manager = manager;
+        editor.Tools.manager = manager;
         manager.levelConstructor = constructor;
         constructor.battle = manager.Battle;
         manager.economy = services.Currency;
@@ -113,12 +118,16 @@ public static class BattleScene
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         manager.Battle.Utilities = utilities;
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
+        // Every button of the battle's interface clicks through the game's sound service and buzzes the battle's picture.
+        var feedback = new ButtonFeedback(services.Source(SoundNames.Click), utilities);
         yield return 0.9f;
         var assists = AssistsMap.Build(map, manager, services);
         // The level editor drags islands about; everywhere else a drag from an island gives an order.
         if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
-        var hud = BattleHud.Build(manager, utilities, services, setup.BonusSets);
-        AssistsHud.Build(hud, assists, manager, services);
+        var hud = BattleHud.Build(manager, utilities, services, feedback, setup.BonusSets, setup.VoyageMaker);
+        AssistsHud.Build(hud, assists, manager, utilities, services, feedback, loading);
+        editor.Editor.gui = hud.Gui;
+        editor.Editor.hudWallet = hud.Wallet;
         yield return 1f;
     }
 

@@ -3,6 +3,7 @@ using Isles.Game.Battle;
 using Isles.Game.Economy;
 using Isles.Game.Levels;
 using Isles.Game.Platform;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scenes;
 
@@ -19,6 +20,9 @@ public sealed class BattleSetup
     public int SubLevels { get; init; } = GameContent.SubLevelsPerSet;
 
     public bool EditMode { get; init; }
+
+    /// <summary>What makes the voyage's stages; null makes them with the game's generator on a thread of their own.</summary>
+    public StageMaker? VoyageMaker { get; init; }
 
     /// <summary>The level played in edit mode; by default the description of <see cref="EditLevel"/>.</summary>
     public LevelConfig? TestLevel { get; init; }

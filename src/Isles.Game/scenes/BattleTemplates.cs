@@ -24,13 +24,13 @@ public static class BattleTemplates
         return root;
     });
 
-    public static Prefab Island() => new("Island", parent =>
+    public static Prefab Island(DirectionalLight light) => new("Island", parent =>
     {
         var root = SceneKit.Node("Island", parent, layer: GameLayers.Battle);
         var island = root.AddComponent<StrategyIsland>();
         SceneKit.HitArea(root, BattleSizes.IslandSize.X, BattleSizes.IslandSize.Y);
         SceneKit.Sprite(root, "Shadow", ArtNames.IslandShadow, (int)BattleSizes.IslandSize.X + 40, (int)BattleSizes.IslandSize.Y + 30, 0, new Vector3(14f, -22f, 0f))
-            .SceneObject.AddComponent<ShadowCaster>();
+            .SceneObject.AddComponent<ShadowCaster>().light = light;
 
         var glow = SceneKit.Sprite(root, "Highlight", "island_highlight", (int)BattleSizes.IslandSize.X + 34, (int)BattleSizes.IslandSize.Y + 30, 1,
             new Vector3(0f, -4f, 0f), new Color(1f, 0.95f, 0.55f, 0f));
@@ -138,8 +138,11 @@ public static class BattleTemplates
         return root;
     });
 
-    /// <summary>A warrior of one side, kind and armour; with <paramref name="assists"/> it carries its side's shield while the colour-blind assist is on.</summary>
-    public static Prefab Warrior(bool ally, bool archer, int armour, PlayAssists? assists = null) =>
+    /// <summary>
+    /// A warrior of one side, kind and armour, its shadow cast by <paramref name="light"/>; with <paramref name="assists"/> it carries its
+    /// side's shield while the colour-blind assist is on.
+    /// </summary>
+    public static Prefab Warrior(bool ally, bool archer, int armour, DirectionalLight light, PlayAssists? assists = null) =>
         new($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")} {armour}", parent =>
         {
             var root = SceneKit.Node($"{(ally ? "Ally" : "Enemy")} {(archer ? "archer" : "swordsman")}", parent, layer: GameLayers.Battle);
@@ -147,7 +150,7 @@ public static class BattleTemplates
             var parts = root.AddComponent<FigureParts>();
             StrategyWarrior warrior = ally ? root.AddComponent<StrategyAlly>() : root.AddComponent<StrategyEnemy>();
             warrior.myType = archer ? LevelConfig.MobType.Archer : LevelConfig.MobType.Warrior;
-            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0).SceneObject.AddComponent<ShadowCaster>();
+            SceneKit.Figure(root, "Shadow", ArtNames.FigureShadow, FigureRig.Shadow, 0).SceneObject.AddComponent<ShadowCaster>().light = light;
             var body = SceneKit.Node("Body", root);
             parts.body = body.Transform;
             SceneKit.Figure(body, "Legs", ArtNames.Legs(ally, armour), FigureRig.Legs, 1);

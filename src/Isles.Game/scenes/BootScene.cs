@@ -27,21 +27,27 @@ public static class BootScene
     /// <summary>The loading screen's sea: the colour of the battle's sea picture, so the menu comes up over the same water.</summary>
     public static readonly Color Backdrop = new(0.19f, 0.48f, 0.61f);
 
-    public static IEnumerable<float> Build(Scene scene, Func<GameServices> services, string next)
+    /// <summary>
+    /// Builds the boot scene with the loading screen <paramref name="loadingScreen"/> gives (made by the first boot,
+    /// the one kept after), going on to the scene <paramref name="next"/>.
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, Func<GameServices> services, Func<LoadingScreen> loadingScreen, string next)
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
-        LoadingScreenUI();
+        var screen = loadingScreen();
         yield return 0.5f;
         // The services come up on the first tick, ahead of the loader, whose load starts at the end of it.
         var loader = new SceneObject("Loader");
         loader.AddComponent<BootServices>().compose = services;
-        loader.AddComponent<LoadSceneGame>().levelName = next;
+        var load = loader.AddComponent<LoadSceneGame>();
+        load.levelName = next;
+        load.screen = screen;
         yield return 1f;
     }
 
     /// <summary>The loading screen: the title over the sea, the dotted "Loading" label, and a bar with its percentage.</summary>
-    private static LoadingScreen LoadingScreenUI()
+    public static LoadingScreen LoadingScreenUI()
     {
         var root = new SceneObject("Loading screen");
         root.SetActive(false);

@@ -1,6 +1,7 @@
 using Isles.Engine.Core;
 using Isles.Engine.Services;
 using Isles.Game.Levels;
+using Isles.Game.Loading;
 
 namespace Isles.Game.Scenes;
 
@@ -19,8 +20,12 @@ public static class GameScenes
         var setup = battle ?? new BattleSetup();
         GameServices? services = null;
         GameServices Services() => services ??= GameServices.Compose(setup);
-        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, Services, first));
-        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup, Services()));
+        // The loading screen is made by the first boot and kept for the whole run; a boot scene loaded again finds it here.
+        LoadingScreen? loading = null;
+        LoadingScreen? Kept() => World.IsAlive(loading) ? loading : null;
+        LoadingScreen Loading() => Kept() ?? (loading = BootScene.LoadingScreenUI());
+        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, Services, Loading, first));
+        SceneManager.Register(BattleScene.Name, 1, scene => BattleScene.Build(scene, setup, Services(), Kept()));
         SceneManager.Register(PainterScene.Name, PainterScene.BuildIndex, scene => PainterScene.Build(scene, Services()));
     }
 

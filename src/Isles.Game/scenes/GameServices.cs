@@ -37,6 +37,9 @@ public sealed class GameServices
     /// <summary>The local ad network behind the ad provider, or null when no provider was set up.</summary>
     public LocalAdNetwork? AdNetwork { get; private init; }
 
+    /// <summary>The analytics, for what sends its own events (a screen's first showing).</summary>
+    public Analytics Analytics { get; private init; } = null!;
+
     public RewardedVideoController Store { get; private init; } = null!;
     public CurrencyManager Currency { get; private init; } = null!;
     public CustomCurrencyData Crystals { get; private init; } = null!;
@@ -48,6 +51,9 @@ public sealed class GameServices
     public ShadowController Shadow { get; private init; } = null!;
     public FullScreenController FullScreen { get; private init; } = null!;
     public LocalizationManager Localization { get; private init; } = null!;
+
+    /// <summary>The texts looked up by name (the rating window's request and thanks).</summary>
+    public LanguageTexts Texts { get; private init; } = null!;
 
     /// <summary>The music of the menu and of the battle, which the mixer cross-fades between.</summary>
     public AudioClip[] MenuTracks { get; private init; } = [];
@@ -81,7 +87,9 @@ public sealed class GameServices
         analyticsRoot.AddComponent<TimerAnalytic>().saveTime = 10f;
         // Crash reporting comes up once the analytics is configured.
         var crashes = new LocalCrashReporting(analyticsRoot.World.DataFolder, analyticsRoot.World);
-        analyticsRoot.AddComponent<CrashReporter>().sdk = crashes;
+        var reporter = analyticsRoot.AddComponent<CrashReporter>();
+        reporter.sdk = crashes;
+        reporter.analytics = analytics;
 
         var coins = Root("Coin store");
         var store = coins.AddComponent<RewardedVideoController>();
@@ -96,6 +104,7 @@ public sealed class GameServices
         // The lock items belong to the scenes; each scene hands its own to the store as it is built.
         store.noLockItems = true;
         store.autogenerateShopPrices = true;
+        store.ads = facade;
         var currency = coins.AddComponent<CurrencyManager>();
         currency.rules = rules;
         currency.store = store;
@@ -111,6 +120,7 @@ public sealed class GameServices
         crystals.videoRewardAmount = rules.VideoCrystals;
         crystals.getCCSound = GameAudio.Clip(SoundNames.Star);
         var crystalDialogs = crystalsRoot.AddComponent<CustomCurrencyController>();
+        crystalDialogs.ccd = crystals;
 
         var sound = Root("Sound");
         var fx = SceneKit.Node("Sound FX", sound);
@@ -135,6 +145,8 @@ public sealed class GameServices
         var assists = settings.AddComponent<PlayAssists>();
         var shadow = settings.AddComponent<ShadowController>();
         var fullScreen = settings.AddComponent<FullScreenController>();
+        store.volume = volume;
+        crystals.volume = volume;
 
         // The texts in both languages, the language chosen and the keyed and named lookups, all from the one table.
         var languageRoot = Root("Localisation");
@@ -148,6 +160,7 @@ public sealed class GameServices
             Rules = rules,
             AdsLocker = locker,
             AdNetwork = network,
+            Analytics = analytics,
             Store = store,
             Currency = currency,
             Crystals = crystals,
@@ -159,11 +172,19 @@ public sealed class GameServices
             Shadow = shadow,
             FullScreen = fullScreen,
             Localization = language,
+            Texts = texts,
             MenuTracks = menuTracks,
             BattleTracks = battleTracks,
             soundFx = fx,
         };
-        shell.soundClick = services.Source(SoundNames.Click);
+        // Every press of the shell's buttons and of the settings' switches makes the same click.
+        var click = services.Source(SoundNames.Click);
+        shell.soundClick = click;
+        volume.click = click;
+        vibration.click = click;
+        assists.click = click;
+        shadow.click = click;
+        fullScreen.click = click;
         shell.soundsDeath = [services.Source(SoundNames.Death)];
         // Every service comes up once all of them are set: made in a running scene, a component is created the
         // moment it is added, before the fields set after it.

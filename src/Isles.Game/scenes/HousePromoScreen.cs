@@ -16,9 +16,9 @@ public static class HousePromoScreen
 {
     public const int VideoSize = 540;
 
-    public static VideoManager Build(UIPanel panel)
+    public static VideoManager Build(UIPanel panel, ButtonFeedback feedback)
     {
-        var window = HudKit.Window(panel, GameTexts.Text("house.title"), 620, 860);
+        var window = HudKit.ClosableWindow(feedback, panel, GameTexts.Text("house.title"), 620, 860).Window;
         var frame = SceneKit.Sprite(window, "Frame", ArtNames.PanelDark, VideoSize + 24, VideoSize + 24, 2, new Vector3(0f, 60f, 0f));
         frame.Type = UISpriteType.Sliced;
         var video = SceneKit.Node("Video", window, new Vector3(0f, 60f, 0f));

@@ -18,7 +18,10 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class LevelEditorPanel
 {
-    public static SceneObject Build(SceneObject sceneRoot, SceneObject map, Camera battleCamera, int levelToEdit, bool loadOnStart)
+    /// <summary>The editor's object, the editor and its hands on the map, for the scene to hand the battle.</summary>
+    public readonly record struct Parts(SceneObject Root, StrategyLevelEditor Editor, LevelEditorTools Tools);
+
+    public static Parts Build(SceneObject sceneRoot, SceneObject map, Camera battleCamera, int levelToEdit, bool loadOnStart)
     {
         var root = SceneKit.Node("Level editor", sceneRoot.Transform, layer: GameLayers.Editor);
         var guard = root.AddComponent<FixLevelOnEnable>();
@@ -71,7 +74,7 @@ public static class LevelEditorPanel
             Sprite(handles, "Handle 1", ArtNames.Circle, 28, 28, 0, default, new Color(1f, 0.85f, 0.2f, 0.9f)),
         ];
         foreach (var h in tools.handles) h!.SceneObject.SetActive(false);
-        return root;
+        return new Parts(root, editor, tools);
     }
 
     private static UISprite Sprite(SceneObject parent, string name, string picture, int width, int height, int depth, Vector3 at, Color? color = null)

@@ -24,11 +24,15 @@ public static class LevelSelectScreen
     private const int Tile = 118;
     private const int Columns = 4;
 
+    /// <summary>What the level list is made of: a button a level set, and the notes its locked tiles give.</summary>
+    public readonly record struct Parts(StrategyShopLevel[] Buttons, LockedLevelNote[] Notes);
+
     /// <summary>
     /// Fills <paramref name="window"/> with one button per level set of <paramref name="manager"/>; a beaten level's
     /// card carries the rival's button (btnRival and the level's number), which opens <paramref name="rival"/>.
     /// </summary>
-    public static List<StrategyShopLevel> Build(SceneObject window, StrategyManager manager, RivalPicker rival)
+    public static Parts Build(SceneObject window, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities, RivalPicker rival,
+        ButtonFeedback feedback)
     {
         SceneKit.Label(window, "Subtitle", GameTexts.Text("levels.choose"), 34, 3, new Vector3(0f, 330f, 0f), HudKit.Brown).Bold = true;
         var back = ShopKit.Sliced(window, "List back", ArtNames.Panel, 580, 720, 2, new Vector3(0f, -55f, 0f), new Color(0.9f, 0.8f, 0.64f));
@@ -39,19 +43,26 @@ public static class LevelSelectScreen
         var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-284f, 340f, 0f));
         grid.HideInactive = false;
         var buttons = new List<StrategyShopLevel>();
-        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager, rival));
+        var notes = new List<LockedLevelNote>();
+        for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager, gui, utilities, rival, notes, feedback));
         grid.Reposition();
-        window.AddComponent<ShopLevelScroll>().levelScroll = scroll;
-        return buttons;
+        var opening = window.AddComponent<ShopLevelScroll>();
+        opening.levelScroll = scroll;
+        opening.buttons = [.. buttons];
+        opening.manager = manager;
+        return new Parts([.. buttons], [.. notes]);
     }
 
-    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyManager manager, RivalPicker rival)
+    private static StrategyShopLevel Button(SceneObject grid, int level, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities,
+        RivalPicker rival, List<LockedLevelNote> notes, ButtonFeedback feedback)
     {
         var face = ShopKit.Sliced(grid, $"btnLevel{level + 1}", ArtNames.ButtonGreen, Tile, Tile, 4);
         var o = face.SceneObject;
-        ShopKit.Clickable(face);
+        ShopKit.Clickable(feedback, face);
         var button = o.AddComponent<StrategyShopLevel>();
         button.level = level;
+        button.manager = manager;
+        button.gui = gui;
 
         // The level being played: an orange face that beats gently, under the number.
         var current = ShopKit.Sliced(o, "Current", ArtNames.ButtonOrange, Tile, Tile, 5);
@@ -71,12 +82,14 @@ public static class LevelSelectScreen
         HudKit.Text(locked.SceneObject, "Number", number, 26, 12, new Vector3(0f, -30f, 0f), color: new Color(0.86f, 0.88f, 0.92f),
             outline: new Color(0.25f, 0.27f, 0.3f));
         SceneKit.HitArea(locked.SceneObject, Tile, Tile);
-        locked.SceneObject.AddComponent<ErrorSound>();
-        locked.SceneObject.AddComponent<LockedLevelNote>().manager = manager;
+        locked.SceneObject.AddComponent<ErrorSound>().utilities = utilities;
+        var note = locked.SceneObject.AddComponent<LockedLevelNote>();
+        note.manager = manager;
+        notes.Add(note);
         button.locked = locked.SceneObject;
         var marks = Marks(face, button);
         // A beaten level can be played against the rival: a small red button on the card's top-left corner.
-        var duel = HudKit.IconButton(o, $"btnRival{number}", ArtNames.IconRival, 50, new Vector3(-40f, 40f, 0f), onClick: () => rival.Open(level)).SceneObject;
+        var duel = HudKit.IconButton(feedback, o, $"btnRival{number}", ArtNames.IconRival, 50, new Vector3(-40f, 40f, 0f), onClick: () => rival.Open(level)).SceneObject;
         duel.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
         duel.SetActive(false);
         marks.rival = duel;

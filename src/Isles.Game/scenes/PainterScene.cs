@@ -84,7 +84,8 @@ public static class PainterScene
         painter.ShotTop = ShotTop;
         Sounds(logic, services);
 
-        var ui = Interface(painter, orbit, models, distances, services.Localization);
+        // The workshop's buttons click through the game's sound service; the workshop has nothing to shake.
+        var ui = Interface(painter, orbit, models, distances, services.Localization, new ButtonFeedback(services.Source(SoundNames.Click)));
         painter.messages = ui.Messages;
         logic.SetActive(true);
         ui.Gui.SetBrushMode(Painter_BrushMode.PAINT);
@@ -183,7 +184,7 @@ public static class PainterScene
     private readonly record struct InterfaceParts(GUIManager Gui, PainterMessage Messages);
 
     private static InterfaceParts Interface(TexturePainter painter, OrbitControl orbit, SceneObject[] models, float[] distances,
-        LocalizationManager language)
+        LocalizationManager language, ButtonFeedback feedback)
     {
         var root = SceneKit.Node(ScreenName, null, layer: GameLayers.UI);
         root.AddComponent<GameScreen>();
@@ -211,23 +212,23 @@ public static class PainterScene
         tools.modelDistances = distances;
 
         var top = HudKit.Panel(ui, "Top bar", GameLayers.Interface, 1).SceneObject;
-        TopBar(top, tools);
+        TopBar(top, tools, feedback);
         var beside = HudKit.Panel(ui, "Beside the model", GameLayers.Interface, 2).SceneObject;
-        Beside(beside, gui, tools);
+        Beside(beside, gui, tools, feedback);
         var panel = HudKit.Panel(ui, "Tools", GameLayers.Interface, 3).SceneObject;
-        ToolPanel(panel, painter, gui, tools);
+        ToolPanel(panel, painter, gui, tools, feedback);
         var news = HudKit.Panel(ui, "News", GameLayers.Popup, 4).SceneObject;
         tools.messages = Messages(news, language);
         return new InterfaceParts(gui, tools.messages);
     }
 
     /// <summary>The dark bar at the top: back to the menu, the title, and the two models to choose from.</summary>
-    private static void TopBar(SceneObject top, WorkshopTools tools)
+    private static void TopBar(SceneObject top, WorkshopTools tools, ButtonFeedback feedback)
     {
         var bar = ShopKit.Sliced(top, "Bar", ArtNames.PanelDark, Screen.Width + 60, 132, 1, new Vector3(0f, 600f, 0f));
         bar.Alpha = 1f;
         SceneKit.HitArea(bar.SceneObject, Screen.Width + 60, 132);
-        HudKit.IconButton(top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: tools.BackToMenu);
+        HudKit.IconButton(feedback, top, "btnBack", PainterArt.IconBack, 80, new Vector3(-305f, 590f, 0f), onClick: tools.BackToMenu);
         HudKit.Text(top, "Title", GameTexts.Text("painter.title"), 50, 3, new Vector3(-40f, 594f, 0f));
 
         var chosen = SceneKit.Sprite(top, "Chosen model", PainterArt.Chosen, 92, 92, 12);
@@ -237,7 +238,7 @@ public static class PainterScene
         {
             var index = i;
             StrategyOpenPopup button = null!;
-            button = HudKit.IconButton(top, choices[i].Name, choices[i].Icon, 76, new Vector3(choices[i].X, 590f, 0f),
+            button = HudKit.IconButton(feedback, top, choices[i].Name, choices[i].Icon, 76, new Vector3(choices[i].X, 590f, 0f),
                 onClick: () => tools.ShowModel(index, button.Transform));
             if (i == 0) chosen.Transform.LocalPosition = button.Transform.LocalPosition;
         }
@@ -247,7 +248,7 @@ public static class PainterScene
     /// The mode and its help line on a dark band under the top bar, which the model, however near, never covers (a
     /// touch there paints nothing unseen), and the buttons on both sides of the model.
     /// </summary>
-    private static void Beside(SceneObject beside, GUIManager gui, WorkshopTools tools)
+    private static void Beside(SceneObject beside, GUIManager gui, WorkshopTools tools, ButtonFeedback feedback)
     {
         var band = ShopKit.Sliced(beside, "Help band", ArtNames.PanelDark, Screen.Width + 60, 104, 1, new Vector3(0f, 482f, 0f));
         band.Alpha = 1f;
@@ -261,19 +262,19 @@ public static class PainterScene
         gui.guiTextHelp = HudKit.Paragraph(beside, "Hint", "", 24, 3, new Vector3(0f, 458f, 0f), 620, 40, new Color(1f, 1f, 1f, 0.85f));
         gui.guiTextHelp.Overflow = UILabelOverflow.ShrinkContent;
 
-        HudKit.IconButton(beside, "btnPaintMode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
+        HudKit.IconButton(feedback, beside, "btnPaintMode", PainterArt.IconBrush, 84, new Vector3(-300f, 300f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.PAINT));
-        HudKit.IconButton(beside, "btnDecalMode", PainterArt.IconDecal, 84, new Vector3(-300f, 200f, 0f),
+        HudKit.IconButton(feedback, beside, "btnDecalMode", PainterArt.IconDecal, 84, new Vector3(-300f, 200f, 0f),
             onClick: () => gui.SetBrushMode(Painter_BrushMode.DECAL));
-        HudKit.IconButton(beside, "btnUndo", PainterArt.IconUndo, 84, new Vector3(300f, 300f, 0f), onClick: tools.Undo);
-        HudKit.IconButton(beside, "btnNewPicture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
+        HudKit.IconButton(feedback, beside, "btnUndo", PainterArt.IconUndo, 84, new Vector3(300f, 300f, 0f), onClick: tools.Undo);
+        HudKit.IconButton(feedback, beside, "btnNewPicture", PainterArt.IconTrash, 84, new Vector3(300f, 200f, 0f), onClick: tools.NewPicture);
     }
 
     /// <summary>
     /// The panel under the model: size, paints, brushes and decals, the save slots and the banner. Its lowest button
     /// ends above the strip an ad banner may take along the bottom edge.
     /// </summary>
-    private static void ToolPanel(SceneObject panel, TexturePainter painter, GUIManager gui, WorkshopTools tools)
+    private static void ToolPanel(SceneObject panel, TexturePainter painter, GUIManager gui, WorkshopTools tools, ButtonFeedback feedback)
     {
         var back = ShopKit.Sliced(panel, "Panel", ArtNames.Panel, Screen.Width + 40, 440, 1, new Vector3(0f, -420f, 0f));
         SceneKit.HitArea(back.SceneObject, Screen.Width + 40, 440);
@@ -293,11 +294,11 @@ public static class PainterScene
             var at = new Vector3(-300f + i * 60f, -328f, 0f);
             var swatch = SceneKit.Sprite(panel, $"btnPaint{i + 1}", PainterArt.Swatch, 56, 56, 10, at, colour);
             SceneKit.Sprite(swatch.SceneObject, "Rim", PainterArt.SwatchRim, 56, 56, 11);
-            ShopKit.Clickable(swatch).myWiredEvent = [() => tools.PickColour(colour, swatch.Transform)];
+            ShopKit.Clickable(feedback, swatch).myWiredEvent = [() => tools.PickColour(colour, swatch.Transform)];
             if (i == 0) chosenPaint.Transform.LocalPosition = at;
         }
         StrategyOpenPopup eraser = null!;
-        eraser = HudKit.IconButton(panel, "btnEraser", PainterArt.IconEraser, 62, new Vector3(305f, -328f, 0f), onClick: () => tools.Eraser(eraser.Transform));
+        eraser = HudKit.IconButton(feedback, panel, "btnEraser", PainterArt.IconEraser, 62, new Vector3(305f, -328f, 0f), onClick: () => tools.Eraser(eraser.Transform));
 
         // The brushes and the decals.
         var chosenTool = SceneKit.Sprite(panel, "Chosen tool", PainterArt.Chosen, 76, 76, 14);
@@ -311,32 +312,32 @@ public static class PainterScene
             var icon = ShopKit.Fitted(disc.SceneObject, "Picture", name, decal ? 44f : 40f, 11, new Vector3(0f, 2f, 0f));
             if (!decal) icon.Color = HudKit.Ink;
             var sprite = Sprites.Get(name)!;
-            ShopKit.Clickable(disc).myWiredEvent = [decal ? () => tools.PickDecal(sprite, disc.Transform) : () => tools.PickBrush(sprite, disc.Transform)];
+            ShopKit.Clickable(feedback, disc).myWiredEvent = [decal ? () => tools.PickDecal(sprite, disc.Transform) : () => tools.PickBrush(sprite, disc.Transform)];
             if (name == PainterArt.BrushSoft) chosenTool.Transform.LocalPosition = at;
         }
 
         // The save slots.
         var slots = new List<SlotView>();
-        for (var i = 1; i <= 3; i++) slots.Add(Slot(panel, tools, i, new Vector3(-296f + (i - 1) * 146f, -500f, 0f)));
+        for (var i = 1; i <= 3; i++) slots.Add(Slot(panel, tools, i, new Vector3(-296f + (i - 1) * 146f, -500f, 0f), feedback));
         tools.slots = [.. slots];
 
         // The banner.
-        HudKit.CaptionButton(panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Text("painter.banner"), 196, 76,
+        HudKit.CaptionButton(feedback, panel, "btnBanner", ArtNames.ButtonOrange, GameTexts.Text("painter.banner"), 196, 76,
             new Vector3(250f, -480f, 0f), PainterArt.IconBanner, onClick: tools.SaveBanner);
-        HudKit.CaptionButton(panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Text("painter.bannerDefault"), 196, 52,
+        HudKit.CaptionButton(feedback, panel, "btnBannerDefault", ArtNames.ButtonGrey, GameTexts.Text("painter.bannerDefault"), 196, 52,
             new Vector3(250f, -548f, 0f), onClick: tools.ClearBanner);
         painter.isActive = true;
     }
 
     /// <summary>A slot: its frame and picture (or its number while empty), and its save and load buttons beside it.</summary>
-    private static SlotView Slot(SceneObject panel, WorkshopTools tools, int index, Vector3 at)
+    private static SlotView Slot(SceneObject panel, WorkshopTools tools, int index, Vector3 at, ButtonFeedback feedback)
     {
         var frame = ShopKit.Sliced(panel, $"Slot {index}", PainterArt.Slot, 92, 92, 10, at);
         var picture = SceneKit.Sprite(frame.SceneObject, "Picture", null, 70, 70, 11);
         var empty = HudKit.Text(frame.SceneObject, "Empty", index.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, 12,
             new Vector3(0f, 2f, 0f), new Color(0.75f, 0.62f, 0.45f), new Color(1f, 1f, 1f, 0.5f));
-        HudKit.IconButton(panel, $"btnSave{index}", PainterArt.IconSave, 50, at + new Vector3(72f, 23f, 0f), onClick: () => tools.SaveSlot(index));
-        var load = HudKit.IconButton(panel, $"btnLoad{index}", PainterArt.IconLoad, 50, at + new Vector3(72f, -27f, 0f), onClick: () => tools.LoadSlot(index));
+        HudKit.IconButton(feedback, panel, $"btnSave{index}", PainterArt.IconSave, 50, at + new Vector3(72f, 23f, 0f), onClick: () => tools.SaveSlot(index));
+        var load = HudKit.IconButton(feedback, panel, $"btnLoad{index}", PainterArt.IconLoad, 50, at + new Vector3(72f, -27f, 0f), onClick: () => tools.LoadSlot(index));
         var view = frame.SceneObject.AddComponent<SlotView>();
         view.index = index;
         view.picture = picture;

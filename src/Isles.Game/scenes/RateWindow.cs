@@ -17,7 +17,8 @@ namespace Isles.Game.Scenes;
 /// The rating window's template, as the resources hold it: a popup (<c>popupRate</c>) with the request, five stars
 /// that drop in when it opens, light up pale to the one under the pointer and light up one after another when one is
 /// tapped (each with a sparkle that plays on while the game is paused), the thanks, a "not now" that only hides it
-/// and a close button that lets it go. Its title and buttons follow the language as the named texts do.
+/// and a close button that lets it go. Its title and buttons follow the language as the named texts do. Its buttons
+/// are made silent: the scene that opens a window from it hands them its own feedback (<see cref="Attach"/>).
 /// </summary>
 public static class RateWindow
 {
@@ -25,8 +26,6 @@ public static class RateWindow
 
     public const int Stars = 5;
 
-    /// <summary>The window's panel draws over the other popups (the win popup it may open over).</summary>
-    public const int Depth = 15;
 
     public static Prefab Template() => new("Rate window", parent =>
     {
@@ -35,15 +34,15 @@ public static class RateWindow
         root.SetActive(false);
         var panel = root.AddComponent<UIPanel>();
         panel.SortingLayerName = GameLayers.Popup;
-        panel.Depth = Depth;
+        panel.Depth = ScreenDepths.Rate;
         root.AddComponent<GameScreen>();
         var pref = root.AddComponent<StarRate_Pref>();
         pref.deltaEnableStar = 0.25f;
         pref.starSound = GameAudio.Clip(SoundNames.Star);
 
         var changer = root.AddComponent<LanguageChanger>();
-        var (window, closeButton) = HudKit.ClosableWindow(panel, Literal("rate.title"), 600, 640);
-        var title = window.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>()!;
+        var feedback = ButtonFeedback.Silent;
+        var (window, closeButton, title) = HudKit.ClosableWindow(feedback, panel, Literal("rate.title"), 600, 640);
 
         pref.textRate = HudKit.Paragraph(window, "Request", GameTexts.Get("RateText"), 36, 3, new Vector3(0f, 150f, 0f), 500, 110);
         pref.textAfterRate = HudKit.Paragraph(window, "Thanks", GameTexts.Get("RateThanks"), 40, 3, new Vector3(0f, 150f, 0f), 500, 110,
@@ -56,29 +55,29 @@ public static class RateWindow
         var row = SceneKit.Node("Stars", window, new Vector3(0f, -5f, 0f));
         pref.starsParent = row.Transform;
         var drops = new List<TweenPosition>();
-        pref.stars = [.. Enumerable.Range(0, Stars).Select(i => Star(row, i, drops))];
+        var glows = new List<SceneObject>();
+        pref.stars = [.. Enumerable.Range(0, Stars).Select(i => Star(row, i, drops, glows, feedback))];
         var hover = row.AddComponent<StarHover>();
         hover.stars = pref.stars;
-        hover.glows = [.. pref.stars.Select(s => s.SceneObject.Transform.Find("Glow")!.SceneObject)];
+        hover.glows = [.. glows];
+        pref.hover = hover;
         root.AddComponent<TweenOnEnable>().tweenPositions = [.. drops];
 
-        var later = HudKit.CaptionButton(window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84, new Vector3(0f, -200f, 0f));
-        later.SceneObject.AddComponent<StarRate_BtnClose>().isJustClose = true;
+        var (later, laterCaption) = HudKit.CaptionedButton(feedback, window, "btnLater", ArtNames.ButtonGrey, Literal("rate.later"), 260, 84,
+            new Vector3(0f, -200f, 0f));
+        var notNow = later.SceneObject.AddComponent<StarRate_BtnClose>();
+        notNow.isJustClose = true;
         // The window's close button lets the window go (and says so) rather than only hiding it, which would leave
         // the button hidden before it could.
-        closeButton!.toClose = null;
-        closeButton.SceneObject.AddComponent<StarRate_BtnClose>();
+        closeButton.toClose = null;
+        pref.closeButtons = [notNow, closeButton.SceneObject.AddComponent<StarRate_BtnClose>()];
 
-        changer.labelsLanguageInfo =
-        [
-            Follow(title, "rate.title"),
-            Follow(later.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!, "rate.later"),
-        ];
+        changer.labelsLanguageInfo = [Follow(title, "rate.title"), Follow(laterCaption, "rate.later")];
         return root;
     });
 
     /// <summary>A star: its empty outline to tap, the lit star over it that fades in, and a sparkle as it lights.</summary>
-    private static StarRate Star(SceneObject row, int index, List<TweenPosition> drops)
+    private static StarRate Star(SceneObject row, int index, List<TweenPosition> drops, List<SceneObject> glows, ButtonFeedback feedback)
     {
         var at = new Vector3((index - 2) * 104f, 0f, 0f);
         var back = SceneKit.Sprite(row, $"btnStar{index + 1}", "icon_star_empty", 96, 96, 4, at);
@@ -94,6 +93,7 @@ public static class RateWindow
         var press = o.AddComponent<StrategyOpenPopup>();
         press.ts = pop;
         press.isVibro = true;
+        press.feedback = feedback;
 
         var drop = o.AddComponent<TweenPosition>();
         drop.From = at + new Vector3(0f, 60f, 0f);
@@ -107,6 +107,7 @@ public static class RateWindow
         // Pale, up to the star under the pointer: the rating a tap there would give.
         var glow = SceneKit.Sprite(o, "Glow", "icon_star", 100, 100, 5, color: new Color(1f, 0.95f, 0.7f, 0.6f));
         glow.SceneObject.SetActive(false);
+        glows.Add(glow.SceneObject);
 
         var lit = SceneKit.Sprite(o, "Lit", "icon_star", 104, 104, 6);
         var fade = lit.SceneObject.AddComponent<TweenAlpha>();
@@ -141,6 +142,12 @@ public static class RateWindow
         p.SizeOverLifetime = new ParticleCurve(1f, 0.2f);
         p.ColorOverLifetime = ParticleColorCurve.FadeOut(Color.White);
         o.AddComponent<ParticleNoTimeScale>();
+    }
+
+    /// <summary>Hands every button of a window made from the template the click and the buzz of the scene it opens in.</summary>
+    public static void Attach(SceneObject window, ButtonFeedback feedback)
+    {
+        foreach (var button in window.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true)) button.feedback = feedback;
     }
 
     /// <summary>A text of the table built as it stands: the window's language changer keeps it in the named texts' language.</summary>

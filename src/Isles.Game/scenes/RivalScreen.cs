@@ -18,12 +18,13 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class RivalScreen
 {
-    public static RivalPicker Build(SceneObject ui, StrategyManager manager)
+    public static RivalPicker Build(SceneObject ui, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities, ButtonFeedback feedback)
     {
         var panel = HudKit.ScreenPanel(ui, "popupRival", GameLayers.Popup, ScreenDepths.Rival, active: false);
         var picker = panel.SceneObject.AddComponent<RivalPicker>();
         picker.manager = manager;
-        var (window, close) = HudKit.ClosableWindow(panel, GameTexts.Text("rival.title"), 600, 780);
+        picker.gui = gui;
+        var (window, close, _) = HudKit.ClosableWindow(feedback, panel, GameTexts.Text("rival.title"), 600, 780);
 
         var emblem = SceneKit.Sprite(window, "Emblem back", ArtNames.Circle, 120, 120, 2, new Vector3(-180f, 250f, 0f), new Color(0.98f, 0.86f, 0.8f));
         SceneKit.Sprite(emblem.SceneObject, "Emblem", ArtNames.IconRival, 84, 84, 3);
@@ -33,17 +34,17 @@ public static class RivalScreen
             SceneKit.Sprite(window, "Star", "icon_star_empty", i == 1 ? 56 : 48, i == 1 ? 56 : 48, 3, new Vector3(50f + (i - 1) * 58f, 212f + (i == 1 ? 4f : 0f), 0f)))];
         HudKit.Paragraph(window, "Text", GameTexts.Text("rival.text"), 30, 3, new Vector3(0f, 110f, 0f), 500, 90);
 
-        Strength(window, picker, "btnRivalEasy", ArtNames.ButtonGreen, "rival.easy", 1, -10f, RivalMode.Easy);
-        var normal = Strength(window, picker, "btnRivalNormal", ArtNames.ButtonBlue, "rival.normal", 2, -135f, RivalMode.Normal);
+        Strength(window, picker, "btnRivalEasy", ArtNames.ButtonGreen, "rival.easy", 1, -10f, RivalMode.Easy, feedback);
+        var normal = Strength(window, picker, "btnRivalNormal", ArtNames.ButtonBlue, "rival.normal", 2, -135f, RivalMode.Normal, feedback);
         // Enter takes the normal rival, the middle way; Escape closes the choice.
-        ScreenKeys.Bind(panel.SceneObject, [normal], [close!.SceneObject]);
-        picker.hard = Strength(window, picker, "btnRivalHard", ArtNames.ButtonOrange, "rival.hard", 3, -260f, RivalMode.Hard);
+        ScreenKeys.Bind(panel.SceneObject, [normal], [close.SceneObject]);
+        picker.hard = Strength(window, picker, "btnRivalHard", ArtNames.ButtonOrange, "rival.hard", 3, -260f, RivalMode.Hard, feedback);
 
         // Not offered on this level: grey under a padlock, and a tap says why with a buzz.
         var locked = Face(window, "btnRivalHardLocked", -260f);
         SceneKit.Sprite(locked, "Padlock", "icon_lock", 52, 52, 13, new Vector3(SwordsX, 4f, 0f));
         SceneKit.HitArea(locked, ButtonWidth, ButtonHeight);
-        locked.AddComponent<ErrorSound>();
+        locked.AddComponent<ErrorSound>().utilities = utilities;
         locked.AddComponent<ActionOnPress>().myWiredEvent = [picker.SayWhyLocked];
         picker.hardLocked = locked;
         // Being searched: the same grey face with its dots beating, and no hit area, so a tap finds nothing there.
@@ -63,11 +64,13 @@ public static class RivalScreen
     private const float CaptionX = -40f;
 
     /// <summary>A strength's button: its caption, and the rival's swords as many times as it is strong.</summary>
-    private static SceneObject Strength(SceneObject window, RivalPicker picker, string name, string face, string caption, int swords, float y, RivalMode mode)
+    private static SceneObject Strength(SceneObject window, RivalPicker picker, string name, string face, string caption, int swords, float y, RivalMode mode,
+        ButtonFeedback feedback)
     {
-        var button = HudKit.CaptionButton(window, name, face, GameTexts.Text(caption), ButtonWidth, ButtonHeight, new Vector3(0f, y, 0f),
-            onClick: () => picker.Play(mode)).SceneObject;
-        button.Transform.Find("Caption")!.LocalPosition = new Vector3(CaptionX, 4f, 0f);
+        var (press, label) = HudKit.CaptionedButton(feedback, window, name, face, GameTexts.Text(caption), ButtonWidth, ButtonHeight, new Vector3(0f, y, 0f),
+            onClick: () => picker.Play(mode));
+        var button = press.SceneObject;
+        label.Transform.LocalPosition = new Vector3(CaptionX, 4f, 0f);
         for (var i = 0; i < swords; i++)
             SceneKit.Sprite(button, "Sword", ArtNames.IconRival, 44, 44, 13, new Vector3(SwordsX + (i - (swords - 1) / 2f) * 34f, 4f, 0f));
         return button;

@@ -24,16 +24,23 @@ public static class ScreenDepths
     public const int NewWeapon = 11;
     public const int HouseAds = 12;
 
+    /// <summary>The rating window, over the win popup it may open over.</summary>
+    public const int Rate = 13;
+
+    /// <summary>The voyage, then the code's entry over it.</summary>
+    public const int Voyage = 14;
+    public const int VoyageCode = 15;
+
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
-    public const int Treasury = 13;
+    public const int Treasury = 16;
 
     /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
-    public const int Tutorial = 23;
+    public const int Tutorial = 26;
 
-    public const int Hints = 31;
+    public const int Hints = 34;
 
     /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
-    public const int Rival = 34;
-    public const int Note = 35;
+    public const int Rival = 37;
+    public const int Note = 38;
     public const int ScreenshotBanner = 40;
 }

@@ -28,11 +28,14 @@ public static class SettingsScreen
     /// <summary>The list's middle: it runs from under the title ribbon to near the window's foot.</summary>
     private const float ListY = -22f;
 
-    /// <summary>Fills the settings popup with its window and rows, and shows each switch's state on its faces.</summary>
-    public static void Build(UIPanel popup, GameServices services)
+    /// <summary>
+    /// Fills the settings popup with its window and rows, and shows each switch's state on its faces. Answers the rate
+    /// button, for the scene to hand the rating prompt.
+    /// </summary>
+    public static ButtonRate Build(UIPanel popup, GameServices services, ButtonFeedback feedback)
     {
-        var (window, close) = HudKit.ClosableWindow(popup, GameTexts.Text("settings.title"), Width, Height);
-        ScreenKeys.Bind(popup.SceneObject, [], [close!.SceneObject]);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, popup, GameTexts.Text("settings.title"), Width, Height);
+        ScreenKeys.Bind(popup.SceneObject, [], [close.SceneObject]);
         var rows = Rows(window);
         var volume = services.Volume;
         var vibration = services.Vibration;
@@ -41,28 +44,28 @@ public static class SettingsScreen
         var assists = services.Assists;
         // The switches live for the whole run; these faces are this scene's, and show the switches while the screen does.
         var faces = popup.SceneObject.AddComponent<ServiceBinding>();
-        var (on, off) = Switch(rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
+        var sound = Switch(feedback, rows, "btnSound", "icon_sound", "settings.sound", volume.PublicOnClick,
             ("sliderSound", volume.soundVolume, v => volume.SetSoundVolume(v)));
-        faces.Plug(on, () => volume.on, v => volume.on = v).Plug(off, () => volume.off, v => volume.off = v);
-        (on, off) = Switch(rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
+        faces.Plug(sound.On, () => volume.on, v => volume.on = v).Plug(sound.Off, () => volume.off, v => volume.off = v);
+        var music = Switch(feedback, rows, "btnMusic", "icon_music", "settings.music", volume.PublicOnClickMusic,
             ("sliderMusic", volume.musicVolume, v => volume.SetMusicVolume(v)));
-        faces.Plug(on, () => volume.musicOn, v => volume.musicOn = v).Plug(off, () => volume.musicOff, v => volume.musicOff = v);
-        faces.Plug(SliderFill(rows, "sliderSound"), () => volume.soundFill, v => volume.soundFill = v)
-            .Plug(SliderFill(rows, "sliderMusic"), () => volume.musicFill, v => volume.musicFill = v);
+        faces.Plug(music.On, () => volume.musicOn, v => volume.musicOn = v).Plug(music.Off, () => volume.musicOff, v => volume.musicOff = v);
+        faces.Plug(sound.Slider!.Fill!, () => volume.soundFill, v => volume.soundFill = v)
+            .Plug(music.Slider!.Fill!, () => volume.musicFill, v => volume.musicFill = v);
         volume.fillOn = SceneKit.Picture(ArtNames.BarFill);
         volume.fillOff = SceneKit.Picture(ArtNames.BarFillOff);
-        Faces(faces, Switch(rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
-        Faces(faces, Switch(rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
-        Faces(faces, Switch(rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
-        Button(rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
+        Faces(faces, Switch(feedback, rows, "btnVibration", "icon_vibration", "settings.vibration", vibration.PublicOnClick), vibration);
+        Faces(faces, Switch(feedback, rows, "btnShadows", "icon_shadow", "settings.shadows", shadow.PublicOnClick), shadow);
+        Faces(faces, Switch(feedback, rows, "btnFullScreen", "icon_fullscreen", "settings.fullscreen", full.PublicOnClick), full);
+        var rate = Button(feedback, rows, "btnRate", ArtNames.ButtonOrange, "settings.rate", "icon_star").SceneObject.AddComponent<ButtonRate>();
         // The ten languages make a tall row: under the rating button, which stays in sight as the window opens.
-        Language(rows);
+        Language(rows, services.Localization, feedback);
         // The player's assists, at the foot of the list.
-        (on, off) = Switch(rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
+        var (on, off) = Switch(feedback, rows, "btnArmySizes", ArtNames.IconArmySizes, "settings.armySizes", assists.FlipArmySizes);
         faces.Plug(on, () => assists.sizesOn, v => assists.sizesOn = v).Plug(off, () => assists.sizesOff, v => assists.sizesOff = v);
-        (on, off) = Switch(rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
+        (on, off) = Switch(feedback, rows, "btnPreview", ArtNames.IconPreview, "settings.preview", assists.FlipOutcomePreview);
         faces.Plug(on, () => assists.previewOn, v => assists.previewOn = v).Plug(off, () => assists.previewOff, v => assists.previewOff = v);
-        (on, off) = Switch(rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
+        (on, off) = Switch(feedback, rows, "btnColorBlind", ArtNames.IconEmblems, "settings.colorBlind", assists.FlipColorBlind);
         faces.Plug(on, () => assists.colorBlindOn, v => assists.colorBlindOn = v).Plug(off, () => assists.colorBlindOff, v => assists.colorBlindOff = v);
         rows.Reposition();
         faces.Then(() =>
@@ -74,9 +77,10 @@ public static class SettingsScreen
             full.Apply();
             assists.Apply();
         });
+        return rate;
     }
 
-    private static void Faces(ServiceBinding faces, (SceneObject On, SceneObject Off) made, SettingSwitch setting) =>
+    private static void Faces(ServiceBinding faces, SwitchParts made, SettingSwitch setting) =>
         faces.Plug(made.On, () => setting.on, v => setting.on = v).Plug(made.Off, () => setting.off, v => setting.off = v);
 
     /// <summary>The column the rows go into: laid out again when the window opens, back at its top, dragged only when it outgrows the window.</summary>
@@ -111,11 +115,17 @@ public static class SettingsScreen
         return back.SceneObject;
     }
 
+    /// <summary>A switch's on and off faces, and its volume slider when it has one.</summary>
+    public readonly record struct SwitchParts(SceneObject On, SceneObject Off, UISlider? Slider)
+    {
+        public void Deconstruct(out SceneObject on, out SceneObject off) => (on, off) = (On, Off);
+    }
+
     /// <summary>
     /// A row with an icon, a name and an on/off switch, and a volume slider between them when <paramref name="slider"/>
     /// is given. The switch clicks by itself, so the button stays silent.
     /// </summary>
-    public static (SceneObject On, SceneObject Off) Switch(UITable rows, string name, string icon, string caption, Action flip,
+    public static SwitchParts Switch(ButtonFeedback feedback, UITable rows, string name, string icon, string caption, Action flip,
         (string Name, float Value, Action<float> Set)? slider = null)
     {
         var row = Row(rows, caption, 92);
@@ -124,12 +134,12 @@ public static class SettingsScreen
         var label = SceneKit.Label(row, "Name", GameTexts.Text(caption), 32, 4, new Vector3(-174f, 2f, 0f), HudKit.Brown);
         label.Bold = true;
         label.Pivot = UIPivot.Left;
-        if (slider is { } s) Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f);
-        var button = HudKit.Button(row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
+        var volume = slider is { } s ? Slider(row, s.Name, s.Value, s.Set, new Vector3(28f, 0f, 0f), 126f) : null;
+        var button = HudKit.Button(feedback, row, name, ArtNames.ButtonGrey, 130, 70, new Vector3(195f, 0f, 0f), onClick: flip);
         button.isMute = true;
         var on = SwitchFace(button.SceneObject, "On", ArtNames.ButtonGreen, "settings.on", new Color(0.12f, 0.38f, 0.1f));
         var off = SwitchFace(button.SceneObject, "Off", ArtNames.ButtonGrey, "settings.off", new Color(0.25f, 0.27f, 0.3f));
-        return (on, off);
+        return new SwitchParts(on, off, volume);
     }
 
     /// <summary>A horizontal slider: a bar that fills to the value and a knob to drag, in steps of 5%.</summary>
@@ -152,9 +162,6 @@ public static class SettingsScreen
         return slider;
     }
 
-    private static UISprite SliderFill(UITable rows, string name) =>
-        rows.SceneObject.GetComponentsInChildren<UISlider>(includeInactive: true).Single(s => s.Name == name).Fill!;
-
     /// <summary>The language buttons stand in this many columns, in the order the languages are listed.</summary>
     private const int LanguageColumns = 2;
 
@@ -163,7 +170,7 @@ public static class SettingsScreen
     private const float LanguageGap = 8f;
 
     /// <summary>The language row: its name over a button for each language, each in its own name, the one shown now lit.</summary>
-    private static void Language(UITable rows)
+    private static void Language(UITable rows, LocalizationManager setting, ButtonFeedback feedback)
     {
         var lines = (GameLanguages.All.Count + LanguageColumns - 1) / LanguageColumns;
         var grid = lines * LanguageButtonHeight + (lines - 1) * LanguageGap;
@@ -176,6 +183,7 @@ public static class SettingsScreen
         label.Bold = true;
         label.Pivot = UIPivot.Left;
         var picker = row.AddComponent<LanguagePicker>();
+        picker.language = setting;
         // The buttons fill the row right of the icon, from under the row's name.
         var left = -174f + LanguageButtonWidth / 2f;
         var firstY = top - 78f - LanguageButtonHeight / 2f;
@@ -183,23 +191,25 @@ public static class SettingsScreen
         {
             var language = GameLanguages.All[i];
             var at = new Vector3(left + i % LanguageColumns * (LanguageButtonWidth + LanguageGap * 2), firstY - i / LanguageColumns * (LanguageButtonHeight + LanguageGap), 0f);
-            picker.lit[language.Code] = LanguageButton(row, language.Button, language.NameKey, at, () => picker.Choose(language));
+            picker.lit[language.Code] = LanguageButton(feedback, row, language.Button, language.NameKey, at, () => picker.Choose(language));
         }
     }
 
-    private static SceneObject LanguageButton(SceneObject row, string name, string caption, Vector3 at, Action choose)
+    private static SceneObject LanguageButton(ButtonFeedback feedback, SceneObject row, string name, string caption, Vector3 at, Action choose)
     {
-        var button = HudKit.CaptionButton(row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), LanguageButtonWidth, LanguageButtonHeight, at, onClick: choose);
+        var (button, label) = HudKit.CaptionedButton(feedback, row, name, ArtNames.ButtonGrey, GameTexts.Text(caption), LanguageButtonWidth, LanguageButtonHeight, at,
+            onClick: choose);
         var lit = ShopKit.Sliced(button.SceneObject, "Lit", ArtNames.ButtonBlue, LanguageButtonWidth, LanguageButtonHeight, 11);
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<UILabel>()!.Depth = 12;
+        // The caption over the lit face.
+        label.Depth = 12;
         return lit.SceneObject;
     }
 
     /// <summary>A row that is one wide button with a caption and an icon.</summary>
-    public static StrategyOpenPopup Button(UITable rows, string name, string sprite, string caption, string icon)
+    public static StrategyOpenPopup Button(ButtonFeedback feedback, UITable rows, string name, string sprite, string caption, string icon)
     {
         var row = Row(rows, caption, 96);
-        return HudKit.CaptionButton(row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
+        return HudKit.CaptionButton(feedback, row, name, sprite, GameTexts.Text(caption), 420, 78, default, icon);
     }
 
     private static SceneObject SwitchFace(SceneObject button, string name, string sprite, string caption, Color outline)

@@ -5,6 +5,7 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
 using Isles.Game.Battle;
+using Isles.Game.Effects;
 using Isles.Game.Localisation;
 using Isles.Game.Rating;
 using Isles.Game.UI;
@@ -17,10 +18,12 @@ namespace Isles.Game.Scenes;
 /// </summary>
 public static class ShellParts
 {
-    public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, GameServices services)
+    public static void Build(StrategyGUI gui, SceneObject ui, Camera hudCamera, StrategyManager manager, StrategyUtilities utilities, GameServices services,
+        ButtonFeedback feedback)
     {
-        if (!manager.editMode) manager.tutorial = TutorialScreens.Build(ui, hudCamera, services.AdNetwork?.screen as AdScreen);
-        manager.ratePrompt = Rating(ui, services);
+        if (!manager.editMode)
+            manager.tutorial = TutorialScreens.Build(ui, hudCamera, manager, gui, utilities, services.AdNetwork?.screen as AdScreen, feedback);
+        manager.ratePrompt = Rating(ui, services, feedback);
         Screenshots(ui);
         // The menu's calm track while the main menu shows, the battle's lively one while the battle is played.
         if (gui.popupMain is { } main)
@@ -31,7 +34,7 @@ public static class ShellParts
         }
     }
 
-    private static StarsRateController Rating(SceneObject ui, GameServices services)
+    private static StarsRateController Rating(SceneObject ui, GameServices services, ButtonFeedback feedback)
     {
         var o = SceneKit.Node("Rating", ui);
         o.SetActive(false);
@@ -41,8 +44,12 @@ public static class ShellParts
         controller.andoidURL = GameLinks.StorePage;
         var reminder = o.AddComponent<RateDialog>();
         reminder.storePagePrefix = GameLinks.StorePagePrefix;
+        reminder.prompt = controller;
+        controller.reminder = reminder;
+        controller.texts = services.Texts;
         // The stars chime through the sound player.
-        services.Player();
+        controller.player = services.Player();
+        controller.WindowMade += window => RateWindow.Attach(window, feedback);
         o.SetActive(true);
         return controller;
     }

@@ -4,6 +4,8 @@ using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Game.Art;
+using Isles.Game.Economy;
+using Isles.Game.Effects;
 using Isles.Game.Localisation;
 using Isles.Game.Painter;
 using Isles.Game.Shop;
@@ -37,8 +39,11 @@ public static class ShopScreen
         [(Who.Enemy, What.Bow)] = [null, Offer.Coins(300), Offer.Coins(650), Offer.Ads(2)],
     };
 
-    /// <summary>What the interface holds on to of the shop: its manager, the weapons tab (for the new-skin mark) and the balance.</summary>
-    public readonly record struct Parts(StrategyShopManager Manager, SceneObject WeaponsTab, UILabel Balance);
+    /// <summary>What the interface holds on to of the shop: its manager, the weapons tab (for the new-skin mark), the balance and the locks' try-ons.</summary>
+    public readonly record struct Parts(StrategyShopManager Manager, SceneObject WeaponsTab, UILabel Balance, LockTryOn[] TryOns);
+
+    /// <summary>What the locks buy with and refuse with: the battle's economy front, the coin store and the battle's utilities.</summary>
+    private readonly record struct Sellers(CurrencyManager Currency, RewardedVideoController Store, StrategyUtilities Utilities, List<LockTryOn> TryOns);
 
     /// <summary>Where the preview stage lies from the window, far off every map so only the preview camera sees it.</summary>
     public static readonly Vector3 StageOffset = new(12800f, 0f, 0f);
@@ -53,8 +58,10 @@ public static class ShopScreen
     /// figures are drawn by a camera of depth <paramref name="cameraDepth"/>, over the interface. The balance label it
     /// answers is for the coin store to keep counting.
     /// </summary>
-    public static Parts Build(SceneObject window, Transform logicParent, float cameraDepth)
+    public static Parts Build(SceneObject window, Transform logicParent, float cameraDepth, GameServices services, StrategyUtilities utilities,
+        ButtonFeedback feedback)
     {
+        var sellers = new Sellers(services.Currency, services.Store, utilities, []);
         var manager = SceneKit.Node("Shop manager", logicParent).AddComponent<StrategyShopManager>();
         var balance = Stage(window, manager, cameraDepth);
 
@@ -72,12 +79,12 @@ public static class ShopScreen
         manager.sEW = Mark(marks, "Enemy weapon");
         manager.sEB = Mark(marks, "Enemy bow");
 
-        var tabs = new[] { What.Armor, What.Weapon, What.Bow }.Select(what => Tab(scroll, what, manager)).ToArray();
+        var tabs = new[] { What.Armor, What.Weapon, What.Bow }.Select(what => Tab(scroll, what, manager, sellers, feedback)).ToArray();
         (manager.tab1, manager.tab2, manager.tab3) = (tabs[0], tabs[1], tabs[2]);
         tabs[1].SetActive(false);
         tabs[2].SetActive(false);
-        var buttons = TabButtons(window, manager, scroll);
-        return new Parts(manager, buttons[1], balance);
+        var buttons = TabButtons(window, manager, scroll, feedback);
+        return new Parts(manager, buttons[1], balance, [.. sellers.TryOns]);
     }
 
     /// <summary>
@@ -117,7 +124,7 @@ public static class ShopScreen
     }
 
     /// <summary>The three tab buttons; the chosen one is lit, and choosing one brings its list back to the top.</summary>
-    private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll)
+    private static SceneObject[] TabButtons(SceneObject window, StrategyShopManager manager, UIScrollView scroll, ButtonFeedback feedback)
     {
         (string Name, string Icon, UiText Caption, Action Show)[] tabs =
         [
@@ -130,7 +137,7 @@ public static class ShopScreen
         for (var i = 0; i < tabs.Length; i++)
         {
             var index = i;
-            var button = HudKit.Button(window, tabs[i].Name, ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
+            var button = HudKit.Button(feedback, window, tabs[i].Name, ArtNames.ButtonGrey, 186, 84, new Vector3(-196f + 196f * i, 92f, 0f),
                 onClick: [tabs[i].Show, scroll.ResetPosition, () => { for (var k = 0; k < lit.Length; k++) lit[k].SetActive(k == index); }]);
             var o = button.SceneObject;
             buttons[i] = o;
@@ -144,13 +151,13 @@ public static class ShopScreen
     }
 
     /// <summary>One tab's list: the player's skins of the slot under a blue title, the enemy's under a red one.</summary>
-    private static SceneObject Tab(UIScrollView scroll, What what, StrategyShopManager manager)
+    private static SceneObject Tab(UIScrollView scroll, What what, StrategyShopManager manager, Sellers sellers, ButtonFeedback feedback)
     {
         var tab = SceneKit.Node($"{what} tab", scroll.SceneObject, new Vector3(-264f, 218f, 0f));
         Title(tab, GameTexts.Text("shop.yourArmy"), ArtNames.ButtonBlue, ShopKit.AllyInk);
-        var allyGrid = Items(tab, Who.Ally, what, manager);
+        var allyGrid = Items(tab, Who.Ally, what, manager, sellers, feedback);
         Title(tab, GameTexts.Text("shop.enemyArmy"), ArtNames.ButtonOrange, ShopKit.EnemyInk);
-        var enemyGrid = Items(tab, Who.Enemy, what, manager);
+        var enemyGrid = Items(tab, Who.Enemy, what, manager, sellers, feedback);
         allyGrid.Reposition();
         enemyGrid.Reposition();
         // Titles and grids one under the other; laid out now, so the list has its size before it is first opened.
@@ -168,30 +175,32 @@ public static class ShopScreen
         HudKit.Text(pill.SceneObject, "Caption", text, 28, 4, new Vector3(0f, 4f, 0f), outline: outline);
     }
 
-    private static UITable Items(SceneObject tab, Who who, What what, StrategyShopManager manager)
+    private static UITable Items(SceneObject tab, Who who, What what, StrategyShopManager manager, Sellers sellers, ButtonFeedback feedback)
     {
         var grid = ShopKit.Grid(tab, $"{who} {what} items", 3, CardPadding, default);
         var offers = Offers[(who, what)];
         var things = new StrategyShopThing[offers.Length];
-        for (var i = 0; i < offers.Length; i++) things[i] = Item(grid.SceneObject, who, what, i, offers[i]);
+        for (var i = 0; i < offers.Length; i++) things[i] = Item(grid.SceneObject, who, what, i, offers[i], manager, sellers, feedback);
         if (who == Who.Ally && what == What.Weapon) manager.allWeapons = things;
         return grid;
     }
 
     /// <summary>A skin's card: its picture, the place of the chosen mark, and its lock unless it is free.</summary>
-    private static StrategyShopThing Item(SceneObject grid, Who who, What what, int index, Offer? offer)
+    private static StrategyShopThing Item(SceneObject grid, Who who, What what, int index, Offer? offer, StrategyShopManager manager, Sellers sellers,
+        ButtonFeedback feedback)
     {
         var back = ShopKit.Sliced(grid, $"{who} {what} {index}", ArtNames.Panel, Card, Card, 4);
         var o = back.SceneObject;
-        ShopKit.Clickable(back);
+        ShopKit.Clickable(feedback, back);
         var thing = o.AddComponent<StrategyShopThing>();
+        thing.shop = manager;
         thing.who = who;
         thing.what = what;
         thing.index = index;
         thing.isUnlocked = offer is null;
         Picture(o, who == Who.Ally, what, index);
         thing.selectedPlacer = SceneKit.Node("Chosen place", o).Transform;
-        if (offer is { } price) thing.myLockItem = Lock(o, thing, price);
+        if (offer is { } price) thing.myLockItem = Lock(o, thing, price, manager, sellers, feedback);
         return thing;
     }
 
@@ -241,18 +250,25 @@ public static class ShopScreen
     }
 
     /// <summary>The lock over a card: the card dimmed under a lock, and the price in coins, in videos, or the prize mark.</summary>
-    private static StrategyLockItem Lock(SceneObject card, StrategyShopThing thing, Offer offer)
+    private static StrategyLockItem Lock(SceneObject card, StrategyShopThing thing, Offer offer, StrategyShopManager manager, Sellers sellers,
+        ButtonFeedback feedback)
     {
         var o = SceneKit.Node($"{card.Name} lock", card);
         // Dim enough to read as locked, clear enough to show what the price buys; the price itself at full strength.
         var shade = ShopKit.Sliced(o, "Shade", ArtNames.PanelDark, Card, Card, 12);
         shade.Alpha = 0.6f;
         // The press's click and pop come first: a purchase hides the lock, and a hidden object hears nothing more.
-        ShopKit.Clickable(o, shade);
+        ShopKit.Clickable(feedback, o, shade);
         var item = o.AddComponent<StrategyLockItem>();
         item.myItem = thing;
         item.lockType = offer.Type;
-        o.AddComponent<LockTryOn>().lockItem = item;
+        item.currency = sellers.Currency;
+        item.store = sellers.Store;
+        item.utilities = sellers.Utilities;
+        var tryOn = o.AddComponent<LockTryOn>();
+        tryOn.lockItem = item;
+        tryOn.shop = manager;
+        sellers.TryOns.Add(tryOn);
         SceneKit.Sprite(o, "Padlock", "icon_lock", 44, 44, 13, new Vector3(-52f, 52f, 0f));
 
         ShopKit.Sliced(o, "Price back", ArtNames.PanelDark, 148, 50, 13, new Vector3(0f, -52f, 0f));

@@ -6,6 +6,7 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Ads;
 using Isles.Game.Art;
+using Isles.Game.Audio;
 using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
@@ -51,15 +52,16 @@ public static class TreasuryScreen
     /// <summary>What the interface keeps of the wallet: its object, its coin label and the coin the won coins fly to.</summary>
     public readonly record struct WalletParts(SceneObject Object, UILabel Coins, Transform Coin);
 
-    /// <summary>What the interface keeps of the treasury: the screen, its coin label, its coin, and the chests.</summary>
-    public readonly record struct Parts(SceneObject Screen, UILabel Coins, Transform Coin, ChestReward Chest);
+    /// <summary>What the interface keeps of the treasury: the screen, its coin label, its coin, the chests, and the premium skins (for the shop to hand).</summary>
+    public readonly record struct Parts(SceneObject Screen, UILabel Coins, Transform Coin, ChestReward Chest, PremiumSkin[] PremiumSkins);
 
     /// <summary>
     /// The wallet: a dark pill with the coins and the crystals side by side. With a <paramref name="treasury"/> it is
     /// the treasury's button (btnTreasury), with a "+" at its end; <paramref name="from"/> names where it stands for
     /// the analytics.
     /// </summary>
-    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, SceneObject? treasury = null, string from = "")
+    public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, ButtonFeedback feedback, SceneObject? treasury = null,
+        string from = "")
     {
         var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 290, 60, 4, at);
         var o = pill.SceneObject;
@@ -79,7 +81,7 @@ public static class TreasuryScreen
         var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(148f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
         HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
         SceneKit.HitArea(o, 330, 64).Center = new Vector3(12f, 0f, 0f);
-        var open = ShellButton(o, pill);
+        var open = ShellButton(o, pill, feedback);
         open.toOpen = treasury;
         var send = o.AddComponent<Analytics_OnClickSendEvent>();
         send.eventName = "Open_Treasury";
@@ -91,17 +93,19 @@ public static class TreasuryScreen
     /// Makes the treasury screen and its dialogs under <paramref name="ui"/> from <paramref name="depth"/> on, and the
     /// chest popup; hands the coin store its lock items and dialogs and the crystals their dialogs.
     /// </summary>
-    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, GameServices services, LevelSet[] bonusSets)
+    public static Parts Build(SceneObject ui, int depth, StrategyManager manager, StrategyGUI gui, GameServices services, ButtonFeedback feedback,
+        LevelSet[] bonusSets)
     {
         var store = services.Store;
         var crystals = services.CrystalDialogs;
         var rules = services.Rules;
         var screen = HudKit.ScreenPanel(ui, "popupTreasury", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f);
+        var window = HudKit.ClosableWindow(feedback, screen, GameTexts.Text("treasury.title"), 660, 1160, y: -20f).Window;
         var once = screen.SceneObject.AddComponent<EventOnCreate>();
         once.eventName = "First_Treasury";
         once.oneshotEvent = true;
         once.prefixKey = "Event_";
+        once.analytics = services.Analytics;
 
         // The balances along the top, under the ribbon.
         var bar = SceneKit.Node("Balances", window, new Vector3(0f, 470f, 0f));
@@ -126,32 +130,35 @@ public static class TreasuryScreen
         var credit = screen.SceneObject.AddComponent<CoinBurstOnCredit>();
         credit.burst = burst;
 
-        var (getCoins, noCoinsPanel, getCrystals, noCrystalsPanel, skinDialog) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals);
+        var (noCoins, noCrystals, skinDialog) = Dialogs(ui, screen.SceneObject, depth + 1, store, crystals, feedback);
         var d = depth + 1 + DialogCount;
         var y = 440f;
         Title(list, "treasury.rewards", y);
         var rewards = SceneKit.Node("Rewards", list, new Vector3(0f, y - 160f, 0f));
         Timed<TimeBasedItem>(rewards, "btnFreeCoins", -196f, 1, TypeOfReward.Free, rules.FreeCoinsWait, GameTexts.Text("treasury.freeCoins"),
-            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit);
+            ArtNames.Coin, "+" + Number(store.freeRewardAmount), Gold, credit, services, feedback);
         var videoCoins = Timed<TimeBasedItem>(rewards, "btnVideoCoins", 0f, 2, TypeOfReward.Video, rules.VideoCoinsWait, GameTexts.Text("treasury.videoCoins"),
-            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit);
+            "icon_video", "+" + Number(store.videoRewardAmount), Gold, credit, services, feedback);
         var videoCrystals = Timed<CustomCurrencyTBI>(rewards, "btnFreeCrystals", 196f, 3, TypeOfReward.Video, rules.VideoCrystalsWait,
-            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit);
+            GameTexts.Text("treasury.videoCrystals"), "icon_crystal", "+" + Number(services.Crystals.videoRewardAmount), Crystal, credit, services, feedback);
         // Short of coins or crystals, the dialog's button goes on to the reward that brings them. The dialog is closed
         // by the next press of the chain, on the treasury: a button that closed its own dialog could press nothing more.
-        GetMore(noCoinsPanel, getCoins, GoOn(screen.SceneObject, noCoinsPanel, videoCoins.Press), videoCoins.Item);
-        GetMore(noCrystalsPanel, getCrystals, GoOn(screen.SceneObject, noCrystalsPanel, videoCrystals.Press), videoCrystals.Item);
+        GetMore(noCoins, GoOn(screen.SceneObject, noCoins.Panel, videoCoins.Press, feedback), videoCoins.Item, store);
+        GetMore(noCrystals, GoOn(screen.SceneObject, noCrystals.Panel, videoCrystals.Press, feedback), videoCrystals.Item, store);
         foreach (var timed in new[] { videoCoins, videoCrystals }) WaitForVideos(timed.Tile, timed.Press.SceneObject, services.AdsLocker.isFreeAds);
 
         y -= 340f;
         Title(list, "treasury.premium", y);
         var skins = new ListOfList { name = "Premium skins" };
         var premium = Premium(rules);
+        var worn = new PremiumSkin[premium.Count];
         var cards = new List<CustomCurrencyLI>();
         for (var i = 0; i < premium.Count; i++)
         {
-            cards.Add(PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i]));
-            skins.listItems.Add(new ListItem { lockItem = cards[^1] });
+            var card = PremiumCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), premium[i], services, feedback);
+            cards.Add(card.Item);
+            skins.listItems.Add(new ListItem { lockItem = card.Item });
+            worn[i] = card.Skin;
         }
         SkinOffer(skinDialog, crystals, premium, cards);
 
@@ -159,21 +166,21 @@ public static class TreasuryScreen
         Title(list, "treasury.bonus", y);
         var islands = new ListOfList { name = "Bonus islands" };
         for (var i = 0; i < rules.BonusLocks.Count && i < bonusSets.Length; i++)
-            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject) });
+            islands.listItems.Add(new ListItem { lockItem = BonusCard(list, new Vector3(-196f + 196f * i, y - 160f, 0f), i, rules.BonusLocks[i], bonusSets[i], screen.SceneObject, manager, gui, store, feedback) });
 
         y -= 340f;
         Title(list, "treasury.wheel", y);
-        Wheel(list, y - 230f, credit, rules);
+        Wheel(list, y - 230f, credit, services, feedback);
 
         y -= 500f;
         Title(list, "treasury.captains", y);
-        Captains(list, y - 60f);
+        Captains(list, y - 60f, store);
 
         // The registry numbers the bonus islands from 2 and the premium skins from 102, and prices the islands sold for coins.
         store.UseLockItems([islands, skins]);
 
-        var chest = Chests(ui, d, manager, rules);
-        return new Parts(screen.SceneObject, coins, coin.Transform, chest);
+        var chest = Chests(ui, d, manager, services, feedback);
+        return new Parts(screen.SceneObject, coins, coin.Transform, chest, worn);
     }
 
     /// <summary>A card's name along its width, printed smaller when a language makes it longer than the card.</summary>
@@ -187,59 +194,62 @@ public static class TreasuryScreen
     /// <summary>How many dialogs stand over the treasury, one over the other.</summary>
     private const int DialogCount = 8;
 
+    /// <summary>A dialog that says the player is short of coins or crystals: its popup, its window, its text and its button on to more.</summary>
+    private readonly record struct ShortOf(SceneObject Panel, SceneObject Window, SceneObject Text, OpenPopup Get);
+
     /// <summary>
     /// The dialogs of the coin store and of the crystals, from <paramref name="depth"/> on, plugged into the two
-    /// services while the treasury is shown. Answers the buttons that go on to a video when short, with their dialogs.
+    /// services while the treasury is shown. Answers the dialogs that say the player is short, with their buttons on to a video.
     /// </summary>
-    private static (OpenPopup GetCoins, SceneObject NoCoins, OpenPopup GetCrystals, SceneObject NoCrystals, (SceneObject Panel, SceneObject Window) SkinDialog) Dialogs(SceneObject ui,
-        SceneObject screen, int depth, RewardedVideoController store, CustomCurrencyController crystals)
+    private static (ShortOf Coins, ShortOf Crystals, (SceneObject Panel, SceneObject Window) SkinDialog) Dialogs(SceneObject ui, SceneObject screen,
+        int depth, RewardedVideoController store, CustomCurrencyController crystals, ButtonFeedback feedback)
     {
         var d = depth;
-        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520);
+        var coinDialog = Dialog(ui, "rewardDialogUI", d++, GameTexts.Text("treasury.videoCoins.title"), 600, 520, feedback);
         var coinAmount = Amount(coinDialog.Window, GameTexts.Text("treasury.video.text"), ArtNames.Coin, Gold);
-        Confirm(coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
+        Confirm(feedback, coinDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.RewardDialogYesInspector);
         OnClose(coinDialog.Close, store.CloseRewardDialog);
 
-        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520);
+        var freeDialog = Dialog(ui, "rewardDialogUIFree", d++, GameTexts.Text("treasury.freeCoins.title"), 600, 520, feedback);
         var freeAmount = Amount(freeDialog.Window, GameTexts.Text("treasury.free.text"), ArtNames.Coin, Gold);
-        Confirm(freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
+        Confirm(feedback, freeDialog.Window, "btnTake", GameTexts.Text("treasury.take"), "icon_gift", store.RewardDialogYesInspector);
         OnClose(freeDialog.Close, store.CloseRewardDialog);
 
-        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520);
+        var crystalDialog = Dialog(ui, "crystalRewardDialogUI", d++, GameTexts.Text("treasury.videoCrystals.title"), 600, 520, feedback);
         var crystalAmount = Amount(crystalDialog.Window, GameTexts.Text("treasury.video.text"), "icon_crystal", Crystal);
-        Confirm(crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
+        Confirm(feedback, crystalDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", crystals.RewardDialogYes);
         OnClose(crystalDialog.Close, crystals.CloseRewardDialog);
 
         // Taller than the others: the skin on sale stands over its price (see SkinOffer).
-        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 700);
+        var buyDialog = Dialog(ui, "buyDialogUI", d++, GameTexts.Text("treasury.buySkin.title"), 600, 700, feedback);
         var crystalPrice = Amount(buyDialog.Window, GameTexts.Text("treasury.buySkin.text"), "icon_crystal", Crystal, -90f);
-        Confirm(buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes).Transform.LocalPosition = new Vector3(0f, -240f, 0f);
+        Confirm(feedback, buyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_crystal", crystals.BuyDialogYes).Transform.LocalPosition = new Vector3(0f, -240f, 0f);
         OnClose(buyDialog.Close, crystals.CloseBuyDialog);
 
         // The videos the islands still ask for, under the dialog's text.
-        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 620);
+        var islandVideoDialog = Dialog(ui, "simpleLockDialogUI", d++, GameTexts.Text("treasury.unlockVideo.title"), 600, 620, feedback);
         Message(islandVideoDialog.Window, "icon_video", GameTexts.Text("treasury.unlockVideo.text"), 130f);
         var videosLeft = islandVideoDialog.Panel.AddComponent<LockVideosLeft>();
         videosLeft.store = store;
         videosLeft.label = HudKit.Paragraph(islandVideoDialog.Window, "Videos left", "", 34, 3, new Vector3(0f, -105f, 0f), 470, 50, HudKit.Brown);
         videosLeft.label.Bold = true;
-        Confirm(islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes).Transform.LocalPosition =
+        Confirm(feedback, islandVideoDialog.Window, "btnWatch", GameTexts.Text("treasury.watch"), "icon_video", store.SimpleLockDialogYes).Transform.LocalPosition =
             new Vector3(0f, -215f, 0f);
         OnClose(islandVideoDialog.Close, store.CloseSimpleLockDialog);
 
-        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520);
+        var islandBuyDialog = Dialog(ui, "shopLockDialogUI", d++, GameTexts.Text("treasury.unlockBuy.title"), 600, 520, feedback);
         var islandPrice = Amount(islandBuyDialog.Window, GameTexts.Text("treasury.unlockBuy.text"), ArtNames.Coin, Gold);
         var islandSpend = HudKit.Text(islandBuyDialog.Window, "Spend", "", 26, 4, new Vector3(0f, -60f, 0f), new Color(1f, 0.6f, 0.5f));
-        Confirm(islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
+        Confirm(feedback, islandBuyDialog.Window, "btnBuy", GameTexts.Text("treasury.buy"), "icon_coin", store.ShopLockDialogYes);
         OnClose(islandBuyDialog.Close, store.CloseShopLockDialog);
 
-        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520);
-        Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
-        var getCoins = Confirm(noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
+        var noCoins = Dialog(ui, "noMoneyDialogUI", d++, GameTexts.Text("nomoney.title"), 600, 520, feedback);
+        var noCoinsText = Message(noCoins.Window, ArtNames.Coin, GameTexts.Text("treasury.noCoins.text"));
+        var getCoins = Confirm(feedback, noCoins.Window, "btnGetCoins", GameTexts.Text("nomoney.get"), "icon_video");
 
-        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520);
-        Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
-        var getCrystals = Confirm(noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
+        var noCrystals = Dialog(ui, "noCrystalsDialogUI", d++, GameTexts.Text("treasury.noCrystals.title"), 600, 520, feedback);
+        var noCrystalsText = Message(noCrystals.Window, "icon_crystal", GameTexts.Text("treasury.noCrystals.text"));
+        var getCrystals = Confirm(feedback, noCrystals.Window, "btnGetCrystals", GameTexts.Text("treasury.getCrystals"), "icon_video");
 
         // The dialogs are the treasury's: the coin store and the crystals hold them while it is shown.
         screen.AddComponent<ServiceBinding>()
@@ -259,7 +269,8 @@ public static class TreasuryScreen
             .Plug(noCrystals.Panel, () => crystals.noCrystalsDialogUI, v => crystals.noCrystalsDialogUI = v)
             .Then(() => store.CheckForVideoRewardIncrease());
 
-        return (getCoins, noCoins.Panel, getCrystals, noCrystals.Panel, (buyDialog.Panel, buyDialog.Window));
+        return (new ShortOf(noCoins.Panel, noCoins.Window, noCoinsText, getCoins), new ShortOf(noCrystals.Panel, noCrystals.Window, noCrystalsText, getCrystals),
+            (buyDialog.Panel, buyDialog.Window));
     }
 
     /// <summary>
@@ -306,10 +317,11 @@ public static class TreasuryScreen
     /// A shell button on <paramref name="o"/>: a darker tint while held, a scale pop, the click; what it opens and
     /// closes and what follows are the caller's.
     /// </summary>
-    private static OpenPopup ShellButton(SceneObject o, UIWidget face)
+    private static OpenPopup ShellButton(SceneObject o, UIWidget face, ButtonFeedback feedback)
     {
         var pop = HudKit.Pressable(o, face, 1.1f);
         var press = o.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.myWiredEvent = [() =>
         {
             pop.ResetToBeginning();
@@ -319,11 +331,11 @@ public static class TreasuryScreen
     }
 
     private static (SceneObject Panel, SceneObject Window, StrategyOpenPopup Close) Dialog(SceneObject ui, string name, int depth, UiText title,
-        int width, int height)
+        int width, int height, ButtonFeedback feedback)
     {
         var panel = HudKit.ScreenPanel(ui, name, GameLayers.Popup, depth, active: false);
-        var (window, close) = HudKit.ClosableWindow(panel, title, width, height);
-        return (panel.SceneObject, window, close!);
+        var (window, close, _) = HudKit.ClosableWindow(feedback, panel, title, width, height);
+        return (panel.SceneObject, window, close);
     }
 
     /// <summary>
@@ -340,30 +352,32 @@ public static class TreasuryScreen
         return amount;
     }
 
-    /// <summary>A big icon on a disc at <paramref name="y"/>, and a paragraph under it.</summary>
-    private static void Message(SceneObject window, string icon, UiText text, float y = 80f)
+    /// <summary>A big icon on a disc at <paramref name="y"/>, and a paragraph under it; answers the paragraph.</summary>
+    private static SceneObject Message(SceneObject window, string icon, UiText text, float y = 80f)
     {
         var disc = SceneKit.Sprite(window, "Icon back", ArtNames.Circle, 150, 150, 2, new Vector3(0f, y, 0f), new Color(0.98f, 0.9f, 0.72f));
         SceneKit.Sprite(disc.SceneObject, "Icon", icon, 96, 96, 3);
-        HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, y - 130f, 0f), 470, 100);
+        return HudKit.Paragraph(window, "Text", text, 32, 3, new Vector3(0f, y - 130f, 0f), 470, 100).SceneObject;
     }
 
     /// <summary>The dialog's main button at its foot.</summary>
-    private static OpenPopup Confirm(SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
+    private static OpenPopup Confirm(ButtonFeedback feedback, SceneObject window, string name, UiText caption, string icon, params Action[] onClick)
     {
-        var button = HudKit.CaptionButton(window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
+        var button = HudKit.CaptionButton(feedback, window, name, ArtNames.ButtonOrange, caption, 340, 100, new Vector3(0f, -170f, 0f), icon);
         // The shell's button takes the press: its click, then the dialog's own action.
         var strategy = button.SceneObject.GetComponent<StrategyOpenPopup>()!;
         strategy.Enabled = false;
         var press = button.SceneObject.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.myWiredEvent = [() => { strategy.ts?.ResetToBeginning(); strategy.ts?.PlayForward(); }, .. onClick];
         return press;
     }
 
     /// <summary>A press of the chain, on <paramref name="holder"/>: it closes <paramref name="dialog"/> and goes on to <paramref name="next"/>.</summary>
-    private static OpenPopup GoOn(SceneObject holder, SceneObject dialog, OpenPopup next)
+    private static OpenPopup GoOn(SceneObject holder, SceneObject dialog, OpenPopup next, ButtonFeedback feedback)
     {
         var press = holder.AddComponent<OpenPopup>();
+        press.feedback = feedback;
         press.toClose = dialog;
         press.nextPopup = next;
         return press;
@@ -373,15 +387,16 @@ public static class TreasuryScreen
     /// The dialog's button goes on to <paramref name="reward"/>'s video only when it can be watched now; otherwise the
     /// dialog says why, where its text stands.
     /// </summary>
-    private static void GetMore(SceneObject dialog, OpenPopup button, OpenPopup goOn, TimeBasedItem reward)
+    private static void GetMore(ShortOf dialog, OpenPopup goOn, TimeBasedItem reward, RewardedVideoController store)
     {
-        var window = dialog.Transform.Find("Window")!.SceneObject;
-        var gate = dialog.AddComponent<VideoRewardGate>();
+        var gate = dialog.Panel.AddComponent<VideoRewardGate>();
         gate.reward = reward;
         gate.goOn = goOn;
-        gate.message = window.Transform.Find("Text")?.SceneObject;
-        gate.why = HudKit.Paragraph(window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
+        gate.store = store;
+        gate.message = dialog.Text;
+        gate.why = HudKit.Paragraph(dialog.Window, "Why", "", 32, 3, new Vector3(0f, -50f, 0f), 470, 100, new Color(0.75f, 0.3f, 0.1f));
         gate.why.SceneObject.SetActive(false);
+        var button = dialog.Get;
         button.myWiredEvent!.Add(() => gate.Press(button));
     }
 
@@ -400,7 +415,7 @@ public static class TreasuryScreen
     /// it can be taken. The whole tile is its button.
     /// </summary>
     private static TimedParts Timed<T>(SceneObject row, string name, float x, int index, TypeOfReward type, float wait, UiText caption,
-        string icon, string amount, Color colour, CoinBurstOnCredit credit) where T : TimeBasedItem, new()
+        string icon, string amount, Color colour, CoinBurstOnCredit credit, GameServices services, ButtonFeedback feedback) where T : TimeBasedItem, new()
     {
         var tile = SceneKit.Node($"{name} tile", row, new Vector3(x, 0f, 0f));
         var face = ShopKit.Sliced(tile, name, ArtNames.Panel, Tile, TileHeight, 4);
@@ -416,8 +431,10 @@ public static class TreasuryScreen
         fill.FillDirection = UIFillDirection.Horizontal;
         var timer = HudKit.Text(o, "Timer", "", 24, 8, new Vector3(0f, -88f, 0f));
 
-        var press = ShellButton(o, face);
+        var press = ShellButton(o, face, feedback);
         var item = o.AddComponent<T>();
+        item.vc = services.Store;
+        if (item is CustomCurrencyTBI crystals) crystals.ccc = services.CrystalDialogs;
         item.itemIndex = index;
         item.rewardType = type;
         item.timeBetweenOperations = wait;
@@ -463,7 +480,8 @@ public static class TreasuryScreen
     }
 
     /// <summary>A premium skin's card: the skin, its crystal price under a lock, and once bought the wear button or the worn mark.</summary>
-    private static CustomCurrencyLI PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin)
+    private static (CustomCurrencyLI Item, PremiumSkin Skin) PremiumCard(SceneObject list, Vector3 at, (What What, int Index, int Price, string Name, string Text) skin,
+        GameServices services, ButtonFeedback feedback)
     {
         var card = ShopKit.Sliced(list, $"Premium {skin.Name}", ArtNames.Panel, Tile, TileHeight, 4, at);
         var o = card.SceneObject;
@@ -474,6 +492,9 @@ public static class TreasuryScreen
         CardName(o, "Name", GameTexts.Text(skin.Text), 100f);
 
         var item = o.AddComponent<CustomCurrencyLI>();
+        item.RVC = services.Store;
+        item.ccc = services.CrystalDialogs;
+        item.click = services.Source(SoundNames.Click);
         item.currencyType = CurrencyType.Crystals;
         item.typeLock = TypeOfLock.Shop;
         item.lockOnStart = true;
@@ -483,7 +504,7 @@ public static class TreasuryScreen
         var (locked, shade, tag) = LockedCover(o, $"btnSkin{skin.Name}", 56f, "cc_CurrencyContainer", 150);
         item.currencyIcon = SceneKit.Sprite(tag, "cc_CurrencyIcon", "icon_crystal", 40, 40, 14, new Vector3(-40f, 0f, 0f));
         item.priceLabel = HudKit.Text(tag, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Crystal);
-        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        ShopKit.Clickable(feedback, locked, shade).myWiredEvent = [item.ShowLockDialog];
         item.localLockUI = locked;
 
         var owned = SceneKit.Node("Owned", o);
@@ -491,7 +512,7 @@ public static class TreasuryScreen
         premium.lockItem = item;
         premium.what = skin.What;
         premium.index = skin.Index;
-        var wear = HudKit.CaptionButton(owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
+        var wear = HudKit.CaptionButton(feedback, owned, $"btnWear{skin.Name}", ArtNames.ButtonGreen, GameTexts.Text("treasury.wear"), 160, 60,
             new Vector3(0f, -90f, 0f), onClick: premium.Wear);
         premium.wearButton = wear.SceneObject;
         var worn = ShopKit.Sliced(owned, "Worn", ArtNames.ButtonBlue, 160, 52, 9, new Vector3(0f, -90f, 0f));
@@ -499,7 +520,7 @@ public static class TreasuryScreen
         SceneKit.Sprite(worn.SceneObject, "Check", "icon_check", 30, 30, 10, new Vector3(-56f, 2f, 0f));
         item.activeSelection = owned;
         owned.SetActive(false);
-        return item;
+        return (item, premium);
     }
 
     /// <summary>
@@ -519,7 +540,8 @@ public static class TreasuryScreen
     }
 
     /// <summary>A bonus set's card: its islands and name, its lock (videos still to watch, or its price in coins), and once open its play button.</summary>
-    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury)
+    private static LockItem BonusCard(SceneObject list, Vector3 at, int index, BonusLock opens, LevelSet set, SceneObject treasury,
+        StrategyManager manager, StrategyGUI gui, RewardedVideoController store, ButtonFeedback feedback)
     {
         var number = index + 1;
         var desert = set.levels.Length > 0 && set.levels[0].levelType == LevelConfig.LevelType.Desert;
@@ -536,6 +558,7 @@ public static class TreasuryScreen
 
         var (type, videos) = opens;
         var item = o.AddComponent<LockItem>();
+        item.RVC = store;
         item.typeLock = type;
         item.startCountAds = Math.Max(1, videos);
         item.lockOnStart = true;
@@ -549,7 +572,7 @@ public static class TreasuryScreen
         item.currentCountAdsLabelUI = HudKit.Text(count, "Count", "", 30, 15, new Vector3(14f, 2f, 0f));
         var cost = SceneKit.Node("Coins", tag);
         item.priceLabel = HudKit.Text(cost, "Price", "", 30, 15, new Vector3(14f, 2f, 0f), Gold);
-        ShopKit.Clickable(locked, shade).myWiredEvent = [item.ShowLockDialog];
+        ShopKit.Clickable(feedback, locked, shade).myWiredEvent = [item.ShowLockDialog];
         item.localLockUI = locked;
 
         var open = SceneKit.Node("Open", o);
@@ -557,7 +580,9 @@ public static class TreasuryScreen
         play.levelSet = set;
         play.number = number;
         play.treasury = treasury;
-        HudKit.CaptionButton(open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
+        play.manager = manager;
+        play.gui = gui;
+        HudKit.CaptionButton(feedback, open, $"btnPlayBonus{number}", ArtNames.ButtonGreen, GameTexts.Text("menu.play"), 160, 64, new Vector3(0f, -90f, 0f), "icon_play",
             onClick: play.Play);
         item.activeSelection = open;
         open.SetActive(false);
@@ -565,8 +590,9 @@ public static class TreasuryScreen
     }
 
     /// <summary>The fortune wheel: its wedges' prizes, the pointer, the spin button and the notice of the prize won.</summary>
-    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, EconomyRules rules)
+    private static void Wheel(SceneObject list, float y, CoinBurstOnCredit credit, GameServices services, ButtonFeedback feedback)
     {
+        var rules = services.Rules;
         var stand = SceneKit.Node("Fortune wheel", list, new Vector3(0f, y, 0f));
         var wheel = SceneKit.Sprite(stand, "Wheel", ArtNames.Wheel, 320, 320, 5, new Vector3(0f, 30f, 0f));
         var prizes = rules.WheelPrizes;
@@ -588,8 +614,11 @@ public static class TreasuryScreen
         roulette.spinPrice = rules.SpinPrice;
         roulette.coinIcon = SceneKit.Picture(ArtNames.Coin);
         roulette.crystalIcon = SceneKit.Picture("icon_crystal");
+        roulette.crystals = services.CrystalDialogs;
+        roulette.store = services.Store;
+        roulette.coinSound = services.Source(SoundNames.CoinsOn);
 
-        var spin = HudKit.CaptionButton(stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
+        var spin = HudKit.CaptionButton(feedback, stand, "btnSpin", ArtNames.ButtonOrange, GameTexts.Text("treasury.spin"), 260, 90,
             new Vector3(0f, -190f, 0f), "icon_crystal", onClick: [() => credit.from = wheel.Transform, roulette.Spin]);
         // What a spin costs, on a tag at the button's corner.
         var cost = SceneKit.Sprite(spin.SceneObject, "Cost", ArtNames.Circle, 56, 56, 13, new Vector3(120f, 34f, 0f), new Color(0.4f, 0.62f, 0.98f));
@@ -608,11 +637,12 @@ public static class TreasuryScreen
     }
 
     /// <summary>The richest captains: four rivals and the player, in order of their coins.</summary>
-    private static void Captains(SceneObject list, float y)
+    private static void Captains(SceneObject list, float y, RewardedVideoController store)
     {
         var table = ShopKit.Grid(list, "Captains", 1, new Vector2(0f, 6f), new Vector3(-280f, y, 0f));
         var records = table.SceneObject.AddComponent<RecordTable>();
         records.table = table;
+        records.store = store;
         records.playerName = "captains.you";
         records.rivals = [new("captains.redbeard", 25000), new("captains.gull", 9000), new("captains.salt", 3000), new("captains.tim", 400)];
         var rows = new RecordInfo[records.rivals.Length + 1];
@@ -642,15 +672,19 @@ public static class TreasuryScreen
         HudKit.CoinBurst(SceneKit.Node("Flying coins", window), 44, 90, [balance]);
 
     /// <summary>The chests' popup: three chests that fly in, the one picked opening on its prize, and Collect.</summary>
-    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, EconomyRules rules)
+    private static ChestReward Chests(SceneObject ui, int depth, StrategyManager manager, GameServices services, ButtonFeedback feedback)
     {
+        var rules = services.Rules;
         var panel = HudKit.ScreenPanel(ui, "popupChest", GameLayers.Popup, depth, active: false);
-        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720, closable: false);
+        var window = HudKit.Window(panel, GameTexts.Text("chest.title"), 640, 720);
         var chest = panel.SceneObject.AddComponent<ChestReward>();
         chest.manager = manager;
         chest.prizes = [.. rules.ChestPrizes];
         chest.coinIcon = SceneKit.Picture(ArtNames.Coin);
         chest.crystalIcon = SceneKit.Picture("icon_crystal");
+        chest.crystals = services.Crystals;
+        chest.store = services.Store;
+        chest.coinSound = services.Source(SoundNames.CoinsOn);
         chest.hint = HudKit.Paragraph(window, "Hint", GameTexts.Text("chest.pick"), 36, 3, new Vector3(0f, 230f, 0f), 520, 60).SceneObject;
 
         var chests = SceneKit.Node("Chests", window, new Vector3(0f, -100f, 0f));
@@ -671,7 +705,7 @@ public static class TreasuryScreen
         chest.chestTemplate = new Prefab("Chest", parent =>
         {
             var root = SceneKit.Node("Chest", parent);
-            root.AddComponent<ChestWin>();
+            var win = root.AddComponent<ChestWin>();
             var box = SceneKit.Sprite(root, "Picture", ArtNames.Chest, 168, 147, 5);
             var o = box.SceneObject;
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -679,10 +713,12 @@ public static class TreasuryScreen
             var tint = o.AddComponent<UIButton>();
             tint.PressedColor = HudKit.Pressed;
             tint.TintTarget = box;
+            win.button = tint;
             var held = SceneKit.Node("Held", o, new Vector3(0f, 96f, 0f));
             ShopKit.Sliced(held, "Back", ArtNames.PanelDark, 150, 56, 6);
-            SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
-            HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
+            win.heldIcon = SceneKit.Sprite(held, "Icon", ArtNames.Coin, 40, 40, 7, new Vector3(-44f, 0f, 0f));
+            win.heldAmount = HudKit.Text(held, "Amount", "", 30, 8, new Vector3(14f, 2f, 0f), Gold);
+            win.held = held;
             held.SetActive(false);
             return root;
         });
@@ -696,7 +732,7 @@ public static class TreasuryScreen
         HudKit.Pop(reveal, 0.6f, 0.35f, UITweenMethod.BounceOut, onShow: true);
         reveal.SetActive(false);
         chest.reveal = reveal;
-        chest.collectButton = HudKit.CaptionButton(window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
+        chest.collectButton = HudKit.CaptionButton(feedback, window, "btnCollect", ArtNames.ButtonGreen, GameTexts.Text("chest.collect"), 320, 100,
             new Vector3(0f, -280f, 0f), "icon_check", toClose: panel.SceneObject).SceneObject;
         return chest;
     }

@@ -5,6 +5,7 @@ using Isles.Engine.Rendering;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
 using Isles.Game.Art;
+using Isles.Game.Battle;
 using Isles.Game.Effects;
 using Isles.Game.Localisation;
 using Isles.Game.Tutorial;
@@ -35,7 +36,7 @@ public static class TutorialScreens
         new("btnIsland1", 1, "tut.again", (t, e) => { e.Tut4(); t.NextScreen(false); }),
         new("btnIsland0", 0, "tut.bigger", (t, e) => { e.Tut5(); t.NextScreen(true); }),
         // Shown a moment after the attack, while the fight may still go on: its tap waits for the fight's end.
-        new("btnIsland2", 2, "tut.last", (t, _) => { t.NextScreen(false); TutorialEvents.TapIsland(2); }, AfterFight: true),
+        new("btnIsland2", 2, "tut.last", (t, e) => { t.NextScreen(false); e.TapIsland(2); }, AfterFight: true),
     ];
 
     /// <summary>Where the line of text may stand, tried from under the HUD down to above the ad banner's strip.</summary>
@@ -54,12 +55,15 @@ public static class TutorialScreens
     /// <summary>The tutorial's dimming, a deep blue.</summary>
     private static readonly Color Dark = new(0.03f, 0.06f, 0.12f, 0.6f);
 
-    public static StrategyTutorial Build(SceneObject ui, Camera hudCamera, AdScreen? adScreen)
+    public static StrategyTutorial Build(SceneObject ui, Camera hudCamera, StrategyManager manager, StrategyGUI gui, StrategyUtilities utilities,
+        AdScreen? adScreen, ButtonFeedback feedback)
     {
         var logic = SceneKit.Node("Tutorial", ui);
         logic.SetActive(false);
         var tutorial = logic.AddComponent<StrategyTutorial>();
         var events = logic.AddComponent<TutorialEvents>();
+        events.manager = manager;
+        events.gui = gui;
 
         var fader = Fader(ui);
         // Dims the battle's very first picture until the tutorial has decided, so a fresh install's first screen
@@ -69,17 +73,17 @@ public static class TutorialScreens
         tutorial.tutorialStarter = starter.SceneObject;
         tutorial.bgFader = fader.SceneObject;
 
-        var screens = Steps.Select((s, i) => StepScreen(ui, i, s, tutorial, events, fader, hudCamera)).ToArray();
+        var screens = Steps.Select((s, i) => StepScreen(ui, i, s, tutorial, events, fader, hudCamera, manager, feedback)).ToArray();
         tutorial.screens = [.. screens.Select(s => s.Screen)];
 
-        var block = Blocker(ui, "Tutorial block", Depth + 1);
+        var (block, catcher) = Blocker(ui, "Tutorial block", Depth + 1);
         void Refuse()
         {
-            StrategyUtilities.Instance?.SoundError();
+            utilities.SoundError();
             if (tutorial.currentScreen >= 0 && tutorial.currentScreen < screens.Length && screens[tutorial.currentScreen].Screen.ActiveSelf)
                 screens[tutorial.currentScreen].Wave.Attack();
         }
-        block.SceneObject.Transform.Find("Catch")!.SceneObject.AddComponent<ActionOnPress>().myWiredEvent = [Refuse];
+        catcher.AddComponent<ActionOnPress>().myWiredEvent = [Refuse];
         // The ad banner draws over everything, the block too: its taps are refused where they arrive.
         var guard = logic.AddComponent<TutorialBannerGuard>();
         guard.tutorial = tutorial;
@@ -93,12 +97,12 @@ public static class TutorialScreens
     }
 
     /// <summary>A full-screen hit area over an invisible widget (which ranks it among the interface's widgets): taps stop there.</summary>
-    private static UIPanel Blocker(SceneObject ui, string name, int depth)
+    private static (UIPanel Panel, SceneObject Catch) Blocker(SceneObject ui, string name, int depth)
     {
         var panel = HudKit.Panel(ui, name, GameLayers.Popup, depth);
         var o = SceneKit.Sprite(panel.SceneObject, "Catch", ArtNames.Fader, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80, 0, color: new Color(0f, 0f, 0f, 0f)).SceneObject;
         SceneKit.HitArea(o, Isles.Engine.Services.Screen.Width + 80, Isles.Engine.Services.Screen.Height + 80);
-        return panel;
+        return (panel, o);
     }
 
     private static TutorialFader Fader(SceneObject ui)
@@ -123,7 +127,7 @@ public static class TutorialScreens
     }
 
     private static (SceneObject Screen, Fire Wave) StepScreen(SceneObject ui, int index, Step step, StrategyTutorial tutorial, TutorialEvents events,
-        TutorialFader fader, Camera hudCamera)
+        TutorialFader fader, Camera hudCamera, StrategyManager manager, ButtonFeedback feedback)
     {
         var panel = HudKit.ScreenPanel(ui, $"tutorialScreen{index}", GameLayers.Popup, Depth + 2 + index, active: false);
         var o = panel.SceneObject;
@@ -131,6 +135,7 @@ public static class TutorialScreens
         var target = SceneKit.Node(step.Button, o, step.Island < 0 ? new Vector3(BattleHud.PlayCentre, 0f) : default);
         var pointer = target.AddComponent<TutorialPointer>();
         pointer.island = step.Island;
+        pointer.manager = manager;
         pointer.size = step.Island < 0 ? BattleHud.PlaySize : new Vector2(200f, 140f);
         pointer.fader = fader;
         pointer.tapArea = SceneKit.HitArea(target, pointer.size.X, pointer.size.Y);
@@ -140,6 +145,7 @@ public static class TutorialScreens
             pointer.marker.mUICamera = hudCamera;
         }
         var tap = target.AddComponent<StrategyOpenPopup>();
+        tap.feedback = feedback;
         var pop = target.AddComponent<TweenScale>();
         pop.From = new Vector3(1.15f, 1.15f, 1f);
         pop.To = Vector3.One;

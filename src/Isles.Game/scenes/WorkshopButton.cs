@@ -20,11 +20,11 @@ public static class WorkshopButton
     /// <summary>Seconds between the press and the workshop opening.</summary>
     public const float OpenDelay = 0.15f;
 
-    public static StrategyOpenPopup Add(SceneObject menu)
+    public static StrategyOpenPopup Add(SceneObject menu, ButtonFeedback feedback)
     {
         StrategyOpenPopup button = null!;
         // The button pops and clicks first; the workshop opens a moment later.
-        button = HudKit.IconButton(menu, "btnWorkshop", PainterArt.IconWorkshop, Size, Position,
+        button = HudKit.IconButton(feedback, menu, "btnWorkshop", PainterArt.IconWorkshop, Size, Position,
             onClick: () => button.Invoke(static () => SceneManager.LoadScene(PainterScene.Name), OpenDelay));
         // Beside the button rather than on it: the caption is wider than the round button's picture.
         HudKit.Text(menu, "Workshop caption", GameTexts.Text("menu.workshop"), 24, 12, Position + new Vector3(0f, -Size / 2f - 14f, 0f));

@@ -16,6 +16,7 @@ using Isles.Game.Platform;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scripting;
 
@@ -158,10 +159,28 @@ public sealed class BattlePlaythrough : IDisposable
         var limit = (int)MathF.Ceiling(MoveTimeout / Step);
         for (var i = 0; i < limit; i++)
         {
+            // A stage charted on the voyage's thread is waited for in real time, not in frames: its time is the machine's.
+            VoyagePlay.Instance?.WaitForPending();
             if (IsIdle) return true;
             World.Step(Step);
         }
         return IsIdle;
+    }
+
+    /// <summary>The voyage's stage the run plays (see <see cref="Sail"/>), or null for the campaign's or the given levels.</summary>
+    public (VoyageCode Code, DateOnly? Day, int Stage)? Voyage { get; private set; }
+
+    /// <summary>
+    /// Plays stage <paramref name="stage"/> (by default the first not won) of the voyage of <paramref name="code"/>, or
+    /// with <paramref name="day"/> of that day's map, as the voyage's popup plays it: once it is made, from its start.
+    /// </summary>
+    public void Sail(VoyageCode code, DateOnly? day, int? stage)
+    {
+        var voyage = VoyagePlay.Instance ?? throw new InvalidOperationException("The battle scene has no voyage.");
+        var number = stage ?? VoyageLog.NextStage(code);
+        voyage.Play(new VoyagePlay.Run(code, day), number);
+        Settle();
+        Voyage = (code, day, number);
     }
 
     /// <summary>Plays one move and lets the battle settle.</summary>
@@ -368,6 +387,16 @@ public sealed class BattlePlaythrough : IDisposable
             w.WriteNumber("levelSet", LiveManager?.progress.BoardSet ?? StartSet);
             w.WriteString("mode", LiveManager?.progress.Mode ?? "campaign");
             w.WriteNumber("subLevel", StrategyManager.Instance?.currentSubLevel ?? 0);
+            if (Voyage is { } voyage)
+            {
+                w.WriteStartObject("voyage");
+                w.WriteString("code", voyage.Code.ToString());
+                if (voyage.Day is { } day) w.WriteString("day", day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture));
+                w.WriteNumber("stage", voyage.Stage);
+                w.WriteBoolean("playing", StrategyManager.Instance?.progress.PlayingVoyage ?? false);
+                w.WriteNumber("stagesWon", VoyageLog.StagesWon(voyage.Code));
+                w.WriteEndObject();
+            }
             // The language the texts were shown in: the one given, the one chosen in the settings, or the system's.
             w.WriteString("language", GameTexts.Language);
             w.WriteStartArray("moves");

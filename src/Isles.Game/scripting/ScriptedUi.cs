@@ -10,6 +10,7 @@ using Isles.Game.Battle;
 using Isles.Game.Loading;
 using Isles.Game.Shop;
 using Isles.Game.UI;
+using Isles.Game.Voyage;
 
 namespace Isles.Game.Scripting;
 
@@ -70,7 +71,9 @@ public static class ScriptedUi
     {
         if (SceneManager.IsLoading || LoadingScreen.Instance is { isShown: true }) return false;
         // While game time stands still (the pause), nothing of the battle moves until the player acts.
-        if ((Time.TimeScale > 0f && !BattleIdle.IsIdle()) || AdsManager.IsAdInProgress()) return false;
+        if ((Time.TimeScale > 0f && !BattleIdle.IsIdle(StrategyManager.Instance)) || AdsManager.IsAdInProgress()) return false;
+        // A voyage's stage the player asked for is still being charted: it starts once made.
+        if (VoyagePlay.Instance is { Waiting: true }) return false;
         foreach (var list in World.FindAll<UIScrollView>())
             if (list.IsMoving) return false;
         foreach (var press in World.FindAll<OpenPopup>())

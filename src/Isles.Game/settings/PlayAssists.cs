@@ -1,9 +1,9 @@
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Localisation;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Settings;
 
@@ -32,6 +32,9 @@ public sealed class PlayAssists : Component
     /// <summary>The HUD's speed switch caption.</summary>
     public UILabel? speedLabel;
 
+    /// <summary>The click a flip makes.</summary>
+    public AudioSource? click;
+
     private static readonly Color FastColour = new(1f, 0.79f, 0.24f);
 
     public event Action? Changed;
@@ -56,7 +59,7 @@ public sealed class PlayAssists : Component
         battleSpeed = battleSpeed == 2 ? 1 : 2;
         Prefs.SetInt(SpeedKey, battleSpeed);
         Apply();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
         Changed?.Invoke();
     }
 
@@ -77,7 +80,7 @@ public sealed class PlayAssists : Component
         value = !value;
         Prefs.SetInt(key, value ? 1 : 0);
         Apply();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
         Changed?.Invoke();
     }
 

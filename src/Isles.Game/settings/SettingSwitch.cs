@@ -1,6 +1,6 @@
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Settings;
 
@@ -13,6 +13,9 @@ public abstract class SettingSwitch : Component
     public bool isOn;
     public SceneObject? on;
     public SceneObject? off;
+
+    /// <summary>The click a press makes.</summary>
+    public AudioSource? click;
 
     /// <summary>The preference key the switch is stored under (1 on, 0 off).</summary>
     protected abstract string PrefKey { get; }
@@ -31,7 +34,7 @@ public abstract class SettingSwitch : Component
     public void PublicOnClick()
     {
         OnClick();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
     }
 
     /// <summary>Stores <paramref name="value"/> and shows it.</summary>

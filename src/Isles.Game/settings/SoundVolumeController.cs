@@ -30,6 +30,9 @@ public sealed class SoundVolumeController : Component
     public SceneObject? musicOn;
     public SceneObject? musicOff;
 
+    /// <summary>The click a press of either switch makes.</summary>
+    public AudioSource? click;
+
     /// <summary>
     /// The fills of the effects' and the music's volume sliders, and the pictures they wear while their sound is on
     /// and off: greyed, a slider shows it sets a volume nothing is playing at.
@@ -71,7 +74,7 @@ public sealed class SoundVolumeController : Component
     public void PublicOnClick()
     {
         OnClick();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
     }
 
     public void PublicOnClickMusic()
@@ -79,7 +82,7 @@ public sealed class SoundVolumeController : Component
         isOnMusic = !isOnMusic;
         Prefs.SetInt(MusicKey, isOnMusic ? 1 : 0);
         ApplyMusic();
-        StrategySoundManager.Instance?.soundClick?.Play();
+        click?.Play();
     }
 
     public void Apply()

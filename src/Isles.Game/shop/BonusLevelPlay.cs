@@ -15,11 +15,15 @@ public sealed class BonusLevelPlay : Component
     /// <summary>The screen the button stands on, closed as the set starts.</summary>
     public SceneObject? treasury;
 
+    /// <summary>The battle that plays the set, and its interface.</summary>
+    public StrategyManager? manager;
+
+    public StrategyGUI? gui;
+
     public void Play()
     {
-        if (levelSet is null || StrategyManager.Instance is not { } manager) return;
+        if (levelSet is null || manager is null) return;
         treasury?.SetActive(false);
-        var gui = StrategyGUI.Instance;
         gui?.popupMain?.SetActive(false);
         gui?.popupWin?.SetActive(false);
         gui?.popupLose?.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Services;
@@ -7,7 +8,6 @@ using Isles.Engine.UI;
 using Isles.Engine.UI.Tweening;
 using Isles.Game.Battle;
 using Isles.Game.Economy;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Shop;
 
@@ -44,6 +44,12 @@ public sealed class ChestReward : Component
     public SceneObject? hint;
     public SceneObject? collectButton;
     public StrategyManager? manager;
+
+    /// <summary>Where a prize is paid: the crystals, or the coin store with the coins' sound.</summary>
+    public CustomCurrencyData? crystals;
+
+    public RewardedVideoController? store;
+    public AudioSource? coinSound;
 
     private readonly List<SceneObject> chests = [];
     private Prize[] dealt = [];
@@ -92,7 +98,7 @@ public sealed class ChestReward : Component
             SetLayer(chest.Transform, chestsParent.SceneObject.Layer);
             chest.Transform.LocalPosition = slots[i];
             var index = i;
-            if (chest.GetComponentInChildren<UIButton>(includeInactive: true) is { } button)
+            if (chest.GetComponent<ChestWin>()?.button is { } button)
             {
                 button.SceneObject.Name = $"btnChest{i + 1}";
                 button.OnClick.Add(() => Pick(index));
@@ -116,11 +122,11 @@ public sealed class ChestReward : Component
         for (var i = 0; i < chests.Count; i++)
         {
             if (i == index || !World.IsAlive(chests[i])) continue;
-            if (chests[i].GetComponentInChildren<UIButton>() is { } button)
+            if (chests[i].GetComponent<ChestWin>() is { } other)
             {
-                button.IsEnabled = false;
+                if (other.button is { } button) button.IsEnabled = false;
                 // What it held shows on it.
-                if (button.Transform.Find("Held") is { } held) Held(held, dealt[i % dealt.Length]);
+                Held(other, dealt[i % dealt.Length]);
             }
             Tween.Scale(chests[i].Transform, new Vector3(0.6f, 0.6f, 1f), 0.3f);
         }
@@ -128,11 +134,11 @@ public sealed class ChestReward : Component
         else selectAnimation.SelectBox(chest.Transform, () => Open(index));
     }
 
-    private void Held(Transform held, Prize prize)
+    private void Held(ChestWin chest, Prize prize)
     {
-        held.SceneObject.SetActive(true);
-        if (held.Find("Amount")?.SceneObject.GetComponent<UILabel>() is { } amount) amount.Text = Text(prize);
-        if (held.Find("Icon")?.SceneObject.GetComponent<UISprite>() is { } icon) icon.Sprite = Icon(prize);
+        chest.held?.SetActive(true);
+        if (chest.heldAmount is { } amount) amount.Text = Text(prize);
+        if (chest.heldIcon is { } icon) icon.Sprite = Icon(prize);
     }
 
     private void Open(int index)
@@ -149,15 +155,7 @@ public sealed class ChestReward : Component
         chest.GetComponent<ChestWin>()?.OpenMe();
         Won = prize;
         Prefs.SetInt(ChestLevelKey, offeredFor);
-        if (prize.Currency == CurrencyType.Crystals)
-        {
-            if (World.IsAlive(CustomCurrencyData.Instance)) CustomCurrencyData.Instance!.AddCustomCurrency(prize.Amount, true);
-        }
-        else if (World.IsAlive(RewardedVideoController.Instance))
-        {
-            RewardedVideoController.Instance!.AddCurrency(prize.Amount, true);
-            StrategySoundManager.Instance?.soundCoinsOn?.Play();
-        }
+        prize.PayTo(crystals, store, coinSound);
         collectButton?.SetActive(true);
     }
 

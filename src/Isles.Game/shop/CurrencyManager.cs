@@ -177,7 +177,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         if (isIntAvailable) AdsManager.ShowInterstitial(true);
     }
 
-    public void AdsNoMoney() => RewardedVideoRequest.Offer(giveNoMoney!);
+    public void AdsNoMoney() => RewardedVideoRequest.Offer(giveNoMoney!, utilities, store);
 
     public void GiveNoMoney()
     {
@@ -187,7 +187,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         AnalyticsEventer.AddLog("AD_Coins");
     }
 
-    public void AdsX4() => RewardedVideoRequest.Offer(giveX4!);
+    public void AdsX4() => RewardedVideoRequest.Offer(giveX4!, utilities, store);
 
     public void GiveX4()
     {
@@ -202,7 +202,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         AnalyticsEventer.AddLog("AD_X4Coins");
     }
 
-    public void AdsNewWeapon() => RewardedVideoRequest.Offer(giveNewWeapon!);
+    public void AdsNewWeapon() => RewardedVideoRequest.Offer(giveNewWeapon!, utilities, store);
 
     public void GiveNewWeapon()
     {
@@ -224,7 +224,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         SecondChance();
     }
 
-    public void AdsSecondChance() => RewardedVideoRequest.Offer(giveSecondChance!);
+    public void AdsSecondChance() => RewardedVideoRequest.Offer(giveSecondChance!, utilities, store);
 
     public void GiveSecondChance()
     {
@@ -253,7 +253,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
             utilities?.SoundError();
             return;
         }
-        RewardedVideoRequest.Offer(giveRestart!);
+        RewardedVideoRequest.Offer(giveRestart!, utilities, store);
     }
 
     public void GiveRestart()

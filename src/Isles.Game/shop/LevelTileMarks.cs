@@ -38,8 +38,7 @@ public sealed class LevelTileMarks : Component
 
     protected override void Shown()
     {
-        var manager = StrategyManager.Instance;
-        if (manager is null) return;
+        if (tile.manager is not { } manager) return;
         var level = tile.level;
         var look = level > manager.levelsCompleted || level >= manager.levelSets.Length ? Look.Locked
             : level < manager.levelsCompleted ? Look.Beaten

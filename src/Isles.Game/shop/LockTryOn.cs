@@ -15,10 +15,13 @@ public sealed class LockTryOn : Component, IClickHandler
     public StrategyLockItem lockItem = null!;
     public ToastLane? toasts;
 
+    /// <summary>The shop whose preview stage shows the skin.</summary>
+    public StrategyShopManager? shop;
+
     public void OnClick()
     {
         if (lockItem.myItem is not { } item) return;
-        StrategyShopManager.Instance?.TryOn(item.who, item.what, item.index);
+        shop?.TryOn(item.who, item.what, item.index);
         if (lockItem.lockType == StrategyLockItem.LockType.Prize) toasts?.Show(GameTexts.Get("shop.prizeToast"));
     }
 }

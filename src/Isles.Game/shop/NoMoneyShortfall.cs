@@ -9,10 +9,13 @@ public sealed class NoMoneyShortfall : Component
 {
     public UILabel? label;
 
+    /// <summary>The economy front that knows what the last refused purchase lacked.</summary>
+    public CurrencyManager? currency;
+
     protected override void Shown()
     {
         if (label is null) return;
-        var missing = CurrencyManager.Instance?.shortfall ?? 0;
+        var missing = currency?.shortfall ?? 0;
         label.SceneObject.SetActive(missing > 0);
         label.Text = GameTexts.Count("nomoney.missing", missing);
     }

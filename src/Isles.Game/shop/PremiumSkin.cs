@@ -21,6 +21,9 @@ public sealed class PremiumSkin : Component
     /// <summary>Shown while the skin is worn.</summary>
     public SceneObject? wornMark;
 
+    /// <summary>The skin shop, whose slot mark leaves the skin worn before and whose figures put this one on.</summary>
+    public StrategyShopManager? shop;
+
     private Action? unlocked;
 
     /// <summary>The skin's item name and ownership key, as the shop names its skins (e.g. "Ally_Armor_4").</summary>
@@ -45,7 +48,7 @@ public sealed class PremiumSkin : Component
     {
         if (!Owned) return;
         Prefs.SetInt(SlotKey(Who.Ally, what), index);
-        if (StrategyShopManager.Instance is { } shop)
+        if (shop is not null)
         {
             shop.Mark(Who.Ally, what)?.SceneObject.SetActive(false);
             if (what == What.Armor) shop.ApplySkin();

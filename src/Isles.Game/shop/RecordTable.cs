@@ -21,6 +21,9 @@ public sealed class RecordTable : Component
     public string playerName = "";
     public UITable? table;
 
+    /// <summary>The coin store that holds the player's coins.</summary>
+    public RewardedVideoController? store;
+
     private Action<int>? coinsChanged;
     private bool stale;
 
@@ -56,5 +59,5 @@ public sealed class RecordTable : Component
         table?.Reposition();
     }
 
-    private static int PlayerCoins => World.IsAlive(RewardedVideoController.Instance) ? RewardedVideoController.Instance!.currency : 0;
+    private int PlayerCoins => World.IsAlive(store) ? store!.currency : 0;
 }

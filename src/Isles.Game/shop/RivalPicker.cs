@@ -17,6 +17,9 @@ public sealed class RivalPicker : Component
 {
     public StrategyManager? manager;
 
+    /// <summary>The battle's interface, whose screens give way to the rival's play.</summary>
+    public StrategyGUI? gui;
+
     /// <summary>The level set offered, from 0.</summary>
     public int level;
 
@@ -82,7 +85,6 @@ public sealed class RivalPicker : Component
         if (manager is null) return;
         if (mode == RivalMode.Hard && HardOffered != true) return;
         SceneObject.SetActive(false);
-        var gui = StrategyGUI.Instance;
         gui?.popupLevels?.SetActive(false);
         gui?.popupMain?.SetActive(false);
         gui?.popupWin?.SetActive(false);

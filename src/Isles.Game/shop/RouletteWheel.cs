@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Isles.Engine.Audio;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
@@ -7,7 +8,6 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
-using Isles.Game.Sound;
 
 namespace Isles.Game.Shop;
 
@@ -33,6 +33,14 @@ public sealed class RouletteWheel : Component
     public Sprite? coinIcon;
     public Sprite? crystalIcon;
 
+    /// <summary>The crystal dialogs a spin is paid through.</summary>
+    public CustomCurrencyController? crystals;
+
+    /// <summary>Where a prize is paid: the crystals, or the coin store with the coins' sound.</summary>
+    public RewardedVideoController? store;
+
+    public AudioSource? coinSound;
+
     /// <summary>The wedge the last spin stopped on.</summary>
     public int result = -1;
 
@@ -49,10 +57,9 @@ public sealed class RouletteWheel : Component
     public void Spin()
     {
         if (Spinning || prizes.Length == 0) return;
-        var crystals = CustomCurrencyController.Instance;
         if (crystals is null || !crystals.SpinRoulette(spinPrice))
         {
-            RewardedVideoController.Instance?.PlayDeny();
+            store?.PlayDeny();
             crystals?.OpenNoCrystalsDialog();
             return;
         }
@@ -100,15 +107,7 @@ public sealed class RouletteWheel : Component
 
     private void Pay(Prize prize)
     {
-        if (prize.Currency == CurrencyType.Crystals)
-        {
-            if (World.IsAlive(CustomCurrencyData.Instance)) CustomCurrencyData.Instance!.AddCustomCurrency(prize.Amount, true);
-        }
-        else if (World.IsAlive(RewardedVideoController.Instance))
-        {
-            RewardedVideoController.Instance!.AddCurrency(prize.Amount, true);
-            StrategySoundManager.Instance?.soundCoinsOn?.Play();
-        }
+        prize.PayTo(crystals?.ccd, store, coinSound);
         if (noticeLabel is not null) noticeLabel.Text = "+" + prize.Amount.ToString(CultureInfo.InvariantCulture);
         if (noticeIcon is not null) noticeIcon.Sprite = prize.Currency == CurrencyType.Crystals ? crystalIcon : coinIcon;
         notice?.SceneObject.SetActive(true);

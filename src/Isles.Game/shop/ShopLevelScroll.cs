@@ -9,11 +9,16 @@ public sealed class ShopLevelScroll : Component
 {
     public UIScrollView? levelScroll;
 
+    /// <summary>The list's buttons, one a level set.</summary>
+    public StrategyShopLevel[] buttons = [];
+
+    /// <summary>The battle whose level set is being played.</summary>
+    public StrategyManager? manager;
+
     protected override void Shown()
     {
-        var manager = StrategyManager.Instance;
         if (levelScroll is null || manager is null) return;
-        foreach (var button in levelScroll.GetComponentsInChildren<StrategyShopLevel>(includeInactive: true))
+        foreach (var button in buttons)
             if (button.level == manager.currentLevelSet)
             {
                 levelScroll.CenterOn(button.Transform);

@@ -34,6 +34,14 @@ public sealed class StrategyLockItem : Component, IClickHandler
     public int adsLeft = 1;
     public SceneObject? prizeContainer;
 
+    /// <summary>The battle's economy front, which pays with its sounds and coins; without it the coin store is asked.</summary>
+    public CurrencyManager? currency;
+
+    public RewardedVideoController? store;
+
+    /// <summary>The battle's refusal and no-advertisement hint, when a video is asked for and none is ready.</summary>
+    public StrategyUtilities? utilities;
+
     private Action? buyForAds;
 
     /// <summary>The key of the videos still to watch for the item, e.g. "Ally_Armor_3_AdsLeft".</summary>
@@ -74,7 +82,7 @@ public sealed class StrategyLockItem : Component, IClickHandler
     /// <summary>Buys the skin if the coins are there; if not, the refusal and the not-enough-coins popup.</summary>
     public void TryToBuyByCoins()
     {
-        if (CurrencyManager.Instance is { } currency)
+        if (currency is not null)
         {
             if (currency.CheckCoins(priceCoins)) BuyForCoins();
             return;
@@ -85,7 +93,7 @@ public sealed class StrategyLockItem : Component, IClickHandler
 
     public void BuyForCoins()
     {
-        if (CurrencyManager.Instance is { } currency) currency.SpendCoins(priceCoins);
+        if (currency is not null) currency.SpendCoins(priceCoins);
         else Store?.AddCurrency(-priceCoins, true);
         myItem?.Unlock();
         AnalyticsEventer.AddLog("Buy_" + myItem?.what);
@@ -101,7 +109,7 @@ public sealed class StrategyLockItem : Component, IClickHandler
             BuyForAds();
             return;
         }
-        var available = StrategyUtilities.Instance is { } utilities ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
+        var available = utilities is not null ? utilities.SoundAds() : AdsManager.IsRewardedAvailable();
         if (!available) return;
         AdsManager.OnRewardedVideoShown -= buyForAds;
         AdsManager.OnRewardedVideoShown += buyForAds;
@@ -129,6 +137,5 @@ public sealed class StrategyLockItem : Component, IClickHandler
         UpdateUI();
     }
 
-    private static RewardedVideoController? Store =>
-        World.IsAlive(RewardedVideoController.Instance) ? RewardedVideoController.Instance : null;
+    private RewardedVideoController? Store => World.IsAlive(store) ? store : null;
 }

@@ -23,13 +23,16 @@ public sealed class StrategyShopLevel : Component, IClickHandler
     /// <summary>Marks a level not reachable yet.</summary>
     public SceneObject? locked;
 
+    /// <summary>The battle the level is played in, and its interface.</summary>
+    public StrategyManager? manager;
+
+    public StrategyGUI? gui;
+
     public void SelectLvl()
     {
-        var manager = StrategyManager.Instance;
         if (manager is null) return;
         manager.progress.Choose(level);
         manager.TryMagnetTut();
-        var gui = StrategyGUI.Instance;
         gui?.popupHood?.SetActive(true);
         gui?.popupLevels?.SetActive(false);
         // The list is opened from the main menu: the level picked is played, not shown under the menu.
@@ -47,7 +50,6 @@ public sealed class StrategyShopLevel : Component, IClickHandler
 
     protected override void Shown()
     {
-        var manager = StrategyManager.Instance;
         if (manager is null) return;
         if (level > manager.levelsCompleted || level >= manager.levelSets.Length)
         {

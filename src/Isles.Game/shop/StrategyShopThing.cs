@@ -37,6 +37,9 @@ public sealed class StrategyShopThing : Component, IClickHandler
     public Transform? selectedPlacer;
 
     public StrategyLockItem? myLockItem;
+
+    /// <summary>The shop whose slot marks and preview the choice moves.</summary>
+    public StrategyShopManager? shop;
     public string tmpString = "";
 
     /// <summary>The key of the chosen index of a slot, e.g. "CurrentAllyArmor".</summary>
@@ -59,8 +62,7 @@ public sealed class StrategyShopThing : Component, IClickHandler
     /// <summary>Makes this the slot's choice: stores its index and puts the slot's mark on it.</summary>
     public void WritePrefs()
     {
-        var manager = StrategyShopManager.Instance;
-        var mark = manager?.Mark(who, what);
+        var mark = shop?.Mark(who, what);
         if (mark is not null && selectedPlacer is not null)
         {
             mark.SetParent(selectedPlacer, false);
@@ -73,9 +75,8 @@ public sealed class StrategyShopThing : Component, IClickHandler
     public void Select()
     {
         WritePrefs();
-        var manager = StrategyShopManager.Instance;
-        if (what == What.Armor) manager?.ApplySkin();
-        else manager?.ApplyWeapon(who == Who.Enemy);
+        if (what == What.Armor) shop?.ApplySkin();
+        else shop?.ApplyWeapon(who == Who.Enemy);
     }
 
     public void OnClick() => Select();

@@ -24,6 +24,9 @@ public sealed class VideoRewardGate : Component
     public SceneObject? message;
     public UILabel? why;
 
+    /// <summary>The coin store, whose refusal sounds when the video cannot be had.</summary>
+    public RewardedVideoController? store;
+
     /// <summary>Why the video cannot be watched now, or null when it can.</summary>
     public string? Reason()
     {
@@ -40,7 +43,7 @@ public sealed class VideoRewardGate : Component
         var reason = Reason();
         button.nextPopup = reason is null ? goOn : null;
         if (reason is null) return;
-        RewardedVideoController.Instance?.PlayDeny();
+        store?.PlayDeny();
         Say(reason);
     }
 

@@ -7,15 +7,18 @@ namespace Isles.Game.Tutorial;
 /// <summary>What the tutorial screens' buttons do: the player's own taps, made on the real game.</summary>
 public sealed class TutorialEvents : Component
 {
+    public StrategyManager? manager;
+    public StrategyGUI? gui;
+
     /// <summary>From the main menu into the first battle.</summary>
     public void Tut1()
     {
-        if (StrategyGUI.Instance is { } gui)
+        if (gui is not null)
         {
             gui.popupMain?.SetActive(false);
             gui.popupHood?.SetActive(true);
         }
-        StrategyManager.Instance?.ClickPlay();
+        manager?.ClickPlay();
     }
 
     public void Tut2() => TapIsland(0);
@@ -27,9 +30,9 @@ public sealed class TutorialEvents : Component
     public void Tut5() => TapIsland(0);
 
     /// <summary>Taps island <paramref name="index"/> of the level being played, as the player's finger would.</summary>
-    public static void TapIsland(int index)
+    public void TapIsland(int index)
     {
-        var islands = StrategyManager.Instance?.currentLevel?.islands;
+        var islands = manager?.currentLevel?.islands;
         if (islands is null || index < 0 || index >= islands.Length)
         {
             Log.Warning($"The tutorial taps island {index}, which this level does not have.");

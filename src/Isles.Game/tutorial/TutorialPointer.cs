@@ -20,6 +20,9 @@ public sealed class TutorialPointer : Component
     /// <summary>The island pointed at, or -1 for the pointer's own place.</summary>
     public int island = -1;
 
+    /// <summary>The battle whose islands are pointed at.</summary>
+    public StrategyManager? manager;
+
     /// <summary>The size of the own place pointed at, in interface units.</summary>
     public Vector2 size = new(200f, 140f);
 
@@ -52,7 +55,7 @@ public sealed class TutorialPointer : Component
         Follow(place: false);
         // Again once the map changes: a screen shown as a sub-level is won comes up before the next sub-level is
         // built, and its text must keep clear of that sub-level's islands.
-        if (StrategyManager.Instance?.currentLevel != placedOn) PlaceBubble();
+        if (manager?.currentLevel != placedOn) PlaceBubble();
     }
 
     // The map the text was last placed over.
@@ -62,7 +65,7 @@ public sealed class TutorialPointer : Component
     protected override void AfterEveryFrame()
     {
         if (!waitsForBattle) return;
-        var ready = BattleIdle.IsIdle();
+        var ready = BattleIdle.IsIdle(manager);
         if (tapArea is not null && tapArea.Enabled != ready) tapArea.Enabled = ready;
         if (hand is not null && hand.ActiveSelf != ready) hand.SetActive(ready);
     }
@@ -72,7 +75,7 @@ public sealed class TutorialPointer : Component
         var seen = size;
         if (island >= 0)
         {
-            var islands = StrategyManager.Instance?.currentLevel?.islands;
+            var islands = manager?.currentLevel?.islands;
             if (islands is null || island >= islands.Length || marker?.mUICamera is not { } ui || Camera.Main is not { } map) return;
             var target = islands[island];
             marker.anchor = target.Transform;
@@ -98,14 +101,14 @@ public sealed class TutorialPointer : Component
     /// </summary>
     private void PlaceBubble()
     {
-        placedOn = StrategyManager.Instance?.currentLevel;
+        placedOn = manager?.currentLevel;
         if (bubble is null || bubbleRows.Length == 0) return;
         var parent = bubble.Transform.Parent!;
         var covered = new List<RectF>();
         // Where the hand points: the island as it stands now (the marker brings the pointer there only later in
         // the frame), or the pointer's own place.
         var here = parent.InverseTransformPoint(Transform.Position);
-        if (StrategyManager.Instance?.currentLevel?.islands is { } all && marker?.mUICamera is { } ui && Camera.Main is { } map)
+        if (manager?.currentLevel?.islands is { } all && marker?.mUICamera is { } ui && Camera.Main is { } map)
         {
             foreach (var i in all)
                 covered.Add(AreaOnInterface(i, map, ui));

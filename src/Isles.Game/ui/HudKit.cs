@@ -174,7 +174,7 @@ public static class HudKit
     /// A button: its picture, a hit area, a darker tint while held, a scale pop, and the battle button's press:
     /// click, buzz, show <paramref name="toOpen"/>, hide <paramref name="toClose"/>, then <paramref name="onClick"/>.
     /// </summary>
-    public static StrategyOpenPopup Button(SceneObject parent, string name, string sprite, int width, int height, Vector3 position,
+    public static StrategyOpenPopup Button(ButtonFeedback feedback, SceneObject parent, string name, string sprite, int width, int height, Vector3 position,
         SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
         var back = SceneKit.Sprite(parent, name, sprite, width, height, 10, position);
@@ -186,50 +186,75 @@ public static class HudKit
         press.toClose = toClose;
         press.myWiredEvent = [.. onClick];
         press.ts = pop;
+        press.feedback = feedback;
         return press;
     }
 
     /// <summary>A coloured button with a caption, and an icon before it when <paramref name="icon"/> is given.</summary>
-    public static StrategyOpenPopup CaptionButton(SceneObject parent, string name, string sprite, UiText caption, int width, int height,
-        Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
+    public static StrategyOpenPopup CaptionButton(ButtonFeedback feedback, SceneObject parent, string name, string sprite, UiText caption, int width,
+        int height, Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick) =>
+        CaptionedButton(feedback, parent, name, sprite, caption, width, height, position, icon, toOpen, toClose, onClick).Button;
+
+    /// <summary>A captioned button's press, its caption and its icon (none without one), for a caller that restyles or retranslates them.</summary>
+    public readonly record struct CaptionParts(StrategyOpenPopup Button, UILabel Caption, UISprite? Icon)
     {
-        var button = Button(parent, name, sprite, width, height, position, toOpen, toClose, onClick);
+        public void Deconstruct(out StrategyOpenPopup button, out UILabel caption) => (button, caption) = (Button, Caption);
+    }
+
+    /// <summary>A button as <see cref="CaptionButton"/> makes it, and its caption and icon.</summary>
+    public static CaptionParts CaptionedButton(ButtonFeedback feedback, SceneObject parent, string name, string sprite,
+        UiText caption, int width, int height, Vector3 position, string? icon = null, SceneObject? toOpen = null, SceneObject? toClose = null,
+        params Action[] onClick)
+    {
+        var button = Button(feedback, parent, name, sprite, width, height, position, toOpen, toClose, onClick);
         var o = button.SceneObject;
         var label = Text(o, "Caption", caption, Math.Min(height / 2, 46), 12, new Vector3(0f, 4f, 0f), outline: Shade(sprite));
         var iconSize = (int)(height * 0.62f);
         // A long caption (a long word in some language) prints smaller rather than cross the button's rim.
         label.MaxWidth = (int)(width - 2 * ContentInsets.Of(sprite)) - (icon is null ? 0 : iconSize + 12);
-        if (icon is null) return button;
+        if (icon is null) return new CaptionParts(button, label, null);
         // The icon and the caption side by side, centred together, whatever the language makes of the caption.
         var pair = o.AddComponent<IconCaption>();
-        pair.icon = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11).Transform;
+        var picture = SceneKit.Sprite(o, "Icon", icon, iconSize, iconSize, 11);
+        pair.icon = picture.Transform;
         pair.caption = label;
         pair.iconSize = iconSize;
         pair.y = 4f;
         pair.Arrange();
-        return button;
+        return new CaptionParts(button, label, picture);
     }
 
     /// <summary>A round button with an icon.</summary>
-    public static StrategyOpenPopup IconButton(SceneObject parent, string name, string icon, int size, Vector3 position,
+    public static StrategyOpenPopup IconButton(ButtonFeedback feedback, SceneObject parent, string name, string icon, int size, Vector3 position,
         SceneObject? toOpen = null, SceneObject? toClose = null, params Action[] onClick)
     {
-        var button = Button(parent, name, ArtNames.Circle, size, size, position, toOpen, toClose, onClick);
+        var button = Button(feedback, parent, name, ArtNames.Circle, size, size, position, toOpen, toClose, onClick);
         var iconSize = (int)(size * 0.6f);
         SceneKit.Sprite(button.SceneObject, "Icon", icon, iconSize, iconSize, 11, new Vector3(0f, 2f, 0f));
         return button;
     }
 
-    /// <summary>
-    /// A popup: a dim over everything, a cream window that pops in each time it opens, a ribbon with its title and
-    /// (unless <paramref name="closable"/> is false) a close button. Answers the window, to put the content on.
-    /// </summary>
-    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, bool closable = true, float y = 0f) =>
-        ClosableWindow(popup, title, width, height, closable, y).Window;
+    /// <summary>What a popup's window is made of: the window to put the content on, its close button and its title.</summary>
+    public readonly record struct WindowParts(SceneObject Window, StrategyOpenPopup Close, UILabel Title);
 
-    /// <summary>A popup's window as <see cref="Window"/> makes it, and its close button (null when not closable), for the caller to wire.</summary>
-    public static (SceneObject Window, StrategyOpenPopup? Close) ClosableWindow(UIPanel popup, UiText title, int width, int height, bool closable = true,
-        float y = 0f)
+    /// <summary>
+    /// A popup that only its own buttons close: a dim over everything, a cream window that pops in each time it
+    /// opens and a ribbon with its title. Answers the window, to put the content on.
+    /// </summary>
+    public static SceneObject Window(UIPanel popup, UiText title, int width, int height, float y = 0f) =>
+        WindowFrame(popup, title, width, height, width + 60, y).Window;
+
+    /// <summary>A popup's window as <see cref="Window"/> makes it, with a close button in its top-right corner that hides the popup.</summary>
+    public static WindowParts ClosableWindow(ButtonFeedback feedback, UIPanel popup, UiText title, int width, int height, float y = 0f)
+    {
+        // The top-right corner is kept free of the ribbon for the close button.
+        var (window, ribbonTitle) = WindowFrame(popup, title, width, height, (int)(width * 0.72f), y);
+        var close = IconButton(feedback, window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: popup.SceneObject);
+        ScreenKeys.Closing(popup.SceneObject, close.SceneObject);
+        return new WindowParts(window, close, ribbonTitle);
+    }
+
+    private static (SceneObject Window, UILabel Title) WindowFrame(UIPanel popup, UiText title, int width, int height, int ribbonWidth, float y)
     {
         var root = popup.SceneObject;
         Dim(root, 0.62f);
@@ -239,20 +264,28 @@ public static class HudKit
         var back = SceneKit.Sprite(window, "Panel", ArtNames.Panel, width, height, 1);
         back.Type = UISpriteType.Sliced;
         SceneKit.HitArea(back.SceneObject, width, height);
-        // A closable window keeps its top-right corner free of the ribbon for the close button.
-        Ribbon(window, title, closable ? (int)(width * 0.72f) : width + 60, new Vector3(0f, height / 2f - 6f, 0f));
-        var close = closable ? IconButton(window, "btnClose", "icon_close", 84, new Vector3(width / 2f - 30f, height / 2f - 30f, 0f), toClose: root) : null;
-        return (window, close);
+        var (_, label) = TitledRibbon(window, title, ribbonWidth, new Vector3(0f, height / 2f - 6f, 0f));
+        return (window, label);
     }
 
-    /// <summary>A banner ribbon with a title on it, printed smaller when it would leave the band.</summary>
+    /// <summary>A banner ribbon, with a title on it when <paramref name="title"/> is given (printed smaller when it would leave the band).</summary>
     public static UISprite Ribbon(SceneObject parent, UiText? title, int width, Vector3 position, int height = 112, int fontSize = 50)
     {
+        if (title is { } t) return TitledRibbon(parent, t, width, position, height, fontSize).Ribbon;
         var ribbon = SceneKit.Sprite(parent, "Ribbon", ArtNames.Ribbon, width, height, 5, position);
         ribbon.Type = UISpriteType.Sliced;
-        // A long title prints smaller rather than run over the band onto the folded tails.
-        if (title is { } t) Text(ribbon.SceneObject, "Title", t, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk).MaxWidth = (int)(width - 2 * ContentInsets.Ribbon);
         return ribbon;
+    }
+
+    /// <summary>A banner ribbon with a title on it, and the title.</summary>
+    public static (UISprite Ribbon, UILabel Title) TitledRibbon(SceneObject parent, UiText title, int width, Vector3 position, int height = 112,
+        int fontSize = 50)
+    {
+        var ribbon = Ribbon(parent, null, width, position, height);
+        var label = Text(ribbon.SceneObject, "Title", title, fontSize, 6, new Vector3(0f, 8f, 0f), outline: RibbonInk);
+        // A long title prints smaller rather than run over the band onto the folded tails.
+        label.MaxWidth = (int)(width - 2 * ContentInsets.Ribbon);
+        return (ribbon, label);
     }
 
     /// <summary>The outline that suits light text on a button of the given picture.</summary>

@@ -1,6 +1,5 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
-using Isles.Game.Sound;
 
 namespace Isles.Game.UI;
 
@@ -17,9 +16,12 @@ public sealed class OpenPopup : Component, IClickHandler
     public SceneObject? toClose2;
     public OpenPopup? nextPopup;
 
+    /// <summary>The click of the scene that built the button.</summary>
+    public ButtonFeedback? feedback;
+
     public void OnClick()
     {
-        SoundManager.Instance?.soundClick?.Play();
+        feedback?.Click();
         toOpen?.SetActive(true);
         toClose?.SetActive(false);
         toOpen2?.SetActive(true);

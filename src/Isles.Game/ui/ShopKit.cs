@@ -38,14 +38,15 @@ public static class ShopKit
     /// Makes a laid-out widget a battle button, as the interface's own buttons are: a hit area over it, a darker tint
     /// while held, and on a press the click, the buzz and a scale pop. What the press does is the object's own.
     /// </summary>
-    public static StrategyOpenPopup Clickable(UIWidget face) => Clickable(face.SceneObject, face);
+    public static StrategyOpenPopup Clickable(ButtonFeedback feedback, UIWidget face) => Clickable(feedback, face.SceneObject, face);
 
     /// <summary>The same on <paramref name="o"/>, tinting and sized by <paramref name="face"/> (on it or below it).</summary>
-    public static StrategyOpenPopup Clickable(SceneObject o, UIWidget face)
+    public static StrategyOpenPopup Clickable(ButtonFeedback feedback, SceneObject o, UIWidget face)
     {
         var pop = HudKit.Pressable(o, face, 1.1f);
         var press = o.AddComponent<StrategyOpenPopup>();
         press.ts = pop;
+        press.feedback = feedback;
         return press;
     }
 

@@ -1,8 +1,6 @@
 using Isles.Engine.Core;
 using Isles.Engine.UI;
 using Isles.Engine.UI.Tweens;
-using Isles.Game.Effects;
-using Isles.Game.Sound;
 
 namespace Isles.Game.UI;
 
@@ -19,10 +17,13 @@ public sealed class StrategyOpenPopup : Component, IClickHandler
     public bool isVibro = true;
     public TweenScale? ts;
 
+    /// <summary>The click and the buzz of the scene that built the button.</summary>
+    public ButtonFeedback? feedback;
+
     public void OnClick()
     {
-        if (!isMute) StrategySoundManager.Instance?.soundClick?.Play();
-        if (StrategyUtilities.Instance is { } utilities && isVibro) utilities.Vibrate(20);
+        if (!isMute) feedback?.Click();
+        if (isVibro) feedback?.Vibrate(20);
         ts ??= GetComponent<TweenScale>();
         if (ts is not null)
         {

@@ -1,7 +1,9 @@
+using System.Text.Json;
 using Isles.Desktop.Commands;
 using Isles.Desktop.Launch;
 using Isles.Desktop.Tests.Support;
 using Isles.Game.Levels;
+using Isles.Game.Voyage;
 using Isles.Tests.Support;
 
 namespace Isles.Desktop.Tests.Commands;
@@ -142,15 +144,86 @@ public sealed class CheckLevelsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--fast" }, "unexpected arguments '--fast'")]
-    [InlineData(new[] { "--content" }, "unexpected arguments '--content'")]
+    [InlineData(new[] { "--fast" }, "unexpected argument '--fast'")]
+    [InlineData(new[] { "--content" }, "--content needs a value")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "the content folder /no/such/folder does not exist")]
-    [InlineData(new[] { "--rival", "--rival" }, "unexpected arguments '--rival --rival'")]
+    [InlineData(new[] { "--rival", "--rival" }, "--rival is given twice")]
     public void Bad_arguments_exit_2_with_a_message(string[] args, string message)
     {
         var (code, _, errors) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_voyage_prints_its_stages_as_sets_and_writes_files_that_play_the_stage_through_the_built_program()
+    {
+        using var folder = new TempFolder();
+        var (code, output, _) = Run("--voyage", "7kq-m8x", "--count", "2", "--write", folder.Path, "--moves");
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal("Voyage 7KQ-M8X: stages 1 to 2", lines[0]);
+        Assert.StartsWith("1    1  Voyage-7KQM8X-1.json  winnable", lines[2], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.StartsWith("2    3  Voyage-7KQM8X-6.json  winnable", StringComparison.Ordinal));
+        Assert.Contains("6 sub-levels in 2 level sets: 6 winnable, 0 unwinnable, 0 broken; 0 faults in the list of sets.", lines);
+        Assert.Contains(lines, l => l.StartsWith("2 stages made and proven in ", StringComparison.Ordinal) && l.EndsWith("; 0 of 6 sub-levels drawn again.", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => $"Voyage-7KQM8X-{n}.json"), Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).OrderBy(f => f!.Length));
+
+        // The first stage's three files, played with the wins the check printed, win the level.
+        var files = Enumerable.Range(1, 3).Select(n => Path.Join(folder.Path, $"Voyage-7KQM8X-{n}.json")).ToList();
+        var moves = lines.Where(l => l.StartsWith("moves: ", StringComparison.Ordinal)).Take(3).Select(l => l["moves: ".Length..]).ToList();
+        var run = ProgramRunner.Run(["play", .. files.SelectMany(f => new[] { "--level", f }), "--moves", string.Join(";", moves)]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        Assert.Equal("won", report.RootElement.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void The_map_of_a_day_is_the_voyage_of_that_days_code()
+    {
+        var (code, output, _) = Run("--daily", "--date", "2025-03-01", "--count", "1");
+        Assert.Equal(0, code);
+        var day = VoyageCode.Daily(new DateOnly(2025, 3, 1));
+        Assert.StartsWith($"The map of 2025-03-01 (voyage {day.Display}): stages 1 to 1", output, StringComparison.Ordinal);
+        Assert.Contains($"Voyage-{day}-3.json", output, StringComparison.Ordinal);
+        Assert.Equal(Table(output), Table(Run("--voyage", day.ToString(), "--count", "1").Output));
+    }
+
+    [Fact]
+    public void A_voyages_stages_are_searched_against_the_rival_as_the_shipped_ones_are()
+    {
+        var (code, output, _) = Run("--voyage", "7KQ-M8X", "--count", "2", "--rival");
+        Assert.Equal(0, code);
+        var rows = output.Split('\n', StringSplitOptions.TrimEntries).Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d+\s+\d+\s+Voyage-7KQM8X-")).ToList();
+        Assert.Equal(6, rows.Count);
+        Assert.All(rows, r => Assert.Matches(@"  (forced|unforced) ", r));
+        Assert.Contains("Against the hard rival: ", output, StringComparison.Ordinal);
+        Assert.Contains("All levels can be won.", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>The table and its summary, without the title and the timing.</summary>
+    private static string Table(string output) =>
+        output[output.IndexOf("set  sub", StringComparison.Ordinal)..output.IndexOf(" stages made", StringComparison.Ordinal)];
+
+    [Theory]
+    [InlineData(new[] { "--voyage", "../../etc" }, "--voyage must be a voyage code")]
+    [InlineData(new[] { "--voyage", "7KQM8", "--write", "{0}" }, "--voyage must be a voyage code")]
+    [InlineData(new[] { "--voyage", "7KQ/M8X", "--write", "{0}" }, "--voyage must be a voyage code")]
+    [InlineData(new[] { "--daily", "--date", "2025-13-01", "--write", "{0}" }, "--date must be a day as YYYY-MM-DD")]
+    [InlineData(new[] { "--voyage", "7KQM8X", "--count", "0", "--write", "{0}" }, "--count must be a number of stages from 1")]
+    [InlineData(new[] { "--voyage", "7KQM8X", "--daily" }, "--voyage and --daily each name a voyage")]
+    [InlineData(new[] { "--date", "2025-03-01" }, "--date goes with --daily")]
+    [InlineData(new[] { "--write", "{0}" }, "--count and --write go with --voyage or --daily")]
+    [InlineData(new[] { "--voyage", "7KQM8X", "--content", "x" }, "--content checks the shipped levels")]
+    [InlineData(new[] { "--voyage", "7KQM8X", "--voyage", "7KQM8X" }, "--voyage is given twice")]
+    public void Bad_voyage_arguments_exit_2_and_write_nothing(string[] args, string message)
+    {
+        using var folder = new TempFolder();
+        var (code, _, errors) = Run([.. args.Select(a => string.Format(System.Globalization.CultureInfo.InvariantCulture, a, folder.Path))]);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Fact]

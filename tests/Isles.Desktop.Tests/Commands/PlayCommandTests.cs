@@ -3,6 +3,7 @@ using Isles.Desktop.Commands;
 using Isles.Desktop.Tests.Support;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
+using Isles.Game.Voyage;
 using Isles.Tests.Support;
 
 namespace Isles.Desktop.Tests.Commands;
@@ -16,8 +17,8 @@ public sealed class PlayCommandTests
         """;
 
     [Theory]
-    [InlineData(new string[0], "either --set N or one or more --level FILE")]
-    [InlineData(new[] { "--set", "0", "--level", "a.json" }, "either --set N or one or more --level FILE")]
+    [InlineData(new string[0], "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily")]
+    [InlineData(new[] { "--set", "0", "--level", "a.json" }, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily")]
     [InlineData(new[] { "--set", "-1" }, "--set must be a level set number")]
     [InlineData(new[] { "--set", "0", "--moves", "0>1;jump 3" }, "'jump 3' is not a move")]
     [InlineData(new[] { "--set", "0", "--step", "0.5" }, "--step must be a number of seconds from 0.001 to 0.1, not '0.5'.")]
@@ -30,6 +31,14 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
     [InlineData(new[] { "--set", "0", "--rival", "brutal" }, "--rival must be easy, normal or hard, not 'brutal'.")]
     [InlineData(new[] { "--set", "0", "--moves", "drag 0" }, "'drag 0' is not a move")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--set", "0" }, "play needs one of --set N")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--daily" }, "play needs one of --set N")]
+    [InlineData(new[] { "--voyage", "../7KQ" }, "--voyage must be a voyage code")]
+    [InlineData(new[] { "--daily", "--date", "1.3.2025" }, "--date must be a day as YYYY-MM-DD")]
+    [InlineData(new[] { "--set", "0", "--date", "2025-03-01" }, "--date goes with --daily")]
+    [InlineData(new[] { "--set", "0", "--stage", "2" }, "--stage goes with --voyage or --daily")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--stage", "0" }, "--stage must be a stage number from 1")]
+    [InlineData(new[] { "--voyage", "7KQ-M8X", "--rival", "hard" }, "--rival plays a level of the campaign, not a voyage's stage")]
     public void Bad_arguments_are_refused(string[] args, string message)
     {
         var (parsed, error) = PlayCommand.Parse(args);
@@ -190,6 +199,35 @@ public sealed class PlayCommandTests
         var said = root.GetProperty("log").EnumerateArray().Any(l => l.GetString()!.StartsWith("Preferences could not be written", StringComparison.Ordinal));
         Assert.Equal(blocked, said);
         Assert.Equal(!blocked, File.Exists(Path.Join(data, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_voyages_stage_is_played_as_the_game_makes_it_and_its_win_is_kept_in_the_data_folder(bool daily)
+    {
+        using var temp = new TempFolder();
+        var day = new DateOnly(2025, 3, 1);
+        var code = daily ? VoyageCode.Daily(day) : VoyageCode.TryParse("7KQ-M8X", out var c) ? c : default;
+        // The stage after the first, whose shortest wins the checker prints.
+        var moves = string.Join(";", VoyageStages.Make(code, 2).Proofs.Select(p => p.MoveList));
+        string[] voyage = daily ? ["--daily", "--date", "2025-03-01"] : ["--voyage", "7kq-m8x"];
+        var run = ProgramRunner.Run(["play", .. voyage, "--stage", "2", "--moves", moves, "--data-dir", temp.Path]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var report = JsonDocument.Parse(run.Output);
+        var root = report.RootElement;
+        Assert.Equal("won", root.GetProperty("result").GetString());
+        var sailed = root.GetProperty("voyage");
+        Assert.Equal(code.ToString(), sailed.GetProperty("code").GetString());
+        Assert.Equal(2, sailed.GetProperty("stage").GetInt32());
+        Assert.Equal("voyage", root.GetProperty("mode").GetString());
+        Assert.Equal(daily ? "2025-03-01" : null, sailed.TryGetProperty("day", out var d) ? d.GetString() : null);
+        var prefs = root.GetProperty("prefs");
+        Assert.Equal(2, prefs.GetProperty(VoyageLog.StagesPrefix + code).GetInt32());
+        Assert.Equal("03", prefs.GetProperty(VoyageLog.StarsPrefix + code).GetString());
+        Assert.Equal(daily, prefs.TryGetProperty(VoyageLog.StreakKey, out _));
+        Assert.False(prefs.TryGetProperty("LevelsCompleted", out _));
     }
 
     [Fact]

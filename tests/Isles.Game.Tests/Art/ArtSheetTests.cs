@@ -56,7 +56,7 @@ public sealed class ArtSheetTests(ITestOutputHelper output)
             ArtNames.Hit, ArtNames.ButtonGreen, ArtNames.ButtonOrange, ArtNames.ButtonBlue, ArtNames.ButtonGrey, ArtNames.Panel,
             ArtNames.PanelDark, ArtNames.Ribbon, ArtNames.BarBack, ArtNames.BarFill, ArtNames.BarFillOff, ArtNames.Circle, ArtNames.Fader, ArtNames.Coin,
             ArtNames.Chest, ArtNames.ChestOpen, ArtNames.Wheel, ArtNames.WheelPointer, ArtNames.Crown,
-            ArtNames.IslandShadow, ArtNames.Spotlight,
+            ArtNames.IslandShadow, ArtNames.Spotlight, ArtNames.IconCompass, ArtNames.IconMap, ArtNames.IconFlame, ArtNames.IconBackspace,
         };
         names.AddRange(ArtNames.Decorations);
         names.AddRange(ArtNames.Icons);

@@ -201,9 +201,12 @@ public sealed class KeyboardTests : IDisposable
         ("popupNoMoney", "press btnShop;press Ally Armor 1 lock", "popupShop"),
         ("popupLose", "press btnPlay;0>1;0>1", "popupLose"),
         ("popupNoWin", "press btnPlay;0>1;press btnHint", "popupHood"),
-        // A popup without keys of its own closes by its close button.
+        // Popups that name no way back close by their window's close button.
         ("popupTreasury", "press btnTreasury", "popupMain"),
         ("popupTreasury", "press btnPlay;press btnTreasury", "popupHood"),
+        ("noCrystalsDialogUI", "press btnTreasury;press btnSkinArmour", "popupTreasury"),
+        ("popupHouseAds", "press btnHouseAds", "popupMain"),
+        ("popupRate", "press btnSettings;press btnRate", "popupSettings"),
     ];
 
     public static TheoryData<int> EscapeCaseNumbers => [.. Enumerable.Range(0, EscapeCases.Length)];

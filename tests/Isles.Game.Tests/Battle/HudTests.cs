@@ -367,10 +367,15 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void No_two_screens_of_a_layer_share_a_depth()
     {
-        battles.Play(Easy());
+        // The rating window is made the first time it opens.
+        battles.Play(Easy()).Moves("press btnSettings;press btnRate");
         var screens = Gui.SceneObject.GetComponentsInChildren<GameScreen>(includeInactive: true)
-            .Select(s => s.SceneObject.GetComponent<UIPanel>()!).ToArray();
+            .Select(s => s.SceneObject.GetComponent<UIPanel>()!)
+            .Concat(Gui.SceneObject.GetComponentsInChildren<UIPanel>(includeInactive: true).Where(p => p.Name.StartsWith("Hint ", StringComparison.Ordinal)))
+            .ToArray();
         Assert.Contains(screens, p => p.Name == "popupPause");
+        Assert.Contains(screens, p => p.Name == "popupRate");
+        Assert.Contains(screens, p => p.Name == "Hint 0");
         var shared = screens.GroupBy(p => (p.SortingLayerName, p.Depth)).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(p => p.Name)));
         Assert.Empty(shared);
     }

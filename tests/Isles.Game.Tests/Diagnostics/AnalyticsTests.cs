@@ -209,19 +209,20 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void A_one_shot_event_is_sent_on_the_first_creation_ever_and_only_once_analytics_exists()
     {
-        void Create() => game.Add<EventOnCreate>(e => { e.eventName = "FirstStart"; e.oneshotEvent = true; e.prefixKey = "sent_"; });
+        Analytics? analytics = null;
+        void Create() => game.Add<EventOnCreate>(e => { e.eventName = "FirstStart"; e.oneshotEvent = true; e.prefixKey = "sent_"; e.analytics = analytics; });
 
         Create();
         Assert.False(Prefs.HasKey("sent_FirstStart")); // no analytics yet: tried again next time
 
         var sdk = new RecordingAnalyticsSdk();
-        Start(sdk);
+        analytics = Start(sdk);
         Create();
         Create();
         Assert.Single(sdk.Calls, c => c == "event FirstStart");
         Assert.Equal(1, Prefs.GetInt("sent_FirstStart"));
 
-        game.Add<EventOnCreate>(e => e.eventName = "NotOneShot");
+        game.Add<EventOnCreate>(e => { e.eventName = "NotOneShot"; e.analytics = analytics; });
         Assert.DoesNotContain("event NotOneShot", sdk.Calls);
     }
 

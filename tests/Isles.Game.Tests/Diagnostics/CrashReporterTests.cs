@@ -29,6 +29,7 @@ public sealed class CrashReporterTests : IDisposable
         var sdk = new LocalCrashReporting(game.DataFolder, game.World);
         var reporter = o.AddComponent<CrashReporter>();
         reporter.sdk = sdk;
+        reporter.analytics = analytics;
         reporter.delayBetweenExceptions = every;
         o.SetActive(true);
         game.Frames(1);

@@ -3,7 +3,6 @@ using Isles.Engine.Services;
 using Isles.Engine.UI;
 using Isles.Game.Ads;
 using Isles.Game.Economy;
-using Isles.Game.Effects;
 using Isles.Game.Settings;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
@@ -197,8 +196,8 @@ public sealed class CoinStoreTests : IDisposable
     [Fact]
     public void The_store_hides_itself_when_rewarded_videos_are_off()
     {
-        game.Add<AdsManager>(m => m.useRewardBasedVideo = false);
-        var store = Store();
+        var ads = game.Add<AdsManager>(m => m.useRewardBasedVideo = false);
+        var store = Store(s => s.ads = ads);
         Assert.False(store.SceneObject.ActiveSelf);
     }
 
@@ -223,9 +222,12 @@ public sealed class CoinStoreTests : IDisposable
 
     private void PlayStoreSounds(CountingAudioDevice device, bool settings, bool soundOn, int played)
     {
-        if (settings)
-            game.Add<StrategyUtilities>(u => u.volumeController = game.Add<SoundVolumeController>(v => v.isOn = soundOn));
-        var store = Store(s => s.addRewardSound = new AudioClip("reward", new float[441], 44100));
+        var volume = settings ? game.Add<SoundVolumeController>(v => v.isOn = soundOn) : null;
+        var store = Store(s =>
+        {
+            s.addRewardSound = new AudioClip("reward", new float[441], 44100);
+            s.volume = volume;
+        });
         AdsManager.OnRewardedVideoShown += store.PlayAddRewardSound;
         store.PlayAddRewardSound();
         Assert.Equal(played, device.Plays);

@@ -29,14 +29,23 @@ public sealed class CrystalTests : IDisposable
         CustomCurrencyData.OnCustomCurrencyChange += (value, flag) => changes.Add((value, flag));
     }
 
-    private CustomCurrencyData Data(bool useStartValue = true, int startValue = 50) => game.Add<CustomCurrencyData>(d =>
+    /// <summary>The crystals, the coin store and the crystal dialogs made last, which what is made after them is handed.</summary>
+    private CustomCurrencyData? lastData;
+
+    private RewardedVideoController? lastStore;
+    private CustomCurrencyController? lastController;
+
+    private RewardedVideoController Store(Action<RewardedVideoController>? setUp = null) => lastStore = game.Add(setUp);
+
+    private CustomCurrencyData Data(bool useStartValue = true, int startValue = 50) => lastData = game.Add<CustomCurrencyData>(d =>
     {
         d.useStartValue = useStartValue;
         d.startValue = startValue;
     });
 
-    private CustomCurrencyController Controller() => game.Add<CustomCurrencyController>(c =>
+    private CustomCurrencyController Controller() => lastController = game.Add<CustomCurrencyController>(c =>
     {
+        c.ccd = lastData;
         c.rewardDialogUI = game.Inactive("crystalRewardDialogUI");
         c.rewardRewardLabel = game.Add<UILabel>();
         c.buyDialogUI = game.Inactive("buyDialogUI");
@@ -49,7 +58,11 @@ public sealed class CrystalTests : IDisposable
     public void The_first_launch_is_set_up_once_and_from_then_on_every_change_is_announced(bool useStartValue, int balance)
     {
         var data = Data(useStartValue);
-        var label = game.Add<CustomCurrencyLabelUpdater>(u => u.currencyLabel = game.Add<UILabel>());
+        var label = game.Add<CustomCurrencyLabelUpdater>(u =>
+        {
+            u.currencyLabel = game.Add<UILabel>();
+            u.ccd = data;
+        });
         game.Frames(1);
 
         // The starting credit itself is silent; the start key is stored either way.
@@ -111,7 +124,7 @@ public sealed class CrystalTests : IDisposable
     [Fact]
     public void The_timed_video_pays_its_crystals_once_and_counts_down_across_a_restart()
     {
-        game.Add<RewardedVideoController>();
+        Store();
         var data = Data();
         var controller = Controller();
         var ads = game.RegisterAds();
@@ -137,7 +150,7 @@ public sealed class CrystalTests : IDisposable
         game.Restart();
         UseClock();
         now = Start.AddMinutes(10);
-        game.Add<RewardedVideoController>();
+        Store();
         Data();
         Controller();
         var waiting = TimedCrystals();
@@ -156,6 +169,8 @@ public sealed class CrystalTests : IDisposable
 
     private CustomCurrencyTBI TimedCrystals() => game.Add<CustomCurrencyTBI>(i =>
     {
+        i.vc = lastStore;
+        i.ccc = lastController;
         i.itemIndex = 3;
         i.rewardType = TypeOfReward.Video;
         i.available = true;
@@ -167,6 +182,8 @@ public sealed class CrystalTests : IDisposable
 
     private CustomCurrencyLI CrystalItem(SceneObject holder, int price = 40) => game.Add<CustomCurrencyLI>(i =>
     {
+        i.RVC = lastStore;
+        i.ccc = lastController;
         i.currencyType = CurrencyType.Crystals;
         i.typeLock = TypeOfLock.Shop;
         i.price = price;
@@ -178,7 +195,7 @@ public sealed class CrystalTests : IDisposable
     [Fact]
     public void A_video_watched_for_another_offer_never_unlocks_the_crystal_item_whose_dialog_was_opened()
     {
-        var store = game.Add<RewardedVideoController>(s => s.noLockItems = true);
+        var store = Store(s => s.noLockItems = true);
         Data(startValue: 100);
         var controller = Controller();
         var ads = game.RegisterAds();

@@ -17,9 +17,14 @@ public sealed class StoreLockItemTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    /// <summary>The coin store and the crystal dialogs made last, which the items made after them are handed.</summary>
+    private RewardedVideoController? lastStore;
+
+    private CustomCurrencyController? lastCrystals;
+
     private RewardedVideoController Store(int coins = 0)
     {
-        var store = game.Add<RewardedVideoController>(s =>
+        var store = lastStore = game.Add<RewardedVideoController>(s =>
         {
             s.noLockItems = true;
             s.simpleLockDialogUI = game.Inactive("simpleLockDialogUI");
@@ -34,9 +39,10 @@ public sealed class StoreLockItemTests : IDisposable
     {
         Prefs.SetInt("StartValueEarn", 1);
         Prefs.SetInt("CustomCurrencyValue", crystals);
-        game.Add<CustomCurrencyData>();
-        return game.Add<CustomCurrencyController>(c =>
+        var data = game.Add<CustomCurrencyData>();
+        return lastCrystals = game.Add<CustomCurrencyController>(c =>
         {
+            c.ccd = data;
             c.buyDialogUI = game.Inactive("buyDialogUI");
             c.noCrystalsDialogUI = game.Inactive("noCrystalsDialogUI");
         });
@@ -45,6 +51,7 @@ public sealed class StoreLockItemTests : IDisposable
     /// <summary>An item with its own lock mark, made under a hidden holder: it is shown once the registry has numbered it.</summary>
     private T Item<T>(SceneObject holder, string kind, int price = 100) where T : LockItem, new() => game.Add<T>(i =>
     {
+        i.RVC = lastStore;
         i.typeLock = kind == "video" ? TypeOfLock.Simple : TypeOfLock.Shop;
         i.startCountAds = 3;
         i.price = price;
@@ -54,7 +61,9 @@ public sealed class StoreLockItemTests : IDisposable
         i.activeSelection = game.Inactive("open");
         i.currentCountAdsLabelUI = game.Add<UILabel>(parent: game.Inactive("count"));
         i.priceLabel = game.Add<UILabel>(parent: game.Inactive("price"));
-        if (i is CustomCurrencyLI li) li.currencyType = kind == "crystal" ? CurrencyType.Crystals : CurrencyType.Money;
+        if (i is not CustomCurrencyLI li) return;
+        li.currencyType = kind == "crystal" ? CurrencyType.Crystals : CurrencyType.Money;
+        li.ccc = lastCrystals;
     }, holder);
 
     private static List<ListOfList> Categories(params LockItem[][] items) =>
@@ -280,6 +289,7 @@ public sealed class StoreLockItemTests : IDisposable
         var holder = game.Inactive("items");
         var items = wanted.Select(item => (LockItem)game.Add<LockItem>(i =>
         {
+            i.RVC = store;
             i.typeLock = item.Kind == "video" ? TypeOfLock.Simple : TypeOfLock.Shop;
             i.price = item.Price;
             i.startCountAds = 2;

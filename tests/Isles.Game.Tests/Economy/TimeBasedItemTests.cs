@@ -21,10 +21,14 @@ public sealed class TimeBasedItemTests : IDisposable
 
     private void UseClock() => LocalClock.Source = () => now;
 
-    private RewardedVideoController Store() => game.Add<RewardedVideoController>();
+    /// <summary>The coin store made last, which the items made after it are handed.</summary>
+    private RewardedVideoController? lastStore;
+
+    private RewardedVideoController Store() => lastStore = game.Add<RewardedVideoController>();
 
     private TimeBasedItem Item(TypeOfReward type, bool available = true, float wait = 3600f) => game.Add<TimeBasedItem>(i =>
     {
+        i.vc = lastStore;
         i.itemIndex = 4;
         i.rewardType = type;
         i.available = available;

@@ -365,7 +365,11 @@ public sealed class TreasuryTests : IDisposable
         Assert.Contains(won, EconomyRules.Standard.ChestPrizes);
         Assert.Equal(won.Currency == CurrencyType.Money ? coins + won.Amount : coins, Store.currency);
         Assert.Equal(won.Currency == CurrencyType.Crystals ? crystals + won.Amount : crystals, Crystals.currentValue);
-        Assert.Equal(2, Screens.Find("popupChest").GetComponentsInChildren<ChestWin>().Count);
+        var others = Screens.Find("popupChest").GetComponentsInChildren<ChestWin>();
+        Assert.Equal(2, others.Count);
+        // The two left show what they held: with the one picked, every prize of the chests once.
+        Assert.All(others, c => Assert.True(c.held!.ActiveSelf));
+        Assert.Equal(EconomyRules.Standard.ChestPrizes.Select(Tag).Order(), others.Select(c => c.heldAmount!.Text).Append(Tag(won)).Order());
         Assert.Equal(3, Prefs.GetInt(ChestReward.ChestLevelKey));
         Assert.DoesNotContain("popupChest", game.Moves("press btnCollect").Screens);
 
@@ -374,6 +378,8 @@ public sealed class TreasuryTests : IDisposable
         game.Moves("press btnMenu; press btnPlay; 0>1");
         Assert.DoesNotContain("popupChest", game.Moves("press btnContinue").Screens);
     }
+
+    private static string Tag(Prize prize) => "+" + prize.Amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Where the game was left after the third level's win: on its win popup, or with its chests offered and none opened.</summary>
     [Theory]

@@ -2,7 +2,6 @@ using Isles.Engine.Core;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
 using Isles.Engine.UI;
-using Isles.Game.Levels;
 using Isles.Game.Loading;
 using Isles.Game.Scenes;
 using Isles.Game.Tests.Support;
@@ -24,10 +23,9 @@ public sealed class LoadingScreenTests : IDisposable
     /// <summary>The boot scene, going on to a scene that takes <paramref name="waits"/> frames to build, and then some, in even steps.</summary>
     private static void RegisterScenes(int waits)
     {
-        GameContent.Register();
-        SceneManager.Register(BootScene.Name, 0, scene => BootScene.Build(scene, () => GameServices.Compose(new BattleSetup()), "Slow"));
-        SceneManager.Register("Slow", 1, Slow);
-        SceneManager.Register("Other", 2, Slow);
+        GameScenes.Register(first: "Slow");
+        SceneManager.Register("Slow", 3, Slow);
+        SceneManager.Register("Other", 4, Slow);
 
         IEnumerable<float> Slow(Scene scene)
         {

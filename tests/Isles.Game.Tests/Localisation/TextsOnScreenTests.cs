@@ -13,6 +13,8 @@ using Isles.Game.Painter;
 using Isles.Game.Rating;
 using Isles.Game.Scenes;
 using Isles.Game.Tests.Support;
+using Isles.Game.UI;
+using Isles.Game.Voyage;
 using Isles.Tests.Support;
 
 namespace Isles.Game.Tests.Localisation;
@@ -80,8 +82,9 @@ public sealed class TextsOnScreenTests : IDisposable
         var texts = GameTexts.Keys.SelectMany(k => GameTexts.Catalog.Forms(language, k)).Select(Pattern).ToList();
         var labels = EveryLabel(language, workshop);
         Assert.True(labels.Count > (workshop ? 10 : 100), $"only {labels.Count} labels");
-        // A label written in parts (a bold word, then a coloured one) takes each part from the texts.
-        var stray = labels.Where(l => Runs(l.Text).Any(run => run.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(run))))
+        // A label written in parts (a bold word, then a coloured one) takes each part from the texts; a label marked
+        // as data (a voyage's code) holds no words of any language.
+        var stray = labels.Where(l => l.GetComponent<DataText>() is null && Runs(l.Text).Any(run => run.Any(char.IsLetter) && !texts.Exists(t => t.IsMatch(run))))
             .Select(l => $"{PathOf(l)}: \"{l.Text}\"").ToList();
         Assert.True(stray.Count == 0, "not from the texts: " + string.Join("; ", stray));
     }
@@ -92,7 +95,7 @@ public sealed class TextsOnScreenTests : IDisposable
     {
         var labels = EveryLabel(language, workshop);
         var overflow = labels.Select(Overflow).OfType<string>().ToList();
-        overflow.AddRange(workshop ? WorkshopLines() : EditorLines());
+        overflow.AddRange(workshop ? WorkshopLines() : [.. EditorLines(), .. VoyageLines()]);
         Assert.True(overflow.Count == 0, string.Join("\n", overflow));
     }
 
@@ -108,6 +111,40 @@ public sealed class TextsOnScreenTests : IDisposable
             line.Text = GameTexts.Format(key, 12, "palm_small", "-320, 480", 287, 76);
             if (Overflow(line) is { } o) lines.Add(o);
         }
+        return lines;
+    }
+
+    /// <summary>What the voyage's popup, its win note and the menu's streak say, with numbers a long voyage reaches, that does not fit.</summary>
+    private static List<string> VoyageLines()
+    {
+        var lines = new List<string>();
+        void Check(UILabel? label, string text)
+        {
+            Assert.NotNull(label);
+            label.Text = text;
+            // A caption beside its button's icon is laid out again for its new width, as the frame would.
+            label.Transform.Parent?.SceneObject.GetComponent<IconCaption>()?.Arrange();
+            if (Overflow(label) is { } o) lines.Add(o);
+        }
+        var board = World.Find<VoyageBoard>(includeInactive: true)!;
+        Check(board.ownCode, "WWW-WWW");
+        Check(board.ownStars, "2997");
+        foreach (var caption in new[] { board.ownPlayCaption, board.dailyPlayCaption })
+        {
+            Check(caption, GameTexts.Format("voyage.stage", 9999));
+            Check(caption, GameTexts.Get("voyage.charting"));
+        }
+        for (var month = 1; month <= 12; month++) Check(board.dailyDate, GameTexts.Format($"month.{month}", 28));
+        Check(board.dailyToday, GameTexts.Format("voyage.todayWon", 999, 2997));
+        Check(board.dailyToday, GameTexts.Get("voyage.notYet"));
+        Check(board.dailyStreak, GameTexts.Format("voyage.streak", 999));
+        Check(board.dailyStreak, GameTexts.Get("voyage.streakNone"));
+        Check(board.dailyBest, GameTexts.Format("voyage.bestStreak", 999));
+        var note = World.Find<VoyageWinNote>(includeInactive: true)!;
+        Check(note.won, GameTexts.Format("voyage.won", 9999));
+        Check(note.next, GameTexts.Format("voyage.next", 10000));
+        Check(World.Find<VoyageMenuBadge>(includeInactive: true)!.days, "999");
+        foreach (var box in World.Find<CodeEntry>(includeInactive: true)!.boxes) Check(box, "W");
         return lines;
     }
 

@@ -7,6 +7,7 @@ using Isles.Game.Rating;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Tests.Support;
+using Isles.Game.UI;
 using Isles.Tests.Support;
 
 namespace Isles.Game.Tests.Rating;
@@ -130,6 +131,24 @@ public sealed class RatePromptTests : IDisposable
         run.Moves("press btnRate");
         Assert.NotSame(first, Window);
         Assert.True(Window!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_windows_stars_and_buttons_click_and_buzz_as_the_interfaces_buttons_do()
+    {
+        using var feedback = new Feedback();
+        var run = Opened();
+        feedback.Attach();
+        var window = Window!;
+        foreach (var button in window.GetComponentsInChildren<StrategyOpenPopup>(includeInactive: true).Where(b => b.Name != "btnClose"))
+        {
+            feedback.Clear();
+            button.PublicOnClick();
+            Assert.True(feedback.Journal.Take(2).SequenceEqual(["sound click", "vibrate 20"]), $"{button.Name}: {string.Join(", ", feedback.Journal)}");
+        }
+        feedback.Clear();
+        run.Moves("press btnClose");
+        Assert.Equal(["sound click", "vibrate 20"], feedback.Journal.Take(2));
     }
 
     [Theory]

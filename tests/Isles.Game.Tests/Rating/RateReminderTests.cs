@@ -24,7 +24,12 @@ public sealed class RateReminderTests : IDisposable
             c.blueprintPath = Template;
             c.andoidURL = url;
         });
-        var reminder = game.Add<RateDialog>(r => setUp?.Invoke(r));
+        var reminder = game.Add<RateDialog>(r =>
+        {
+            r.prompt = controller;
+            setUp?.Invoke(r);
+        });
+        controller.reminder = reminder;
         game.Frames(1);
         return (controller, reminder);
     }

@@ -220,6 +220,20 @@ public sealed class SkinShopTests : IDisposable
         Assert.All(run.Island(1)!.myEnemies, e => Assert.Equal(ArtNames.Weapon(false, 1), e.myWeapon!.Sprite!.Name));
     }
 
+    [Theory]
+    [InlineData("btnWeaponsTab", What.Weapon, 4)] // a prize, which cannot be bought
+    [InlineData("btnArmourTab", What.Armor, 3)] // three videos, and none is loaded
+    public void A_tap_on_a_lock_that_buys_nothing_shows_the_skin_on_the_preview_and_owns_nothing(string tab, What what, int index)
+    {
+        var run = OpenShop();
+        run.Tap(Screens.Find(tab));
+        run.Tap(Lock(Who.Ally, what, index));
+        Assert.False(Item(Who.Ally, what, index).isUnlocked);
+        Assert.Equal(0, Prefs.GetInt(SlotKey(Who.Ally, what)));
+        if (what == What.Weapon) Assert.Equal(ArtNames.Weapon(true, index), Shop.allyCurrent!.myWeapon!.Sprite!.Name);
+        else Assert.Contains(ArtNames.Body(true, index), Pictures(Shop.allyCurrent!));
+    }
+
     [Fact]
     public void The_bow_tab_shows_archers_and_the_weapon_tab_swordsmen_again()
     {

@@ -22,11 +22,15 @@ public sealed class PopupButtonTests : IDisposable
         feedback.Dispose();
     }
 
+    /// <summary>The click and buzz the battle scene hands its buttons.</summary>
+    private ButtonFeedback scene = null!;
+
     private BattlePlaythrough Start()
     {
         var run = battles.Play(TestLevels.Easy());
         feedback.Attach();
         feedback.Clear();
+        scene = Screens.Find("btnPlay").GetComponent<StrategyOpenPopup>()!.feedback!;
         return run;
     }
 
@@ -69,6 +73,7 @@ public sealed class PopupButtonTests : IDisposable
         pop.From = new Vector3(1.2f);
         pop.Enabled = false;
         var button = o.AddComponent<StrategyOpenPopup>();
+        button.feedback = scene;
         button.isMute = isMute;
         button.isVibro = isVibro;
         // The screen to open notes whether the pop has started by the time it shows.
@@ -97,6 +102,7 @@ public sealed class PopupButtonTests : IDisposable
         pop.Duration = 0.2f;
         pop.Enabled = false;
         var button = o.AddComponent<StrategyOpenPopup>();
+        button.feedback = scene;
         button.PublicOnClick();
         Assert.Same(pop, button.ts);
         Assert.True(pop.Enabled);
@@ -106,10 +112,11 @@ public sealed class PopupButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_button_with_nothing_set_still_clicks_and_buzzes()
+    public void A_button_with_nothing_set_but_its_feedback_still_clicks_and_buzzes()
     {
         Start();
         var button = new SceneObject("Bare", StrategyGUI.Instance!.Transform).AddComponent<StrategyOpenPopup>();
+        button.feedback = scene;
         button.PublicOnClick();
         Assert.Equal(["sound click", "vibrate 20"], feedback.Journal);
         Assert.Null(button.ts);
@@ -121,6 +128,7 @@ public sealed class PopupButtonTests : IDisposable
         var run = Start();
         var first = new SceneObject("First", StrategyGUI.Instance!.Transform).AddComponent<OpenPopup>();
         var second = new SceneObject("Second", StrategyGUI.Instance.Transform).AddComponent<OpenPopup>();
+        first.feedback = second.feedback = scene;
         first.nextPopup = second;
         second.toOpen = Screen("target", false, feedback.Note);
         second.SceneObject.AddComponent<FrameProbe>().note = feedback.Note;
@@ -140,6 +148,7 @@ public sealed class PopupButtonTests : IDisposable
     {
         Start();
         var button = new SceneObject("Pairs", StrategyGUI.Instance!.Transform).AddComponent<OpenPopup>();
+        button.feedback = scene;
         button.toOpen = Screen("open", false, feedback.Note);
         button.toClose = Screen("close", true, feedback.Note);
         button.toOpen2 = Screen("open2", false, feedback.Note);

@@ -1,17 +1,19 @@
+using Isles.Engine.Primitives;
+using Isles.Engine.Services;
 using Isles.Game.Levels;
 using static Isles.Game.Levels.LevelConfig;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// Places the warriors on a layout so its battle meets a target: a few hundred steps of simulated annealing over
 /// the counts, the sides and the kinds, each step judged by a full search of the battle.
 /// </summary>
-internal static class ArmyTuner
+public static class ArmyTuner
 {
     public sealed record Result(LevelConfig Level, Analysis Analysis, double Cost);
 
-    public static Result? Tune(Random rng, MapLayout layout, Target target, int steps = 800)
+    public static Result? Tune(Pcg32 rng, MapLayout layout, Target target, int steps = 800)
     {
         var armies = Initial(rng, layout, target);
         if (armies is null) return null;
@@ -23,7 +25,7 @@ internal static class ArmyTuner
             if (next is null) continue;
             var (c, a) = Judge(layout, target, next);
             var temperature = 30.0 * (1.0 - step / (double)steps) + 0.5;
-            if (c <= cost || rng.NextDouble() < Math.Exp((cost - c) / temperature))
+            if (c <= cost || rng.NextDouble() < SteadyMath.Exp((cost - c) / temperature))
             {
                 armies = next;
                 cost = c;
@@ -47,7 +49,7 @@ internal static class ArmyTuner
         return b.Build();
     }
 
-    private static Army[]? Initial(Random rng, MapLayout layout, Target target)
+    private static Army[]? Initial(Pcg32 rng, MapLayout layout, Target target)
     {
         var n = layout.Count;
         var armies = new Army[n];
@@ -81,7 +83,7 @@ internal static class ArmyTuner
         return armies;
     }
 
-    private static Army[]? Mutate(Random rng, MapLayout layout, Target target, Army[] armies)
+    private static Army[]? Mutate(Pcg32 rng, MapLayout layout, Target target, Army[] armies)
     {
         var next = (Army[])armies.Clone();
         var i = rng.Next(next.Length);

@@ -1,7 +1,7 @@
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>How a map grows from its first island: the families of shapes the content is drawn from.</summary>
-internal enum LayoutStyle
+public enum LayoutStyle
 {
     /// <summary>Each island grows from the one before: a winding path.</summary>
     Chain,

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>Where a map's islands stand and which of them roads join, before any warrior is placed.</summary>
-internal sealed class MapLayout(float camera, List<Vector2> islands, List<(int A, int B)> roads)
+public sealed class MapLayout(float camera, List<Vector2> islands, List<(int A, int B)> roads)
 {
     public float Camera { get; } = camera;
     public List<Vector2> Islands { get; } = islands;

@@ -1,13 +1,14 @@
+using Isles.Engine.Primitives;
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// The rise in difficulty over the game's level sets: the par grows and the margin shrinks slowly from set to
 /// set, each set rises over its three sub-levels, every fifth set is a breather, and every third set is a desert
 /// set with archers and magnets.
 /// </summary>
-internal static class Curriculum
+public static class Curriculum
 {
     public const int Sets = 54;
 
@@ -29,10 +30,10 @@ internal static class Curriculum
     public static Target For(int set, int sub)
     {
         var type = IsDesert(set) ? LevelConfig.LevelType.Desert : LevelConfig.LevelType.Green;
-        // Progress through the game, 0 at the first set and 1 at the last.
-        var p = (set - 1) / (double)(Sets - 1);
+        // Progress through the game, 0 at the first set and 1 at the last; a voyage beyond the last set stays at its height.
+        var p = Math.Min(1.0, (set - 1) / (double)(Sets - 1));
         var breather = set % 5 == 0;
-        var basePar = 2.0 + 6.2 * Math.Pow(p, 0.9) - (breather ? 1.5 : 0.0);
+        var basePar = 2.0 + 6.2 * SteadyMath.Pow(p, 0.9) - (breather ? 1.5 : 0.0);
         var par = Math.Max(1, (int)Math.Round(basePar + (sub - 2) * 0.8));
         if (set == 2) par = sub + 1;
         var marginHi = (int)Math.Round(7.0 - 5.0 * p + (breather ? 1.5 : 0.0) - (sub - 1) * 0.6);

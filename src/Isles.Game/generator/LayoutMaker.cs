@@ -1,9 +1,10 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Checker;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// Grows island layouts that read well on the portrait screen: every island a comfortable water gap from the
@@ -11,7 +12,7 @@ namespace Isles.LevelTool;
 /// island at open angles. Distances are measured with the vertical stretched by the island's proportions, so
 /// islands above each other may stand closer than islands side by side.
 /// </summary>
-internal static class LayoutMaker
+public static class LayoutMaker
 {
     /// <summary>The closest two islands may stand, stretched distance.</summary>
     public const float MinGap = 330f;
@@ -43,7 +44,7 @@ internal static class LayoutMaker
         return (new Vector2(-x, bottom), new Vector2(x, top));
     }
 
-    public static MapLayout? Make(Random rng, int count, float camera, LayoutStyle style, int attempts = 400)
+    public static MapLayout? Make(Pcg32 rng, int count, float camera, LayoutStyle style, int attempts = 400)
     {
         for (var attempt = 0; attempt < attempts; attempt++)
         {
@@ -53,7 +54,7 @@ internal static class LayoutMaker
         return null;
     }
 
-    private static MapLayout? TryMake(Random rng, int count, float camera, LayoutStyle style)
+    private static MapLayout? TryMake(Pcg32 rng, int count, float camera, LayoutStyle style)
     {
         var (min, max) = Area(camera);
         var points = new List<Vector2>();
@@ -76,7 +77,7 @@ internal static class LayoutMaker
                     angle = heading + (float)((rng.NextDouble() - 0.5) * Math.PI * (style == LayoutStyle.Ring ? 1.1 : 1.3));
                 }
                 var reach = Lerp(rng, MinGap * 1.02f, MinGap * 1.5f);
-                var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle) / Stretch);
+                var dir = new Vector2(SteadyMath.Cos(angle), SteadyMath.Sin(angle) / Stretch);
                 var p = points[parent] + dir * reach;
                 if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y || ClearOfHud(p, camera) is false) continue;
                 if (points.Any(q => Distance(p, q) < MinGap)) continue;
@@ -112,7 +113,7 @@ internal static class LayoutMaker
         return Centred(new MapLayout(camera, points, roads), min, max);
     }
 
-    private static int Parent(Random rng, LayoutStyle style, List<Vector2> points, List<(int, int)> roads)
+    private static int Parent(Pcg32 rng, LayoutStyle style, List<Vector2> points, List<(int, int)> roads)
     {
         int Degree(int i) => roads.Count(r => r.Item1 == i || r.Item2 == i);
         switch (style)
@@ -136,7 +137,7 @@ internal static class LayoutMaker
         return island;
     }
 
-    private static float Heading(Vector2 d) => d == Vector2.Zero ? MathF.PI / 2f : MathF.Atan2(d.Y * Stretch, d.X);
+    private static float Heading(Vector2 d) => d == Vector2.Zero ? MathF.PI / 2f : SteadyMath.Atan2(d.Y * Stretch, d.X);
 
     /// <summary>Keeps a little water between an island and the HUD above it.</summary>
     public static bool ClearOfHud(Vector2 p, float camera) => !LevelChecker.UnderHud(p + new Vector2(0f, 12f), camera);
@@ -175,7 +176,7 @@ internal static class LayoutMaker
     private static float AngleBetween(Vector2 u, Vector2 v)
     {
         var cos = Vector2.Dot(Vector2.Normalize(u), Vector2.Normalize(v));
-        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        return SteadyMath.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
     }
 
     private static bool Cross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
@@ -204,5 +205,5 @@ internal static class LayoutMaker
         return (w / (max.X - min.X) + h / (max.Y - min.Y)) / 2f;
     }
 
-    private static float Lerp(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
+    private static float Lerp(Pcg32 rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
 }

@@ -1,13 +1,13 @@
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// A fuller look at a sub-level's battle than the checker's figures, for tuning: how many of the first orders
 /// still lead to a win, how much of the battle is a dead end, and whether a win needs the magnet.
 /// </summary>
-internal sealed class Analysis
+public sealed class Analysis
 {
     private Analysis() { }
 
@@ -61,13 +61,22 @@ internal sealed class Analysis
 
     private static Graph Explore(BattleModel model, bool allowUnite, int limit)
     {
-        var states = new List<BattleModel.State> { model.Start };
-        var depth = new List<int> { 0 };
-        var ways = new List<int> { 1 };
-        var edges = new List<List<int>> { new() };
-        var index = new Dictionary<BattleModel.State, int> { [model.Start] = 0 };
-        var orders = new List<BattleModel.Order>();
-        var outcome = new List<BattleModel.Outcome> { model.Judge(model.Start) };
+        // The tuner explores thousands of maps a stage: the lists are kept from one search to the next, and the
+        // graph's edges are kept flat, in the order they are met.
+        var b = scratch ??= new Buffers();
+        var (states, depth, ways, outcome, index, orders, from, to) = (b.States, b.Depth, b.Ways, b.Outcome, b.Index, b.Orders, b.From, b.To);
+        states.Clear();
+        depth.Clear();
+        ways.Clear();
+        outcome.Clear();
+        index.Clear();
+        from.Clear();
+        to.Clear();
+        states.Add(model.Start);
+        depth.Add(0);
+        ways.Add(1);
+        outcome.Add(model.Judge(model.Start));
+        index[model.Start] = 0;
         var complete = true;
         var par = -1;
         var margin = -1;
@@ -100,20 +109,23 @@ internal sealed class Analysis
                     states.Add(t);
                     depth.Add(depth[head] + 1);
                     ways.Add(0);
-                    edges.Add([]);
                     outcome.Add(model.Judge(t));
                 }
                 if (depth[ti] == depth[head] + 1) ways[ti] = Math.Min(1000, ways[ti] + ways[head]);
-                edges[head].Add(ti);
+                from.Add(head);
+                to.Add(ti);
             }
         }
 
-        // Which positions can still reach a win: work back from the wins over the recorded orders.
+        // Which positions can still reach a win: work back from the wins over the recorded orders, the orders into
+        // each position gathered by a counting sort.
         var n = states.Count;
-        var back = new List<int>[n];
-        for (var i = 0; i < n; i++) back[i] = [];
-        for (var i = 0; i < n; i++)
-            foreach (var j in edges[i]) back[j].Add(i);
+        var start = new int[n + 1];
+        foreach (var j in to) start[j + 1]++;
+        for (var i = 0; i < n; i++) start[i + 1] += start[i];
+        var back = new int[to.Count];
+        var fill = (int[])start.Clone();
+        for (var e = 0; e < to.Count; e++) back[fill[to[e]]++] = from[e];
         var good = new bool[n];
         var queue = new Queue<int>();
         for (var i = 1; i < n; i++)
@@ -125,12 +137,15 @@ internal sealed class Analysis
         while (queue.Count > 0)
         {
             var j = queue.Dequeue();
-            foreach (var i in back[j])
+            for (var e = start[j]; e < start[j + 1]; e++)
+            {
+                var i = back[e];
                 if (!good[i] && outcome[i] == BattleModel.Outcome.Playing)
                 {
                     good[i] = true;
                     queue.Enqueue(i);
                 }
+            }
         }
         int playing = 0, dead = 0;
         for (var i = 0; i < n; i++)
@@ -139,7 +154,41 @@ internal sealed class Analysis
             playing++;
             if (!good[i]) dead++;
         }
-        var first = edges[0].Distinct().ToList();
+        // The start's orders are the first recorded.
+        var first = new List<int>();
+        for (var e = 0; e < from.Count && from[e] == 0; e++)
+            if (!first.Contains(to[e])) first.Add(to[e]);
         return new Graph(par, margin, n, first.Count, first.Count(i => good[i]), playing == 0 ? 0 : dead / (double)playing, shortest, complete);
+    }
+
+    [ThreadStatic] private static Buffers? scratch;
+
+    private sealed class Buffers
+    {
+        public readonly List<BattleModel.State> States = [];
+        public readonly List<int> Depth = [];
+        public readonly List<int> Ways = [];
+        public readonly List<BattleModel.Outcome> Outcome = [];
+        public readonly Dictionary<BattleModel.State, int> Index = new(StateKeys.Instance);
+        public readonly List<BattleModel.Order> Orders = [];
+        public readonly List<int> From = [];
+        public readonly List<int> To = [];
+    }
+
+    /// <summary>A position's hash from all of its bits, well spread: the packed islands differ in few of them.</summary>
+    private sealed class StateKeys : IEqualityComparer<BattleModel.State>
+    {
+        public static readonly StateKeys Instance = new();
+
+        public bool Equals(BattleModel.State x, BattleModel.State y) => x.A == y.A && x.B == y.B && x.C == y.C && x.D == y.D;
+
+        public int GetHashCode(BattleModel.State s)
+        {
+            var h = s.A * 0x9E3779B97F4A7C15UL;
+            h = (h ^ s.B) * 0xBF58476D1CE4E5B9UL;
+            h = (h ^ s.C) * 0x94D049BB133111EBUL;
+            h = (h ^ s.D) * 0x9E3779B97F4A7C15UL;
+            return (int)(h ^ (h >> 32));
+        }
     }
 }

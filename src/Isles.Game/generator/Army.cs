@@ -1,9 +1,9 @@
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>Who stands on one island at the start: nobody, the player's group or an enemy group, how many and of which kind.</summary>
-internal readonly record struct Army(Army.Side Who, int Count, LevelConfig.MobType Kind)
+public readonly record struct Army(Army.Side Who, int Count, LevelConfig.MobType Kind)
 {
     public enum Side
     {

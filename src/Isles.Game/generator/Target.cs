@@ -1,6 +1,6 @@
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>What one sub-level of the content should be: its theme, size and shape, and how hard its battle is.</summary>
 /// <param name="Par">The fewest orders that win.</param>
@@ -11,7 +11,7 @@ namespace Isles.LevelTool;
 /// <param name="Unite">The magnet must be part of every win.</param>
 /// <param name="Archers">Archers must stand on the map.</param>
 /// <param name="Groups">Player groups at the start.</param>
-internal sealed record Target(
+public sealed record Target(
     int Set, int Sub, LevelConfig.LevelType Type, int Islands, float Camera, LayoutStyle Style,
     int Par, int MarginLo, int MarginHi, double DeadLo, double DeadHi, bool Unite, bool Archers, int Groups)
 {

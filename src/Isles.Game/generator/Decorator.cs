@@ -1,17 +1,18 @@
 using System.Numerics;
+using Isles.Engine.Primitives;
 using Isles.Engine.Services;
 using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
 
-namespace Isles.LevelTool;
+namespace Isles.Game.Generator;
 
 /// <summary>
 /// Dresses a map: plants and shore things along the islands' rims, where the sand hides their foot so they seem to
 /// grow from the island, and boats, waves, reefs and rocks out in the open water. Green maps get palms, bushes and
 /// flowers; desert maps cacti, bones and dune grass. Nothing stands on an island's sand or a road.
 /// </summary>
-internal static class Decorator
+public static class Decorator
 {
     private readonly record struct Kind(string Name, int Min, int Max);
 
@@ -23,7 +24,7 @@ internal static class Decorator
     private static readonly Kind[] GreenWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42), new("lily", 42, 52)];
     private static readonly Kind[] DesertWater = [new("boat", 86, 108), new("waves", 70, 96), new("waves", 70, 96), new("reef", 92, 120), new("rock", 56, 74), new("barrel", 34, 42)];
 
-    public static void Decorate(Random rng, LevelConfig cfg)
+    public static void Decorate(Pcg32 rng, LevelConfig cfg)
     {
         var desert = cfg.levelType == LevelConfig.LevelType.Desert;
         var placed = new List<LevelConfig.Decoration>();
@@ -45,14 +46,14 @@ internal static class Decorator
         cfg.decorations = [.. placed];
     }
 
-    private static void Shore(Random rng, LevelConfig cfg, List<LevelConfig.Decoration> placed, Vector2 island, Kind kind, float from, float to)
+    private static void Shore(Pcg32 rng, LevelConfig cfg, List<LevelConfig.Decoration> placed, Vector2 island, Kind kind, float from, float to)
     {
         var size = rng.Next(kind.Min, kind.Max + 1);
         for (var tries = 0; tries < 12; tries++)
         {
             var angle = (from + (float)rng.NextDouble() * (to - from)) * MathF.PI / 180f;
             var rim = LevelChecker.IslandHalf * 1.06f;
-            var at = island + new Vector2(MathF.Cos(angle) * rim.X, MathF.Sin(angle) * rim.Y);
+            var at = island + new Vector2(SteadyMath.Cos(angle) * rim.X, SteadyMath.Sin(angle) * rim.Y);
             // A tall plant stands just behind the back rim: its foot hides under the sand.
             if (from < 180f) at.Y += size * 0.2f;
             if (!Clear(cfg, placed, at, size, shore: true)) continue;
@@ -61,7 +62,7 @@ internal static class Decorator
         }
     }
 
-    private static Vector2? OpenWater(Random rng, LevelConfig cfg, List<LevelConfig.Decoration> placed, int size)
+    private static Vector2? OpenWater(Pcg32 rng, LevelConfig cfg, List<LevelConfig.Decoration> placed, int size)
     {
         var halfW = Screen.Width / 2f * cfg.cameraSize - size / 2f;
         var top = LevelChecker.HudAreas.Min(r => r.Y) * cfg.cameraSize - size / 2f;
@@ -93,7 +94,7 @@ internal static class Decorator
         foreach (var r in cfg.roads)
         {
             var a = r.angle * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r.length / 2f + 30f);
+            var dir = new Vector2(SteadyMath.Cos(a), SteadyMath.Sin(a)) * (r.length / 2f + 30f);
             var mid = new Vector2(r.location.X, r.location.Y);
             if (Distance(p, mid - dir, mid + dir) < BattleSizes.RoadHeight / 2f + size * (shore ? 0.35f : 0.5f) + 6f) return false;
         }
@@ -119,7 +120,7 @@ internal static class Decorator
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static Kind Pick(Random rng, Kind[] kinds) => kinds[rng.Next(kinds.Length)];
+    private static Kind Pick(Pcg32 rng, Kind[] kinds) => kinds[rng.Next(kinds.Length)];
 
     private static LevelConfig.Decoration Make(string name, Vector2 at, int size) => new()
     {
