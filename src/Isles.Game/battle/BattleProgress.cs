@@ -314,6 +314,8 @@ public sealed partial class BattleProgress(StrategyManager manager)
             Log.Error("WTF NO LEVEL");
             return;
         }
+        // One play apart at a time: a bonus set opened from the treasury during a rival play is played without the rival.
+        EndRival();
         BonusSet = set;
         BonusNumber = number;
         Voyage = voyage;
@@ -334,6 +336,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
             return;
         }
         BonusSet = null;
+        Voyage = null;
         RivalSet = set;
         M.rival.Begin(mode);
         var levels = M.levelSets[set].levels;
