@@ -84,6 +84,9 @@ public static class TutorialScreens
                 screens[tutorial.currentScreen].Wave.Attack();
         }
         catcher.AddComponent<ActionOnPress>().myWiredEvent = [Refuse];
+        // A drag from the island asked for, which in battle would give an order, is refused as well: the step asks for a tap.
+        foreach (var (screen, step) in screens.Zip(Steps).Where(s => s.Second.Island >= 0))
+            screen.Screen.Transform.Find(step.Button)!.SceneObject.AddComponent<ActionOnDragAway>().myWiredEvent = [Refuse];
         // The ad banner draws over everything, the block too: its taps are refused where they arrive.
         var guard = logic.AddComponent<TutorialBannerGuard>();
         guard.tutorial = tutorial;
