@@ -15,7 +15,7 @@ namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The first battle's tutorial over the interface: the dimming background with its hole over what each screen points
-/// at, the block that lets only the asked tap through (a tap elsewhere is refused and the hand waves), and one screen
+/// at, the block that lets only the asked tap through (a tap elsewhere, or a drag from what is asked for, is refused and the hand waves), and one screen
 /// per step, each with a pointing hand and a short line: Play, the player's island, the enemy's, and on the second
 /// sub-level the same again and the last island, left to the player. A tap on the ad banner is refused the same way.
 /// </summary>
