@@ -132,8 +132,8 @@ public sealed class OutcomePreview : Component
 
     /// <summary>
     /// Over the island, or under it when the island is near the top of the screen; where that would cover an army
-    /// badge (the player reads the numbers through the card), the first of under, over to the left and over to the
-    /// right that covers none, else the one that covers least.
+    /// badge (the player reads the numbers through the card), the first of over to the left, over to the right and
+    /// under that covers none, else the one that covers least.
     /// </summary>
     private void Place(StrategyIsland target)
     {
@@ -149,7 +149,7 @@ public sealed class OutcomePreview : Component
         var over = new Vector3(0f, Above, 0f);
         var under = new Vector3(0f, -Below, 0f);
         var side = back is null ? 0f : back.Width / 2f + 20f;
-        Vector3[] spots = high ? [under, over] : [over, under, over - new Vector3(side, 0f, 0f), over + new Vector3(side, 0f, 0f)];
+        Vector3[] spots = high ? [under, over] : [over, over - new Vector3(side, 0f, 0f), over + new Vector3(side, 0f, 0f), under];
         var pills = Pills(parent);
         var best = spots[0];
         var least = float.MaxValue;
