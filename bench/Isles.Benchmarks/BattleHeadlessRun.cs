@@ -5,13 +5,13 @@ using Isles.Game.Scripting;
 namespace Isles.Benchmarks;
 
 /// <summary>
-/// The headless battle step (as <c>play</c> and the tests run it: no drawing) while 50 to 2,000 warriors march,
-/// with the share of it that the depth order takes. The order is sorted every frame of a march and again each time
-/// a figure reaches a waypoint (figures that set off together reach them together, so a large group sorts many times
-/// in some frames): the sorts a step ran are counted from the figures' waypoints, and after the step one more sort
-/// of the same figures is timed and charged that many times. Then the CPU side of drawing the frame (every camera's order and geometry, handed to a backend that
-/// discards it), timed the same way. The counts take turns, round after round, so the machine's load falls on all
-/// of them alike.
+/// The headless battle step while 50 to 2,000 warriors march, counted whole (the depth order included) and stepped
+/// as <c>play</c> and the tests step it: tick after tick with no drawing in between. Its baseline is the same step at
+/// 50 warriors in the same round. Beside it, the share of the depth order (the sorts a step ran, counted from the
+/// figures' waypoints, each charged at the time of one more sort of the same figures timed after the step) and, in
+/// frames of their own, the CPU side of drawing (every camera's order and geometry, handed to a backend that discards
+/// it). The counts take turns, round after round, so the machine's load falls on all of them alike; a first round,
+/// not counted, warms the code up (else the first count's steps would carry the compiling of it).
 /// </summary>
 internal static class BattleHeadlessRun
 {
@@ -21,7 +21,7 @@ internal static class BattleHeadlessRun
         var sortTimes = BenchMarch.Counts.ToDictionary(n => n, _ => new List<double>());
         var draws = BenchMarch.Counts.ToDictionary(n => n, _ => new List<double>());
         var discard = new DiscardingBackend();
-        for (var round = 0; round < rounds; round++)
+        for (var round = -1; round < rounds; round++)
             foreach (var n in BenchMarch.Counts)
             {
                 var folder = Path.Join(Path.GetTempPath(), "isles-bench-" + Guid.NewGuid().ToString("N"));
@@ -36,17 +36,23 @@ internal static class BattleHeadlessRun
                         run.World.Step(FrameClock.Tick);
                     }
                     var step = new List<double>();
-                    var sort = new List<double>();
-                    var draw = new List<double>();
                     for (var i = 0; i < frames; i++)
                     {
                         BenchMarch.KeepMarching(manager);
-                        var sorts = BenchMarch.SortsIn(manager, () => step.Add(Paired.Time(() => run.World.Step(FrameClock.Tick))));
+                        step.Add(Paired.Time(() => run.World.Step(FrameClock.Tick)));
+                    }
+                    var sort = new List<double>();
+                    var draw = new List<double>();
+                    for (var i = 0; i < frames / 2; i++)
+                    {
+                        BenchMarch.KeepMarching(manager);
+                        var sorts = BenchMarch.SortsIn(manager, () => run.World.Step(FrameClock.Tick));
                         sort.Add(sorts * Paired.Time(manager.SortDynamic));
                         run.World.Renderer = discard;
                         draw.Add(Paired.Time(run.World.Draw));
                         run.World.Renderer = null;
                     }
+                    if (round < 0) continue;
                     steps[n].Add(Paired.Median(step));
                     sortTimes[n].Add(Paired.Median(sort));
                     draws[n].Add(Paired.Median(draw));
@@ -58,14 +64,15 @@ internal static class BattleHeadlessRun
                 }
             }
 
-        var baseline = Paired.Median(steps[BenchMarch.Counts[0]]) - Paired.Median(sortTimes[BenchMarch.Counts[0]]);
-        Console.WriteLine($"| warriors | step | depth order in it | step without it | ratio to {BenchMarch.Counts[0]} without it | drawing's CPU side |");
+        var first = BenchMarch.Counts[0];
+        Console.WriteLine($"| warriors | step, counted whole | ratio to {first} (baseline: {first}, same round) | spread of the rounds' ratios | depth order in it | drawing's CPU side |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
         foreach (var n in BenchMarch.Counts)
         {
             var step = Paired.Median(steps[n]);
             var sort = Paired.Median(sortTimes[n]);
-            Console.WriteLine($"| {n:N0} | {Paired.F(step, "0.000")} ms | {Paired.F(sort, "0.000")} ms ({Paired.F(100 * sort / step, "0")} %) | {Paired.F(step - sort, "0.000")} ms | {Paired.F((step - sort) / baseline, "0.0")} | {Paired.F(Paired.Median(draws[n]), "0.000")} ms |");
+            var ratios = steps[n].Zip(steps[first], (a, b) => a / b).ToList();
+            Console.WriteLine($"| {n:N0} | {Paired.F(1000 * step, "0.0")} µs | {Paired.F(Paired.Median(ratios), "0.0")} | {Paired.F(ratios.Min(), "0.0")} to {Paired.F(ratios.Max(), "0.0")} | {Paired.F(1000 * sort, "0.0")} µs ({Paired.F(100 * sort / step, "0")} %) | {Paired.F(1000 * Paired.Median(draws[n]), "0.0")} µs |");
         }
     }
 }

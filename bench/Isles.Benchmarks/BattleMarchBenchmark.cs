@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Isles.Engine.Core;
 using Isles.Engine.Runtime;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
+using Isles.Game.UI;
 
 namespace Isles.Benchmarks;
 
@@ -48,6 +50,11 @@ public class BattleMarchBenchmark
 
     private void Order()
     {
+        // An hour of play brings the rating prompt up over the battle (a long run of this benchmark gets there), and
+        // the taps would go to it: closed, as a player closes it.
+        foreach (var name in GameScreen.ShownNow())
+            if (name != "popupHood")
+                World.FindAll<Component>().Select(c => c.SceneObject).FirstOrDefault(o => o.Name == name)?.SetActive(false);
         var manager = run.Manager;
         manager.currentLevel!.MakeAllEmpty();
         manager.SetStatus(StrategyManager.GameStatus.Free);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Isles.Desktop.Launch;
 using Isles.Desktop.Showcase;
@@ -99,6 +100,8 @@ internal static class Program
         // how fast the machine paints.
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
+        // Pages painted at an earlier start are read back instead of painted again.
+        if (!options.Showcase) GameWarmUp.PageFolder = Path.Join(dataDir, "art");
         GameWarmUp.PrepareLoadingScreen();
         WindowHost opened;
         // The fonts hold what the texts use, not whole alphabets: a smaller atlas, made faster.
@@ -120,7 +123,8 @@ internal static class Program
         try
         {
             // A scripted run shows the game as it is once the tutorial is done, unless it is about the tutorial.
-            if ((options.Moves is not null || options.Frames is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
+            // So does a shared replay opened on a fresh install: the first battle's guide would stand over it.
+            if ((options.Moves is not null || options.Frames is not null || options.Replay is not null) && !options.Tutorial) BattlePlaythrough.SkipTutorial();
             if (options.Showcase) ShowcaseScene.Load();
             else if (options.Paint) GameScenes.StartPainter(new BattleSetup { Ads = options.Ads });
             // The level editor is a designer's tool: it shows no ads.
@@ -133,9 +137,16 @@ internal static class Program
             });
             // Pictures and sounds are made on loading threads behind the loading screen. Started earlier, they would
             // take the cores from opening the window and building the boot scene, and the first frame would come later.
-            if (!options.Showcase) (warmUp ?? GameWarmUp.Start()).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
+            // The memory the loading used goes back once the pictures are made and the menu has shown them (their
+            // pixels are let go as they reach the card): read back from the data folder, they are made long before.
+            var menu = new TaskCompletionSource();
+            var toMenu = !options.Showcase && !options.Paint && options.EditLevel is null;
+            if (toMenu) MenuShownLog.Attach(() => menu.TrySetResult());
+            else menu.SetResult();
+            if (!options.Showcase) Task.WhenAll(warmUp ?? GameWarmUp.Start(), menu.Task).ContinueWith(_ => host.CompactMemory(), TaskScheduler.Default);
             warmUp?.Wait();
             if (options.Moves is { } moves) WindowMoves.Attach(moves);
+            if (options.Replay is { } replay) ReplayOnStart.Attach(replay);
             if (options.Frames is not { } frames)
             {
                 host.Run(world);
@@ -155,6 +166,8 @@ internal static class Program
         finally
         {
             world.Shutdown();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Garbage collections while running: {GC.CollectionCount(0)} (of them {GC.CollectionCount(1)} of the older generation, {GC.CollectionCount(2)} full)."));
             Log.Info("Isles closed.");
         }
 

@@ -51,6 +51,7 @@ public sealed class StaticStateTests
         Static(typeof(GameWarmUp), "loadingScreen"),
         Static(typeof(GameWarmUp), "done"),
         Static(typeof(GameWarmUp), "total"),
+        Static(typeof(GameWarmUp), "cache"),
         // Content that never changes once made, and caches of reflection.
         Static(typeof(Sprites), "ByName"),
         Static(typeof(SortingLayers), "Names"),

@@ -4,6 +4,7 @@ using Isles.Engine.Services;
 using Isles.Game.Ads;
 using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Replays;
 using Isles.Game.Scenes;
 using Isles.Game.Scripting;
 using Isles.Game.Voyage;
@@ -12,17 +13,21 @@ namespace Isles.Desktop.Commands;
 
 /// <summary>
 /// "play": a headless playthrough of the real battle scene, printing one JSON report.
-/// play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [ad options]
+/// play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves "M;M;..."] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [ad options]
+/// play --replay FILE [--level FILE ...] [--data-dir DIR] [--lang CODE]
 /// </summary>
 internal static class PlayCommand
 {
     public const string Name = "play";
 
-    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+    public const string Usage = "play (--set N | --level FILE [--level FILE ...] | --voyage CODE [--stage N] | --daily [--date YYYY-MM-DD] [--stage N]) [--moves \"M;M;...\"] [--seed S] [--rival easy|normal|hard] [--data-dir DIR] [--step SEC] [--lang CODE] [--tutorial] [--record FILE] [--ads network|mediation|off] [--ad-fill F] [--ad-seconds S] [--free-ads]";
+
+    public const string ReplayUsage = "play --replay FILE [--level FILE ...] [--data-dir DIR] [--lang CODE]";
 
     /// <summary>What "play --help" prints.</summary>
     public static string Help => $"""
         Usage: Isles {Usage}
+               Isles {ReplayUsage}
 
         Plays the real battle scene without a window and prints one JSON report.
           --set N            level set N of the game's content (from 0)
@@ -36,6 +41,8 @@ internal static class PlayCommand
           --data-dir DIR     keep the run's data in DIR (default: a temporary folder, removed afterwards)
           --step SEC         seconds per frame (default 1/60, at most 0.1)
           --tutorial         play the first battle's tutorial instead of starting with it done
+          --record FILE      write the record of the run's last battle to FILE (a replay)
+          --replay FILE      play the battle recorded in FILE again (on --level files if it was played on them)
           --ads, --ad-fill, --ad-seconds, --free-ads   the ads, as for the game (Isles --help)
 
         """;
@@ -76,6 +83,12 @@ internal static class PlayCommand
 
         /// <summary>Play the tutorial of a fresh install instead of starting with it done.</summary>
         public bool Tutorial { get; set; }
+
+        /// <summary>Where the record of the run's last battle goes.</summary>
+        public string? Record { get; set; }
+
+        /// <summary>A recorded battle to play again instead of moves.</summary>
+        public string? Replay { get; set; }
     }
 
     /// <summary>Reads the arguments after "play", or says what is wrong with them.</summary>
@@ -107,7 +120,7 @@ internal static class PlayCommand
                 a.Daily = true;
                 continue;
             }
-            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage")
+            if (name is not ("--set" or "--level" or "--moves" or "--seed" or "--rival" or "--data-dir" or "--step" or "--lang" or "--voyage" or "--date" or "--stage" or "--record" or "--replay")
                 && !AdArguments.Names.Contains(name))
                 return (null, $"Unknown play option '{name}'.");
             if (i + 1 >= args.Count) return (null, $"{name} needs a value.");
@@ -160,6 +173,11 @@ internal static class PlayCommand
                     if (string.IsNullOrWhiteSpace(value)) return (null, "--data-dir needs a folder.");
                     a.DataDir = value;
                     break;
+                case "--record" or "--replay":
+                    if (string.IsNullOrWhiteSpace(value)) return (null, $"{name} needs a file.");
+                    if (name == "--record") a.Record = value;
+                    else a.Replay = value;
+                    break;
                 case "--lang":
                     if (LanguageArgument.Parse(value, out var wrong) is not { } language) return (null, wrong);
                     a.Language = language.Code;
@@ -172,6 +190,14 @@ internal static class PlayCommand
             }
         }
         if (a.Help) return (a, null);
+        if (a.Replay is not null)
+        {
+            // A recording names its level, seed and inputs, and counts its ticks at the window's pace.
+            foreach (var other in new[] { "--set", "--moves", "--seed", "--step", "--record", "--tutorial", "--rival", "--voyage", "--daily", "--date", "--stage" })
+                if (seen.Contains(other)) return (null, $"--replay plays what the recording holds: leave out {other}.");
+            return (a, null);
+        }
+        if (a.Record is not null && seen.Contains("--step")) return (null, "--record counts ticks of 1/60 s, as the window does: leave out --step.");
         var given = (a.Set is null ? 0 : 1) + (a.Levels.Count == 0 ? 0 : 1) + (a.Voyage is null ? 0 : 1) + (a.Daily ? 1 : 0);
         if (given != 1) return (null, "play needs one of --set N, one or more --level FILE, --voyage CODE or --daily.");
         if (a.Date is not null && !a.Daily) return (null, "--date goes with --daily.");
@@ -222,6 +248,16 @@ internal static class PlayCommand
 
     private static int Play(Arguments a, string dataDir, TextWriter output, TextWriter errors)
     {
+        BattleRecord? replay = null;
+        if (a.Replay is { } file)
+        {
+            replay = BattleRecordFile.Load(file, out var refusal);
+            if (replay is null)
+            {
+                errors.WriteLine($"Isles play: {refusal}");
+                return 2;
+            }
+        }
         if (a.Set is { } set && !SetExists(set, errors)) return 2;
         // One capture from here on: what reading the level files and opening the preferences warn of (a count cut,
         // a backup restored) reaches the report, and the terminal too.
@@ -234,7 +270,13 @@ internal static class PlayCommand
         try
         {
             // A voyage's stage is played over the campaign as the game plays it, which stays where the data folder has it.
-            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: a.Voyage is null && !a.Daily ? a.Set ?? 0 : null, log: log, tutorial: a.Tutorial);
+            var startSet = a.Voyage is null && !a.Daily ? a.Set ?? (replay is { OnCampaign: true } r ? r.Set : 0) : (int?)null;
+            using var run = BattlePlaythrough.Start(setup, dataDir, a.Seed, a.Step, startSet: startSet, log: log, tutorial: a.Tutorial);
+            if (replay is not null && run.Replay(replay, "replay " + a.Replay) is { } why)
+            {
+                errors.WriteLine($"Isles play: The replay {LogText.Quote(a.Replay!, 200)} cannot be used: {why}.");
+                return 2;
+            }
             if (a.Daily)
             {
                 var day = a.Date ?? DateOnly.FromDateTime(DateTime.UtcNow);
@@ -242,12 +284,25 @@ internal static class PlayCommand
             }
             else if (a.Voyage is { } voyage) run.Sail(voyage, null, a.Stage);
             foreach (var move in a.Moves) run.Play(move);
+            if (a.Record is { } record && !WriteRecord(run, record, errors)) return 2;
             output.WriteLine(run.ReportJson());
         }
         finally { Application.ForcedLanguage = systems; }
         foreach (var e in log.Entries.Where(e => e.Level >= LogLevel.Warning))
             errors.WriteLine((e.Level == LogLevel.Error ? "[error] " : "[warn] ") + e.Plain);
         return 0;
+    }
+
+    private static bool WriteRecord(BattlePlaythrough run, string path, TextWriter errors)
+    {
+        if (run.Recorded is not { } record)
+        {
+            errors.WriteLine("Isles play: the run played no battle to record.");
+            return false;
+        }
+        if (BattleRecordFile.Write(record, path, out var error)) return true;
+        errors.WriteLine($"Isles play: the record cannot be written to {LogText.Quote(path, 200)}: {error}");
+        return false;
     }
 
     /// <summary>Whether the game's content has level set <paramref name="set"/>; read in a world of its own, before the run's.</summary>

@@ -80,6 +80,12 @@ internal static class CommandLine
             o.Moves = moves;
             return null;
         }),
+        new("--replay", "FILE", "play the battle recorded in FILE (a replay from the data folder's replays, or one shared), then go on to the menu", static (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "--replay needs a file.";
+            o.Replay = v;
+            return null;
+        }),
         new("--rival", "easy|normal|hard", "play the level to play against a rival that answers each order, from the start", static (o, v) =>
         {
             if (RivalArgument.Parse(v) is not { } rival) return $"--rival must be easy, normal or hard, not '{v}'.";

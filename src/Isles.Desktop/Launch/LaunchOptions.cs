@@ -35,6 +35,9 @@ internal sealed class LaunchOptions
     /// <summary>With --tutorial: a scripted run (--moves, --frames) plays the tutorial of a fresh install instead of starting with it done.</summary>
     public bool Tutorial { get; set; }
 
+    /// <summary>A recorded battle to play in the window once the game is up, then the menu.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>With --rival: the level to play is played against this rival from the start.</summary>
     public RivalMode Rival { get; set; }
 

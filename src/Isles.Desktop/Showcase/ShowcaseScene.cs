@@ -45,11 +45,11 @@ internal static class ShowcaseScene
     /// <summary>Particles draw on their own sorting layer, over the interface.</summary>
     private const string EffectsLayer = "Effects";
 
-    private static IEnumerable<float> Build(Scene scene)
+    private static IEnumerable<LoadStep> Build(Scene scene)
     {
         ShowcaseArt.Register();
         SortingLayers.Define(SortingLayers.Default, EffectsLayer);
-        yield return 0.5f;
+        yield return LoadStep.Done(0.5f);
 
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.ClearFlags = CameraClear.SolidColor;
@@ -98,7 +98,7 @@ internal static class ShowcaseScene
         twinkle.SimulationSpace = ParticleSimulationSpace.World;
 
         BuildFills(root);
-        yield return 0.8f;
+        yield return LoadStep.Done(0.8f);
 
         var counter = Label(root, "Counter", TapCounter.Format(0), 36, 20, ButtonCentre + new Vector2(0f, -112f), Color.White);
         counter.Effect = UILabelEffect.Shadow;
@@ -109,7 +109,7 @@ internal static class ShowcaseScene
         var sea = new SceneObject("Sea sound", root).AddComponent<AudioSource>();
         sea.Clip = ShowcaseSounds.Sea();
         (sea.Loop, sea.Volume) = (true, 0.35f);
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     private static void BuildFills(SceneObject root)

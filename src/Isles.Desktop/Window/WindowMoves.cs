@@ -153,7 +153,8 @@ internal sealed class WindowMoves : Component
                 Input.Inject(InputFrame.Press(at));
                 yield return Wait.NextFrame;
                 // Held frame after frame: the mouse's own input, not pressed, must not let go of it meanwhile.
-                for (var held = Time.DeltaTime; held < move.Seconds; held = Time.Accumulate(held, Time.DeltaTime))
+                var holding = default(TickTimer);
+                for (var held = holding.Add(0f, Time.DeltaUnits); held < move.Seconds; held = holding.Add(held, Time.DeltaUnits))
                 {
                     Input.Inject(InputFrame.Move(at, held: true));
                     yield return Wait.NextFrame;

@@ -120,6 +120,7 @@ public sealed class Animator : Component
                 return;
             }
         }
+        if (clip.Loop && !Time.CrossedGrid(state.SamplesPerSecond)) return;
         Sample();
     }
 

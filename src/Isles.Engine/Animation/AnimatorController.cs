@@ -28,11 +28,14 @@ public sealed class AnimatorController(string name = "")
         }
     }
 
-    /// <summary>Adds a state playing <paramref name="clip"/>; <paramref name="next"/> is the state after a clip that ends (it may be added later).</summary>
-    public AnimatorController AddState(string stateName, AnimationClip clip, string? next = null)
+    /// <summary>
+    /// Adds a state playing <paramref name="clip"/>; <paramref name="next"/> is the state after a clip that ends (it may
+    /// be added later); a looping clip poses <paramref name="samplesPerSecond"/> times a second (0: every frame).
+    /// </summary>
+    public AnimatorController AddState(string stateName, AnimationClip clip, string? next = null, float samplesPerSecond = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!states.TryAdd(stateName, new AnimatorState(stateName, clip, next)))
+        if (!states.TryAdd(stateName, new AnimatorState(stateName, clip, next, samplesPerSecond)))
             throw new ArgumentException($"Controller '{Name}' already has a state '{stateName}'.", nameof(stateName));
         defaultState ??= stateName;
         return this;

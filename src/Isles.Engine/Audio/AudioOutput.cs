@@ -26,6 +26,16 @@ public static class AudioOutput
         set => masterVolume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
+    /// <summary>
+    /// Holds every source's clip where it is (an app sent to the background while an ad plays), but for the sources
+    /// that <see cref="AudioSource.IgnoreOutputPause"/>; they go on from there once it is off. One-shots play out.
+    /// </summary>
+    public static bool Paused { get; set; }
+
     [ResetOnNewWorld]
-    internal static void Reset() => masterVolume = 1f;
+    internal static void Reset()
+    {
+        masterVolume = 1f;
+        Paused = false;
+    }
 }

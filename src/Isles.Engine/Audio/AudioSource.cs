@@ -36,6 +36,9 @@ public sealed class AudioSource : Component
     private int startFrame;
     private float lastMaster = 1f;
 
+    /// <summary>The clip is held by <see cref="AudioOutput.Paused"/> and its voice let go.</summary>
+    private bool outputHeld;
+
     /// <summary>Changing it stops what is playing.</summary>
     public AudioClip? Clip
     {
@@ -98,7 +101,12 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>True from <see cref="Play"/> until the clip ends, is stopped or paused (one-shots do not count).</summary>
-    public bool IsPlaying => playing && !paused;
+    public bool IsPlaying => playing && !paused && !HeldByOutput;
+
+    /// <summary>Plays on while <see cref="AudioOutput.Paused"/> holds the others (the ad's own sound).</summary>
+    public bool IgnoreOutputPause { get; set; }
+
+    private bool HeldByOutput => AudioOutput.Paused && !IgnoreOutputPause;
 
     /// <summary>
     /// Seconds into the clip. Setting it while playing jumps there; while stopped or paused, the next
@@ -128,7 +136,7 @@ public sealed class AudioSource : Component
         if (playing) position = 0;
         playing = true;
         paused = false;
-        StartVoice();
+        if (!HeldByOutput) StartVoice();
     }
 
     /// <summary>Stops the clip and the one-shots, and rewinds to the start.</summary>
@@ -151,7 +159,7 @@ public sealed class AudioSource : Component
     {
         if (!paused || !IsActiveAndEnabled) return;
         paused = false;
-        StartVoice();
+        if (!HeldByOutput) StartVoice();
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once over whatever else plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
@@ -177,6 +185,12 @@ public sealed class AudioSource : Component
 
     protected override void EveryFrame()
     {
+        if (HeldByOutput != outputHeld)
+        {
+            outputHeld = HeldByOutput;
+            if (outputHeld) ReleaseVoice();
+            else if (IsPlaying) StartVoice();
+        }
         var step = EngineTime.UnscaledDeltaTime * (double)pitch;
         var frame = EngineTime.FrameCount;
         if (IsPlaying && startFrame != frame)

@@ -1,10 +1,10 @@
 namespace Isles.Engine.Core;
 
 /// <summary>
-/// How to build a scene. The builder makes the scene's objects and yields its progress (0..1) between steps,
-/// so a background load spreads the work over frames and reports real progress. A step that yields no more than
-/// the last waits: the load goes on in the next frame.
+/// How to build a scene. The builder makes the scene's objects and yields a <see cref="LoadStep"/> between steps
+/// (its progress, or a wait for the next frame), so a background load spreads the work over frames and reports real
+/// progress.
 /// </summary>
-public delegate IEnumerable<float> SceneBuilder(Scene scene);
+public delegate IEnumerable<LoadStep> SceneBuilder(Scene scene);
 
 internal sealed record SceneDefinition(string Name, int BuildIndex, SceneBuilder Build);

@@ -3,7 +3,7 @@ namespace Isles.Engine.Core;
 /// <summary>A background scene load in progress.</summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(SceneDefinition definition, Scene scene, IEnumerator<float> steps)
+    internal SceneLoad(SceneDefinition definition, Scene scene, IEnumerator<LoadStep> steps)
     {
         Definition = definition;
         Scene = scene;
@@ -11,7 +11,7 @@ public sealed class SceneLoad
     }
 
     internal SceneDefinition Definition { get; }
-    internal IEnumerator<float> Steps { get; }
+    internal IEnumerator<LoadStep> Steps { get; }
     internal bool Built { get; set; }
 
     public Scene Scene { get; }

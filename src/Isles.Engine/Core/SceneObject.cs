@@ -14,8 +14,8 @@ public sealed class SceneObject
     public SceneObject(string name, Transform? parent = null)
     {
         Name = name;
-        Transform = new Transform(this);
         World = World.Current;
+        Transform = new Transform(this, World.TransformChanges);
         Id = World.NextId();
         if (parent is null)
         {

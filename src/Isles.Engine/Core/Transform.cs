@@ -14,14 +14,35 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
-    private bool worldDirty = true;
 
-    /// <summary>False while every child is dirty: marking this one dirty then has no child to tell.</summary>
-    private bool cleanChild;
+    /// <summary>The local values changed (or the parent did) since <see cref="world"/> was computed.</summary>
+    private bool localDirty = true;
+
+    /// <summary>Bumped each time <see cref="world"/> is computed again: a child compares it with the one it was composed over.</summary>
+    private long worldVersion;
+
+    /// <summary>The parent's <see cref="worldVersion"/> that <see cref="world"/> was composed over.</summary>
+    private long parentVersionUsed = -1;
+
+    /// <summary>The world's count of parents' moves when <see cref="world"/> was last found current.</summary>
+    private long checkedAt = -1;
+
+    /// <summary>Steps from the roots: 0 for a root.</summary>
+    private int depth;
+
     private Matrix4x4 inverse = Matrix4x4.Identity;
-    private bool inverseDirty = true;
+    private long inverseVersion = -1;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    private readonly TransformChanges changes;
+
+    /// <summary>Kept beside the list so a move need not look into it.</summary>
+    private bool hasChildren;
+
+    internal Transform(SceneObject owner, TransformChanges changes)
+    {
+        SceneObject = owner;
+        this.changes = changes;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -75,19 +96,32 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty)
+            // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
+            // nothing above it did.
+            if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return world;
+            if (Parent is null)
             {
-                var local = LocalMatrix();
-                if (Parent is null) world = local;
-                else
-                {
-                    world = local * Parent.LocalToWorld;
-                    Parent.cleanChild = true;
-                }
-                worldDirty = false;
+                if (localDirty) Recompute(LocalMatrix());
             }
+            else
+            {
+                var parentWorld = Parent.LocalToWorld;
+                if (localDirty || parentVersionUsed != Parent.worldVersion)
+                {
+                    parentVersionUsed = Parent.worldVersion;
+                    Recompute(LocalMatrix() * parentWorld);
+                }
+            }
+            checkedAt = changes.Count;
             return world;
         }
+    }
+
+    private void Recompute(Matrix4x4 m)
+    {
+        world = m;
+        localDirty = false;
+        worldVersion++;
     }
 
     /// <summary>
@@ -118,10 +152,10 @@ public sealed class Transform
         get
         {
             var world = LocalToWorld;
-            if (inverseDirty)
+            if (inverseVersion != worldVersion)
             {
                 inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                inverseDirty = false;
+                inverseVersion = worldVersion;
             }
             return inverse;
         }
@@ -197,7 +231,7 @@ public sealed class Transform
         var newScene = parent is not null ? parent.SceneObject.Scene
             : oldScene is null || oldScene == world.StagingScene ? world.TargetScene
             : oldScene;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null) parent.AddChild(this);
         else newScene.AddRoot(SceneObject);
         if (newScene != oldScene) SceneObject.SetSceneRecursive(newScene);
 
@@ -233,7 +267,7 @@ public sealed class Transform
     internal void AttachUnder(Transform parent)
     {
         Parent = parent;
-        parent.children.Add(this);
+        parent.AddChild(this);
         HierarchyChanged();
     }
 
@@ -252,32 +286,33 @@ public sealed class Transform
     {
         var i = children.LastIndexOf(child);
         if (i >= 0) children.RemoveAt(i);
+        hasChildren = children.Count > 0;
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        hasChildren = true;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>
-    /// The world matrices of this transform and its descendants must be computed again. A dirty transform's
-    /// descendants are all dirty already (a matrix is computed only after its parent's), so the walk stops there:
-    /// a figure whose parts are posed one after another each frame costs one walk, not one per part; and it goes down
-    /// only to children that computed their matrix since this one was last marked.
+    /// The world matrix of this transform must be computed again, and so (through its version) every one below it;
+    /// nothing below is visited: a figure moved whole dirties its own transform, not each of its parts.
     /// </summary>
     private void MarkDirty()
     {
-        if (worldDirty) return;
-        worldDirty = true;
-        inverseDirty = true;
-        // Headless, a figure's parts are never drawn, so never clean: its moves stop here.
-        if (!cleanChild) return;
-        cleanChild = false;
-        foreach (var c in children) c.MarkDirty();
+        localDirty = true;
+        // A leaf's move concerns no one else.
+        if (hasChildren) changes.Moved(depth);
     }
 
     private void HierarchyChanged()
     {
         Version++;
-        worldDirty = true;
-        inverseDirty = true;
+        depth = Parent is null ? 0 : Parent.depth + 1;
+        MarkDirty();
         foreach (var c in children) c.HierarchyChanged();
     }
 }

@@ -30,6 +30,8 @@ public sealed class World
     private SceneDefinition? pendingLoad;
     private int componentsDestroyedSinceCompact;
 
+    internal TransformChanges TransformChanges { get; } = new();
+
     private World(string? dataFolder)
     {
         DataFolder = dataFolder;
@@ -65,6 +67,38 @@ public sealed class World
 
     /// <summary>Raised when a frame is done, after the preferences flush.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>
+    /// Raised at the start of every step, once the clock has moved and before the pointer events: whatever acts here
+    /// acts where a tap of that step would (a recorded battle is played back from here).
+    /// </summary>
+    public event Action? TickBegun;
+
+    private int pace = 1;
+
+    /// <summary>
+    /// World steps for every tick of the window's clock, from 1 to <see cref="MaxPace"/>: a replay watched at 4x asks
+    /// for 4. Every step is a whole tick of the same length, so a faster pace computes the very same world.
+    /// </summary>
+    public int Pace
+    {
+        get => pace;
+        set => pace = Math.Clamp(value, 1, MaxPace);
+    }
+
+    public const int MaxPace = 8;
+
+    private int hurry;
+
+    /// <summary>
+    /// Steps the game wants run beyond the clock's, as fast as the window can, without drawing between them (a replay
+    /// moved back plays again from its start); the clock runs some each frame and this counts them down.
+    /// </summary>
+    public int Hurry
+    {
+        get => hurry;
+        set => hurry = Math.Max(0, value);
+    }
 
     /// <summary>Whether <see cref="Application.Quit"/> was called while this world ran: the window ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -105,6 +139,8 @@ public sealed class World
     internal bool IsCurrent => current == this;
 
     internal void RaiseFrameEnded() => FrameEnded?.Invoke();
+
+    internal void RaiseTickBegun() => TickBegun?.Invoke();
 
     private void OnQuit()
     {
@@ -474,16 +510,16 @@ public sealed class World
                 while (true)
                 {
                     if (!load.Steps.MoveNext()) { load.Built = true; break; }
-                    var progress = Mathf.Clamp01(load.Steps.Current) * 0.9f;
-                    // A step that reports no progress is waiting (for a loading thread, say): the frame is given back,
-                    // unless the frames must not depend on how long the wait is.
-                    if (progress <= load.Progress)
+                    var step = load.Steps.Current;
+                    load.Progress = MathF.Max(load.Progress, Mathf.Clamp01(step.Progress) * 0.9f);
+                    // A wait (for a loading thread, say) gives the frame back, unless the frames must not depend on
+                    // how long the wait is.
+                    if (step.Waits)
                     {
                         if (!LoadsByFrame) break;
                         Thread.Sleep(1);
                         continue;
                     }
-                    load.Progress = progress;
                     if (LoadsByFrame || sw.Elapsed.TotalMilliseconds >= LoadBudgetMs) break;
                 }
             }

@@ -29,6 +29,24 @@ public sealed partial class Camera : Component
     /// <summary>Whether pointer events are sent to the widgets this camera shows.</summary>
     public bool ReceivesPointerEvents { get; set; } = true;
 
+    /// <summary>
+    /// While this camera is on, what it shows covers the whole screen: the screen's cameras beneath it (of lower
+    /// depth) rest, neither drawn nor hit by the pointer, and come back as they were when it is off or lets go.
+    /// </summary>
+    public bool CoversBelow { get; set; }
+
+    /// <summary>Whether <paramref name="other"/> draws over this camera: deeper, or as deep and made later.</summary>
+    internal bool IsBelow(Camera other) => Depth < other.Depth || (Depth == other.Depth && Id < other.Id);
+
+    /// <summary>The topmost camera of the screen that covers those beneath it, or null.</summary>
+    internal static Camera? Covering(IEnumerable<Camera> cameras)
+    {
+        Camera? top = null;
+        foreach (var c in cameras)
+            if (c.CoversBelow && c.IsActiveAndEnabled && c.TargetTexture is null && (top is null || top.IsBelow(c))) top = c;
+        return top;
+    }
+
     /// <summary>Marks the scene's main camera: the one that shows the world (see <see cref="Main"/>).</summary>
     public bool IsMain { get; set; }
 

@@ -31,8 +31,9 @@ internal static class RenderPipeline
     {
         SweepDestroyed(world);
         Cams.Clear();
+        var cover = Camera.Covering(world.Cameras);
         foreach (var c in world.Cameras)
-            if (c.IsActiveAndEnabled && c.TargetTexture is null) Cams.Add(c);
+            if (c.IsActiveAndEnabled && c.TargetTexture is null && (cover is null || !c.IsBelow(cover))) Cams.Add(c);
         Cams.Sort(ByDepth);
 
         var order = world.RenderOrder;

@@ -52,6 +52,17 @@ public sealed class Texture
     }
 
     /// <summary>
+    /// Gives a painted texture its pixels made elsewhere (read back from a copy kept on the disk), unless it already
+    /// has some: it need not paint them. They must be the very pixels its painting makes.
+    /// </summary>
+    public void Offer(Bitmap pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Width != Width || pixels.Height != Height) throw new ArgumentException($"{this} cannot take a {pixels.Width}x{pixels.Height} picture.", nameof(pixels));
+        lock (gate) bitmap ??= pixels;
+    }
+
+    /// <summary>
     /// Lets the pixels of a painted texture go (the backend keeps its own copy once uploaded); asking for them again
     /// paints them anew. Pixels given at creation, or drawn into, are kept.
     /// </summary>

@@ -6,6 +6,9 @@ public static class Rng
     private static Random random = new(0);
     private static int seed;
 
+    /// <summary>The seed the run was started with.</summary>
+    public static int RunSeed => seed;
+
     public static void Seed(int value)
     {
         seed = value;

@@ -31,9 +31,11 @@ public static class PointerEvents
         if (!World.Exists) return null;
         BoxCollider? best = null;
         var bestKey = default(HitKey);
+        var cover = Camera.Covering(World.Current.Cameras);
         foreach (var cam in World.Current.Cameras)
         {
             if (!cam.IsActiveAndEnabled || !cam.ReceivesPointerEvents || !SeesPoint(cam, screen)) continue;
+            if (cover is not null && cam.IsBelow(cover)) continue;
             var boxes = BoxCollider.All;
             for (var i = 0; i < boxes.Count; i++)
             {

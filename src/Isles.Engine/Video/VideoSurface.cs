@@ -11,8 +11,18 @@ namespace Isles.Engine.Video;
 /// </summary>
 public sealed class VideoSurface : UIWidget
 {
+    private int shownFrame = -1;
+    private VideoClip? shownClip;
+
     /// <summary>The player whose picture is shown; by default the one on this object.</summary>
     public VideoPlayer? Player { get; set; }
+
+    /// <summary>
+    /// When above 0, the picture moves on to the player's frame only in the frames that real time crosses a line of
+    /// this grid (<see cref="Services.Time.CrossedGrid"/>): a little looping picture (a banner's) then changes in the
+    /// same frames as the screen's other decorations, and a screen left standing is drawn no more often for it.
+    /// </summary>
+    public float SamplesPerSecond { get; set; }
 
     /// <summary>Clip units to UI units: how the clip's picture is scaled into the rectangle.</summary>
     public float FitScale => (Player ?? GetComponent<VideoPlayer>())?.Clip is { } clip
@@ -23,7 +33,9 @@ public sealed class VideoSurface : UIWidget
     {
         var player = Player ??= GetComponent<VideoPlayer>();
         if (player?.Clip is not { } clip) return;
-        var frame = clip.Frame(player.Frame);
+        if (!ReferenceEquals(shownClip, clip) || !(SamplesPerSecond > 0f) || Services.Time.CrossedGrid(SamplesPerSecond)) shownFrame = player.Frame;
+        shownClip = clip;
+        var frame = clip.Frame(shownFrame);
         if (frame.IsEmpty) return;
         var r = LocalRect;
         var fit = MathF.Min(r.Width / clip.Size.X, r.Height / clip.Size.Y);

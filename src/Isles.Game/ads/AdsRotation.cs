@@ -18,15 +18,17 @@ public sealed class AdsRotation : Component
     public float timer = Period;
     public bool isTweening;
     public float timerStop = WobbleTime;
+    private TickTimer timerTicks;
+    private TickTimer stopTicks;
 
     protected override void EveryFrame()
     {
         if (isTweening)
         {
-            timerStop = Time.Accumulate(timerStop, -Time.DeltaTime);
+            timerStop = stopTicks.Add(timerStop, -Time.DeltaUnits);
             if (timerStop < 0f) StopTween();
         }
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f)
         {
             if (!isTweening) StartTween();

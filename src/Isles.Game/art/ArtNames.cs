@@ -72,6 +72,7 @@ public static class ArtNames
         "icon_sword", "icon_bow", "icon_coin", "icon_restart", "icon_settings", "icon_info", "icon_video", "icon_lock",
         "icon_star", "icon_star_empty", "icon_shop", "icon_close", "icon_play", "icon_check", "icon_levels", "icon_gift",
         "icon_sound", "icon_music", "icon_vibration", "icon_shadow", "icon_hand", "icon_crystal", "icon_fullscreen", "icon_language",
+        "icon_replay", "icon_history", "icon_stats",
     ];
 
     public const string IconHome = "icon_home";

@@ -24,6 +24,7 @@ internal static class IconArt
             ("icon_close", Close), ("icon_play", Play), ("icon_check", Check), ("icon_levels", Levels), ("icon_gift", Gift),
             ("icon_sound", Sound), ("icon_music", Music), ("icon_vibration", Vibration), ("icon_shadow", Shadow),
             ("icon_hand", Hand), ("icon_crystal", Crystal), ("icon_fullscreen", FullScreen), ("icon_language", Language),
+            ("icon_replay", Replay), ("icon_history", History), ("icon_stats", Stats),
         ];
         foreach (var (name, paint) in icons) art.Add(name, 64f, 64f, 1f, paint);
     }
@@ -134,6 +135,27 @@ internal static class IconArt
         var head = Brush.Path().MoveTo(at + ahead * 10f).LineTo(at - ahead * 2f + outward * 10f).LineTo(at - ahead * 2f - outward * 10f).Close();
         Glyph(b, head);
         b.Canvas.Stroke(Brush.Path().ArcTo(centre, r, start, sweep - 4f), Color.White, new StrokeStyle(7f, LineJoin.Round, LineCap.Round));
+    }
+
+    /// <summary>The restart's turning arrow around a small play triangle: a battle played again.</summary>
+    private static void Replay(Brush b)
+    {
+        Restart(b);
+        Glyph(b, Brush.Path().MoveTo(28f, 25f).LineTo(41f, 33f).LineTo(28f, 41f).Close());
+    }
+
+    /// <summary>A clock face: the battles gone by.</summary>
+    private static void History(Brush b)
+    {
+        GlyphLine(b, Brush.Path().AddCircle(32f, 33f, 21f), 7f);
+        GlyphLine(b, Brush.Path().MoveTo(32f, 20f).LineTo(32f, 34f).LineTo(42f, 40f), 6f);
+    }
+
+    /// <summary>Three bars rising: the player's numbers.</summary>
+    private static void Stats(Brush b)
+    {
+        var bars = Brush.Path().AddRoundedRect(10f, 36f, 12f, 18f, 3f).AddRoundedRect(26f, 24f, 12f, 30f, 3f).AddRoundedRect(42f, 12f, 12f, 42f, 3f);
+        Glyph(b, bars);
     }
 
     private static void Settings(Brush b)

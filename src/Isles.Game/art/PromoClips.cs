@@ -18,7 +18,7 @@ public static class PromoClips
     /// Frames per second of the banners' little pictures: a few, as real banners animate, since every new frame of a
     /// banner redraws a screen that would otherwise stand still.
     /// </summary>
-    public const float BannerFrameRate = 5f;
+    public const float BannerFrameRate = Motion.DecorationRate;
 
     /// <summary>The full-screen clips' square picture.</summary>
     public static readonly Vector2 Square = new(720f, 720f);

@@ -20,7 +20,8 @@ public static class WarriorAnimations
     private static AnimatorController Make(bool archer)
     {
         var c = new AnimatorController(archer ? "Archer" : "Swordsman");
-        c.AddState("Idle", Clip("Idle", 1.6f, true, (o, p, t) => Pose(o, p, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)));
+        c.AddState("Idle", Clip("Idle", 1.6f, true, (o, p, t) => Pose(o, p, MathF.Sin(t / 1.6f * MathF.Tau) * 0.8f, 0f, HandRest)),
+            samplesPerSecond: Motion.DecorationRate);
         c.AddState("Move", Clip("Move", 0.4f, true, (o, p, t) =>
         {
             var swing = MathF.Sin(t / 0.4f * MathF.Tau);

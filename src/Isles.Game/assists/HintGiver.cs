@@ -113,6 +113,7 @@ public sealed class HintGiver : Component
             hand.Hide();
             return;
         }
+        manager.orders.Note(new BattleInput(BattleInput.Kind.Hint));
         hand.Show(manager.currentLevel!, order, battle.Selected);
         if (focus is { IsShown: true })
             focus.FocusOn(manager.currentLevel!.islands[battle.Selected == order.From && order.Kind == BattleModel.OrderKind.Attack ? order.To : order.From]);

@@ -29,11 +29,19 @@ public sealed class PlayClock : Component
     /// <summary>The ads' full-screen overlay: game time stands still behind it too.</summary>
     public AdScreen? adScreen;
 
+    /// <summary>A watched replay is held: the battle stands still under it.</summary>
+    public bool held;
+
     private bool focused = true;
     private float musicBefore = -1f;
 
+    // Each cause holds its own part of the time scale and lets go of it itself (an ad on the screen holds its own).
+    private readonly object pauseHold = new();
+    private readonly object focusHold = new();
+    private readonly object speedHold = new();
+
     /// <summary>Game time stands still.</summary>
-    public bool IsPaused => pause is { ActiveInHierarchy: true } || !focused || adScreen is { IsShowing: true };
+    public bool IsPaused => held || pause is { ActiveInHierarchy: true } || !focused || adScreen is { IsShowing: true };
 
     /// <summary>Opens the pause screen over the battle; false when no battle is being played.</summary>
     public bool Pause()
@@ -77,13 +85,23 @@ public sealed class PlayClock : Component
     protected override void Hidden()
     {
         Unduck();
-        Time.TimeScale = 1f;
+        Time.ReleaseScale(pauseHold);
+        Time.ReleaseScale(focusHold);
+        Time.ReleaseScale(speedHold);
     }
 
     private void Apply()
     {
+        Hold(pauseHold, pause is { ActiveInHierarchy: true }, 0f);
+        Hold(focusHold, !focused, 0f);
         var busy = manager.gameStatus is StrategyManager.GameStatus.Moving or StrategyManager.GameStatus.Fighting;
-        Time.TimeScale = IsPaused ? 0f : busy ? assists.battleSpeed : 1f;
+        Hold(speedHold, busy && assists.battleSpeed != 1f, assists.battleSpeed);
+    }
+
+    private static void Hold(object holder, bool held, float scale)
+    {
+        if (held) Time.HoldScale(holder, scale);
+        else Time.ReleaseScale(holder);
     }
 
     private void Duck()

@@ -10,6 +10,10 @@ namespace Isles.Game.Battle;
 /// (<see cref="Given"/>) and then played out here: the march and the arrival, the melee, the enemy's counter-march,
 /// the volleys of homing arrows and the archer duel. Who is left after a fight is decided by <see cref="BattleRules"/>,
 /// as in the battle's model.
+/// <para>The player's inputs enter here too (<see cref="Tap"/>, <see cref="PressMagnet"/>, and <see cref="Note"/> for
+/// those carried out above the battle): each is announced (<see cref="Taken"/>) before it acts, which is what a
+/// recording of the battle keeps. While a recorded battle is watched the player's inputs are refused, and the
+/// recording's own come in through <see cref="Replay"/>.</para>
 /// </summary>
 public sealed class BattleOrders(StrategyManager manager)
 {
@@ -18,6 +22,50 @@ public sealed class BattleOrders(StrategyManager manager)
 
     /// <summary>An order as the battle's model writes it (islands by their index), raised the moment it is given.</summary>
     public event Action<BattleModel.Order>? Given;
+
+    /// <summary>An input of the player's to the battle, raised before it acts; never while a recorded battle is watched.</summary>
+    public event Action<BattleInput>? Taken;
+
+    /// <summary>The player's tap on an island (a click, a key, a scripted move).</summary>
+    public void Tap(StrategyIsland island)
+    {
+        if (M.watching) return;
+        Taken?.Invoke(new BattleInput(BattleInput.Kind.Tap, island.index));
+        island.AfterClick(true);
+    }
+
+    /// <summary>The player presses an island's magnet or lets it go.</summary>
+    public void PressMagnet(StrategyMagnet magnet, bool pressed)
+    {
+        if (M.watching) return;
+        Taken?.Invoke(new BattleInput(pressed ? BattleInput.Kind.MagnetDown : BattleInput.Kind.MagnetUp, magnet.myIsland.index));
+        magnet.Press(pressed);
+    }
+
+    /// <summary>An input carried out above the battle (a hint, the speed, a second chance, a restart), announced as it acts.</summary>
+    public void Note(BattleInput input)
+    {
+        if (!M.watching) Taken?.Invoke(input);
+    }
+
+    /// <summary>
+    /// A recorded tap or magnet press played again, whoever watches: false when the sub-level has no such island or
+    /// it shows no magnet to press (a recording that does not fit the level).
+    /// </summary>
+    public bool Replay(BattleInput input)
+    {
+        var islands = M.currentLevel?.islands;
+        if (!input.OnIsland || islands is null || input.Island < 0 || input.Island >= islands.Length) return false;
+        var island = islands[input.Island];
+        if (input.What == BattleInput.Kind.Tap)
+        {
+            island.AfterClick(true);
+            return true;
+        }
+        if (island.magnet?.GetComponent<StrategyMagnet>() is not { } magnet) return false;
+        magnet.Press(input.What == BattleInput.Kind.MagnetDown);
+        return true;
+    }
 
     /// <summary>The player tapped a reachable neighbour <paramref name="to"/> of the selected island.</summary>
     public void ChooseMovingType(StrategyIsland? to)
@@ -209,12 +257,12 @@ public sealed class BattleOrders(StrategyManager manager)
     /// <summary>The melee on the battle island: three beats, then the numbers decide.</summary>
     public IEnumerator<Wait> Fight()
     {
-        yield return Wait.NextFrame;
+        yield return BattleContext.NextTick;
         var island = M.islandFrom!;
         B.Effects?.StartHits(island.Transform);
         for (var beat = 0; beat < 3; beat++)
         {
-            B.Sounds?.RandomFight();
+            B.FightSound();
             B.Vibrate(20);
             yield return M.fightDelay;
         }
@@ -258,11 +306,11 @@ public sealed class BattleOrders(StrategyManager manager)
         return null;
     }
 
-    public static StrategyEnemy? FindRandomEnemy(StrategyIsland where) =>
-        where.myEnemies.Count == 0 ? null : where.myEnemies[Rng.Range(0, where.myEnemies.Count)];
+    public StrategyEnemy? FindRandomEnemy(StrategyIsland where) =>
+        where.myEnemies.Count == 0 ? null : where.myEnemies[B.Chance.Next(where.myEnemies.Count)];
 
-    public static StrategyAlly? FindRandomAlly(StrategyIsland where) =>
-        where.myAllies.Count == 0 ? null : where.myAllies[Rng.Range(0, where.myAllies.Count)];
+    public StrategyAlly? FindRandomAlly(StrategyIsland where) =>
+        where.myAllies.Count == 0 ? null : where.myAllies[B.Chance.Next(where.myAllies.Count)];
 
     public void FloatingText(string a)
     {
@@ -280,7 +328,7 @@ public sealed class BattleOrders(StrategyManager manager)
         M.enemyFrom = to;
         M.enemyTo = from;
         var volleys = isArch ? 1 : 2;
-        yield return Wait.NextFrame;
+        yield return BattleContext.NextTick;
         for (var j = 0; j < volleys; j++)
         {
             if (j == 1 && !isArch && to.myEnemies.Count > 0) M.MoveEnemies(to, from);
@@ -301,7 +349,7 @@ public sealed class BattleOrders(StrategyManager manager)
     public IEnumerator<Wait> ShootAllies(StrategyIsland from, StrategyIsland to, bool isArch)
     {
         var volleys = isArch ? 1 : 2;
-        yield return Wait.NextFrame;
+        yield return BattleContext.NextTick;
         for (var j = 0; j < volleys; j++)
         {
             if (j == 1 && !isArch && to.myAllies.Count > 0)
@@ -350,7 +398,7 @@ public sealed class BattleOrders(StrategyManager manager)
         arrow.myAlly = ally;
         arrow.myEnemy = enemy;
         arrow.myOwner = shooter.SceneObject;
-        B.Sounds?.RandomFight();
+        B.FightSound();
     }
 
     private void ReleaseSouls<T>(List<T> warriors) where T : Component

@@ -124,6 +124,8 @@ public sealed partial class BattleProgress(StrategyManager manager)
         return true;
     }
 
+    private Random? seeds;
+
     public void StartCurrentLevel()
     {
         M.LeaveSubLevel();
@@ -134,8 +136,17 @@ public sealed partial class BattleProgress(StrategyManager manager)
             Log.Error("WTF NO LEVEL");
             return;
         }
+        // Each battle's chances come from a seed of its own, from a stream of the world's seed: a scripted run with a
+        // seed plays the same battles, and a battle given its seed again plays as it did.
+        seeds ??= Rng.Stream("battles");
+        M.battleSeed = M.nextSeed ?? seeds.Next();
+        M.nextSeed = null;
+        M.rivalSeed = M.nextRivalSeed ?? Rng.RunSeed;
+        M.nextRivalSeed = null;
+        M.Battle.Reseed(M.battleSeed);
         Build(M.subLevels[0]);
         ShowLevelStatus(0);
+        M.RaiseBattleBegun();
         M.RaiseSubLevelStarted();
     }
 
@@ -170,6 +181,14 @@ public sealed partial class BattleProgress(StrategyManager manager)
         NextLevel();
     }
 
+    /// <summary>A battle of the history fought again: level set <paramref name="set"/> with the same chances, as a new play of it.</summary>
+    public void PlayAgain(int set, int seed)
+    {
+        NewPlay();
+        M.nextSeed = seed;
+        Choose(set);
+    }
+
     public void Restart()
     {
         M.LeaveSubLevel();
@@ -197,6 +216,15 @@ public sealed partial class BattleProgress(StrategyManager manager)
         var allies = 0;
         foreach (var island in level.islands) allies += island.myAllies.Count;
         var from = M.islandFrom;
+        if (allies <= 0 && M.watching)
+        {
+            M.Battle.Sounds?.soundLose?.Play();
+            M.SetStatus(StrategyManager.GameStatus.Lose);
+            if (from is not null)
+                foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Lost);
+            return;
+        }
         if (allies <= 0)
         {
             M.Battle.Sounds?.soundLose?.Play();
@@ -210,6 +238,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
             M.SetStatus(StrategyManager.GameStatus.Lose);
             if (from is not null)
                 foreach (var enemy in from.myEnemies) enemy.SetStatus(StrategyEnemy.Status.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Lost);
             return;
         }
         var enemies = 0;
@@ -232,7 +261,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
 
     public IEnumerator<Wait> SubWin()
     {
-        yield return Wait.NextFrame;
+        yield return BattleContext.NextTick;
         M.guiManager?.popupWinSub?.SetActive(true);
         yield return Wait.Seconds(1.75f);
         M.guiManager?.popupWinSub?.SetActive(false);
@@ -246,7 +275,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
             M.Restart();
             return;
         }
-        if (M.tutorial is { IsRunning: true }) M.tutorial.NextScreen(false);
+        if (M.tutorial is { IsRunning: true } && !M.watching) M.tutorial.NextScreen(false);
         M.currentSubLevel++;
         ShowLevelStatus(M.currentSubLevel);
         M.guiManager?.btnRestart?.SetActive(true);
@@ -264,11 +293,19 @@ public sealed partial class BattleProgress(StrategyManager manager)
 
     public void Win()
     {
+        if (M.watching)
+        {
+            M.Battle.Sounds?.soundWin?.Play();
+            M.SetStatus(StrategyManager.GameStatus.Win);
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
+            return;
+        }
         if (PlayingBonus)
         {
             LastWon = -1;
             PayTheWin();
             Voyage?.Won();
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
             return;
         }
         if (RivalSet is { } rival)
@@ -276,6 +313,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
             LastWon = rival;
             M.RaiseLevelWon();
             PayTheWin();
+            M.RaiseBattleEnded(BattleModel.Outcome.Won);
             return;
         }
         LastWon = M.currentLevelSet;
@@ -296,6 +334,7 @@ public sealed partial class BattleProgress(StrategyManager manager)
         M.guiManager?.ShowMenuLevel(M.currentLevelSet + 1);
         PayTheWin();
         AnalyticsEventer.AddLog("WinLvl_" + won.ToString(CultureInfo.InvariantCulture));
+        M.RaiseBattleEnded(BattleModel.Outcome.Won);
     }
 
     public void TryOpenRate()
@@ -321,6 +360,64 @@ public sealed partial class BattleProgress(StrategyManager manager)
         Voyage = voyage;
         for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
         NewPlay();
+        StartCurrentLevel();
+    }
+
+    /// <summary>
+    /// Begins level set <paramref name="set"/> to be watched as a recording plays it: built from its first sub-level as a
+    /// new play would be (the second chance to be had again), leaving the progress, the level to play and the economy
+    /// as they are. The caller sets <see cref="StrategyManager.watching"/> and the seed first.
+    /// </summary>
+    public void Watch(int set, RivalMode rival = RivalMode.None)
+    {
+        M.currentLevelSet = set;
+        BoardSet = set;
+        BonusSet = null;
+        RivalSet = rival == RivalMode.None ? null : set;
+        Voyage = null;
+        if (rival == RivalMode.None) M.rival.End();
+        else M.rival.Begin(rival);
+        var levels = M.levelSets[set];
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = levels.levels[i];
+        WatchFromStart();
+    }
+
+    /// <summary>The same for bonus set <paramref name="number"/> (from 1), or a voyage's stage handed as a plain set.</summary>
+    public void Watch(LevelSet set, int number)
+    {
+        EndRival();
+        Voyage = null;
+        BonusSet = set;
+        BonusNumber = number;
+        for (var i = 0; i < M.subLevels.Length; i++) M.subLevels[i] = set.levels[i];
+        WatchFromStart();
+    }
+
+    /// <summary>Where the play stands: the level to play, its sub-levels, the bonus set, the set on the board.</summary>
+    public readonly record struct Standing(int Set, LevelConfig[] SubLevels, LevelSet? Bonus, int BonusNumber, int BoardSet, int? Rival, RivalMode RivalMode,
+        IVoyageStage? Voyage);
+
+    /// <summary>Where the play stands now, to be put back after a replay watched meanwhile (<see cref="Restore"/>).</summary>
+    public Standing Keep() => new(M.currentLevelSet, [.. M.subLevels], BonusSet, BonusNumber, BoardSet, RivalSet, M.rival.Mode, Voyage);
+
+    /// <summary>Puts back where the play stood; the board is left as it is.</summary>
+    public void Restore(Standing s)
+    {
+        M.currentLevelSet = s.Set;
+        Array.Copy(s.SubLevels, M.subLevels, Math.Min(s.SubLevels.Length, M.subLevels.Length));
+        BonusSet = s.Bonus;
+        BonusNumber = s.BonusNumber;
+        BoardSet = s.BoardSet;
+        RivalSet = s.Rival;
+        Voyage = s.Voyage;
+        if (s.RivalMode == RivalMode.None) M.rival.End();
+        else M.rival.Begin(s.RivalMode);
+    }
+
+    private void WatchFromStart()
+    {
+        M.Battle.Effects?.TurnOffCamera();
+        if (M.secondChance is not null) M.secondChance.isUsed = false;
         StartCurrentLevel();
     }
 

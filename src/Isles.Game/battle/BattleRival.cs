@@ -138,7 +138,7 @@ public sealed class BattleRival
     {
         Leave();
         if (!Active || manager.currentLevel?.myCfg is not { } cfg) return;
-        stream = Rng.Stream(StreamName(cfg));
+        stream = Rng.Stream(StreamName(cfg), manager.rivalSeed);
         if (cfg == searchedFor) return;
         searchedFor = cfg;
         search = LiveBattle.ModelOf(cfg) is { } model ? Task.Run(() => RivalSearch.Solve(model, model.Start)) : null;

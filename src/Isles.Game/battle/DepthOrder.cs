@@ -12,8 +12,10 @@ namespace Isles.Game.Battle;
 /// descending run before it: the figure goes to the end of the figures of its own key, and every group of equal
 /// keys smaller than it turns by one, its first figure moving to its end. (Its passes over positions after a never
 /// exchange anything, as the smallest key already sits at a.) So the groups can be kept as rings that turn by an
-/// offset, the turns a group owes counted with a Fenwick tree over the keys' ranks: O(n log n), no garbage once
-/// the buffers have grown.
+/// offset, the turns a group owes counted with a Fenwick tree: O(n log n), no garbage once the buffers have grown.
+/// Only groups of two or more figures can turn, so the tree is kept over those alone: a march whose heights are
+/// nearly all different (the figures on the road) and a few rows of ties (those standing on places) costs little more
+/// than a pass over the list.
 /// </para>
 /// </summary>
 public sealed class DepthOrder
@@ -33,6 +35,21 @@ public sealed class DepthOrder
     private int[] ring = [];
     private int[] fenwick = [];
 
+    /// <summary>For a group of two or more, its place among such groups (from the largest key); -1 for a single figure.</summary>
+    private int[] tieSlot = [];
+
+    /// <summary>For every group, the place of the first group of two or more with a smaller key (ties when none).</summary>
+    private int[] slotBelow = [];
+
+    private int ties;
+
+    // The last order worked out for keys already in order (the figures as the last sort left them): the lengths of
+    // their runs of equal keys, and the order the procedure gave.
+    private int[] lastRuns = [];
+    private int lastRunCount = -1;
+    private int[] lastOrder = [];
+    private int lastLength = -1;
+
     /// <summary>
     /// Puts into <paramref name="into"/> (as long as <paramref name="key"/>) the positions of the entries in the
     /// order the exchange procedure leaves them: <c>into[k]</c> is the input position of the k-th entry after sorting.
@@ -51,36 +68,113 @@ public sealed class DepthOrder
             Exchange(key, into[..n]);
             return;
         }
+        // The procedure only compares: keys in order (highest first) with runs of equal keys as long as last time's
+        // get last time's order, whatever the keys. So it goes between two sorts of a march whose figures kept their
+        // order, ties and all.
+        if (Repeats(key))
+        {
+            lastOrder.AsSpan(0, n).CopyTo(into);
+            return;
+        }
         Grow(n);
         key.CopyTo(keys);
         FirstPass(key, into);
         RankKeys(n);
         var groups = GroupKeys(n);
-        Array.Clear(fenwick, 0, groups + 1);
+        Array.Clear(fenwick, 0, ties + 1);
         for (var g = 0; g < groups; g++)
         {
             groupSize[g] = 0;
             groupHead[g] = 0;
         }
+        // Most figures stand alone at their height: their ring is one place, nothing to turn or wrap (a division a
+        // figure, twice, was most of the sort's time).
         for (var a = 0; a < n; a++)
         {
             var e = into[a];
             var r = rank[e];
-            Settle(r);
             var cap = groupCapacity[r];
-            ring[groupStart[r] + (groupHead[r] + groupSize[r]) % cap] = e;
-            groupSize[r]++;
+            if (cap == 1)
+            {
+                ring[groupStart[r]] = e;
+                groupSize[r] = 1;
+            }
+            else
+            {
+                Settle(r);
+                ring[groupStart[r] + Wrap(groupHead[r] + groupSize[r], cap)] = e;
+                groupSize[r]++;
+            }
             AddInsertion(r);
         }
         var at = 0;
         for (var g = 0; g < groups; g++)
         {
-            Settle(g);
             var start = groupStart[g];
             var cap = groupCapacity[g];
-            for (var i = 0; i < groupSize[g]; i++) into[at++] = ring[start + (groupHead[g] + i) % cap];
+            if (cap == 1)
+            {
+                into[at++] = ring[start];
+                continue;
+            }
+            Settle(g);
+            var head = groupHead[g];
+            for (var i = 0; i < groupSize[g]; i++) into[at++] = ring[start + Wrap(head + i, cap)];
         }
+        Remember(key, into[..n]);
     }
+
+    /// <summary>Whether <paramref name="key"/> is in order, highest first, in runs of equal keys as long as those remembered.</summary>
+    private bool Repeats(ReadOnlySpan<float> key)
+    {
+        if (key.Length != lastLength || lastRunCount < 0) return false;
+        var run = 0;
+        var length = 1;
+        for (var i = 1; i < key.Length; i++)
+        {
+            if (key[i] == key[i - 1])
+            {
+                length++;
+                continue;
+            }
+            if (!(key[i] < key[i - 1]) || run >= lastRunCount || lastRuns[run] != length) return false;
+            run++;
+            length = 1;
+        }
+        return run == lastRunCount - 1 && lastRuns[run] == length;
+    }
+
+    /// <summary>Keeps the order just worked out, when its keys were in order (else there is nothing to repeat).</summary>
+    private void Remember(ReadOnlySpan<float> key, ReadOnlySpan<int> order)
+    {
+        lastRunCount = -1;
+        var n = key.Length;
+        if (lastRuns.Length < n)
+        {
+            lastRuns = new int[keys.Length];
+            lastOrder = new int[keys.Length];
+        }
+        var runs = 0;
+        var length = 1;
+        for (var i = 1; i < n; i++)
+        {
+            if (key[i] == key[i - 1])
+            {
+                length++;
+                continue;
+            }
+            if (!(key[i] < key[i - 1])) return;
+            lastRuns[runs++] = length;
+            length = 1;
+        }
+        lastRuns[runs++] = length;
+        order.CopyTo(lastOrder);
+        lastLength = n;
+        lastRunCount = runs;
+    }
+
+    /// <summary><paramref name="i"/> (below twice <paramref name="cap"/>) brought into a ring of <paramref name="cap"/> places.</summary>
+    private static int Wrap(int i, int cap) => i >= cap ? i - cap : i;
 
     /// <summary>The procedure as it stands, on positions into <paramref name="key"/>.</summary>
     private static void Exchange(ReadOnlySpan<float> key, Span<int> positions)
@@ -109,6 +203,7 @@ public sealed class DepthOrder
     /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank.</summary>
     private void RankKeys(int n)
     {
+        if (RankInOrder(n)) return;
         for (var i = 0; i < n; i++)
         {
             byKey[i] = i;
@@ -124,6 +219,25 @@ public sealed class DepthOrder
             if (sortedKeys[i] != sortedKeys[i - 1]) r++;
             rank[byKey[i]] = r;
         }
+    }
+
+    /// <summary>Ranks keys that come in order, highest first, run by run; false (nothing settled) when they do not.</summary>
+    private bool RankInOrder(int n)
+    {
+        var r = 0;
+        rank[0] = 0;
+        byKey[0] = 0;
+        for (var i = 1; i < n; i++)
+        {
+            if (keys[i] != keys[i - 1])
+            {
+                if (!(keys[i] < keys[i - 1])) return false;
+                r++;
+            }
+            rank[i] = r;
+            byKey[i] = i;
+        }
+        return true;
     }
 
     /// <summary>Insertion-sorts the negated keys while that stays cheap; false (order unfinished) once it does not.</summary>
@@ -161,11 +275,20 @@ public sealed class DepthOrder
         Array.Clear(groupCapacity, 0, groups);
         for (var i = 0; i < n; i++) groupCapacity[rank[i]]++;
         var start = 0;
+        ties = 0;
         for (var g = 0; g < groups; g++)
         {
             groupStart[g] = start;
             start += groupCapacity[g];
             groupSynced[g] = 0;
+            tieSlot[g] = groupCapacity[g] > 1 ? ties++ : -1;
+        }
+        // Walking up from the smallest key: the first group of two or more below each.
+        var below = ties;
+        for (var g = groups - 1; g >= 0; g--)
+        {
+            slotBelow[g] = below;
+            if (tieSlot[g] >= 0) below = tieSlot[g];
         }
         return groups;
     }
@@ -173,7 +296,9 @@ public sealed class DepthOrder
     /// <summary>Turns group <paramref name="g"/> by the insertions of larger keys since it last settled.</summary>
     private void Settle(int g)
     {
-        var larger = InsertedAbove(g);
+        // A single figure has nothing to turn.
+        if (tieSlot[g] < 0) return;
+        var larger = InsertedAbove(tieSlot[g]);
         var size = groupSize[g];
         var turns = larger - groupSynced[g];
         groupSynced[g] = larger;
@@ -195,17 +320,20 @@ public sealed class DepthOrder
         }
     }
 
-    /// <summary>How many entries of a rank below <paramref name="g"/> (a larger key) have been inserted.</summary>
-    private int InsertedAbove(int g)
+    /// <summary>How many entries of a larger key than the group of two or more at <paramref name="slot"/> have been inserted.</summary>
+    private int InsertedAbove(int slot)
     {
         var sum = 0;
-        for (var i = g; i > 0; i -= i & -i) sum += fenwick[i];
+        for (var i = slot + 1; i > 0; i -= i & -i) sum += fenwick[i];
         return sum;
     }
 
+    /// <summary>An entry of group <paramref name="g"/> was inserted: it turns the groups of two or more below it.</summary>
     private void AddInsertion(int g)
     {
-        for (var i = g + 1; i < fenwick.Length; i += i & -i) fenwick[i]++;
+        var slot = slotBelow[g];
+        if (slot >= ties) return;
+        for (var i = slot + 1; i <= ties; i += i & -i) fenwick[i]++;
     }
 
     private void Grow(int n)
@@ -223,5 +351,7 @@ public sealed class DepthOrder
         groupSynced = new int[size];
         ring = new int[size];
         fenwick = new int[size + 1];
+        tieSlot = new int[size];
+        slotBelow = new int[size];
     }
 }

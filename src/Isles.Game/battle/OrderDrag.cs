@@ -77,11 +77,11 @@ public sealed class OrderDrag : Component
         if (!dragged || !World.IsAlive(start) || !Playable()) return;
         if (IslandAt(Input.PointerPosition) is { myStatus: StrategyIsland.IslandStatus.ToGo } target)
         {
-            target.AfterClick(true);
+            manager.orders.Tap(target);
             return;
         }
         // Let go elsewhere: the press was a tap on its island, which deselects the island it found selected.
-        if (wasSelected && start!.myStatus == StrategyIsland.IslandStatus.Choose) start.AfterClick(true);
+        if (wasSelected && start!.myStatus == StrategyIsland.IslandStatus.Choose) manager.orders.Tap(start);
     }
 
     protected override void EveryFrame()
@@ -103,7 +103,7 @@ public sealed class OrderDrag : Component
                 // The island is selected as a tap selects it; one of the selection's neighbours is chosen afresh
                 // rather than marched onto.
                 manager.currentLevel?.MakeAllEmpty();
-                from.AfterClick(true);
+                manager.orders.Tap(from);
             }
             if (from.myStatus != StrategyIsland.IslandStatus.Choose)
             {
@@ -137,7 +137,7 @@ public sealed class OrderDrag : Component
     }
 
     private bool CanStart(StrategyIsland island) =>
-        !manager.editMode && manager.tutorial is not { IsRunning: true } && Playable() && island.myAllies.Count > 0
+        !manager.editMode && !manager.watching && manager.tutorial is not { IsRunning: true } && Playable() && island.myAllies.Count > 0
         && island.myStatus is not (StrategyIsland.IslandStatus.Ally or StrategyIsland.IslandStatus.Enemy);
 
     private bool Playable() => manager.gameStatus is StrategyManager.GameStatus.Free or StrategyManager.GameStatus.ChooseFrom;

@@ -1,5 +1,4 @@
 using Isles.Engine.Rendering;
-using Isles.Engine.Services;
 using Isles.Game.Levels;
 
 namespace Isles.Game.Battle;
@@ -56,7 +55,7 @@ public sealed class StrategyEnemy : StrategyWarrior
     public void LookAtEnemy()
     {
         var opponents = battle.Manager.islandFrom?.myAllies;
-        if (opponents is { Count: > 0 }) Face(opponents[Rng.Range(0, opponents.Count)].Transform.Position);
+        if (opponents is { Count: > 0 }) Face(opponents[battle.Chance.Next(opponents.Count)].Transform.Position);
     }
 
     public void KillMeByArrow()

@@ -63,11 +63,16 @@ public sealed class StrategyIsland : Component, IClickHandler, IPressHandler
         tmpMagnetPos = new Vector3(43f, -30f, 0f);
     }
 
-    protected override void BeforeFirstFrame() => SetStatus(IslandStatus.Empty);
+    // A level built and tapped within one tick reaches its islands' first frame after the tap: the selection it made
+    // stays (the board would otherwise be choosing with nothing chosen), so a battle plays the same whichever comes first.
+    protected override void BeforeFirstFrame()
+    {
+        if (myStatus is not (IslandStatus.Choose or IslandStatus.ToGo)) SetStatus(IslandStatus.Empty);
+    }
 
     public void Init() => SetStatus(IslandStatus.Empty);
 
-    public void OnClick() => AfterClick(true);
+    public void OnClick() => Manager.orders.Tap(this);
 
     /// <summary>A press may become a drag to a neighbour (<see cref="OrderDrag"/>); its click, if it stays one, is the tap.</summary>
     public void OnPress(bool pressed)
@@ -77,7 +82,7 @@ public sealed class StrategyIsland : Component, IClickHandler, IPressHandler
         else drag.Release(this);
     }
 
-    public void PublicOnClick() => AfterClick(true);
+    public void PublicOnClick() => Manager.orders.Tap(this);
 
     public void SelectAgain() => AfterClick(false);
 

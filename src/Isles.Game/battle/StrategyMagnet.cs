@@ -12,11 +12,22 @@ public sealed class StrategyMagnet : Component, IPressHandler
     public UISprite fill = null!;
     public bool isRealPressed;
 
+    /// <summary>The seconds held, counted in whole units of the clock so a second is sixty ticks exactly.</summary>
+    private TickTimer fillTicks;
+
     protected override void Shown() => ForceDisablePress(true);
 
     protected override void Hidden() => ForceDisablePress(false);
 
+    /// <summary>The player's press: through the battle's orders, which announce it (and refuse it while a replay is watched).</summary>
     public void OnPress(bool pressed)
+    {
+        if (myIsland.battle?.Manager is { } manager) manager.orders.PressMagnet(this, pressed);
+        else Press(pressed);
+    }
+
+    /// <summary>What a press does: the island is selected and the magnet starts filling; letting go empties it.</summary>
+    public void Press(bool pressed)
     {
         var effects = myIsland.battle?.Effects;
         if (pressed)
@@ -41,7 +52,7 @@ public sealed class StrategyMagnet : Component, IPressHandler
     protected override void EveryFrame()
     {
         if (!isRealPressed) return;
-        fill.FillAmount = Time.Accumulate(fill.FillAmount, Time.DeltaTime);
+        fill.FillAmount = fillTicks.Add(fill.FillAmount, Time.DeltaUnits);
         if (fill.FillAmount < 1f) return;
         Log.Info("UNITE!");
         myIsland.UniteWarriors();

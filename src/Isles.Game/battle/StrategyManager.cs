@@ -83,6 +83,26 @@ public sealed class StrategyManager : Component
     /// <summary>The rating prompt a tenth level opens, when the scene has one; handed by the scene that builds it.</summary>
     public StarsRateController? ratePrompt;
 
+    /// <summary>
+    /// A recorded battle is being watched: the player's inputs are refused (the recording gives its own), and its end
+    /// shows no popup, pays nothing, writes nothing and sends no event.
+    /// </summary>
+    public bool watching;
+
+    /// <summary>The seed of the battle's chances (<see cref="BattleContext.Chance"/>), drawn anew as each battle begins.</summary>
+    public int battleSeed;
+
+    /// <summary>The seed the next battle takes instead of a new one (a retry of a battle of the history, a replay); used once.</summary>
+    public int? nextSeed;
+
+    /// <summary>
+    /// The seed the rival's answers are drawn from in this battle (with each sub-level's own stream): the run's seed,
+    /// unless a battle played again brings the one it had (<see cref="nextRivalSeed"/>, used once).
+    /// </summary>
+    public int rivalSeed;
+
+    public int? nextRivalSeed;
+
     /// <summary>The level sets played, the sub-level flow and the progress kept.</summary>
     public readonly BattleProgress progress;
 
@@ -121,6 +141,12 @@ public sealed class StrategyManager : Component
     /// moves on to the next set.
     /// </summary>
     public event Action? LevelWon;
+
+    /// <summary>A battle began: a level set (or a bonus set) built from its first sub-level, its chances seeded.</summary>
+    public event Action? BattleBegun;
+
+    /// <summary>The battle came to its end, won or lost (a lost one may still go on with a second chance).</summary>
+    public event Action<BattleModel.Outcome>? BattleEnded;
 
     public bool PlayingBonus => progress.PlayingBonus;
 
@@ -219,9 +245,9 @@ public sealed class StrategyManager : Component
 
     public StrategyAlly? FindAliveAlly(StrategyIsland where) => BattleOrders.FindAliveAlly(where);
 
-    public StrategyEnemy? FindRandomEnemy(StrategyIsland where) => BattleOrders.FindRandomEnemy(where);
+    public StrategyEnemy? FindRandomEnemy(StrategyIsland where) => orders.FindRandomEnemy(where);
 
-    public StrategyAlly? FindRandomAlly(StrategyIsland where) => BattleOrders.FindRandomAlly(where);
+    public StrategyAlly? FindRandomAlly(StrategyIsland where) => orders.FindRandomAlly(where);
 
     public void FloatingText(string a) => orders.FloatingText(a);
 
@@ -246,4 +272,8 @@ public sealed class StrategyManager : Component
     internal void RaiseSubLevelWon() => SubLevelWon?.Invoke();
 
     internal void RaiseLevelWon() => LevelWon?.Invoke();
+
+    internal void RaiseBattleBegun() => BattleBegun?.Invoke();
+
+    internal void RaiseBattleEnded(BattleModel.Outcome outcome) => BattleEnded?.Invoke(outcome);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Isles.Engine.Core;
 
 namespace Isles.Game.Battle;
@@ -74,8 +75,11 @@ public sealed class WarriorDepth(StrategyManager manager)
         var heights = SortKeys(n);
         for (var i = 0; i < n; i++) heights[i] = all[i].Position.Y;
         var order = OrderByHeight(n);
-        Reorder(all, order);
-        Reorder(marchRenderers, order);
+        if (!Unmoved(order))
+        {
+            Reorder(all, order);
+            Reorder(marchRenderers, order);
+        }
         for (var k = 0; k < n; k++)
         {
             M.tmpAll = all[k];
@@ -117,12 +121,24 @@ public sealed class WarriorDepth(StrategyManager manager)
         return sortOrder.AsSpan(0, n);
     }
 
-    /// <summary>Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>.</summary>
+    /// <summary>
+    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, through the list's own
+    /// storage: a march's two lists of thousands are rearranged several times a frame.
+    /// </summary>
     private void Reorder<T>(List<T> list, ReadOnlySpan<int> order)
     {
-        for (var k = 0; k < order.Length; k++) reorderScratch[k] = list[order[k]];
-        for (var k = 0; k < order.Length; k++) list[k] = (T)reorderScratch[k]!;
-        Array.Clear(reorderScratch, 0, order.Length);
+        var items = CollectionsMarshal.AsSpan(list);
+        var scratch = reorderScratch.AsSpan(0, order.Length);
+        for (var k = 0; k < order.Length; k++) scratch[k] = items[order[k]];
+        for (var k = 0; k < order.Length; k++) items[k] = (T)scratch[k]!;
+        scratch.Clear();
+    }
+
+    private static bool Unmoved(ReadOnlySpan<int> order)
+    {
+        for (var k = 0; k < order.Length; k++)
+            if (order[k] != k) return false;
+        return true;
     }
 
     private void AssignLayer(SpriteRendererArray? renderers, int k)

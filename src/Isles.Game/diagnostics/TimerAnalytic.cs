@@ -14,6 +14,7 @@ public sealed class TimerAnalytic : Component
 
     public float saveTime = 10f;
     public float timer = 5f;
+    private TickTimer timerTicks;
     public float totalTime;
 
     protected override void Created()
@@ -24,7 +25,7 @@ public sealed class TimerAnalytic : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer > 0f) return;
         timer = saveTime;
         totalTime += saveTime;

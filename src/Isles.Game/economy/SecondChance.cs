@@ -13,6 +13,7 @@ public sealed class SecondChance : Component
     public UILabel? tick;
     public float maxTimer = 2.98f;
     public float timer = 2.98f;
+    private TickTimer timerTicks;
     public SceneObject? defeat;
 
     public void StartSecondChance(bool isMe)
@@ -31,7 +32,7 @@ public sealed class SecondChance : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (fill is not null) fill.FillAmount = timer / maxTimer;
         if (tick is not null) tick.Text = ((int)timer + 1).ToString("0", CultureInfo.InvariantCulture);
         if (timer <= 0f) StartSecondChance(false);

@@ -7,6 +7,7 @@ namespace Isles.Game.Effects;
 public sealed class Fire : Component
 {
     public float timer;
+    private TickTimer timerTicks;
 
     public void Attack()
     {
@@ -16,7 +17,7 @@ public sealed class Fire : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -8,6 +8,7 @@ public sealed class HideOnEnable : Component
 {
     public float maxTimer = 1f;
     public float timer;
+    private TickTimer timerTicks;
 
     /// <summary>The effects whose camera goes off with this; none for an object that only hides itself.</summary>
     public EffectsManager? effects;
@@ -24,7 +25,7 @@ public sealed class HideOnEnable : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -20,6 +20,7 @@ public sealed class ScreenShake : Component, IVibration
     private Camera? cam;
     private Vector3 home;
     private float secondsLeft;
+    private TickTimer secondsTicks;
     private float strength;
     private bool shaking;
     private uint noise = 0x2545F491u;
@@ -58,7 +59,7 @@ public sealed class ScreenShake : Component, IVibration
         var angle = Next() * MathF.Tau;
         var reach = strength * (0.6f + 0.4f * Next()) * worldPerPixel;
         Transform.LocalPosition = home + new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f);
-        secondsLeft = Time.Accumulate(secondsLeft, -Time.UnscaledDeltaTime);
+        secondsLeft = secondsTicks.Add(secondsLeft, -Time.UnscaledDeltaUnits);
     }
 
     protected override void Hidden()

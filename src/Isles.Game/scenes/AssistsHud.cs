@@ -9,6 +9,7 @@ using Isles.Game.Battle;
 using Isles.Game.Effects;
 using Isles.Game.Loading;
 using Isles.Game.Localisation;
+using Isles.Game.Replays;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
 using Isles.Game.UI;
@@ -92,6 +93,25 @@ public static class AssistsHud
         keys.utilities = utilities;
         keys.loading = loading;
 
+        var recorder = ui.AddComponent<BattleRecorder>();
+        recorder.manager = manager;
+        recorder.assists = assists;
+        recorder.tally = tally;
+        recorder.shelf = services.Replays;
+        var replayer = ui.AddComponent<BattleReplayer>();
+        replayer.manager = manager;
+        replayer.clock = clock;
+        replayer.assists = assists;
+        replayer.hint = hint;
+        replayer.bonusSets = hud.BonusSets;
+        replayer.voyage = hud.Voyage;
+        recorder.voyage = hud.Voyage;
+        var theater = ReplayScreen.Build(ui, gui, manager, replayer, lane, feedback);
+        theater.utilities = utilities;
+        WinReplay(hud.WinWindow, gui, recorder, theater, feedback);
+        foreach (var card in hud.LevelCards) CardReplay(card, services.Replays, theater, gui.popupLevels, feedback);
+        HistoryScreens.Build(ui, gui, manager, services.Replays, theater, hud.BonusSets, hud.Voyage, feedback);
+
         foreach (var tryOn in hud.TryOns) tryOn.toasts = lane;
         foreach (var note in hud.LevelNotes) note.toasts = lane;
         hud.Rival.toasts = lane;
@@ -106,6 +126,28 @@ public static class AssistsHud
         // The second chance's countdown must stay in sight while a note shows.
         hud.SecondChanceTimer.AddComponent<KeepClear>();
         assists.Apply();
+    }
+
+    /// <summary>The win popup's replay button, beside Continue: the battle just won, played again.</summary>
+    private static void WinReplay(SceneObject window, StrategyGUI gui, BattleRecorder recorder, ReplayTheater theater, ButtonFeedback feedback)
+    {
+        HudKit.IconButton(feedback, window, "btnReplay", "icon_replay", 96, new Vector3(-248f, -280f, 0f), onClick: () =>
+        {
+            if (recorder.Last is { IsWin: true } won) theater.Open(won, gui.popupWin);
+        });
+    }
+
+    /// <summary>The replay button in the top-right corner of a level's card (the rival's has the top-left), shown once the level has a win kept.</summary>
+    private static void CardReplay(StrategyShopLevel card, ReplayShelf? shelf, ReplayTheater theater, SceneObject? levels, ButtonFeedback feedback)
+    {
+        var replay = card.SceneObject.AddComponent<ReplayCard>();
+        var button = HudKit.IconButton(feedback, card.SceneObject, "btnReplay", "icon_replay", 48, new Vector3(40f, 40f, 0f), onClick: replay.Play);
+        button.isMute = false;
+        replay.shelf = shelf;
+        replay.theater = theater;
+        replay.levelKey = BattleRecord.Campaign + ":" + card.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        replay.button = button.SceneObject;
+        replay.screen = levels;
     }
 
     /// <summary>The lane's own note, in the same style as the no-advertisement hints, over them.</summary>

@@ -40,7 +40,8 @@ public static class BattleHud
 
     /// <summary>What the assists over the interface build on: the screens the controller's HUD does not name, and the stars and labels they fill.</summary>
     public readonly record struct Parts(StrategyGUI Gui, SceneObject Wallet, LockTryOn[] TryOns, LockedLevelNote[] LevelNotes, SceneObject Settings,
-        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, VoyagePlay Voyage);
+        UISprite[] SubLevelStars, UISprite[] LevelStars, SceneObject SecondChanceTimer, UILabel Shortfall, RivalPicker Rival, VoyagePlay Voyage,
+        LevelSet[] BonusSets, StrategyShopLevel[] LevelCards, SceneObject WinWindow);
 
     public static Parts Build(StrategyManager manager, StrategyUtilities utilities, GameServices services, ButtonFeedback feedback, LevelSet[]? bonusSets = null,
         StageMaker? voyageMaker = null)
@@ -87,7 +88,8 @@ public static class BattleHud
         MainMenu(gui, main, manager, shop.SceneObject, levels.SceneObject, settings.SceneObject, feedback);
         HousePromoScreen.Build(promo, feedback);
         HudKit.IconButton(feedback, main.SceneObject, "btnHouseAds", "icon_video", 92, new Vector3(-292f, 588f, 0f), toOpen: promo.SceneObject);
-        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, gui, services, feedback, bonusSets ?? GameContent.LoadBonusSets());
+        bonusSets ??= GameContent.LoadBonusSets();
+        var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, gui, services, feedback, bonusSets);
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
         var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(65f, 450f, 0f), services, feedback, treasury.Screen, "hud");
         var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(160f, 590f, 0f), services, feedback, treasury.Screen, "menu");
@@ -102,7 +104,7 @@ public static class BattleHud
         foreach (var skin in treasury.PremiumSkins) skin.shop = skinShop.Manager;
         var (levelList, levelsClose, _) = HudKit.ClosableWindow(feedback, levels, GameTexts.Text("levels.title"), 620, 880);
         var rival = RivalScreen.Build(ui, manager, gui, utilities, feedback);
-        var levelNotes = LevelSelectScreen.Build(levelList, manager, gui, utilities, rival, feedback).Notes;
+        var levelCards = LevelSelectScreen.Build(levelList, manager, gui, utilities, rival, feedback);
         ScreenKeys.Bind(levels.SceneObject, [], [levelsClose.SceneObject]);
         var rate = SettingsScreen.Build(settings, services, feedback);
         var currency = services.Currency;
@@ -130,7 +132,8 @@ public static class BattleHud
         gui.notAds = [.. Enumerable.Range(0, 3).Select(i => Hint(HudKit.Panel(ui, $"Hint {i}", GameLayers.Popup, ScreenDepths.Hints + i, active: false), i))];
         ShellParts.Build(gui, ui, cam, manager, utilities, services, feedback);
         rate.controller = manager.ratePrompt;
-        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelNotes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival, voyage);
+        return new Parts(gui, hudWallet.Object, skinShop.TryOns, levelCards.Notes, settings.SceneObject, subLevelStars, levelStars, timer, shortfall, rival,
+            voyage, bonusSets, levelCards.Buttons, won.Window);
     }
 
     /// <summary>The in-battle HUD: the level bar in thirds between the current and next level, and the menu, info and restart buttons.</summary>

@@ -27,7 +27,7 @@ public static class BattleScene
     public static readonly Color Sea = new(0.23f, 0.62f, 0.78f);
 
     /// <summary>Builds the battle scene over <paramref name="services"/>; the boot's <paramref name="loading"/> screen, when there is one, holds the keys while it is up.</summary>
-    public static IEnumerable<float> Build(Scene scene, BattleSetup setup, GameServices services, LoadingScreen? loading = null)
+    public static IEnumerable<LoadStep> Build(Scene scene, BattleSetup setup, GameServices services, LoadingScreen? loading = null)
     {
         GameLayers.DefineSortingLayers();
         // The templates below look their pictures up by name as they are built; registering paints nothing yet.
@@ -35,10 +35,10 @@ public static class BattleScene
         // The pictures and sounds being made on the loading threads are the first part of the load. A load that goes
         // by frames waits for them here, so how long they take shows in none of its frames.
         if (World.Current.LoadsByFrame) GameWarmUp.WaitUntilDone();
-        while (!GameWarmUp.IsDone) yield return GameWarmUp.Progress * 0.6f;
-        yield return 0.6f;
+        while (!GameWarmUp.IsDone) yield return LoadStep.Wait(GameWarmUp.Progress * 0.6f);
+        yield return LoadStep.Done(0.6f);
         var levelSets = setup.LevelSets ?? GameContent.LoadLevelSets();
-        yield return 0.65f;
+        yield return LoadStep.Done(0.65f);
 
         var root = SceneKit.Node("Battle", null, layer: GameLayers.Battle);
         var battleCamera = SceneKit.Node("Battle camera", root).AddComponent<Camera>();
@@ -66,7 +66,7 @@ public static class BattleScene
         var light = SceneKit.Node("Light", root).AddComponent<DirectionalLight>();
         var shadow = services.Shadow;
         light.SceneObject.AddComponent<ServiceBinding>().Plug(light, () => shadow.dirLight, v => shadow.dirLight = v).Then(shadow.Apply);
-        yield return 0.7f;
+        yield return LoadStep.Done(0.7f);
 
         var logic = SceneKit.Node("Battle logic", root);
         var constructor = logic.AddComponent<StrategyLevelConstructor>();
@@ -113,14 +113,14 @@ public static class BattleScene
         manager.magnetsContainer = magnets.SceneObject;
         manager.layers = GameLayers.WarriorLayers;
         manager.fightTimer = 0.5f;
-        yield return 0.8f;
+        yield return LoadStep.Done(0.8f);
 
         var utilities = BattleEffects.Build(root, map, battleCamera, manager, constructor, services);
         manager.Battle.Utilities = utilities;
         manager.Battle.Sounds = utilities.GetComponent<StrategySoundManager>();
         // Every button of the battle's interface clicks through the game's sound service and buzzes the battle's picture.
         var feedback = new ButtonFeedback(services.Source(SoundNames.Click), utilities);
-        yield return 0.9f;
+        yield return LoadStep.Done(0.9f);
         var assists = AssistsMap.Build(map, manager, services);
         // The level editor drags islands about; everywhere else a drag from an island gives an order.
         if (!setup.EditMode) manager.Battle.Drag = DragLine(map, manager, battleCamera);
@@ -128,7 +128,7 @@ public static class BattleScene
         AssistsHud.Build(hud, assists, manager, utilities, services, feedback, loading);
         editor.Editor.gui = hud.Gui;
         editor.Editor.hudWallet = hud.Wallet;
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     /// <summary>The drag's line of dots, its arrowhead and the ring over its target: over the islands' sand, under the figures.</summary>

@@ -39,6 +39,7 @@ public static class BattleTemplates
         pulse.To = 0.35f;
         pulse.Duration = 0.55f;
         pulse.Style = UITweenStyle.PingPong;
+        pulse.SamplesPerSecond = Motion.DecorationRate;
         pulse.Enabled = false;
 
         island.mySprite = glow;
@@ -51,6 +52,7 @@ public static class BattleTemplates
         rivalPulse.To = 0.35f;
         rivalPulse.Duration = 0.4f;
         rivalPulse.Style = UITweenStyle.PingPong;
+        rivalPulse.SamplesPerSecond = Motion.DecorationRate;
         rivalPulse.Enabled = false;
         rival.SceneObject.SetActive(false);
         island.rivalMark = rival;

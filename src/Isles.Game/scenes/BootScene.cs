@@ -31,19 +31,19 @@ public static class BootScene
     /// Builds the boot scene with the loading screen <paramref name="loadingScreen"/> gives (made by the first boot,
     /// the one kept after), going on to the scene <paramref name="next"/>.
     /// </summary>
-    public static IEnumerable<float> Build(Scene scene, Func<GameServices> services, Func<LoadingScreen> loadingScreen, string next)
+    public static IEnumerable<LoadStep> Build(Scene scene, Func<GameServices> services, Func<LoadingScreen> loadingScreen, string next)
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
         var screen = loadingScreen();
-        yield return 0.5f;
+        yield return LoadStep.Done(0.5f);
         // The services come up on the first tick, ahead of the loader, whose load starts at the end of it.
         var loader = new SceneObject("Loader");
         loader.AddComponent<BootServices>().compose = services;
         var load = loader.AddComponent<LoadSceneGame>();
         load.levelName = next;
         load.screen = screen;
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     /// <summary>The loading screen: the title over the sea, the dotted "Loading" label, and a bar with its percentage.</summary>

@@ -6,6 +6,7 @@ using Isles.Game.Diagnostics;
 using Isles.Game.Economy;
 using Isles.Game.Localisation;
 using Isles.Game.Platform;
+using Isles.Game.Replays;
 using Isles.Game.Settings;
 using Isles.Game.Shop;
 using Isles.Game.Sound;
@@ -48,6 +49,9 @@ public sealed class GameServices
     public SoundVolumeController Volume { get; private init; } = null!;
     public VibrationController Vibration { get; private init; } = null!;
     public PlayAssists Assists { get; private init; } = null!;
+
+    /// <summary>The battles kept in the data folder's replays folder; null for a world that writes nothing.</summary>
+    public ReplayShelf? Replays { get; private init; }
     public ShadowController Shadow { get; private init; } = null!;
     public FullScreenController FullScreen { get; private init; } = null!;
     public LocalizationManager Localization { get; private init; } = null!;
@@ -175,6 +179,7 @@ public sealed class GameServices
             Texts = texts,
             MenuTracks = menuTracks,
             BattleTracks = battleTracks,
+            Replays = ReplayShelf.OfDataFolder(ads.World.DataFolder),
             soundFx = fx,
         };
         // Every press of the shell's buttons and of the settings' switches makes the same click.

@@ -1,4 +1,5 @@
 using Isles.Engine.Audio;
+using Isles.Engine.Rendering;
 using Isles.Game.Art;
 using Isles.Game.Audio;
 
@@ -13,6 +14,7 @@ namespace Isles.Game.Scenes;
 public static class GameWarmUp
 {
     private static Task? running;
+    private static PageCache? cache;
     private static int done;
     private static int total;
 
@@ -26,13 +28,22 @@ public static class GameWarmUp
     public static void WaitUntilDone() => running?.Wait();
 
     /// <summary>
+    /// Where the painted pages are kept between starts (the data folder's <c>art</c>), set before the warm-up starts;
+    /// null paints every page.
+    /// </summary>
+    public static string? PageFolder
+    {
+        set => cache = value is null ? null : new PageCache(value);
+    }
+
+    /// <summary>
     /// Packs the art and paints the loading screen's small page on a loading thread: little enough work to run
     /// beside the window's opening, so the first frame finds its picture ready.
     /// </summary>
     public static Task PrepareLoadingScreen() => loadingScreen ??= Task.Run(() =>
     {
         GameArt.Register();
-        GameArt.LoadingPage.GetBitmap();
+        Prepare(GameArt.LoadingPage);
     });
 
     private static Task? loadingScreen;
@@ -59,10 +70,24 @@ public static class GameWarmUp
     private static void PaintArt()
     {
         GameArt.Register();
+        cache?.ForgetOthers();
         foreach (var page in GameArt.Pages)
         {
-            page.GetBitmap();
+            Prepare(page);
             Interlocked.Increment(ref done);
         }
+    }
+
+    /// <summary>The page's pixels: read back as kept from an earlier start, or painted (and then kept).</summary>
+    private static void Prepare(Texture page)
+    {
+        if (page.HasPixels) return;
+        if (cache?.Read(page) is { } kept)
+        {
+            page.Offer(kept);
+            return;
+        }
+        var painted = page.GetBitmap();
+        cache?.Write(page, painted);
     }
 }

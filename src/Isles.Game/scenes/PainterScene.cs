@@ -56,16 +56,16 @@ public static class PainterScene
     /// <summary>The workshop's screen, as the scripted runs name it.</summary>
     public const string ScreenName = "workshopScreen";
 
-    public static IEnumerable<float> Build(Scene scene, GameServices services)
+    public static IEnumerable<LoadStep> Build(Scene scene, GameServices services)
     {
         GameLayers.DefineSortingLayers();
         GameArt.Register();
-        yield return 0.2f;
+        yield return LoadStep.Done(0.2f);
 
         var canvas = Canvas();
-        yield return 0.4f;
+        yield return LoadStep.Done(0.4f);
         var (camera, orbit, models, distances) = Stand(canvas.Texture);
-        yield return 0.6f;
+        yield return LoadStep.Done(0.6f);
 
         var logic = SceneKit.Node("Painter", (Transform?)null);
         logic.SetActive(false);
@@ -90,7 +90,7 @@ public static class PainterScene
         logic.SetActive(true);
         ui.Gui.SetBrushMode(Painter_BrushMode.PAINT);
         ui.Gui.sizeSlider.Value = painter.brushSize;
-        yield return 1f;
+        yield return LoadStep.Done(1f);
     }
 
     private readonly record struct CanvasParts(RenderTexture Texture, Camera Camera, SceneObject Container, Material BaseMaterial,

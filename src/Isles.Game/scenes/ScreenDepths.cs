@@ -11,6 +11,9 @@ public static class ScreenDepths
     public const int Main = 1;
     public const int WinSub = 2;
 
+    /// <summary>The replay's screen, over the battle in place of the HUD.</summary>
+    public const int Replay = 3;
+
     public const int Pause = 1;
     public const int NoWin = 2;
     public const int Info = 3;
@@ -31,16 +34,20 @@ public static class ScreenDepths
     public const int Voyage = 14;
     public const int VoyageCode = 15;
 
+    /// <summary>The battles played last, and the player's statistics.</summary>
+    public const int History = 16;
+    public const int Stats = 17;
+
     /// <summary>The treasury, then its eight dialogs one over the other, then the chests.</summary>
-    public const int Treasury = 16;
+    public const int Treasury = 18;
 
     /// <summary>The tutorial's fader, its block, then its six steps, over every popup.</summary>
-    public const int Tutorial = 26;
+    public const int Tutorial = 28;
 
-    public const int Hints = 34;
+    public const int Hints = 36;
 
     /// <summary>The rival's choice, opened over the level list and the win popup.</summary>
-    public const int Rival = 37;
-    public const int Note = 38;
-    public const int ScreenshotBanner = 40;
+    public const int Rival = 39;
+    public const int Note = 40;
+    public const int ScreenshotBanner = 41;
 }

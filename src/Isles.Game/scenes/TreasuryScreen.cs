@@ -458,6 +458,7 @@ public static class TreasuryScreen
         turn.To = new Vector3(0f, 0f, 5f);
         turn.Duration = 0.25f;
         turn.Style = UITweenStyle.PingPong;
+        turn.SamplesPerSecond = Motion.DecorationRate;
         turn.Enabled = false;
         button.AddComponent<AdsRotation>().tr = turn;
     }
@@ -472,6 +473,7 @@ public static class TreasuryScreen
         turn.To = new Vector3(0f, 0f, -360f);
         turn.Duration = 1.2f;
         turn.Style = UITweenStyle.Loop;
+        turn.SamplesPerSecond = Motion.DecorationRate;
         HudKit.Paragraph(buffering.SceneObject, "Text", GameTexts.Text("treasury.buffering"), 24, 5, new Vector3(0f, -70f, 0f), CardText, 70);
         buffering.SceneObject.SetActive(false);
         var checker = tile.AddComponent<RewardedAdsChecker>();

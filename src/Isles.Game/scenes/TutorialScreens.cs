@@ -197,6 +197,7 @@ public static class TutorialScreens
         rock.Duration = 0.5f;
         rock.Style = UITweenStyle.PingPong;
         rock.Method = UITweenMethod.EaseInOut;
+        rock.SamplesPerSecond = Motion.DecorationRate;
         var at = new Vector3(HandFromFingertip, 0f);
         var hand = SceneKit.Sprite(pivot, "Hand", "icon_hand", HandSize, HandSize, 8, at);
         hand.SceneObject.AddComponent<CorrectTransform>();

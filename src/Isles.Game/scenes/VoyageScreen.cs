@@ -159,6 +159,7 @@ public static class VoyageScreen
             spin.To = new Vector3(0f, 0f, -360f);
             spin.Duration = 1.6f;
             spin.Style = UITweenStyle.Loop;
+            spin.SamplesPerSecond = Motion.DecorationRate;
             spin.Enabled = false;
         }
         return (caption, icon);

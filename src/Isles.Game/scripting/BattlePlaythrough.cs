@@ -13,6 +13,7 @@ using Isles.Game.Battle;
 using Isles.Game.Diagnostics;
 using Isles.Game.Localisation;
 using Isles.Game.Platform;
+using Isles.Game.Replays;
 using Isles.Game.Scenes;
 using Isles.Game.Tutorial;
 using Isles.Game.UI;
@@ -223,6 +224,28 @@ public sealed class BattlePlaythrough : IDisposable
             manager?.progress.Mode ?? "campaign", rivalThisMove);
         outcomes.Add(outcome);
         return outcome;
+    }
+
+    /// <summary>The battle recorded last in this run (being played, or ended); null before any.</summary>
+    public BattleRecord? Recorded => BattleRecorder.Instance?.Snapshot();
+
+    /// <summary>
+    /// Watches <paramref name="record"/> to its end in this run's battle scene and lets it settle, as one move named
+    /// <paramref name="text"/>; the reason (one line) when the recording cannot be played here.
+    /// </summary>
+    public string? Replay(BattleRecord record, string text = "replay")
+    {
+        if (BattleReplayer.Instance is not { } replayer) return "the battle scene has no replays";
+        if (replayer.Refusal(record) is { } why)
+            return why == "replay.otherMaps" ? "it was recorded on other maps than these" : $"this game has no {record.Mode} level {record.Set + 1}";
+        replayer.Watch(record);
+        // The recording's own ticks, and the minute a move may take besides (a start that waits for its tick, a pause).
+        for (var i = 0; i <= record.Ticks + (int)MathF.Ceiling(MoveTimeout / Step) && !replayer.AtEnd; i++) World.Step(Step);
+        var settled = Settle();
+        var manager = StrategyManager.Instance;
+        outcomes.Add(new MoveOutcome(text, manager?.gameStatus ?? StrategyManager.GameStatus.Free, manager?.currentSubLevel ?? 0, Islands(), !settled || !replayer.AtEnd, null,
+            GameScreen.ShownNow(), [.. ScreenButtons.Visible().Select(b => b.Name)], [.. StarTally.Instance?.Earned ?? []], HintGiver.Peek(manager)));
+        return null;
     }
 
     /// <summary>Presses the visible button named <paramref name="name"/> with the pointer, as a click at its centre; an error when there is none.</summary>

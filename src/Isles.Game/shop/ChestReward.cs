@@ -65,7 +65,8 @@ public sealed class ChestReward : Component
     /// </summary>
     public void TryOffer()
     {
-        if (manager is null || manager.PlayingBonus || manager.PlayingRival) return;
+        // A replay watched from the win popup hides it: the chests wait for the popup's own leaving.
+        if (manager is null || manager.PlayingBonus || manager.PlayingRival || manager.watching) return;
         var done = manager.levelsCompleted;
         if (done % Every != At || Prefs.GetInt(ChestLevelKey, 0, 0, int.MaxValue) >= done) return;
         offeredFor = done;

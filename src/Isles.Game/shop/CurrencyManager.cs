@@ -240,6 +240,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
         gui?.popupHood?.SetActive(true);
         gui?.popupLose?.SetActive(false);
         if (battle is not { } manager) return;
+        manager.orders.Note(new BattleInput(BattleInput.Kind.SecondChance));
         manager.Restart();
         if (manager.secondChance is not null) manager.secondChance.isUsed = true;
     }
@@ -259,6 +260,7 @@ public sealed class CurrencyManager : Component, IBattleEconomy
     public void GiveRestart()
     {
         AdsManager.OnRewardedVideoShown -= giveRestart;
+        battle?.orders.Note(new BattleInput(BattleInput.Kind.Restart));
         battle?.Restart();
         AnalyticsEventer.AddLog("AD_Restart");
     }

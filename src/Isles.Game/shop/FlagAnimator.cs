@@ -15,6 +15,7 @@ public sealed class FlagAnimator : Component
     public float percentStart;
     public float percentFinish;
     public float timer;
+    private TickTimer timerTicks;
 
     public void StartAnimation(float percentStart, float percentFinish)
     {
@@ -31,7 +32,7 @@ public sealed class FlagAnimator : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         // The label stops a frame short of the end; the fill tween itself lands exactly on it.
         if (timer < 0f || text is null) return;
         var percent = percentStart + (percentFinish - percentStart) * (animationTime - timer) / animationTime;

@@ -45,6 +45,7 @@ public sealed class RouletteWheel : Component
     public int result = -1;
 
     private float elapsed;
+    private TickTimer elapsedTicks;
     private float fromAngle;
     private float toAngle;
 
@@ -80,7 +81,7 @@ public sealed class RouletteWheel : Component
     protected override void EveryFrame()
     {
         if (!Spinning) return;
-        elapsed = Time.Accumulate(elapsed, Time.DeltaTime);
+        elapsed = elapsedTicks.Add(elapsed, Time.DeltaUnits);
         var t = Mathf.Clamp01(elapsed / spinTime);
         // Fast at first, slowing to a stop, as a wheel let go does.
         var eased = 1f - MathF.Pow(1f - t, 3f);

@@ -7,6 +7,7 @@ namespace Isles.Game.Shop;
 public sealed class SuccessfulRoulette : Component
 {
     public float timer;
+    private TickTimer timerTicks;
 
     protected override void Shown() => timer = 1f;
 
@@ -14,7 +15,7 @@ public sealed class SuccessfulRoulette : Component
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -26,10 +26,10 @@ public sealed class StrategySoundManager : Component
 
     protected override void Created() => Instance = this;
 
-    /// <summary>Plays one of the fight sounds, picked uniformly at random.</summary>
-    public void RandomFight()
+    /// <summary>Plays one of the fight sounds, picked by <paramref name="roll"/> (a draw of the battle's own chances, 0 or more).</summary>
+    public void RandomFight(int roll)
     {
-        if (soundsFight.Length > 0) soundsFight[Rng.Range(0, soundsFight.Length)].Play();
+        if (soundsFight.Length > 0) soundsFight[roll % soundsFight.Length].Play();
     }
 
     public void PlaySound(AudioSource? sound) => sound?.Play();

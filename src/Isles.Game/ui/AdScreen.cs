@@ -67,9 +67,6 @@ public sealed class AdScreen : Component, IAdDisplay
     private float watched;
     private float endShown;
     private bool paid;
-    private float scaleBefore = 1f;
-    private readonly List<AudioSource> paused = [];
-    private readonly List<Camera> resting = [];
 
     private object? bannerOwner;
     private Action? bannerClicked;
@@ -117,6 +114,7 @@ public sealed class AdScreen : Component, IAdDisplay
         screen.cam = cam;
         screen.sound = root.AddComponent<AudioSource>();
         screen.sound.PlayOnAwake = false;
+        screen.sound.IgnoreOutputPause = true;
         var ui = SceneKit.Node("UI Root", root);
         ui.AddComponent<UIRoot>();
         // The art must be known before the widgets look their pictures up.
@@ -267,38 +265,21 @@ public sealed class AdScreen : Component, IAdDisplay
             : CanClose ? "" : GameTexts.Count("ad.closeIn", closeIn);
     }
 
-    // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn (the ad
-    // covers the whole screen, so the game's cameras rest).
+    // Behind a full-screen ad the app is in the background: nothing of the game runs, plays or is drawn. The ad holds
+    // its own part of the time scale, holds the game's sounds where they are (its own plays on), and its camera covers
+    // the game's, which rest undrawn and untouched by the pointer; each comes back as it was when the ad lets go.
     private void PauseGame()
     {
-        scaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
-        paused.Clear();
-        foreach (var source in World.FindAll<AudioSource>())
-            if (source != sound && source.IsPlaying)
-            {
-                source.Pause();
-                paused.Add(source);
-            }
-        resting.Clear();
-        foreach (var camera in World.FindAll<Camera>())
-            if (camera != cam && camera.Enabled)
-            {
-                camera.Enabled = false;
-                resting.Add(camera);
-            }
+        Time.HoldScale(this, 0f);
+        AudioOutput.Paused = true;
+        cam!.CoversBelow = true;
     }
 
     private void ResumeGame()
     {
-        // Someone who set another time scale meanwhile keeps it.
-        if (Time.TimeScale == 0f) Time.TimeScale = scaleBefore;
-        foreach (var source in paused)
-            if (World.IsAlive(source)) source.UnPause();
-        paused.Clear();
-        foreach (var camera in resting)
-            if (World.IsAlive(camera)) camera.Enabled = true;
-        resting.Clear();
+        Time.ReleaseScale(this);
+        AudioOutput.Paused = false;
+        if (cam is not null) cam.CoversBelow = false;
     }
 
     protected override void Hidden()
@@ -383,6 +364,8 @@ public sealed class AdScreen : Component, IAdDisplay
         bannerPlayer.IsLooping = true;
         bannerPlayer.UseUnscaledTime = true;
         bannerPicture = bannerPlayer.SceneObject.AddComponent<VideoSurface>();
+        // The banner's few frames a second fall on the decorations' grid: a screen under it is drawn no more often.
+        bannerPicture.SamplesPerSecond = Motion.DecorationRate;
         bannerPicture.Depth = 2;
         bannerHeadline = HudKit.Text(o, "Headline", "", 22, 3);
         bannerHeadline.Overflow = UILabelOverflow.ShrinkContent;

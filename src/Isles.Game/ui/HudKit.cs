@@ -105,6 +105,7 @@ public static class HudKit
         beat.Duration = duration;
         beat.Style = UITweenStyle.PingPong;
         beat.Method = UITweenMethod.EaseInOut;
+        beat.SamplesPerSecond = Motion.DecorationRate;
         return beat;
     }
 

@@ -9,10 +9,11 @@ public sealed class SpriteAnimations : Component
 {
     public UISpriteAnimation[] animations = [];
     public float animationTimer;
+    private TickTimer animationTicks;
 
     protected override void EveryFrame()
     {
-        animationTimer = Time.Accumulate(animationTimer, -Time.DeltaTime);
+        animationTimer = animationTicks.Add(animationTimer, -Time.DeltaUnits);
         if (animationTimer > 0f) return;
         foreach (var a in animations) a.ResetToBeginning();
         animationTimer = 5f;

@@ -7,12 +7,13 @@ namespace Isles.Game.UI;
 public sealed class UnlockedScreen : Component
 {
     public float timer = 1f;
+    private TickTimer timerTicks;
 
     protected override void Shown() => timer = 1f;
 
     protected override void EveryFrame()
     {
-        timer = Time.Accumulate(timer, -Time.DeltaTime);
+        timer = timerTicks.Add(timer, -Time.DeltaUnits);
         if (timer <= 0f) SceneObject.SetActive(false);
     }
 }

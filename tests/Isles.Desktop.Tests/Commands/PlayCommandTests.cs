@@ -29,6 +29,10 @@ public sealed class PlayCommandTests
     [InlineData(new[] { "--set", "0", "--fast" }, "Unknown play option '--fast'")]
     [InlineData(new[] { "--set", "0", "--set", "1" }, "--set is given twice")]
     [InlineData(new[] { "--set", "0", "--lang", "xx" }, "--lang must be one of en, ru, de, fr, es, pt, it, pl, uk, tr, not 'xx'")]
+    [InlineData(new[] { "--replay", "r.json", "--moves", "0>1" }, "--replay plays what the recording holds: leave out --moves.")]
+    [InlineData(new[] { "--replay", "r.json", "--set", "2" }, "--replay plays what the recording holds: leave out --set.")]
+    [InlineData(new[] { "--set", "0", "--record", "r.json", "--step", "0.05" }, "--record counts ticks of 1/60 s")]
+    [InlineData(new[] { "--set", "0", "--record", " " }, "--record needs a file.")]
     [InlineData(new[] { "--set", "0", "--rival", "brutal" }, "--rival must be easy, normal or hard, not 'brutal'.")]
     [InlineData(new[] { "--set", "0", "--moves", "drag 0" }, "'drag 0' is not a move")]
     [InlineData(new[] { "--voyage", "7KQ-M8X", "--set", "0" }, "play needs one of --set N")]
@@ -70,6 +74,43 @@ public sealed class PlayCommandTests
         Assert.False(moves[0].TryGetProperty("stars", out _));
         Assert.Equal(JsonValueKind.Null, moves[1].GetProperty("hint").ValueKind);
         Assert.Equal([3], moves[1].GetProperty("stars").EnumerateArray().Select(s => s.GetInt32()));
+    }
+
+    [Fact]
+    public void A_recorded_run_played_again_reports_the_same_result_islands_and_stars_and_pays_nothing()
+    {
+        using var temp = new TempFolder();
+        var level = Path.Join(temp.Path, "win.json");
+        File.WriteAllText(level, Win);
+        var record = Path.Join(temp.Path, "win.replay.json");
+        var played = ProgramRunner.Run("play", "--level", level, "--moves", "press btnPlay;wait 0.3;0>1", "--seed", "5", "--record", record);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var replayed = ProgramRunner.Run("play", "--replay", record, "--level", level);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        using var a = JsonDocument.Parse(played.Output);
+        using var b = JsonDocument.Parse(replayed.Output);
+        Assert.Equal("won", b.RootElement.GetProperty("result").GetString());
+        var last = (JsonDocument d) => d.RootElement.GetProperty("moves").EnumerateArray().Last();
+        Assert.Equal(last(a).GetProperty("islands").GetRawText(), last(b).GetProperty("islands").GetRawText());
+        Assert.Equal(last(a).GetProperty("stars").GetRawText(), last(b).GetProperty("stars").GetRawText());
+        Assert.False(b.RootElement.GetProperty("prefs").TryGetProperty("LevelsCompleted", out _));
+        Assert.DoesNotContain(b.RootElement.GetProperty("events").EnumerateArray(), e => e.GetProperty("name").GetString()!.StartsWith("WinLvl_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, \"content\": ", "it is not JSON")]
+    [InlineData("{ \"format\": 9 }", "made by a newer game")]
+    [InlineData("{ \"format\": 1, \"content\": \"0123456789abcdef\", \"mode\": \"campaign\", \"set\": 0, \"seed\": 1, \"ticks\": 9, \"inputs\": [] }", "recorded on other maps")]
+    public void A_replay_that_cannot_be_played_stops_the_run_with_2_and_one_line(string file, string reason)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Join(temp.Path, "broken.json");
+        File.WriteAllText(path, file);
+        var run = ProgramRunner.Run("play", "--replay", path);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.Contains("broken.json", line, StringComparison.Ordinal);
     }
 
     [Fact]

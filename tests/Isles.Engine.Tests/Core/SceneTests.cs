@@ -22,19 +22,19 @@ public sealed class SceneTests
 
     private SceneBuilder BuildOne(string name) => _ => One(name);
 
-    private IEnumerable<float> One(string name)
+    private IEnumerable<LoadStep> One(string name)
     {
         new SceneObject($"{name} root").AddComponent(new Recorder(journal, name));
         yield break;
     }
 
     /// <summary>Builds in four steps, one object each, yielding its progress between them.</summary>
-    private IEnumerable<float> Battle(Scene scene)
+    private IEnumerable<LoadStep> Battle(Scene scene)
     {
         for (var i = 0; i < 4; i++)
         {
             new SceneObject($"part {i}").AddComponent(new Recorder(journal, $"part{i}"));
-            if (i < 3) yield return (i + 1) / 4f;
+            if (i < 3) yield return LoadStep.Done((i + 1) / 4f);
         }
     }
 
@@ -78,6 +78,39 @@ public sealed class SceneTests
         Assert.False(SceneManager.IsLoading);
     }
 
+    /// <summary>
+    /// Loading against the clock (the window's), a wait gives the frame back whatever its progress says, and a wait
+    /// that reports less than before never lowers the bar.
+    /// </summary>
+    [Fact]
+    public void A_wait_gives_the_frame_back_and_the_progress_never_goes_back()
+    {
+        world.LoadsByFrame = false;
+        SceneManager.Register("waiting", 4, _ => Waiting());
+        IEnumerable<LoadStep> Waiting()
+        {
+            new SceneObject("first");
+            yield return LoadStep.Done(0.5f);
+            yield return LoadStep.Wait(0.3f);
+            yield return LoadStep.Wait(0.3f);
+            yield return LoadStep.Wait(0.6f);
+            new SceneObject("last");
+            yield return LoadStep.Done(1f);
+        }
+        SceneManager.LoadScene("boot");
+
+        var load = SceneManager.LoadSceneAsync("waiting");
+        var progress = new List<float>();
+        for (var i = 0; i < 8 && !load.IsDone; i++)
+        {
+            world.Frames(1);
+            progress.Add(load.Progress);
+        }
+
+        Assert.Equal([0.45f, 0.45f, 0.45f, 0.54f, 0.9f, 1f], progress.Select(p => MathF.Round(p, 5)));
+        Assert.Equal(["first", "last"], load.Scene.Roots.Select(r => r.Name));
+    }
+
     /// <summary>How fast the machine is: the real time each step of a build takes, and how long its loading thread works.</summary>
     [Theory]
     [InlineData(0, 0)]
@@ -103,15 +136,16 @@ public sealed class SceneTests
     }
 
     /// <summary>Waits for a loading thread, then builds in steps of real work, one object each.</summary>
-    private static IEnumerable<float> Timed(int stepMs, int threadMs)
+    private static IEnumerable<LoadStep> Timed(int stepMs, int threadMs)
     {
         var thread = Task.Run(() => Thread.Sleep(threadMs));
-        while (!thread.IsCompleted) yield return 0.1f;
+        yield return LoadStep.Done(0.1f);
+        while (!thread.IsCompleted) yield return LoadStep.Wait(0.1f);
         for (var i = 1; i <= 4; i++)
         {
             Thread.Sleep(stepMs);
             new SceneObject($"part {i}");
-            yield return (i + 1) / 5f;
+            yield return LoadStep.Done((i + 1) / 5f);
         }
     }
 
@@ -266,10 +300,10 @@ public sealed class SceneTests
     public void A_builder_that_throws_is_reported_and_the_scene_built_so_far_is_shown()
     {
         SceneManager.Register("broken", 3, _ => Broken());
-        IEnumerable<float> Broken()
+        IEnumerable<LoadStep> Broken()
         {
             new SceneObject("first").AddComponent(new Recorder(journal, "first"));
-            yield return 0.5f;
+            yield return LoadStep.Done(0.5f);
             throw new InvalidOperationException("builder broke");
         }
         using var log = Log.Capture();

@@ -167,6 +167,28 @@ public sealed class TransformTests
         Near(new Vector3(23, 16, 0), hand.Position);
     }
 
+    /// <summary>
+    /// A part read under one parent and moved under another that was computed as often (so their matrices carry the
+    /// same count of changes) takes the new parent's placement, and so does its inverse after the new parent moves.
+    /// </summary>
+    [Fact]
+    public void A_part_moved_under_another_parent_follows_it_and_so_does_its_inverse()
+    {
+        var first = Make("first", null, new Vector3(10, 0, 0), Quaternion.Identity, Vector3.One);
+        var second = Make("second", null, new Vector3(0, 50, 0), Quaternion.Identity, new Vector3(2, 2, 1));
+        var part = Make("part", first, new Vector3(1, 2, 0), Quaternion.Identity, Vector3.One);
+        _ = part.WorldToLocal;
+        _ = second.Position;
+
+        part.SetParent(second, keepWorld: false);
+        Near(new Vector3(2, 54, 0), part.Position);
+        Near(Vector3.Zero, part.InverseTransformPoint(new Vector3(2, 54, 0)));
+
+        second.LocalPosition = new Vector3(-20, 0, 0);
+        Near(new Vector3(-18, 4, 0), part.Position);
+        Near(new Vector3(-1, -2, 0), part.InverseTransformPoint(new Vector3(-20, 0, 0)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -75,6 +75,43 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, finished);
     }
 
+    /// <summary>
+    /// Endless tweens at a low rate change in the same few frames a second, whenever each started, and each shows
+    /// the value its style gives at that frame; a tween at the default rate changes every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(UITweenStyle.PingPong, 10f)]
+    [InlineData(UITweenStyle.Loop, 6f)]
+    public void Endless_tweens_at_a_low_rate_change_together_a_few_times_a_second(UITweenStyle style, float rate)
+    {
+        var every = Restarted(style);
+        ui.World.Frames(7);
+        var first = Restarted(style);
+        first.SamplesPerSecond = rate;
+        ui.World.Frames(5);
+        var second = Restarted(style, duration: 0.7f);
+        second.SamplesPerSecond = rate;
+        var changedFirst = new List<int>();
+        var changedSecond = new List<int>();
+        var changedEvery = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var (a, b, e) = (X(first), X(second), X(every));
+            ui.World.Frames(1);
+            if (X(first) != a)
+            {
+                changedFirst.Add(frame);
+                // What a low-rate tween shows is where it is in that frame, not a value held over.
+                Assert.Equal(100f * first.TweenFactor, X(first), 0.01f);
+            }
+            if (X(second) != b) changedSecond.Add(frame);
+            if (X(every) != e) changedEvery++;
+        }
+        Assert.InRange(changedFirst.Count, 2 * rate - 1, 2 * rate + 1);
+        Assert.Equal(changedFirst, changedSecond);
+        Assert.InRange(changedEvery, 110, 120);
+    }
+
     [Fact]
     public void Ping_pong_turns_the_direction_round_at_each_end()
     {

@@ -177,6 +177,34 @@ public sealed class VideoTests : IDisposable
         Assert.Equal(new RectF?[] { clipRect, null }, drawn.ClipChanges.TakeLast(2));
     }
 
+    /// <summary>
+    /// A surface at ten samples a second shows each new frame of its clip only in a frame that crosses the common grid,
+    /// so it changes together with the screen's other decorations, and it still shows every frame of the clip.
+    /// </summary>
+    [Fact]
+    public void A_surface_at_a_low_rate_moves_on_only_on_the_common_grid()
+    {
+        var player = Player(Counting(10f), looping: true, unscaled: true);
+        var surface = player.SceneObject.AddComponent<VideoSurface>();
+        surface.Width = surface.Height = 100;
+        surface.SamplesPerSecond = 10f;
+        float? last = null;
+        var changes = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            // One frame, drawn.
+            var x = ui.Draw().Quads[0].Min(v => v.Position.X);
+            if (last is { } before && x != before)
+            {
+                changes++;
+                Assert.True(Time.CrossedGrid(10f), $"the picture moved on in frame {i}, off the grid");
+            }
+            last = x;
+        }
+        // Four frames a second for two seconds.
+        Assert.InRange(changes, 7, 8);
+    }
+
     [Fact]
     public void A_surface_without_a_clip_draws_nothing()
     {

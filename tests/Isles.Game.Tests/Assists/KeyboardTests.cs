@@ -317,6 +317,35 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>
+    /// The pause, a lost window and the speed switch each hold their own part of game time: a window lost and found
+    /// again over the pause leaves the battle paused, and resuming a march at 2x gives back its 2x.
+    /// </summary>
+    [Fact]
+    public void A_window_lost_over_the_pause_leaves_it_paused_and_resuming_gives_the_march_its_speed_back()
+    {
+        var run = battles.Play(Easy());
+        run.Moves("press btnPlay;press btnSpeed");
+        run.Tap(0);
+        run.Tap(1);
+        run.Frames(2);
+        Assert.Equal(2f, Time.TimeScale);
+        run.Moves("key Escape");
+        Assert.Equal(0f, Time.TimeScale);
+        Application.IsFocused = false;
+        run.Frames(2);
+        Application.IsFocused = true;
+        run.Frames(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains("popupPause", GameScreen.ShownNow());
+        run.Tap(Screens.Find("btnResume"));
+        Assert.Equal(GameStatus.Moving, run.Manager.gameStatus);
+        Assert.Equal(2f, Time.TimeScale);
+        run.Settle();
+        Assert.Equal("won", run.Result);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void The_pause_restarts_the_sub_level_through_the_rewarded_restart()
     {

@@ -60,6 +60,42 @@ public sealed class DepthOrderTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A march sorts figures already in order again and again: keys in order, highest first, whose runs of equal keys
+    /// keep their lengths (or change them by one figure), as the sorts follow one another with the same sorter.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 0)]
+    [InlineData(60, 3)]
+    [InlineData(200, 12)]
+    [InlineData(500, 40)]
+    public void Keys_sorted_again_in_the_same_runs_of_ties_get_the_procedures_order(int length, int distinct)
+    {
+        var sorter = new DepthOrder();
+        var rng = new Random(length);
+        var keys = Enumerable.Range(0, length).Select(_ => distinct == 0 ? (float)rng.NextDouble() : rng.Next(distinct)).ToArray();
+        for (var round = 0; round < 40; round++)
+        {
+            Array.Sort(keys, (x, y) => y.CompareTo(x));
+            var order = new int[length];
+            sorter.Sort(keys, order);
+            Assert.Equal(ByProcedure(Enumerable.Range(0, length).ToArray(), i => keys[i]), order);
+            // The next sort: every run of equal keys moves up by the same amount (the same runs, other values), or
+            // now and then one figure leaves its row for the next (the runs change), or two swap (out of order).
+            var lift = (float)rng.NextDouble();
+            for (var i = 0; i < length; i++) keys[i] += lift;
+            if (round % 5 == 3) keys[rng.Next(length)] -= 0.5f;
+            if (round % 7 == 5)
+            {
+                var k = rng.Next(length - 1);
+                (keys[k], keys[k + 1]) = (keys[k + 1] - 0.25f, keys[k]);
+                order = new int[length];
+                sorter.Sort(keys, order);
+                Assert.Equal(ByProcedure(Enumerable.Range(0, length).ToArray(), i => keys[i]), order);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(80)]

@@ -1,5 +1,6 @@
 using Isles.Game.Battle;
 using Isles.Game.Levels;
+using Isles.Game.Tests.Support;
 using static Isles.Game.Battle.BattleModel;
 using static Isles.Game.Levels.LevelConfig;
 using Island = Isles.Game.Battle.BattleModel.Island;

@@ -4,8 +4,10 @@ using System.Text.Json.Nodes;
 using CsCheck;
 using Isles.Engine.Core;
 using Isles.Engine.Services;
+using Isles.Game.Battle;
 using Isles.Game.Checker;
 using Isles.Game.Levels;
+using Isles.Game.Replays;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
 
@@ -343,6 +345,86 @@ public sealed class LoaderPropertyTests(ITestOutputHelper output) : IDisposable
         }, seed: Seed, iter: 1, threads: 1, print: c => $"{c.Length} cases");
         Prefs.Open(null);
         Report("preference files", tried, refusals, loads);
+    }
+
+    /// <summary>A recording with one input of every kind, as the game writes it.</summary>
+    private static byte[] ReplaySample(bool bonus)
+    {
+        var r = new BattleRecord
+        {
+            Content = "2bbf56e550c85b9b",
+            Mode = bonus ? BattleRecord.Bonus : BattleRecord.Campaign,
+            Set = bonus ? 1 : 12,
+            Seed = -41,
+            Speed = 2,
+            BeganDuring = true,
+            Date = new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Utc),
+            Ticks = 900,
+            Result = BattleRecord.Won,
+            Stars = 2,
+            Orders = 4,
+            Sent = 12,
+            Fallen = 3,
+        };
+        r.Add(0, false, new BattleInput(BattleInput.Kind.Tap, 0));
+        r.Add(3, true, new BattleInput(BattleInput.Kind.MagnetDown, 2));
+        r.Add(63, true, new BattleInput(BattleInput.Kind.MagnetUp, 2));
+        r.Add(70, false, new BattleInput(BattleInput.Kind.Hint));
+        r.Add(71, true, new BattleInput(BattleInput.Kind.Speed, Value: 1));
+        r.Add(400, false, new BattleInput(BattleInput.Kind.SecondChance));
+        r.Add(500, true, new BattleInput(BattleInput.Kind.Restart));
+        r.Add(900, true, new BattleInput(BattleInput.Kind.Tap, 15));
+        return BattleRecordFile.ToJson(r);
+    }
+
+    [Fact]
+    public void Mutated_replays_are_refused_in_one_line_or_read_within_their_bounds_and_written_back_the_same()
+    {
+        World.Create();
+        byte[][] seeds = [ReplaySample(false), ReplaySample(true)];
+        int refusals = 0, loads = 0, tried = 0;
+        Cases(4000).Sample(cases =>
+        {
+            refusals = loads = tried = 0;
+            foreach (var (pick, mutations) in cases)
+            {
+                var bytes = Mutate(seeds[pick % seeds.Length], mutations);
+                var what = $"case {tried}: {Encoding.UTF8.GetString(bytes)}";
+                tried++;
+                var r = BattleRecordFile.Parse(bytes, out var error);
+                if (r is null)
+                {
+                    refusals++;
+                    Assert.True(error.Length is > 0 and <= 300 && !error.Contains('\n') && !error.Contains('\r'), $"{what}: not one short line: {error}");
+                    continue;
+                }
+                loads++;
+                Assert.True(r.Ticks is >= 0 and <= BattleRecordFile.MaxTicks && r.Inputs.Count <= BattleRecordFile.MaxInputs && r.Speed is 1 or 2
+                    && r.Stars is >= 0 and <= 3 && r.Set is >= 0 and <= BattleRecordFile.MaxSet, $"{what}: out of bounds");
+                Assert.All(r.Inputs, i => Assert.True(i.Tick >= 0 && i.Tick <= r.Ticks && (!i.Input.OnIsland || i.Input.Island is >= 0 and < LevelLimits.MaxIslands)
+                    && (i.Input.What != BattleInput.Kind.Speed || i.Input.Value is 1 or 2), what));
+                var again = BattleRecordFile.ToJson(r);
+                Assert.Equal(again, BattleRecordFile.ToJson(BattleRecordFile.Parse(again, out _)!));
+            }
+        }, seed: Seed, iter: 1, threads: 1, print: c => $"{c.Length} cases");
+        Report("replays", tried, refusals, loads);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("empty", "is empty or not a regular file")]
+    [InlineData("huge", "is larger than 512 KB")]
+    [InlineData("missing", "does not exist")]
+    public void A_replay_file_that_is_no_file_to_read_is_refused_in_one_line_naming_it(string kind, string why)
+    {
+        var path = Path.Join(folder.Path, kind + ".json");
+        if (kind == "folder") Directory.CreateDirectory(path);
+        if (kind == "empty") File.WriteAllBytes(path, []);
+        if (kind == "huge") File.WriteAllBytes(path, new byte[BattleRecordFile.MaxFileBytes + 1]);
+        Assert.Null(BattleRecordFile.Load(path, out var error));
+        Assert.StartsWith("The replay ", error, StringComparison.Ordinal);
+        Assert.Contains(kind + ".json", error, StringComparison.Ordinal);
+        Assert.Contains(why, error, StringComparison.Ordinal);
     }
 
     private void Report(string what, int tried, int refusals, int loads)

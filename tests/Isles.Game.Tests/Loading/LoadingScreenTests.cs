@@ -27,15 +27,11 @@ public sealed class LoadingScreenTests : IDisposable
         SceneManager.Register("Slow", 3, Slow);
         SceneManager.Register("Other", 4, Slow);
 
-        IEnumerable<float> Slow(Scene scene)
+        IEnumerable<LoadStep> Slow(Scene scene)
         {
             new SceneObject("slow root");
-            // Each step with no more progress than the last gives the frame back: the load lasts that many frames.
-            for (var i = 1; i <= waits; i++)
-            {
-                yield return i / (float)waits;
-                yield return i / (float)waits;
-            }
+            // A load that goes by frames takes a frame a step: the load lasts that many frames.
+            for (var i = 1; i <= waits; i++) yield return LoadStep.Done(i / (float)waits);
         }
     }
 

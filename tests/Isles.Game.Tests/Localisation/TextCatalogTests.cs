@@ -188,7 +188,7 @@ public sealed partial class TextCatalogTests : IDisposable
     /// own name, which is written in its own script.
     /// </summary>
     private static bool SameInEveryScript(string key) =>
-        key is "title" or "desktop.name" or "editor.keys" or "speed.normal" or "speed.fast" or "lock.videos" || key.StartsWith("lang.", StringComparison.Ordinal);
+        key is "title" or "desktop.name" or "editor.keys" or "speed.normal" or "speed.fast" or "speed.fastest" or "lock.videos" || key.StartsWith("lang.", StringComparison.Ordinal);
 
     [Fact]
     public void Every_translation_with_letters_is_written_in_its_language_s_script()

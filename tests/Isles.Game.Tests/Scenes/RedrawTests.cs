@@ -1,3 +1,5 @@
+using Isles.Engine.Controls;
+using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
@@ -64,6 +66,65 @@ public sealed class RedrawTests : IDisposable
         var drawn = Enumerable.Range(0, 240).Count(_ => FrameChanged());
         // Their breathing shows, a few times a second rather than sixty.
         Assert.InRange(drawn, 1, 60);
+    }
+
+    /// <summary>The object of that name that shows now (the main menu's treasury button, not the battle bar's).</summary>
+    private static SceneObject Shown(string name) =>
+        World.FindAll<Component>().Select(c => c.SceneObject).Last(o => o.Name == name);
+
+    /// <summary>The game as a player leaves it standing on a screen: the main menu, a screen opened from it, the pause, or a first launch's tutorial.</summary>
+    private void Stand(string screen)
+    {
+        run = battles.Game(tutorial: screen == "tutorial");
+        run.World.Renderer = frame;
+        run.Frames(120);
+        if (screen == "btnPause") run.Tap(Shown("btnPlay"));
+        if (screen.StartsWith("btn", StringComparison.Ordinal)) run.Tap(Shown(screen));
+        run.Frames(150);
+    }
+
+    public static TheoryData<string> StandingScreens => ["menu", "btnLevels", "btnShop", "btnTreasury", "btnSettings", "btnPause", "tutorial"];
+
+    /// <summary>
+    /// Every screen a player can leave standing moves only its decorations, and those a few times a second: the
+    /// window draws it that often, not sixty times a second.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StandingScreens))]
+    public void A_screen_left_standing_is_drawn_a_few_times_a_second(string screen)
+    {
+        Stand(screen);
+        FrameChanged();
+        var drawn = Enumerable.Range(0, 240).Count(_ => FrameChanged());
+        // Five moves a second of the decorations, all in the same frames.
+        Assert.InRange(drawn, 0, 24);
+    }
+
+    /// <summary>
+    /// A press on a standing screen's main button shows (its face darkens) in the very frame it happens, between two
+    /// moves of the decorations; the tutorial's stand-in for Play answers the tap itself (it pops as it lets go).
+    /// </summary>
+    [Theory]
+    [InlineData("btnLevels", "btnClose", false)]
+    [InlineData("btnShop", "btnClose", false)]
+    [InlineData("btnTreasury", "btnClose", false)]
+    [InlineData("btnPause", "btnResume", false)]
+    [InlineData("tutorial", "btnPlay", true)]
+    public void A_press_on_a_standing_screen_is_drawn_in_its_frame(string screen, string button, bool onRelease)
+    {
+        Stand(screen);
+        var at = Screens.ScreenPoint(Shown(button));
+        // Wait for a frame in which nothing moved, so only the press can make the next one differ.
+        for (var i = 0; i < 30 && FrameChanged(); i++) { }
+        Input.Feed(InputFrame.Press(at));
+        var pressed = FrameChanged();
+        if (onRelease)
+        {
+            for (var i = 0; i < 30 && FrameChanged(); i++) { }
+            Input.Feed(InputFrame.Release(at));
+            pressed = FrameChanged();
+        }
+        Assert.True(pressed, $"the {(onRelease ? "tap" : "press")} on {button} was not drawn");
     }
 
     [Fact]

@@ -4,17 +4,20 @@ using Isles.Engine.Rendering;
 
 namespace Isles.Game.Tests.Support;
 
-/// <summary>A render backend that keeps, per texture, how many quads the screen's cameras drew with it and where.</summary>
+/// <summary>A render backend that keeps, per texture, how many quads the screen's cameras drew with it and where, and which cameras drew.</summary>
 public sealed class DrawRecorder : IRenderBackend
 {
     public Dictionary<Texture, int> Quads { get; } = [];
+
+    /// <summary>The names of the cameras that drew, in order, a pass each.</summary>
+    public List<string> Cameras { get; } = [];
 
     /// <summary>Per texture, the rectangle its quads covered, in the backend's pixels from the screen's top-left.</summary>
     public Dictionary<Texture, RectF> Bounds { get; } = [];
 
     public int QuadsOf(Texture texture) => Quads.GetValueOrDefault(texture);
 
-    public void BeginCamera(in CameraView view) { }
+    public void BeginCamera(in CameraView view) => Cameras.Add(view.Camera.SceneObject.Name);
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices)
     {

@@ -135,10 +135,15 @@ public sealed class AdScreenTests : IDisposable
         music.Play();
         var centre = new Vector2(Isles.Engine.Services.Screen.Width / 2f, Isles.Engine.Services.Screen.Height / 2f);
 
+        var drawn = new DrawRecorder();
+        game.World.Renderer = drawn;
         Show(AdFormat.Rewarded);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(music.IsPlaying);
-        Assert.False(cam.Enabled);
+        drawn.Cameras.Clear();
+        game.Frames(1);
+        Assert.NotEmpty(drawn.Cameras);
+        Assert.DoesNotContain("HUD", drawn.Cameras);
         TapAt(centre);
         Assert.Equal(0, clicks);
 
@@ -148,7 +153,9 @@ public sealed class AdScreenTests : IDisposable
         Screen.CloseWithoutReward();
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(music.IsPlaying);
-        Assert.True(cam.Enabled);
+        drawn.Cameras.Clear();
+        game.Frames(1);
+        Assert.Contains("HUD", drawn.Cameras);
         TapAt(centre);
         Assert.Equal(1, clicks);
     }

@@ -1,3 +1,4 @@
+using Isles.Game.Tests.Support;
 using Isles.Game.Voyage;
 
 namespace Isles.Game.Tests.Voyage;

@@ -3,6 +3,7 @@ using System.Text;
 using Isles.Game.Checker;
 using Isles.Game.Generator;
 using Isles.Game.Levels;
+using Isles.Game.Tests.Support;
 using Isles.Game.Voyage;
 using Isles.Tests.Support;
 

@@ -32,6 +32,14 @@ public abstract class UITweener : Component
     /// <summary>Runs on real time, so it plays on while the game's time scale is 0 (a paused battle's menus).</summary>
     public bool IgnoreTimeScale { get; set; } = true;
 
+    /// <summary>
+    /// For a looping or ping-pong tween, how many times a second its value is set (0: every frame). Decorative motion
+    /// that never ends need not be drawn sixty times a second: the samples fall on one grid of real time, so every
+    /// such tween at one rate changes in the same frames and a still screen is drawn only that often. A start and a
+    /// restart still show at once.
+    /// </summary>
+    public float SamplesPerSecond { get; set; }
+
     /// <summary>Where the tween is between From (0) and To (1), clamped to 0..1 on set.</summary>
     public float TweenFactor
     {
@@ -91,6 +99,7 @@ public abstract class UITweener : Component
     {
         var delta = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var now = IgnoreTimeScale ? Time.RealTimeExact : Time.GameTimeExact;
+        var fresh = !started;
         if (!started)
         {
             delta = 0f;
@@ -129,6 +138,6 @@ public abstract class UITweener : Component
             try { ActionList.Run(OnFinished, this, nameof(OnFinished)); }
             finally { finishing = false; }
         }
-        else Sample(factor, false);
+        else if (fresh || Style == UITweenStyle.Once || Time.CrossedGrid(SamplesPerSecond)) Sample(factor, false);
     }
 }
