@@ -49,10 +49,20 @@ public sealed class HintGiver : Component
     /// <summary>Free hints left on the level set being played.</summary>
     public int FreeLeft => Math.Max(0, FreePerLevel - Used);
 
-    private int Used => Prefs.GetInt(Key(LevelPlayed), 0, 0, FreePerLevel);
+    private int Used => Prefs.GetInt(PlayedKey, 0, 0, FreePerLevel);
 
-    /// <summary>The level set whose hints are counted: the one played against the rival, or the one to play.</summary>
-    private int LevelPlayed => manager.progress.RivalSet ?? manager.currentLevelSet;
+    /// <summary>
+    /// Where the hints of the set being played are counted: the level played against the rival or the one to play
+    /// by its number; a set played apart from the main line on its own ("B" and a bonus set's number, "V" and a
+    /// voyage's stage), so its hints neither use up nor borrow the free hints of the level to play.
+    /// </summary>
+    private string PlayedKey => manager.progress switch
+    {
+        { Voyage: { } stage } => KeyPrefix + "V" + stage.Label,
+        { PlayingBonus: true } bonus => KeyPrefix + "B" + bonus.BonusNumber.ToString(CultureInfo.InvariantCulture),
+        { RivalSet: { } rival } => Key(rival),
+        _ => Key(manager.currentLevelSet),
+    };
 
     /// <summary>
     /// What the button would show from the board now, as the moves a playthrough plays for it
@@ -84,7 +94,7 @@ public sealed class HintGiver : Component
         }
         if (FreeLeft > 0)
         {
-            Prefs.SetInt(Key(LevelPlayed), Used + 1);
+            Prefs.SetInt(PlayedKey, Used + 1);
             Reveal();
             var left = FreeLeft;
             toasts?.Show(left > 0 ? GameTexts.Count("hint.freeLeft", left) : GameTexts.Get("hint.lastFree"));

@@ -40,11 +40,20 @@ public sealed class OutcomePreview : Component
     public IslandFocus? focus;
 
     public SceneObject? card;
+
+    /// <summary>The card's back, whose rectangle is kept off the army badges.</summary>
+    public UIWidget? back;
+
+    /// <summary>The army badges, whose pills the card stands clear of where it can.</summary>
+    public Transform? badges;
     public UILabel? verdict;
     public UILabel? allies;
     public UILabel? enemies;
     public UISprite? allyIcon;
     public UISprite? enemyIcon;
+
+    private StrategyIsland? placedOn;
+    private Vector3 placedAt;
 
     /// <summary>The forecast on the card; null while it is hidden.</summary>
     public Forecast? Current { get; private set; }
@@ -89,6 +98,7 @@ public sealed class OutcomePreview : Component
     private void Hide()
     {
         Current = null;
+        placedOn = null;
         card?.SetActive(false);
     }
 
@@ -120,13 +130,78 @@ public sealed class OutcomePreview : Component
     private static string Change(int before, int after) =>
         before.ToString(CultureInfo.InvariantCulture) + "  »  " + after.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Over the island, or under it when the island is near the top of the screen.</summary>
+    /// <summary>
+    /// Over the island, or under it when the island is near the top of the screen; where that would cover an army
+    /// badge (the player reads the numbers through the card), the first of over to the left, over to the right and
+    /// under that covers none, else the one that covers least.
+    /// </summary>
     private void Place(StrategyIsland target)
     {
         if (card is null) return;
-        card.Transform.Position = target.Transform.Position;
-        var up = card.Transform.LocalPosition + new Vector3(0f, Above, 0f);
-        var high = Camera.Main is { } cam && cam.WorldToScreenPoint(card.Transform.Parent!.TransformPoint(up)).Y > Screen.Height - 300f;
-        card.Transform.LocalPosition += new Vector3(0f, high ? -Below : Above, 0f);
+        // Nothing on the board moves while an island is chosen: the place is sought again only for another island, or one moved.
+        if (target == placedOn && target.Transform.Position == placedAt) return;
+        placedOn = target;
+        placedAt = target.Transform.Position;
+        var parent = card.Transform.Parent!;
+        var at = parent.InverseTransformPoint(target.Transform.Position);
+        var cam = Camera.Main;
+        var high = cam is not null && cam.WorldToScreenPoint(parent.TransformPoint(at + new Vector3(0f, Above, 0f))).Y > Screen.Height - 300f;
+        var over = new Vector3(0f, Above, 0f);
+        var under = new Vector3(0f, -Below, 0f);
+        var side = back is null ? 0f : back.Width / 2f + 20f;
+        Vector3[] spots = high ? [under, over] : [over, over - new Vector3(side, 0f, 0f), over + new Vector3(side, 0f, 0f), under];
+        var pills = Pills(parent);
+        var best = spots[0];
+        var least = float.MaxValue;
+        foreach (var spot in spots)
+        {
+            var rect = CardAt(at + spot);
+            if (cam is not null && !OnScreen(cam, parent, rect)) continue;
+            var covered = 0f;
+            foreach (var pill in pills) covered += Overlap(rect, pill);
+            if (covered < least)
+            {
+                least = covered;
+                best = spot;
+            }
+            if (covered <= 0f) break;
+        }
+        card.Transform.LocalPosition = at + best;
+    }
+
+    private RectF CardAt(Vector3 centre)
+    {
+        var w = back?.Width ?? 0f;
+        var h = back?.Height ?? 0f;
+        return new RectF(centre.X - w / 2f, centre.Y - h / 2f, w, h);
+    }
+
+    /// <summary>The shown pills of the army badges, as rectangles of <paramref name="space"/>.</summary>
+    private List<RectF> Pills(Transform space)
+    {
+        var found = new List<RectF>();
+        if (badges is null) return found;
+        foreach (var pill in badges.SceneObject.GetComponentsInChildren<UISprite>())
+        {
+            var r = pill.LocalRect;
+            var a = space.InverseTransformPoint(pill.Transform.TransformPoint(new Vector3(r.X, r.Y, 0f)));
+            var b = space.InverseTransformPoint(pill.Transform.TransformPoint(new Vector3(r.XMax, r.YMax, 0f)));
+            found.Add(new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
+        }
+        return found;
+    }
+
+    private static bool OnScreen(Camera cam, Transform space, RectF rect)
+    {
+        var a = cam.WorldToScreenPoint(space.TransformPoint(new Vector3(rect.X, rect.Y, 0f)));
+        var b = cam.WorldToScreenPoint(space.TransformPoint(new Vector3(rect.XMax, rect.YMax, 0f)));
+        return MathF.Min(a.X, b.X) >= 0f && MathF.Max(a.X, b.X) <= Screen.Width;
+    }
+
+    private static float Overlap(RectF a, RectF b)
+    {
+        var w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X);
+        var h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
     }
 }

@@ -362,6 +362,8 @@ public sealed partial class BattleProgress(StrategyManager manager)
             Log.Error("WTF NO LEVEL");
             return;
         }
+        // One play apart at a time: a bonus set opened from the treasury during a rival play is played without the rival.
+        EndRival();
         BonusSet = set;
         BonusNumber = number;
         Voyage = voyage;
@@ -456,10 +458,15 @@ public sealed partial class BattleProgress(StrategyManager manager)
         StartCurrentLevel();
     }
 
-    /// <summary>Back to the main line's level (built behind the menu), if a bonus set or a rival play was being played.</summary>
+    /// <summary>
+    /// Leaving for the main menu: behind it stands the main line's level its Play starts, fresh from its first
+    /// sub-level. Without it a won level's board would stay under the ribbon of the next, and a march or a fight
+    /// left on the way would play itself out behind the menu.
+    /// </summary>
     public void BackToMainLine()
     {
-        if (!PlayingBonus && !PlayingRival) return;
+        if (M.editMode) return;
+        NewPlay();
         AssembleSubLevels();
         StartCurrentLevel();
     }

@@ -119,7 +119,7 @@ public sealed class StrategyGUI : Component
 
     public void OpenMainMenu()
     {
-        // The menu's Play goes on with the main line, so a bonus set or a rival play ends here.
+        // The menu stands over the level its Play starts: a bonus set or a rival play ends here, a won level gives way to the next.
         manager?.BackToMainLine();
         popupHood?.SetActive(false);
         popupWin?.SetActive(false);

@@ -223,7 +223,7 @@ public sealed class StrategyManager : Component
     /// <summary>Starts bonus set <paramref name="number"/> (from 1) from its first sub-level.</summary>
     public void PlayBonus(LevelSet set, int number) => progress.PlayBonus(set, number);
 
-    /// <summary>Back to the main line's level (built behind the menu), if a bonus set or a rival play was being played.</summary>
+    /// <summary>Builds behind the main menu the main line's level its Play starts, fresh; a bonus set or a rival play ends.</summary>
     public void BackToMainLine() => progress.BackToMainLine();
 
     /// <summary>Plays level set <paramref name="set"/> (from 0) against the rival of strength <paramref name="mode"/>.</summary>

@@ -45,6 +45,7 @@ public static class AssistsMap
         preview.manager = manager;
         preview.assists = services.Assists;
         preview.focus = focus;
+        preview.badges = badgeRoot.Transform;
         Card(over, preview);
         return new Parts(focus, hand, preview, badges, over);
     }
@@ -55,6 +56,7 @@ public static class AssistsMap
         var card = SceneKit.Node("Outcome card", parent);
         var back = SceneKit.Sprite(card, "Back", ArtNames.PanelDark, 250, 128, 10);
         back.Type = UISpriteType.Sliced;
+        preview.back = back;
         preview.verdict = HudKit.Text(card, "Verdict", "", 30, 11, new Vector3(0f, 34f, 0f));
         preview.allyIcon = SceneKit.Sprite(card, "Ally", ArtNames.EmblemAlly, 34, 34, 11, new Vector3(-70f, -6f, 0f));
         preview.allies = Row(card, "Allies", -6f, new Color(0.55f, 0.8f, 1f));

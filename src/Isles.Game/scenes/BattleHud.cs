@@ -91,9 +91,9 @@ public static class BattleHud
         bonusSets ??= GameContent.LoadBonusSets();
         var treasury = TreasuryScreen.Build(ui, ScreenDepths.Treasury, manager, gui, services, feedback, bonusSets);
         // The wallets on the HUD and the menu open the treasury; the win popup's shows where the won coins go.
-        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(85f, 450f, 0f), services, feedback, treasury.Screen, "hud");
-        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(180f, 590f, 0f), services, feedback, treasury.Screen, "menu");
-        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(180f, 590f, 0f), services, feedback);
+        var hudWallet = TreasuryScreen.Wallet(hood.SceneObject, new Vector3(65f, 450f, 0f), services, feedback, treasury.Screen, "hud");
+        var menuWallet = TreasuryScreen.Wallet(main.SceneObject, new Vector3(160f, 590f, 0f), services, feedback, treasury.Screen, "menu");
+        var winWallet = TreasuryScreen.Wallet(win.SceneObject, new Vector3(160f, 590f, 0f), services, feedback);
         var subLevelStars = WinSub(winSub);
         Info(gui, info, feedback);
         MagnetTutorial(tut, feedback);
@@ -313,7 +313,8 @@ public static class BattleHud
     private static WinParts Win(StrategyGUI gui, UIPanel win, StrategyManager manager, CurrencyManager currency, EconomyRules rules, RivalPicker rival,
         VoyagePlay voyage, ButtonFeedback feedback)
     {
-        var window = HudKit.Window(win, GameTexts.Text("win.title"), 600, 760);
+        const int width = 600;
+        var window = HudKit.Window(win, GameTexts.Text("win.title"), width, 760);
         UISprite[] stars = [.. Enumerable.Range(0, 3).Select(i =>
             SceneKit.Sprite(window, "Star", "icon_star", i == 1 ? 110 : 88, i == 1 ? 110 : 88, 7, new Vector3((i - 1) * 110f, 470f + (i == 1 ? 16f : 0f), 0f)))];
         SceneKit.Label(window, "Reward caption", GameTexts.Text("win.reward"), 36, 3, new Vector3(0f, 220f, 0f), HudKit.Brown).Bold = true;
@@ -327,18 +328,21 @@ public static class BattleHud
         // The bar follows the weapon progress for as long as the battle's interface stands.
         gui.SceneObject.AddComponent<ServiceBinding>().Add(() => currency.WeaponProgressChanged += bar.StartAnimation,
             () => currency.WeaponProgressChanged -= bar.StartAnimation);
-        gui.btnX4 = HudKit.CaptionButton(feedback, window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 360, 104, new Vector3(0f, -150f, 0f), "icon_video",
+        gui.btnX4 = HudKit.CaptionButton(feedback, window, "btnX4", ArtNames.ButtonOrange, GameTexts.Text("win.x4"), 340, 104, new Vector3(0f, -150f, 0f), "icon_video",
             onClick: currency.AdsX4).SceneObject;
         // Moving on from a win is where a paced interstitial may come.
-        var next = HudKit.CaptionButton(feedback, window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 360, 104, new Vector3(0f, -280f, 0f), null,
+        var next = HudKit.CaptionButton(feedback, window, "btnContinue", ArtNames.ButtonGreen, GameTexts.Text("win.continue"), 340, 104, new Vector3(0f, -280f, 0f), null,
             gui.popupHood, win.SceneObject, () => ContinueAfter(manager, voyage), manager.TryMagnetTut, currency.ShowIntBanner);
         // The level is over: Escape leaves for the main menu, which plays the next level (or this one again).
         ScreenKeys.Bind(win.SceneObject, [next.SceneObject], [], gui.OpenMainMenu, feedback);
 
-        var duel = SceneKit.Node("Rival offer", window, new Vector3(246f, -268f, 0f));
+        // Beside Continue, the button and its caption inside the window's frame in every language.
+        const float duelX = 232f;
+        var duel = SceneKit.Node("Rival offer", window, new Vector3(duelX, -268f, 0f));
         var button = HudKit.IconButton(feedback, duel, "btnRival", ArtNames.IconRival, 88, default, onClick: () => RivalAfter(manager, rival, voyage)).SceneObject;
         button.GetComponent<UISprite>()!.Color = RivalTurn.RivalBadge;
-        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk);
+        HudKit.Text(duel, "Caption", GameTexts.Text("rival.button"), 24, 12, new Vector3(0f, -60f, 0f), outline: HudKit.RibbonInk).MaxWidth =
+            (int)(2f * (width / 2f - ContentInsets.Panel - duelX));
         win.SceneObject.AddComponent<ActionOnEnable>().myWiredEvent =
             [() => duel.SetActive(manager.progress.LastWon >= 0 || manager.progress.PlayingVoyage)];
 

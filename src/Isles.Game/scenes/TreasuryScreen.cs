@@ -63,21 +63,24 @@ public static class TreasuryScreen
     public static WalletParts Wallet(SceneObject parent, Vector3 at, GameServices services, ButtonFeedback feedback, SceneObject? treasury = null,
         string from = "")
     {
-        var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 250, 60, 4, at);
+        var pill = ShopKit.Sliced(parent, treasury is null ? "Wallet" : "btnTreasury", ArtNames.PanelDark, 290, 60, 4, at);
         var o = pill.SceneObject;
-        var coin = SceneKit.Sprite(o, "Coin", ArtNames.Coin, 50, 50, 5, new Vector3(-100f, 0f, 0f));
-        var coins = HudKit.Text(o, "Balance", "0", 30, 6, new Vector3(-72f, 2f, 0f), Gold);
+        var coin = SceneKit.Sprite(o, "Coin", ArtNames.Coin, 50, 50, 5, new Vector3(-120f, 0f, 0f));
+        // Each count keeps to its half: a long one prints smaller rather than run into the divider or the "+".
+        var coins = HudKit.Text(o, "Balance", "0", 30, 6, new Vector3(-92f, 2f, 0f), Gold);
         coins.Pivot = UIPivot.Left;
+        coins.MaxWidth = 92;
         CoinLabel(coins, services);
-        SceneKit.Sprite(o, "Divider", ArtNames.Fader, 2, 40, 5, new Vector3(18f, 0f, 0f), new Color(1f, 1f, 1f, 0.25f));
-        SceneKit.Sprite(o, "Crystal", "icon_crystal", 42, 42, 5, new Vector3(42f, 0f, 0f));
-        var crystals = HudKit.Text(o, "Crystals", "0", 30, 6, new Vector3(66f, 2f, 0f), Crystal);
+        SceneKit.Sprite(o, "Divider", ArtNames.Fader, 2, 40, 5, new Vector3(12f, 0f, 0f), new Color(1f, 1f, 1f, 0.25f));
+        SceneKit.Sprite(o, "Crystal", "icon_crystal", 42, 42, 5, new Vector3(36f, 0f, 0f));
+        var crystals = HudKit.Text(o, "Crystals", "0", 30, 6, new Vector3(60f, 2f, 0f), Crystal);
         crystals.Pivot = UIPivot.Left;
+        crystals.MaxWidth = 64;
         CrystalLabel(crystals, services);
         if (treasury is null) return new WalletParts(o, coins, coin.Transform);
-        var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(128f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
+        var plus = SceneKit.Sprite(o, "Plus", ArtNames.Circle, 40, 40, 7, new Vector3(148f, 0f, 0f), new Color(0.42f, 0.82f, 0.3f));
         HudKit.Text(plus.SceneObject, "Sign", "+", 28, 8, new Vector3(0f, 2f, 0f), outline: new Color(0.12f, 0.38f, 0.1f));
-        SceneKit.HitArea(o, 290, 64).Center = new Vector3(12f, 0f, 0f);
+        SceneKit.HitArea(o, 330, 64).Center = new Vector3(12f, 0f, 0f);
         var open = ShellButton(o, pill, feedback);
         open.toOpen = treasury;
         var send = o.AddComponent<Analytics_OnClickSendEvent>();

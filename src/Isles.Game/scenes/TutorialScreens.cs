@@ -15,7 +15,7 @@ namespace Isles.Game.Scenes;
 
 /// <summary>
 /// The first battle's tutorial over the interface: the dimming background with its hole over what each screen points
-/// at, the block that lets only the asked tap through (a tap elsewhere is refused and the hand waves), and one screen
+/// at, the block that lets only the asked tap through (a tap elsewhere, or a drag from what is asked for, is refused and the hand waves), and one screen
 /// per step, each with a pointing hand and a short line: Play, the player's island, the enemy's, and on the second
 /// sub-level the same again and the last island, left to the player. A tap on the ad banner is refused the same way.
 /// </summary>
@@ -84,6 +84,9 @@ public static class TutorialScreens
                 screens[tutorial.currentScreen].Wave.Attack();
         }
         catcher.AddComponent<ActionOnPress>().myWiredEvent = [Refuse];
+        // A drag from the island asked for, which in battle would give an order, is refused as well: the step asks for a tap.
+        foreach (var (screen, step) in screens.Zip(Steps).Where(s => s.Second.Island >= 0))
+            screen.Screen.Transform.Find(step.Button)!.SceneObject.AddComponent<ActionOnDragAway>().myWiredEvent = [Refuse];
         // The ad banner draws over everything, the block too: its taps are refused where they arrive.
         var guard = logic.AddComponent<TutorialBannerGuard>();
         guard.tutorial = tutorial;

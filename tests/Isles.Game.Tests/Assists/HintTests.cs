@@ -4,8 +4,10 @@ using Isles.Game.Ads;
 using Isles.Game.Assists;
 using Isles.Game.Battle;
 using Isles.Game.Checker;
+using Isles.Game.Economy;
 using Isles.Game.Effects;
 using Isles.Game.Levels;
+using Isles.Game.Scenes;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
 using static Isles.Game.Battle.StrategyManager;
@@ -118,6 +120,34 @@ public sealed class HintTests : IDisposable
         run.Moves("press btnHint");
         Assert.NotNull(Hand.Order);
         Assert.Equal(HintGiver.FreePerLevel, Prefs.GetInt(HintGiver.Key(0), 0));
+    }
+
+    [Fact]
+    public void A_bonus_set_counts_its_free_hints_apart_from_the_level_to_play()
+    {
+        var run = battles.Start(new BattleSetup
+        {
+            LevelSets = [new LevelSet { levels = [JoinFirst()] }],
+            BonusSets = [new LevelSet { levels = [JoinFirst()] }],
+            SubLevels = 1,
+        });
+        var hints = World.FindAll<HintGiver>().Single();
+        run.Moves("press btnPlay; press btnHint");
+        Assert.Equal(HintGiver.FreePerLevel - 1, hints.FreeLeft);
+
+        // The first bonus set, bought from the treasury over the battle.
+        RewardedVideoController.Instance!.AddCurrency(100_000, false);
+        run.Moves("press btnTreasury; key PageDown; press btnBonus1; press btnBuy; press btnPlayBonus1");
+        Assert.True(run.Manager.PlayingBonus);
+        Assert.Equal(HintGiver.FreePerLevel, hints.FreeLeft);
+        run.Moves("press btnHint; press btnHint");
+        Assert.Equal(HintGiver.FreePerLevel - 2, hints.FreeLeft);
+
+        // Back on the main line its level has the hints it had left.
+        run.Moves("press btnMenu; press btnPlay");
+        Assert.False(run.Manager.PlayingBonus);
+        Assert.Equal(HintGiver.FreePerLevel - 1, hints.FreeLeft);
+        Assert.Equal(1, Prefs.GetInt(HintGiver.Key(0), 0));
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Isles.Engine.Controls;
 using Isles.Engine.Core;
+using Isles.Engine.Primitives;
+using Isles.Engine.UI;
 using Isles.Game.Assists;
 using Isles.Game.Levels;
 using Isles.Game.Settings;
@@ -84,5 +87,41 @@ public sealed class OutcomePreviewTests : IDisposable
         Assert.Null(preview.Current);
         run.Moves("key Tab");
         Assert.Equal(Verdict.Win, preview.Current?.Verdict);
+    }
+
+    /// <summary>
+    /// The player's island under a neighbour with two enemies, and an island of one enemy <paramref name="over"/>
+    /// units above that neighbour, with no road to it.
+    /// </summary>
+    private static LevelConfig Column(float over) =>
+        new LevelBuilder().Island(0, -330, allies: 4).Island(0, 0, enemies: 2).Island(0, over, enemies: 1).Road(0, 1).Build();
+
+    [Theory]
+    [InlineData(560f, true)]
+    [InlineData(230f, false)]
+    public void The_card_covers_no_army_badge_and_stands_over_the_island_where_nothing_is_in_the_way(float over, bool above)
+    {
+        var run = battles.Play(Column(over));
+        World.FindAll<PlayAssists>().Single().FlipOutcomePreview();
+        run.Moves("press btnPlay;tap 0;key Tab");
+        var preview = World.FindAll<OutcomePreview>().Single();
+        Assert.Equal(Verdict.Win, preview.Current?.Verdict);
+
+        var card = Bounds(preview.card!.Transform.Find("Back")!.SceneObject.GetComponent<UIWidget>()!);
+        var pills = World.FindAll<UISprite>().Where(s => s.Name == "Back" && s.Transform.Parent!.Parent!.SceneObject.Name == "Army badge").Select(Bounds).ToList();
+        Assert.Equal(3, pills.Count);
+        Assert.All(pills, pill => Assert.False(Overlap(card, pill), $"the card at {card} covers the badge at {pill}"));
+        Assert.Equal(above, card.Y > run.Island(1)!.Transform.Position.Y);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>A widget's rectangle in the world.</summary>
+    private static RectF Bounds(UIWidget w)
+    {
+        var r = w.LocalRect;
+        var a = w.Transform.TransformPoint(new Vector3(r.X, r.Y, 0f));
+        var b = w.Transform.TransformPoint(new Vector3(r.XMax, r.YMax, 0f));
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 }

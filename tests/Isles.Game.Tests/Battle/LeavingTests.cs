@@ -99,4 +99,54 @@ public sealed class LeavingTests : IDisposable
         var win = run.Moves("tap 1");
         Assert.Equal(sub + 1, win.SubLevel);
     }
+
+    /// <summary>A level lost by its one order: the player's two warriors against five.</summary>
+    private static LevelConfig Hopeless() => new LevelBuilder().Island(-160, -100, allies: 2).Island(160, 100, enemies: 5).Road(0, 1).Build();
+
+    private static readonly (string Name, Func<LevelConfig> First, Action<BattlePlaythrough> Leave, int Set, (int, int) Home)[] MenuPaths =
+    [
+        ("Escape on the win popup", () => Easy(2), run => run.Moves("press btnPlay;0>1;key Escape"), 1, (6, 0)),
+        ("Escape on the defeat", Hopeless, run => run.Moves("press btnPlay;0>1;key Escape"), 0, (2, 0)),
+        ("the menu button during a march", () => Easy(2), run =>
+        {
+            run.Moves("press btnPlay");
+            run.Tap(0);
+            run.Tap(2);
+            run.Frames(12);
+            Assert.Equal(GameStatus.Moving, run.Manager.gameStatus);
+            Pressed(run, "btnMenu");
+        }, 0, (2, 0)),
+        ("the pause's main menu during a fight", () => Easy(2), run =>
+        {
+            run.Moves("press btnPlay");
+            run.Tap(0);
+            run.Tap(1);
+            for (var i = 0; i < 600 && run.Manager.gameStatus != GameStatus.Fighting; i++) run.Frames(1);
+            Assert.Equal(GameStatus.Fighting, run.Manager.gameStatus);
+            run.Moves("key Escape");
+            Pressed(run, "btnMainMenu");
+        }, 0, (2, 0)),
+    ];
+
+    public static TheoryData<string> MenuPathNames => [.. MenuPaths.Select(p => p.Name)];
+
+    [Theory]
+    [MemberData(nameof(MenuPathNames))]
+    public void The_main_menu_stands_over_the_fresh_board_of_the_level_its_play_starts(string path)
+    {
+        var (_, first, leave, set, home) = MenuPaths.Single(p => p.Name == path);
+        var run = battles.PlaySets([[first()], [Easy(6)]]);
+        leave(run);
+        Assert.True(run.Settle());
+
+        var m = run.Manager;
+        Assert.True(StrategyGUI.Instance!.popupMain!.ActiveSelf);
+        Assert.Equal(set, m.progress.BoardSet);
+        Assert.Equal(set + 1, int.Parse(StrategyGUI.Instance.mainMenuLevel!.Text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(GameStatus.Free, m.gameStatus);
+        Assert.False(m.HasRunningRoutines);
+        Assert.Equal(home, run.Count(0));
+        Assert.All(m.currentLevel!.islands, i => Assert.Equal(StrategyIsland.IslandStatus.Empty, i.myStatus));
+        Assert.All(m.currentLevel.islands, i => Assert.All(i.myAllies, a => Assert.Equal(StrategyAlly.Status.Idle, a.myStatus)));
+    }
 }

@@ -137,6 +137,28 @@ public sealed class RivalPlayTests : IDisposable
         Assert.Equal((0, 0), run.Count(1));
     }
 
+    [Fact]
+    public void A_bonus_set_started_from_the_treasury_during_a_rival_play_is_played_without_the_rival()
+    {
+        var run = battles.Start(new BattleSetup
+        {
+            LevelSets = [new LevelSet { levels = [Front()] }],
+            BonusSets = [new LevelSet { levels = [Front()] }],
+            SubLevels = 1,
+            Rival = RivalMode.Easy,
+        });
+        Assert.Equal("easy", run.Manager.progress.Mode);
+        Isles.Game.Economy.RewardedVideoController.Instance!.AddCurrency(100_000, false);
+
+        var started = run.Moves("press btnTreasury; key PageDown; press btnBonus1; press btnBuy; press btnPlayBonus1");
+        Assert.Equal("bonus", started.Mode);
+        Assert.False(run.Manager.rival.Active);
+        var march = run.Moves("0>1");
+        Assert.Null(march.Error);
+        Assert.Null(march.Rival);
+        Assert.Equal("bonus", march.Mode);
+    }
+
     private static readonly (string Name, Action<BattlePlaythrough> Leave)[] Leavings =
     [
         ("the menu while the rival shows its order", run =>

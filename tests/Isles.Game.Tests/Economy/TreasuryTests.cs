@@ -267,6 +267,26 @@ public sealed class TreasuryTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_set_started_from_the_treasury_over_a_level_won_under_it_leaves_the_win_behind()
+    {
+        var game = Play();
+        Store.AddCurrency(100_000, false);
+        game.Moves("press btnPlay");
+        // The order given, the treasury opened from the HUD's wallet before the fight is over.
+        game.Tap(0);
+        game.Tap(1);
+        Assert.Null(game.Press("btnTreasury"));
+        Assert.True(game.Settle());
+        Assert.Equal(StrategyManager.GameStatus.Win, game.Manager.gameStatus);
+        Assert.Equal(["popupWin", "popupTreasury"], game.Moves("wait 0.1").Screens);
+
+        var started = game.Moves("key PageDown; press btnBonus1; press btnBuy; press btnPlayBonus1");
+        Assert.Equal(["popupHood"], started.Screens);
+        Assert.True(game.Manager.PlayingBonus);
+        Assert.Equal(StrategyManager.GameStatus.Win, game.Moves("0>1; tap 2").Status);
+    }
+
+    [Fact]
     public void A_bonus_set_opened_by_videos_opens_after_the_third_and_stays_open_after_a_restart()
     {
         var game = Play(freeAds: true);

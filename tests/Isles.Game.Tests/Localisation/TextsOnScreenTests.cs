@@ -170,7 +170,7 @@ public sealed class TextsOnScreenTests : IDisposable
     /// <summary>
     /// A label that wraps or shrinks must fit its own rectangle; no label may shrink to less than two thirds of its size. The
     /// text printed, whatever its label, must lie inside the picture it is drawn on (inside the frame of a framed
-    /// one: a ribbon's band, a card's or a button's face), or inside the screen when it is drawn on none.
+    /// one: a ribbon's band, a card's or a button's face, a popup window's panel), or inside the screen when it is drawn on none.
     /// </summary>
     private static string? Overflow(UILabel label)
     {
@@ -187,7 +187,7 @@ public sealed class TextsOnScreenTests : IDisposable
         var y = label.Transform.LocalPosition.Y;
         for (var t = label.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<UIWidget>() is { } box and not UILabel)
+            if ((t.SceneObject.GetComponent<UIWidget>() ?? WindowPanel(t)) is { } box and not UILabel)
             {
                 var r = box.LocalRect;
                 var inset = box is UISprite { Type: UISpriteType.Sliced } framed ? ContentInsets.Of(framed.Sprite?.Name) : 0f;
@@ -202,6 +202,10 @@ public sealed class TextsOnScreenTests : IDisposable
         var half = Screen.Width / 2f;
         return x + rect.X >= -half && x + rect.XMax <= half ? null : $"{PathOf(label)}: \"{label.Text}\" leaves the screen";
     }
+
+    /// <summary>The panel a popup's window is drawn on: a label inside the window is drawn on it, though the panel is the window's child.</summary>
+    private static UIWidget? WindowPanel(Transform t) =>
+        t.SceneObject.Name == "Window" ? t.Children.Select(c => c.SceneObject.GetComponent<UISprite>()).FirstOrDefault(s => s?.Name == "Panel") : null;
 
     /// <summary>Where the text of a label lies in its own space: its whole rectangle when the text sizes it, else the printed lines placed as its alignment puts them.</summary>
     private static RectF PrintedRect(UILabel label, Vector2 printed)

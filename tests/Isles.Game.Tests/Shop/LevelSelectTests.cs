@@ -189,4 +189,37 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Same(before, run.Manager.currentLevel);
         Assert.True(StrategyGUI.Instance!.popupLevels!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void The_cards_stand_centred_and_whole_in_the_list_whatever_marks_they_carry(int completed)
+    {
+        OpenWith(completed, current: Math.Min(completed, 9));
+        var list = StrategyGUI.Instance!.popupLevels!.GetComponentInChildren<UIScrollView>()!.SceneObject.GetComponent<UIPanel>()!;
+        var clip = list.VisibleRect!.Value;
+
+        foreach (var tile in Enumerable.Range(0, 10).Select(Tile))
+            foreach (var widget in tile.SceneObject.GetComponentsInChildren<UIWidget>().Where(w => w.SceneObject.ActiveInHierarchy))
+            {
+                var (left, right) = Across(widget, list);
+                Assert.True(left >= clip.X && right <= clip.XMax, $"{widget.Name} of level {tile.level + 1} spans {left:0}..{right:0} in a list of {clip.X:0}..{clip.XMax:0}");
+            }
+        // The first and the last column stand as far from the list's sides, to a pixel.
+        var (first, _) = Across(Face(0), list);
+        var (_, last) = Across(Face(3), list);
+        Assert.InRange(first - clip.X - (clip.XMax - last), -1.5f, 1.5f);
+    }
+
+    private static UISprite Face(int level) => Tile(level).SceneObject.GetComponent<UISprite>()!;
+
+    /// <summary>Where a widget lies from left to right in the panel's space.</summary>
+    private static (float Left, float Right) Across(UIWidget widget, UIPanel panel)
+    {
+        var r = widget.LocalRect;
+        var m = widget.Transform.LocalToWorld * panel.Transform.WorldToLocal;
+        var xs = new[] { r.X, r.XMax }.SelectMany(x => new[] { r.Y, r.YMax }.Select(y => System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0f), m).X)).ToList();
+        return (xs.Min(), xs.Max());
+    }
 }

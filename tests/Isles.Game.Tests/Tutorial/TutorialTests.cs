@@ -121,15 +121,18 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1, again.Moves("press btnPlay;0>1").SubLevel);
     }
 
-    [Fact]
-    public void A_tap_the_screen_does_not_ask_for_is_refused_and_changes_nothing()
+    /// <summary>A tap elsewhere, and a drag from the island asked for onto the enemy's (the step asks for a tap).</summary>
+    [Theory]
+    [InlineData("tap 1")]
+    [InlineData("drag 0 1")]
+    public void A_tap_the_screen_does_not_ask_for_is_refused_and_changes_nothing(string gesture)
     {
         var run = battles.Game(tutorial: true);
         using var feedback = new Feedback();
         run.Moves("press btnPlay");
         feedback.Attach();
         feedback.Clear();
-        var wrong = run.Moves("tap 1");
+        var wrong = run.Moves(gesture);
         Assert.NotNull(wrong.Error);
         Assert.Equal("tutorialScreen1", TutorialScreen(wrong));
         Assert.Equal(StrategyManager.GameStatus.Free, wrong.Status);
