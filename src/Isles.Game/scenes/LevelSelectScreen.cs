@@ -39,13 +39,15 @@ public static class LevelSelectScreen
         back.Alpha = 0.85f;
         var scroll = ShopKit.ScrollWindow(window, "List", 556, 696, new Vector3(0f, -55f, 0f));
         // Every card is measured with the badges it may show (the rival's, the one being played), so the columns
-        // stand where they stood whichever levels are beaten, centred, each badge inside the list.
+        // stand where they stood whichever levels are beaten, centred, each badge inside the list. Laid out once,
+        // here, before the card being played beats: measured later, its beat would widen its column.
         var grid = ShopKit.Grid(scroll.SceneObject, "Levels", Columns, new Vector2(8f, 8f), new Vector3(-284f, 340f, 0f));
         grid.HideInactive = false;
         var buttons = new List<StrategyShopLevel>();
         var notes = new List<LockedLevelNote>();
         for (var level = 0; level < manager.levelSets.Length; level++) buttons.Add(Button(grid.SceneObject, level, manager, gui, utilities, rival, notes, feedback));
         grid.Reposition();
+        grid.Enabled = false;
         var opening = window.AddComponent<ShopLevelScroll>();
         opening.levelScroll = scroll;
         opening.buttons = [.. buttons];
