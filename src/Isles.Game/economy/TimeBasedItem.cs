@@ -34,6 +34,14 @@ public class TimeBasedItem : Component
     /// <summary>The coin store that runs the reward's dialog and pays it.</summary>
     public RewardedVideoController? vc;
 
+    /// <summary>
+    /// How often a second the countdown, its bar and the moment the reward comes due are looked at again, on the grid
+    /// of real time the decorations move on (<see cref="Time.CrossedGrid"/>); 0 for every frame. On the grid, a
+    /// waiting reward changes its picture in the frames the decorations do, so a still screen is not drawn again in
+    /// between: its second flips at most one line of the grid late.
+    /// </summary>
+    public float SamplesPerSecond;
+
     /// <summary>Seconds until the next reward; 0 while one is available.</summary>
     public float SecondsLeft => available ? 0f : MathF.Max(0f, timeBetweenOperations - (float)difference.TotalSeconds);
 
@@ -46,6 +54,7 @@ public class TimeBasedItem : Component
 
     protected override void Shown()
     {
+        waitShown = false;
         listening = LocalizationManager.Existing;
         if (listening is not null) listening.LanguageChanged += UpdateEffect;
     }
@@ -104,6 +113,8 @@ public class TimeBasedItem : Component
     public void UpdateIndicator()
     {
         currentDate = LocalClock.Now;
+        // A wait that has just begun (the reward taken, the screen opened) shows at once; then only on the grid.
+        if (!available && waitShown && SamplesPerSecond > 0f && !Time.CrossedGrid(SamplesPerSecond)) return;
         if (!available)
         {
             // The clock went back while waiting: the wait starts again from now, never longer than one period.
@@ -118,7 +129,11 @@ public class TimeBasedItem : Component
             }
         }
         UpdateTimer();
+        waitShown = !available;
     }
+
+    /// <summary>Whether the wait under way has been shown once (a wait that has just begun shows in its own frame).</summary>
+    private bool waitShown;
 
     public void UpdateTimer()
     {

@@ -438,6 +438,7 @@ public static class TreasuryScreen
         item.itemIndex = index;
         item.rewardType = type;
         item.timeBetweenOperations = wait;
+        item.SamplesPerSecond = Motion.DecorationRate;
         // A first launch offers every reward at once.
         item.available = true;
         item.timeIndicator = fill;

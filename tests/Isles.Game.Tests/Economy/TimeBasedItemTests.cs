@@ -78,6 +78,45 @@ public sealed class TimeBasedItemTests : IDisposable
         Assert.Equal(1f, later.timeIndicator!.FillAmount);
     }
 
+    /// <summary>
+    /// On the decorations' grid, a wait that begins shows in its own frame; then the countdown and its bar change
+    /// only in the grid's frames, with the time left then, and the reward comes due in the first of them at or after
+    /// its moment.
+    /// </summary>
+    [Fact]
+    public void On_the_grid_a_countdown_changes_only_in_grid_frames_and_comes_due_within_one_line_of_it()
+    {
+        Store();
+        var item = Item(TypeOfReward.Free, wait: 90f);
+        item.SamplesPerSecond = 5f;
+        game.Frames(1);
+        item.ShowUserDialog();
+        game.Frames(1);
+        Assert.Equal("1m:30s", item.timerLabel!.Text);
+        Assert.Equal(0f, item.timeIndicator!.FillAmount);
+        var frames = 0;
+        while (!item.available && frames++ < 6000)
+        {
+            var (text, fill) = (item.timerLabel.Text, item.timeIndicator.FillAmount);
+            now += TimeSpan.FromSeconds(1.0 / 60.0);
+            game.Frames(1);
+            var elapsed = (now - Start).TotalSeconds;
+            if (!Time.CrossedGrid(5f))
+            {
+                Assert.False(item.available, $"came due off the grid, {elapsed:0.000} s in");
+                Assert.Equal((text, fill), (item.timerLabel.Text, item.timeIndicator.FillAmount));
+            }
+            else if (!item.available)
+            {
+                Assert.Equal(RewardedVideoController.SecondsToTime(90f - (float)elapsed), item.timerLabel.Text);
+                Assert.Equal((float)(elapsed / 90.0), item.timeIndicator.FillAmount, 4);
+            }
+            else Assert.InRange(elapsed, 90.0, 90.2 + 1e-6);
+        }
+        Assert.True(item.available, "the reward never came due");
+        Assert.Equal("FREE!", item.timerLabel.Text);
+    }
+
     [Fact]
     public void A_video_reward_is_paid_in_two_changes_when_the_video_is_watched()
     {

@@ -3,9 +3,13 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Runtime;
+using Isles.Engine.Services;
 using Isles.Engine.UI.Tweens;
+using Isles.Game.Art;
 using Isles.Game.Battle;
+using Isles.Game.Economy;
 using Isles.Game.Levels;
+using Isles.Game.Platform;
 using Isles.Game.Scripting;
 using Isles.Game.Tests.Support;
 using Isles.Tests.Support;
@@ -125,6 +129,48 @@ public sealed class RedrawTests : IDisposable
             pressed = FrameChanged();
         }
         Assert.True(pressed, $"the {(onRelease ? "tap" : "press")} on {button} was not drawn");
+    }
+
+    /// <summary>
+    /// Once the free coins are taken, their tile counts down to the next: the countdown and its bar change in the
+    /// frames the decorations move in, not in every frame (the bar grows by a little every frame), and each time
+    /// they change they show the time left at that moment.
+    /// </summary>
+    [Fact]
+    public void A_countdown_on_the_treasury_shows_the_time_left_and_changes_only_with_the_decorations()
+    {
+        Stand("btnTreasury");
+        var now = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local);
+        LocalClock.Source = () => now;
+        var tile = Shown("btnFreeCoins");
+        var reward = tile.GetComponent<TimeBasedItem>()!;
+        run.Tap(tile);
+        Assert.False(reward.available, "the free coins were not taken");
+        var taken = now;
+        var label = reward.timerLabel!;
+        // The coins fly to the balance and the balance counts up: once-only motion, drawn every frame.
+        for (var i = 0; i < 360; i++)
+        {
+            now += TimeSpan.FromSeconds(FrameClock.Tick);
+            FrameChanged();
+        }
+        // Under an hour it counts seconds: the player comes back with a minute and five seconds to go.
+        now = taken.AddSeconds(reward.timeBetweenOperations - 65);
+        var shown = new HashSet<string>();
+        for (var frame = 0; frame < 360; frame++)
+        {
+            now += TimeSpan.FromSeconds(FrameClock.Tick);
+            var before = label.Text;
+            var changed = FrameChanged();
+            var onGrid = Time.CrossedGrid(Motion.DecorationRate);
+            Assert.True(onGrid || !changed, $"frame {frame} was drawn between two moves of the decorations");
+            if (onGrid)
+                Assert.Equal(RewardedVideoController.SecondsToTime(reward.timeBetweenOperations - (float)(now - taken).TotalSeconds), label.Text);
+            else Assert.Equal(before, label.Text);
+            shown.Add(label.Text);
+        }
+        // Six seconds of the wait went by on it, a second at a time.
+        Assert.InRange(shown.Count, 6, 7);
     }
 
     [Fact]
