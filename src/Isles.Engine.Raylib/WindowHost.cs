@@ -28,7 +28,9 @@ namespace Isles.Engine.Raylib;
 /// Each frame's drawing is recorded first (<see cref="DrawList"/>) and sent to the card only when it differs from the
 /// frame before: a screen where nothing moves is not filled and presented again and again, while the input is still
 /// read every frame and a change shows in the frame it happens. A picture the desktop may have spoilt (a window
-/// dragged over ours) is drawn again within <see cref="RedrawAtLeastEvery"/> seconds all the same.
+/// dragged over ours) is drawn again within <see cref="RedrawAtLeastEvery"/> seconds all the same. A frame that
+/// differs in a few small parts only is drawn there alone, over the picture kept of the frame before
+/// (<see cref="KeptPicture"/>).
 /// </para>
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -38,6 +40,7 @@ public sealed class WindowHost : IDisposable
 
     private readonly RaylibInput input = new();
     private readonly DrawList frame = new();
+    private readonly KeptPicture kept = new();
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private readonly int targetFps;
     private RenderTexture2D screen;
@@ -214,7 +217,8 @@ public sealed class WindowHost : IDisposable
         }
         else if (mustDraw || Letterbox != drawnBox || started - lastDrawn >= RedrawAtLeastEvery || frame.Changed)
         {
-            DrawIntoWindow();
+            if (mustDraw) kept.Forget();
+            if (!kept.TryDraw(frame, Renderer, Letterbox)) DrawIntoWindow();
             Drawn(started);
         }
         else WaitWithoutDrawing(started);
@@ -264,6 +268,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         if (ReferenceEquals(TextMetrics.Current, Fonts.Measurer)) TextMetrics.Current = TextMetrics.Estimated;
+        kept.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
         if (screen.Id != 0) RL.UnloadRenderTexture(screen);
@@ -302,6 +307,7 @@ public sealed class WindowHost : IDisposable
 
     private void DrawIntoWindow()
     {
+        kept.Forget();
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         var box = Letterbox;
@@ -314,6 +320,7 @@ public sealed class WindowHost : IDisposable
 
     private void DrawThroughScreenTexture()
     {
+        kept.Forget();
         // Made on the first screenshot: a 720x1280 target and its depth buffer are memory most runs never use.
         if (screen.Id == 0)
         {

@@ -31,6 +31,12 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
     /// <summary>Where virtual-screen pixels land in the bound target; scissor rectangles are given in target pixels.</summary>
     internal Letterbox Target { get; set; } = new(1f, 0f, 0f);
 
+    /// <summary>
+    /// While set, nothing is drawn outside this rectangle of target pixels (top-left origin): the window draws a frame
+    /// only where it differs from the picture it keeps.
+    /// </summary>
+    internal (int X, int Y, int Width, int Height)? Damage { get; set; }
+
     /// <summary>Hears every draw sent to raylib while set (benchmarks record frames to replay them).</summary>
     public IDrawRecorder? Recorder { get; set; }
 
@@ -80,8 +86,33 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
 
     public void DrawText(in TextDraw text)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0 || text.Size <= 0f) return;
+        var quads = Glyphs(text, out var textureId);
+        if (quads > 0) Emit(textureId, DrawMode.Quads, glyphs.AsSpan(0, quads * 4));
+    }
+
+    /// <summary>Where a text's glyphs fall on the virtual screen, as <see cref="DrawText"/> draws them.</summary>
+    public RectF TextBounds(TextDraw text)
+    {
+        var quads = Glyphs(text, out _);
+        if (quads == 0) return default;
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        foreach (ref readonly var v in glyphs.AsSpan(0, quads * 4))
+        {
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Lays a text's glyph quads out into <see cref="glyphs"/>; how many.</summary>
+    private int Glyphs(in TextDraw text, out uint textureId)
+    {
+        textureId = 0;
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A == 0 || text.Size <= 0f) return 0;
         var face = fonts.Face(text.Bold);
+        textureId = face.TextureId;
         var scale = text.Size / face.BaseSize;
         var pad = face.Padding;
         var (sin, cos) = MathF.SinCos(text.Rotation * Mathf.Deg2Rad);
@@ -123,7 +154,7 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
             }
             penX += g.Advance * scale;
         }
-        Emit(face.TextureId, DrawMode.Quads, glyphs.AsSpan(0, quads * 4));
+        return quads;
     }
 
     /// <summary>Frees the graphics memory of textures the game no longer holds; the host calls it once a frame.</summary>
@@ -158,6 +189,13 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
         var y0 = (int)MathF.Round(t.OffsetY + Math.Max(r.Y, 0f) * t.Scale);
         var x1 = (int)MathF.Round(t.OffsetX + Math.Min(r.XMax, Screen.Width) * t.Scale);
         var y1 = (int)MathF.Round(t.OffsetY + Math.Min(r.YMax, Screen.Height) * t.Scale);
+        if (Damage is { } d)
+        {
+            x0 = Math.Max(x0, d.X);
+            y0 = Math.Max(y0, d.Y);
+            x1 = Math.Min(x1, d.X + d.Width);
+            y1 = Math.Min(y1, d.Y + d.Height);
+        }
         RL.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
         Recorder?.Scissor(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
     }
