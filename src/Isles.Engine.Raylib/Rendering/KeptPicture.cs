@@ -105,6 +105,9 @@ internal sealed unsafe partial class KeptPicture : IDisposable
         RL.EndMode2D();
     }
 
+    /// <summary>The texture that holds the picture, and its size (0 while none is made).</summary>
+    internal (uint Texture, int Width, int Height) Held => (texture, width, height);
+
     public void Dispose() => Release();
 
     // Raylib-cs binds rlgl's blit without its arguments; the library's own takes them.
