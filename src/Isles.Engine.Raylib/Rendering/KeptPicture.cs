@@ -44,11 +44,12 @@ internal sealed unsafe partial class KeptPicture : IDisposable
     public bool TryDraw(DrawList frame, RaylibRenderer renderer, Letterbox letterbox)
     {
         if (!Enabled || frame.HasMeshes) return false;
-        var areas = frame.ChangedAreas(renderer.TextBounds);
+        var most = MostOfTheScreen * Screen.Width * Screen.Height;
+        var areas = frame.ChangedAreas(renderer.TextBounds, most);
         if (areas is null) return false;
         var size = 0f;
         foreach (var a in areas) size += a.Width * a.Height;
-        if (size > MostOfTheScreen * Screen.Width * Screen.Height) return false;
+        if (size > most) return false;
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         if (!Fit(w, h)) return false;
         if (letterbox != box) holds = false;

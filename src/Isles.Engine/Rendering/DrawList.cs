@@ -92,20 +92,23 @@ public sealed class DrawList : IRenderBackend, IMeshRenderBackend
     /// frame within them over the old picture gives the new picture whole. Empty when the two frames are the same;
     /// null when the difference cannot be bounded (nothing replayed yet, a camera, clip or mesh that differs, or one
     /// that came or went): then the whole frame must be drawn. <paramref name="textBounds"/> tells where a text's
-    /// glyphs fall, as the backend draws them. The list answered is this one's own, good until the next call.
+    /// glyphs fall, as the backend draws them. Null too as soon as what differs is known to cover more than
+    /// <paramref name="most"/> square pixels, which a battle's frame does in its first few batches: the caller draws it
+    /// whole then, and it is not compared to its end. The list answered is this one's own, good until the next call.
     /// </summary>
-    public IReadOnlyList<RectF>? ChangedAreas(Func<TextDraw, RectF> textBounds)
+    public IReadOnlyList<RectF>? ChangedAreas(Func<TextDraw, RectF> textBounds, float most = float.PositiveInfinity)
     {
         pieces.Clear();
         if (drawnUsed < 0) return null;
-        var area = new Area(textBounds, pieces);
+        var area = new Area(textBounds, pieces, most);
         int now = commands.Count, before = drawn.Count;
         // Commands pair up from the front and from the back as long as they are of one shape; what is left in
         // between came, went or changed its shape, and counts whole.
         var head = 0;
-        while (head < now && head < before && Paired(head, head, ref area)) head++;
+        while (head < now && head < before && !area.Over && Paired(head, head, ref area)) head++;
         var tail = 0;
-        while (tail < now - head && tail < before - head && Paired(now - 1 - tail, before - 1 - tail, ref area)) tail++;
+        while (tail < now - head && tail < before - head && !area.Over && Paired(now - 1 - tail, before - 1 - tail, ref area)) tail++;
+        if (area.Over) return null;
         var middleNow = now - head - tail;
         var middleBefore = before - head - tail;
         if (middleNow == 1 && middleBefore == 1 && IsGeometry(commands[head]) && commands[head].Kind == drawn[head].Kind)
@@ -120,6 +123,7 @@ public sealed class DrawList : IRenderBackend, IMeshRenderBackend
             for (var i = head; i < before - tail; i++)
                 if (!area.Add(drawn[i], drawnVertices)) return null;
         }
+        if (area.Over) return null;
         Gather(pieces);
         return pieces;
     }
@@ -214,7 +218,7 @@ public sealed class DrawList : IRenderBackend, IMeshRenderBackend
         int n = now.Length / per, m = before.Length / per;
         if (n == m)
         {
-            for (var i = 0; i < n; i++)
+            for (var i = 0; i < n && !area.Over; i++)
             {
                 var x = now.Slice(i * per, per);
                 var y = before.Slice(i * per, per);
@@ -236,8 +240,11 @@ public sealed class DrawList : IRenderBackend, IMeshRenderBackend
         MemoryMarshal.AsBytes(now.Slice(i * per, per)).SequenceEqual(MemoryMarshal.AsBytes(before.Slice(j * per, per)));
 
     /// <summary>Gathers the rectangles of what differs; past <see cref="MostPieces"/> of them, one rectangle bounds them all.</summary>
-    private readonly struct Area(Func<TextDraw, RectF> textBounds, List<RectF> rects)
+    private struct Area(Func<TextDraw, RectF> textBounds, List<RectF> rects, float most)
     {
+        /// <summary>Whether the pieces bounded so far already cover more than the most asked for.</summary>
+        public bool Over { get; private set; }
+
         public void Add(ReadOnlySpan<Vertex> corners)
         {
             if (corners.IsEmpty) return;
@@ -261,6 +268,7 @@ public sealed class DrawList : IRenderBackend, IMeshRenderBackend
                 foreach (var other in rects) all = Union(all, other);
                 rects.Clear();
                 rects.Add(all);
+                Over |= Size(all) > most;
             }
             rects.Add(r);
         }

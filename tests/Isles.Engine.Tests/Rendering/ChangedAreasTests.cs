@@ -130,6 +130,23 @@ public sealed class ChangedAreasTests
     }
 
     [Fact]
+    public void A_frame_that_changed_all_over_is_given_up_once_it_is_known_to_pass_the_most_asked_for()
+    {
+        // Forty squares all over the screen, each a step to the right: a march, not a screen's decorations.
+        var spread = Enumerable.Range(0, 40).Select(i => new Vector2(20 + 170 * (i % 4), 120 * (i / 4))).ToArray();
+        var before = Still with { Squares = spread };
+        var after = Still with { Squares = [.. spread.Select(p => p + new Vector2(40, 0))] };
+        var all = Areas(before, after);
+        Assert.NotNull(all);
+        Assert.InRange(all.Count, 1, DrawList.MostAreas);
+        Assert.True(spread.All(p => all.Any(a => Inside(new RectF(p.X, p.Y, 60, 20), a))), "a square outside the areas");
+        Record(before);
+        frame.Replay(card);
+        Record(after);
+        Assert.Null(frame.ChangedAreas(TextBounds, most: 720f * 1280f / 8f));
+    }
+
+    [Fact]
     public void Before_anything_is_drawn_there_is_no_picture_to_draw_over()
     {
         Record(Still);
