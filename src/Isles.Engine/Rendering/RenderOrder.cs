@@ -114,6 +114,7 @@ internal sealed class RenderOrder
     {
         foreach (var r in touched) r.Touched = false;
         touched.Clear();
+        KeepFollowing(touch: false);
         var movedCount = 0;
         for (var i = 0; i < count; i++)
         {
@@ -133,16 +134,7 @@ internal sealed class RenderOrder
     /// <summary>The touched renderables, and the shown ones whose key follows others, read again. Returns how many moved.</summary>
     private int ReadTouched()
     {
-        var kept = 0;
-        for (var i = 0; i < following.Count; i++)
-        {
-            var r = following[i];
-            // Hidden, it is not drawn, and showing again touches it.
-            if (r.IsDestroyed || !r.IsActiveAndEnabled) { r.Following = false; continue; }
-            following[kept++] = r;
-            Touch(r);
-        }
-        following.RemoveRange(kept, following.Count - kept);
+        KeepFollowing(touch: true);
         var movedCount = 0;
         foreach (var r in touched)
         {
@@ -154,6 +146,24 @@ internal sealed class RenderOrder
         }
         touched.Clear();
         return movedCount;
+    }
+
+    /// <summary>Drops the hidden and destroyed from the renderables followed (showing again touches them); the rest are touched when asked.</summary>
+    private void KeepFollowing(bool touch)
+    {
+        var kept = 0;
+        for (var i = 0; i < following.Count; i++)
+        {
+            var r = following[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled)
+            {
+                r.Following = false;
+                continue;
+            }
+            following[kept++] = r;
+            if (touch) Touch(r);
+        }
+        following.RemoveRange(kept, following.Count - kept);
     }
 
     /// <summary>Reads an entry's renderable again: its bit is brought up to date, and a changed key sends it among the moved ones.</summary>
