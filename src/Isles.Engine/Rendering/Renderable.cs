@@ -92,7 +92,7 @@ public abstract class Renderable : Component
         var type = GetType();
         if (!FollowsOthers.TryGetValue(type, out var follows))
         {
-            follows = Overrides(type, "get_" + nameof(DrawOrder)) || Overrides(type, "get_" + nameof(EffectiveSortingLayer));
+            follows = Kinds.Overrides(type, "get_" + nameof(DrawOrder)) || Kinds.Overrides(type, "get_" + nameof(EffectiveSortingLayer));
             FollowsOthers.TryAdd(type, follows);
         }
         KeyFollowsOthers = follows;
@@ -124,6 +124,13 @@ public abstract class Renderable : Component
 
     private static readonly ConcurrentDictionary<Type, bool> FollowsOthers = new();
 
-    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string getter) =>
-        t.GetMethod(getter, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Renderable);
+    /// <summary>
+    /// Outside the methods the components' annotation keeps through trimming: a method that asks for kept members may
+    /// not itself be one of them.
+    /// </summary>
+    private static class Kinds
+    {
+        public static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string getter) =>
+            t.GetMethod(getter, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Renderable);
+    }
 }
