@@ -78,7 +78,7 @@ public sealed class DepthOrder
         }
         Grow(n);
         key.CopyTo(keys);
-        FirstPass(key, into);
+        FirstPass(key, into[..n]);
         RankKeys(n);
         var groups = GroupKeys(n);
         Array.Clear(fenwick, 0, ties + 1);
