@@ -14,19 +14,31 @@ public sealed class WarriorDepth(StrategyManager manager)
     private readonly List<SpriteRendererArray?> marchRenderers = [];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
-    private object?[] reorderScratch = new object?[64];
+    private Transform[] transformScratch = new Transform[64];
+    private SpriteRendererArray?[] rendererScratch = new SpriteRendererArray?[64];
+    private StrategyAlly[] allyScratch = new StrategyAlly[64];
+    private StrategyEnemy[] enemyScratch = new StrategyEnemy[64];
+
+    // Past the last layer every figure of a march shares the first, so after one sort has given every figure its
+    // layer, only those the last sort put on the other layers can hold one that is not the first: the next sort
+    // gives the top figures theirs and sends the rest of those back to the first, leaving every figure with the
+    // very layer a pass over all of them would give (a march of thousands is sorted several times a frame).
+    private readonly List<SpriteRendererArray> topLayered = [];
+    private string[]? layersGiven;
+    private int sortStamp;
 
     private StrategyManager M => manager;
 
     public void SortAllAlly()
     {
         if (M.currentLevel is null) return;
+        layersGiven = null;
         foreach (var island in M.currentLevel.islands)
         {
             if (island.myAllies.Count == 0) continue;
             M.tmpAllies.Clear();
             M.tmpAllies.AddRange(island.myAllies);
-            SortByHeight(M.tmpAllies, static a => a.Transform);
+            SortByHeight(M.tmpAllies, static a => a.Transform, ref allyScratch);
             for (var k = 0; k < M.tmpAllies.Count; k++)
             {
                 M.tmpAlly = M.tmpAllies[k];
@@ -39,12 +51,13 @@ public sealed class WarriorDepth(StrategyManager manager)
     public void SortAllEnemy()
     {
         if (M.currentLevel is null) return;
+        layersGiven = null;
         foreach (var island in M.currentLevel.islands)
         {
             if (island.myEnemies.Count == 0) continue;
             M.tmpEnemies.Clear();
             M.tmpEnemies.AddRange(island.myEnemies);
-            SortByHeight(M.tmpEnemies, static e => e.Transform);
+            SortByHeight(M.tmpEnemies, static e => e.Transform, ref enemyScratch);
             for (var k = 0; k < M.tmpEnemies.Count; k++)
             {
                 M.tmpEnemy = M.tmpEnemies[k];
@@ -62,6 +75,7 @@ public sealed class WarriorDepth(StrategyManager manager)
         if (from is null || to is null) return;
         M.tmpAlls.Clear();
         marchRenderers.Clear();
+        layersGiven = null;
         foreach (var a in from.myAllies) AddToMarch(a);
         foreach (var a in to.myAllies) AddToMarch(a);
         foreach (var e in from.myEnemies) AddToMarch(e);
@@ -77,15 +91,42 @@ public sealed class WarriorDepth(StrategyManager manager)
         var order = OrderByHeight(n);
         if (!Unmoved(order))
         {
-            Reorder(all, order);
-            Reorder(marchRenderers, order);
+            Reorder(all, order, ref transformScratch);
+            Reorder(marchRenderers, order, ref rendererScratch);
         }
-        for (var k = 0; k < n; k++)
+        if (n == 0) return;
+        M.tmpAll = all[n - 1];
+        M.tmpTmp = marchRenderers[n - 1];
+        LayerMarch();
+    }
+
+    /// <summary>Gives the k-th figure of the march from the top the k-th layer, every figure past the last layer the first.</summary>
+    private void LayerMarch()
+    {
+        var layers = M.layers;
+        if (layers.Length == 0) return;
+        var renderers = CollectionsMarshal.AsSpan(marchRenderers);
+        var stamp = ++sortStamp;
+        var top = Math.Min(renderers.Length, layers.Length);
+        if (!ReferenceEquals(layersGiven, layers))
         {
-            M.tmpAll = all[k];
-            M.tmpTmp = marchRenderers[k];
-            AssignLayer(M.tmpTmp, k);
+            for (var k = top; k < renderers.Length; k++) AssignLayer(renderers[k], k);
         }
+        else
+        {
+            for (var k = 0; k < top; k++)
+                if (renderers[k] is { } r) r.depthStamp = stamp;
+            // Those of the last sort's top that left it: past the last layer now.
+            foreach (var r in topLayered)
+                if (r.depthStamp != stamp) AssignLayer(r, layers.Length);
+        }
+        topLayered.Clear();
+        for (var k = 0; k < top; k++)
+        {
+            AssignLayer(renderers[k], k);
+            if (renderers[k] is { } r) topLayered.Add(r);
+        }
+        layersGiven = layers;
     }
 
     private void AddToMarch(StrategyWarrior w)
@@ -95,11 +136,11 @@ public sealed class WarriorDepth(StrategyManager manager)
     }
 
     /// <summary>Sorts a side of one island into the depth order: highest figure first.</summary>
-    private void SortByHeight<T>(List<T> list, Func<T, Transform> transformOf)
+    private void SortByHeight<T>(List<T> list, Func<T, Transform> transformOf, ref T[] scratch)
     {
         var heights = SortKeys(list.Count);
         for (var i = 0; i < list.Count; i++) heights[i] = transformOf(list[i]).Position.Y;
-        Reorder(list, OrderByHeight(list.Count));
+        Reorder(list, OrderByHeight(list.Count), ref scratch);
     }
 
     /// <summary>Room for the heights of <paramref name="n"/> figures, to be filled before <see cref="OrderByHeight"/>.</summary>
@@ -109,7 +150,6 @@ public sealed class WarriorDepth(StrategyManager manager)
         {
             sortKeys = new float[n * 2];
             sortOrder = new int[n * 2];
-            reorderScratch = new object?[n * 2];
         }
         return sortKeys;
     }
@@ -123,15 +163,17 @@ public sealed class WarriorDepth(StrategyManager manager)
 
     /// <summary>
     /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, through the list's own
-    /// storage: a march's two lists of thousands are rearranged several times a frame.
+    /// storage and a scratch of its own type: a march's two lists of thousands are rearranged several times a frame,
+    /// and a cast back from a shared scratch of objects would read every figure's object to check its type.
     /// </summary>
-    private void Reorder<T>(List<T> list, ReadOnlySpan<int> order)
+    private static void Reorder<T>(List<T> list, ReadOnlySpan<int> order, ref T[] scratch)
     {
+        if (scratch.Length < order.Length) scratch = new T[order.Length * 2];
         var items = CollectionsMarshal.AsSpan(list);
-        var scratch = reorderScratch.AsSpan(0, order.Length);
-        for (var k = 0; k < order.Length; k++) scratch[k] = items[order[k]];
-        for (var k = 0; k < order.Length; k++) items[k] = (T)scratch[k]!;
-        scratch.Clear();
+        var held = scratch.AsSpan(0, order.Length);
+        for (var k = 0; k < order.Length; k++) held[k] = items[order[k]];
+        held.CopyTo(items);
+        held.Clear();
     }
 
     private static bool Unmoved(ReadOnlySpan<int> order)
