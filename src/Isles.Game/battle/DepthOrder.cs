@@ -12,10 +12,11 @@ namespace Isles.Game.Battle;
 /// descending run before it: the figure goes to the end of the figures of its own key, and every group of equal
 /// keys smaller than it turns by one, its first figure moving to its end. (Its passes over positions after a never
 /// exchange anything, as the smallest key already sits at a.) So the groups can be kept as rings that turn by an
-/// offset, the turns a group owes counted with a Fenwick tree: O(n log n), no garbage once the buffers have grown.
-/// Only groups of two or more figures can turn, so the tree is kept over those alone: a march whose heights are
-/// nearly all different (the figures on the road) and a few rows of ties (those standing on places) costs little more
-/// than a pass over the list.
+/// offset. The turns a group owes when a figure of it comes are the larger keys inserted before: all the figures
+/// before it but those of its own key and the smaller keys that came early, these counted with a Fenwick tree over
+/// the groups of two or more (only those can turn): O(n log n), no garbage once the buffers have grown. A march's
+/// list comes nearly in order, its few early keys are all the tree holds, and a sort costs little more than a few
+/// passes over the list.
 /// </para>
 /// </summary>
 public sealed class DepthOrder
@@ -42,6 +43,12 @@ public sealed class DepthOrder
     private int[] slotBelow = [];
 
     private int ties;
+
+    /// <summary>For each position of the first pass's order, the smallest rank of a group of two or more after it.</summary>
+    private int[] lateTieRank = [];
+
+    /// <summary>Entries counted in <see cref="fenwick"/>: smaller keys that came before a figure of a larger group of ties.</summary>
+    private int early;
 
     // The last order worked out for keys already in order (the figures as the last sort left them): the lengths of
     // their runs of equal keys, and the order the procedure gave.
@@ -87,8 +94,12 @@ public sealed class DepthOrder
             groupSize[g] = 0;
             groupHead[g] = 0;
         }
+        MarkLateTies(into[..n]);
         // Most figures stand alone at their height: their ring is one place, nothing to turn or wrap (a division a
-        // figure, twice, was most of the sort's time).
+        // figure, twice, was most of the sort's time). A group of ties turns once for each larger key inserted
+        // since its last figure came: of the a inserted before position a, all but its own figures and the smaller
+        // keys that came early; in a list nearly in order few do, and only those are counted in the tree.
+        early = 0;
         for (var a = 0; a < n; a++)
         {
             var e = into[a];
@@ -101,11 +112,12 @@ public sealed class DepthOrder
             }
             else
             {
-                Settle(r);
+                var slot = tieSlot[r];
+                Settle(r, a - groupSize[r] - (early == 0 ? 0 : early - EarlyAtOrAbove(slot)));
                 ring[groupStart[r] + Wrap(groupHead[r] + groupSize[r], cap)] = e;
                 groupSize[r]++;
             }
-            AddInsertion(r);
+            if (r > lateTieRank[a]) AddEarly(r);
         }
         var at = 0;
         for (var g = 0; g < groups; g++)
@@ -117,7 +129,8 @@ public sealed class DepthOrder
                 into[at++] = ring[start];
                 continue;
             }
-            Settle(g);
+            // Every larger key has been inserted by now: as many as the places before the group's.
+            Settle(g, start);
             var head = groupHead[g];
             for (var i = 0; i < groupSize[g]; i++) into[at++] = ring[start + Wrap(head + i, cap)];
         }
@@ -293,12 +306,9 @@ public sealed class DepthOrder
         return groups;
     }
 
-    /// <summary>Turns group <paramref name="g"/> by the insertions of larger keys since it last settled.</summary>
-    private void Settle(int g)
+    /// <summary>Turns group <paramref name="g"/> (of two or more) by the insertions of larger keys since it last settled, <paramref name="larger"/> in all.</summary>
+    private void Settle(int g, int larger)
     {
-        // A single figure has nothing to turn.
-        if (tieSlot[g] < 0) return;
-        var larger = InsertedAbove(tieSlot[g]);
         var size = groupSize[g];
         var turns = larger - groupSynced[g];
         groupSynced[g] = larger;
@@ -320,20 +330,39 @@ public sealed class DepthOrder
         }
     }
 
-    /// <summary>How many entries of a larger key than the group of two or more at <paramref name="slot"/> have been inserted.</summary>
-    private int InsertedAbove(int slot)
+    /// <summary>
+    /// For every position a of <paramref name="order"/>, the smallest rank of a group of two or more found after it
+    /// (past the end: none), so an entry no such later figure has a larger key than is left out of the count of early
+    /// keys.
+    /// </summary>
+    private void MarkLateTies(ReadOnlySpan<int> order)
     {
-        var sum = 0;
-        for (var i = slot + 1; i > 0; i -= i & -i) sum += fenwick[i];
-        return sum;
+        var least = int.MaxValue;
+        for (var a = order.Length - 1; a >= 0; a--)
+        {
+            lateTieRank[a] = least;
+            var r = rank[order[a]];
+            if (groupCapacity[r] > 1 && r < least) least = r;
+        }
     }
 
-    /// <summary>An entry of group <paramref name="g"/> was inserted: it turns the groups of two or more below it.</summary>
-    private void AddInsertion(int g)
+    /// <summary>
+    /// An entry of rank <paramref name="r"/> came before some figure of a group of two or more of a larger key: counted
+    /// by how many such groups have a larger key than it.
+    /// </summary>
+    private void AddEarly(int r)
     {
-        var slot = slotBelow[g];
-        if (slot >= ties) return;
-        for (var i = slot + 1; i <= ties; i += i & -i) fenwick[i]++;
+        var above = tieSlot[r] >= 0 ? tieSlot[r] : slotBelow[r];
+        early++;
+        for (var i = above; i <= ties; i += i & -i) fenwick[i]++;
+    }
+
+    /// <summary>How many of the early entries have a key at or above that of the group of two or more at <paramref name="slot"/>.</summary>
+    private int EarlyAtOrAbove(int slot)
+    {
+        var sum = 0;
+        for (var i = slot; i > 0; i -= i & -i) sum += fenwick[i];
+        return sum;
     }
 
     private void Grow(int n)
@@ -353,5 +382,6 @@ public sealed class DepthOrder
         fenwick = new int[size + 1];
         tieSlot = new int[size];
         slotBelow = new int[size];
+        lateTieRank = new int[size];
     }
 }
