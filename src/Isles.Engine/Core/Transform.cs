@@ -92,29 +92,32 @@ public sealed class Transform
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => CurrentWorld();
+
+    /// <summary>
+    /// <see cref="world"/>, brought up to date; by reference, so a read of the position alone (the depth order reads
+    /// every figure's several times a frame) copies three floats instead of the matrix.
+    /// </summary>
+    private ref readonly Matrix4x4 CurrentWorld()
     {
-        get
+        // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
+        // nothing above it did.
+        if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return ref world;
+        if (Parent is null)
         {
-            // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
-            // nothing above it did.
-            if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return world;
-            if (Parent is null)
-            {
-                if (localDirty) Recompute(LocalMatrix());
-            }
-            else
-            {
-                var parentWorld = Parent.LocalToWorld;
-                if (localDirty || parentVersionUsed != Parent.worldVersion)
-                {
-                    parentVersionUsed = Parent.worldVersion;
-                    Recompute(LocalMatrix() * parentWorld);
-                }
-            }
-            checkedAt = changes.Count;
-            return world;
+            if (localDirty) Recompute(LocalMatrix());
         }
+        else
+        {
+            var parentWorld = Parent.CurrentWorld();
+            if (localDirty || parentVersionUsed != Parent.worldVersion)
+            {
+                parentVersionUsed = Parent.worldVersion;
+                Recompute(LocalMatrix() * parentWorld);
+            }
+        }
+        checkedAt = changes.Count;
+        return ref world;
     }
 
     private void Recompute(Matrix4x4 m)
@@ -163,7 +166,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            ref readonly var m = ref CurrentWorld();
+            return new Vector3(m.M41, m.M42, m.M43);
+        }
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
