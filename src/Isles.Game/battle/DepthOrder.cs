@@ -29,23 +29,21 @@ public sealed class DepthOrder
     private int[] byKey = [];
     private float[] sortedKeys = [];
     private int[] groupStart = [];
-    private int[] groupSize = [];
-    private int[] groupHead = [];
     private int[] groupCapacity = [];
-    private int[] groupSynced = [];
     private int[] ring = [];
     private int[] fenwick = [];
 
-    /// <summary>For a group of two or more, its place among such groups (from the largest key); -1 for a single figure.</summary>
-    private int[] tieSlot = [];
+    /// <summary>For every group, how many groups of two or more have a larger key: a group of two or more's own place among them.</summary>
+    private int[] tiesAbove = [];
 
-    /// <summary>For every group, the place of the first group of two or more with a smaller key (ties when none).</summary>
-    private int[] slotBelow = [];
+    // The groups of two or more, by their place among them: the group, how many of its figures its ring holds so
+    // far, where its ring starts, and the insertions of larger keys it has turned for.
+    private int[] tieGroup = [];
+    private int[] tieSize = [];
+    private int[] tieHead = [];
+    private int[] tieSynced = [];
 
     private int ties;
-
-    /// <summary>For each position of the first pass's order, the smallest rank of a group of two or more after it.</summary>
-    private int[] lateTieRank = [];
 
     /// <summary>Entries counted in <see cref="fenwick"/>: smaller keys that came before a figure of a larger group of ties.</summary>
     private int early;
@@ -87,52 +85,46 @@ public sealed class DepthOrder
         key.CopyTo(keys);
         FirstPass(key, into[..n]);
         RankKeys(n);
-        var groups = GroupKeys(n);
+        GroupKeys(n);
         Array.Clear(fenwick, 0, ties + 1);
-        for (var g = 0; g < groups; g++)
-        {
-            groupSize[g] = 0;
-            groupHead[g] = 0;
-        }
-        MarkLateTies(into[..n]);
         // Most figures stand alone at their height: their ring is one place, nothing to turn or wrap (a division a
         // figure, twice, was most of the sort's time). A group of ties turns once for each larger key inserted
         // since its last figure came: of the a inserted before position a, all but its own figures and the smaller
-        // keys that came early; in a list nearly in order few do, and only those are counted in the tree.
+        // keys that came early. Only an early key that some group of ties of a larger key is still waiting for
+        // counts, and in a list nearly in order few do: only those go into the tree.
         early = 0;
+        var waiting = 0;
         for (var a = 0; a < n; a++)
         {
             var e = into[a];
             var r = rank[e];
-            var cap = groupCapacity[r];
-            if (cap == 1)
-            {
-                ring[groupStart[r]] = e;
-                groupSize[r] = 1;
-            }
+            var above = tiesAbove[r];
+            if (groupCapacity[r] == 1) ring[groupStart[r]] = e;
             else
             {
-                var slot = tieSlot[r];
-                Settle(r, a - groupSize[r] - (early == 0 ? 0 : early - EarlyAtOrAbove(slot)));
-                ring[groupStart[r] + Wrap(groupHead[r] + groupSize[r], cap)] = e;
-                groupSize[r]++;
+                var size = tieSize[above];
+                Settle(above, a - size - (early == 0 ? 0 : early - EarlyAtOrAbove(above)));
+                var cap = groupCapacity[r];
+                ring[groupStart[r] + Wrap(tieHead[above] + size, cap)] = e;
+                tieSize[above] = ++size;
+                if (size == cap && above == waiting)
+                    while (waiting < ties && tieSize[waiting] == groupCapacity[tieGroup[waiting]]) waiting++;
             }
-            if (r > lateTieRank[a]) AddEarly(r);
+            if (above > waiting) AddEarly(above);
         }
-        var at = 0;
-        for (var g = 0; g < groups; g++)
+        // The rings lie in the order of their keys, each a group's places: the singles are where they belong, the
+        // groups of ties are turned into place.
+        ring.AsSpan(0, n).CopyTo(into);
+        for (var slot = 0; slot < ties; slot++)
         {
+            var g = tieGroup[slot];
             var start = groupStart[g];
-            var cap = groupCapacity[g];
-            if (cap == 1)
-            {
-                into[at++] = ring[start];
-                continue;
-            }
             // Every larger key has been inserted by now: as many as the places before the group's.
-            Settle(g, start);
-            var head = groupHead[g];
-            for (var i = 0; i < groupSize[g]; i++) into[at++] = ring[start + Wrap(head + i, cap)];
+            Settle(slot, start);
+            var head = tieHead[slot];
+            if (head == 0) continue;
+            var cap = groupCapacity[g];
+            for (var i = 0; i < cap; i++) into[start + i] = ring[start + Wrap(head + i, cap)];
         }
         Remember(key, into[..n]);
     }
@@ -281,8 +273,11 @@ public sealed class DepthOrder
         return true;
     }
 
-    /// <summary>Gives every rank a ring as large as its group, side by side in one buffer; returns the number of groups.</summary>
-    private int GroupKeys(int n)
+    /// <summary>
+    /// Gives every rank a ring as large as its group, side by side in one buffer in the order of the keys, and every
+    /// group of two or more its place among those, from the largest key.
+    /// </summary>
+    private void GroupKeys(int n)
     {
         var groups = rank[byKey[n - 1]] + 1;
         Array.Clear(groupCapacity, 0, groups);
@@ -292,67 +287,49 @@ public sealed class DepthOrder
         for (var g = 0; g < groups; g++)
         {
             groupStart[g] = start;
-            start += groupCapacity[g];
-            groupSynced[g] = 0;
-            tieSlot[g] = groupCapacity[g] > 1 ? ties++ : -1;
+            var cap = groupCapacity[g];
+            start += cap;
+            tiesAbove[g] = ties;
+            if (cap == 1) continue;
+            tieGroup[ties] = g;
+            tieSize[ties] = 0;
+            tieHead[ties] = 0;
+            tieSynced[ties] = 0;
+            ties++;
         }
-        // Walking up from the smallest key: the first group of two or more below each.
-        var below = ties;
-        for (var g = groups - 1; g >= 0; g--)
-        {
-            slotBelow[g] = below;
-            if (tieSlot[g] >= 0) below = tieSlot[g];
-        }
-        return groups;
     }
 
-    /// <summary>Turns group <paramref name="g"/> (of two or more) by the insertions of larger keys since it last settled, <paramref name="larger"/> in all.</summary>
-    private void Settle(int g, int larger)
+    /// <summary>Turns the group of two or more at <paramref name="slot"/> by the insertions of larger keys since it last settled, <paramref name="larger"/> in all.</summary>
+    private void Settle(int slot, int larger)
     {
-        var size = groupSize[g];
-        var turns = larger - groupSynced[g];
-        groupSynced[g] = larger;
+        var size = tieSize[slot];
+        var turns = larger - tieSynced[slot];
+        tieSynced[slot] = larger;
         if (size < 2) return;
         turns %= size;
         if (turns == 0) return;
+        var g = tieGroup[slot];
         var cap = groupCapacity[g];
         var start = groupStart[g];
         if (size == cap)
         {
-            groupHead[g] = (groupHead[g] + turns) % cap;
+            tieHead[slot] = (tieHead[slot] + turns) % cap;
             return;
         }
         for (var t = 0; t < turns; t++)
         {
-            var head = groupHead[g];
+            var head = tieHead[slot];
             ring[start + (head + size) % cap] = ring[start + head];
-            groupHead[g] = (head + 1) % cap;
+            tieHead[slot] = (head + 1) % cap;
         }
     }
 
     /// <summary>
-    /// For every position a of <paramref name="order"/>, the smallest rank of a group of two or more found after it
-    /// (past the end: none), so an entry no such later figure has a larger key than is left out of the count of early
-    /// keys.
+    /// An entry came before some figure of a group of two or more of a larger key: counted by how many groups of two
+    /// or more have a larger key than it, <paramref name="above"/>.
     /// </summary>
-    private void MarkLateTies(ReadOnlySpan<int> order)
+    private void AddEarly(int above)
     {
-        var least = int.MaxValue;
-        for (var a = order.Length - 1; a >= 0; a--)
-        {
-            lateTieRank[a] = least;
-            var r = rank[order[a]];
-            if (groupCapacity[r] > 1 && r < least) least = r;
-        }
-    }
-
-    /// <summary>
-    /// An entry of rank <paramref name="r"/> came before some figure of a group of two or more of a larger key: counted
-    /// by how many such groups have a larger key than it.
-    /// </summary>
-    private void AddEarly(int r)
-    {
-        var above = tieSlot[r] >= 0 ? tieSlot[r] : slotBelow[r];
         early++;
         for (var i = above; i <= ties; i += i & -i) fenwick[i]++;
     }
@@ -374,14 +351,13 @@ public sealed class DepthOrder
         byKey = new int[size];
         sortedKeys = new float[size];
         groupStart = new int[size];
-        groupSize = new int[size];
-        groupHead = new int[size];
         groupCapacity = new int[size];
-        groupSynced = new int[size];
         ring = new int[size];
         fenwick = new int[size + 1];
-        tieSlot = new int[size];
-        slotBelow = new int[size];
-        lateTieRank = new int[size];
+        tiesAbove = new int[size];
+        tieGroup = new int[size];
+        tieSize = new int[size];
+        tieHead = new int[size];
+        tieSynced = new int[size];
     }
 }
