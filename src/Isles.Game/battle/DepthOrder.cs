@@ -63,13 +63,12 @@ public sealed class DepthOrder
     {
         var n = key.Length;
         if (into.Length < n) throw new ArgumentException("The order needs a place for every key.", nameof(into));
-        for (var i = 0; i < n; i++) into[i] = i;
-        if (n < 2) return;
         var anyNaN = false;
         foreach (var k in key) anyNaN |= float.IsNaN(k);
         // A key that compares with nothing breaks the reasoning above; the procedure itself still defines the order.
         if (n < ShortList || anyNaN)
         {
+            for (var i = 0; i < n; i++) into[i] = i;
             Exchange(key, into[..n]);
             return;
         }
@@ -84,7 +83,7 @@ public sealed class DepthOrder
         Grow(n);
         key.CopyTo(keys);
         FirstPass(key, into[..n]);
-        RankKeys(n);
+        var inOrder = RankKeys(n);
         GroupKeys(n);
         Array.Clear(fenwick, 0, ties + 1);
         // Most figures stand alone at their height: their ring is one place, nothing to turn or wrap (a division a
@@ -126,7 +125,8 @@ public sealed class DepthOrder
             var cap = groupCapacity[g];
             for (var i = 0; i < cap; i++) into[start + i] = ring[start + Wrap(head + i, cap)];
         }
-        Remember(key, into[..n]);
+        if (inOrder) Remember(key, into[..n]);
+        else lastRunCount = -1;
     }
 
     /// <summary>Whether <paramref name="key"/> is in order, highest first, in runs of equal keys as long as those remembered.</summary>
@@ -196,27 +196,38 @@ public sealed class DepthOrder
     /// <summary>The pass for position 0: each new record low takes the place of the one before, the last comes first.</summary>
     private static void FirstPass(ReadOnlySpan<float> key, Span<int> positions)
     {
-        var held = positions[0];
+        // The positions start in order and the pass sees each once: a new record low at b takes the one held, which
+        // moves on to b.
+        var held = 0;
+        var low = key[0];
         for (var b = 1; b < positions.Length; b++)
         {
-            if (!(key[positions[b]] < key[held])) continue;
-            (positions[b], held) = (held, positions[b]);
+            var k = key[b];
+            if (k < low)
+            {
+                positions[b] = held;
+                held = b;
+                low = k;
+            }
+            else positions[b] = b;
         }
         positions[0] = held;
     }
 
-    /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank.</summary>
-    private void RankKeys(int n)
+    /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank. Tells whether they came in order, highest first.</summary>
+    private bool RankKeys(int n)
     {
-        if (RankInOrder(n)) return;
-        for (var i = 0; i < n; i++)
+        var sorted = RankInOrder(n);
+        if (sorted == n) return true;
+        for (var i = sorted; i < n; i++)
         {
             byKey[i] = i;
             sortedKeys[i] = -keys[i];
         }
         // The figures come in the order the last sort left them and have moved a little since: an insertion sort
-        // is linear in that case. A list far from sorted (a new march) gives up early and is sorted outright.
-        if (!SortNearlySorted(n)) Array.Sort(sortedKeys, byKey, 0, n);
+        // (of what follows the keys found in order) is linear in that case. A list far from sorted (a new march)
+        // gives up early and is sorted outright.
+        if (!SortNearlySorted(sorted, n)) Array.Sort(sortedKeys, byKey, 0, n);
         var r = 0;
         rank[byKey[0]] = 0;
         for (var i = 1; i < n; i++)
@@ -224,32 +235,38 @@ public sealed class DepthOrder
             if (sortedKeys[i] != sortedKeys[i - 1]) r++;
             rank[byKey[i]] = r;
         }
+        return false;
     }
 
-    /// <summary>Ranks keys that come in order, highest first, run by run; false (nothing settled) when they do not.</summary>
-    private bool RankInOrder(int n)
+    /// <summary>
+    /// Ranks keys that come in order, highest first, run by run, as far as they do; returns how many did (the whole
+    /// list when in order), their negated keys and positions laid out for sorting the rest.
+    /// </summary>
+    private int RankInOrder(int n)
     {
         var r = 0;
         rank[0] = 0;
         byKey[0] = 0;
+        sortedKeys[0] = -keys[0];
         for (var i = 1; i < n; i++)
         {
             if (keys[i] != keys[i - 1])
             {
-                if (!(keys[i] < keys[i - 1])) return false;
+                if (!(keys[i] < keys[i - 1])) return i;
                 r++;
             }
             rank[i] = r;
             byKey[i] = i;
+            sortedKeys[i] = -keys[i];
         }
-        return true;
+        return n;
     }
 
     /// <summary>Insertion-sorts the negated keys while that stays cheap; false (order unfinished) once it does not.</summary>
-    private bool SortNearlySorted(int n)
+    private bool SortNearlySorted(int sorted, int n)
     {
         var budget = 4 * n;
-        for (var i = 1; i < n; i++)
+        for (var i = Math.Max(sorted, 1); i < n; i++)
         {
             var key = sortedKeys[i];
             var item = byKey[i];

@@ -18,6 +18,7 @@ public sealed class WarriorDepth(StrategyManager manager)
     private SpriteRendererArray?[] rendererScratch = new SpriteRendererArray?[64];
     private StrategyAlly[] allyScratch = new StrategyAlly[64];
     private StrategyEnemy[] enemyScratch = new StrategyEnemy[64];
+    private int[] movedPlaces = new int[64];
 
     // Past the last layer every figure of a march shares the first, so after one sort has given every figure its
     // layer, only those the last sort put on the other layers can hold one that is not the first: the next sort
@@ -87,12 +88,14 @@ public sealed class WarriorDepth(StrategyManager manager)
         var all = M.tmpAlls;
         var n = all.Count;
         var heights = SortKeys(n);
-        for (var i = 0; i < n; i++) heights[i] = all[i].Position.Y;
+        var figures = CollectionsMarshal.AsSpan(all);
+        for (var i = 0; i < figures.Length; i++) heights[i] = figures[i].Position.Y;
         var order = OrderByHeight(n);
-        if (!Unmoved(order))
+        var moved = Moved(order);
+        if (moved > 0)
         {
-            Reorder(all, order, ref transformScratch);
-            Reorder(marchRenderers, order, ref rendererScratch);
+            Reorder(all, order, moved, ref transformScratch);
+            Reorder(marchRenderers, order, moved, ref rendererScratch);
         }
         if (n == 0) return;
         M.tmpAll = all[n - 1];
@@ -140,7 +143,8 @@ public sealed class WarriorDepth(StrategyManager manager)
     {
         var heights = SortKeys(list.Count);
         for (var i = 0; i < list.Count; i++) heights[i] = transformOf(list[i]).Position.Y;
-        Reorder(list, OrderByHeight(list.Count), ref scratch);
+        var order = OrderByHeight(list.Count);
+        Reorder(list, order, Moved(order), ref scratch);
     }
 
     /// <summary>Room for the heights of <paramref name="n"/> figures, to be filled before <see cref="OrderByHeight"/>.</summary>
@@ -162,25 +166,30 @@ public sealed class WarriorDepth(StrategyManager manager)
     }
 
     /// <summary>
-    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, through the list's own
-    /// storage and a scratch of its own type: a march's two lists of thousands are rearranged several times a frame,
-    /// and a cast back from a shared scratch of objects would read every figure's object to check its type.
+    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, moving only the
+    /// <paramref name="moved"/> entries <see cref="Moved"/> found, through a scratch of the list's own type: a march's
+    /// two lists of thousands are rearranged several times a frame, and most of their figures keep their places.
     /// </summary>
-    private static void Reorder<T>(List<T> list, ReadOnlySpan<int> order, ref T[] scratch)
+    private void Reorder<T>(List<T> list, ReadOnlySpan<int> order, int moved, ref T[] scratch)
     {
-        if (scratch.Length < order.Length) scratch = new T[order.Length * 2];
+        if (moved == 0) return;
+        if (scratch.Length < moved) scratch = new T[Math.Max(moved, 2 * scratch.Length)];
         var items = CollectionsMarshal.AsSpan(list);
-        var held = scratch.AsSpan(0, order.Length);
-        for (var k = 0; k < order.Length; k++) held[k] = items[order[k]];
-        held.CopyTo(items);
+        var held = scratch.AsSpan(0, moved);
+        var places = movedPlaces.AsSpan(0, moved);
+        for (var j = 0; j < places.Length; j++) held[j] = items[order[places[j]]];
+        for (var j = 0; j < places.Length; j++) items[places[j]] = held[j];
         held.Clear();
     }
 
-    private static bool Unmoved(ReadOnlySpan<int> order)
+    /// <summary>Notes the places whose entry <paramref name="order"/> changes, and returns how many there are.</summary>
+    private int Moved(ReadOnlySpan<int> order)
     {
+        if (movedPlaces.Length < order.Length) movedPlaces = new int[Math.Max(order.Length, 2 * movedPlaces.Length)];
+        var moved = 0;
         for (var k = 0; k < order.Length; k++)
-            if (order[k] != k) return false;
-        return true;
+            if (order[k] != k) movedPlaces[moved++] = k;
+        return moved;
     }
 
     private void AssignLayer(SpriteRendererArray? renderers, int k)
