@@ -92,32 +92,29 @@ public sealed class Transform
         set => LocalRotation = EulerMath.FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorld => CurrentWorld();
-
-    /// <summary>
-    /// <see cref="world"/>, brought up to date; by reference, so a read of the position alone (the depth order reads
-    /// every figure's several times a frame) copies three floats instead of the matrix.
-    /// </summary>
-    private ref readonly Matrix4x4 CurrentWorld()
+    public Matrix4x4 LocalToWorld
     {
-        // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
-        // nothing above it did.
-        if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return ref world;
-        if (Parent is null)
+        get
         {
-            if (localDirty) Recompute(LocalMatrix());
-        }
-        else
-        {
-            var parentWorld = Parent.CurrentWorld();
-            if (localDirty || parentVersionUsed != Parent.worldVersion)
+            // Nothing moved since it was last found current (a frame's drawing reads every part after the step), or
+            // nothing above it did.
+            if (!localDirty && (checkedAt == changes.Count || changes.StillAbove(depth, checkedAt))) return world;
+            if (Parent is null)
             {
-                parentVersionUsed = Parent.worldVersion;
-                Recompute(LocalMatrix() * parentWorld);
+                if (localDirty) Recompute(LocalMatrix());
             }
+            else
+            {
+                var parentWorld = Parent.LocalToWorld;
+                if (localDirty || parentVersionUsed != Parent.worldVersion)
+                {
+                    parentVersionUsed = Parent.worldVersion;
+                    Recompute(LocalMatrix() * parentWorld);
+                }
+            }
+            checkedAt = changes.Count;
+            return world;
         }
-        checkedAt = changes.Count;
-        return ref world;
     }
 
     private void Recompute(Matrix4x4 m)
@@ -166,11 +163,7 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get
-        {
-            ref readonly var m = ref CurrentWorld();
-            return new Vector3(m.M41, m.M42, m.M43);
-        }
+        get => LocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
