@@ -48,6 +48,9 @@ public sealed class WindowHost : IDisposable
     private double lastFrameStart;
     private Letterbox drawnBox;
     private bool mustDraw = true;
+
+    /// <summary>Whether the frame before this one was not drawn (nothing in it had changed).</summary>
+    private bool stoodStill;
     private (string Path, int Scale, Action<bool>? Saved)? screenshot;
     private volatile bool closeAsked;
     private bool disposed;
@@ -218,10 +221,17 @@ public sealed class WindowHost : IDisposable
         else if (mustDraw || Letterbox != drawnBox || started - lastDrawn >= RedrawAtLeastEvery || frame.Changed)
         {
             if (mustDraw) kept.Forget();
-            if (!kept.TryDraw(frame, Renderer, Letterbox)) DrawIntoWindow();
+            // The kept picture pays on a screen that mostly stands still. A picture that changes frame after frame (a
+            // battle, a list gliding) is drawn whole: there the parts, each a replay of the frame, and the copy of the
+            // whole window cost more than the one drawing they spare.
+            if (!(stoodStill && kept.TryDraw(frame, Renderer, Letterbox))) DrawIntoWindow();
             Drawn(started);
         }
-        else WaitWithoutDrawing(started);
+        else
+        {
+            WaitWithoutDrawing(started);
+            stoodStill = true;
+        }
         Renderer.EndFrame();
         SoundDevice?.Update();
         if (++framesRun == 1)
@@ -290,6 +300,7 @@ public sealed class WindowHost : IDisposable
     private void Drawn(double at)
     {
         lastDrawn = at;
+        stoodStill = false;
         drawnBox = Letterbox;
         mustDraw = false;
     }
