@@ -79,6 +79,9 @@ public static class GameTexts
     /// <summary>Every text in every language, for a font that must hold every character the game prints.</summary>
     public static IEnumerable<string> All => Catalog.All;
 
-    /// <summary>Every text in every language and each language's letters: what the fonts are loaded with.</summary>
-    public static IEnumerable<string> Printable => All.Concat(GameLanguages.All.Select(l => l.Letters));
+    /// <summary>
+    /// Every character of every language's texts and each language's letters: what the fonts are loaded with. Taken
+    /// from the files as they stand, so that loading the fonts reads no language's texts out of them.
+    /// </summary>
+    public static IEnumerable<string> Printable => Catalog.FileTexts().Concat(GameLanguages.All.Select(l => l.Letters));
 }
