@@ -20,6 +20,12 @@ public static class GameTexts
     /// <summary>The texts of every language, read on first use.</summary>
     public static TextCatalog Catalog => Loaded.Value;
 
+    /// <summary>
+    /// Reads the English and the Russian texts, which every label reads as it is bound (the shown language's own are
+    /// read when first asked for): started on a loading thread while the window opens, it spares the first frame that.
+    /// </summary>
+    public static void ReadAhead() => Catalog.ReadAhead(GameLanguages.English.Code, GameLanguages.Russian.Code);
+
     /// <summary>Every key of the game's texts.</summary>
     public static IReadOnlyList<string> Keys => Catalog.Keys;
 

@@ -126,6 +126,12 @@ public sealed partial class TextCatalog
     private string[]? Translations(string language, PoEntry source) =>
         CatalogOf(language) is { } c && c.Translations.TryGetValue(Id(source), out var forms) ? forms : null;
 
+    /// <summary>Reads the files of <paramref name="languages"/> now (on a loading thread), so their first texts asked for find them read.</summary>
+    public void ReadAhead(params string[] languages)
+    {
+        foreach (var language in languages) CatalogOf(language);
+    }
+
     /// <summary>The texts of <paramref name="language"/>, its file read the first time; null for a refused file or an unknown language.</summary>
     private Catalog? CatalogOf(string language)
     {

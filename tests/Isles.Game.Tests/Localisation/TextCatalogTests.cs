@@ -117,6 +117,18 @@ public sealed partial class TextCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Reading_a_language_ahead_reads_its_file_then_and_only_once()
+    {
+        var catalog = LoadWith("fr.po", t => t.Replace("msgctxt \"menu.play\"", "msgkey \"menu.play\"", StringComparison.Ordinal));
+        Assert.Empty(Complaints());
+        catalog.ReadAhead("en", "fr", "xx");
+        Assert.Contains("fr.po", Assert.Single(Complaints()), StringComparison.Ordinal);
+        catalog.ReadAhead("fr");
+        Assert.Equal("PLAY", catalog.Get("fr", "menu.play"));
+        Assert.Single(Complaints());
+    }
+
+    [Fact]
     public void The_files_as_they_stand_hold_every_character_of_every_text()
     {
         var catalog = TextCatalog.Load(GameTexts.Folder);
