@@ -100,6 +100,7 @@ internal static class Program
         // how fast the machine paints.
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
+        _ = Task.Run(GameTexts.ReadAhead);
         // Pages painted at an earlier start are read back instead of painted again.
         if (!options.Showcase) GameWarmUp.PageFolder = Path.Join(dataDir, "art");
         GameWarmUp.PrepareLoadingScreen();

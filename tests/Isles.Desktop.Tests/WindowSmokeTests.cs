@@ -79,6 +79,30 @@ public sealed class WindowSmokeTests
     }
 
     [Fact]
+    public void A_returning_players_menu_from_the_kept_art_pages_is_the_painted_one()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The first start paints the pages and keeps them; the second reads them from the data folder into the card.
+        using var data = new TempFolder();
+        Picture Menu(string name)
+        {
+            var file = FreshScreenshot(name);
+            var run = ProgramRunner.RunInWindow("--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", "--ads", "off");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        }
+        var painted = Menu("menu-painted.png");
+        Assert.NotEmpty(Directory.EnumerateFiles(Path.Join(data.Path, "art"), "*.page", SearchOption.AllDirectories));
+        var kept = Menu("menu-kept.png");
+
+        var differing = 0;
+        for (var y = 0; y < painted.Height; y++)
+            for (var x = 0; x < painted.Width; x++)
+                if (!painted[x, y].Equals(kept[x, y])) differing++;
+        Assert.True(differing == 0, $"{differing} pixels of the menu differ between the painted pages and the kept ones.");
+    }
+
+    [Fact]
     public void Starting_the_game_compiles_no_reflection_call_into_dynamic_code()
     {
         Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
