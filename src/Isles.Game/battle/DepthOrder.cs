@@ -12,10 +12,11 @@ namespace Isles.Game.Battle;
 /// descending run before it: the figure goes to the end of the figures of its own key, and every group of equal
 /// keys smaller than it turns by one, its first figure moving to its end. (Its passes over positions after a never
 /// exchange anything, as the smallest key already sits at a.) So the groups can be kept as rings that turn by an
-/// offset, the turns a group owes counted with a Fenwick tree: O(n log n), no garbage once the buffers have grown.
-/// Only groups of two or more figures can turn, so the tree is kept over those alone: a march whose heights are
-/// nearly all different (the figures on the road) and a few rows of ties (those standing on places) costs little more
-/// than a pass over the list.
+/// offset. The turns a group owes when a figure of it comes are the larger keys inserted before: all the figures
+/// before it but those of its own key and the smaller keys that came early, these counted with a Fenwick tree over
+/// the groups of two or more (only those can turn): O(n log n), no garbage once the buffers have grown. A march's
+/// list comes nearly in order, its few early keys are all the tree holds, and a sort costs little more than a few
+/// passes over the list.
 /// </para>
 /// </summary>
 public sealed class DepthOrder
@@ -28,20 +29,24 @@ public sealed class DepthOrder
     private int[] byKey = [];
     private float[] sortedKeys = [];
     private int[] groupStart = [];
-    private int[] groupSize = [];
-    private int[] groupHead = [];
     private int[] groupCapacity = [];
-    private int[] groupSynced = [];
     private int[] ring = [];
     private int[] fenwick = [];
 
-    /// <summary>For a group of two or more, its place among such groups (from the largest key); -1 for a single figure.</summary>
-    private int[] tieSlot = [];
+    /// <summary>For every group, how many groups of two or more have a larger key: a group of two or more's own place among them.</summary>
+    private int[] tiesAbove = [];
 
-    /// <summary>For every group, the place of the first group of two or more with a smaller key (ties when none).</summary>
-    private int[] slotBelow = [];
+    // The groups of two or more, by their place among them: the group, how many of its figures its ring holds so
+    // far, where its ring starts, and the insertions of larger keys it has turned for.
+    private int[] tieGroup = [];
+    private int[] tieSize = [];
+    private int[] tieHead = [];
+    private int[] tieSynced = [];
 
     private int ties;
+
+    /// <summary>Entries counted in <see cref="fenwick"/>: smaller keys that came before a figure of a larger group of ties.</summary>
+    private int early;
 
     // The last order worked out for keys already in order (the figures as the last sort left them): the lengths of
     // their runs of equal keys, and the order the procedure gave.
@@ -58,13 +63,12 @@ public sealed class DepthOrder
     {
         var n = key.Length;
         if (into.Length < n) throw new ArgumentException("The order needs a place for every key.", nameof(into));
-        for (var i = 0; i < n; i++) into[i] = i;
-        if (n < 2) return;
         var anyNaN = false;
         foreach (var k in key) anyNaN |= float.IsNaN(k);
         // A key that compares with nothing breaks the reasoning above; the procedure itself still defines the order.
         if (n < ShortList || anyNaN)
         {
+            for (var i = 0; i < n; i++) into[i] = i;
             Exchange(key, into[..n]);
             return;
         }
@@ -78,50 +82,51 @@ public sealed class DepthOrder
         }
         Grow(n);
         key.CopyTo(keys);
-        FirstPass(key, into);
-        RankKeys(n);
-        var groups = GroupKeys(n);
+        FirstPass(key, into[..n]);
+        var inOrder = RankKeys(n);
+        GroupKeys(n);
         Array.Clear(fenwick, 0, ties + 1);
-        for (var g = 0; g < groups; g++)
-        {
-            groupSize[g] = 0;
-            groupHead[g] = 0;
-        }
         // Most figures stand alone at their height: their ring is one place, nothing to turn or wrap (a division a
-        // figure, twice, was most of the sort's time).
+        // figure, twice, was most of the sort's time). A group of ties turns once for each larger key inserted
+        // since its last figure came: of the a inserted before position a, all but its own figures and the smaller
+        // keys that came early. Only an early key that some group of ties of a larger key is still waiting for
+        // counts, and in a list nearly in order few do: only those go into the tree.
+        early = 0;
+        var waiting = 0;
         for (var a = 0; a < n; a++)
         {
             var e = into[a];
             var r = rank[e];
-            var cap = groupCapacity[r];
-            if (cap == 1)
-            {
-                ring[groupStart[r]] = e;
-                groupSize[r] = 1;
-            }
+            var above = tiesAbove[r];
+            if (groupCapacity[r] == 1) ring[groupStart[r]] = e;
             else
             {
-                Settle(r);
-                ring[groupStart[r] + Wrap(groupHead[r] + groupSize[r], cap)] = e;
-                groupSize[r]++;
+                var size = tieSize[above];
+                Settle(above, a - size - (early == 0 ? 0 : early - EarlyAtOrAbove(above)));
+                var cap = groupCapacity[r];
+                ring[groupStart[r] + Wrap(tieHead[above] + size, cap)] = e;
+                tieSize[above] = ++size;
+                if (size == cap && above == waiting)
+                    while (waiting < ties && tieSize[waiting] == groupCapacity[tieGroup[waiting]]) waiting++;
             }
-            AddInsertion(r);
+            if (above > waiting) AddEarly(above);
         }
-        var at = 0;
-        for (var g = 0; g < groups; g++)
+        // The rings lie in the order of their keys, each a group's places: the singles are where they belong, the
+        // groups of ties are turned into place.
+        ring.AsSpan(0, n).CopyTo(into);
+        for (var slot = 0; slot < ties; slot++)
         {
+            var g = tieGroup[slot];
             var start = groupStart[g];
+            // Every larger key has been inserted by now: as many as the places before the group's.
+            Settle(slot, start);
+            var head = tieHead[slot];
+            if (head == 0) continue;
             var cap = groupCapacity[g];
-            if (cap == 1)
-            {
-                into[at++] = ring[start];
-                continue;
-            }
-            Settle(g);
-            var head = groupHead[g];
-            for (var i = 0; i < groupSize[g]; i++) into[at++] = ring[start + Wrap(head + i, cap)];
+            for (var i = 0; i < cap; i++) into[start + i] = ring[start + Wrap(head + i, cap)];
         }
-        Remember(key, into[..n]);
+        if (inOrder) Remember(key, into[..n]);
+        else lastRunCount = -1;
     }
 
     /// <summary>Whether <paramref name="key"/> is in order, highest first, in runs of equal keys as long as those remembered.</summary>
@@ -191,27 +196,38 @@ public sealed class DepthOrder
     /// <summary>The pass for position 0: each new record low takes the place of the one before, the last comes first.</summary>
     private static void FirstPass(ReadOnlySpan<float> key, Span<int> positions)
     {
-        var held = positions[0];
+        // The positions start in order and the pass sees each once: a new record low at b takes the one held, which
+        // moves on to b.
+        var held = 0;
+        var low = key[0];
         for (var b = 1; b < positions.Length; b++)
         {
-            if (!(key[positions[b]] < key[held])) continue;
-            (positions[b], held) = (held, positions[b]);
+            var k = key[b];
+            if (k < low)
+            {
+                positions[b] = held;
+                held = b;
+                low = k;
+            }
+            else positions[b] = b;
         }
         positions[0] = held;
     }
 
-    /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank.</summary>
-    private void RankKeys(int n)
+    /// <summary>Ranks the keys, 0 for the largest; equal keys share a rank. Tells whether they came in order, highest first.</summary>
+    private bool RankKeys(int n)
     {
-        if (RankInOrder(n)) return;
-        for (var i = 0; i < n; i++)
+        var sorted = RankInOrder(n);
+        if (sorted == n) return true;
+        for (var i = sorted; i < n; i++)
         {
             byKey[i] = i;
             sortedKeys[i] = -keys[i];
         }
         // The figures come in the order the last sort left them and have moved a little since: an insertion sort
-        // is linear in that case. A list far from sorted (a new march) gives up early and is sorted outright.
-        if (!SortNearlySorted(n)) Array.Sort(sortedKeys, byKey, 0, n);
+        // (of what follows the keys found in order) is linear in that case. A list far from sorted (a new march)
+        // gives up early and is sorted outright.
+        if (!SortNearlySorted(sorted, n)) Array.Sort(sortedKeys, byKey, 0, n);
         var r = 0;
         rank[byKey[0]] = 0;
         for (var i = 1; i < n; i++)
@@ -219,32 +235,38 @@ public sealed class DepthOrder
             if (sortedKeys[i] != sortedKeys[i - 1]) r++;
             rank[byKey[i]] = r;
         }
+        return false;
     }
 
-    /// <summary>Ranks keys that come in order, highest first, run by run; false (nothing settled) when they do not.</summary>
-    private bool RankInOrder(int n)
+    /// <summary>
+    /// Ranks keys that come in order, highest first, run by run, as far as they do; returns how many did (the whole
+    /// list when in order), their negated keys and positions laid out for sorting the rest.
+    /// </summary>
+    private int RankInOrder(int n)
     {
         var r = 0;
         rank[0] = 0;
         byKey[0] = 0;
+        sortedKeys[0] = -keys[0];
         for (var i = 1; i < n; i++)
         {
             if (keys[i] != keys[i - 1])
             {
-                if (!(keys[i] < keys[i - 1])) return false;
+                if (!(keys[i] < keys[i - 1])) return i;
                 r++;
             }
             rank[i] = r;
             byKey[i] = i;
+            sortedKeys[i] = -keys[i];
         }
-        return true;
+        return n;
     }
 
     /// <summary>Insertion-sorts the negated keys while that stays cheap; false (order unfinished) once it does not.</summary>
-    private bool SortNearlySorted(int n)
+    private bool SortNearlySorted(int sorted, int n)
     {
         var budget = 4 * n;
-        for (var i = 1; i < n; i++)
+        for (var i = Math.Max(sorted, 1); i < n; i++)
         {
             var key = sortedKeys[i];
             var item = byKey[i];
@@ -268,8 +290,11 @@ public sealed class DepthOrder
         return true;
     }
 
-    /// <summary>Gives every rank a ring as large as its group, side by side in one buffer; returns the number of groups.</summary>
-    private int GroupKeys(int n)
+    /// <summary>
+    /// Gives every rank a ring as large as its group, side by side in one buffer in the order of the keys, and every
+    /// group of two or more its place among those, from the largest key.
+    /// </summary>
+    private void GroupKeys(int n)
     {
         var groups = rank[byKey[n - 1]] + 1;
         Array.Clear(groupCapacity, 0, groups);
@@ -279,61 +304,59 @@ public sealed class DepthOrder
         for (var g = 0; g < groups; g++)
         {
             groupStart[g] = start;
-            start += groupCapacity[g];
-            groupSynced[g] = 0;
-            tieSlot[g] = groupCapacity[g] > 1 ? ties++ : -1;
+            var cap = groupCapacity[g];
+            start += cap;
+            tiesAbove[g] = ties;
+            if (cap == 1) continue;
+            tieGroup[ties] = g;
+            tieSize[ties] = 0;
+            tieHead[ties] = 0;
+            tieSynced[ties] = 0;
+            ties++;
         }
-        // Walking up from the smallest key: the first group of two or more below each.
-        var below = ties;
-        for (var g = groups - 1; g >= 0; g--)
-        {
-            slotBelow[g] = below;
-            if (tieSlot[g] >= 0) below = tieSlot[g];
-        }
-        return groups;
     }
 
-    /// <summary>Turns group <paramref name="g"/> by the insertions of larger keys since it last settled.</summary>
-    private void Settle(int g)
+    /// <summary>Turns the group of two or more at <paramref name="slot"/> by the insertions of larger keys since it last settled, <paramref name="larger"/> in all.</summary>
+    private void Settle(int slot, int larger)
     {
-        // A single figure has nothing to turn.
-        if (tieSlot[g] < 0) return;
-        var larger = InsertedAbove(tieSlot[g]);
-        var size = groupSize[g];
-        var turns = larger - groupSynced[g];
-        groupSynced[g] = larger;
+        var size = tieSize[slot];
+        var turns = larger - tieSynced[slot];
+        tieSynced[slot] = larger;
         if (size < 2) return;
         turns %= size;
         if (turns == 0) return;
+        var g = tieGroup[slot];
         var cap = groupCapacity[g];
         var start = groupStart[g];
         if (size == cap)
         {
-            groupHead[g] = (groupHead[g] + turns) % cap;
+            tieHead[slot] = (tieHead[slot] + turns) % cap;
             return;
         }
         for (var t = 0; t < turns; t++)
         {
-            var head = groupHead[g];
+            var head = tieHead[slot];
             ring[start + (head + size) % cap] = ring[start + head];
-            groupHead[g] = (head + 1) % cap;
+            tieHead[slot] = (head + 1) % cap;
         }
     }
 
-    /// <summary>How many entries of a larger key than the group of two or more at <paramref name="slot"/> have been inserted.</summary>
-    private int InsertedAbove(int slot)
+    /// <summary>
+    /// An entry came before some figure of a group of two or more of a larger key: counted by how many groups of two
+    /// or more have a larger key than it, <paramref name="above"/>.
+    /// </summary>
+    private void AddEarly(int above)
     {
-        var sum = 0;
-        for (var i = slot + 1; i > 0; i -= i & -i) sum += fenwick[i];
-        return sum;
+        early++;
+        for (var i = above; i <= ties; i += i & -i) fenwick[i]++;
     }
 
-    /// <summary>An entry of group <paramref name="g"/> was inserted: it turns the groups of two or more below it.</summary>
-    private void AddInsertion(int g)
+    /// <summary>How many of the early entries have a key at or above that of the group of two or more at <paramref name="slot"/>.</summary>
+    private int EarlyAtOrAbove(int slot)
     {
-        var slot = slotBelow[g];
-        if (slot >= ties) return;
-        for (var i = slot + 1; i <= ties; i += i & -i) fenwick[i]++;
+        var sum = 0;
+        for (var i = slot; i > 0; i -= i & -i) sum += fenwick[i];
+        return sum;
     }
 
     private void Grow(int n)
@@ -345,13 +368,13 @@ public sealed class DepthOrder
         byKey = new int[size];
         sortedKeys = new float[size];
         groupStart = new int[size];
-        groupSize = new int[size];
-        groupHead = new int[size];
         groupCapacity = new int[size];
-        groupSynced = new int[size];
         ring = new int[size];
         fenwick = new int[size + 1];
-        tieSlot = new int[size];
-        slotBelow = new int[size];
+        tiesAbove = new int[size];
+        tieGroup = new int[size];
+        tieSize = new int[size];
+        tieHead = new int[size];
+        tieSynced = new int[size];
     }
 }

@@ -11,5 +11,8 @@ public sealed class SpriteRendererArray : Component
     /// <summary>The sorting layer last given to all of <see cref="mySprites"/>, so giving the same one again costs nothing.</summary>
     internal string? layerGiven;
 
+    /// <summary>The depth order's count of the sort that last put this figure among the march's top layers.</summary>
+    internal int depthStamp;
+
     protected override void Created() => mySprites = [.. SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)];
 }

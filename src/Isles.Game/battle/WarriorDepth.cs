@@ -14,19 +14,32 @@ public sealed class WarriorDepth(StrategyManager manager)
     private readonly List<SpriteRendererArray?> marchRenderers = [];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
-    private object?[] reorderScratch = new object?[64];
+    private Transform[] transformScratch = new Transform[64];
+    private SpriteRendererArray?[] rendererScratch = new SpriteRendererArray?[64];
+    private StrategyAlly[] allyScratch = new StrategyAlly[64];
+    private StrategyEnemy[] enemyScratch = new StrategyEnemy[64];
+    private int[] movedPlaces = new int[64];
+
+    // Past the last layer every figure of a march shares the first, so after one sort has given every figure its
+    // layer, only those the last sort put on the other layers can hold one that is not the first: the next sort
+    // gives the top figures theirs and sends the rest of those back to the first, leaving every figure with the
+    // very layer a pass over all of them would give (a march of thousands is sorted several times a frame).
+    private readonly List<SpriteRendererArray> topLayered = [];
+    private string[]? layersGiven;
+    private int sortStamp;
 
     private StrategyManager M => manager;
 
     public void SortAllAlly()
     {
         if (M.currentLevel is null) return;
+        layersGiven = null;
         foreach (var island in M.currentLevel.islands)
         {
             if (island.myAllies.Count == 0) continue;
             M.tmpAllies.Clear();
             M.tmpAllies.AddRange(island.myAllies);
-            SortByHeight(M.tmpAllies, static a => a.Transform);
+            SortByHeight(M.tmpAllies, static a => a.Transform, ref allyScratch);
             for (var k = 0; k < M.tmpAllies.Count; k++)
             {
                 M.tmpAlly = M.tmpAllies[k];
@@ -39,12 +52,13 @@ public sealed class WarriorDepth(StrategyManager manager)
     public void SortAllEnemy()
     {
         if (M.currentLevel is null) return;
+        layersGiven = null;
         foreach (var island in M.currentLevel.islands)
         {
             if (island.myEnemies.Count == 0) continue;
             M.tmpEnemies.Clear();
             M.tmpEnemies.AddRange(island.myEnemies);
-            SortByHeight(M.tmpEnemies, static e => e.Transform);
+            SortByHeight(M.tmpEnemies, static e => e.Transform, ref enemyScratch);
             for (var k = 0; k < M.tmpEnemies.Count; k++)
             {
                 M.tmpEnemy = M.tmpEnemies[k];
@@ -62,6 +76,7 @@ public sealed class WarriorDepth(StrategyManager manager)
         if (from is null || to is null) return;
         M.tmpAlls.Clear();
         marchRenderers.Clear();
+        layersGiven = null;
         foreach (var a in from.myAllies) AddToMarch(a);
         foreach (var a in to.myAllies) AddToMarch(a);
         foreach (var e in from.myEnemies) AddToMarch(e);
@@ -73,19 +88,48 @@ public sealed class WarriorDepth(StrategyManager manager)
         var all = M.tmpAlls;
         var n = all.Count;
         var heights = SortKeys(n);
-        for (var i = 0; i < n; i++) heights[i] = all[i].Position.Y;
+        var figures = CollectionsMarshal.AsSpan(all);
+        for (var i = 0; i < figures.Length; i++) heights[i] = figures[i].Position.Y;
         var order = OrderByHeight(n);
-        if (!Unmoved(order))
+        var moved = Moved(order);
+        if (moved > 0)
         {
-            Reorder(all, order);
-            Reorder(marchRenderers, order);
+            Reorder(all, order, moved, ref transformScratch);
+            Reorder(marchRenderers, order, moved, ref rendererScratch);
         }
-        for (var k = 0; k < n; k++)
+        if (n == 0) return;
+        M.tmpAll = all[n - 1];
+        M.tmpTmp = marchRenderers[n - 1];
+        LayerMarch();
+    }
+
+    /// <summary>Gives the k-th figure of the march from the top the k-th layer, every figure past the last layer the first.</summary>
+    private void LayerMarch()
+    {
+        var layers = M.layers;
+        if (layers.Length == 0) return;
+        var renderers = CollectionsMarshal.AsSpan(marchRenderers);
+        var stamp = ++sortStamp;
+        var top = Math.Min(renderers.Length, layers.Length);
+        if (!ReferenceEquals(layersGiven, layers))
         {
-            M.tmpAll = all[k];
-            M.tmpTmp = marchRenderers[k];
-            AssignLayer(M.tmpTmp, k);
+            for (var k = top; k < renderers.Length; k++) AssignLayer(renderers[k], k);
         }
+        else
+        {
+            for (var k = 0; k < top; k++)
+                if (renderers[k] is { } r) r.depthStamp = stamp;
+            // Those of the last sort's top that left it: past the last layer now.
+            foreach (var r in topLayered)
+                if (r.depthStamp != stamp) AssignLayer(r, layers.Length);
+        }
+        topLayered.Clear();
+        for (var k = 0; k < top; k++)
+        {
+            AssignLayer(renderers[k], k);
+            if (renderers[k] is { } r) topLayered.Add(r);
+        }
+        layersGiven = layers;
     }
 
     private void AddToMarch(StrategyWarrior w)
@@ -95,11 +139,12 @@ public sealed class WarriorDepth(StrategyManager manager)
     }
 
     /// <summary>Sorts a side of one island into the depth order: highest figure first.</summary>
-    private void SortByHeight<T>(List<T> list, Func<T, Transform> transformOf)
+    private void SortByHeight<T>(List<T> list, Func<T, Transform> transformOf, ref T[] scratch)
     {
         var heights = SortKeys(list.Count);
         for (var i = 0; i < list.Count; i++) heights[i] = transformOf(list[i]).Position.Y;
-        Reorder(list, OrderByHeight(list.Count));
+        var order = OrderByHeight(list.Count);
+        Reorder(list, order, Moved(order), ref scratch);
     }
 
     /// <summary>Room for the heights of <paramref name="n"/> figures, to be filled before <see cref="OrderByHeight"/>.</summary>
@@ -109,7 +154,6 @@ public sealed class WarriorDepth(StrategyManager manager)
         {
             sortKeys = new float[n * 2];
             sortOrder = new int[n * 2];
-            reorderScratch = new object?[n * 2];
         }
         return sortKeys;
     }
@@ -122,23 +166,30 @@ public sealed class WarriorDepth(StrategyManager manager)
     }
 
     /// <summary>
-    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, through the list's own
-    /// storage: a march's two lists of thousands are rearranged several times a frame.
+    /// Rearranges <paramref name="list"/> so entry k is the one that stood at <c>order[k]</c>, moving only the
+    /// <paramref name="moved"/> entries <see cref="Moved"/> found, through a scratch of the list's own type: a march's
+    /// two lists of thousands are rearranged several times a frame, and most of their figures keep their places.
     /// </summary>
-    private void Reorder<T>(List<T> list, ReadOnlySpan<int> order)
+    private void Reorder<T>(List<T> list, ReadOnlySpan<int> order, int moved, ref T[] scratch)
     {
+        if (moved == 0) return;
+        if (scratch.Length < moved) scratch = new T[Math.Max(moved, 2 * scratch.Length)];
         var items = CollectionsMarshal.AsSpan(list);
-        var scratch = reorderScratch.AsSpan(0, order.Length);
-        for (var k = 0; k < order.Length; k++) scratch[k] = items[order[k]];
-        for (var k = 0; k < order.Length; k++) items[k] = (T)scratch[k]!;
-        scratch.Clear();
+        var held = scratch.AsSpan(0, moved);
+        var places = movedPlaces.AsSpan(0, moved);
+        for (var j = 0; j < places.Length; j++) held[j] = items[order[places[j]]];
+        for (var j = 0; j < places.Length; j++) items[places[j]] = held[j];
+        held.Clear();
     }
 
-    private static bool Unmoved(ReadOnlySpan<int> order)
+    /// <summary>Notes the places whose entry <paramref name="order"/> changes, and returns how many there are.</summary>
+    private int Moved(ReadOnlySpan<int> order)
     {
+        if (movedPlaces.Length < order.Length) movedPlaces = new int[Math.Max(order.Length, 2 * movedPlaces.Length)];
+        var moved = 0;
         for (var k = 0; k < order.Length; k++)
-            if (order[k] != k) return false;
-        return true;
+            if (order[k] != k) movedPlaces[moved++] = k;
+        return moved;
     }
 
     private void AssignLayer(SpriteRendererArray? renderers, int k)

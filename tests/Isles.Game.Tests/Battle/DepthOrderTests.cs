@@ -96,6 +96,24 @@ public sealed class DepthOrderTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The battle sorts the march and the islands' sides with one sorter into one buffer, as long as the longest
+    /// list so far: what a longer list left past the end of a shorter one is no part of its order.
+    /// </summary>
+    [Fact]
+    public void Shorter_lists_after_longer_ones_into_the_same_buffer_get_the_procedures_order()
+    {
+        var sorter = new DepthOrder();
+        var into = new int[400];
+        var rng = new Random(5);
+        foreach (var length in new[] { 300, 30, 200, 24, 150, 60, 2 })
+        {
+            var keys = Enumerable.Range(0, length).Select(_ => (float)rng.Next(length / 2)).ToArray();
+            sorter.Sort(keys, into);
+            Assert.Equal(ByProcedure(Enumerable.Range(0, length).ToArray(), i => keys[i]), into[..length]);
+        }
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(80)]
@@ -125,9 +143,15 @@ public sealed class DepthOrderTests : IDisposable
         m.SortDynamic();
         var expected = ByProcedure(before, t => heights[t]);
         Assert.Equal(expected, m.tmpAlls);
-        for (var k = 0; k < expected.Count; k++)
+        AssertLayersFollowTheMarch(m);
+    }
+
+    /// <summary>Each figure of the march holds the layer of its place from the top: the k-th the k-th layer, those past the last layer the first.</summary>
+    private static void AssertLayersFollowTheMarch(StrategyManager m)
+    {
+        for (var k = 0; k < m.tmpAlls.Count; k++)
         {
-            var renderers = expected[k].SceneObject.GetComponent<SpriteRendererArray>()!;
+            var renderers = m.tmpAlls[k].SceneObject.GetComponent<SpriteRendererArray>()!;
             Assert.All(renderers.mySprites, r => Assert.Equal(m.layers[k < m.layers.Length ? k : 0], r.SortingLayerName));
         }
     }
@@ -154,6 +178,53 @@ public sealed class DepthOrderTests : IDisposable
         AssertDynamicOrderIsTheProcedures(m);
         run.Settle();
         Assert.Equal((40, 0), run.Count(1));
+    }
+
+    [Fact]
+    public void A_march_of_more_figures_than_layers_keeps_every_figure_on_its_places_layer_through_frames_of_several_arrivals()
+    {
+        // A hundred and twenty marchers, row after row reaching a waypoint in the same frame, cross forty standing
+        // enemies: figures come onto the top layers and leave them again all along the road.
+        var level = new LevelBuilder().Island(-160, -300, allies: 120).Island(160, 300, enemies: 40).Island(0, 700, enemies: 1)
+            .Road(0, 1).Build();
+        var run = battles.Play(level);
+        var m = run.Manager;
+        run.Tap(0);
+        run.Tap(1);
+        Assert.Equal(GameStatus.Moving, m.gameStatus);
+        Assert.True(m.tmpAlls.Count > m.layers.Length);
+        var figures = m.tmpAlls.Select(t => t.SceneObject.GetComponent<StrategyWarrior>()!).ToArray();
+        var framesOfSeveralArrivals = 0;
+        var topChanged = 0;
+        var frames = 0;
+        while (m.gameStatus == GameStatus.Moving && frames++ < 3600)
+        {
+            var ways = figures.Select(w => w.wayIndex).ToArray();
+            var top = m.tmpAlls.Take(m.layers.Length).ToHashSet();
+            run.Frames(1);
+            if (figures.Where((w, i) => w.wayIndex != ways[i]).Count() > 1) framesOfSeveralArrivals++;
+            if (m.gameStatus != GameStatus.Moving) break;
+            if (!top.SetEquals(m.tmpAlls.Take(m.layers.Length))) topChanged++;
+            // What the frame's sorts left, with no sort of the test's own in between.
+            AssertLayersFollowTheMarch(m);
+            if (frames % 5 != 0) continue;
+            // Two sorts in a row, a marcher having stepped between them, as arrivals one after another in a frame.
+            AssertDynamicOrderIsTheProcedures(m);
+            var marcher = figures[frames % figures.Length].Transform;
+            marcher.LocalPosition += new System.Numerics.Vector3(0f, 3f, 0f);
+            AssertDynamicOrderIsTheProcedures(m);
+            // The islands' own order between two sorts of the march gives their figures other layers.
+            if (frames % 20 == 0)
+            {
+                m.SortAllAlly();
+                m.SortAllEnemy();
+                AssertDynamicOrderIsTheProcedures(m);
+            }
+        }
+        Assert.True(framesOfSeveralArrivals > 5, $"{framesOfSeveralArrivals} frames had several arrivals");
+        Assert.True(topChanged > 5, $"the top layers changed hands in {topChanged} frames");
+        run.Settle();
+        Assert.Equal((120, 0), run.Count(1));
     }
 
     [Fact]
