@@ -60,6 +60,7 @@ public sealed class StaticStateTests
         Static(typeof(GameAudio), "Made"),
         Static(typeof(AdCreatives), "Made"),
         Static(typeof(Component), "Overrides"),
+        Static(typeof(Renderable), "FollowsOthers"),
         Static(typeof(ResetOnNewWorldAttribute), "Hooks"),
         // Scratch lists, emptied each time they are used.
         Static(typeof(World).Assembly, "RenderPipeline", "Cams"),

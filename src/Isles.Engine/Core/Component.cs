@@ -57,6 +57,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            ShowingChanged();
             if (SceneObject is null || IsDestroyed || !IsCreated) return;
             if (value && SceneObject.ActiveInHierarchy) SceneObject.World.Show(this);
             else if (!value) SceneObject.World.Hide(this);
@@ -152,6 +153,13 @@ public abstract class Component
 
     /// <summary>Runs as the component is destroyed, before its destroyed moment, so those lists learn of it.</summary>
     internal virtual void Destroying() { }
+
+    /// <summary>
+    /// Runs when whether it is shown may have changed (<see cref="Enabled"/>, its object's activity in the hierarchy)
+    /// or its object's layer did, so the lists the world's floors keep of shown components learn of it then rather
+    /// than ask every component every frame.
+    /// </summary>
+    internal virtual void ShowingChanged() { }
 
     /// <summary>
     /// Outside the annotated methods of <see cref="Component"/>: a method that asks for kept members may not itself be

@@ -50,7 +50,13 @@ public sealed class SceneObject
     public int Layer
     {
         get => layer;
-        set => layer = Math.Clamp(value, 0, 31);
+        set
+        {
+            value = Math.Clamp(value, 0, 31);
+            if (value == layer) return;
+            layer = value;
+            TellShowingChanged();
+        }
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -160,12 +166,22 @@ public sealed class SceneObject
         var now = ComputeActiveInHierarchy();
         if (now == wasActive)
         {
-            ActiveInHierarchy = now;
+            SetActiveInHierarchyFlag(now);
             return;
         }
         if (now) World.ActivateSubtree(this);
         else World.DeactivateSubtree(this);
     }
 
-    internal void SetActiveInHierarchyFlag(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchyFlag(bool value)
+    {
+        if (value == ActiveInHierarchy) return;
+        ActiveInHierarchy = value;
+        TellShowingChanged();
+    }
+
+    private void TellShowingChanged()
+    {
+        foreach (var c in components) c.ShowingChanged();
+    }
 }

@@ -30,8 +30,17 @@ public sealed class Transform
     /// <summary>Steps from the roots: 0 for a root.</summary>
     private int depth;
 
-    private Matrix4x4 inverse = Matrix4x4.Identity;
-    private long inverseVersion = -1;
+    /// <summary>
+    /// The inverse of <see cref="world"/>, made when first asked for: few transforms are ever asked (the parents a
+    /// figure walks under), and the parts of thousands of figures are read every frame, so they stay smaller without it.
+    /// </summary>
+    private sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
+        public long Version = -1;
+    }
+
+    private Inverse? inverse;
 
     private readonly TransformChanges changes;
 
@@ -152,12 +161,13 @@ public sealed class Transform
         get
         {
             var world = LocalToWorld;
-            if (inverseVersion != worldVersion)
+            var kept = inverse ??= new Inverse();
+            if (kept.Version != worldVersion)
             {
-                inverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                inverseVersion = worldVersion;
+                kept.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                kept.Version = worldVersion;
             }
-            return inverse;
+            return kept.Matrix;
         }
     }
 

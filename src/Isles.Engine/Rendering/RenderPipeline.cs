@@ -151,6 +151,7 @@ internal static class RenderPipeline
         world.DrawnDestroyed = false;
         world.Cameras.RemoveAll(static c => c.IsDestroyed);
         world.Renderables.RemoveAll(static r => r.IsDestroyed);
+        world.RenderOrder.ReadAllNext();
     }
 
     /// <summary>What a camera would draw, in drawing order (for tests and tools).</summary>

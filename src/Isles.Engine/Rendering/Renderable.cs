@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 
@@ -24,11 +27,23 @@ public abstract class Renderable : Component
             if (value == sortingLayerName) return;
             sortingLayerName = value;
             layerVersion = -1;
+            KeyChanged();
         }
     }
 
     /// <summary>Order inside the sorting layer: higher draws later.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (value == sortingOrder) return;
+            sortingOrder = value;
+            KeyChanged();
+        }
+    }
+
+    private int sortingOrder;
 
     /// <summary>The layer used for sorting; widgets take it from their panel.</summary>
     protected virtual string EffectiveSortingLayer => sortingLayerName;
@@ -70,7 +85,52 @@ public abstract class Renderable : Component
         Draw(context);
     }
 
-    internal sealed override void Registered() => SceneObject.World.Renderables.Add(this);
+    internal sealed override void Registered()
+    {
+        var world = SceneObject.World;
+        world.Renderables.Add(this);
+        var type = GetType();
+        if (!FollowsOthers.TryGetValue(type, out var follows))
+        {
+            follows = Kinds.Overrides(type, "get_" + nameof(DrawOrder)) || Kinds.Overrides(type, "get_" + nameof(EffectiveSortingLayer));
+            FollowsOthers.TryAdd(type, follows);
+        }
+        KeyFollowsOthers = follows;
+        if (follows) world.RenderOrder.Follow(this);
+    }
 
     internal sealed override void Destroying() => SceneObject.World.DrawnDestroyed = true;
+
+    internal sealed override void ShowingChanged() => SceneObject.World.RenderOrder.Touch(this);
+
+    /// <summary>The layer or the order may have changed: the kept drawing order looks at it again before the next drawing.</summary>
+    private void KeyChanged()
+    {
+        if (SceneObject is not null) SceneObject.World.RenderOrder.Touch(this);
+    }
+
+    // What the kept drawing order knows of this renderable (see RenderOrder).
+    internal bool Ordered;
+    internal int OrderedLayer;
+    internal long OrderedOrder;
+    internal bool Touched;
+    internal bool Following;
+
+    /// <summary>
+    /// Whether this kind's layer or order is worked out from others (a widget's from its panel), so it cannot tell when
+    /// they change: the kept order reads it again every drawing while it is shown.
+    /// </summary>
+    internal bool KeyFollowsOthers { get; private set; }
+
+    private static readonly ConcurrentDictionary<Type, bool> FollowsOthers = new();
+
+    /// <summary>
+    /// Outside the methods the components' annotation keeps through trimming: a method that asks for kept members may
+    /// not itself be one of them.
+    /// </summary>
+    private static class Kinds
+    {
+        public static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t, string getter) =>
+            t.GetMethod(getter, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Renderable);
+    }
 }

@@ -117,6 +117,52 @@ public sealed class CameraTests
         Assert.Equal(plain.Select(v => v.UV), flipped.Select(v => v.UV));
     }
 
+    public static TheoryData<string> SpriteChanges => ["sprite", "flip x", "flip y", "both flips", "colour", "sprite and flip"];
+
+    /// <summary>
+    /// A sprite keeps its quad from one drawing to the next: whatever changes after it was drawn must show in the next
+    /// frame exactly as a sprite set up that way from the start draws it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SpriteChanges))]
+    public void A_sprite_changed_after_it_was_drawn_draws_as_one_made_that_way(string change)
+    {
+        var backend = new JournalBackend([]);
+        world.Renderer = backend;
+        MakeCamera(640, Vector2.Zero, new RectF(0, 0, 1, 1));
+        var texture = new Texture("sheet", new Bitmap(200, 100));
+        var wide = new Sprite("wide", texture, new RectF(0, 0, 100, 50), new Vector2(0.2f, 0.7f));
+        var tall = new Sprite("tall", texture, new RectF(120, 10, 30, 80), new Vector2(0.5f, 0f), pixelsPerUnit: 2f);
+        void Apply(SpriteRenderer r)
+        {
+            if (change.Contains("sprite", StringComparison.Ordinal)) r.Sprite = tall;
+            if (change is "flip x" or "both flips" or "sprite and flip") r.FlipX = true;
+            if (change is "flip y" or "both flips") r.FlipY = true;
+            if (change == "colour") r.Color = new Color(0.2f, 0.6f, 1f, 0.5f);
+        }
+        SpriteRenderer Make(string name)
+        {
+            var r = new SceneObject(name).AddComponent<SpriteRenderer>();
+            r.Sprite = wide;
+            r.Transform.Position = new Vector3(100, 200, 0);
+            r.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+            return r;
+        }
+
+        var changed = Make("changed");
+        world.Frames(1);
+        Apply(changed);
+        var fresh = Make("fresh");
+        Apply(fresh);
+        backend.QuadBatches.Clear();
+        world.Frames(1);
+
+        var quads = backend.QuadBatches.SelectMany(b => b).Chunk(4).ToArray();
+        Assert.Equal(2, quads.Length);
+        Assert.Equal(quads[1].Select(v => (v.Position, v.UV, v.Color)), quads[0].Select(v => (v.Position, v.UV, v.Color)));
+        Assert.All(quads[0], v => Assert.Equal(changed.Color.ToColor32(), v.Color));
+    }
+
     public static TheoryData<Vector3, Vector3, float, RectF> PerspectiveViews => new()
     {
         { new Vector3(0, 0, -5), Vector3.Zero, 60f, new RectF(0, 0, 1, 1) },

@@ -2,6 +2,7 @@ using Isles.Engine.Core;
 using Isles.Engine.Primitives;
 using Isles.Engine.Rendering;
 using Isles.Engine.Tests.Support;
+using Isles.Engine.UI;
 using Isles.Tests.Support;
 
 namespace Isles.Engine.Tests.Rendering;
@@ -127,6 +128,79 @@ public sealed class DrawOrderTests
             var expected = all.OrderBy(r => SortingLayers.IndexOf(r.SortingLayerName)).ThenBy(r => r.SortingOrder).ThenBy(r => r.Id)
                 .Select(r => r.Name);
             Assert.Equal(expected, Order(camera));
+        }
+    }
+
+    /// <summary>
+    /// Every way a renderable's place or showing changes, frame after frame with nothing destroyed (so the kept order
+    /// reads only what told it of a change): the drawn list must be the one a fresh sort of every shown renderable gives.
+    /// </summary>
+    [Fact]
+    public void A_kept_order_told_of_each_change_draws_what_a_fresh_look_at_every_renderable_draws()
+    {
+        string[] layers = ["Background", "Map", "Warriors", "Effects", "Default"];
+        var rng = new Random(11);
+        var groups = new List<SceneObject>();
+        var sprites = new List<SpriteRenderer>();
+        var root = new SceneObject("UI Root").AddComponent<UIRoot>();
+        var panels = new List<UIPanel>();
+        var widgets = new List<UISprite>();
+        for (var g = 0; g < 12; g++)
+        {
+            var group = new SceneObject($"group{g}");
+            groups.Add(group);
+            for (var i = 0; i < 8; i++)
+            {
+                var o = new SceneObject($"g{g}p{i}", group.Transform);
+                var r = o.AddComponent<SpriteRenderer>();
+                r.SortingLayerName = layers[rng.Next(layers.Length)];
+                r.SortingOrder = rng.Next(4);
+                sprites.Add(r);
+            }
+        }
+        for (var p = 0; p < 4; p++)
+        {
+            var panel = new SceneObject($"panel{p}", root.Transform).AddComponent<UIPanel>();
+            panels.Add(panel);
+            for (var i = 0; i < 5; i++)
+            {
+                var w = new SceneObject($"w{p}.{i}", panel.Transform).AddComponent<UISprite>();
+                w.Depth = rng.Next(3);
+                widgets.Add(w);
+            }
+        }
+        // A widget's key is its panel's: it changes without the widget being told.
+        var changes = new Action[]
+        {
+            () => sprites[rng.Next(sprites.Count)].SortingLayerName = layers[rng.Next(layers.Length)],
+            () => sprites[rng.Next(sprites.Count)].SortingOrder = rng.Next(4),
+            () => { var r = sprites[rng.Next(sprites.Count)]; r.Enabled = !r.Enabled; },
+            () => { var o = sprites[rng.Next(sprites.Count)].SceneObject; o.SetActive(!o.ActiveSelf); },
+            () => { var o = groups[rng.Next(groups.Count)]; o.SetActive(!o.ActiveSelf); },
+            () => sprites[rng.Next(sprites.Count)].SceneObject.Layer = rng.Next(3),
+            () => panels[rng.Next(panels.Count)].Depth = rng.Next(5),
+            () => panels[rng.Next(panels.Count)].SortingLayerName = layers[rng.Next(layers.Length)],
+            () => { var w = widgets[rng.Next(widgets.Count)]; w.Depth = rng.Next(3); },
+            () => { var o = panels[rng.Next(panels.Count)].SceneObject; o.SetActive(!o.ActiveSelf); },
+            () => { var w = widgets[rng.Next(widgets.Count)]; w.Enabled = !w.Enabled; },
+            () =>
+            {
+                // Moved under another group: its showing follows its new parents.
+                var o = sprites[rng.Next(sprites.Count)].SceneObject;
+                o.Transform.SetParent(groups[rng.Next(groups.Count)].Transform);
+            },
+        };
+        camera.CullingMask = (1 << 0) | (1 << 1);
+        Order(camera);
+        var order = world.RenderOrder;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            for (var k = rng.Next(6); k > 0; k--) changes[rng.Next(changes.Length)]();
+            if (frame % 50 == 49) sprites.Add(Put($"new{frame}", layers[rng.Next(layers.Length)], rng.Next(4)));
+            var expected = world.Renderables.Where(r => !r.IsDestroyed && r.IsActiveAndEnabled && (camera.CullingMask & (1 << r.SceneObject.Layer)) != 0)
+                .OrderBy(r => r.SortingLayerIndex).ThenBy(r => r.SortOrder).ThenBy(r => r.Id).Select(r => r.Name).ToList();
+            Assert.Equal(expected, Order(camera));
+            Assert.False(order.LastReadAll);
         }
     }
 
