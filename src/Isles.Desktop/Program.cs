@@ -60,6 +60,8 @@ internal static class Program
             }
         }
 
+        // First, so the code the rest of the start compiles is compiled ahead of it on another thread.
+        StartupProfile.Start(dataDir);
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);

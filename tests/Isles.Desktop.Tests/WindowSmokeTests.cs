@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Desktop.Launch;
 using Isles.Desktop.Showcase;
 using Isles.Desktop.Tests.Support;
 using Isles.Engine.Primitives;
@@ -100,6 +101,25 @@ public sealed class WindowSmokeTests
             for (var x = 0; x < painted.Width; x++)
                 if (!painted[x, y].Equals(kept[x, y])) differing++;
         Assert.True(differing == 0, $"{differing} pixels of the menu differ between the painted pages and the kept ones.");
+    }
+
+    [Fact]
+    public void A_start_leaves_the_record_of_what_it_compiled_and_the_next_start_runs_with_it()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var profile = Path.Join(data.Path, StartupProfile.FileName);
+
+        var first = ProgramRunner.RunInWindow("--frames", "5", "--data-dir", data.Path, "--seed", "1");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, "The first start left no profile in the data folder.");
+
+        var file = FreshScreenshot("main-menu-profiled.png");
+        var second = ProgramRunner.RunInWindow("--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        Assert.True(picture.DistinctColours() > 100, $"Only {picture.DistinctColours()} colours: the menu is not drawn.");
+        Assert.True(new FileInfo(profile).Length > 0, "The second start left its profile empty.");
     }
 
     [Fact]
