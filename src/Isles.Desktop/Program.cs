@@ -60,6 +60,8 @@ internal static class Program
             }
         }
 
+        // First, so the code the rest of the start compiles is compiled ahead of it on another thread.
+        StartupProfile.Start(dataDir);
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Join(dataDir, "isles.log"));
         Log.AddSink(console);
@@ -100,6 +102,7 @@ internal static class Program
         // how fast the machine paints.
         var warmUp = !options.Showcase && capture ? GameWarmUp.Start() : null;
         var icon = Task.Run(() => GameIcon.Paint(64));
+        _ = Task.Run(GameTexts.ReadAhead);
         // Pages painted at an earlier start are read back instead of painted again.
         if (!options.Showcase) GameWarmUp.PageFolder = Path.Join(dataDir, "art");
         GameWarmUp.PrepareLoadingScreen();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Isles.Desktop.Launch;
 using Isles.Desktop.Showcase;
 using Isles.Desktop.Tests.Support;
 using Isles.Engine.Primitives;
@@ -76,6 +77,49 @@ public sealed class WindowSmokeTests
         Assert.True(sb > sr + 30f && sb > 60f, $"The sea at the left edge reads ({sr:0}, {sg:0}, {sb:0}).");
         // The run's log opens with the build that wrote it.
         Assert.EndsWith($"Isles {Application.Version} started; data folder {data.Path}.", File.ReadLines(Path.Join(data.Path, "isles.log")).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_returning_players_menu_from_the_kept_art_pages_is_the_painted_one()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        // The first start paints the pages and keeps them; the second reads them from the data folder into the card.
+        using var data = new TempFolder();
+        Picture Menu(string name)
+        {
+            var file = FreshScreenshot(name);
+            var run = ProgramRunner.RunInWindow("--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1", "--ads", "off");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        }
+        var painted = Menu("menu-painted.png");
+        Assert.NotEmpty(Directory.EnumerateFiles(Path.Join(data.Path, "art"), "*.page", SearchOption.AllDirectories));
+        var kept = Menu("menu-kept.png");
+
+        var differing = 0;
+        for (var y = 0; y < painted.Height; y++)
+            for (var x = 0; x < painted.Width; x++)
+                if (!painted[x, y].Equals(kept[x, y])) differing++;
+        Assert.True(differing == 0, $"{differing} pixels of the menu differ between the painted pages and the kept ones.");
+    }
+
+    [Fact]
+    public void A_start_leaves_the_record_of_what_it_compiled_and_the_next_start_runs_with_it()
+    {
+        Assert.SkipUnless(ProgramRunner.CanOpenWindow, "No display (DISPLAY is not set) and no xvfb-run.");
+        using var data = new TempFolder();
+        var profile = Path.Join(data.Path, StartupProfile.FileName);
+
+        var first = ProgramRunner.RunInWindow("--frames", "5", "--data-dir", data.Path, "--seed", "1");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, "The first start left no profile in the data folder.");
+
+        var file = FreshScreenshot("main-menu-profiled.png");
+        var second = ProgramRunner.RunInWindow("--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--seed", "1");
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var picture = new Picture(Png.Load(file) ?? throw new InvalidDataException(file));
+        Assert.True(picture.DistinctColours() > 100, $"Only {picture.DistinctColours()} colours: the menu is not drawn.");
+        Assert.True(new FileInfo(profile).Length > 0, "The second start left its profile empty.");
     }
 
     [Fact]

@@ -261,10 +261,12 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
 
     private GpuTexture Upload(Texture texture)
     {
-        var bitmap = texture.GetBitmap();
-        var id = Rlgl.LoadTexture(null, bitmap.Width, bitmap.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        CopyPixels(id, bitmap);
-        var native = new Texture2D { Id = id, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Kept pixels go from where they are kept to the card a band at a time; should they fail to read, the
+        // texture's own pixels (painted now) overwrite whatever bands made it.
+        using (var kept = texture.TakeKeptRows())
+            if (kept is null || !CopyRows(id, texture.Width, texture.Height, kept)) CopyPixels(id, texture.GetBitmap());
+        var native = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(native, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         RL.SetTextureWrap(native, TextureWrap.Clamp);
         var gpu = new GpuTexture(native, texture.Smooth);
@@ -300,6 +302,26 @@ public sealed unsafe partial class RaylibRenderer(RaylibFonts fonts) : IRenderBa
                 fixed (Color32* p = band)
                     Rlgl.UpdateTexture(id, 0, y, bitmap.Width, rows, PixelFormat.UncompressedR8G8B8A8, p);
             }
+        }
+        finally { ArrayPool<Color32>.Shared.Return(band); }
+    }
+
+    /// <summary>Reads kept rows into the texture in bands, premultiplied in place; false when a band could not be read.</summary>
+    private static bool CopyRows(uint id, int width, int height, IPixelRows rows)
+    {
+        var band = ArrayPool<Color32>.Shared.Rent(width * BandRows);
+        try
+        {
+            for (var y = 0; y < height; y += BandRows)
+            {
+                var count = Math.Min(BandRows, height - y);
+                var span = band.AsSpan(0, count * width);
+                if (!rows.Read(y, span)) return false;
+                Premultiply(span, span);
+                fixed (Color32* p = band)
+                    Rlgl.UpdateTexture(id, 0, y, width, count, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+            return true;
         }
         finally { ArrayPool<Color32>.Shared.Return(band); }
     }

@@ -130,7 +130,7 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Puts a rasterised face's atlas on the card (the window must be open) and lets its image go.</summary>
     public static FontFace Upload(Rasterised face)
     {
-        var texture = RL.LoadTextureFromImage(face.Atlas);
+        var texture = CoverageTexture.Upload(face.Atlas) ?? RL.LoadTextureFromImage(face.Atlas);
         RL.UnloadImage(face.Atlas);
         face.Atlas = default;
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);

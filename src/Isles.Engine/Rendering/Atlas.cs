@@ -27,27 +27,29 @@ public sealed class Atlas(string name, int pageSize = 2048, int padding = 2)
         entries.Add(new Entry(spriteName, width, height, paint, pivot, border, pixelsPerUnit));
     }
 
-    /// <summary>Packs every added picture (tallest first, in shelves) and returns the sprites by name.</summary>
+    /// <summary>
+    /// Packs every added picture (tallest first, each where its top edge comes highest, on a skyline of what is
+    /// placed) and returns the sprites by name. Shelves left the room under a short picture beside a tall one empty:
+    /// under software OpenGL every empty row of a page is system memory held for nothing.
+    /// </summary>
     public Dictionary<string, Sprite> Build()
     {
         var result = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var order = entries.OrderByDescending(e => e.Height).ThenByDescending(e => e.Width).ToList();
         var pages = new List<List<(Entry E, int X, int Y)>>();
         var page = new List<(Entry, int, int)>();
-        int x = 0, y = 0, shelf = 0;
+        var skyline = new Skyline(pageSize);
         foreach (var e in order)
         {
             int w = e.Width + 2 * padding, h = e.Height + 2 * padding;
-            if (x + w > pageSize) { x = 0; y += shelf; shelf = 0; }
-            if (y + h > pageSize)
+            if (skyline.Place(w, h) is not { } at)
             {
                 pages.Add(page);
                 page = [];
-                x = 0; y = 0; shelf = 0;
+                skyline = new Skyline(pageSize);
+                at = skyline.Place(w, h)!.Value;
             }
-            page.Add((e, x + padding, y + padding));
-            x += w;
-            shelf = Math.Max(shelf, h);
+            page.Add((e, at.X + padding, at.Y + padding));
         }
         if (page.Count > 0) pages.Add(page);
 
@@ -99,6 +101,49 @@ public sealed class Atlas(string name, int pageSize = 2048, int padding = 2)
 
     /// <summary>Page heights are whole multiples of this many rows.</summary>
     private const int RowStep = 16;
+
+    /// <summary>
+    /// The lowest edge of what is placed, column span by column span, top down: a picture goes where its bottom edge
+    /// comes out highest, leftmost on a tie, resting on the highest span it covers.
+    /// </summary>
+    private sealed class Skyline(int size)
+    {
+        private readonly List<(int X, int Y, int Width)> spans = [(0, 0, size)];
+
+        /// <summary>Where a picture of <paramref name="w"/> by <paramref name="h"/> goes (and marks it placed); null when the page is full.</summary>
+        public (int X, int Y)? Place(int w, int h)
+        {
+            int best = -1, bestY = 0, bestBottom = int.MaxValue;
+            for (var i = 0; i < spans.Count; i++)
+            {
+                if (spans[i].X + w > size) break;
+                // Resting on the highest of the spans it covers.
+                int y = 0, covered = 0;
+                for (var j = i; covered < w; j++)
+                {
+                    y = Math.Max(y, spans[j].Y);
+                    covered += spans[j].Width;
+                }
+                if (y + h <= size && y + h < bestBottom) (best, bestY, bestBottom) = (i, y, y + h);
+            }
+            if (best < 0) return null;
+            var x = spans[best].X;
+            // The new span replaces what it covers; a span it covers in part keeps the rest.
+            var end = x + w;
+            var k = best;
+            while (k < spans.Count && spans[k].X + spans[k].Width <= end) spans.RemoveAt(k);
+            if (k < spans.Count && spans[k].X < end) spans[k] = (end, spans[k].Y, spans[k].X + spans[k].Width - end);
+            spans.Insert(best, (x, bestY + h, w));
+            // Neighbours at the same height merge, so the list stays short.
+            for (var i = spans.Count - 1; i > 0; i--)
+            {
+                if (spans[i - 1].Y != spans[i].Y) continue;
+                spans[i - 1] = (spans[i - 1].X, spans[i - 1].Y, spans[i - 1].Width + spans[i].Width);
+                spans.RemoveAt(i);
+            }
+            return (x, bestY);
+        }
+    }
 
     private static int RoundUp(int v, int step) => (v + step - 1) / step * step;
 }

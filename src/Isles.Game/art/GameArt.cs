@@ -55,6 +55,7 @@ public static class GameArt
         OrderArt.AddTo(ui);
         TreasureArt.AddTo(ui);
         VoyageArt.AddTo(ui);
+        PainterArt.AddMenuButtonTo(ui);
         var painter = new ArtCatalog("painter");
         PainterArt.AddTo(painter);
         var loading = new ArtCatalog("loading");

@@ -74,10 +74,16 @@ internal static class PainterArt
         [
             (IconBack, Back), (IconBrush, BrushIcon), (IconDecal, DecalIcon), (IconUndo, Undo), (IconEraser, Eraser),
             (IconTrash, Trash), (IconSave, Save), (IconLoad, Load), (IconBanner, b => BannerIcon(b, off: false)),
-            (IconBannerOff, b => BannerIcon(b, off: true)), (IconShield, ShieldIcon), (IconWorkshop, Workshop),
+            (IconBannerOff, b => BannerIcon(b, off: true)), (IconShield, ShieldIcon),
         ];
         foreach (var (name, paint) in icons) art.Add(name, 64f, 64f, 1f, paint);
     }
+
+    /// <summary>
+    /// The workshop's button on the main menu, packed with the interface's pictures: on the workshop's own page, it
+    /// would put that whole page on the card for one icon before the workshop is ever opened.
+    /// </summary>
+    public static void AddMenuButtonTo(ArtCatalog art) => art.Add(IconWorkshop, 64f, 64f, 1f, Workshop);
 
     /// <summary>A piece drawn in <paramref name="pixels"/> coordinates that measures <paramref name="units"/> on the canvas.</summary>
     private static void Canvas(ArtCatalog art, string name, float units, float pixels, Action<Brush> paint) =>

@@ -20,6 +20,12 @@ public static class GameTexts
     /// <summary>The texts of every language, read on first use.</summary>
     public static TextCatalog Catalog => Loaded.Value;
 
+    /// <summary>
+    /// Reads the English and the Russian texts, which every label reads as it is bound (the shown language's own are
+    /// read when first asked for): started on a loading thread while the window opens, it spares the first frame that.
+    /// </summary>
+    public static void ReadAhead() => Catalog.ReadAhead(GameLanguages.English.Code, GameLanguages.Russian.Code);
+
     /// <summary>Every key of the game's texts.</summary>
     public static IReadOnlyList<string> Keys => Catalog.Keys;
 
@@ -79,6 +85,9 @@ public static class GameTexts
     /// <summary>Every text in every language, for a font that must hold every character the game prints.</summary>
     public static IEnumerable<string> All => Catalog.All;
 
-    /// <summary>Every text in every language and each language's letters: what the fonts are loaded with.</summary>
-    public static IEnumerable<string> Printable => All.Concat(GameLanguages.All.Select(l => l.Letters));
+    /// <summary>
+    /// Every character of every language's texts and each language's letters: what the fonts are loaded with. Taken
+    /// from the files as they stand, so that loading the fonts reads no language's texts out of them.
+    /// </summary>
+    public static IEnumerable<string> Printable => Catalog.FileTexts().Concat(GameLanguages.All.Select(l => l.Letters));
 }

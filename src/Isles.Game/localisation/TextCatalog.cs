@@ -12,7 +12,9 @@ namespace Isles.Game.Localisation;
 /// gives the keys and their English, each language's file (en.po, ru.po...) its translations. A file that cannot be
 /// read is refused with one line and its language shows the English; a translation whose {0}, {1}... differ from its
 /// English, or with the wrong number of plural forms, is refused for that key with a warning; a key a language lacks
-/// shows the English, with one warning the first time it is asked for.
+/// shows the English, with one warning the first time it is asked for. A language's file is read the first time one
+/// of its texts is asked for: a player sees one or two languages, and reading all ten is most of what starting costs
+/// the heap.
 /// </summary>
 public sealed partial class TextCatalog
 {
@@ -23,9 +25,13 @@ public sealed partial class TextCatalog
     private readonly HashSet<string> refused = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> warned = [];
     private readonly List<string> keys = [];
+    private readonly HashSet<string> read = new(StringComparer.Ordinal);
+    private readonly Lock reading = new();
+    private readonly string folder;
 
-    private TextCatalog()
+    private TextCatalog(string folder)
     {
+        this.folder = folder;
     }
 
     /// <summary>Every key of the game's texts, in the template's order.</summary>
@@ -37,13 +43,20 @@ public sealed partial class TextCatalog
     /// <summary>Whether the text of <paramref name="key"/> shows a count, and so has plural forms.</summary>
     public bool IsPlural(string key) => template.TryGetValue(key, out var e) && e.IsPlural;
 
-    /// <summary>The languages whose file was refused: they show the English.</summary>
-    public IReadOnlyCollection<string> Refused => refused;
+    /// <summary>The languages whose file was refused: they show the English (every language's file is read to tell).</summary>
+    public IReadOnlyCollection<string> Refused
+    {
+        get
+        {
+            foreach (var language in GameLanguages.All) CatalogOf(language.Code);
+            lock (reading) return [.. refused];
+        }
+    }
 
-    /// <summary>Reads the template and the file of every shipped language in <paramref name="folder"/>.</summary>
+    /// <summary>Reads the template in <paramref name="folder"/>; each shipped language's file there is read when first needed.</summary>
     public static TextCatalog Load(string folder)
     {
-        var catalog = new TextCatalog();
+        var catalog = new TextCatalog(folder);
         var templateFile = Read(folder, TemplateFile, out var error);
         if (templateFile is null)
         {
@@ -55,7 +68,6 @@ public sealed partial class TextCatalog
             if (e.Key is null || !catalog.template.TryAdd(e.Key, e)) continue;
             catalog.keys.Add(e.Key);
         }
-        foreach (var language in GameLanguages.All) catalog.LoadLanguage(folder, language);
         return catalog;
     }
 
@@ -77,6 +89,20 @@ public sealed partial class TextCatalog
     public IEnumerable<string> All =>
         GameLanguages.All.SelectMany(l => keys.SelectMany(k => Forms(l.Code, k))).Concat(keys.SelectMany(k => Fallback(template[k])));
 
+    /// <summary>
+    /// The template and every shipped language's file as they stand, comments and all: every character <see cref="All"/>
+    /// holds and a few more, without reading the texts out of them (what the fonts are loaded with at start).
+    /// </summary>
+    public IEnumerable<string> FileTexts()
+    {
+        foreach (var name in GameLanguages.All.Select(l => l.Code + ".po").Prepend(TemplateFile))
+        {
+            var path = Path.Join(folder, name);
+            var bytes = File.Exists(path) ? BoundedFile.ReadText(path, Resources.MaxTextBytes, out _) : null;
+            if (bytes is not null) yield return Encoding.UTF8.GetString(bytes);
+        }
+    }
+
     private string Pick(string language, string key, long n)
     {
         if (!template.TryGetValue(key, out var source))
@@ -84,11 +110,11 @@ public sealed partial class TextCatalog
             if (Warn("", key)) Log.Warning($"No text for '{key}'.");
             return key;
         }
-        if (catalogs.TryGetValue(language, out var catalog) && catalog.Translations.ContainsKey(Id(source)))
+        if (CatalogOf(language) is { } catalog && catalog.Translations.ContainsKey(Id(source)))
             return Choose(catalog, source, n);
-        if (language != GameLanguages.English.Code && !refused.Contains(language) && GameLanguages.Find(language) is not null && Warn(language, key))
+        if (language != GameLanguages.English.Code && !IsRefused(language) && GameLanguages.Find(language) is not null && Warn(language, key))
             Log.Warning($"The {language} texts have no '{key}': the English is shown.");
-        if (catalogs.TryGetValue(GameLanguages.English.Code, out var english) && english.Translations.ContainsKey(Id(source)))
+        if (CatalogOf(GameLanguages.English.Code) is { } english && english.Translations.ContainsKey(Id(source)))
             return Choose(english, source, n);
         return source.IsPlural && n != 1 ? source.EnglishPlural! : source.English;
     }
@@ -98,7 +124,28 @@ public sealed partial class TextCatalog
         : catalog.GetParticularString(source.Key!, source.English);
 
     private string[]? Translations(string language, PoEntry source) =>
-        catalogs.TryGetValue(language, out var c) && c.Translations.TryGetValue(Id(source), out var forms) ? forms : null;
+        CatalogOf(language) is { } c && c.Translations.TryGetValue(Id(source), out var forms) ? forms : null;
+
+    /// <summary>Reads the files of <paramref name="languages"/> now (on a loading thread), so their first texts asked for find them read.</summary>
+    public void ReadAhead(params string[] languages)
+    {
+        foreach (var language in languages) CatalogOf(language);
+    }
+
+    /// <summary>The texts of <paramref name="language"/>, its file read the first time; null for a refused file or an unknown language.</summary>
+    private Catalog? CatalogOf(string language)
+    {
+        lock (reading)
+        {
+            if (read.Add(language) && GameLanguages.Find(language) is { } shipped) LoadLanguage(folder, shipped);
+            return catalogs.GetValueOrDefault(language);
+        }
+    }
+
+    private bool IsRefused(string language)
+    {
+        lock (reading) return refused.Contains(language);
+    }
 
     private static string[] Fallback(PoEntry source) => source.IsPlural ? [source.English, source.EnglishPlural!] : [source.English];
 

@@ -39,7 +39,24 @@ public sealed class BattleRecord
     public string Name { get; set; } = "";
 
     /// <summary>The version of the maps played: a hash of the sub-levels' descriptions (<see cref="ReplayContent"/>).</summary>
-    public string Content { get; set; } = "";
+    public string Content
+    {
+        get => later?.Value ?? content;
+        set
+        {
+            content = value;
+            later = null;
+        }
+    }
+
+    private string content = "";
+    private Lazy<string>? later;
+
+    /// <summary>
+    /// Gives <see cref="Content"/> to be worked out when first read: the hash loads the system's cryptography, which
+    /// the battle behind the menu, never kept unless played, need not load.
+    /// </summary>
+    public void SetContentLater(Func<string> version) => later = new Lazy<string>(version);
 
     public string Mode { get; set; } = Campaign;
 

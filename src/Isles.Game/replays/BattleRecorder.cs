@@ -122,7 +122,6 @@ public sealed class BattleRecorder : Component
         counted = default;
         Current = Last = new BattleRecord
         {
-            Content = ReplayContent.Version(manager.subLevels),
             Mode = manager.progress.Mode,
             Set = manager.progress.PlayingVoyage ? voyage?.PlayingStage ?? 0 : manager.PlayingBonus ? manager.progress.BonusNumber - 1
                 : manager.progress.RivalSet ?? manager.currentLevelSet,
@@ -134,6 +133,7 @@ public sealed class BattleRecorder : Component
             BeganDuring = InRunningTick,
             Date = DateTime.UtcNow,
         };
+        Current.SetContentLater(ReplayContent.Later(manager.subLevels));
     }
 
     private void OnTaken(BattleInput input)

@@ -11,15 +11,26 @@ namespace Isles.Game.Replays;
 /// </summary>
 public static class ReplayContent
 {
-    public static string Version(IEnumerable<LevelConfig> subLevels)
+    public static string Version(IEnumerable<LevelConfig> subLevels) => Hash(Describe(subLevels));
+
+    /// <summary>The same version, of the maps as they are now, hashed when first asked for.</summary>
+    public static Func<string> Later(IEnumerable<LevelConfig> subLevels)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var described = Describe(subLevels);
+        return () => Hash(described);
+    }
+
+    private static byte[] Describe(IEnumerable<LevelConfig> subLevels)
+    {
+        using var bytes = new MemoryStream();
         foreach (var level in subLevels)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(LevelConfigFile.ToJson(level)));
+            bytes.Write(Encoding.UTF8.GetBytes(LevelConfigFile.ToJson(level)));
             // A separator, so two maps never read as one.
-            hash.AppendData([0]);
+            bytes.WriteByte(0);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+        return bytes.ToArray();
     }
+
+    private static string Hash(byte[] described) => Convert.ToHexStringLower(SHA256.HashData(described))[..16];
 }

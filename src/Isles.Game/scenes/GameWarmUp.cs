@@ -82,7 +82,7 @@ public static class GameWarmUp
     private static void Prepare(Texture page)
     {
         if (page.HasPixels) return;
-        if (cache?.Read(page) is { } kept)
+        if (cache?.Open(page) is { } kept)
         {
             page.Offer(kept);
             return;

@@ -27,13 +27,32 @@ public sealed class PageCacheTests : IDisposable
         var paintings = 0;
         Texture Page() => new("ui#0", 37, 23, () => { paintings++; return Painted(37, 23, 1); });
         var cache = new PageCache(folder.Path);
-        Assert.Null(cache.Read(Page()));
+        Assert.Null(cache.Open(Page()));
         Assert.True(cache.Write(Page(), painted));
 
         var page = Page();
-        page.Offer(new PageCache(folder.Path).Read(page)!);
+        page.Offer(new PageCache(folder.Path).Open(page)!);
+        Assert.True(page.HasPixels);
         Assert.Equal(painted.Pixels, page.GetBitmap().Pixels);
         Assert.Equal(0, paintings);
+    }
+
+    [Fact]
+    public void A_kept_page_reads_any_band_of_its_rows_and_fails_past_its_end()
+    {
+        var painted = Painted(300, 41, 4);
+        var page = new Texture("battle#0", 300, 41, () => Painted(300, 41, 4));
+        var cache = new PageCache(folder.Path);
+        Assert.True(cache.Write(page, painted));
+        using var rows = cache.Open(page)!;
+        // Out of order, as the backend's bands of rows might be asked for, the last band short.
+        foreach (var (first, count) in new[] { (40, 1), (0, 7), (7, 33) })
+        {
+            var band = new Color32[count * 300];
+            Assert.True(rows.Read(first, band));
+            Assert.Equal(painted.Pixels.AsSpan(first * 300, count * 300).ToArray(), band);
+        }
+        Assert.False(rows.Read(40, new Color32[2 * 300]));
     }
 
     public static TheoryData<string> Damages => ["a pixel changed", "the end cut off", "a byte more", "another size", "the header changed", "empty"];
@@ -58,7 +77,7 @@ public sealed class PageCacheTests : IDisposable
         };
         File.WriteAllBytes(path, bytes);
         var asked = damage == "another size" ? new Texture("map#1", 8, 16, () => Painted(8, 16, 2)) : page;
-        Assert.Null(cache.Read(asked));
+        Assert.Null(cache.Open(asked));
     }
 
     [Fact]
@@ -68,7 +87,7 @@ public sealed class PageCacheTests : IDisposable
         Directory.CreateDirectory(old);
         File.WriteAllBytes(Path.Join(old, "ui#0.page"), [1, 2, 3]);
         var cache = new PageCache(folder.Path);
-        Assert.Null(cache.Read(new Texture("ui#0", 4, 4, () => Painted(4, 4, 3))));
+        Assert.Null(cache.Open(new Texture("ui#0", 4, 4, () => Painted(4, 4, 3))));
         cache.ForgetOthers();
         Assert.False(Directory.Exists(old));
         Assert.StartsWith(folder.Path, cache.Folder, StringComparison.Ordinal);

@@ -60,6 +60,7 @@ public sealed class UnsavedNoteTests : IDisposable
 
         Assert.Equal(GameTexts.Get("save.again"), lane.text.Text);
         Assert.Equal(coins, CoinsOnDisk(Main));
-        Assert.Single(run.Log.Entries, e => e.Level == LogLevel.Error && e.Plain.StartsWith("Preferences could not be written", StringComparison.Ordinal));
+        // Only this test's file: a writer of an earlier test may still be finishing into a folder already gone.
+        Assert.Single(run.Log.Entries, e => e.Level == LogLevel.Error && e.Plain.StartsWith($"Preferences could not be written to {Main}", StringComparison.Ordinal));
     }
 }

@@ -214,8 +214,9 @@ public sealed class RivalPlayTests : IDisposable
     [Fact]
     public void The_pause_s_restart_waits_out_the_rival_s_turn()
     {
-        AdsLockerFree();
         var run = battles.PlayRival(RivalMode.Easy, Front(), Front());
+        // The restart shows no ad between it and the level: set on this battle's locker, not one an earlier test left.
+        AdsLockerFree();
         run.Tap(0);
         run.Tap(1);
         WaitFor(run, () => run.Manager.rival.Answering && run.Manager.gameStatus is GameStatus.Fighting or GameStatus.Moving);

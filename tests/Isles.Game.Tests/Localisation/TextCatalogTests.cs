@@ -103,6 +103,45 @@ public sealed partial class TextCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_languages_file_is_read_when_one_of_its_texts_is_first_asked_for()
+    {
+        var catalog = LoadWith("de.po", t => t.Replace("msgstr \"SPIELEN\"", "msgstr \"SPIELEN", StringComparison.Ordinal));
+        Assert.Equal("PLAY", catalog.Get("en", "menu.play"));
+        Assert.Equal("ИГРАТЬ", catalog.Get("ru", "menu.play"));
+        Assert.Empty(Complaints());
+
+        Assert.Equal("PLAY", catalog.Get("de", "menu.play"));
+        Assert.Contains("de.po", Assert.Single(Complaints()), StringComparison.Ordinal);
+        Assert.Equal(["de"], catalog.Refused);
+        Assert.Single(Complaints());
+    }
+
+    [Fact]
+    public void Reading_a_language_ahead_reads_its_file_then_and_only_once()
+    {
+        var catalog = LoadWith("fr.po", t => t.Replace("msgctxt \"menu.play\"", "msgkey \"menu.play\"", StringComparison.Ordinal));
+        Assert.Empty(Complaints());
+        catalog.ReadAhead("en", "fr", "xx");
+        Assert.Contains("fr.po", Assert.Single(Complaints()), StringComparison.Ordinal);
+        catalog.ReadAhead("fr");
+        Assert.Equal("PLAY", catalog.Get("fr", "menu.play"));
+        Assert.Single(Complaints());
+    }
+
+    [Fact]
+    public void The_files_as_they_stand_hold_every_character_of_every_text()
+    {
+        var catalog = TextCatalog.Load(GameTexts.Folder);
+        var inFiles = catalog.FileTexts().SelectMany(t => t.EnumerateRunes()).ToHashSet();
+        var lacking = catalog.All.SelectMany(t => t.EnumerateRunes()).Where(r => !inFiles.Contains(r)).Distinct().Select(r => r.ToString()).ToList();
+        Assert.True(lacking.Count == 0, "the files lack " + string.Join(" ", lacking));
+        // A file that cannot be read gives nothing; the others still give theirs.
+        var partial = LoadWith("ru.po", _ => null);
+        Assert.DoesNotContain(partial.FileTexts(), t => t.Contains("ИГРАТЬ", StringComparison.Ordinal));
+        Assert.Equal(GameLanguages.All.Count, partial.FileTexts().Count());
+    }
+
+    [Fact]
     public void A_file_that_is_not_utf8_is_refused()
     {
         var catalog = LoadWith("de.po", t => t);
@@ -140,8 +179,8 @@ public sealed partial class TextCatalogTests : IDisposable
     public void A_plural_entry_with_the_wrong_number_of_forms_is_refused()
     {
         var catalog = LoadWith("ru.po", t => t.Replace("msgstr[2] \"Нужно ещё {0} монет\"\n", "", StringComparison.Ordinal));
-        Assert.Contains("2 plural forms where the language has 3", Assert.Single(Complaints()), StringComparison.Ordinal);
         Assert.Equal("You need {0} more coins", catalog.Plural("ru", "nomoney.missing", 5));
+        Assert.Contains("2 plural forms where the language has 3", Assert.Single(Complaints()), StringComparison.Ordinal);
     }
 
     /// <summary>How German comes to lack its text of the main menu's button: the entry left out, marked fuzzy, or left empty.</summary>
