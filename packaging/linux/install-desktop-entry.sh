@@ -12,7 +12,7 @@ apps="$data/applications"
 icons="$data/icons/hicolor/256x256/apps"
 mkdir -p "$apps" "$icons"
 cp "$here/isles.png" "$icons/isles.png"
-# The program as one quoted argument of Exec, by the Desktop Entry Specification's rules: inside the quotes " ` $ and \
+# The program as one quoted argument of Exec, by the desktop entry format's rules: inside the quotes " ` $ and \
 # take a backslash; the value's own escaping then doubles every backslash; and a literal % is written %%.
 program=$(printf '%s' "$here/Isles" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
 entry="$apps/Isles.desktop"

@@ -7,7 +7,7 @@ namespace Isles.Desktop.Tests;
 
 /// <summary>
 /// The Linux build's install-desktop-entry.sh writes a menu entry whose Exec names the program wherever the folder
-/// lies, whatever its name, read back here by the Desktop Entry Specification's rules; uninstall-desktop-entry.sh
+/// lies, whatever its name, read back here by the desktop entry format's rules; uninstall-desktop-entry.sh
 /// takes it out.
 /// </summary>
 public sealed class DesktopEntryScriptTests
@@ -113,7 +113,7 @@ public sealed class DesktopEntryScriptTests
                 else if (c == '\\')
                 {
                     var next = line[++i];
-                    Assert.True(next is '"' or '`' or '$' or '\\', $"\\{next} inside quotes is no escape the specification allows");
+                    Assert.True(next is '"' or '`' or '$' or '\\', $"\\{next} inside quotes is no escape the desktop entry format allows");
                     arg.Append(next);
                 }
                 else if (c == '%') { Assert.Equal('%', line[++i]); arg.Append('%'); }

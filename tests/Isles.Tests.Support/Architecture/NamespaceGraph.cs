@@ -159,8 +159,26 @@ public sealed partial class NamespaceGraph
                 UseType(module, from, generic.ElementType);
                 foreach (var g in generic.GenericArguments) UseType(module, from, g);
                 return;
-            case TypeSpecification spec:
-                UseType(module, from, spec.ElementType);
+            // Arrays, references, pointers and modified types stand for the type they are made of.
+            case ArrayType array:
+                UseType(module, from, array.ElementType);
+                return;
+            case ByReferenceType reference:
+                UseType(module, from, reference.ElementType);
+                return;
+            case PointerType pointer:
+                UseType(module, from, pointer.ElementType);
+                return;
+            case PinnedType pinned:
+                UseType(module, from, pinned.ElementType);
+                return;
+            case SentinelType sentinel:
+                UseType(module, from, sentinel.ElementType);
+                return;
+            case IModifierType modified:
+                UseType(module, from, modified.ElementType);
+                return;
+            case FunctionPointerType:
                 return;
         }
         if (to.Scope != module && to.Module != module) return;
