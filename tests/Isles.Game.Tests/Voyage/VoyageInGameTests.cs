@@ -93,12 +93,7 @@ public sealed class VoyageInGameTests : IDisposable
     public void A_stage_won_pays_as_a_bonus_win_moves_no_campaign_progress_and_Continue_sails_on_to_the_next()
     {
         var game = Play();
-        // A player at his tenth level with a chest due: a win of the campaign would move all of it and open the rating.
-        Manager.levelsCompleted = 8;
-        Manager.currentLevelSet = 9;
-        Prefs.SetInt(BattleProgress.LevelsCompletedKey, 8);
-        Prefs.SetInt(BattleProgress.CurrentLevelKey, 9);
-        Prefs.SetInt(Isles.Game.Shop.ChestReward.ChestLevelKey, 3);
+        CampaignAtStake.TenthLevelWithChestDue(9);
         var weapon = Prefs.GetFloat("WeaponLevel", 0f);
         var coins = Store.currency;
 

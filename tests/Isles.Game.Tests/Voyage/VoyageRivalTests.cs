@@ -103,12 +103,7 @@ public sealed class VoyageRivalTests : IDisposable
     public void A_stage_won_against_the_rival_from_its_card_is_a_stage_won_that_touches_nothing_of_the_campaign_and_Continue_sails_on_without_the_rival()
     {
         var game = Play();
-        // A player at his tenth level with a chest due: a win of the campaign would move all of it and open the rating.
-        Manager.levelsCompleted = 8;
-        Manager.currentLevelSet = 2;
-        Prefs.SetInt(BattleProgress.LevelsCompletedKey, 8);
-        Prefs.SetInt(BattleProgress.CurrentLevelKey, 9);
-        Prefs.SetInt(ChestReward.ChestLevelKey, 3);
+        CampaignAtStake.TenthLevelWithChestDue(2);
         var weapon = Prefs.GetFloat("WeaponLevel", 0f);
         var coins = RewardedVideoController.Instance!.currency;
 
